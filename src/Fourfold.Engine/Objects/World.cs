@@ -30,7 +30,10 @@ public static class World
     /// <summary>When set (tests), an exception thrown by a step propagates instead of being logged.</summary>
     public static bool rethrowExceptions;
 
-    /// <summary>Subsystems hook their per-frame work here; each is optional.</summary>
+    /// <summary>
+    /// Subsystems hook their per-frame work here; each is optional. ResetAll clears them and then
+    /// raises onReset, where each subsystem installs its hook again.
+    /// </summary>
     public static Action<float>? inputStep;
     public static Action? contactStep;
     public static Action<float>? animatorStep;
@@ -534,11 +537,15 @@ public static class World
         inTeardown = false;
         applying = false;
         rethrowExceptions = false;
+        inputStep = null;
+        contactStep = null;
+        animatorStep = null;
         Time.Reset();
         Rng.Reset();
         Clock.Reset();
         Application.Reset();
         SceneManager.Reset();
+        PlayerPrefs.Reset();
         onReset?.Invoke();
     }
 
