@@ -48,6 +48,7 @@ public static class World
     public static void Step(float realDelta)
     {
         Time.BeginFrame(realDelta);
+        Input.Poll(realDelta);
         inputStep?.Invoke(realDelta);
         contactStep?.Invoke();
         RunStart();
@@ -546,6 +547,7 @@ public static class World
         Application.Reset();
         SceneManager.Reset();
         PlayerPrefs.Reset();
+        Input.Reset();
         onReset?.Invoke();
     }
 
