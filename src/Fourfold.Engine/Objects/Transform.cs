@@ -22,6 +22,11 @@ public sealed class Transform : Component
     /// <summary>Bumped on every change of this transform or its parents; renderers and colliders compare it.</summary>
     public int version { get; private set; }
 
+    // Physics watches the transforms of its colliders: a change queues the transform once, so the
+    // next query updates only what moved.
+    internal bool physicsWatched, physicsQueued;
+    internal static readonly List<Transform> physicsChanged = new(512);
+
     public Transform? parent
     {
         get => parentField;
@@ -95,6 +100,7 @@ public sealed class Transform : Component
     {
         dirty = true;
         version++;
+        if (physicsWatched && !physicsQueued) { physicsQueued = true; physicsChanged.Add(this); }
         for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
 

@@ -1,0 +1,17 @@
+// Benchmarks. No argument (or BenchmarkDotNet's own): the synthetic floor under BenchmarkDotNet.
+// `frame`: one line with the median frame step and bytes per frame. `draw`: the drawing comparison.
+using BenchmarkDotNet.Running;
+using Fourfold.Bench;
+
+if (args.Length > 0 && args[0] == "frame")
+{
+    FrameBench.Run();
+    return 0;
+}
+if (args.Length > 0 && args[0] == "draw")
+{
+    DrawBench.Run();
+    return 0;
+}
+BenchmarkRunner.Run<FloorBenchmark>(args: args);
+return 0;

@@ -1,0 +1,268 @@
+// Draws the engine's world: renderers in draw order, each sprite a textured quad under its full
+// 3D transform (projected by dropping z), tile layers culled to the view, trails as ribbons and
+// local lights as additive glows. Looks switch shaders only when the look or its values change,
+// so runs of sprites batch. Nothing here allocates per frame.
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Fourfold.Engine.Raylib;
+
+/// <summary>Draws a renderer kind the backend does not know (world-space text, for instance).</summary>
+public interface IRendererDrawer
+{
+    /// <summary>Draws r if it is of this drawer's kind; the view maps world to screen pixels.</summary>
+    bool TryDraw(Renderer r, in WorldView view);
+}
+
+/// <summary>The mapping of world units to screen pixels for one frame (y down, top left origin).</summary>
+public readonly struct WorldView
+{
+    public readonly float left, top, scale;
+    public readonly Rect rect;
+
+    public WorldView(Camera cam, int screenWidth, int screenHeight)
+    {
+        rect = cam.viewRect;
+        left = rect.x;
+        top = rect.yMax;
+        scale = screenHeight / rect.height;
+    }
+
+    public Vector2 ToScreen(Vector3 world) => new((world.X - left) * scale, (top - world.Y) * scale);
+}
+
+public sealed unsafe class RaylibWorldDrawer : IDisposable
+{
+    readonly RaylibLooks looks;
+    readonly Texture2D glow;
+    readonly uint whiteId;
+    public readonly List<IRendererDrawer> extraDrawers = new();
+
+    // current draw state
+    int currentLook = -2; // -1 plain (Raylib's default shader), -2 unknown
+    Material? currentValues;
+    bool additive;
+
+    /// <summary>Sprites drawn last frame (after culling), for checks and the benchmark.</summary>
+    public int spritesDrawn { get; private set; }
+
+    internal RaylibWorldDrawer(RaylibLooks looks)
+    {
+        this.looks = looks;
+        whiteId = Rlgl.GetTextureIdDefault();
+        glow = MakeGlow(64);
+    }
+
+    static Texture2D MakeGlow(int size)
+    {
+        var img = RL.GenImageColor(size, size, new Raylib_cs.Color(0, 0, 0, 0));
+        float r = size * 0.5f;
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float d = MathF.Sqrt((x + 0.5f - r) * (x + 0.5f - r) + (y + 0.5f - r) * (y + 0.5f - r)) / r;
+                float a = Math.Clamp(1f - d, 0f, 1f);
+                a *= a;
+                RL.ImageDrawPixel(ref img, x, y, new Raylib_cs.Color((byte)255, (byte)255, (byte)255, (byte)(a * 255)));
+            }
+        var t = RL.LoadTextureFromImage(img);
+        RL.UnloadImage(img);
+        RL.SetTextureFilter(t, TextureFilter.Bilinear);
+        return t;
+    }
+
+    /// <summary>Draws every live renderer as the camera sees it.</summary>
+    public void Draw(Camera cam, int screenWidth, int screenHeight)
+    {
+        var view = new WorldView(cam, screenWidth, screenHeight);
+        looks.SetFrameValues(Lighting.globalTint, Time.unscaledTime);
+        currentLook = -2;
+        currentValues = null;
+        additive = false;
+        spritesDrawn = 0;
+        Rlgl.DisableBackfaceCulling(); // mirrored quads turn their winding round
+
+        var list = RenderList.Sort();
+        for (int i = 0; i < list.Length; i++)
+        {
+            var r = list[i];
+            if (!r.isActiveAndEnabled) continue;
+            switch (r)
+            {
+                case SpriteRenderer s: DrawSprite(s, view); break;
+                case TileLayer t: DrawTiles(t, view); break;
+                case TrailRenderer tr: DrawTrail(tr, view); break;
+                case Light2D l: DrawGlow(l, view); break;
+                default:
+                    SetPlain();
+                    for (int k = 0; k < extraDrawers.Count; k++) if (extraDrawers[k].TryDraw(r, view)) break;
+                    break;
+            }
+        }
+        SetBlend(false);
+        SetPlain();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    void DrawSprite(SpriteRenderer s, in WorldView view)
+    {
+        var sprite = s.sprite;
+        if (sprite is null || s.color.a <= 0f) return;
+        if (!s.GetWorldCorners(out var bl, out var br, out var tr, out var tl)) return;
+        if (!Bounds(bl, br, tr, tl).Overlaps(view.rect)) return;
+        var m = s.materialOrNull;
+        SetBlend(false);
+        SetLook(m?.look ?? Look.Diffuse, m);
+        var tex = RaylibTextureLoader.Get(sprite.texture);
+        var rc = sprite.rect;
+        float u0 = rc.x / tex.Width, u1 = rc.xMax / tex.Width, v0 = rc.y / tex.Height, v1 = rc.yMax / tex.Height;
+        Quad(tex.Id, view.ToScreen(bl), view.ToScreen(br), view.ToScreen(tr), view.ToScreen(tl), u0, u1, v0, v1, s.color);
+        spritesDrawn++;
+    }
+
+    void DrawTiles(TileLayer layer, in WorldView view)
+    {
+        if (layer.color.a <= 0f || layer.width == 0) return;
+        SetBlend(false);
+        if (layer.lit) SetLook(Look.Diffuse, null); else SetPlain();
+        layer.CellRange(view.rect, out int x0, out int y0, out int x1, out int y1);
+        var o = layer.origin;
+        float cs = layer.cellSize;
+        var col = layer.color;
+        for (int y = y0; y <= y1; y++)
+            for (int x = x0; x <= x1; x++)
+            {
+                var sp = layer.SpriteAt(x, y);
+                if (sp is null) continue;
+                var tex = RaylibTextureLoader.Get(sp.texture);
+                var rc = sp.rect;
+                float wx0 = o.X + x * cs, wy0 = o.Y + y * cs;
+                var a = view.ToScreen(new Vector3(wx0, wy0, 0));
+                var b = view.ToScreen(new Vector3(wx0 + cs, wy0, 0));
+                var c = view.ToScreen(new Vector3(wx0 + cs, wy0 + cs, 0));
+                var d = view.ToScreen(new Vector3(wx0, wy0 + cs, 0));
+                Quad(tex.Id, a, b, c, d, rc.x / tex.Width, rc.xMax / tex.Width, rc.y / tex.Height, rc.yMax / tex.Height, col);
+            }
+    }
+
+    void DrawTrail(TrailRenderer trail, in WorldView view)
+    {
+        trail.Sample();
+        int n = trail.positionCount;
+        if (n < 2 || trail.time <= 0f) return;
+        SetBlend(false);
+        SetPlain();
+        var head3 = trail.transform.position;
+        var prev = new Vector2(head3.X, head3.Y);
+        float prevAge = 0f;
+        for (int i = 0; i < n; i++)
+        {
+            var p = trail.GetPoint(i, out float age);
+            if (Vector2.DistanceSquared(p, prev) < 1e-8f) { prevAge = age; continue; }
+            float t0 = Math.Clamp(prevAge / trail.time, 0f, 1f), t1 = Math.Clamp(age / trail.time, 0f, 1f);
+            var dir = Vector2.Normalize(p - prev);
+            var nrm = new Vector2(-dir.Y, dir.X);
+            float w0 = (trail.startWidth + (trail.endWidth - trail.startWidth) * t0) * 0.5f;
+            float w1 = (trail.startWidth + (trail.endWidth - trail.startWidth) * t1) * 0.5f;
+            var c0 = Color.Lerp(trail.startColor, trail.endColor, t0);
+            var c1 = Color.Lerp(trail.startColor, trail.endColor, t1);
+            var a = view.ToScreen(new Vector3(prev + nrm * w0, 0));
+            var b = view.ToScreen(new Vector3(prev - nrm * w0, 0));
+            var c = view.ToScreen(new Vector3(p - nrm * w1, 0));
+            var d = view.ToScreen(new Vector3(p + nrm * w1, 0));
+            Rlgl.CheckRenderBatchLimit(4);
+            Rlgl.SetTexture(whiteId);
+            Rlgl.Begin(DrawMode.Quads);
+            Rlgl.Normal3f(0, 0, 1);
+            Vertex(a, 0, 0, c0); Vertex(b, 0, 1, c0); Vertex(c, 1, 1, c1); Vertex(d, 1, 0, c1);
+            Rlgl.End();
+            prev = p;
+            prevAge = age;
+        }
+    }
+
+    void DrawGlow(Light2D light, in WorldView view)
+    {
+        if (light.isGlobal || light.intensity <= 0f || light.radius <= 0f) return;
+        var b = light.bounds;
+        if (!b.Overlaps(view.rect)) return;
+        SetPlain();
+        SetBlend(true);
+        var c = light.color * Math.Clamp(light.intensity, 0f, 1f);
+        c.a = 1f;
+        var p0 = view.ToScreen(new Vector3(b.x, b.y, 0));
+        var p1 = view.ToScreen(new Vector3(b.xMax, b.y, 0));
+        var p2 = view.ToScreen(new Vector3(b.xMax, b.yMax, 0));
+        var p3 = view.ToScreen(new Vector3(b.x, b.yMax, 0));
+        Quad(glow.Id, p0, p1, p2, p3, 0, 1, 0, 1, c);
+    }
+
+    // ---------------------------------------------------------------- state
+
+    void SetLook(Look look, Material? m)
+    {
+        if ((int)look == currentLook)
+        {
+            if (m != null && RaylibLooks.HasParameters(look) && (currentValues is null || !m.DrawsLike(currentValues)))
+            {
+                Rlgl.DrawRenderBatchActive();
+                looks.SetMaterial(look, m);
+                currentValues = m;
+            }
+            return;
+        }
+        RL.BeginShaderMode(looks.Get(look)); // flushes the batch when the shader changes
+        currentLook = (int)look;
+        if (m != null) { looks.SetMaterial(look, m); currentValues = m; }
+        else { looks.SetMaterial(look, DefaultValues); currentValues = DefaultValues; }
+    }
+
+    static readonly Material DefaultValues = new(Shader.diffuse);
+
+    void SetPlain()
+    {
+        if (currentLook == -1) return;
+        RL.EndShaderMode();
+        currentLook = -1;
+        currentValues = null;
+    }
+
+    void SetBlend(bool add)
+    {
+        if (add == additive) return;
+        if (add) RL.BeginBlendMode(BlendMode.Additive); else RL.EndBlendMode();
+        additive = add;
+    }
+
+    // ---------------------------------------------------------------- vertices
+
+    static Rect Bounds(Vector3 a, Vector3 b, Vector3 c, Vector3 d) => Rect.MinMax(
+        MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X)), MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y)),
+        MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X)), MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y)));
+
+    /// <summary>One textured quad: corners bottom-left, bottom-right, top-right, top-left of the picture.</summary>
+    internal static void Quad(uint textureId, Vector2 bl, Vector2 br, Vector2 tr, Vector2 tl, float u0, float u1, float v0, float v1, Color color)
+    {
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(textureId);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(color.R8, color.G8, color.B8, color.A8);
+        Rlgl.Normal3f(0, 0, 1);
+        Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(tl.X, tl.Y);
+        Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(bl.X, bl.Y);
+        Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(br.X, br.Y);
+        Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(tr.X, tr.Y);
+        Rlgl.End();
+    }
+
+    static void Vertex(Vector2 p, float u, float v, Color c)
+    {
+        Rlgl.Color4ub(c.R8, c.G8, c.B8, c.A8);
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    public void Dispose() => RL.UnloadTexture(glow);
+}

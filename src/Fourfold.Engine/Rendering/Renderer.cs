@@ -1,0 +1,160 @@
+// Everything drawn in the world is a Renderer: sprites, tile layers, trails and light glows.
+// Draw order is the sorting layer, then the sorting order, then creation order. Renderers join the
+// render list when they become live (active and enabled) and leave it when they stop being so.
+using System.Numerics;
+
+namespace Fourfold.Engine;
+
+public abstract class Renderer : Behaviour
+{
+    int layerId;
+    int order;
+    internal bool listed;
+    internal ulong sortKey;
+
+    /// <summary>Tests force isVisible with this; null computes it from the camera.</summary>
+    public bool? visibleOverride;
+
+    public string sortingLayerName
+    {
+        get => SortingLayer.IDToName(layerId);
+        set => layerId = SortingLayer.NameToID(value);
+    }
+
+    public int sortingLayerID { get => layerId; set => layerId = Math.Clamp(value, 0, SortingLayer.names.Length - 1); }
+
+    /// <summary>Order within the layer, -32768..32767 (larger is drawn later, in front).</summary>
+    public int sortingOrder { get => order; set => order = Math.Clamp(value, short.MinValue, short.MaxValue); }
+
+    /// <summary>The world-space rectangle this renderer covers (x/y only); empty when it draws nothing.</summary>
+    public abstract Rect bounds { get; }
+
+    /// <summary>Enabled, active, and its bounds meet the main camera's view. Alpha does not count.</summary>
+    public bool isVisible
+    {
+        get
+        {
+            if (visibleOverride is bool forced) return forced;
+            if (!isActiveAndEnabled) return false;
+            var cam = Camera.main;
+            if (cam is null) return false;
+            var b = bounds;
+            if (b.width <= 0 && b.height <= 0) return false;
+            return b.Overlaps(cam.viewRect);
+        }
+    }
+
+    internal void UpdateSortKey()
+    {
+        // layer (8 bits) | order + 32768 (16 bits) | creation id (40 bits)
+        sortKey = ((ulong)(uint)layerId << 56) | ((ulong)(uint)(order + 32768) << 40) | ((ulong)id & 0xFF_FFFF_FFFFUL);
+    }
+
+    internal override void OnLiveChanged(bool live) => RenderList.SetLive(this, live && isActiveAndEnabled);
+    internal override void OnRemoved() => RenderList.SetLive(this, false);
+
+    /// <summary>The axis-aligned bounds of four world points.</summary>
+    protected static Rect BoundsOf(Vector3 a, Vector3 b, Vector3 c, Vector3 d)
+    {
+        float x0 = MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X));
+        float x1 = MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X));
+        float y0 = MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y));
+        float y1 = MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y));
+        return Rect.MinMax(x0, y0, x1, y1);
+    }
+}
+
+/// <summary>
+/// The live renderers, cameras and overlays. Sorted once per drawn frame into a reused buffer by a
+/// precomputed 64-bit key, so gathering and sorting allocate nothing.
+/// </summary>
+public static class RenderList
+{
+    static readonly List<Renderer> live = new(1024);
+    static Renderer[] sorted = new Renderer[1024];
+    static ulong[] keys = new ulong[1024];
+    static int sortedCount;
+    internal static readonly List<Camera> cameras = new();
+    internal static readonly List<ScreenOverlay> overlays = new();
+    internal static readonly List<Light2D> lights = new();
+
+    static RenderList() { World.onReset += Reset; }
+
+    public static int liveCount => live.Count;
+
+    internal static void SetLive(Renderer r, bool on)
+    {
+        if (on == r.listed) return;
+        r.listed = on;
+        if (on) live.Add(r); else live.Remove(r);
+    }
+
+    internal static void SetCamera(Camera c, bool on)
+    {
+        if (on) { if (!cameras.Contains(c)) cameras.Add(c); }
+        else cameras.Remove(c);
+    }
+
+    internal static void SetOverlay(ScreenOverlay o, bool on)
+    {
+        if (on) { if (!overlays.Contains(o)) overlays.Add(o); }
+        else overlays.Remove(o);
+    }
+
+    internal static void SetLight(Light2D l, bool on)
+    {
+        if (on) { if (!lights.Contains(l)) lights.Add(l); }
+        else lights.Remove(l);
+    }
+
+    /// <summary>Sorts the live renderers into draw order; the result stays valid until the next call.</summary>
+    public static ReadOnlySpan<Renderer> Sort()
+    {
+        int n = live.Count;
+        if (sorted.Length < n)
+        {
+            int cap = Math.Max(n, sorted.Length * 2);
+            sorted = new Renderer[cap];
+            keys = new ulong[cap];
+        }
+        for (int i = 0; i < n; i++)
+        {
+            var r = live[i];
+            r.UpdateSortKey();
+            sorted[i] = r;
+            keys[i] = r.sortKey;
+        }
+        // clear references left from a longer list
+        for (int i = n; i < sortedCount; i++) sorted[i] = null!;
+        sortedCount = n;
+        Array.Sort(keys, sorted, 0, n);
+        return new ReadOnlySpan<Renderer>(sorted, 0, n);
+    }
+
+    /// <summary>Runs every live overlay's per-frame hook once; the backend calls it once per drawn frame.</summary>
+    public static void RunOverlayHooks()
+    {
+        for (int i = 0; i < overlays.Count; i++)
+        {
+            var o = overlays[i];
+            if (o.isActiveAndEnabled) World.Call(o, static x => ((ScreenOverlay)x).OnOverlay());
+        }
+    }
+
+    public static int overlayCount => overlays.Count;
+    public static ScreenOverlay GetOverlay(int i) => overlays[i];
+
+    static void Reset()
+    {
+        foreach (var r in live) r.listed = false;
+        live.Clear();
+        Array.Clear(sorted);
+        sortedCount = 0;
+        cameras.Clear();
+        overlays.Clear();
+        lights.Clear();
+        Lighting.Reset();
+        PostPass.Reset();
+        Screen.Reset();
+    }
+}

@@ -1,0 +1,182 @@
+// Health and hit record of everything that can be hurt. It applies the hit rules, subtracts
+// health and raises flags; it never reacts itself. Its owner polls the flags each frame and
+// plays the reaction (flash, knock-back, sounds, death, kill credit).
+//
+// Two gates decide whether a hit lands: the hit flag (up for hitTimerMax seconds of unpaused
+// time, after two skipped frames) and the latch _canTakeHit (down until the owner calls
+// ResetHit or HardReset).
+using System.Numerics;
+using Fourfold.Engine;
+
+namespace Fourfold.Game;
+
+public class CharacterHealth : Behaviour
+{
+    public const int Shock = 1, Freeze = 2, Burn = 3;
+    public const int Impact = 1, Cut = 2;
+    public const int SkippedFramesAfterHit = 2;
+
+    public float hitTimer;
+    public float hitTimerMax = 0.1f;
+    public PerkManager? perkManager;
+    public float maxHealth = 3f;
+    public float health = 5f;
+    public bool hit;
+    public Vector3 attackerPos;
+    public int damageType = Impact;
+    public bool exitTriggered;
+    public bool forceActivation;
+    public bool healthAdded;
+    public int heroType;
+    public bool _canTakeHit = true;
+    public bool shielded;
+    public bool poisoned;
+    public bool goddessInRange;
+    public bool gamblingInRange;
+    public bool npcInRange;
+    public bool adChestInRange;
+    public int npcType;
+    public GameObject? currentNpc;
+    public bool frozen;
+    public bool stunned;
+    public int stunType = Shock;
+    public int colorEffectType;
+    public bool godMode;
+    public bool zeroDamage;
+    public bool lucky;
+    public bool comboHit;
+    public bool isHero;
+    public bool isBoss;
+    public bool isFlying;
+    public bool isMiniBoss;
+    public int perkDamageReduction;
+    public int skipUpdates;
+
+    /// <summary>False for a hero while the Invulnerable buff runs; otherwise the latch.</summary>
+    public bool canTakeHit
+    {
+        get => (!isHero || GameManager.currentAdBuff != GameManager.AdBuffs.Invulnerable) && _canTakeHit;
+        set => _canTakeHit = value;
+    }
+
+    public override void Awake()
+    {
+        perkManager = GameObject.FindWithTag("GameManager")?.GetComponent<PerkManager>();
+        skipUpdates = 0;
+    }
+
+    public override void Update()
+    {
+        // the skipped frames run out while paused too
+        if (skipUpdates > 0)
+        {
+            skipUpdates--;
+            return;
+        }
+        if (hit && !GameManager.paused)
+        {
+            hitTimer += Time.deltaTime;
+            if (hitTimer >= hitTimerMax)
+            {
+                hitTimer = 0f;
+                hit = false;
+            }
+        }
+    }
+
+    bool Gate() => !hit && canTakeHit;
+
+    void RaiseHit()
+    {
+        hit = true;
+        skipUpdates = SkippedFramesAfterHit;
+    }
+
+    /// <summary>A blast without a source: no type, position or hero credit is recorded.</summary>
+    public void TakeHit(float d)
+    {
+        if (!Gate()) return;
+        RaiseHit();
+        if (!godMode) health -= AdjustHeroDamage(d);
+        _canTakeHit = false;
+    }
+
+    /// <summary>The hit rules of enemies and traps: at least 1 damage, dodges, reductions.</summary>
+    public void TakeHit(float damage, int type, Vector3 pos)
+    {
+        if (!Gate()) return;
+        RaiseHit();
+        bool dodged = lucky && Rng.Int(0, 5) == 5;
+        float amount = Mathf.Max(damage - perkDamageReduction, 1f);
+        if (isHero && perkManager != null)
+        {
+            // drawn whenever the aura is on, even after a lucky dodge
+            if (perkManager.auraOfProtection && Rng.Int(0, 99) <= 20) dodged = true;
+            if (perkManager.auraOfWeakness) amount = Mathf.Max(amount - 1f, 1f);
+        }
+        if (!dodged && !godMode) health -= AdjustHeroDamage(amount);
+        // a dodged hit still raises the hit flag and starts the owner's reaction
+        damageType = type;
+        attackerPos = pos;
+        _canTakeHit = false;
+    }
+
+    /// <summary>Hero shots and items.</summary>
+    public void TakeHit(float damage, int type, Vector3 pos, int hType) => TakeHeroHit(damage, type, pos, hType, false, false);
+
+    /// <summary>Hero melee blows.</summary>
+    public void TakeHit(float damage, int type, Vector3 pos, int hType, bool combo) => TakeHeroHit(damage, type, pos, hType, true, combo);
+
+    void TakeHeroHit(float damage, int type, Vector3 pos, int hType, bool setCombo, bool combo)
+    {
+        if (!Gate()) return;
+        damageType = type;
+        attackerPos = pos;
+        RaiseHit();
+        zeroDamage = damage <= 0f;
+        heroType = hType;
+        _canTakeHit = false;
+        // recorded before the shield test, so a shielded target keeps it too
+        if (setCombo) comboHit = combo;
+        if (shielded) return; // a frozen target stays frozen
+        float amount = damage;
+        if (frozen)
+        {
+            frozen = false;
+            amount = 2f * damage;
+        }
+        if (godMode) return;
+        health -= AdjustHeroDamage(amount);
+    }
+
+    /// <summary>In the tutorial a blow that would bring a hero to zero does nothing.</summary>
+    public float AdjustHeroDamage(float d) => isHero && GameManager.inTutorial && d >= health ? 0f : d;
+
+    /// <summary>Records a status effect; no gate, so it lands while the hit flag is up too.</summary>
+    public void StunTarget(int t)
+    {
+        stunType = t;
+        colorEffectType = t;
+        if (t == Freeze) frozen = true;
+    }
+
+    public void AddHealth(int healthAmount)
+    {
+        health += healthAmount;
+        if (health > maxHealth) health = maxHealth;
+        healthAdded = true;
+    }
+
+    public void ResetHit() => _canTakeHit = true;
+
+    public void HardReset()
+    {
+        hitTimer = 0f;
+        hit = false;
+        godMode = false;
+        zeroDamage = false;
+        _canTakeHit = true;
+        shielded = false;
+        comboHit = false;
+    }
+}

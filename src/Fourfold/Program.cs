@@ -1,0 +1,60 @@
+// Starts the game: the window, the engine and the scene list, then the first scene (or the one
+// named by --scene). --screenshot PATH --frames N saves frame N and quits (checks under xvfb-run).
+using System.Globalization;
+using System.Reflection;
+using Fourfold;
+using Fourfold.Engine;
+using Fourfold.Engine.Raylib;
+
+string? sceneName = null, screenshot = null;
+int frames = -1;
+for (int i = 0; i < args.Length; i++)
+{
+    switch (args[i])
+    {
+        case "--scene" when i + 1 < args.Length: sceneName = args[++i]; break;
+        case "--screenshot" when i + 1 < args.Length: screenshot = args[++i]; break;
+        case "--frames" when i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n > 0: frames = n; i++; break;
+        default:
+            Console.Error.WriteLine($"Unknown argument '{args[i]}'. Use: [--scene NAME] [--screenshot PATH [--frames N]]");
+            return 2;
+    }
+}
+if (screenshot != null && frames < 0) frames = 30;
+
+Debug.AddSink(new ConsoleLogSink());
+Application.targetFrameRate = 60;
+RegisterScenes();
+if (SceneManager.sceneCountInBuildSettings == 0) DemoScene.Register();
+
+string start = sceneName ?? SceneManager.NameAt(0);
+if (!SceneManager.IsRegistered(start))
+{
+    var names = new List<string>();
+    for (int i = 0; i < SceneManager.sceneCountInBuildSettings; i++) names.Add(SceneManager.NameAt(i));
+    Console.Error.WriteLine($"No scene named '{start}'. Scenes: {string.Join(", ", names)}");
+    return 2;
+}
+
+using var host = new RaylibHost { inputDevices = new RaylibInputDevices() };
+host.Open();
+using var ui = new RaylibUiDrawer();
+host.uiDrawer = ui;
+using var audio = RaylibAudio.Install();
+SceneManager.LoadSceneNow(start);
+if (screenshot != null)
+{
+    host.Run(frames - 1);
+    host.TakeScreenshot(screenshot);
+    host.RunFrame();
+    Console.WriteLine($"screenshot: {Path.GetFullPath(screenshot)} after {host.framesDrawn} frames");
+}
+else host.Run();
+return 0;
+
+// The game's scene list, once the game has one; until then the demonstration runs.
+static void RegisterScenes()
+{
+    var registry = Type.GetType("Fourfold.Game.GameScenes, Fourfold.Game");
+    registry?.GetMethod("RegisterAll", BindingFlags.Public | BindingFlags.Static)?.Invoke(null, null);
+}

@@ -1,0 +1,46 @@
+using Fourfold.Engine.Serialization;
+
+namespace Fourfold.Engine.Tests.Serialization;
+
+public sealed class RecordFileTests : IDisposable
+{
+    readonly string folder = Path.Combine(Path.GetTempPath(), "fourfold-recordfile-" + Guid.NewGuid().ToString("N"));
+
+    public RecordFileTests() => Directory.CreateDirectory(folder);
+    public void Dispose() { try { Directory.Delete(folder, true); } catch (IOException) { } }
+
+    [Fact]
+    public void EachWriteReplacesTheFileWholeAndKeepsThePreviousAsBackup()
+    {
+        string path = Path.Join(folder, "a.save");
+        RecordFile.Write(path, new byte[] { 1, 2, 3 });
+        Assert.False(File.Exists(path + RecordFile.BackupSuffix));
+        RecordFile.Write(path, new byte[] { 4 });
+        RecordFile.Write(path, new byte[] { 5, 6 });
+        Assert.Equal(new byte[] { 5, 6 }, File.ReadAllBytes(path));
+        Assert.Equal(new byte[] { 4 }, File.ReadAllBytes(path + RecordFile.BackupSuffix));
+        Assert.False(File.Exists(path + RecordFile.TempSuffix));
+        Assert.Equal(new[] { "a.save", "a.save.bak" }, Directory.GetFiles(folder).Select(Path.GetFileName).Order().ToArray());
+    }
+
+    [Fact]
+    public void AFailedWriteLeavesTheOldFileAndNoTemporaryFile()
+    {
+        string path = Path.Join(folder, "b.save");
+        RecordFile.Write(path, new byte[] { 7 });
+        // A directory where the temporary file should go makes the write fail.
+        Directory.CreateDirectory(path + RecordFile.TempSuffix);
+        Assert.ThrowsAny<Exception>(() => RecordFile.Write(path, new byte[] { 8 }));
+        Assert.Equal(new byte[] { 7 }, File.ReadAllBytes(path));
+    }
+
+    [Fact]
+    public void SetAsideMovesTheFileToBad()
+    {
+        string path = Path.Join(folder, "c.save");
+        File.WriteAllBytes(path, new byte[] { 9 });
+        Assert.True(RecordFile.SetAside(path));
+        Assert.False(File.Exists(path));
+        Assert.Equal(new byte[] { 9 }, File.ReadAllBytes(path + RecordFile.BadSuffix));
+    }
+}

@@ -1,0 +1,86 @@
+using System.Globalization;
+
+namespace Fourfold.Engine.Tests.Texts;
+
+// The log test adds a sink to the shared log.
+[Collection("Engine")]
+public class TextUtilTests
+{
+    [Theory]
+    [InlineData("", "")]
+    [InlineData("abc ", " cba")]
+    [InlineData("a\u0628\u064Eb", "b\u064E\u0628a")]
+    public void ReverseText_reverses_utf16_units(string input, string expected)
+    {
+        Assert.Equal(expected, TextUtil.ReverseText(input));
+    }
+
+    [Fact]
+    public void ReverseText_works_unit_by_unit_even_on_surrogate_pairs()
+    {
+        var s = "a\U0001F600";
+        var r = TextUtil.ReverseText(s);
+        Assert.Equal(new[] { s[2], s[1], 'a' }, r.ToCharArray());
+    }
+
+    [Theory]
+    [InlineData(6, "istanbul ılık", "İSTANBUL ILIK")]
+    [InlineData(0, "istanbul", "ISTANBUL")]
+    [InlineData(9, "привет", "ПРИВЕТ")]
+    public void Upper_case_follows_the_game_language(int language, string input, string expected)
+    {
+        Assert.Equal(expected, TextUtil.ToUpper(input, language));
+    }
+
+    public static TheoryData<string, string> Formats => new()
+    {
+        { TextUtil.Format2Decimals(3.14159f), "3.14" },
+        { TextUtil.Format2Decimals(5f), "5.00" },
+        { TextUtil.Format1Decimal(7 * 0.1f), "0.7" },
+        { TextUtil.Format1Decimal(12f), "12.0" },
+        { TextUtil.FormatShortest(47.6f), "47.6" },
+        { TextUtil.FormatShortest(80f), "80" },
+        { TextUtil.FormatGeneral7(1f / 3f), "0.3333333" },
+        { TextUtil.FormatGeneral7(47.6f), "47.6" },
+        { TextUtil.FormatInt(-1234567), "-1234567" },
+    };
+
+    [Fact]
+    public void Numbers_are_invariant_whatever_the_machine_culture()
+    {
+        var saved = CultureInfo.CurrentCulture;
+        try
+        {
+            CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("de-DE");
+            foreach (var row in Formats)
+                Assert.Equal((string)row[1], (string)row[0]);
+            Assert.Equal("Gold: 2.5", TextUtil.Format("Gold: {0}", 2.5f));
+            Assert.Equal("3.14", TextUtil.Format2Decimals(3.14159f));
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = saved;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Formats))]
+    public void Number_formats(string actual, string expected) => Assert.Equal(expected, actual);
+
+    [Fact]
+    public void A_broken_placeholder_is_logged_and_shown_as_it_stands()
+    {
+        var sink = new CaptureLogSink();
+        Debug.AddSink(sink);
+        try
+        {
+            Assert.Equal("}0{ gold", TextUtil.Format("}0{ gold", 5));
+            Assert.Equal("a 1 b 2", TextUtil.Format("a {0} b {1}", 1, 2));
+            Assert.True(sink.Contains("broken placeholder"));
+        }
+        finally
+        {
+            Debug.RemoveSink(sink);
+        }
+    }
+}

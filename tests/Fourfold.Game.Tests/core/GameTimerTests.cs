@@ -1,0 +1,68 @@
+using Fourfold.Engine;
+
+namespace Fourfold.Game.Tests;
+
+[Collection("Engine")]
+public sealed class GameTimerTests
+{
+    [Fact]
+    public void TimerCountsWhilePausedAndOnlyWhenSwitchedOnAndCounting()
+    {
+        using var host = new HeadlessHost();
+        GameManager.ResetStatics();
+        var timer = new RunStateFixture().gameTimer;
+        host.Step(30);
+        Assert.Equal(0f, timer.currentRunTime);      // stopped at start
+
+        timer.StartGameTimer();
+        GameManager.paused = true;
+        host.Step(60);
+        Assert.Equal(1f, timer.GetRunTime(), 3);
+
+        timer.active = false;                         // both switches are needed
+        host.Step(60);
+        Assert.Equal(1f, timer.GetRunTime(), 3);
+        timer.HandleState();                          // counts on state alone
+        Assert.Equal(1f + 1f / 60f, timer.GetRunTime(), 3);
+
+        timer.StopGameTimer();
+        timer.ResetGameTimer();
+        host.Step(60);
+        Assert.Equal(0f, timer.GetRunTime());
+    }
+
+    [Theory]
+    [InlineData(100, 12.9f, 112)]
+    [InlineData(0, 0.99f, 0)]
+    [InlineData(5, 60f, 65)]
+    public void ASaveAddsTheWholeSecondsAndDropsTheFraction(int played, float measured, int expected)
+    {
+        using var host = new HeadlessHost();
+        GameManager.ResetStatics();
+        var gm = RunStateFixture.DetachedGameManager();
+        gm.gameTimer = new RunStateFixture().gameTimer;
+        gm.timePlayed = played;
+        gm.gameTimer.currentRunTime = measured;
+
+        gm.AddRunTimeToTimePlayed();
+
+        Assert.Equal(expected, gm.timePlayed);
+        Assert.Equal(0f, gm.gameTimer.currentRunTime);
+    }
+
+    [Theory]
+    [InlineData(3725, "time played: 1:2.5")]
+    [InlineData(0, "time played: 0:0.0")]
+    [InlineData(59, "time played: 0:0.59")]
+    [InlineData(3600, "time played: 1:0.0")]
+    [InlineData(90061, "time played: 25:1.1")]
+    public void ConvertGameTimeLogsHoursMinutesSeconds(int played, string line)
+    {
+        using var host = new HeadlessHost();
+        GameManager.ResetStatics();
+        var gm = RunStateFixture.DetachedGameManager();
+        gm.timePlayed = played;
+        gm.ConvertGameTime();
+        Assert.Contains(host.log.lines, l => l.message == line);
+    }
+}

@@ -1,0 +1,240 @@
+using System.Text;
+using Fourfold.Engine.Serialization;
+
+namespace Fourfold.Game.Tests.core.save;
+
+public class RecordFormTests
+{
+    // ---- the golden bytes
+
+    static void Lps(List<byte> b, string s)
+    {
+        var bytes = Encoding.UTF8.GetBytes(s);
+        Assert.True(bytes.Length < 128); // one length byte
+        b.Add((byte)bytes.Length);
+        b.AddRange(bytes);
+    }
+
+    static void I32(List<byte> b, int v) => b.AddRange(new[] { (byte)v, (byte)(v >> 8), (byte)(v >> 16), (byte)(v >> 24) });
+
+    [Fact]
+    public void DefaultSettingsAssembledByHandEqualTheWritersBytes()
+    {
+        var b = new List<byte>();
+        b.Add(0x00); I32(b, 1); I32(b, -1); I32(b, 1); I32(b, 0);          // header: root 1, header -1, v1.0
+        b.Add(0x0C); I32(b, 2); Lps(b, SaveRecords.LibraryName);            // library 2
+        b.Add(0x05); I32(b, 1); Lps(b, "SettingsSave"); I32(b, 8);          // class 1, 8 members
+        foreach (var n in new[] { "musicVolume", "soundVolume", "ambienceVolume", "language",
+                                  "lastCategoryOne", "lastCategoryTwo", "lastCategoryThree", "herosPathLevelsForced" })
+            Lps(b, n);
+        b.AddRange(new byte[] { 0, 0, 0, 0, 0, 0, 0, 0 });                  // all Primitive
+        b.AddRange(new byte[] { 11, 11, 11, 8, 8, 8, 8, 8 });               // Single x3, Int32 x5
+        I32(b, 2);                                                          // library id
+        b.AddRange(new byte[] { 0x00, 0x00, 0x00, 0x3F });                  // 0.5f
+        b.AddRange(new byte[] { 0x9A, 0x99, 0x19, 0x3F });                  // 0.6f
+        b.AddRange(new byte[] { 0x9A, 0x99, 0x99, 0x3E });                  // 0.3f
+        for (int i = 0; i < 5; i++) I32(b, 0);
+        b.Add(0x0B);                                                        // end
+
+        Assert.Equal(b.ToArray(), SaveRecords.ToBytes(new SettingsSave()));
+    }
+
+    [Fact]
+    public void SaveWritesTimeOfSaveAsNullAndEveryArrayAsAPrimitiveArrayInOrder()
+    {
+        var bytes = SaveRecords.ToBytes(SaveTestRig.PlayedSave());
+        var root = System.Formats.Nrbf.NrbfDecoder.DecodeClassRecord(new MemoryStream(bytes));
+        Assert.Equal("Save", root.TypeName.FullName);
+        Assert.Equal(48, root.MemberNames.Count());
+        Assert.Null(root.GetRawValue("timeOfSave"));
+        Assert.IsType<System.Formats.Nrbf.SZArrayRecord<float>>(root.GetArrayRecord("heroXp"), exactMatch: false);
+        Assert.IsType<System.Formats.Nrbf.SZArrayRecord<int>>(root.GetArrayRecord("treasures"), exactMatch: false);
+        Assert.Equal(new[] { 2025, 3, 7, 9, 5, 31 }, ((System.Formats.Nrbf.SZArrayRecord<int>)root.GetArrayRecord("dateArray")!).GetArray());
+    }
+
+    // ---- round trips
+
+    static void AssertSame<T>(T a, T b)
+    {
+        foreach (var f in typeof(T).GetFields())
+        {
+            var x = f.GetValue(a);
+            var y = f.GetValue(b);
+            if (x is Array ax) Assert.Equal(ax.Cast<object>(), ((Array)y!).Cast<object>());
+            else Assert.True(Equals(x, y), $"{f.Name}: {x} != {y}");
+        }
+    }
+
+    [Fact]
+    public void EveryRecordRoundTripsInBothForms()
+    {
+        var save = SaveTestRig.PlayedSave();
+        var settings = new SettingsSave { musicVolume = 0.1f, soundVolume = 0.2f, ambienceVolume = 0.33f, language = 14, lastCategoryOne = 3, lastCategoryTwo = 1, lastCategoryThree = 2, herosPathLevelsForced = 1 };
+        var ach = SaveRecords.NewAchievements();
+        ach.enemyTypesSlain[9] = 1; ach.floorsVisited[0] = 1; ach.itemsUsed[4] = 1;
+        ach.goldSpentInShop = 500; ach.timesCompleted = 2; ach.weeklyChallengesCompleted = 3; ach.tutorialCompleted = 1;
+
+        AssertSame(save, SaveRecords.SaveFromBytes(SaveRecords.ToBytes(save)));
+        AssertSame(settings, SaveRecords.SettingsFromBytes(SaveRecords.ToBytes(settings)));
+        AssertSame(ach, SaveRecords.AchievementsFromBytes(SaveRecords.ToBytes(ach)));
+
+        AssertSame(save, SaveRecords.FromXml<Save>(SaveRecords.ToXml(save)));
+        AssertSame(settings, SaveRecords.FromXml<SettingsSave>(SaveRecords.ToXml(settings)));
+        AssertSame(ach, SaveRecords.FromXml<AchievementsSave>(SaveRecords.ToXml(ach)));
+    }
+
+    [Fact]
+    public void CloudTextNamesEveryFieldInOrderWithIntAndFloatItems()
+    {
+        var text = SaveRecords.ToXml(SaveTestRig.PlayedSave());
+        Assert.DoesNotContain("timeOfSave", text, StringComparison.Ordinal);
+        Assert.Contains("<heroXp>", text, StringComparison.Ordinal);
+        Assert.Contains("<float>12.25</float>", text, StringComparison.Ordinal);
+        Assert.Contains("<int>2025</int>", text, StringComparison.Ordinal);
+        Assert.Contains("<inHub>false</inHub>", text, StringComparison.Ordinal);
+        int last = -1;
+        foreach (var m in SaveRecords.SaveShape.Members)
+        {
+            if (m.name == "timeOfSave") continue;
+            int at = text.IndexOf("<" + m.name + ">", StringComparison.Ordinal);
+            Assert.True(at > last, m.name + " out of order");
+            last = at;
+        }
+    }
+
+    // ---- older files
+
+    [Fact]
+    public void ASettingsFileWithoutTheNewerFieldsReadsThemAsZero()
+    {
+        var old = new RecordShape<SettingsSave>("SettingsSave", "Old")
+            .Float("musicVolume", r => r.musicVolume, (r, v) => r.musicVolume = v)
+            .Float("soundVolume", r => r.soundVolume, (r, v) => r.soundVolume = v)
+            .Float("ambienceVolume", r => r.ambienceVolume, (r, v) => r.ambienceVolume = v)
+            .Int("language", r => r.language, (r, v) => r.language = v);
+        var s = SaveRecords.SettingsFromBytes(NrbfRecordWriter.Write(new SettingsSave { musicVolume = 0.9f, language = 6 }, old));
+        Assert.Equal((0.9f, 0.6f, 0.3f, 6), (s.musicVolume, s.soundVolume, s.ambienceVolume, s.language));
+        Assert.Equal((0, 0, 0, 0), (s.lastCategoryOne, s.lastCategoryTwo, s.lastCategoryThree, s.herosPathLevelsForced));
+    }
+
+    [Fact]
+    public void ASlotFileWithOnlyItsMandatoryMembersReadsWithTheDefaults()
+    {
+        var old = new RecordShape<Save>("Save", "Old");
+        foreach (var m in SaveRecords.SaveShape.Members) if (!m.optional) CopyMember(old, m);
+        var stored = SaveTestRig.PlayedSave();
+        var s = SaveRecords.SaveFromBytes(NrbfRecordWriter.Write(stored, old));
+
+        Assert.Equal(stored.gold, s.gold);
+        Assert.Equal(stored.dateArray, s.dateArray);
+        Assert.Equal((0, false, false, 0), (s.kills, s.hardMode, s.minibossLevel, s.persistentSeason));
+        Assert.Equal(new[] { 1, 2, 3, 4, 5, 6, 7, 8 }, s.caveMaps);
+        Assert.Equal(new[] { 1, 2, 3, 4, 5, 6, 7, 8 }, s.castleMaps);
+        Assert.Equal(new[] { 1, 2, 3, 4 }, s.startingWorlds);
+        Assert.Equal(new[] { 1, 1, 1, 1 }, s.heroLevels);
+        Assert.Equal(new int[15], s.grandmasterUnlockedPerks);
+        Assert.Equal(new int[50], s.treasures);
+        Assert.True(SaveRecords.IsValid(s));
+    }
+
+    [Fact]
+    public void AnAchievementsFileWithoutTutorialCompletedReadsItAsZero()
+    {
+        var old = new RecordShape<AchievementsSave>("AchievementsSave", "Old");
+        foreach (var m in SaveRecords.AchievementsShape.Members) if (!m.optional) CopyMember(old, m);
+        var a = SaveRecords.NewAchievements();
+        a.goldSpentInShop = 77; a.tutorialCompleted = 1;
+        var back = SaveRecords.AchievementsFromBytes(NrbfRecordWriter.Write(a, old));
+        Assert.Equal((77, 0), (back.goldSpentInShop, back.tutorialCompleted));
+    }
+
+    static void CopyMember<T>(RecordShape<T> to, RecordMember<T> m) where T : class
+    {
+        // Re-declares a member of the real shape through reflection on the record's field.
+        var f = typeof(T).GetField(m.name)!;
+        switch (m.kind)
+        {
+            case RecordMemberKind.Int32: to.Int(m.name, r => (int)f.GetValue(r)!, (r, v) => f.SetValue(r, v)); break;
+            case RecordMemberKind.Single: to.Float(m.name, r => (float)f.GetValue(r)!, (r, v) => f.SetValue(r, v)); break;
+            case RecordMemberKind.Boolean: to.Bool(m.name, r => (bool)f.GetValue(r)!, (r, v) => f.SetValue(r, v)); break;
+            case RecordMemberKind.String: to.Text(m.name, r => (string?)f.GetValue(r), (r, v) => f.SetValue(r, v)); break;
+            case RecordMemberKind.Int32Array: to.IntArray(m.name, m.length, r => (int[]?)f.GetValue(r), (r, v) => f.SetValue(r, v)); break;
+            case RecordMemberKind.SingleArray: to.FloatArray(m.name, m.length, r => (float[]?)f.GetValue(r), (r, v) => f.SetValue(r, v)); break;
+        }
+    }
+
+    [Fact]
+    public void ASlotFileMissingAMandatoryMemberOrOfAnotherClassIsUnreadable()
+    {
+        var noGold = new RecordShape<Save>("Save", "Old");
+        foreach (var m in SaveRecords.SaveShape.Members) if (m.name != "gold") CopyMember(noGold, m);
+        Assert.Throws<RecordFormatException>(() => SaveRecords.SaveFromBytes(NrbfRecordWriter.Write(SaveRecords.NewSave(), noGold)));
+        Assert.Throws<RecordFormatException>(() => SaveRecords.SaveFromBytes(SaveRecords.ToBytes(new SettingsSave())));
+        Assert.Throws<RecordFormatException>(() => SaveRecords.SettingsFromBytes(SaveRecords.ToBytes(SaveRecords.NewSave())));
+    }
+
+    // ---- cloud text from outside
+
+    [Fact]
+    public void CloudSaveWithoutInHubOrArraysReadsWithConstructorValuesAndDefaultArrays()
+    {
+        var s = SaveRecords.FromXml<Save>("<?xml version=\"1.0\"?><Save><gold>5</gold><gameInProgress>true</gameInProgress></Save>");
+        Assert.True(s.inHub);
+        Assert.Equal((1f, 1, 1, 5), (s.musicVolume, s.level, s.world, s.gold));
+        Assert.Equal(new int[6], s.dateArray);
+        Assert.Null(s.timeOfSave);
+        Assert.True(SaveRecords.IsValid(s));
+    }
+
+    [Fact]
+    public void CloudArraysOfTheWrongLengthAreCompletedOrCut()
+    {
+        var s = SaveRecords.FromXml<Save>("<Save><dateArray><int>2025</int><int>4</int></dateArray>"
+            + "<items><int>1</int><int>2</int><int>3</int><int>4</int><int>5</int><int>6</int></items>"
+            + "<heroLevels><int>7</int></heroLevels><caveMaps><int>3</int></caveMaps></Save>");
+        Assert.Equal(new[] { 2025, 4, 0, 0, 0, 0 }, s.dateArray);
+        Assert.Equal(new[] { 1, 2, 3, 4 }, s.items);
+        Assert.Equal(new[] { 7, 1, 1, 1 }, s.heroLevels);
+        Assert.Equal(new[] { 3, 2, 3, 4, 5, 6, 7, 8 }, s.caveMaps);
+    }
+
+    // ---- repair of out-of-range values
+
+    [Theory]
+    [InlineData("language", 99, 14)]
+    [InlineData("language", -3, 0)]
+    [InlineData("world", 0, 1)]
+    [InlineData("world", 9, 5)]
+    [InlineData("level", -2, 1)]
+    [InlineData("doorEntered", 4, 3)]
+    [InlineData("dungeonCleared", 7, 4)]
+    [InlineData("season", 13, 12)]
+    [InlineData("hour", 8, 7)]
+    [InlineData("gold", -50, 0)]
+    [InlineData("kills", -1, 0)]
+    [InlineData("timePlayed", -9, 0)]
+    public void OutOfRangeSlotNumbersAreClampedToTheNearestValidValue(string field, int stored, int expected)
+    {
+        var s = SaveRecords.NewSave();
+        typeof(Save).GetField(field)!.SetValue(s, stored);
+        var back = SaveRecords.SaveFromBytes(SaveRecords.ToBytes(s));
+        Assert.Equal(expected, (int)typeof(Save).GetField(field)!.GetValue(back)!);
+    }
+
+    [Fact]
+    public void OutOfRangeFloatsSettingsAndMapNumbersAreRepaired()
+    {
+        var s = SaveRecords.NewSave();
+        s.risk = float.NaN; s.musicVolume = 3; s.heroXp[1] = float.PositiveInfinity;
+        s.forestMaps = new[] { 4, 99, 1, 2, 3, 5, 6, 7 }; s.startingWorlds = new[] { 2, 0, 7, 3 };
+        s.heroLevels = new int[4];
+        var back = SaveRecords.SaveFromBytes(SaveRecords.ToBytes(s));
+        Assert.Equal((0f, 1f, 0f), (back.risk, back.musicVolume, back.heroXp[1]));
+        Assert.Equal(new[] { 1, 2, 3, 4, 5, 6, 7, 8 }, back.forestMaps);
+        Assert.Equal(new[] { 2, 1, 5, 3 }, back.startingWorlds);
+        Assert.Equal(new int[4], back.heroLevels); // stored zero levels stay as they are
+
+        var set = SaveRecords.SettingsFromBytes(SaveRecords.ToBytes(new SettingsSave { language = 99, soundVolume = float.NaN, herosPathLevelsForced = 5 }));
+        Assert.Equal((14, 0.6f, 1), (set.language, set.soundVolume, set.herosPathLevelsForced));
+    }
+}
