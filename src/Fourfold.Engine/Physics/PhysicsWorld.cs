@@ -20,7 +20,7 @@ internal static class PhysicsWorld
     static readonly List<Collider2D> big = new(16);
     static readonly Dictionary<long, Bucket> cells = new(2048);
     // buckets are pooled and made ahead, so a crowd moving into fresh cells allocates nothing
-    static readonly Stack<Bucket> sparebuckets = MakeBuckets(768);
+    static readonly Stack<Bucket> spareBuckets = MakeBuckets(768);
 
     static Stack<Bucket> MakeBuckets(int n)
     {
@@ -134,7 +134,7 @@ internal static class PhysicsWorld
         {
             Array.Clear(b.items, 0, b.count);
             b.count = 0;
-            sparebuckets.Push(b);
+            spareBuckets.Push(b);
         }
         cells.Clear();
         Array.Clear(found);
@@ -194,7 +194,7 @@ internal static class PhysicsWorld
                 long k = Key(x, y);
                 if (!cells.TryGetValue(k, out var bucket))
                 {
-                    bucket = sparebuckets.Count > 0 ? sparebuckets.Pop() : new Bucket();
+                    bucket = spareBuckets.Count > 0 ? spareBuckets.Pop() : new Bucket();
                     cells.Add(k, bucket);
                 }
                 bucket.Add(c);
@@ -219,7 +219,7 @@ internal static class PhysicsWorld
                 if (bucket.count == 0)
                 {
                     cells.Remove(k);
-                    sparebuckets.Push(bucket);
+                    spareBuckets.Push(bucket);
                 }
             }
     }

@@ -2,6 +2,7 @@
 // a damaged file is set aside and the defaults are used.
 using System.Globalization;
 using System.Text.Json;
+using Fourfold.Engine.Serialization;
 
 namespace Fourfold.Engine;
 
@@ -34,7 +35,7 @@ public static class PlayerPrefs
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or NotSupportedException)
         {
             Debug.LogWarning($"{path}: unreadable preferences ({e.Message}); defaults used.");
-            try { File.Move(path, path + ".bad", true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            RecordFile.SetAside(path);
             return new();
         }
     }
@@ -59,7 +60,7 @@ public static class PlayerPrefs
         var path = FilePath;
         try
         {
-            AtomicFile.WriteAllText(path, JsonSerializer.Serialize(Values));
+            RecordFile.Write(path, System.Text.Encoding.UTF8.GetBytes(JsonSerializer.Serialize(Values)));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -68,32 +69,4 @@ public static class PlayerPrefs
     }
 
     internal static void Reset() { values = null; loadedFrom = null; }
-}
-
-/// <summary>Writes a file so that a crash at any moment leaves either the old or the new content.</summary>
-public static class AtomicFile
-{
-    public static void WriteAllText(string path, string text) => WriteAllBytes(path, System.Text.Encoding.UTF8.GetBytes(text));
-
-    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes, string? backupPath = null)
-    {
-        var dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
-        Directory.CreateDirectory(dir);
-        var tmp = Path.Join(dir, "." + Path.GetFileName(path) + "." + Environment.ProcessId + ".tmp");
-        try
-        {
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None, 4096, FileOptions.None))
-            {
-                fs.Write(bytes);
-                fs.Flush(true);
-            }
-            if (backupPath != null && File.Exists(path)) File.Copy(path, backupPath, true);
-            File.Move(tmp, path, true);
-        }
-        catch
-        {
-            try { if (File.Exists(tmp)) File.Delete(tmp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-            throw;
-        }
-    }
 }
