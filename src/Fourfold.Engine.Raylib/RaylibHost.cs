@@ -88,6 +88,7 @@ public sealed unsafe class RaylibHost : IScreenBackend, IDisposable
         PollWindowEvents();
         float dt = framesDrawn == 0 ? Time.fixedStep : RL.GetFrameTime();
         World.Step(dt);
+        Audio.Update(); // feeds music streams and restarts loops
         DrawFrame();
     }
 

@@ -186,6 +186,7 @@ public static class DemoScene
         var trail = heroGo.AddComponent<TrailRenderer>();
         trail.startColor = new Color(0.4f, 0.8f, 1f, 0.6f);
         trail.startWidth = 1.2f;
+        trail.time = 1f;
         trail.sortingLayerName = "AboveTiles";
         var shadowGo = new GameObject("Shadow");
         shadowGo.transform.SetParent(heroGo.transform, false);

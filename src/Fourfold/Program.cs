@@ -1,5 +1,6 @@
 // Starts the game: the window, the engine and the scene list, then the first scene (or the one
-// named by --scene). --screenshot PATH --frames N saves frame N and quits (checks under xvfb-run).
+// named by --scene). --screenshot PATH --frames N saves frame N and quits (checks under xvfb-run);
+// --frames N alone runs N frames and quits.
 using System.Globalization;
 using System.Reflection;
 using Fourfold;
@@ -22,6 +23,7 @@ for (int i = 0; i < args.Length; i++)
 }
 if (screenshot != null && frames < 0) frames = 30;
 
+Debug.AddSink(new FileLogSink(Path.Join(Application.persistentDataPath, "log.txt")));
 Debug.AddSink(new ConsoleLogSink());
 Application.targetFrameRate = 60;
 RegisterScenes();
@@ -49,7 +51,7 @@ if (screenshot != null)
     host.RunFrame();
     Console.WriteLine($"screenshot: {Path.GetFullPath(screenshot)} after {host.framesDrawn} frames");
 }
-else host.Run();
+else host.Run(frames);
 return 0;
 
 // The game's scene list, once the game has one; until then the demonstration runs.

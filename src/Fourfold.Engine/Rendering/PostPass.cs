@@ -7,6 +7,8 @@ public static class PostPass
 {
     public const int ProfileCount = 4;
 
+    static PostPass() { World.onReset += Reset; }
+
     /// <summary>Whether the frame goes through the post pass at all.</summary>
     public static bool enabled;
 

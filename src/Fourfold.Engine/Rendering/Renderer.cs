@@ -153,8 +153,5 @@ public static class RenderList
         cameras.Clear();
         overlays.Clear();
         lights.Clear();
-        Lighting.Reset();
-        PostPass.Reset();
-        Screen.Reset();
     }
 }
