@@ -1,5 +1,6 @@
 // Runs scenes without a window: fixed 1/60 s frames, a seeded Rng, a temp data folder and a
-// captured log. Game and engine tests drive the world through it.
+// captured log. Game and engine tests drive the world through it. Each step also runs the overlay
+// hooks once, as a drawn frame would, so a flash that fades in its hook fades headless too.
 namespace Fourfold.Engine;
 
 public sealed class HeadlessHost : IDisposable
@@ -26,7 +27,13 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Steps whole frames at the fixed step of the current frame rate.</summary>
     public void Step(int frames = 1)
     {
-        for (int i = 0; i < frames; i++) World.Step(Time.fixedStep);
+        for (int i = 0; i < frames; i++) StepOnce();
+    }
+
+    static void StepOnce()
+    {
+        World.Step(Time.fixedStep);
+        RenderList.RunOverlayHooks();
     }
 
     /// <summary>Steps until the condition holds; false if it did not within maxFrames.</summary>
@@ -35,7 +42,7 @@ public sealed class HeadlessHost : IDisposable
         for (int i = 0; i < maxFrames; i++)
         {
             if (condition()) return true;
-            World.Step(Time.fixedStep);
+            StepOnce();
         }
         return condition();
     }
