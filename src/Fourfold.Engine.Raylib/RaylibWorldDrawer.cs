@@ -39,6 +39,9 @@ public sealed unsafe class RaylibWorldDrawer : IDisposable
     readonly uint whiteId;
     public readonly List<IRendererDrawer> extraDrawers = new();
 
+    /// <summary>World-space text, drawn through the extra drawers like any other renderer kind.</summary>
+    public readonly RaylibTextMeshDrawer textMeshes = new();
+
     // current draw state
     int currentLook = -2; // -1 plain (Raylib's default shader), -2 unknown
     Material? currentValues;
@@ -52,6 +55,7 @@ public sealed unsafe class RaylibWorldDrawer : IDisposable
         this.looks = looks;
         whiteId = Rlgl.GetTextureIdDefault();
         glow = MakeGlow(64);
+        extraDrawers.Add(textMeshes);
     }
 
     static Texture2D MakeGlow(int size)

@@ -20,6 +20,7 @@ public abstract class Behaviour : Component
     bool enabledField = true;
     internal bool awoken;
     internal bool started;
+    internal int wakeFrame;
     internal bool enableCallbackActive;
     internal BehaviourType? kind;
 

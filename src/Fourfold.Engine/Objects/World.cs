@@ -66,10 +66,12 @@ public static class World
     {
         if (pendingStart.Count == 0) return;
         int n = 0;
+        int frame = Time.frameCount;
         for (int i = 0; i < pendingStart.Count; i++)
         {
+            // woken during this frame (even before this phase, from a contact): start next frame
             var b = pendingStart[i];
-            if (b.isActiveAndEnabled) Push(ref n, b);
+            if (b.isActiveAndEnabled && b.wakeFrame < frame) Push(ref n, b);
         }
         if (n == 0) return;
         Array.Sort(snapshot, 0, n, BehaviourOrder.instance);
@@ -181,6 +183,7 @@ public static class World
         if (c is not Behaviour b) { c.OnLiveChanged(true); return; }
         if (b.awoken) return;
         b.awoken = true;
+        b.wakeFrame = Time.frameCount;
         var k = b.kind ??= BehaviourType.Of(b.GetType());
         pendingStart.Add(b);
         if (k.hasUpdate) updateList.Add(b);

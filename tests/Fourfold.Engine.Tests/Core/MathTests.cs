@@ -121,4 +121,20 @@ public class MathTests
         Assert.Throws<InvalidOperationException>(() => Rng.Int(0, 5));
         Rng.Seed(0);
     }
+
+    [Theory]
+    [InlineData(1f, 1f, 1f)]
+    [InlineData(-0.5f, 0.25f, 0f)]
+    [InlineData(-1f, 0f, 1f)]
+    public void Inside_unit_sphere_takes_three_draws_and_never_leaves_the_sphere(float x, float y, float z)
+    {
+        var script = Rng.UseScript(x, y, z);
+        var p = Rng.insideUnitSphere;
+        Assert.Equal(0, script.Remaining);
+        Assert.True(p.Length() <= 1f + 1e-6f, $"{p}");
+        // a draw already inside stays where it is; one outside keeps its direction
+        var raw = new Vector3(x, y, z);
+        Assert.True(Vector3.Distance(raw.Length() <= 1f ? raw : Vector3.Normalize(raw), p) < 1e-6f, $"{p}");
+        Rng.Seed(0);
+    }
 }

@@ -188,6 +188,19 @@ public class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void An_object_created_during_the_contact_phase_also_starts_next_frame()
+    {
+        Probe? spawned = null;
+        World.contactStep = () => spawned ??= EngineObject.Instantiate(ProbeTemplate("c"), Vector3.Zero, Quaternion.Identity).GetComponent<Probe>();
+        host.Step();
+        Assert.Equal(0, spawned!.starts);
+        Assert.Equal(0, spawned.updates);
+        host.Step();
+        Assert.Equal(1, spawned.starts);
+        Assert.Equal(1, spawned.updates);
+    }
+
+    [Fact]
     public void Phases_walk_a_snapshot_enabled_mid_phase_waits_disabled_or_destroyed_mid_phase_is_skipped()
     {
         var late = new GameObject("late").AddComponent(new Probe { label = "late" });

@@ -114,6 +114,43 @@ public class SceneTests : IDisposable
     }
 
     [Fact]
+    public void Pooled_objects_keep_their_creation_order_when_switched_off_and_on()
+    {
+        var pool = new GameObject[4];
+        for (int i = 0; i < pool.Length; i++) pool[i] = new GameObject("shot" + i) { tag = "Enemy" };
+        foreach (var go in pool) go.SetActive(false);
+        // reused in another order than they were made
+        pool[3].SetActive(true);
+        pool[0].SetActive(true);
+        pool[2].SetActive(true);
+        Assert.Equal(new[] { pool[0], pool[2], pool[3] }, GameObject.FindGameObjectsWithTag("Enemy"));
+        Assert.Same(pool[0], GameObject.FindWithTag("Enemy"));
+    }
+
+    [Fact]
+    public void Loads_asked_twice_in_a_frame_build_once_and_a_load_asked_while_building_waits_a_frame()
+    {
+        int aBuilds = 0, bBuilds = 0;
+        SceneManager.Register("a", () => aBuilds++);
+        SceneManager.Register("b", () =>
+        {
+            bBuilds++;
+            new GameObject("b-object").AddComponent(new Probe { label = "b", onAwake = _ => { if (bBuilds == 1) SceneManager.LoadScene("a"); } });
+        });
+        SceneManager.LoadScene("b");
+        SceneManager.LoadScene("b");
+        host.Step();
+        Assert.Equal(1, bBuilds);
+        Assert.Equal(0, aBuilds);
+        Assert.Equal("b", SceneManager.GetActiveScene().name);
+        Assert.Equal("a", SceneManager.pendingLoad);
+        host.Step();
+        Assert.Equal(1, aBuilds);
+        Assert.Equal("a", SceneManager.GetActiveScene().name);
+        Assert.Contains("b.OnDestroy", Probe.journal);
+    }
+
+    [Fact]
     public void Copies_under_a_parent_keep_their_local_transform()
     {
         var parent = new GameObject("parent");

@@ -1,25 +1,25 @@
 using System.Numerics;
 using Fourfold.Engine.Raylib;
+using Fourfold.Engine.Tests.Window;
 using static Fourfold.Engine.Tests.UI.UiFixture;
 using RL = Raylib_cs.Raylib;
 
 namespace Fourfold.Engine.Tests.UI;
 
-// Draws canvases in a real window and reads the screenshot back. Needs a display (CI runs the
-// tests under xvfb-run); without one there is nothing to draw on and the test returns early.
-[Collection("Engine")]
+// Draws canvases in the shared test window and reads the screenshot back. Needs a display (CI
+// runs the tests under xvfb-run); without one the test is skipped.
+[Collection("Window")]
 public class UiWindowTests
 {
-    static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+    readonly WindowFixture fixture;
 
-    [Fact]
+    public UiWindowTests(WindowFixture fixture) { this.fixture = fixture; }
+
+    [WindowFact]
     public void Fills_canvas_order_and_typewriter_colours_reach_the_screen()
     {
-        if (!HasDisplay) return;
         using var engine = new HeadlessHost();
-        using var window = new RaylibHost(320, 180, "ui test");
-        window.Open();
+        var window = fixture.Host;
         var drawer = new RaylibUiDrawer();
         window.uiDrawer = drawer;
         try
@@ -72,6 +72,7 @@ public class UiWindowTests
         }
         finally
         {
+            window.uiDrawer = null;
             drawer.Dispose();
             foreach (var f in shots) File.Delete(f);
         }

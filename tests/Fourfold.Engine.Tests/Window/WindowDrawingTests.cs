@@ -185,6 +185,53 @@ public class WindowDrawingTests
         shot.AssertPixel(168, 82, BgR, BgG, BgB, 8);
     }
 
+    static int CountBright(Screenshot shot, int x0, int y0, int x1, int y1)
+    {
+        int n = 0;
+        for (int y = y0; y < y1; y++)
+            for (int x = x0; x < x1; x++)
+            {
+                var p = shot.At(x, y);
+                if (p.r > 128 && p.g > 128 && p.b > 128) n++;
+            }
+        return n;
+    }
+
+    [WindowFact]
+    public void World_text_draws_in_its_sorting_place_and_hides_characters_by_vertex_colour()
+    {
+        Camera();
+        var go = new GameObject("floating");
+        go.transform.position = new Vector3(0, 0, 0);
+        var text = go.AddComponent<TextMesh>();
+        text.font = new Font("latin", "fonts/DejaVuSans.ttf");
+        text.text = "MMMM";
+        text.fontSize = 16; // one world unit tall, centred on the object
+        text.sortingLayerName = "Characters";
+        // a sprite on a later layer covers the middle of the line
+        Sprite("cover", Red, Vector3.Zero, "FloatingText");
+        var shot = window.Capture("world-text");
+        shot.AssertPixel(160, 90, 255, 0, 0);
+        Assert.True(CountBright(shot, 120, 80, 200, 100) > 40, "the world text drew no pixels");
+        Assert.Equal(0, CountBright(shot, 0, 0, 320, 70));
+        Assert.Equal(0, CountBright(shot, 0, 110, 320, 180));
+
+        // a typewriter hides every character by its vertex colours
+        text.ForceMeshUpdate();
+        var info = text.textInfo;
+        for (int i = 0; i < info.characterCount; i++) info.SetCharacterColor(i, Color.clear);
+        text.UpdateVertexData();
+        shot = window.Capture("world-text-hidden");
+        Assert.Equal(0, CountBright(shot, 120, 80, 200, 100));
+
+        // drawing it again allocates nothing
+        text.ForceMeshUpdate();
+        for (int i = 0; i < 5; i++) window.Host.RunFrame();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 20; i++) window.Host.RunFrame();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     [WindowFact]
     public void Drawing_a_busy_frame_allocates_nothing_after_warm_up()
     {
