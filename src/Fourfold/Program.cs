@@ -1,23 +1,25 @@
-// Starts the game: the window, the engine and the scene list, then the first scene (or the one
-// named by --scene). --screenshot PATH --frames N saves frame N and quits (checks under xvfb-run);
-// --frames N alone runs N frames and quits.
+// Starts the game: the window, the engine and the scene list, then "Setup", whose game manager
+// runs the start-up chain. --scene NAME [--season N] starts that scene directly, through "Setup",
+// as a developer would. --screenshot PATH --frames N saves frame N and quits (checks under
+// xvfb-run); --frames N alone runs N frames and quits.
 using System.Globalization;
-using System.Reflection;
 using Fourfold;
 using Fourfold.Engine;
 using Fourfold.Engine.Raylib;
+using Fourfold.Game;
 
 string? sceneName = null, screenshot = null;
-int frames = -1;
+int frames = -1, season = 0;
 for (int i = 0; i < args.Length; i++)
 {
     switch (args[i])
     {
         case "--scene" when i + 1 < args.Length: sceneName = args[++i]; break;
+        case "--season" when i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var s) && s >= 0 && s <= 12: season = s; i++; break;
         case "--screenshot" when i + 1 < args.Length: screenshot = args[++i]; break;
         case "--frames" when i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n > 0: frames = n; i++; break;
         default:
-            Console.Error.WriteLine($"Unknown argument '{args[i]}'. Use: [--scene NAME] [--screenshot PATH [--frames N]]");
+            Console.Error.WriteLine($"Unknown argument '{args[i]}'. Use: [--scene NAME [--season 0-12]] [--screenshot PATH [--frames N]]");
             return 2;
     }
 }
@@ -26,10 +28,10 @@ if (screenshot != null && frames < 0) frames = 30;
 Debug.AddSink(new FileLogSink(Path.Join(Application.persistentDataPath, "log.txt")));
 Debug.AddSink(new ConsoleLogSink());
 Application.targetFrameRate = 60;
-RegisterScenes();
-if (SceneManager.sceneCountInBuildSettings == 0) DemoScene.Register();
+GameScenes.RegisterAll();
+DemoScene.Register();
 
-string start = sceneName ?? SceneManager.NameAt(0);
+string start = sceneName ?? GameScenes.Setup;
 if (!SceneManager.IsRegistered(start))
 {
     var names = new List<string>();
@@ -43,7 +45,9 @@ host.Open();
 using var ui = new RaylibUiDrawer();
 host.uiDrawer = ui;
 using var audio = RaylibAudio.Install();
-SceneManager.LoadSceneNow(start);
+// A scene named on the command line comes back through "Setup" with its season.
+if (start != GameScenes.Setup) RunSetup.Create(start, season);
+SceneManager.LoadSceneNow(GameScenes.Setup);
 if (screenshot != null)
 {
     host.Run(frames - 1);
@@ -53,10 +57,3 @@ if (screenshot != null)
 }
 else host.Run(frames);
 return 0;
-
-// The game's scene list, once the game has one; until then the demonstration runs.
-static void RegisterScenes()
-{
-    var registry = Type.GetType("Fourfold.Game.GameScenes, Fourfold.Game");
-    registry?.GetMethod("RegisterAll", BindingFlags.Public | BindingFlags.Static)?.Invoke(null, null);
-}

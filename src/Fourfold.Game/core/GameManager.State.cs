@@ -25,7 +25,15 @@ public partial class GameManager : Behaviour
     public static bool shopLevel, bonusLevel, minibossLevel, hubLevel;
     public static DeviceType currentDeviceType = DeviceType.PC;
     static bool _controllerUsed;
-    public static bool controllerUsed { get => _controllerUsed; set => _controllerUsed = value; }
+    public static bool controllerUsed
+    {
+        get => _controllerUsed;
+        set
+        {
+            Debug.Log(string.Format("Changed controller used to: {0}", value));
+            _controllerUsed = value;
+        }
+    }
     public static bool hideTouchControls;
     public static bool touchActionButtonsHidden;
     public static int resolutionState = 4;
@@ -107,6 +115,9 @@ public partial class GameManager : Behaviour
     public ChallengeManager? challengeManager;
     public MapHandler? mapHandler;
     public PerkManager? perkManager;
+    public SoundManager? soundManager;
+    public NotificationManager? notificationManager;
+    public AchievementManager? achievementManager;
     public InputPlayer? player1, player2, player3, player4;
     public float pauseDelayTimer;
     public int[] dungeonMap = new int[10];

@@ -1,0 +1,44 @@
+// STAND-IN for the party operations, to be grown with them: the lookups the drop-in join needs,
+// the item recharge of the reward chest and the risk event. Swaps, totems and leaving are in the
+// level director's other files.
+using Fourfold.Engine;
+
+namespace Fourfold.Game;
+
+public partial class LevelManager
+{
+    public const int RechargeAmount = 3;
+
+    bool Benched(int slot) => !heroList[slot].activeInHierarchy;
+
+    /// <summary>The first slot out of play whose stored health is above 0; 0 when there is none.</summary>
+    public int FindFreeHero()
+    {
+        for (int i = 0; i < heroList.Count; i++)
+            if (Benched(i) && SlotHealth(i) > 0) return i;
+        return 0;
+    }
+
+    /// <summary>Some slot is out of play and has stored health above 0.</summary>
+    public bool CanSwap()
+    {
+        for (int i = 0; i < heroList.Count; i++)
+            if (Benched(i) && SlotHealth(i) > 0) return true;
+        return false;
+    }
+
+    public GameObject GetHero(int hNum) => heroList[hNum];
+
+    /// <summary>Three more charges for the item of every slot that holds one, all four slots.</summary>
+    public void AddChargesForAllHeroes()
+    {
+        for (int i = 0; i < heroList.Count; i++)
+        {
+            var inventory = heroList[i].GetComponent<Inventory>();
+            if (inventory != null && inventory.hasItem) inventory.AddCharges(RechargeAmount);
+        }
+    }
+
+    /// <summary>Every enemy of the floor runs its risk-reduction listener.</summary>
+    public void ReduceRisk() => riskEvent?.Invoke();
+}

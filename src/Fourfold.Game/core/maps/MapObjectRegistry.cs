@@ -1,0 +1,150 @@
+// The one place that binds a map object's type to code: each type names the template it builds
+// and the custom properties it reads, with their kinds and defaults. The map loader builds from it
+// and the content check validates against it, so a map cannot name what the game does not know.
+// Subsystems add their own types with Register (a type registered again replaces the earlier one).
+using System.Numerics;
+using Fourfold.Engine;
+
+namespace Fourfold.Game;
+
+public enum MapPropertyKind { Int, Float, Bool, String }
+
+public readonly record struct MapPropertySpec(string name, MapPropertyKind kind, object defaultValue)
+{
+    public static MapPropertySpec Int(string name, int defaultValue = 0) => new(name, MapPropertyKind.Int, defaultValue);
+    public static MapPropertySpec Float(string name, float defaultValue = 0f) => new(name, MapPropertyKind.Float, defaultValue);
+    public static MapPropertySpec Bool(string name, bool defaultValue = false) => new(name, MapPropertyKind.Bool, defaultValue);
+    public static MapPropertySpec String(string name, string defaultValue = "") => new(name, MapPropertyKind.String, defaultValue);
+
+    /// <summary>The kind as Tiled names it in a property's "type".</summary>
+    public string tiledType => kind switch
+    {
+        MapPropertyKind.Int => "int",
+        MapPropertyKind.Float => "float",
+        MapPropertyKind.Bool => "bool",
+        _ => "string",
+    };
+}
+
+/// <summary>What a template's builder gets: the map object, its world position and its property values.</summary>
+public sealed class MapObjectArgs
+{
+    public readonly TiledObject source;
+    public readonly MapObjectType type;
+    public readonly Vector3 position;
+    readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
+
+    internal MapObjectArgs(TiledObject source, MapObjectType type, Vector3 position)
+    {
+        this.source = source;
+        this.type = type;
+        this.position = position;
+        foreach (var p in type.properties) values[p.name] = p.defaultValue;
+        foreach (var p in source.properties)
+            if (type.TryGetProperty(p.name, out var spec)) values[p.name] = Convert(p.value, spec.kind);
+    }
+
+    public int GetInt(string name) => (int)Get(name, MapPropertyKind.Int);
+    public float GetFloat(string name) => (float)Get(name, MapPropertyKind.Float);
+    public bool GetBool(string name) => (bool)Get(name, MapPropertyKind.Bool);
+    public string GetString(string name) => (string)Get(name, MapPropertyKind.String);
+
+    object Get(string name, MapPropertyKind kind)
+    {
+        if (!type.TryGetProperty(name, out var spec) || spec.kind != kind)
+            throw new InvalidOperationException("Template '" + type.type + "' declares no " + kind + " property '" + name + "'; add it to its registry entry.");
+        return values[name];
+    }
+
+    static object Convert(object value, MapPropertyKind kind) => kind switch
+    {
+        MapPropertyKind.Int => value is int i ? i : (int)(double)value,
+        MapPropertyKind.Float => value is int i ? (float)i : (float)(double)value,
+        _ => value,
+    };
+}
+
+public sealed class MapObjectType
+{
+    public readonly string type;
+    public readonly MapPropertySpec[] properties;
+    readonly Func<MapObjectArgs, GameObject> build;
+
+    public MapObjectType(string type, Func<MapObjectArgs, GameObject> build, params MapPropertySpec[] properties)
+    {
+        this.type = type;
+        this.build = build;
+        this.properties = properties;
+    }
+
+    public bool TryGetProperty(string name, out MapPropertySpec spec)
+    {
+        foreach (var p in properties)
+            if (p.name == name) { spec = p; return true; }
+        spec = default;
+        return false;
+    }
+
+    internal GameObject Build(MapObjectArgs args) => build(args);
+}
+
+public static class MapObjectRegistry
+{
+    public const string HeroSpawnPointType = "HeroSpawnPoint";
+    public const string EntranceType = "Entrance";
+    public const string StairsType = "Stairs";
+    public const string EnemySpawnSmallType = "EnemySpawnSmall";
+    public const string EnemySpawnMediumType = "EnemySpawnMedium";
+    public const string EnemySpawnSingleType = "EnemySpawnSingle";
+    public const string MainhubGrateType = "MainhubGrate";
+
+    public const string EnemySpawnPointTag = "EnemySpawnPoint";
+
+    static readonly Dictionary<string, MapObjectType> types = new(StringComparer.Ordinal);
+
+    static MapObjectRegistry()
+    {
+        Register(new MapObjectType(HeroSpawnPointType, a =>
+        {
+            var go = Marker(a, HeroSpawnPoint.Tag);
+            go.AddComponent<HeroSpawnPoint>();
+            return go;
+        }));
+        Register(new MapObjectType(EntranceType, a => Marker(a, "Entrance")));
+        // the floor's exit; the level director measures the spawn ranges from it
+        Register(new MapObjectType(StairsType, a => Marker(a, "Stairs")));
+        // the spawn points' own behaviour comes with the floor population; until then they mark the ground
+        Register(new MapObjectType(EnemySpawnSmallType, a => Marker(a, EnemySpawnPointTag)));
+        Register(new MapObjectType(EnemySpawnMediumType, a => Marker(a, EnemySpawnPointTag)));
+        Register(new MapObjectType(EnemySpawnSingleType, a => Marker(a, EnemySpawnPointTag)));
+        // one per hub door (doors 0 to 3)
+        Register(new MapObjectType(MainhubGrateType, a =>
+        {
+            var go = Marker(a, MainhubGrate.Tag);
+            var gate = go.AddComponent<MainhubGrate>();
+            gate.doorNumber = a.GetInt("doorNumber");
+            gate.unlockLevel = a.GetInt("unlockLevel");
+            return go;
+        }, MapPropertySpec.Int("doorNumber"), MapPropertySpec.Int("unlockLevel")));
+    }
+
+    public static void Register(MapObjectType type) => types[type.type] = type;
+
+    public static bool TryGet(string type, out MapObjectType found) => types.TryGetValue(type, out found!);
+
+    /// <summary>Every registered type name, sorted (for error messages and the content check).</summary>
+    public static List<string> TypeNames()
+    {
+        var names = new List<string>(types.Keys);
+        names.Sort(StringComparer.Ordinal);
+        return names;
+    }
+
+    /// <summary>A bare scene object at the map object's place, named after it and tagged.</summary>
+    public static GameObject Marker(MapObjectArgs a, string tag)
+    {
+        var go = new GameObject(a.source.name.Length > 0 ? a.source.name : a.type.type) { tag = tag };
+        go.transform.position = a.position;
+        return go;
+    }
+}

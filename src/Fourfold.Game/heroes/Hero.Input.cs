@@ -1,0 +1,262 @@
+// Input: running from the two move axes, the dash while it runs, knock-back motion, and the
+// button commands (item, attack and queued follow-up, dash, pause, debug menu, swaps, leaving).
+using System.Numerics;
+using Fourfold.Engine;
+
+namespace Fourfold.Game;
+
+public partial class Hero
+{
+    public const float ItemHoldTime = Input.LongPressTime;  // release before it uses, reach it drops
+    public const float FollowUpLapse = 0.25f;                // seconds a queued follow-up waits
+    public const float KnockBackDecay = 25f;                 // push speed lost per second
+
+    /// <summary>The input half of the control step.</summary>
+    public virtual void HandleInput()
+    {
+        var p = player;
+        if (p == null) return;
+        float dt = Time.deltaTime;
+        float h = p.GetAxis(InputActions.MoveHorizontal);
+        float v = p.GetAxis(InputActions.MoveVertical);
+
+        if ((MathF.Abs(h) < joystickDeadZone && MathF.Abs(v) < joystickDeadZone)
+            || attacking || knockBack || dying || executingSpecial || usingItem || waitForDoor)
+        {
+            velocity.X = 0f;
+            velocity.Y = 0f;
+            stepSoundAdded = false;
+        }
+        else
+        {
+            // full speed along the stick, however far it is pushed
+            float len = MathF.Sqrt(h * h + v * v);
+            float speed = (maxSpeed + nimbleSpeed - frozenSpeed) * perkMovementSpeedMultiplier;
+            velocity = new Vector3(h / len * speed, v / len * speed, 0f);
+        }
+        if (attacking)
+        {
+            velocity.X = 0f;
+            velocity.Y = 0f;
+        }
+
+        if (dashing)
+        {
+            velocity = VectorMath.NormalizeSafe(dashDirection) * dashSpeed;
+            dashTimer += dt;
+            if (dashTimer >= dashTimerMax) EndDash();
+        }
+
+        if (!knockBack) controller?.Move(velocity * dt);
+        if (dashing && controller != null && (controller.horizontalCollision || controller.verticalCollision)) EndDash();
+
+        if (velocity.X != 0f || velocity.Y != 0f) direction = new Vector2(velocity.X, velocity.Y);
+        if (animator != null)
+        {
+            animator.SetFloat("DirX", direction.X);
+            animator.SetFloat("DirY", direction.Y);
+            animator.SetBool("Running", velocity.X != 0f || velocity.Y != 0f);
+        }
+
+        if (knockBack)
+        {
+            velocity = knockBackDirection.LengthSquared() < 1e-10f
+                ? Vector3.Zero
+                : Vector3.Normalize(knockBackDirection) * knockBackForce;
+            knockBackForce -= KnockBackDecay * dt;
+            if (knockBackForce <= 0f)
+            {
+                knockBackForce = 0f;
+                knockBack = false;
+                animator?.SetBool("Hit", false);
+            }
+            controller?.Move(velocity * dt);
+            if (!knockBack && !dying && !waitForDoor) HandleActions();
+        }
+        else if (!dying && !waitForDoor) HandleActions();
+
+        if (alive && !executingSpecial && !dying) HandleChargeUp();
+
+        if (attackWaiting)
+        {
+            attackQueueTimer += dt;
+            if (attackQueueTimer >= FollowUpLapse)
+            {
+                attackQueueTimer = 0f;
+                attackWaiting = false;
+                animator?.SetBool("ContinueAttacking", false);
+                if (attackEffectAnimator != null)
+                {
+                    attackEffectAnimator.SetBool("ContinueAttacking", false);
+                    attackEffectAnimator.SetBool("Attacking", false);
+                }
+            }
+        }
+
+        if ((alive || dying) && (MathF.Abs(velocity.X) >= 0.01f || MathF.Abs(velocity.Y) >= 0.01f)) TestCameraBounds();
+        CheckJoystickInput();
+        HandleTotemTrail();
+    }
+
+    /// <summary>Button commands, from the input half of the control step.</summary>
+    public virtual void HandleActions()
+    {
+        var p = player;
+        if (p == null) return;
+
+        // item: a short press uses it, a long hold drops it
+        bool itemUsed = false;
+        if (p.GetButtonShortPressUp(InputActions.UseItem) && !attacking && !executingSpecial && attackFinished
+            && !knockBack && !dying && !usingItem && !dashing && alive)
+            itemUsed = UseHeldItem();
+        if (!itemUsed && p.GetButtonLongPress(InputActions.UseItem) && alive && !isClone)
+            inventory?.DropItem(GetFaceDirection());
+
+        // attack, or a queued follow-up while one runs
+        if (p.GetButtonDown(InputActions.Attack))
+        {
+            if (!attacking && attackFinished && !usingItem && !dashing && !isShopping)
+            {
+                HandleAttack();
+                onCooldown = false;
+            }
+            else if (attacking && !attackFinished && !onCooldown && !usingItem && !dashing && !isShopping)
+            {
+                attackWaiting = true;
+                attackQueueTimer = 0f;
+                animator?.SetBool("ContinueAttacking", true);
+                attackEffectAnimator?.SetBool("ContinueAttacking", true);
+            }
+        }
+
+        if (p.GetButtonDown(InputActions.Dash) && CanStartDash()) StartDash();
+        if (p.GetButtonDoublePressDown(InputActions.DoubleDash) && CanStartDash()) StartDash();
+
+        if (p.GetButtonDown(InputActions.DebugMenu)) OpenDebugMenu();
+
+        // a clone acts on its owner's input player, whose own hero already answers these
+        if (isClone) return;
+
+        if (p.GetButtonDown(InputActions.Pause)) HandlePauseButton(heroIndex);
+
+        if (!attacking && !executingSpecial && !knockBack && !dying && !usingItem && !dashing && alive
+            && charHealth != null && charHealth.health > 0)
+        {
+            int swapDir = p.GetButtonDown(InputActions.SwapHeroLeft) ? -1 : p.GetButtonDown(InputActions.SwapHeroRight) ? 1 : 0;
+            if (swapDir != 0)
+            {
+                var lm = GameObject.FindWithTag(LevelManager.Tag)?.GetComponent<LevelManager>();
+                lm?.SwapCharacter(playerId, heroIndex, transform.position, AnimatorFacing(), swapDir, alive);
+                ResetImmunity();
+            }
+            if (playerId == 0)
+            {
+                int target = -1;
+                for (int i = 0; i < 4 && target < 0; i++)
+                    if (p.GetButtonDown(InputActions.SelectHero1 + i)) target = i;
+                if (target >= 0)
+                {
+                    var lm = GameObject.FindWithTag(LevelManager.Tag)?.GetComponent<LevelManager>();
+                    lm?.TouchSwapCharacter(playerId, heroIndex, target, transform.position, AnimatorFacing());
+                }
+            }
+        }
+
+        if (playerId != 0 && p.GetButtonLongPress(InputActions.LeaveGame)) levelManager?.PlayerLeaveGame(playerId, heroIndex);
+    }
+
+    /// <summary>True when the release used the item (or tried to, by the rules of its type).</summary>
+    bool UseHeldItem()
+    {
+        var inv = inventory;
+        if (inv == null || !inv.hasItem)
+        {
+            PlaySpecialSound(13);
+            return true;
+        }
+        switch (inv.itemType)
+        {
+            case Inventory.ResurrectTome:
+                if (isClone) return true;
+                if (heroManager != null && heroManager.AllHeroesAlive()) ActivateNoHeroesToResurrectText();
+                else HandleItem();
+                return true;
+            case Inventory.Bomb:
+                if (!isClone) inv.UseItem(GetFaceDirection());
+                return true;
+            case >= Inventory.FirstTotem and <= Inventory.LastTotem:
+                if (!GameManager.shopLevel) HandleItem();
+                return true;
+            default:
+                if (!isClone) HandleItem();
+                return true;
+        }
+    }
+
+    bool CanStartDash() =>
+        !dashing && !attacking && !executingSpecial && attackFinished && !knockBack && !dying && !usingItem && alive;
+
+    Vector2 AnimatorFacing() =>
+        animator != null ? new Vector2(animator.GetFloat("DirX"), animator.GetFloat("DirY")) : direction;
+
+    /// <summary>1 up, 2 right, 3 down, 4 left; horizontal wins a tie.</summary>
+    public int GetFaceDirection()
+    {
+        if (MathF.Abs(direction.X) >= MathF.Abs(direction.Y)) return direction.X <= 0f ? 4 : 2;
+        return direction.Y <= 0f ? 3 : 1;
+    }
+
+    public Vector2 GetDirection() => direction;
+
+    public void HandlePauseButton(int heroIndex)
+    {
+        if (GameManager.paused || !GameManager.canPause) return;
+        GameManager.paused = true;
+        GameObject.FindWithTag("HUD")?.GetComponent<HudManager>()?.OpenPauseMenu(heroIndex);
+    }
+
+    public void OpenDebugMenu()
+    {
+        if (!GameManager.debugVersion || GameManager.paused || !GameManager.canPause) return;
+        GameManager.paused = true;
+        GameObject.FindWithTag("HUD")?.GetComponent<HudManager>()?.OpenDebugMenu();
+    }
+
+    /// <summary>Hides the touch action buttons while the first player uses a game controller.</summary>
+    public void CheckJoystickInput()
+    {
+        if (playerId != 0 || player == null) return;
+        var p = player;
+        if (GameManager.touchActionButtonsHidden)
+        {
+            if (!p.GetButtonDown(InputActions.TouchWakeup)) return;
+            GameManager.touchActionButtonsHidden = false;
+            ControlCanvasOrNull()?.EnableActionButtons();
+        }
+        else if (p.IsCurrentInputSourceGameController(InputActions.Attack) || p.IsCurrentInputSourceGameController(InputActions.UseItem)
+            || p.IsCurrentInputSourceGameController(InputActions.Dash) || p.IsCurrentInputSourceGameController(InputActions.MoveHorizontal)
+            || p.IsCurrentInputSourceGameController(InputActions.MoveVertical))
+        {
+            GameManager.touchActionButtonsHidden = true;
+            ControlCanvasOrNull()?.DisableActionButtons();
+        }
+    }
+
+    static ControlCanvas? ControlCanvasOrNull() => GameObject.FindWithTag(ControlCanvas.Tag)?.GetComponent<ControlCanvas>();
+
+    /// <summary>A player other than the first whose controllers are all gone leaves.</summary>
+    public void TestLeaveGame()
+    {
+        if (playerId != 0 && player != null && !player.controllers.hasGameController)
+            levelManager?.PlayerLeaveGame(playerId, heroIndex);
+    }
+
+    /// <summary>After swaps and totem changes: a lone hero without any controller asks for the connection hint.</summary>
+    public void TestControllerLost()
+    {
+        levelManager ??= GameObject.FindWithTag(LevelManager.Tag)?.GetComponent<LevelManager>();
+        if (levelManager == null || levelManager.activeHeroes != 1 || player == null) return;
+        if (!player.controllers.hasGameController && !player.controllers.hasCustomController)
+            GameObject.FindWithTag("HUD")?.GetComponent<HudManager>()?.ActivateControllerConnectionText();
+    }
+}

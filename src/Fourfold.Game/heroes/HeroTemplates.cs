@@ -1,0 +1,101 @@
+// The hero templates: one object per hero on the "Characters" layer, tagged "Hero", with its
+// class, raycast mover, statistics, item slot, damage record, sprite, animator and box, and the
+// children the base uses (stamina bar, dash trail, shadow).
+using System.Numerics;
+using Fourfold.Engine;
+
+namespace Fourfold.Game;
+
+public static class HeroTemplates
+{
+    // the hero's box stands on its feet: the sprite's pivot is at the bottom centre
+    public static readonly Vector2 BoxSize = new(0.7f, 0.6f);
+    public static readonly Vector2 BoxOffset = new(0f, 0.3f);
+    public static readonly Vector3 StaminaBarOffset = new(0f, 1.55f, 0f);
+
+    public static readonly Template knight = Make<Knight>("Knight", "knight");
+    public static readonly Template huntress = Make<Huntress>("Huntress", "huntress");
+    public static readonly Template grandMaster = Make<GrandMaster>("GrandMaster", "grandmaster");
+    public static readonly Template mage = Make<Mage>("Mage", "mage");
+    public static readonly Template ilvo = Make<Ilvo>("Ilvo", "ilvo", true);
+    public static readonly Template heroChar = Make<HeroChar>("HeroChar", "herochar", true);
+    public static readonly Template ormazul = Make<Ormazul>("Ormazul", "ormazul", true);
+    public static readonly Template dravin = Make<Dravin>("Dravin", "dravin", true);
+
+    /// <summary>The party heroes by slot 0 to 3.</summary>
+    public static readonly Template[] party = { knight, huntress, grandMaster, mage };
+    /// <summary>The totem heroes by totem type 0 to 3.</summary>
+    public static readonly Template[] totems = { ilvo, heroChar, ormazul, dravin };
+
+    static Template Make<T>(string name, string art, bool totem = false) where T : Hero, new() =>
+        new(name, () => Build<T>(name, art, totem));
+
+    /// <summary>Builds a hero object tree; with art null the hero has no sprites or animator.</summary>
+    public static GameObject Build<T>(string name, string? art, bool totem = false) where T : Hero, new()
+    {
+        var go = new GameObject(name) { tag = Hero.HeroTag, layer = LayerMask.Characters };
+        var sr = go.AddComponent<SpriteRenderer>();
+        sr.sortingLayerName = "Characters";
+        if (art != null)
+        {
+            sr.sprite = HeroArt.Frame(art, HeroArt.FrameName(art, "idle", "down", 0));
+            go.AddComponent<Animator>().runtimeAnimatorController = HeroArt.Controller(art);
+        }
+        var box = go.AddComponent<BoxCollider2D>();
+        box.size = BoxSize;
+        box.offset = BoxOffset;
+        var mover = go.AddComponent<HeroController>();
+        mover.wallMask = 1 << LayerMask.Walls;
+        mover.ledgeMask = 1 << LayerMask.Ledges;
+        mover.characterMask = 1 << LayerMask.Characters;
+        go.AddComponent<HeroStats>();
+        go.AddComponent<Inventory>();
+        go.AddComponent<CharacterHealth>();
+        var hero = go.AddComponent<T>();
+        hero.isTotemHero = totem;
+
+        hero.shadow = Child(go, "Shadow", Vector3.Zero, UiSprite("hero_shadow"), "Shadows");
+        hero.staminaBar = BuildStaminaBar(go);
+        hero.dashTrail = BuildTrail(go);
+        return go;
+    }
+
+    static GameObject BuildStaminaBar(GameObject hero)
+    {
+        var bg = Child(hero, "StaminaBar", StaminaBarOffset, UiSprite("stamina_bg"), "FloatingText");
+        var bar = bg.AddComponent<HeroStaminaBar>();
+        // the two strips grow from the left end of the background
+        var left = new Vector3(-0.375f, 0f, 0f);
+        bar.staminaBarReduction = Child(bg, "BarReduction", left, UiSprite("stamina_spent"), "FloatingText", 1);
+        bar.staminaBar = Child(bg, "Bar", left, UiSprite("stamina_bar"), "FloatingText", 2);
+        bar.staminaBarReduction.SetActive(false);
+        return bg;
+    }
+
+    static GameObject BuildTrail(GameObject hero)
+    {
+        var t = new GameObject("DashTrail");
+        t.transform.SetParent(hero.transform, false);
+        t.transform.localPosition = new Vector3(0f, 0.5f, 0f);
+        var trail = t.AddComponent<TrailRenderer>();
+        trail.startWidth = 0.9f;
+        trail.startColor = new Color(1f, 1f, 1f, 0f);
+        trail.emitting = false;
+        t.AddComponent<TrailHandler>();
+        return t;
+    }
+
+    static GameObject Child(GameObject parent, string name, Vector3 local, Sprite? sprite, string sortingLayer, int order = 0)
+    {
+        var c = new GameObject(name);
+        c.transform.SetParent(parent.transform, false);
+        c.transform.localPosition = local;
+        var sr = c.AddComponent<SpriteRenderer>();
+        sr.sprite = sprite;
+        sr.sortingLayerName = sortingLayer;
+        sr.sortingOrder = order;
+        return c;
+    }
+
+    static Sprite? UiSprite(string frame) => HeroArt.Frame(HeroArt.UiSheet, frame);
+}

@@ -1,0 +1,165 @@
+// The game's scene list, in its fixed build order. "Setup" makes the persistent managers; the
+// splash scenes show our own logo cards; every scene that has no builder of its own yet is a
+// labelled empty stand-in, so every loader of a run has a scene to go to. The hub, the tutorial
+// and the floors are play scenes: only there does the reward chest come and a buff run down.
+using System.Numerics;
+using Fourfold.Engine;
+
+namespace Fourfold.Game;
+
+public static class GameScenes
+{
+    public const string Setup = "Setup";
+    public const int FloorMapsPerWorld = 16;
+
+    static bool[] playScene = Array.Empty<bool>();
+
+    static readonly string[] frontAndTransitions =
+    {
+        "TitleScreen", "FileSelectScreen", "Intro1", "PartyCreationScreen", "HeroSelectScreen",
+        "Outro1", "Credits", "EndScreen", "WisdomScreen", "LevelTransition",
+        "cutscene1", "cutscene2", "cutscene3", "cutscene4", "cutscene5",
+    };
+
+    /// <summary>The hub, tutorial and floor scenes, regular floors aside.</summary>
+    static readonly string[] namedPlayScenes =
+    {
+        "map_tutorial", "map_mainhub", "town_visit_1", "town_of_nex",
+        "map_cave_bonus", "map_core_bonus", "map_crypt_bonus", "map_forest_bonus", "map_castle_bonus",
+        "map_forest_miniboss", "map_cave_miniboss", "map_castle_miniboss", "map_core_miniboss",
+        "map_cepede", "map_dragon", "map_chronicler", "map_vaskor",
+        "map_final_dungeon_1", "map_final_dungeon_2", "test_level_tavik",
+    };
+
+    public static void RegisterAll()
+    {
+        SceneManager.Register(Setup, BuildSetup);
+        SceneManager.Register("LoadingScreen", () => BuildLoadingScreen());
+        SceneManager.Register("SplashThornwick", () => BuildSplash<SplashThornwick>("SplashThornwick", "THORNWICK", "a game studio", new Color(0.13f, 0.2f, 0.16f)));
+        SceneManager.Register("SplashQuorra", () => BuildSplash<SplashQuorra>("SplashQuorra", "QUORRA", "publishing", new Color(0.16f, 0.12f, 0.24f)));
+        SceneManager.Register("SplashArt", () => BuildSplash<SplashArt>("SplashArt", "FOURFOLD", "four heroes, one dungeon", new Color(0.3f, 0.14f, 0.08f)));
+        foreach (var name in frontAndTransitions) RegisterStandIn(name);
+        foreach (var name in namedPlayScenes) RegisterStandIn(name);
+        for (int w = 1; w <= 5; w++)
+            for (int m = 1; m <= FloorMapsPerWorld; m++)
+                RegisterStandIn("map_" + GameManager.WorldPrefix(w) + m);
+        // floors built from maps replace their stand-ins (same build index)
+        FloorScenes.Register();
+        HeroTestScenes.Register();
+
+        playScene = new bool[SceneManager.sceneCountInBuildSettings];
+        foreach (var name in namedPlayScenes) playScene[SceneManager.IndexOf(name)] = true;
+        for (int w = 1; w <= 5; w++)
+            for (int m = 1; m <= FloorMapsPerWorld; m++)
+                playScene[SceneManager.IndexOf("map_" + GameManager.WorldPrefix(w) + m)] = true;
+    }
+
+    /// <summary>A hub, tutorial or floor scene (the reward chest's and the buffs' test).</summary>
+    public static bool IsPlayScene(int buildIndex) => (uint)buildIndex < (uint)playScene.Length && playScene[buildIndex];
+
+    public static bool IsPlayScene(string name) => IsPlayScene(SceneManager.IndexOf(name));
+
+    static void RegisterStandIn(string name) => SceneManager.Register(name, () => BuildStandIn(name));
+
+    // ---- Setup: the persistent objects
+
+    static void BuildSetup()
+    {
+        SoundManager.CreateObject();
+        ControlCanvas.CreateObject();
+        var go = new GameObject("GameManager") { tag = GameManager.Tag };
+        go.AddComponent<ItemStats>();
+        go.AddComponent<HeroManager>();
+        go.AddComponent<GameTimer>();
+        go.AddComponent<SaveManager>();
+        go.AddComponent<ChallengeManager>();
+        go.AddComponent<MapHandler>();
+        go.AddComponent<PerkManager>();
+        go.AddComponent<TextManager>();
+        go.AddComponent<AchievementManager>();
+        go.AddComponent<NotificationManager>();
+        // last, so its start-up finds every sibling awake
+        var gm = go.AddComponent<GameManager>();
+        gm.goToLoadingScreen = false;
+        gm.adsRewardChest = AdsRewardChestFlying.MakeTemplate();
+        gm.rateMeCrystal = RateMeCrystal.MakeTemplate();
+    }
+
+    // ---- screens
+
+    static Canvas MakeCanvas(string name, int order)
+    {
+        var go = new GameObject(name);
+        var scaler = go.AddComponent<CanvasScaler>();
+        scaler.uiScaleMode = CanvasScaler.ScaleMode.ScaleWithScreenSize;
+        scaler.referenceResolution = new Vector2(1920f, 1080f);
+        var canvas = go.AddComponent<Canvas>();
+        canvas.sortingOrder = order;
+        return canvas;
+    }
+
+    static GameObject FullScreen(string name, Transform parent, Color color)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(parent, false);
+        go.AddComponent<RectTransform>().StretchToParent();
+        var image = go.AddComponent<Image>();
+        image.color = color;
+        image.raycastTarget = false;
+        return go;
+    }
+
+    // the stand-in screens' one font, until the text manager chooses fonts by language
+    static Font? labelFont;
+
+    static Text Label(Transform parent, string text, float size, Vector2 position, Color color)
+    {
+        var go = new GameObject("Label");
+        go.transform.SetParent(parent, false);
+        var r = go.AddComponent<RectTransform>();
+        r.anchorMin = r.anchorMax = r.pivot = new Vector2(0.5f, 0.5f);
+        r.sizeDelta = new Vector2(1600f, size * 1.6f);
+        r.anchoredPosition = position;
+        var t = go.AddComponent<Text>();
+        t.font = labelFont ??= new Font("latin", "fonts/DejaVuSans.ttf");
+        t.text = text;
+        t.fontSize = size;
+        t.color = color;
+        t.alignment = TextAlignment.Center;
+        t.width = 1600f;
+        t.height = size * 1.6f;
+        return t;
+    }
+
+    /// <summary>A logo card: a coloured screen with the name, under a white fade.</summary>
+    static void BuildSplash<T>(string sceneName, string title, string subtitle, Color background) where T : SplashScreen, new()
+    {
+        var canvas = MakeCanvas(sceneName + "Canvas", 0);
+        FullScreen("Background", canvas.transform, background);
+        Label(canvas.transform, title, 120f, new Vector2(0f, 40f), new Color(0.96f, 0.9f, 0.74f));
+        Label(canvas.transform, subtitle, 40f, new Vector2(0f, -70f), new Color(0.85f, 0.8f, 0.7f));
+        var fadeCanvas = MakeCanvas("FadeCanvas", 100);
+        var fadeObject = FullScreen("ScreenFade", fadeCanvas.transform, Color.white);
+        fadeObject.AddComponent<TimedScreenFade>();
+
+        var director = new GameObject(sceneName);
+        var splash = director.AddComponent<T>();
+        splash.screenFade = fadeObject;
+        if (splash is SplashArt art) art.canvas = canvas.gameObject;
+    }
+
+    static void BuildLoadingScreen()
+    {
+        var canvas = MakeCanvas("LoadingCanvas", 0);
+        FullScreen("Background", canvas.transform, Color.black);
+        Label(canvas.transform, "Loading", 48f, Vector2.Zero, Color.white);
+        new GameObject("LoadingScreen").AddComponent<LoadingScreen>();
+    }
+
+    static void BuildStandIn(string name)
+    {
+        var canvas = MakeCanvas(name + "Canvas", 0);
+        FullScreen("Background", canvas.transform, new Color(0.08f, 0.08f, 0.1f));
+        Label(canvas.transform, name, 56f, Vector2.Zero, new Color(0.8f, 0.8f, 0.8f));
+    }
+}

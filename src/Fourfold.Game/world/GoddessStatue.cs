@@ -1,0 +1,15 @@
+// STAND-IN, to be replaced by the statue itself: what a hero's dash reads and calls. The object
+// carries the tag "GoddessStatue".
+using Fourfold.Engine;
+
+namespace Fourfold.Game;
+
+public class GoddessStatue : Behaviour
+{
+    public const string Tag = "GoddessStatue";
+
+    /// <summary>Set once the statue's offer has been taken; a dash then dashes instead of buying.</summary>
+    public bool watchedAd;
+
+    public virtual void MakePurchase(bool trueBeliever) { }
+}

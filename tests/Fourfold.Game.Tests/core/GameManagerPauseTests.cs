@@ -1,0 +1,130 @@
+using Fourfold.Engine;
+
+namespace Fourfold.Game.Tests;
+
+[Collection("Engine")]
+public sealed class GameManagerPauseTests
+{
+    public enum Window { LosesFocus, Minimised, GainsFocus, Restored }
+
+    // window event, paused, canPause, HUD, ad on screen, time scale, performance mode
+    //   -> paused after, vsync after, frame rate after, pause menu opened for hero 0
+    public sealed record Row(Window e, bool paused, bool canPause, bool withHud, bool adOnScreen, float timeScale,
+        bool performance, bool pausedAfter, int vsyncAfter, int frameRateAfter, bool menuOpened);
+
+    static Row R(Window e, bool paused, bool canPause, bool withHud, bool adOnScreen, float timeScale,
+        bool performance, bool pausedAfter, int vsyncAfter, int frameRateAfter, bool menuOpened) =>
+        new(e, paused, canPause, withHud, adOnScreen, timeScale, performance, pausedAfter, vsyncAfter, frameRateAfter, menuOpened);
+
+    public static TheoryData<Row> Matrix => new()
+    {
+        // losing focus on a floor pauses in the pause menu, without vsync, at the platform default
+        R(Window.LosesFocus, false, true, true, false, 1f, false, true, 0, -1, true),
+        R(Window.Minimised, false, true, true, false, 1f, false, true, 0, -1, true),
+        // menus and cutscenes (no HUD), a floor that is ending, an earlier pause, an ad: nothing
+        R(Window.LosesFocus, false, true, false, false, 1f, false, false, 2, 60, false),
+        R(Window.LosesFocus, false, false, true, false, 1f, false, false, 2, 60, false),
+        R(Window.LosesFocus, true, true, true, false, 1f, false, true, 2, 60, false),
+        R(Window.LosesFocus, false, true, true, true, 1f, false, false, 2, 60, false),
+        // regaining focus restores the frame settings and re-opens the pause menu; the game stays paused
+        R(Window.GainsFocus, true, true, true, false, 1f, false, true, 2, 60, true),
+        R(Window.Restored, true, true, true, false, 1f, false, true, 2, 60, true),
+        R(Window.GainsFocus, true, true, true, false, 1f, true, true, 2, 30, true),
+        // without a HUD the pause is simply lifted
+        R(Window.GainsFocus, true, true, false, false, 1f, false, false, 2, 60, false),
+        // not paused, an ad on screen, or the time almost stopped: nothing
+        R(Window.GainsFocus, false, true, true, false, 1f, false, false, 0, -1, false),
+        R(Window.GainsFocus, true, true, true, true, 1f, false, true, 0, -1, false),
+        R(Window.GainsFocus, true, true, true, false, 0.01f, false, true, 0, -1, false),
+    };
+
+    [Theory]
+    [MemberData(nameof(Matrix))]
+    public void PauseAndResumeFollowTheWindow(Row row)
+    {
+        var (e, paused, canPause, withHud, adOnScreen, timeScale, performance, pausedAfter, vsyncAfter, frameRateAfter, menuOpened) = row;
+        using var rig = new GameManagerTestRig().Boot();
+        rig.Step();
+        rig.gm.defaultVsyncCount = 2;
+        Application.vSyncCount = 2;
+        Application.targetFrameRate = 60;
+        bool gaining = e is Window.GainsFocus or Window.Restored;
+        if (gaining)
+        {
+            // the window is in the background already, left there with the background settings
+            GameManager.canPause = false;
+            if (e == Window.GainsFocus) Application.RaiseFocus(false); else Application.RaisePause(true);
+            Application.vSyncCount = 0;
+            Application.targetFrameRate = -1;
+        }
+        HudManager? hud = withHud ? new GameObject("HUD") { tag = "HUD" }.AddComponent<HudManager>() : null;
+        if (adOnScreen) new GameObject("Ads").AddComponent<AdsManager>().adOnScreen = true;
+        GameManager.paused = paused;
+        GameManager.canPause = canPause;
+        GameManager.performanceMode = performance;
+        Time.timeScale = timeScale;
+
+        switch (e)
+        {
+            case Window.LosesFocus: Application.RaiseFocus(false); break;
+            case Window.Minimised: Application.RaisePause(true); break;
+            case Window.GainsFocus: Application.RaiseFocus(true); break;
+            case Window.Restored: Application.RaisePause(false); break;
+        }
+
+        Assert.Equal(pausedAfter, GameManager.paused);
+        Assert.Equal(vsyncAfter, Application.vSyncCount);
+        Assert.Equal(frameRateAfter, Application.targetFrameRate);
+        if (hud != null) Assert.Equal(menuOpened ? 0 : -1, hud.pauseMenuHeroIndex);
+        if (menuOpened && gaining) Assert.Equal(1f, Time.timeScale);
+    }
+
+    [Fact]
+    public void InTheBackgroundTheEngineRunsAtItsCapOfThirty()
+    {
+        using var rig = new GameManagerTestRig().Boot();
+        rig.Step();
+        new GameObject("HUD") { tag = "HUD" }.AddComponent<HudManager>();
+        Application.RaiseFocus(false);
+        Assert.Equal(30, Application.EffectiveFrameRate);
+        Assert.True(rig.host.log.Contains("Pause game own"));
+    }
+
+    [Fact]
+    public void ResumingGivesTheHeroesBackTheirControl()
+    {
+        using var rig = new GameManagerTestRig().Boot();
+        rig.Step();
+        new GameObject("HUD") { tag = "HUD" }.AddComponent<HudManager>();
+        var director = new GameObject("LevelManager") { tag = LevelManager.Tag }.AddComponent<LevelManager>();
+        director.enabled = false;
+        var heroObject = new GameObject("Knight");
+        heroObject.SetActive(false);
+        var hero = heroObject.AddComponent<Hero>();
+        hero.inControl = false;
+        hero.waitForDoor = true;
+        director.heroList.Add(heroObject);
+        Application.RaiseFocus(false);
+        Application.RaiseFocus(true);
+        Assert.True(hero.inControl);
+        Assert.False(hero.waitForDoor);
+        Assert.True(rig.host.log.Contains("Resume game own"));
+    }
+
+    [Fact]
+    public void APausePressReArmsPausingAfterATenthOfASecond()
+    {
+        using var rig = new GameManagerTestRig().Boot();
+        rig.Step();
+        GameManager.paused = true;
+        Input.script.Press(1, "Pause", Input.nextFrame);
+        rig.Step();
+        rig.gm.HandlePause();
+        Assert.False(GameManager.paused);
+        Assert.False(GameManager.canPause);
+        int calls = 1;
+        while (!GameManager.canPause && calls < 20) { rig.gm.HandlePause(); calls++; }
+        // 0.1 s of 1/60 s frames, counted from the press
+        Assert.InRange(calls, 6, 7);
+    }
+}

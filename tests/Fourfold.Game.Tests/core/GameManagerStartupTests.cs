@@ -1,0 +1,155 @@
+using Fourfold.Engine;
+
+namespace Fourfold.Game.Tests;
+
+[Collection("Engine")]
+public sealed class GameManagerStartupTests
+{
+    [Fact]
+    public void ANormalLaunchRunsTheStartUpOnceAndShowsTheStudioSplash()
+    {
+        using var rig = new GameManagerTestRig().Boot();
+        var gm = rig.gm;
+        Assert.Equal(DeviceType.ANDROID, GameManager.currentDeviceType);
+        Assert.Equal(60, Application.targetFrameRate);
+        Assert.Equal(rig.host.dataFolder, gm.localDataPath);
+        Assert.NotNull(gm.heroManager);
+        Assert.NotNull(gm.saveManager);
+        Assert.NotNull(gm.soundManager);
+        Assert.NotNull(gm.perkManager);
+        Assert.Equal(GameManager.TreasureCount, gm.savedTreasures.Length);
+        Assert.True(File.Exists(rig.SlotPath(0)), "the save manager was started");
+        rig.Step();
+        Assert.Equal(new[] { "Setup", "SplashThornwick" }, rig.loaded);
+        // the manager and its object outlive the scene change
+        Assert.Same(gm, GameManager.instance);
+        Assert.False(gm.IsDestroyed);
+    }
+
+    [Fact]
+    public void TheSplashChainReachesTheTitleScreenInTheGivenTimes()
+    {
+        using var rig = new GameManagerTestRig().Boot();
+        var frameOf = new Dictionary<string, int>();
+        int frame = 0;
+        SceneManager.sceneLoaded += s => frameOf[s.name] = frame;
+        for (; frame < 600 && rig.active != "TitleScreen"; frame++) rig.Step();
+        Assert.Equal(new[] { "Setup", "SplashThornwick", "SplashQuorra", "SplashArt", "TitleScreen" }, rig.loaded);
+        // each splash: 0.35 s in, 0.75 s held, 0.25 s out, in whole frames, plus a frame or two of hand-over
+        int perSplash = (int)MathF.Ceiling((SplashScreen.FadeInTime + SplashScreen.HoldTime + SplashScreen.FadeOutTime) * 60f);
+        foreach (var (from, to) in new[] { ("SplashThornwick", "SplashQuorra"), ("SplashQuorra", "SplashArt"), ("SplashArt", "TitleScreen") })
+        {
+            int took = frameOf[to] - frameOf[from];
+            Assert.InRange(took, perSplash, perSplash + 3);
+        }
+        Assert.InRange(frameOf["TitleScreen"] / 60f, 4.0f, 4.3f);
+    }
+
+    [Fact]
+    public void TheFirstLaunchTakesTheLanguageFromTheSystemBeforeTheArtSplash()
+    {
+        using var rig = new GameManagerTestRig();
+        Application.systemLanguage = new System.Globalization.CultureInfo("de-DE");
+        try
+        {
+            rig.Boot();
+            Assert.True(rig.host.StepUntil(() => rig.active == "SplashArt", 400));
+            Assert.Equal(3, rig.gm.saveManager!.settings.language);
+        }
+        finally { Application.systemLanguage = System.Globalization.CultureInfo.CurrentUICulture; }
+    }
+
+    [Theory]
+    [InlineData("map_cave_3", 5, true)]
+    [InlineData("map_mainhub", 0, true)]
+    [InlineData("town_of_nex", 7, true)]
+    [InlineData("TitleScreen", 2, false)]
+    [InlineData("HeroSelectScreen", 0, false)]
+    [InlineData("Intro1", 0, false)]
+    [InlineData("FileSelectScreen", 0, false)]
+    [InlineData("EndScreen", 0, false)]
+    public void ADirectStartComesBackThroughSetupWithItsSeason(string scene, int season, bool ambience)
+    {
+        using var rig = new GameManagerTestRig();
+        RunSetup.Create(scene, season);
+        rig.Step();   // "Setup" is built, its start-up asks for the scene
+        rig.Step();
+        Assert.Equal(new[] { "Setup", scene }, rig.loaded);
+        Assert.Equal(season, rig.gm.season);
+        Assert.True(rig.controls.buttonsShown);
+        Assert.Equal(ambience, rig.sound.ambienceSource1!.isPlaying || rig.sound.ambienceSource2!.isPlaying);
+        Assert.Equal(GameManager.MapLength, rig.gm.dungeonMap.Length);
+        Assert.Equal(3, rig.gm.dungeonMap[9]);
+        // the run-setup object stays, and the same scene later in a run does not detour again
+        Assert.NotNull(GameObject.FindWithTag(RunSetup.Tag));
+    }
+
+    [Fact]
+    public void ARunSetupMadeWhileAGameManagerExistsRemovesItself()
+    {
+        using var rig = new GameManagerTestRig().Boot();
+        rig.Step();
+        var setup = RunSetup.Create("map_cave_1");
+        Assert.Null(SceneManager.pendingLoad);
+        rig.Step();
+        Assert.True(setup.IsDestroyed);
+        Assert.Equal("SplashThornwick", rig.active);
+    }
+
+    [Fact]
+    public void ASecondGameManagerDestroysItsObjectAndStopsItsStartUp()
+    {
+        using var rig = new GameManagerTestRig().Boot();
+        rig.Step();
+        var first = rig.gm;
+        var saves = first.saveManager!;
+        var settingsBefore = saves.settings;
+        var go = new GameObject("GameManager") { tag = GameManager.Tag };
+        go.AddComponent<SaveManager>();
+        var second = go.AddComponent<GameManager>();
+        Assert.Null(SceneManager.pendingLoad);       // no second scene load
+        Assert.Null(second.saveManager);             // its siblings were never looked up
+        Assert.Same(settingsBefore, saves.settings); // the save manager was not started again
+        rig.Step();
+        Assert.True(go.IsDestroyed);
+        Assert.Same(first, GameManager.instance);
+        Assert.Equal("SplashThornwick", rig.active);
+    }
+
+    [Theory]
+    [InlineData(false, 30)]
+    [InlineData(true, 60)]
+    public void ThePerformanceToggleSetsTheFrameRateOfTheNewMode(bool before, int expectedRate)
+    {
+        using var rig = new GameManagerTestRig().Boot();
+        GameManager.performanceMode = before;
+        rig.gm.SetPerformanceMode();
+        Assert.Equal(!before, GameManager.performanceMode);
+        Assert.Equal(expectedRate, Application.targetFrameRate);
+    }
+
+    [Fact]
+    public void AStartUpInPerformanceModeRunsAtThirty()
+    {
+        using var rig = new GameManagerTestRig();
+        GameManager.performanceMode = true;
+        rig.Boot();
+        Assert.Equal(30, Application.targetFrameRate);
+    }
+
+    [Fact]
+    public void DebugPauseWorksOnlyInTheDebugVersion()
+    {
+        using var rig = new GameManagerTestRig().Boot();
+        rig.Step();
+        Input.script.Press(0, "DebugPause", Input.nextFrame);
+        rig.Step();
+        Assert.False(GameManager.paused);
+        rig.Step();
+        GameManager.debugVersion = true;
+        Input.script.Press(0, "DebugPause", Input.nextFrame);
+        rig.Step();
+        Assert.True(GameManager.paused);
+    }
+
+}

@@ -1,0 +1,43 @@
+using Fourfold.Engine;
+
+namespace Fourfold.Game.Tests;
+
+/// <summary>A headless launch: the scene list, then "Setup" with its persistent managers.</summary>
+internal sealed class GameManagerTestRig : IDisposable
+{
+    public readonly HeadlessHost host;
+    public readonly List<string> loaded = new();
+
+    public GameManager gm => GameManager.instance ?? throw new InvalidOperationException("no game manager");
+    public SoundManager sound => GameObject.FindWithTag(SoundManager.Tag)!.GetComponent<SoundManager>()!;
+    public ControlCanvas controls => GameObject.FindWithTag(ControlCanvas.Tag)!.GetComponent<ControlCanvas>()!;
+    public string active => SceneManager.GetActiveScene().name;
+
+    /// <summary>A fresh world with the game's scenes; the real content folder supplies maps, sprites and clips.</summary>
+    public GameManagerTestRig()
+    {
+        host = new HeadlessHost();
+        GameManager.ResetStatics();
+        GameScenes.RegisterAll();
+        SceneManager.sceneLoaded += s => loaded.Add(s.name);
+    }
+
+    /// <summary>Loads "Setup" now; its start-up runs and asks for the first scene.</summary>
+    public GameManagerTestRig Boot()
+    {
+        SceneManager.LoadSceneNow(GameScenes.Setup);
+        return this;
+    }
+
+    /// <summary>Applies the scene load a loader asked for.</summary>
+    public void Step(int frames = 1) => host.Step(frames);
+
+    public string SlotPath(int slot) => Path.Combine(host.dataFolder, SaveManager.GetLocalFileName(slot).TrimStart('/'));
+
+    public Save ReadSlot(int slot) => SaveRecords.SaveFromBytes(File.ReadAllBytes(SlotPath(slot)));
+
+    public void Dispose()
+    {
+        host.Dispose();
+    }
+}

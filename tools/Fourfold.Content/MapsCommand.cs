@@ -1,0 +1,352 @@
+// "maps": turns the map sketches in content-src/maps/*.txt into Tiled maps (content/maps/*.tmj) and
+// draws each world's 16-pixel tile set (content/maps/tilesets/<world>.png with its .tsj).
+//
+// A sketch is a few header lines and a character grid:
+//   tileset cave
+//   grid
+//   ##########
+//   #S....E..#
+//   ##########
+// Legend: '#' wall, '.' floor, '~' ledge (a pit), 'r' rock, '"' moss, '*' crystal (decoration on
+// floor), ' ' nothing. Objects stand on floor: 'S' HeroSpawnPoint, 'E' Stairs (the exit),
+// 'N' Entrance, 's' EnemySpawnSmall, 'm' EnemySpawnMedium, 'i' EnemySpawnSingle, '0'..'3' the hub
+// gate of that door (MainhubGrate with doorNumber).
+using System.Buffers.Binary;
+using System.Globalization;
+using System.IO.Compression;
+using System.Text;
+
+namespace Fourfold.Content;
+
+public static class MapsCommand
+{
+    public const int Tile = 16;
+
+    // tile indices inside every world's tile set
+    const int FloorPlain = 0, FloorSpeckled = 1, FloorCracked = 2, WallTop = 3, WallFace = 4,
+        LedgeLip = 5, Pit = 6, Rock = 7, Moss = 8, Crystal = 9, TileCount = 10, Columns = 5;
+
+    sealed record Palette(uint floor, uint floorDark, uint floorLight, uint wallTop, uint wallTopDark, uint wallFace,
+        uint wallFaceDark, uint pit, uint pitLip, uint rock, uint rockDark, uint moss, uint mossDark, uint crystal, uint crystalLight);
+
+    static readonly Dictionary<string, Palette> palettes = new(StringComparer.Ordinal)
+    {
+        // the hub: warm sandstone flags, pale walls, green moss, a sunlit pool edge
+        ["hub"] = new(0xB89A6EFF, 0x9C7F57FF, 0xD2B88CFF, 0xE3D6B8FF, 0xC4B491FF, 0x8D7B5CFF, 0x6A5B43FF,
+            0x1F3A4AFF, 0x4C7F8CFF, 0x8E8578FF, 0x5E574EFF, 0x6FA34AFF, 0x44702EFF, 0xF2C45AFF, 0xFFF1B0FF),
+        // the caves: cold slate floor, violet rock walls, a black chasm, blue crystals
+        ["cave"] = new(0x5A5868FF, 0x46444FFF, 0x706E80FF, 0x6B5A80FF, 0x54466AFF, 0x3A3048FF, 0x282035FF,
+            0x0A0A10FF, 0x2C2838FF, 0x7E7A88FF, 0x4E4A58FF, 0x4F7A5AFF, 0x35563FFF, 0x58C8F0FF, 0xC8F4FFFF),
+    };
+
+    public static int Run(string root)
+    {
+        string source = Path.Combine(root, "content-src", "maps");
+        string target = Path.Combine(root, "content", "maps");
+        if (!Directory.Exists(source))
+        {
+            Console.Error.WriteLine($"No map sketches in {source}.");
+            return 1;
+        }
+        Directory.CreateDirectory(Path.Combine(target, "tilesets"));
+        foreach (var (world, palette) in palettes)
+        {
+            File.WriteAllBytes(Path.Combine(target, "tilesets", world + ".png"), Png(DrawTileset(palette), Columns * Tile, TileCount / Columns * Tile));
+            File.WriteAllText(Path.Combine(target, "tilesets", world + ".tsj"), TilesetJson(world));
+        }
+        var files = Directory.GetFiles(source, "*.txt");
+        Array.Sort(files, StringComparer.Ordinal);
+        foreach (var file in files)
+        {
+            var sketch = Sketch.Read(file);
+            if (!palettes.ContainsKey(sketch.tileset)) throw new FormatException($"{file}: no tile set '{sketch.tileset}'.");
+            string name = Path.GetFileNameWithoutExtension(file);
+            File.WriteAllText(Path.Combine(target, name + ".tmj"), MapJson(sketch));
+            Console.WriteLine($"{name}.tmj: {sketch.width}x{sketch.height}, {sketch.objects.Count} objects");
+        }
+        return 0;
+    }
+
+    // ---------------------------------------------------------------- sketches
+
+    sealed class Sketch
+    {
+        public string tileset = "";
+        public int width, height;
+        public char[,] cells = new char[0, 0];
+        public readonly List<(int x, int y, char c)> objects = new();
+
+        public static Sketch Read(string file)
+        {
+            var s = new Sketch();
+            var rows = new List<string>();
+            bool inGrid = false;
+            foreach (var raw in File.ReadAllLines(file))
+            {
+                if (inGrid) { rows.Add(raw.TrimEnd()); continue; }
+                var line = raw.Trim();
+                if (line.Length == 0 || line.StartsWith("//", StringComparison.Ordinal)) continue;
+                if (line == "grid") { inGrid = true; continue; }
+                var parts = line.Split(' ', 2);
+                if (parts[0] == "tileset" && parts.Length == 2) s.tileset = parts[1].Trim();
+                else throw new FormatException($"{file}: unknown header line '{line}'.");
+            }
+            while (rows.Count > 0 && rows[^1].Length == 0) rows.RemoveAt(rows.Count - 1);
+            if (rows.Count == 0) throw new FormatException($"{file}: the sketch has no grid.");
+            s.height = rows.Count;
+            foreach (var r in rows) s.width = Math.Max(s.width, r.Length);
+            s.cells = new char[s.width, s.height];
+            for (int y = 0; y < s.height; y++)
+                for (int x = 0; x < s.width; x++)
+                {
+                    char c = x < rows[y].Length ? rows[y][x] : ' ';
+                    if ("#.~r\"* ".IndexOf(c) < 0)
+                    {
+                        if ("SENsmi0123".IndexOf(c) < 0) throw new FormatException($"{file}: unknown sketch character '{c}' at ({x}, {y}).");
+                        s.objects.Add((x, y, c));
+                        c = '.';
+                    }
+                    s.cells[x, y] = c;
+                }
+            return s;
+        }
+
+        public char At(int x, int y) => x >= 0 && y >= 0 && x < width && y < height ? cells[x, y] : ' ';
+    }
+
+    static string MapJson(Sketch s)
+    {
+        var floor = new int[s.width * s.height];
+        var walls = new int[floor.Length];
+        var ledges = new int[floor.Length];
+        var deco = new int[floor.Length];
+        for (int y = 0; y < s.height; y++)
+            for (int x = 0; x < s.width; x++)
+            {
+                int i = y * s.width + x;
+                char c = s.cells[x, y];
+                if (c == ' ') continue;
+                // floor runs under everything, so no hole shows behind a wall's edge
+                uint h = Hash(x, y);
+                floor[i] = 1 + (h % 9 == 0 ? FloorCracked : h % 4 == 0 ? FloorSpeckled : FloorPlain);
+                switch (c)
+                {
+                    case '#': walls[i] = 1 + (s.At(x, y + 1) is '#' or ' ' ? WallTop : WallFace); break;
+                    case '~': ledges[i] = 1 + (s.At(x, y - 1) == '~' ? Pit : LedgeLip); break;
+                    case 'r': deco[i] = 1 + Rock; break;
+                    case '"': deco[i] = 1 + Moss; break;
+                    case '*': deco[i] = 1 + Crystal; break;
+                }
+            }
+
+        var sb = new StringBuilder();
+        sb.Append("{ \"compressionlevel\":-1,\n \"height\":").Append(s.height).Append(",\n \"infinite\":false,\n \"layers\":[\n");
+        int layerId = 1;
+        TileLayer(sb, "floor", floor, s.width, s.height, layerId++); sb.Append(",\n");
+        TileLayer(sb, "ledges", ledges, s.width, s.height, layerId++); sb.Append(",\n");
+        TileLayer(sb, "walls", walls, s.width, s.height, layerId++); sb.Append(",\n");
+        TileLayer(sb, "decoration", deco, s.width, s.height, layerId++); sb.Append(",\n");
+        sb.Append("  { \"draworder\":\"topdown\", \"id\":").Append(layerId++).Append(", \"name\":\"objects\", \"opacity\":1, \"type\":\"objectgroup\", \"visible\":true, \"x\":0, \"y\":0,\n   \"objects\":[\n");
+        int id = 1;
+        for (int k = 0; k < s.objects.Count; k++)
+        {
+            var (x, y, c) = s.objects[k];
+            string type = c switch
+            {
+                'S' => "HeroSpawnPoint",
+                'E' => "Stairs",
+                'N' => "Entrance",
+                's' => "EnemySpawnSmall",
+                'm' => "EnemySpawnMedium",
+                'i' => "EnemySpawnSingle",
+                _ => "MainhubGrate",
+            };
+            // point objects at the centre of their cell, in pixels with y down
+            sb.Append("    { \"id\":").Append(id++).Append(", \"name\":\"").Append(type).Append("\", \"type\":\"").Append(type)
+              .Append("\", \"point\":true, \"rotation\":0, \"visible\":true, \"width\":0, \"height\":0, \"x\":")
+              .Append(Inv(x * Tile + Tile / 2)).Append(", \"y\":").Append(Inv(y * Tile + Tile / 2));
+            if (c is >= '0' and <= '3')
+                sb.Append(",\n      \"properties\":[ { \"name\":\"doorNumber\", \"type\":\"int\", \"value\":").Append(c - '0').Append(" } ]");
+            sb.Append(" }").Append(k + 1 < s.objects.Count ? ",\n" : "\n");
+        }
+        sb.Append("   ] }\n ],\n");
+        sb.Append(" \"nextlayerid\":").Append(layerId).Append(",\n \"nextobjectid\":").Append(id).Append(",\n");
+        sb.Append(" \"orientation\":\"orthogonal\",\n \"renderorder\":\"right-down\",\n \"tiledversion\":\"1.10.2\",\n");
+        sb.Append(" \"tileheight\":").Append(Tile).Append(",\n \"tilesets\":[ { \"firstgid\":1, \"source\":\"tilesets/").Append(s.tileset).Append(".tsj\" } ],\n");
+        sb.Append(" \"tilewidth\":").Append(Tile).Append(",\n \"type\":\"map\",\n \"version\":\"1.10\",\n \"width\":").Append(s.width).Append("\n}\n");
+        return sb.ToString();
+    }
+
+    static void TileLayer(StringBuilder sb, string name, int[] data, int width, int height, int id)
+    {
+        sb.Append("  { \"height\":").Append(height).Append(", \"id\":").Append(id).Append(", \"name\":\"").Append(name)
+          .Append("\", \"opacity\":1, \"type\":\"tilelayer\", \"visible\":true, \"width\":").Append(width).Append(", \"x\":0, \"y\":0,\n   \"data\":[");
+        for (int i = 0; i < data.Length; i++)
+        {
+            if (i % width == 0) sb.Append("\n    ");
+            sb.Append(data[i]);
+            if (i + 1 < data.Length) sb.Append(',');
+        }
+        sb.Append("] }");
+    }
+
+    static string TilesetJson(string world) =>
+        "{ \"columns\":" + Columns + ",\n \"image\":\"" + world + ".png\",\n \"imageheight\":" + (TileCount / Columns * Tile) +
+        ",\n \"imagewidth\":" + (Columns * Tile) + ",\n \"margin\":0,\n \"name\":\"" + world + "\",\n \"spacing\":0,\n \"tilecount\":" + TileCount +
+        ",\n \"tiledversion\":\"1.10.2\",\n \"tileheight\":" + Tile + ",\n \"tilewidth\":" + Tile + ",\n \"type\":\"tileset\",\n \"version\":\"1.10\"\n}\n";
+
+    static string Inv(int v) => v.ToString(CultureInfo.InvariantCulture);
+
+    // ---------------------------------------------------------------- the tile pictures
+
+    static uint[] DrawTileset(Palette p)
+    {
+        int w = Columns * Tile, h = TileCount / Columns * Tile;
+        var px = new uint[w * h];
+        for (int t = 0; t < TileCount; t++)
+        {
+            int ox = t % Columns * Tile, oy = t / Columns * Tile;
+            for (int y = 0; y < Tile; y++)
+                for (int x = 0; x < Tile; x++)
+                {
+                    uint c = TilePixel(t, x, y, p);
+                    if (c != 0) px[(oy + y) * w + ox + x] = c;
+                }
+        }
+        return px;
+    }
+
+    // one pixel of a tile; (x, y) from the tile's top-left, 0 is transparent
+    static uint TilePixel(int tile, int x, int y, Palette p)
+    {
+        uint n = Hash(x * 7 + tile * 131, y * 13 + tile * 71);
+        switch (tile)
+        {
+            case FloorPlain:
+            case FloorSpeckled:
+            case FloorCracked:
+            {
+                // flagstones: a darker seam every 8 pixels, rows offset by half a stone
+                bool seam = y % 8 == 7 || (x + (y / 8 % 2) * 4) % 8 == 7;
+                uint c = seam ? p.floorDark : n % 11 == 0 ? p.floorLight : p.floor;
+                if (tile == FloorSpeckled && n % 5 == 0 && !seam) c = p.floorDark;
+                if (tile == FloorCracked && (x == y + 2 || x == y + 3 && y > 5 && y < 11)) c = p.floorDark;
+                return c;
+            }
+            case WallTop:
+                // rough rock seen from above, a lit rim on top
+                return y == 0 ? p.wallTop : n % 6 == 0 ? p.wallTopDark : (x + y) % 9 == 0 ? p.wallTopDark : p.wallTop;
+            case WallFace:
+            {
+                // the top edge of the rock, then the face with courses of stone and a dark foot
+                if (y < 4) return n % 5 == 0 ? p.wallTopDark : p.wallTop;
+                if (y >= 14) return p.wallFaceDark;
+                bool course = y % 5 == 3 || (x + (y / 5 % 2) * 3) % 6 == 0;
+                return course ? p.wallFaceDark : p.wallFace;
+            }
+            case LedgeLip:
+                // the edge of the pit: floor lip, a highlight, then falling dark
+                if (y < 3) return p.floor;
+                if (y == 3) return p.floorLight;
+                if (y < 7) return n % 3 == 0 ? p.pit : p.pitLip;
+                return p.pit;
+            case Pit:
+                return n % 37 == 0 ? p.pitLip : p.pit;
+            case Rock:
+            {
+                // a round boulder, lit from the top left
+                float dx = x - 7.5f, dy = y - 8.5f;
+                float d = dx * dx / 36f + dy * dy / 25f;
+                if (d > 1f) return 0;
+                return d > 0.75f ? p.rockDark : dx + dy < -3f ? p.floorLight : n % 7 == 0 ? p.rockDark : p.rock;
+            }
+            case Moss:
+            {
+                // tufts of blades
+                int tuft = (x / 4 + y / 5) % 3;
+                bool blade = (x % 4 == 1 || x % 4 == 2) && y > 4 + tuft * 2 && n % 3 != 0;
+                return blade ? (y % 2 == 0 ? p.mossDark : p.moss) : 0;
+            }
+            case Crystal:
+            {
+                // two pointed shards
+                int half1 = Math.Max(0, (y - 2) / 3), half2 = Math.Max(0, (y - 6) / 3);
+                bool a = y >= 2 && y < 15 && Math.Abs(x - 5) <= half1 && half1 <= 2;
+                bool b = y >= 6 && y < 15 && Math.Abs(x - 11) <= half2 && half2 <= 2;
+                if (!a && !b) return 0;
+                return (a && x <= 5) || (b && x <= 11) ? p.crystalLight : p.crystal;
+            }
+        }
+        return 0;
+    }
+
+    static uint Hash(int x, int y)
+    {
+        uint h = (uint)(x * 374761393 + y * 668265263);
+        h = (h ^ (h >> 13)) * 1274126177u;
+        return h ^ (h >> 16);
+    }
+
+    // ---------------------------------------------------------------- PNG
+
+    /// <summary>An 8-bit RGBA PNG of pixels given as 0xRRGGBBAA, row 0 at the top.</summary>
+    public static byte[] Png(uint[] pixels, int width, int height)
+    {
+        var raw = new byte[(width * 4 + 1) * height];
+        for (int y = 0; y < height; y++)
+        {
+            int row = y * (width * 4 + 1);
+            raw[row] = 0; // no filter
+            for (int x = 0; x < width; x++)
+                BinaryPrimitives.WriteUInt32BigEndian(raw.AsSpan(row + 1 + x * 4), pixels[y * width + x]);
+        }
+        using var idat = new MemoryStream();
+        using (var z = new ZLibStream(idat, CompressionLevel.SmallestSize, true)) z.Write(raw);
+
+        using var png = new MemoryStream();
+        png.Write(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A });
+        var ihdr = new byte[13];
+        BinaryPrimitives.WriteInt32BigEndian(ihdr, width);
+        BinaryPrimitives.WriteInt32BigEndian(ihdr.AsSpan(4), height);
+        ihdr[8] = 8;  // bits per channel
+        ihdr[9] = 6;  // RGBA
+        Chunk(png, "IHDR", ihdr);
+        Chunk(png, "IDAT", idat.ToArray());
+        Chunk(png, "IEND", Array.Empty<byte>());
+        return png.ToArray();
+    }
+
+    static void Chunk(Stream s, string type, byte[] data)
+    {
+        Span<byte> len = stackalloc byte[4];
+        BinaryPrimitives.WriteInt32BigEndian(len, data.Length);
+        s.Write(len);
+        var typeBytes = Encoding.ASCII.GetBytes(type);
+        s.Write(typeBytes);
+        s.Write(data);
+        uint crc = Crc(Crc(0xFFFFFFFFu, typeBytes), data) ^ 0xFFFFFFFFu;
+        BinaryPrimitives.WriteUInt32BigEndian(len, crc);
+        s.Write(len);
+    }
+
+    static uint[]? crcTable;
+
+    static uint Crc(uint crc, byte[] data)
+    {
+        var table = crcTable ??= MakeCrcTable();
+        foreach (var b in data) crc = table[(crc ^ b) & 0xFF] ^ (crc >> 8);
+        return crc;
+    }
+
+    static uint[] MakeCrcTable()
+    {
+        var t = new uint[256];
+        for (uint n = 0; n < 256; n++)
+        {
+            uint c = n;
+            for (int k = 0; k < 8; k++) c = (c & 1) != 0 ? 0xEDB88320u ^ (c >> 1) : c >> 1;
+            t[n] = c;
+        }
+        return t;
+    }
+}
