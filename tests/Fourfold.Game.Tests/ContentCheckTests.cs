@@ -1,0 +1,42 @@
+using Fourfold.Engine;
+
+namespace Fourfold.Game.Tests;
+
+/// <summary>
+/// Every scene of the build list is started the way the development start does it (through
+/// "Setup") and runs a few seconds; a missing map, sprite, clip, template or event target shows
+/// up as an error in the log or an exception.
+/// </summary>
+[Collection("Engine")]
+public sealed class ContentCheckTests
+{
+    public static IEnumerable<object[]> SceneNames()
+    {
+        using var host = new HeadlessHost();
+        GameManager.ResetStatics();
+        GameScenes.RegisterAll();
+        var names = new List<object[]>();
+        for (int i = 0; i < SceneManager.sceneCountInBuildSettings; i++)
+        {
+            var name = SceneManager.NameAt(i);
+            if (name != GameScenes.Setup) names.Add(new object[] { name });
+        }
+        return names;
+    }
+
+    [Theory]
+    [MemberData(nameof(SceneNames))]
+    public void Every_scene_starts_and_runs_without_errors(string scene)
+    {
+        using var host = new HeadlessHost();
+        GameManager.ResetStatics();
+        GameScenes.RegisterAll();
+        RunSetup.Create(scene, 1);
+        SceneManager.LoadSceneNow(GameScenes.Setup);
+        host.Step(2);
+        Assert.Equal(scene, SceneManager.GetActiveScene().name);
+        host.Step(180);
+        var errors = host.log.lines.Where(l => l.level == LogLevel.Error).Select(l => l.message).ToList();
+        Assert.True(errors.Count == 0, string.Join("\n", errors));
+    }
+}
