@@ -29,9 +29,15 @@ public partial class GameManager
         t.currentRunTime = 0f;
     }
 
-    // The cloud re-read of the slots and then the settings. STAND-IN: nothing yet, until the save
-    // manager offers its two re-reads to callers.
-    void CloudReread() { }
+    // The cloud re-read of the slots and then the settings; the save manager skips both while the
+    // cloud is inactive.
+    void CloudReread()
+    {
+        var saves = saveManager ?? GetComponent<SaveManager>();
+        if (saves == null) return;
+        saves.LoadCloudSaveFiles();
+        saves.LoadCloudSettings();
+    }
 
     void CloudRuleOfTitle()
     {

@@ -58,6 +58,7 @@ public partial class GameManager
 
         perkManager?.InitializePerkManager();
         savedTreasures = new int[TreasureCount];
+        if (saveManager != null) saveManager.host = this;
         saveManager?.InitializeSaveManager(localDataPath);
         if (saveManager != null)
         {

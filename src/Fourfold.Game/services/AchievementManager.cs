@@ -1,5 +1,5 @@
-// STAND-IN, to be replaced by the achievement manager itself: the one call the heroes make. A
-// component of the object tagged "GameManager".
+// STAND-IN, to be replaced by the achievement manager itself: the one call the heroes make and the
+// counters the save manager mirrors. A component of the object tagged "GameManager".
 using Fourfold.Engine;
 
 namespace Fourfold.Game;
@@ -9,8 +9,50 @@ public class AchievementManager : Behaviour
     /// <summary>Reports progress of an achievement; 100 or more unlocks it.</summary>
     public virtual void TestUnlockAchievement(int type, float progress) { }
 
-    public int[] floorsVisited = new int[5];
+    // working counters, mirrored to and from the save manager's achievements record
+    public int[] enemyTypesSlain = new int[SaveRecords.EnemyTypeCount];
+    public int[] floorsVisited = new int[SaveRecords.WorldCount];
+    public int[] itemsUsed = new int[SaveRecords.ItemTypeCount];
+    public int goldSpentInShop;
     public int timesCompleted;
+    public int weeklyChallengesCompleted;
+
+    public SaveManager? saveManager;
+
+    // read through the save manager on every use: a cloud record may have taken the old one's place
+    SaveManager? Saves => saveManager ??= GetComponent<SaveManager>();
+
+    /// <summary>Takes the counters from the achievements record in use, into fresh arrays; tutorialCompleted stays in the record.</summary>
+    public void SetAchievementData()
+    {
+        var saves = Saves;
+        if (saves == null) return;
+        var a = saves.achievements;
+        SaveRecords.FillMissingArrays(a);
+        goldSpentInShop = a.goldSpentInShop;
+        timesCompleted = a.timesCompleted;
+        weeklyChallengesCompleted = a.weeklyChallengesCompleted;
+        enemyTypesSlain = (int[])a.enemyTypesSlain.Clone();
+        floorsVisited = (int[])a.floorsVisited.Clone();
+        itemsUsed = (int[])a.itemsUsed.Clone();
+    }
+
+    /// <summary>Writes the counters back into the achievements record in use; tutorialCompleted is left alone.</summary>
+    public void GetAchievementData()
+    {
+        var saves = Saves;
+        if (saves == null) return;
+        var a = saves.achievements;
+        SaveRecords.FillMissingArrays(a);
+        a.goldSpentInShop = goldSpentInShop;
+        a.timesCompleted = timesCompleted;
+        a.weeklyChallengesCompleted = weeklyChallengesCompleted;
+        CopyInto(enemyTypesSlain, a.enemyTypesSlain);
+        CopyInto(floorsVisited, a.floorsVisited);
+        CopyInto(itemsUsed, a.itemsUsed);
+    }
+
+    static void CopyInto(int[] from, int[] to) => Array.Copy(from, to, Math.Min(from.Length, to.Length));
 
     /// <summary>Achievement 16: more than four worlds visited, 50 treasures owned and the game completed once.</summary>
     public void TestHundredPercent()

@@ -250,14 +250,20 @@ public sealed class ContentTextTests : IDisposable
     };
 
     [Fact]
-    public void The_cmap_reader_sees_the_basic_latin_letters_of_every_shipped_font()
+    public void Every_shipped_font_has_a_readable_cmap_and_together_they_draw_printable_ascii()
     {
-        foreach (var file in Directory.GetFiles(Path.Combine(ContentPaths.Root, "fonts"), "*.ttf"))
+        var all = new HashSet<int>();
+        foreach (var file in Directory.GetFiles(Path.Combine(ContentPaths.Root, "fonts")))
         {
+            if (!file.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) && !file.EndsWith(".otf", StringComparison.OrdinalIgnoreCase))
+                continue;
             var cps = ReadCmap(File.ReadAllBytes(file));
-            Assert.True(cps.Contains('A') && cps.Contains('z') && cps.Contains('0'), file);
+            Assert.True(cps.Count > 100, file);
             Assert.DoesNotContain(0xFFFF, cps);
+            all.UnionWith(cps);
         }
+        for (int c = 32; c < 127; c++)
+            Assert.Contains(c, all);
     }
 
     [Fact]

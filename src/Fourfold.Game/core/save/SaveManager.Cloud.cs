@@ -64,22 +64,29 @@ public partial class SaveManager
     public void LoadCloudData()
     {
         if (!googleCloudActive || cloudSavesLoaded) return;
-        try
-        {
-            LoadCloudAchievements();
-            LoadCloudSettings();
-            LoadCloudSaveFiles();
-        }
-        catch (RecordFormatException e)
-        {
-            // The merge stops at the record that cannot be read; the ones before it stay merged.
-            Debug.LogError("Cloud record unreadable, merge stopped: " + e.Message);
-            return;
-        }
+        // The merge stops at the record that cannot be read; the ones before it stay merged.
+        if (!LoadCloudAchievements() || !LoadCloudSettings() || !LoadCloudSaveFiles()) return;
         cloudSavesLoaded = true;
     }
 
-    void LoadCloudAchievements()
+    /// <summary>Runs one cloud read; false (logged) when the cloud text could not be read as its record.</summary>
+    static bool ReadCloud(Action read)
+    {
+        try
+        {
+            read();
+            return true;
+        }
+        catch (RecordFormatException e)
+        {
+            Debug.LogError("Cloud record unreadable, reading stopped: " + e.Message);
+            return false;
+        }
+    }
+
+    bool LoadCloudAchievements() => googleCloudActive && ReadCloud(ReadCloudAchievements);
+
+    void ReadCloudAchievements()
     {
         var inUse = achievements;
         var cloud = achievements;
@@ -101,7 +108,13 @@ public partial class SaveManager
         host?.SetAchievementData();
     }
 
-    void LoadCloudSettings()
+    /// <summary>
+    /// Takes the cloud settings' notification indices while the local values stay in force. Also the
+    /// second half of the re-read when the title or file select screen loads; skipped while the cloud is inactive.
+    /// </summary>
+    public bool LoadCloudSettings() => googleCloudActive && ReadCloud(ReadCloudSettings);
+
+    void ReadCloudSettings()
     {
         var inUse = settings;
         var cloud = settings;
@@ -114,7 +127,13 @@ public partial class SaveManager
         SaveLocalSettings();
     }
 
-    void LoadCloudSaveFiles()
+    /// <summary>
+    /// Marks, and where no local game is in progress takes over, every strictly newer cloud slot. Also
+    /// the first half of the re-read when the title or file select screen loads; skipped while the cloud is inactive.
+    /// </summary>
+    public bool LoadCloudSaveFiles() => googleCloudActive && ReadCloud(ReadCloudSaveFiles);
+
+    void ReadCloudSaveFiles()
     {
         for (int slot = 0; slot < SlotCount; slot++)
         {

@@ -1,0 +1,41 @@
+// Loading a slot record's party fields into the party state. Stored qualities from older files
+// may carry the retired codes 13 to 15, which map onto their current equivalents.
+namespace Fourfold.Game;
+
+public partial class HeroManager
+{
+    /// <summary>
+    /// Loads gold, kills and every slot's item, sign, level, experience, weapon upgrade and quality.
+    /// Nothing else changes (players, controllers, health, keys and per-floor kills stay). A missing
+    /// or short array leaves the slots it does not reach as they are.
+    /// </summary>
+    public void SetSavedStats(int[]? savedItems, int[]? savedItemAmounts, int[]? savedQualities, int[]? savedSigns,
+        int[]? savedLevels, float[]? savedXps, int g, int k, int[]? wUpgrades)
+    {
+        gold = g;
+        kills = k;
+        for (int i = 0; i < PartySize; i++)
+        {
+            heroItems[i, 0] = At(savedItems, i, heroItems[i, 0]);
+            heroItems[i, 1] = At(savedItemAmounts, i, heroItems[i, 1]);
+            heroStarSigns[i] = At(savedSigns, i, heroStarSigns[i]);
+            heroLevels[i] = At(savedLevels, i, heroLevels[i]);
+            heroXp[i] = savedXps != null && i < savedXps.Length ? savedXps[i] : heroXp[i];
+            weaponUpgrades[i] = At(wUpgrades, i, weaponUpgrades[i]);
+            if (savedQualities != null && i < savedQualities.Length)
+                heroQualities[i] = LoadedQuality(savedQualities[i], heroQualities[i]);
+        }
+    }
+
+    /// <summary>The quality a stored code loads as: 13 is 4, 14 is 2, 15 is 6; 16 and up keep the current one.</summary>
+    public static int LoadedQuality(int stored, int current) => stored switch
+    {
+        13 => 4,
+        14 => 2,
+        15 => 6,
+        >= 16 => current,
+        _ => stored,
+    };
+
+    static int At(int[]? a, int i, int fallback) => a != null && i < a.Length ? a[i] : fallback;
+}
