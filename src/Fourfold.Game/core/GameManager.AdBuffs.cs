@@ -43,6 +43,7 @@ public partial class GameManager
 
     public void ResetAdChestForSaveFile(int saveFile)
     {
+        if ((uint)saveFile >= SaveSlotCount) return; // only the three slots have a chest timer
         _currentAdBuff[saveFile] = AdBuffs.None;
         _timeLeftOnBuff[saveFile] = 0f;
         _timeLeftUntilAdChest[saveFile] = ChestWaitFromLevelStart;

@@ -1,0 +1,78 @@
+using Fourfold.Content;
+
+namespace Fourfold.Game.Tests.Content;
+
+/// <summary>
+/// The committed sounds, music, maps and hero sprites are exactly what the content tool makes
+/// from content-src/: a source edited without regenerating, or a file edited by hand, fails here.
+/// </summary>
+[Collection("Engine")]
+public sealed class GeneratedContentTests : IDisposable
+{
+    readonly string repo = FindRepo();
+    readonly string scratch = Path.Combine(Path.GetTempPath(), "fourfold-gen-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        try { Directory.Delete(scratch, true); } catch (IOException) { }
+    }
+
+    static string FindRepo()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (Directory.Exists(Path.Combine(dir.FullName, "content-src"))) return dir.FullName;
+        throw new DirectoryNotFoundException("content-src/ not found above the test folder");
+    }
+
+    public static TheoryData<string, string[]> Generators => new()
+    {
+        { "sounds", new[] { "sounds", "music" } },
+        { "maps", new[] { "maps" } },
+        { "sprites-heroes", new[] { Path.Combine("sprites", "heroes") } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Generators))]
+    public void Committed_files_match_what_their_sources_give(string command, string[] outputs)
+    {
+        CopyTree(Path.Combine(repo, "content-src"), Path.Combine(scratch, "content-src"));
+        int code = command switch
+        {
+            "sounds" => SoundsCommand.Run(scratch),
+            "maps" => MapsCommand.Run(scratch),
+            _ => SpritesHeroes.Run(scratch),
+        };
+        Assert.Equal(0, code);
+        foreach (var output in outputs)
+        {
+            var made = Path.Combine(scratch, "content", output);
+            var committed = Path.Combine(repo, "content", output);
+            var madeFiles = Relative(made);
+            Assert.NotEmpty(madeFiles);
+            foreach (var file in madeFiles)
+            {
+                var theirs = Path.Combine(committed, file);
+                Assert.True(File.Exists(theirs), $"content/{output}/{file} is made by '{command}' but not committed");
+                Assert.True(File.ReadAllBytes(Path.Combine(made, file)).AsSpan().SequenceEqual(File.ReadAllBytes(theirs)),
+                    $"content/{output}/{file} differs from what '{command}' makes of its source; run the content tool");
+            }
+        }
+    }
+
+    static List<string> Relative(string folder)
+    {
+        var list = new List<string>();
+        if (!Directory.Exists(folder)) return list;
+        foreach (var f in Directory.GetFiles(folder, "*", SearchOption.AllDirectories)) list.Add(Path.GetRelativePath(folder, f));
+        return list;
+    }
+
+    static void CopyTree(string from, string to)
+    {
+        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
+            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, dir)));
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+            File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)), true);
+    }
+}
