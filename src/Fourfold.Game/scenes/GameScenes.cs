@@ -109,9 +109,6 @@ public static class GameScenes
         return go;
     }
 
-    // the stand-in screens' one font, until the text manager chooses fonts by language
-    static Font? labelFont;
-
     static Text Label(Transform parent, string text, float size, Vector2 position, Color color)
     {
         var go = new GameObject("Label");
@@ -121,7 +118,7 @@ public static class GameScenes
         r.sizeDelta = new Vector2(1600f, size * 1.6f);
         r.anchoredPosition = position;
         var t = go.AddComponent<Text>();
-        t.font = labelFont ??= new Font("latin", "fonts/DejaVuSans.ttf");
+        t.font = GameFonts.font1;
         t.text = text;
         t.fontSize = size;
         t.color = color;

@@ -14,8 +14,8 @@ public class LanguageLinesWindowTests
         ("english", "fonts/DejaVuSans.ttf"), ("french", "fonts/DejaVuSans.ttf"), ("italian", "fonts/DejaVuSans.ttf"),
         ("german", "fonts/DejaVuSans.ttf"), ("spanish", "fonts/DejaVuSans.ttf"), ("portuguese", "fonts/DejaVuSans.ttf"),
         ("turkish", "fonts/DejaVuSans.ttf"), ("dutch", "fonts/DejaVuSans.ttf"), ("finnish", "fonts/DejaVuSans.ttf"),
-        ("russian", "fonts/DejaVuSans.ttf"), ("chinese-simplified", "fonts/DroidSansFallbackFull.ttf"),
-        ("chinese-traditional", "fonts/DroidSansFallbackFull.ttf"), ("japanese", "fonts/DroidSansFallbackFull.ttf"),
+        ("russian", "fonts/DejaVuSans.ttf"), ("chinese-simplified", "fonts/unifont-subset.otf"),
+        ("chinese-traditional", "fonts/unifont-subset.otf"), ("japanese", "fonts/unifont-subset.otf"),
         ("korean", "fonts/unifont-subset.otf"), ("arabic", "fonts/DejaVuSans.ttf"),
     };
 

@@ -38,6 +38,8 @@ public sealed class WindowFixture : IDisposable
     {
         host?.Dispose();
         World.ResetAll();
+        // FOURFOLD_KEEP_SHOTS=1 keeps the screenshots for a look
+        if (Environment.GetEnvironmentVariable("FOURFOLD_KEEP_SHOTS") == "1") return;
         try { if (Directory.Exists(folder)) Directory.Delete(folder, true); } catch (IOException) { }
     }
 }
