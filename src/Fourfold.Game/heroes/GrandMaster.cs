@@ -1,23 +1,7 @@
 // GrandMaster: slot 2's hero, the monk. So far only the hero base; its own attacks and special join here.
-using Fourfold.Engine;
-
 namespace Fourfold.Game;
 
-public class GrandMaster : Hero
+public class GrandMaster : SlotHero
 {
-    public const int StatsRow = 2;
-    public const int DamageBonus = 0;
-
-    public override void Awake()
-    {
-        base.Awake();
-        // the slot's row of the statistics
-        TakeStatsFromRow(StatsRow, DamageBonus);
-    }
-
-    public override void Update()
-    {
-        base.Update();
-        UpdateTargetingIcon();
-    }
+    protected override int statsRow => 2;
 }

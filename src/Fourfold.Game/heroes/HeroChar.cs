@@ -1,23 +1,8 @@
 // HeroChar: the Huntress's twin, played only as a totem hero. So far only the hero base; its own attacks and special join here.
-using Fourfold.Engine;
-
 namespace Fourfold.Game;
 
-public class HeroChar : Hero
+public class HeroChar : SlotHero
 {
-    public const int StatsRow = 1;
-    public const int DamageBonus = 2;
-
-    public override void Awake()
-    {
-        base.Awake();
-        // the slot's row of the statistics; the twin hits 2 harder
-        TakeStatsFromRow(StatsRow, DamageBonus);
-    }
-
-    public override void Update()
-    {
-        base.Update();
-        UpdateTargetingIcon();
-    }
+    protected override int statsRow => 1;
+    protected override int damageBonus => 2;
 }
