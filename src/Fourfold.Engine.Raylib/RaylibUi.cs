@@ -184,67 +184,20 @@ public sealed unsafe class RaylibUiDrawer : IUiDrawer, IDisposable
             left = rect.xMin;
             top = rect.yMax;
         }
-        var m = text.transform.localToWorldMatrix;
-        var f = atlas.raylibFont;
-        float k = text.fontSize / f.BaseSize;
-        float pad = f.GlyphPadding;
-        float tw = f.Texture.Width, th = f.Texture.Height;
-        var colors = text.vertexColors;
-        uint tex = f.Texture.Id;
+        var space = new TextSpace { m = text.transform.localToWorldMatrix, left = left, top = top, screenHeight = screenHeight };
+        quadsDrawn += RaylibGlyphs.Draw(info, text.vertexColors, atlas, text.fontSize, Vector2.Zero, space);
+    }
 
-        for (int i = 0; i < info.characterCount; i++)
+    /// <summary>The text's frame (from its rectangle's top-left, y down) through its transform to window pixels.</summary>
+    struct TextSpace : IGlyphSpace
+    {
+        public Matrix4x4 m;
+        public float left, top, screenHeight;
+        public readonly Vector2 ToWindow(float x, float y)
         {
-            if (!info.IsDrawn(i)) continue;
-            ref var c = ref info.characterInfo[i];
-            int gi = atlas.IndexOf(c.unicode);
-            if (gi < 0) continue;
-            int vi = c.vertexIndex;
-            if (vi + 3 >= colors.Length) continue;
-            var g = f.Glyphs[gi];
-            var src = f.Recs[gi];
-            if (src.Width <= 0 || src.Height <= 0) continue;
-
-            // glyph box in the text's frame (x right, y down, font units)
-            float x0 = c.topLeft.X + (g.OffsetX - pad) * k;
-            float y0 = c.topLeft.Y + (g.OffsetY - pad) * k;
-            float x1 = x0 + (src.Width + 2 * pad) * k;
-            float y1 = y0 + (src.Height + 2 * pad) * k;
-            float u0 = (src.X - pad) / tw, u1 = (src.X + src.Width + pad) / tw;
-            float v0 = (src.Y - pad) / th, v1 = (src.Y + src.Height + pad) / th;
-
-            var pbl = ToWindow(left + x0, top - y1, m);
-            var ptl = ToWindow(left + x0, top - y0, m);
-            var ptr = ToWindow(left + x1, top - y0, m);
-            var pbr = ToWindow(left + x1, top - y1, m);
-
-            // vertex colours: bottom-left, top-left, top-right, bottom-right
-            var cbl = colors[vi]; var ctl = colors[vi + 1]; var ctr = colors[vi + 2]; var cbr = colors[vi + 3];
-            if (cbl.a <= 0f && ctl.a <= 0f && ctr.a <= 0f && cbr.a <= 0f) continue;
-
-            Rlgl.CheckRenderBatchLimit(4);
-            Rlgl.SetTexture(tex);
-            Rlgl.Begin(DrawMode.Quads);
-            Rlgl.Normal3f(0, 0, 1);
-            Vertex(ptl, u0, v0, ctl);
-            Vertex(pbl, u0, v1, cbl);
-            Vertex(pbr, u1, v1, cbr);
-            Vertex(ptr, u1, v0, ctr);
-            Rlgl.End();
-            quadsDrawn++;
+            var p = Vector3.Transform(new Vector3(left + x, top - y, 0), m);
+            return new Vector2(p.X, screenHeight - p.Y);
         }
-    }
-
-    Vector2 ToWindow(float x, float y, in Matrix4x4 m)
-    {
-        var p = Vector3.Transform(new Vector3(x, y, 0), m);
-        return new Vector2(p.X, screenHeight - p.Y);
-    }
-
-    static void Vertex(Vector2 p, float u, float v, Color c)
-    {
-        Rlgl.Color4ub(c.R8, c.G8, c.B8, c.A8);
-        Rlgl.TexCoord2f(u, v);
-        Rlgl.Vertex2f(p.X, p.Y);
     }
 
     public void Dispose() => RaylibFonts.ReleaseAll();
