@@ -134,27 +134,7 @@ public sealed class LocalGameService : IGameService
 
     // ---------------------------------------------------------------- the file
 
-    void Load()
-    {
-        try
-        {
-            var info = new FileInfo(path);
-            if (!info.Exists) return;
-            if (info.Length > MaxFileBytes) throw new InvalidDataException($"{info.Length} bytes is too large");
-            Parse(File.ReadAllBytes(path));
-        }
-        catch (Exception e) when (e is JsonException or InvalidDataException or FormatException or InvalidOperationException or KeyNotFoundException)
-        {
-            progress.Clear();
-            boards.Clear();
-            Debug.LogWarning($"{path}: unreadable game service record ({e.Message}); set aside as {RecordFile.BadSuffix}, starting empty.");
-            RecordFile.SetAside(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Debug.LogWarning($"{path}: {e.Message}; starting empty.");
-        }
-    }
+    void Load() => RecordFile.Read(path, MaxFileBytes, "game service record", Parse, () => { progress.Clear(); boards.Clear(); });
 
     void Parse(byte[] bytes)
     {

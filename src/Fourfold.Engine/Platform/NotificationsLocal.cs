@@ -115,27 +115,7 @@ public sealed class LocalNotificationService : INotificationService
 
     // ---------------------------------------------------------------- the file
 
-    void Load()
-    {
-        try
-        {
-            var info = new FileInfo(path);
-            if (!info.Exists) return;
-            if (info.Length > MaxFileBytes) throw new InvalidDataException($"{info.Length} bytes is too large");
-            Parse(File.ReadAllBytes(path));
-        }
-        catch (Exception e) when (e is JsonException or InvalidDataException or FormatException or InvalidOperationException or KeyNotFoundException)
-        {
-            channels.Clear();
-            scheduled.Clear();
-            Debug.LogWarning($"{path}: unreadable notification schedule ({e.Message}); set aside as {RecordFile.BadSuffix}, starting empty.");
-            RecordFile.SetAside(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Debug.LogWarning($"{path}: {e.Message}; starting with no notifications.");
-        }
-    }
+    void Load() => RecordFile.Read(path, MaxFileBytes, "notification schedule", Parse, () => { channels.Clear(); scheduled.Clear(); });
 
     void Parse(byte[] bytes)
     {

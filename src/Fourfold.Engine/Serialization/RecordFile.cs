@@ -42,6 +42,31 @@ public static class RecordFile
         catch (UnauthorizedAccessException) { return false; }
     }
 
+    /// <summary>
+    /// Reads a small record file through parse. A missing file leaves the caller empty; a damaged one
+    /// (too large, or parse throws a format fault) is logged, set aside as NAME.bad, and reset() runs.
+    /// </summary>
+    public static void Read(string path, long maxBytes, string what, Action<byte[]> parse, Action reset)
+    {
+        try
+        {
+            var info = new FileInfo(path);
+            if (!info.Exists) return;
+            if (info.Length > maxBytes) throw new InvalidDataException($"{info.Length} bytes is too large");
+            parse(File.ReadAllBytes(path));
+        }
+        catch (Exception e) when (e is System.Text.Json.JsonException or InvalidDataException or FormatException or InvalidOperationException or KeyNotFoundException)
+        {
+            reset();
+            Debug.LogWarning($"{path}: unreadable {what} ({e.Message}); set aside as {BadSuffix}, starting empty.");
+            SetAside(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning($"{path}: {e.Message}; starting empty.");
+        }
+    }
+
     static void TryDelete(string path)
     {
         try { File.Delete(path); }
