@@ -91,7 +91,7 @@ public sealed unsafe class RaylibFontAtlas : IDisposable
         owner.GetCodepoints(codepoints);
         if (codepointArray.Length < codepoints.Count) codepointArray = new int[codepoints.Count * 2];
         codepoints.CopyTo(codepointArray);
-        if (isBuilt) RL.UnloadFont(font);
+        if (isBuilt) Release(font);
         var type = NativeText.Utf8(Path.GetExtension(filePath).ToLowerInvariant());
         fixed (byte* t = type)
         fixed (byte* data = fileData)
@@ -111,9 +111,17 @@ public sealed unsafe class RaylibFontAtlas : IDisposable
     /// <summary>The glyph's index in the atlas, or -1.</summary>
     public int IndexOf(int codepoint) => glyphIndex.TryGetValue(codepoint, out int i) ? i : -1;
 
+    // Quads of this frame already sent with the old texture still sit in rlgl's batch; freeing the
+    // texture before they are drawn turns them black. Drawing the batch first keeps them.
+    static void Release(in Raylib_cs.Font old)
+    {
+        Rlgl.DrawRenderBatchActive();
+        RL.UnloadFont(old);
+    }
+
     public void Dispose()
     {
-        if (isBuilt) RL.UnloadFont(font);
+        if (isBuilt) Release(font);
         font = default;
         builtVersion = -1;
     }

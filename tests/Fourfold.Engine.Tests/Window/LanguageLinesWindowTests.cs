@@ -81,9 +81,7 @@ public class LanguageLinesWindowTests
             text.color = Color.white;
             text.sortingLayerName = "FloatingText";
         }
-        // the first frames build the glyph atlases of the new codepoints
-        for (int i = 0; i < 3; i++)
-            window.Host.RunFrame();
+        // the very first frame: the atlases grow line by line while it draws, and every line must show
         var shot = window.Capture("languages");
         var empty = new List<string>();
         for (int lang = 0; lang < languages.Length; lang++)
