@@ -22,8 +22,10 @@ public static class World
     static readonly Stack<List<Component>> spareBuildLists = new();
     static Behaviour[] snapshot = new Behaviour[512];
 
-    struct Invocation { public Behaviour owner; public Action action; public float due; }
+    // seq grows with every call scheduled, so the list stays in scheduling order
+    struct Invocation { public Behaviour owner; public Action action; public float due; public long seq; }
     static readonly List<Invocation> invokes = new();
+    static long nextInvokeSeq;
 
     static bool inTeardown;
 
@@ -115,14 +117,21 @@ public static class World
     {
         if (invokes.Count == 0) return;
         float now = Time.time;
+        // a call scheduled by a call waits for the next frame, or a zero-delay repeat would never end
+        long limit = nextInvokeSeq;
         for (int i = 0; i < invokes.Count; i++)
         {
             var inv = invokes[i];
+            if (inv.seq >= limit) break;
             if (inv.owner.destroyRequested) { invokes.RemoveAt(i--); continue; }
             if (inv.due > now || !inv.owner.gameObject.activeInHierarchy) continue;
-            invokes.RemoveAt(i--);
+            invokes.RemoveAt(i);
             try { inv.action(); }
             catch (Exception e) when (!rethrowExceptions) { LogException(inv.owner, e); }
+            // the call may have cancelled others: go on with the first one scheduled after it
+            i = Math.Min(i, invokes.Count);
+            while (i > 0 && invokes[i - 1].seq > inv.seq) i--;
+            i--;
         }
     }
 
@@ -334,8 +343,11 @@ public static class World
         if (go.activeInHierarchyField)
         {
             go.activeInHierarchyField = false;
-            foreach (var c in go.components)
+            // by index: an OnDisable may add a component to the dying object
+            var comps = go.components;
+            for (int i = 0; i < comps.Count; i++)
             {
+                var c = comps[i];
                 if (c is Behaviour b && b.enableCallbackActive) { b.enableCallbackActive = false; Call(b, static x => x.OnDisable()); }
                 c.OnLiveChanged(false);
             }
@@ -499,7 +511,7 @@ public static class World
     // ---------------------------------------------------------------- delayed calls and app events
 
     internal static void ScheduleInvoke(Behaviour b, Action action, float seconds) =>
-        invokes.Add(new Invocation { owner = b, action = action, due = Time.time + seconds });
+        invokes.Add(new Invocation { owner = b, action = action, due = Time.time + seconds, seq = nextInvokeSeq++ });
 
     internal static void CancelInvokes(Behaviour b)
     {

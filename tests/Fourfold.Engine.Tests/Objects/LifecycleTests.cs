@@ -357,6 +357,52 @@ public class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void A_delayed_call_that_schedules_itself_without_delay_runs_once_per_frame()
+    {
+        int calls = 0;
+        var p = new GameObject("p").AddComponent<Probe>();
+        void Tick()
+        {
+            // the cap only keeps a faulty engine from hanging the test run
+            if (++calls < 1000) p.Invoke(Tick, 0f);
+        }
+        p.Invoke(Tick, 0f);
+        host.Step();
+        Assert.Equal(1, calls);
+        host.Step(2);
+        Assert.Equal(3, calls);
+    }
+
+    [Fact]
+    public void A_delayed_call_that_cancels_an_earlier_one_does_not_hold_back_the_next()
+    {
+        var ran = new List<string>();
+        var early = new GameObject("early").AddComponent<Probe>();
+        var canceller = new GameObject("canceller").AddComponent<Probe>();
+        var last = new GameObject("last").AddComponent<Probe>();
+        early.Invoke(() => ran.Add("early"), 10f);
+        canceller.Invoke(() => { ran.Add("canceller"); early.CancelInvoke(); }, 0f);
+        last.Invoke(() => ran.Add("last"), 0f);
+        host.Step();
+        Assert.Equal(new[] { "canceller", "last" }, ran);
+        Assert.False(early.IsInvoking());
+    }
+
+    [Fact]
+    public void An_OnDisable_that_adds_a_component_to_its_dying_object_does_not_break_the_destroy()
+    {
+        var go = new GameObject("dying");
+        go.AddComponent(new Probe { label = "d", onDisable = s => s.gameObject.AddComponent<Sibling>() });
+        var other = new GameObject("other").AddComponent(new Probe { label = "o" });
+        EngineObject.Destroy(go);
+        EngineObject.Destroy(other.gameObject);
+        host.Step();
+        Assert.Contains("d.OnDestroy", J);
+        Assert.Contains("o.OnDestroy", J);
+        Assert.Equal(0, World.objectCount);
+    }
+
+    [Fact]
     public void Exceptions_in_a_step_are_logged_and_the_frame_goes_on()
     {
         World.rethrowExceptions = false;
