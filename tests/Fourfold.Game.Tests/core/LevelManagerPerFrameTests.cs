@@ -223,7 +223,7 @@ public class LevelManagerPerFrameTests
         var (rig, level, cam) = ViewRig();
         using var _ = rig;
         var key = new GameObject("Key");
-        var spec = key.AddComponent<SpecialKey>();
+        var specialKey = key.AddComponent<SpecialKey>();
         key.SetActive(false);
         var gate = new GameObject("Gate").AddComponent<MainhubGrate>();
         level.trapDoorType = LevelManager.TrapDoorHub;
@@ -239,7 +239,7 @@ public class LevelManagerPerFrameTests
         rig.host.StepSeconds(1f);
         Assert.Equal(LevelManager.HubDoorGateOpening, level.hubDoorState);
         rig.host.StepSeconds(1.5f);
-        Assert.True(spec.teleportedOut);
+        Assert.True(specialKey.teleportedOut);
         Assert.Equal(LevelManager.HubDoorKeyLeaving, level.hubDoorState);
         rig.host.StepSeconds(1.3f);
         Assert.Equal(LevelManager.TrapDoorShowing, level.trapDoorState);

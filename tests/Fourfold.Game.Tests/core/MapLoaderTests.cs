@@ -178,7 +178,7 @@ public class MapLoaderTests : IDisposable
             Assert.Equal(1.5f, a.GetFloat("speed"));
             Assert.Throws<InvalidOperationException>(() => a.GetBool("speed"));
             return MapObjectRegistry.Marker(a, "Untagged");
-        }, MapPropertySpec.Int("count", 4), MapPropertySpec.Float("speed", 2f)));
+        }, MapPropertyDef.Int("count", 4), MapPropertyDef.Float("speed", 2f)));
         var path = Write("""[ { "id":1, "type":"TestProbe", "properties":[ { "name":"speed", "type":"bool", "value":true } ] } ]""");
         var map = TiledMapReader.Read(path);
         Assert.Single(MapLoader.Check(map));

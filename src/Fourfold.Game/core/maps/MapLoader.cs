@@ -72,13 +72,13 @@ public static class MapLoader
         if (!MapObjectRegistry.TryGet(o.type, out var type)) { errors.Add(MapContentException.Format(file, o.id, "unknown template '" + o.type + "'")); return; }
         foreach (var p in o.properties)
         {
-            if (!type.TryGetProperty(p.name, out var spec))
+            if (!type.TryGetProperty(p.name, out var declared))
             {
                 errors.Add(MapContentException.Format(file, o.id, "unknown property '" + p.name + "' of template '" + o.type + "'"));
                 continue;
             }
-            if (!Fits(p, spec.kind))
-                errors.Add(MapContentException.Format(file, o.id, "property '" + p.name + "' of template '" + o.type + "' must be " + spec.tiledType + ", not " + p.type));
+            if (!Fits(p, declared.kind))
+                errors.Add(MapContentException.Format(file, o.id, "property '" + p.name + "' of template '" + o.type + "' must be " + declared.tiledType + ", not " + p.type));
         }
     }
 

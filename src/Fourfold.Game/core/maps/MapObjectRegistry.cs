@@ -9,12 +9,12 @@ namespace Fourfold.Game;
 
 public enum MapPropertyKind { Int, Float, Bool, String }
 
-public readonly record struct MapPropertySpec(string name, MapPropertyKind kind, object defaultValue)
+public readonly record struct MapPropertyDef(string name, MapPropertyKind kind, object defaultValue)
 {
-    public static MapPropertySpec Int(string name, int defaultValue = 0) => new(name, MapPropertyKind.Int, defaultValue);
-    public static MapPropertySpec Float(string name, float defaultValue = 0f) => new(name, MapPropertyKind.Float, defaultValue);
-    public static MapPropertySpec Bool(string name, bool defaultValue = false) => new(name, MapPropertyKind.Bool, defaultValue);
-    public static MapPropertySpec String(string name, string defaultValue = "") => new(name, MapPropertyKind.String, defaultValue);
+    public static MapPropertyDef Int(string name, int defaultValue = 0) => new(name, MapPropertyKind.Int, defaultValue);
+    public static MapPropertyDef Float(string name, float defaultValue = 0f) => new(name, MapPropertyKind.Float, defaultValue);
+    public static MapPropertyDef Bool(string name, bool defaultValue = false) => new(name, MapPropertyKind.Bool, defaultValue);
+    public static MapPropertyDef String(string name, string defaultValue = "") => new(name, MapPropertyKind.String, defaultValue);
 
     /// <summary>The kind as Tiled names it in a property's "type".</summary>
     public string tiledType => kind switch
@@ -41,7 +41,7 @@ public sealed class MapObjectArgs
         this.position = position;
         foreach (var p in type.properties) values[p.name] = p.defaultValue;
         foreach (var p in source.properties)
-            if (type.TryGetProperty(p.name, out var spec)) values[p.name] = Convert(p.value, spec.kind);
+            if (type.TryGetProperty(p.name, out var declared)) values[p.name] = Convert(p.value, declared.kind);
     }
 
     public int GetInt(string name) => (int)Get(name, MapPropertyKind.Int);
@@ -51,7 +51,7 @@ public sealed class MapObjectArgs
 
     object Get(string name, MapPropertyKind kind)
     {
-        if (!type.TryGetProperty(name, out var spec) || spec.kind != kind)
+        if (!type.TryGetProperty(name, out var declared) || declared.kind != kind)
             throw new InvalidOperationException("Template '" + type.type + "' declares no " + kind + " property '" + name + "'; add it to its registry entry.");
         return values[name];
     }
@@ -67,21 +67,21 @@ public sealed class MapObjectArgs
 public sealed class MapObjectType
 {
     public readonly string type;
-    public readonly MapPropertySpec[] properties;
+    public readonly MapPropertyDef[] properties;
     readonly Func<MapObjectArgs, GameObject> build;
 
-    public MapObjectType(string type, Func<MapObjectArgs, GameObject> build, params MapPropertySpec[] properties)
+    public MapObjectType(string type, Func<MapObjectArgs, GameObject> build, params MapPropertyDef[] properties)
     {
         this.type = type;
         this.build = build;
         this.properties = properties;
     }
 
-    public bool TryGetProperty(string name, out MapPropertySpec spec)
+    public bool TryGetProperty(string name, out MapPropertyDef declared)
     {
         foreach (var p in properties)
-            if (p.name == name) { spec = p; return true; }
-        spec = default;
+            if (p.name == name) { declared = p; return true; }
+        declared = default;
         return false;
     }
 
@@ -125,7 +125,7 @@ public static class MapObjectRegistry
             gate.doorNumber = a.GetInt("doorNumber");
             gate.unlockLevel = a.GetInt("unlockLevel");
             return go;
-        }, MapPropertySpec.Int("doorNumber"), MapPropertySpec.Int("unlockLevel")));
+        }, MapPropertyDef.Int("doorNumber"), MapPropertyDef.Int("unlockLevel")));
     }
 
     public static void Register(MapObjectType type) => types[type.type] = type;
