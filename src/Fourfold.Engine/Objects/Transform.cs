@@ -58,9 +58,10 @@ public sealed class Transform : Component
 
     public void SetParent(Transform? newParent, bool worldPositionStays = true)
     {
-        if (newParent == parentField) return;
-        for (var p = newParent; p != null; p = p.parentField)
-            if (p == this) throw new InvalidOperationException("A transform cannot become its own descendant.");
+        // reference tests: a destroyed parent still counts as a parent here
+        if (ReferenceEquals(newParent, parentField)) return;
+        for (var p = newParent; p is not null; p = p.parentField)
+            if (ReferenceEquals(p, this)) throw new InvalidOperationException("A transform cannot become its own descendant.");
         Vector3 wp = default; Quaternion wr = default; Vector3 ws = default;
         if (worldPositionStays) { wp = position; wr = rotation; ws = lossyScale; }
         parentField?.children.Remove(this);
@@ -79,7 +80,12 @@ public sealed class Transform : Component
             }
         }
         MarkDirty();
-        if (ownerOrNull != null) World.RefreshActive(ownerOrNull);
+        if (ownerOrNull is { } go)
+        {
+            World.RefreshActive(go);
+            // a copy placed under a dying parent dies with it
+            if (newParent is not null && newParent.destroyRequested) World.RequestDestroy(go);
+        }
     }
 
     static float Div(float a, float b) => b == 0 ? 0 : a / b;

@@ -215,7 +215,7 @@ public static class World
         try
         {
             root = template.Build();
-            if (parent != null) root.transform.SetParent(parent, false);
+            if (parent is not null) root.transform.SetParent(parent, false);
             if (placeInWorld)
             {
                 root.transform.position = position;
@@ -293,6 +293,7 @@ public static class World
         if (obj is Transform t) { RequestDestroy(t.gameObject); return; }
         MarkDestroyed(obj);
         destroyQueue.Add(obj);
+        anyQueued = true;
         if (inTeardown) ApplyDestroys();
     }
 
@@ -308,6 +309,7 @@ public static class World
     }
 
     static bool applying;
+    static bool anyQueued;
 
     internal static void ApplyDestroys()
     {
@@ -323,6 +325,11 @@ public static class World
                 else if (obj is Component c) RemoveComponent(c);
             }
             destroyQueue.Clear();
+            // a child that a dying parent's callbacks moved out of the tree was doomed with it
+            if (anyQueued)
+                for (int i = 0; i < objects.Count; i++)
+                    if (objects[i].destroyRequested && !objects[i].removed) RemoveTree(objects[i], true);
+            anyQueued = false;
             CompactObjects();
         }
         finally { applying = false; }
@@ -431,7 +438,7 @@ public static class World
                     var go = objects[i];
                     if (go.removed || go.transform.parent != null || go.persistent) continue;
                     any = true;
-                    if (!go.destroyRequested) { MarkDestroyed(go); destroyQueue.Add(go); }
+                    if (!go.destroyRequested) { MarkDestroyed(go); destroyQueue.Add(go); anyQueued = true; }
                 }
                 if (!any) break;
                 ApplyDestroys();

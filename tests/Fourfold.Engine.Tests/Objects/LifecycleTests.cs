@@ -270,6 +270,39 @@ public class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void A_child_moved_out_by_its_dying_parent_still_dies_with_it()
+    {
+        var parent = new GameObject("parent");
+        var child = new GameObject("child");
+        child.transform.SetParent(parent.transform);
+        child.AddComponent(new Probe { label = "c" });
+        parent.AddComponent(new Probe { label = "p", onDestroy = _ => child.transform.SetParent(null) });
+        host.Step();
+        EngineObject.Destroy(parent);
+        host.Step();
+        Assert.Contains("c.OnDestroy", J);
+        Assert.Null(GameObject.Find("child"));
+        Assert.DoesNotContain(World.objects, o => o.name == "child");
+    }
+
+    [Fact]
+    public void A_copy_made_under_a_dying_parent_dies_with_it()
+    {
+        var parent = new GameObject("parent");
+        parent.AddComponent(new Probe
+        {
+            label = "p",
+            onDisable = self => EngineObject.Instantiate(ProbeTemplate("spark"), self.transform),
+        });
+        host.Step();
+        EngineObject.Destroy(parent);
+        host.Step(2);
+        // under a parent already switched off it never wakes, and it goes with the parent
+        Assert.DoesNotContain("spark.Update", J);
+        Assert.DoesNotContain(World.objects, o => o.name == "spark");
+    }
+
+    [Fact]
     public void An_object_may_destroy_itself_inside_its_own_awake()
     {
         var go = EngineObject.Instantiate(ProbeTemplate("self", p => p.onAwake = s => EngineObject.Destroy(s.gameObject)),
