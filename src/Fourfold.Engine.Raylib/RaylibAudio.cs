@@ -17,6 +17,7 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
         public Sound sound;
         public Music music;
         public int musicVoice;
+        public unsafe byte* widened; // the 16-bit copy a stream of an 8-bit file plays from
         public readonly Stack<Sound> spareAliases = new();
     }
 
@@ -61,7 +62,7 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
         float length;
         if (streamed)
         {
-            data.music = RL.LoadMusicStream(path);
+            data.music = LoadStream(path, data);
             if (!RL.IsMusicValid(data.music)) throw new InvalidDataException($"Sound file '{path}' could not be read as a stream.");
             length = RL.GetMusicTimeLength(data.music);
         }
@@ -75,6 +76,21 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
         var clip = new AudioClip(name, length, data, streamed);
         loaded.Add(clip);
         return clip;
+    }
+
+    /// <summary>
+    /// Raylib's WAV stream mixes 8-bit samples as if signed (a loud offset and no tune), so an
+    /// 8-bit file is widened to 16-bit in native memory that lives as long as the stream.
+    /// </summary>
+    static unsafe Music LoadStream(string path, ClipData data)
+    {
+        var bytes = File.ReadAllBytes(path);
+        var wide = WavWidening.To16Bit(bytes);
+        if (wide == null) return RL.LoadMusicStream(path);
+        data.widened = (byte*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)wide.Length);
+        wide.CopyTo(new Span<byte>(data.widened, wide.Length));
+        fixed (byte* type = ".wav\0"u8)
+            return RL.LoadMusicStreamFromMemory((sbyte*)type, data.widened, wide.Length);
     }
 
     /// <summary>The length without a device: decoding needs no device.</summary>
@@ -92,9 +108,16 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
         for (int i = 0; i < voices.Length; i++)
             if (voices[i].active && voices[i].data == data) StopSlot(i);
         while (data.spareAliases.Count > 0) RL.UnloadSoundAlias(data.spareAliases.Pop());
-        if (data.isMusic) RL.UnloadMusicStream(data.music);
+        if (data.isMusic) UnloadStream(data);
         else RL.UnloadSound(data.sound);
         loaded.Remove(clip);
+    }
+
+    static unsafe void UnloadStream(ClipData data)
+    {
+        RL.UnloadMusicStream(data.music);
+        if (data.widened != null) System.Runtime.InteropServices.NativeMemory.Free(data.widened);
+        data.widened = null;
     }
 
     // ---------------------------------------------------------------- voices
