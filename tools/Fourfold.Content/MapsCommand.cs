@@ -1,5 +1,6 @@
 // "maps": turns the map sketches in content-src/maps/*.txt into Tiled maps (content/maps/*.tmj) and
-// draws each world's 16-pixel tile set (content/maps/tilesets/<world>.png with its .tsj).
+// writes each world's tile set description (content/maps/tilesets/<world>.tsj); the tile pictures
+// (<world>.png) are made by "sprites" from content-src/sprites/tileset_<world>.txt.
 //
 // A sketch is a few header lines and a character grid:
 //   tileset cave
@@ -22,22 +23,13 @@ public static class MapsCommand
 {
     public const int Tile = 16;
 
-    // tile indices inside every world's tile set
+    // tile indices inside every world's tile set (the pictures are content-src/sprites/tileset_<world>.txt)
     const int FloorPlain = 0, FloorSpeckled = 1, FloorCracked = 2, WallTop = 3, WallFace = 4,
-        LedgeLip = 5, Pit = 6, Rock = 7, Moss = 8, Crystal = 9, TileCount = 10, Columns = 5;
+        LedgeLip = 5, Pit = 6, Rock = 7, Moss = 8, Crystal = 9;
+    public const int TileCount = 10, Columns = 5;
 
-    sealed record Palette(uint floor, uint floorDark, uint floorLight, uint wallTop, uint wallTopDark, uint wallFace,
-        uint wallFaceDark, uint pit, uint pitLip, uint rock, uint rockDark, uint moss, uint mossDark, uint crystal, uint crystalLight);
-
-    static readonly Dictionary<string, Palette> palettes = new(StringComparer.Ordinal)
-    {
-        // the hub: warm sandstone flags, pale walls, green moss, a sunlit pool edge
-        ["hub"] = new(0xB89A6EFF, 0x9C7F57FF, 0xD2B88CFF, 0xE3D6B8FF, 0xC4B491FF, 0x8D7B5CFF, 0x6A5B43FF,
-            0x1F3A4AFF, 0x4C7F8CFF, 0x8E8578FF, 0x5E574EFF, 0x6FA34AFF, 0x44702EFF, 0xF2C45AFF, 0xFFF1B0FF),
-        // the caves: cold slate floor, violet rock walls, a black chasm, blue crystals
-        ["cave"] = new(0x5A5868FF, 0x46444FFF, 0x706E80FF, 0x6B5A80FF, 0x54466AFF, 0x3A3048FF, 0x282035FF,
-            0x0A0A10FF, 0x2C2838FF, 0x7E7A88FF, 0x4E4A58FF, 0x4F7A5AFF, 0x35563FFF, 0x58C8F0FF, 0xC8F4FFFF),
-    };
+    // the worlds that have a tile set
+    static readonly string[] worlds = { "hub", "cave" };
 
     public static int Run(string root)
     {
@@ -49,17 +41,14 @@ public static class MapsCommand
             return 1;
         }
         Directory.CreateDirectory(Path.Combine(target, "tilesets"));
-        foreach (var (world, palette) in palettes)
-        {
-            File.WriteAllBytes(Path.Combine(target, "tilesets", world + ".png"), Png(DrawTileset(palette), Columns * Tile, TileCount / Columns * Tile));
+        foreach (var world in worlds)
             File.WriteAllText(Path.Combine(target, "tilesets", world + ".tsj"), TilesetJson(world));
-        }
         var files = Directory.GetFiles(source, "*.txt");
         Array.Sort(files, StringComparer.Ordinal);
         foreach (var file in files)
         {
             var sketch = Sketch.Read(file);
-            if (!palettes.ContainsKey(sketch.tileset)) throw new FormatException($"{file}: no tile set '{sketch.tileset}'.");
+            if (Array.IndexOf(worlds, sketch.tileset) < 0) throw new FormatException($"{file}: no tile set '{sketch.tileset}'.");
             string name = Path.GetFileNameWithoutExtension(file);
             File.WriteAllText(Path.Combine(target, name + ".tmj"), MapJson(sketch));
             Console.WriteLine($"{name}.tmj: {sketch.width}x{sketch.height}, {sketch.objects.Count} objects");
@@ -196,89 +185,6 @@ public static class MapsCommand
         ",\n \"tiledversion\":\"1.10.2\",\n \"tileheight\":" + Tile + ",\n \"tilewidth\":" + Tile + ",\n \"type\":\"tileset\",\n \"version\":\"1.10\"\n}\n";
 
     static string Inv(int v) => v.ToString(CultureInfo.InvariantCulture);
-
-    // ---------------------------------------------------------------- the tile pictures
-
-    static uint[] DrawTileset(Palette p)
-    {
-        int w = Columns * Tile, h = TileCount / Columns * Tile;
-        var px = new uint[w * h];
-        for (int t = 0; t < TileCount; t++)
-        {
-            int ox = t % Columns * Tile, oy = t / Columns * Tile;
-            for (int y = 0; y < Tile; y++)
-                for (int x = 0; x < Tile; x++)
-                {
-                    uint c = TilePixel(t, x, y, p);
-                    if (c != 0) px[(oy + y) * w + ox + x] = c;
-                }
-        }
-        return px;
-    }
-
-    // one pixel of a tile; (x, y) from the tile's top-left, 0 is transparent
-    static uint TilePixel(int tile, int x, int y, Palette p)
-    {
-        uint n = Hash(x * 7 + tile * 131, y * 13 + tile * 71);
-        switch (tile)
-        {
-            case FloorPlain:
-            case FloorSpeckled:
-            case FloorCracked:
-            {
-                // flagstones: a darker seam every 8 pixels, rows offset by half a stone
-                bool seam = y % 8 == 7 || (x + (y / 8 % 2) * 4) % 8 == 7;
-                uint c = seam ? p.floorDark : n % 11 == 0 ? p.floorLight : p.floor;
-                if (tile == FloorSpeckled && n % 5 == 0 && !seam) c = p.floorDark;
-                if (tile == FloorCracked && (x == y + 2 || x == y + 3 && y > 5 && y < 11)) c = p.floorDark;
-                return c;
-            }
-            case WallTop:
-                // rough rock seen from above, a lit rim on top
-                return y == 0 ? p.wallTop : n % 6 == 0 ? p.wallTopDark : (x + y) % 9 == 0 ? p.wallTopDark : p.wallTop;
-            case WallFace:
-            {
-                // the top edge of the rock, then the face with courses of stone and a dark foot
-                if (y < 4) return n % 5 == 0 ? p.wallTopDark : p.wallTop;
-                if (y >= 14) return p.wallFaceDark;
-                bool course = y % 5 == 3 || (x + (y / 5 % 2) * 3) % 6 == 0;
-                return course ? p.wallFaceDark : p.wallFace;
-            }
-            case LedgeLip:
-                // the edge of the pit: floor lip, a highlight, then falling dark
-                if (y < 3) return p.floor;
-                if (y == 3) return p.floorLight;
-                if (y < 7) return n % 3 == 0 ? p.pit : p.pitLip;
-                return p.pit;
-            case Pit:
-                return n % 37 == 0 ? p.pitLip : p.pit;
-            case Rock:
-            {
-                // a round boulder, lit from the top left
-                float dx = x - 7.5f, dy = y - 8.5f;
-                float d = dx * dx / 36f + dy * dy / 25f;
-                if (d > 1f) return 0;
-                return d > 0.75f ? p.rockDark : dx + dy < -3f ? p.floorLight : n % 7 == 0 ? p.rockDark : p.rock;
-            }
-            case Moss:
-            {
-                // tufts of blades
-                int tuft = (x / 4 + y / 5) % 3;
-                bool blade = (x % 4 == 1 || x % 4 == 2) && y > 4 + tuft * 2 && n % 3 != 0;
-                return blade ? (y % 2 == 0 ? p.mossDark : p.moss) : 0;
-            }
-            case Crystal:
-            {
-                // two pointed shards
-                int half1 = Math.Max(0, (y - 2) / 3), half2 = Math.Max(0, (y - 6) / 3);
-                bool a = y >= 2 && y < 15 && Math.Abs(x - 5) <= half1 && half1 <= 2;
-                bool b = y >= 6 && y < 15 && Math.Abs(x - 11) <= half2 && half2 <= 2;
-                if (!a && !b) return 0;
-                return (a && x <= 5) || (b && x <= 11) ? p.crystalLight : p.crystal;
-            }
-        }
-        return 0;
-    }
 
     static uint Hash(int x, int y)
     {

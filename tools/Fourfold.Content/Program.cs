@@ -1,10 +1,10 @@
 // The content tool: turns the text sources in content-src/ into the files the game loads.
-// Usage: dotnet run --project tools/Fourfold.Content -- sounds|maps|sprites-heroes [repo-root]
+// Usage: dotnet run --project tools/Fourfold.Content -- sounds|maps|sprites [repo-root]
 using Fourfold.Content;
 
 if (args.Length == 0)
 {
-    Console.Error.WriteLine("Usage: Fourfold.Content sounds|maps|sprites-heroes [repo-root]");
+    Console.Error.WriteLine("Usage: Fourfold.Content sounds|maps|sprites [repo-root]");
     return 2;
 }
 string root = args.Length > 1 ? Path.GetFullPath(args[1]) : FindRoot();
@@ -14,10 +14,10 @@ switch (args[0])
         return SoundsCommand.Run(root);
     case "maps":
         return MapsCommand.Run(root);
-    case "sprites-heroes":
-        return SpritesHeroes.Run(root);
+    case "sprites":
+        return SpritesCommand.Run(root);
     default:
-        Console.Error.WriteLine($"Unknown subcommand '{args[0]}'. Known: sounds, maps, sprites-heroes");
+        Console.Error.WriteLine($"Unknown subcommand '{args[0]}'. Known: sounds, maps, sprites");
         return 2;
 }
 

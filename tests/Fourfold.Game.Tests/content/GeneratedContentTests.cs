@@ -3,8 +3,9 @@ using Fourfold.Content;
 namespace Fourfold.Game.Tests.Content;
 
 /// <summary>
-/// The committed sounds, music, maps and hero sprites are exactly what the content tool makes
+/// The committed sounds, music, maps, sprites and tile sets are exactly what the content tool makes
 /// from content-src/: a source edited without regenerating, or a file edited by hand, fails here.
+/// Each command runs alone in a scratch copy, so it is checked only against the files it makes.
 /// </summary>
 [Collection("Engine")]
 public sealed class GeneratedContentTests : IDisposable
@@ -27,8 +28,10 @@ public sealed class GeneratedContentTests : IDisposable
     public static TheoryData<string, string[]> Generators => new()
     {
         { "sounds", new[] { "sounds", "music" } },
+        // the .tmj maps and .tsj tile set descriptions
         { "maps", new[] { "maps" } },
-        { "sprites-heroes", new[] { Path.Combine("sprites", "heroes") } },
+        // the hero sheets with their atlases and the tile set pictures
+        { "sprites", new[] { Path.Combine("sprites", "heroes"), Path.Combine("maps", "tilesets") } },
     };
 
     [Theory]
@@ -40,7 +43,8 @@ public sealed class GeneratedContentTests : IDisposable
         {
             "sounds" => SoundsCommand.Run(scratch),
             "maps" => MapsCommand.Run(scratch),
-            _ => SpritesHeroes.Run(scratch),
+            "sprites" => SpritesCommand.Run(scratch),
+            _ => throw new ArgumentException(command),
         };
         Assert.Equal(0, code);
         foreach (var output in outputs)
