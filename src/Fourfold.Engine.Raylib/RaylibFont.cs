@@ -130,9 +130,6 @@ public sealed unsafe class RaylibFontAtlas : IDisposable
 /// <summary>Finds font files and attaches their atlases and measures to the engine's fonts.</summary>
 public static class RaylibFonts
 {
-    /// <summary>The folder font paths are relative to; when null, the nearest "content" folder above the program or the working folder.</summary>
-    public static string? contentFolder;
-
     static readonly List<RaylibFontAtlas> atlases = new();
     static readonly HashSet<Font> failed = new();
 
@@ -166,25 +163,11 @@ public static class RaylibFonts
         return a;
     }
 
+    /// <summary>A font file by its path inside the content folder (or a rooted path); null when missing.</summary>
     public static string? Resolve(string relativePath)
     {
-        if (Path.IsPathRooted(relativePath)) return File.Exists(relativePath) ? relativePath : null;
-        if (contentFolder != null)
-        {
-            var p = Path.Combine(contentFolder, relativePath);
-            return File.Exists(p) ? p : null;
-        }
-        return SearchUp(AppContext.BaseDirectory, relativePath) ?? SearchUp(Directory.GetCurrentDirectory(), relativePath);
-    }
-
-    static string? SearchUp(string start, string relativePath)
-    {
-        for (var dir = new DirectoryInfo(start); dir != null; dir = dir.Parent)
-        {
-            var p = Path.Combine(dir.FullName, "content", relativePath);
-            if (File.Exists(p)) return p;
-        }
-        return null;
+        var p = Path.IsPathRooted(relativePath) ? relativePath : ContentPaths.Get(relativePath);
+        return File.Exists(p) ? p : null;
     }
 
     /// <summary>Frees every atlas (the window is closing).</summary>

@@ -94,13 +94,24 @@ public class RenderListTests
         for (int i = 0; i < 500; i++) SpriteAt("s" + i, new Vector3(i % 20, i / 20, 0), SortingLayer.names[i % 11], i % 7);
         var list = new List<SpriteRenderer>();
         World.FindAll(list);
-        RenderList.Sort();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int frame = 0; frame < 100; frame++)
+        void Frames()
         {
-            for (int i = 0; i < list.Count; i++) list[i].sortingOrder = (i * 31 + frame) % 100;
-            RenderList.Sort();
+            for (int frame = 0; frame < 100; frame++)
+            {
+                for (int i = 0; i < list.Count; i++) list[i].sortingOrder = (i * 31 + frame) % 100;
+                RenderList.Sort();
+            }
         }
+        // warm up until the JIT has settled: a whole window with nothing allocated
+        for (int w = 0; w < 40; w++)
+        {
+            long b = GC.GetAllocatedBytesForCurrentThread();
+            Frames();
+            if (GC.GetAllocatedBytesForCurrentThread() == b) break;
+            Thread.Sleep(20);
+        }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Frames();
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 }

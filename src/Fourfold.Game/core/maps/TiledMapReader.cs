@@ -5,6 +5,8 @@
 using System.Globalization;
 using System.Text.Json;
 
+using Fourfold.Engine;
+
 namespace Fourfold.Game;
 
 public static class TiledMapReader

@@ -1,6 +1,6 @@
 using Fourfold.Content;
 
-namespace Fourfold.Game.Tests.Content;
+namespace Fourfold.Game.Tests.Tools;
 
 /// <summary>
 /// The committed sounds, music, maps, sprites and tile sets are exactly what the content tool makes

@@ -1,9 +1,8 @@
-// Where the game's content folder lies. The build does not copy content next to the program, so the
-// folder is found by walking up from the program (and then from the working folder) to the first
-// folder that holds "content/text". Tests and tools may set it outright.
-using Fourfold.Engine;
-
-namespace Fourfold.Game;
+// Where the game's content folder lies (maps, sprites, texts, sounds, fonts). The build does not copy
+// content next to the program, so the folder is found by walking up from the program (and then from
+// the working folder) to the first "content" folder that holds the fonts. Tests and tools may set it
+// outright.
+namespace Fourfold.Engine;
 
 public static class ContentPaths
 {
@@ -23,7 +22,7 @@ public static class ContentPaths
     {
         var found = SearchUp(AppContext.BaseDirectory) ?? SearchUp(Directory.GetCurrentDirectory());
         if (found == null)
-            Debug.LogWarning("No content folder was found above " + AppContext.BaseDirectory + "; texts and sounds will be missing.");
+            Debug.LogWarning("No content folder was found above " + AppContext.BaseDirectory + "; maps, sprites, texts, sounds and fonts will be missing.");
         return found;
     }
 
@@ -32,7 +31,7 @@ public static class ContentPaths
         for (var dir = new DirectoryInfo(start); dir != null; dir = dir.Parent)
         {
             var candidate = Path.Combine(dir.FullName, "content");
-            if (Directory.Exists(Path.Combine(candidate, "text")))
+            if (Directory.Exists(Path.Combine(candidate, "fonts")))
                 return candidate;
         }
         return null;

@@ -1,6 +1,6 @@
 using Fourfold.Content;
 
-namespace Fourfold.Game.Tests.Content;
+namespace Fourfold.Game.Tests.Tools;
 
 /// <summary>
 /// Sprite sources are edited by hand, so a mistake in one must stop the tool with a message and
