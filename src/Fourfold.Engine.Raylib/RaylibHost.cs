@@ -87,14 +87,21 @@ public sealed unsafe class RaylibHost : IScreenBackend, IDisposable
         ReportScreen();
         PollWindowEvents();
         float dt = framesDrawn == 0 ? Time.fixedStep : RL.GetFrameTime();
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        long a0 = GC.GetAllocatedBytesForCurrentThread();
         World.Step(dt);
         Audio.Update(); // feeds music streams and restarts loops
+        devOverlay.stepTicks = System.Diagnostics.Stopwatch.GetTimestamp() - t0;
+        devOverlay.stepBytes = GC.GetAllocatedBytesForCurrentThread() - a0;
         DrawFrame();
     }
+
+    readonly DevOverlay devOverlay = new();
 
     /// <summary>Draws the current world without stepping it (the first frame, screenshots of a paused world).</summary>
     public void DrawFrame()
     {
+        long drawStart = System.Diagnostics.Stopwatch.GetTimestamp();
         ReportScreen();
         int w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
         var cam = Camera.main;
@@ -114,7 +121,10 @@ public sealed unsafe class RaylibHost : IScreenBackend, IDisposable
         uiDrawer?.Draw();
         afterUi?.Invoke();
         DrawOverlays(w, h);
+        devOverlay.Draw();
         if (screenshotQueue.Count > 0) WriteScreenshots();
+        // the draw time ends here: EndDrawing also waits for the frame's turn
+        devOverlay.drawTicks = System.Diagnostics.Stopwatch.GetTimestamp() - drawStart;
         RL.EndDrawing();
         framesDrawn++;
     }

@@ -81,7 +81,14 @@ public static class Rng
 {
     public static IRandomSource source = new SeededRandom(0);
 
-    public static void Seed(int seed) => source = new SeededRandom(seed);
+    /// <summary>The last seed given (the development overlay shows it).</summary>
+    public static int seed { get; private set; }
+
+    public static void Seed(int seed)
+    {
+        Rng.seed = seed;
+        source = new SeededRandom(seed);
+    }
     public static ScriptedRandom UseScript(params float[] values)
     {
         var s = new ScriptedRandom(values);
