@@ -4,7 +4,8 @@ using System.Text;
 
 namespace Fourfold.Engine;
 
-public enum LogLevel { Info, Warning, Error }
+/// <summary>Verbose lines go to the log file only; the console shows Info and above.</summary>
+public enum LogLevel { Verbose, Info, Warning, Error }
 
 public interface ILogSink
 {
@@ -25,6 +26,8 @@ public static class Debug
 
     public static void Log(string message) { if (infoEnabled) Write(LogLevel.Info, message); }
     public static void Log(object? message) { if (infoEnabled) Write(LogLevel.Info, message?.ToString() ?? "Null"); }
+    /// <summary>Long diagnostic lines (whole records): kept in the log file, not shown on the console.</summary>
+    public static void LogVerbose(string message) { if (infoEnabled) Write(LogLevel.Verbose, message); }
     public static void LogWarning(string message) => Write(LogLevel.Warning, message);
     public static void LogError(string message) => Write(LogLevel.Error, message);
 
@@ -61,6 +64,7 @@ public sealed class ConsoleLogSink : ILogSink
 {
     public void Write(LogLevel level, string message)
     {
+        if (level == LogLevel.Verbose) return;
         var w = level == LogLevel.Info ? Console.Out : Console.Error;
         w.WriteLine(level == LogLevel.Info ? message : level + ": " + message);
     }
@@ -85,7 +89,7 @@ public sealed class FileLogSink : ILogSink
     }
     public void Write(LogLevel level, string message)
     {
-        try { File.AppendAllText(path, (level == LogLevel.Info ? "" : level + ": ") + message + "\n", Encoding.UTF8); }
+        try { File.AppendAllText(path, (level <= LogLevel.Info ? "" : level + ": ") + message + "\n", Encoding.UTF8); }
         catch (IOException) { }
         catch (UnauthorizedAccessException) { }
     }

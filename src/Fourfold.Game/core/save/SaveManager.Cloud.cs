@@ -204,7 +204,7 @@ public partial class SaveManager
     public string SerializeObject<T>(T toSerialize) where T : class
     {
         string text = SaveRecords.ToXml(toSerialize);
-        Debug.Log("Set cloud string : " + text);
+        Debug.LogVerbose("Set cloud string : " + text);
         return text;
     }
 
@@ -215,7 +215,7 @@ public partial class SaveManager
     public bool DeserializeObject<T>(string? toDeserialize, ref T location) where T : class
     {
         if (string.IsNullOrEmpty(toDeserialize)) return false;
-        Debug.Log("Get cloud string : " + toDeserialize);
+        Debug.LogVerbose("Get cloud string : " + toDeserialize);
         location = SaveRecords.FromXml<T>(toDeserialize);
         return true;
     }
