@@ -252,13 +252,13 @@ public partial class Hero : Behaviour
         }
     }
 
-    /// <summary>The class's creation step: health and both damages from its slot's row, plus the twin's bonus.</summary>
+    /// <summary>The class's creation step: health and both damages from its slot's row; a twin's bonus goes on the normal damage only.</summary>
     protected void TakeStatsFromRow(int row, int damageBonus)
     {
         if (heroStats == null) return;
         maxHealth = heroStats.GetHealth(row);
         damage = heroStats.GetDamage(row) + damageBonus;
-        specialDamage = heroStats.GetSpecialDamage(row) + damageBonus;
+        specialDamage = heroStats.GetSpecialDamage(row);
     }
 
     /// <summary>One-time wiring to the party, the HUD panel and the damage record.</summary>

@@ -119,6 +119,36 @@ public class CameraTests
         Assert.Equal(new Vector3(-50, -50, -10), rig.camPos);
     }
 
+    [Fact]
+    public void Walls_of_zero_width_turn_the_clamping_off()
+    {
+        using var rig = new CameraRig(walls: false);
+        var w = new GameObject("Walls") { tag = MapLoader.WallsTag, layer = LayerMask.Walls };
+        w.AddComponent<BoxCollider2D>().size = new Vector2(0, 40);
+        rig.AddFocus(new Vector3(-50, -50, 0));
+        rig.AddCamera();
+        rig.host.Step();
+        Assert.Equal(new Vector3(-50, -50, -10), rig.camPos);
+    }
+
+    [Fact]
+    public void The_legendary_weapons_hold_the_view_until_the_zoom_out()
+    {
+        using var rig = new CameraRig();
+        rig.AddFocus(new Vector3(30, 20, 0));
+        rig.AddCamera();
+        rig.host.Step(3);
+        rig.follow.SetFocusToLegendaryWeapons(new Vector3(12, 15, 0));
+        rig.host.StepSeconds(2f);
+        Assert.Equal(12f, rig.camPos.X, 2);
+        Assert.Equal(15f, rig.camPos.Y, 2);
+
+        rig.cam.GetComponent<CameraZoom>()!.ZoomOut();
+        rig.host.StepSeconds(2f);
+        Assert.Equal(30f, rig.camPos.X, 2);
+        Assert.Equal(20f, rig.camPos.Y, 2);
+    }
+
     [Theory]
     [InlineData(1, 0.2f)]
     [InlineData(2, 0.5f)]

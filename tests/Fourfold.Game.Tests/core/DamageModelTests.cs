@@ -173,6 +173,32 @@ public sealed class DamageModelTests
     }
 
     [Fact]
+    public void HardResetOpensBothGatesAndDropsShieldAndGodMode()
+    {
+        using var host = new HeadlessHost();
+        GameManager.ResetStatics();
+        var ch = new GameObject("enemy").AddComponent<CharacterHealth>();
+        ch.health = 10f;
+        ch.shielded = true;
+        ch.godMode = true;
+        ch.frozen = true;
+        ch.TakeHit(0f, 2, Vector3.Zero, 1, true);
+        Assert.True(ch.hit && ch.zeroDamage && ch.comboHit);
+        Assert.False(ch._canTakeHit);
+        ch.hitTimer = 0.05f;
+
+        ch.HardReset();
+
+        Assert.False(ch.hit);
+        Assert.Equal(0f, ch.hitTimer);
+        Assert.True(ch._canTakeHit);
+        Assert.False(ch.shielded || ch.godMode || ch.zeroDamage || ch.comboHit);
+        Assert.True(ch.frozen);                       // a freeze is not part of the reset
+        ch.TakeHit(3f, 2, Vector3.Zero, 1);           // lands now, and thaws for double
+        Assert.Equal(4f, ch.health);
+    }
+
+    [Fact]
     public void AddHealthCapsAtMaxAndFlagsEitherWay()
     {
         using var host = new HeadlessHost();

@@ -30,25 +30,35 @@ public sealed class GameManagerControllersTests
     [InlineData("A", "uinput-fpc,B", "0,-1,1")]
     [InlineData("A,guid", "", "0,1")]
     [InlineData("A", "guid,B", "0,-1,1")]
+    // a pad the input layer already gave a player stays there; the next goes to the first player without one
+    [InlineData("A@2,B", "C", "2,0,1")]
     public void PadsGoToTheFirstPlayerWithoutOne(string beforeStart, string afterStart, string owners)
     {
         using var rig = new GameManagerTestRig();
         var devices = new ScriptedInputDevices();
         Input.SetDevices(devices);
         int slot = 0;
+        var preassigned = new List<(string pad, int player)>();
         void Plug(string list)
         {
             foreach (var name in list.Split(',', StringSplitOptions.RemoveEmptyEntries))
             {
-                if (name == "guid") devices.ConnectGamepad(slot++, "Excluded pad", excluded);
-                else devices.ConnectGamepad(slot++, name);
+                var parts = name.Split('@');
+                if (parts[0] == "guid") devices.ConnectGamepad(slot++, "Excluded pad", excluded);
+                else devices.ConnectGamepad(slot++, parts[0]);
+                if (parts.Length == 2) preassigned.Add((parts[0], int.Parse(parts[1])));
             }
             rig.Step();
+            // the input layer's own assignment, before the game looks at the pads
+            foreach (var (pad, player) in preassigned)
+                foreach (var j in Input.joysticks)
+                    if (j.name == pad && !Input.IsJoystickAssigned(j)) Input.GetPlayer(player).controllers.AddController(j, true);
         }
         Plug(beforeStart);
         rig.Boot();
         Plug(afterStart);
         Assert.Equal(owners, string.Join(",", Owners()));
+        foreach (var (pad, _) in preassigned) Assert.True(rig.host.log.Contains("Joystick [" + pad + "] was already assigned"));
         // the keyboard stays with the first player
         Assert.True(Input.GetPlayer(0).controllers.hasKeyboard);
         Assert.Same(Input.GetPlayer(0), rig.gm.player1);

@@ -30,6 +30,9 @@ public sealed class GameManagerPauseTests
         R(Window.GainsFocus, true, true, true, false, 1f, false, true, 2, 60, true),
         R(Window.Restored, true, true, true, false, 1f, false, true, 2, 60, true),
         R(Window.GainsFocus, true, true, true, false, 1f, true, true, 2, 30, true),
+        // a clock slowed but not stopped is resumed and put back to full speed
+        R(Window.GainsFocus, true, true, true, false, 0.5f, false, true, 2, 60, true),
+        R(Window.GainsFocus, true, true, false, false, 0.02f, false, false, 2, 60, false),
         // without a HUD the pause is simply lifted
         R(Window.GainsFocus, true, true, false, false, 1f, false, false, 2, 60, false),
         // not paused, an ad on screen, or the time almost stopped: nothing
@@ -76,7 +79,9 @@ public sealed class GameManagerPauseTests
         Assert.Equal(vsyncAfter, Application.vSyncCount);
         Assert.Equal(frameRateAfter, Application.targetFrameRate);
         if (hud != null) Assert.Equal(menuOpened ? 0 : -1, hud.pauseMenuHeroIndex);
-        if (menuOpened && gaining) Assert.Equal(1f, Time.timeScale);
+        // a resume (frame settings restored) always puts the clock back to 1; anything else leaves it
+        bool resumed = gaining && vsyncAfter == 2;
+        Assert.Equal(resumed ? 1f : timeScale, Time.timeScale);
     }
 
     [Fact]

@@ -308,6 +308,167 @@ public sealed class GameManagerSceneFlowTests
         for (int i = 0; i < 3; i++) Assert.Equal(before[i], File.ReadAllBytes(rig.SlotPath(i)));
     }
 
+    /// <summary>Puts the run where a loader is called from: on a regular floor of door 1 unless told otherwise.</summary>
+    static void PlaceRun(string place)
+    {
+        GameManager.doorEntered = 1;
+        GameManager.level = place switch { "boss" => 9, "beforeBoss" => 8, "hub" or "tutorial" => 1, _ => 3 };
+        GameManager.inHub = GameManager.hubLevel = place is "hub" or "tutorial";
+        GameManager.inTutorial = place == "tutorial";
+        GameManager.shopLevel = place == "shop";
+        GameManager.bonusLevel = place == "bonus";
+        GameManager.minibossLevel = place == "miniboss";
+        GameManager.weeklyChallenge = place == "weekly";
+        GameManager.weeklyChallengeNumber = 5;
+    }
+
+    static void CallLoader(GameManager gm, string operation)
+    {
+        switch (operation)
+        {
+            // front end and the end of the game
+            case "LoadTitleScreen": gm.LoadTitleScreen(); break;
+            case "LoadTitleFromFileSelect": gm.LoadTitleFromFileSelect(); break;
+            case "LoadFileSelectScreen": gm.LoadFileSelectScreen(); break;
+            case "LoadFileSelectFromGame": gm.LoadFileSelectFromGame(); break;
+            case "LoadIntro": gm.LoadIntro(1); break;
+            case "ContinueAfterIntro": gm.introLoadType = 1; gm.ContinueAfterIntro(); break;
+            case "LoadFileSelectScreenFromHeroSelection": gm.LoadFileSelectScreenFromHeroSelection(); break;
+            case "LoadPartyCreationScreen": gm.LoadPartyCreationScreen(); break;
+            case "LoadHeroSelectScreen": gm.LoadHeroSelectScreen(); break;
+            case "LoadEnding": gm.LoadEnding(); break;
+            case "LoadCredits": gm.LoadCredits(); break;
+            case "LoadEndScreen": gm.LoadEndScreen(); break;
+            // run start, continue and resets
+            case "StartGameFromHeroScreen": gm.StartGameFromHeroScreen(); break;
+            case "ContinueGame": gm.ContinueGame(); break;
+            case "ContinueGameFromTutorial": gm.ContinueGameFromTutorial(); break;
+            case "LoadCutscene": gm.LoadCutscene(0); break;
+            case "StartGameFromCutscene": gm.StartGameFromCutscene(); break;
+            case "LoadMainhub": gm.LoadMainhub(); break;
+            case "ResetGameAfterBoss": gm.ResetGameAfterBoss(); break;
+            case "LoadWeeklyChallenge": gm.LoadWeeklyChallenge(); break;
+            case "ResetGameAfterWeeklyChallenge": gm.ResetGameAfterWeeklyChallenge(); break;
+            case "ResetGameStats(true)": gm.ResetGameStats(true); break;
+            case "ResetGameStats(false)": gm.ResetGameStats(false); break;
+            case "SetGameFile": gm.SetGameFile(1); break;
+            case "LoadFirstCutscene": gm.LoadFirstCutscene(); break;
+            case "ResetAndSave": gm.ResetAndSave(); break;
+            case "ResetGame": gm.ResetGame(); break;
+            // floor to floor
+            case "LoadNextRoomFromHub": gm.LoadNextRoomFromHub(); break;
+            case "LoadNextRoom": gm.LoadNextRoom(); break;
+            case "LoadNextLevel": gm.LoadNextLevel(); break;
+            case "LoadSavedRoom": gm.LoadSavedRoom(); break;
+            case "LoadShopLevel": gm.LoadShopLevel(); break;
+            case "LoadBonusLevel": gm.LoadBonusLevel(); break;
+            case "LoadMinibossLevel": gm.LoadMinibossLevel(); break;
+            case "LoadBossCutscene": gm.LoadBossCutscene(); break;
+            case "LoadBossLevel": gm.LoadBossLevel(GameManager.BossSceneDragon); break;
+            case "LoadFinalDungeonPart2": gm.LoadFinalDungeonPart2(); break;
+            case "LoadWisdomScreen": gm.LoadWisdomScreen(1); break;
+            case "CloseWisdomScreen(0)": gm.LoadWisdomScreen(0); gm.CloseWisdomScreen(); break;
+            case "CloseWisdomScreen(1)": gm.LoadWisdomScreen(1); gm.CloseWisdomScreen(); break;
+            case "LoadLevelTransitionFromHub": gm.LoadLevelTransitionFromHub(); break;
+            case "LoadLevelTransition": gm.LoadLevelTransition(); break;
+            case "RetryLevel": gm.RetryLevel(); break;
+            case "RetryBoss": gm.RetryBoss(); break;
+            // debug loaders
+            case "LoadTestLevel": gm.LoadTestLevel(); break;
+            case "DebugLoadTown": gm.DebugLoadTown(0, 2, 1, 1); break;
+            case "DebugLoadBonus": gm.DebugLoadBonus(2, 1, 1); break;
+            case "DebugLoadMiniboss": gm.DebugLoadMiniboss(1, 1, 1); break;
+            case "DebugLoadLevel": gm.DebugLoadLevel(1, 3, 1, 1); break;
+            case "DebugLoadBossLevel": gm.DebugLoadBossLevel(2); break;
+            case "LoadRandomLevel": gm.LoadRandomLevel(); break;
+            default: throw new ArgumentException("no such loader: " + operation);
+        }
+    }
+
+    // loader, where it is called from -> whether it writes the selected slot's file
+    [Theory]
+    [InlineData("LoadTitleScreen", "floor", false)]
+    [InlineData("LoadTitleFromFileSelect", "floor", false)]
+    [InlineData("LoadFileSelectScreen", "floor", false)]
+    [InlineData("LoadFileSelectFromGame", "floor", false)]
+    [InlineData("LoadIntro", "hub", false)]
+    [InlineData("ContinueAfterIntro", "hub", false)]
+    [InlineData("LoadFileSelectScreenFromHeroSelection", "hub", false)]
+    [InlineData("LoadPartyCreationScreen", "hub", false)]
+    [InlineData("LoadHeroSelectScreen", "hub", false)]
+    [InlineData("LoadEnding", "boss", false)]
+    [InlineData("LoadCredits", "boss", false)]
+    [InlineData("LoadEndScreen", "boss", false)]
+    [InlineData("StartGameFromHeroScreen", "hub", true)]
+    [InlineData("StartGameFromHeroScreen", "weekly", false)]
+    [InlineData("ContinueGame", "hub", true)]
+    [InlineData("ContinueGame", "tutorial", true)]
+    [InlineData("ContinueGame", "floor", false)]
+    [InlineData("ContinueGame", "shop", true)]
+    [InlineData("ContinueGame", "boss", false)]
+    [InlineData("ContinueGameFromTutorial", "tutorial", true)]
+    [InlineData("LoadCutscene", "tutorial", false)]
+    [InlineData("StartGameFromCutscene", "tutorial", true)]
+    [InlineData("LoadMainhub", "hub", true)]
+    [InlineData("ResetGameAfterBoss", "boss", true)]
+    [InlineData("LoadWeeklyChallenge", "weekly", false)]
+    [InlineData("ResetGameAfterWeeklyChallenge", "weekly", false)]
+    [InlineData("ResetGameStats(true)", "hub", true)]
+    [InlineData("ResetGameStats(false)", "hub", false)]
+    [InlineData("SetGameFile", "hub", false)]
+    [InlineData("LoadFirstCutscene", "tutorial", false)]
+    [InlineData("ResetAndSave", "floor", true)]
+    [InlineData("ResetGame", "floor", true)]
+    [InlineData("LoadNextRoomFromHub", "hub", true)]
+    [InlineData("LoadNextRoom", "floor", true)]
+    [InlineData("LoadNextRoom", "beforeBoss", true)]
+    [InlineData("LoadNextLevel", "floor", false)]
+    [InlineData("LoadSavedRoom", "floor", false)]
+    [InlineData("LoadSavedRoom", "shop", true)]
+    [InlineData("LoadSavedRoom", "bonus", true)]
+    [InlineData("LoadSavedRoom", "miniboss", true)]
+    [InlineData("LoadSavedRoom", "boss", false)]
+    [InlineData("LoadShopLevel", "floor", true)]
+    [InlineData("LoadBonusLevel", "floor", true)]
+    [InlineData("LoadMinibossLevel", "floor", true)]
+    [InlineData("LoadBossCutscene", "beforeBoss", false)]
+    [InlineData("LoadBossLevel", "boss", false)]
+    [InlineData("LoadFinalDungeonPart2", "floor", true)]
+    [InlineData("LoadWisdomScreen", "floor", false)]
+    [InlineData("LoadWisdomScreen", "tutorial", false)]
+    [InlineData("CloseWisdomScreen(0)", "hub", false)]
+    [InlineData("CloseWisdomScreen(1)", "floor", false)]
+    [InlineData("LoadLevelTransitionFromHub", "hub", false)]
+    [InlineData("LoadLevelTransition", "floor", false)]
+    [InlineData("RetryLevel", "floor", true)]
+    [InlineData("RetryLevel", "boss", true)]
+    [InlineData("RetryBoss", "boss", false)]
+    [InlineData("LoadTestLevel", "floor", false)]
+    [InlineData("DebugLoadTown", "floor", true)]
+    [InlineData("DebugLoadBonus", "floor", true)]
+    [InlineData("DebugLoadMiniboss", "floor", true)]
+    [InlineData("DebugLoadLevel", "floor", false)]
+    [InlineData("DebugLoadBossLevel", "floor", false)]
+    [InlineData("LoadRandomLevel", "floor", false)]
+    public void EachLoaderSavesTheSelectedSlotOnlyWhereItShould(string operation, string place, bool saves)
+    {
+        using var rig = new GameManagerTestRig().Boot();
+        rig.Step();
+        var gm = rig.gm;
+        gm.SetGameFile(1);
+        PlaceRun(place);
+        for (int i = 0; i < 3; i++) File.Delete(rig.SlotPath(i));
+
+        CallLoader(gm, operation);
+
+        Assert.Equal(saves, File.Exists(rig.SlotPath(1)));
+        Assert.False(File.Exists(rig.SlotPath(0)), "slot 0 is not the selected one");
+        Assert.False(File.Exists(rig.SlotPath(2)), "slot 2 is not the selected one");
+        // the scene it asked for loads without trouble, and the load itself writes nothing more
+        rig.Step();
+        Assert.Equal(saves, File.Exists(rig.SlotPath(1)));
+    }
+
     [Fact]
     public void TheTitleAndFileSelectStopTheRunTimerAndCopyTheControllerFlag()
     {

@@ -36,13 +36,35 @@ public sealed class GameManagerStartupTests
         for (; frame < 600 && rig.active != "TitleScreen"; frame++) rig.Step();
         Assert.Equal(new[] { "Setup", "SplashThornwick", "SplashQuorra", "SplashArt", "TitleScreen" }, rig.loaded);
         // each splash: 0.35 s in, 0.75 s held, 0.25 s out, in whole frames, plus a frame or two of hand-over
-        int perSplash = (int)MathF.Ceiling((SplashScreen.FadeInTime + SplashScreen.HoldTime + SplashScreen.FadeOutTime) * 60f);
+        int perSplash = (int)MathF.Ceiling((0.35f + 0.75f + 0.25f) * 60f);
         foreach (var (from, to) in new[] { ("SplashThornwick", "SplashQuorra"), ("SplashQuorra", "SplashArt"), ("SplashArt", "TitleScreen") })
         {
             int took = frameOf[to] - frameOf[from];
             Assert.InRange(took, perSplash, perSplash + 3);
         }
         Assert.InRange(frameOf["TitleScreen"] / 60f, 4.0f, 4.3f);
+    }
+
+    [Fact]
+    public void TheLoadingScreenMovesOnTheFirstFrameAfterTwoSeconds()
+    {
+        using var rig = new GameManagerTestRig().Boot();
+        rig.Step();
+        rig.gm.goToLoadingScreen = true;
+        rig.gm.LoadLoadingScreen();
+        Assert.False(rig.gm.goToLoadingScreen);
+        rig.Step();
+        Assert.Equal("LoadingScreen", rig.active);
+        Assert.True(rig.host.log.Contains("loading screen loaded"));
+        var screen = EngineObject.FindObjectOfType<LoadingScreen>()!;
+        // exactly 2 s shown is not yet enough
+        screen.displayTimer = 2f - Time.fixedStep;
+        while (screen.displayTimer + Time.fixedStep != 2f) screen.displayTimer = MathF.BitIncrement(screen.displayTimer);
+        rig.Step();
+        Assert.Equal(2f, screen.displayTimer);
+        Assert.Equal("LoadingScreen", rig.active);
+        rig.Step();   // the next frame passes 2 s and the load applies at its end
+        Assert.Equal("SplashThornwick", rig.active);
     }
 
     [Fact]

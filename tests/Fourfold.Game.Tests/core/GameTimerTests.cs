@@ -50,6 +50,24 @@ public sealed class GameTimerTests
         Assert.Equal(0f, gm.gameTimer.currentRunTime);
     }
 
+    [Fact]
+    public void ASlotSaveWritesThePlayTimeWithTheWholeSecondsAdded()
+    {
+        using var rig = new GameManagerTestRig().Boot();
+        rig.Step();
+        var gm = rig.gm;
+        gm.timePlayed = 100;
+        gm.gameTimer!.StartGameTimer();
+        gm.gameTimer.currentRunTime = 12.9f;
+        Assert.True(gm.SaveGameData());
+        Assert.Equal(112, gm.timePlayed);
+        Assert.Equal(112, rig.ReadSlot(0).timePlayed);
+        Assert.Equal(0f, gm.gameTimer.currentRunTime);
+        // the timer keeps counting after the save, from zero
+        rig.Step(30);
+        Assert.Equal(0.5f, gm.gameTimer.currentRunTime, 3);
+    }
+
     [Theory]
     [InlineData(3725, "time played: 1:2.5")]
     [InlineData(0, "time played: 0:0.0")]

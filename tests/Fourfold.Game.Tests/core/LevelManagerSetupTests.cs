@@ -145,6 +145,26 @@ public class LevelManagerSetupTests
         Assert.Equal(0f, empty.AddLevel().spawnPointMaxRange);
     }
 
+    [Theory]
+    [InlineData(false, 0, false, true, false, true)]
+    [InlineData(true, 0, false, false, true, true)]   // the solo weekly challenge takes no one in
+    [InlineData(true, 1, false, true, true, true)]
+    [InlineData(false, 0, true, true, false, false)]  // a pad in use hides the touch buttons
+    public void Floor_start_duties(bool weekly, int weeklyMode, bool controllerUsed, bool canJoin, bool weeklyAchievement, bool touchButtons)
+    {
+        using var rig = new LevelRig();
+        GameManager.weeklyChallenge = weekly;
+        GameManager.weeklyChallengeMode = weeklyMode;
+        GameManager.SetControllerUsed(controllerUsed);
+        var canvas = new GameObject("ControlCanvas") { tag = ControlCanvas.Tag }.AddComponent<ControlCanvas>();
+        var level = rig.AddLevel();
+        rig.host.Step();
+        Assert.Equal(canJoin, level.playersCanJoin);
+        Assert.Equal(weeklyAchievement, rig.achievements.unlocked.Contains(LevelManager.WeeklyFloorAchievement));
+        Assert.Equal(touchButtons, canvas.actionButtonsShown);
+        Assert.Equal(!touchButtons, GameManager.touchActionButtonsHidden);
+    }
+
     // ---- the spawn search: 12 rays, three masks on four sides
 
     [Fact]

@@ -141,6 +141,38 @@ public sealed class SoundManagerTests : IDisposable
         Assert.False(audio.Last("music_16").stopped);
     }
 
+    [Theory]
+    [InlineData("level", true)]
+    [InlineData("hub", true)]
+    [InlineData("vaskor", true)]
+    [InlineData("cutscene", true)]
+    [InlineData("transition", true)]
+    [InlineData("tutorial", false)]
+    [InlineData("title", false)]
+    public void An_ambience_call_during_a_fade_ends_it_unless_it_is_the_tutorial_or_title_ambience(string call, bool ends)
+    {
+        sound.PlayLevelAmbience();
+        sound.FadeSounds();
+        host.Step(3);
+        float faded = sound.sfxSource!.volume;
+        Assert.True(faded < 0.5f);
+        switch (call)
+        {
+            case "level": sound.PlayLevelAmbience(); break;
+            case "hub": sound.PlayHubAmbience(); break;
+            case "vaskor": sound.PlayVaskorAmbience(); break;
+            case "cutscene": sound.PlayCutsceneAmbience(); break;
+            case "transition": sound.PlayTransitionAmbience(); break;
+            case "tutorial": sound.PlayTutorialAmbience(); break;
+            case "title": sound.PlayTitleAmbience(); break;
+        }
+        Assert.Equal(!ends, sound.IsFading());
+        Assert.Equal(0.2f, sound.ambienceSource1!.volume, 5);
+        // all but the tutorial and title ambience hand the effects sources back their volume
+        Assert.Equal(ends ? 0.5f : faded, sound.sfxSource.volume, 5);
+        Assert.Equal(ends ? 0.5f : faded, sound.sfxSource2!.volume, 5);
+    }
+
     [Fact]
     public void A_quick_fade_stops_the_music_after_a_second_and_restores_its_volume_for_the_next_track()
     {

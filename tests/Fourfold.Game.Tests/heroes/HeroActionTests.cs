@@ -92,4 +92,22 @@ public class HeroActionTests
         rig.Step(2);
         Assert.False(hero.attackWaiting);
     }
+
+    [Fact]
+    public void A_second_player_whose_gamepad_is_unplugged_leaves_on_the_next_frame()
+    {
+        using var rig = new HeroRig();
+        var devices = new ScriptedInputDevices();
+        Input.SetDevices(devices);
+        devices.ConnectGamepad(0, "Pad");
+        rig.Step();
+        Input.GetPlayer(1).controllers.AddController(Input.joysticks[0], true);
+        rig.Spawn<Huntress>(Vector3.Zero, heroIndex: 1, playerId: 1);
+        rig.Step(5);
+        Assert.Empty(rig.levelManager.calls);
+
+        devices.DisconnectGamepad(0);
+        rig.Step();
+        Assert.Equal(new[] { "leave 1 1" }, rig.levelManager.calls);
+    }
 }

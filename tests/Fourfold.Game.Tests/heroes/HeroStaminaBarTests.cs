@@ -160,4 +160,48 @@ public class HeroStaminaBarTests
         Assert.Equal(health == 0 ? 0 : 2, stats.GetDamage(row));
         Assert.Equal(health == 0 ? 0 : 10, stats.GetSpecialDamage(row));
     }
+
+    static Hero Create<T>() where T : Hero, new()
+    {
+        // every row different, so a class reading its neighbour's row shows
+        var go = new GameObject(typeof(T).Name);
+        var stats = go.AddComponent<HeroStats>();
+        stats.knightHealth = 3; stats.huntressHealth = 6; stats.grandMasterHealth = 9; stats.mageHealth = 12;
+        stats.knightDamage = 1; stats.huntressDamage = 2; stats.grandMasterDamage = 3; stats.mageDamage = 4;
+        stats.knightSpecialDamage = 10; stats.huntressSpecialDamage = 20; stats.grandMasterSpecialDamage = 30; stats.mageSpecialDamage = 40;
+        return go.AddComponent<T>();
+    }
+
+    public static TheoryData<string, int, float, int> ClassRows => new()
+    {
+        // class -> health, damage, special damage: the twins add their bonus to the normal damage only
+        { nameof(Knight), 3, 1, 10 },
+        { nameof(Huntress), 6, 2, 20 },
+        { nameof(GrandMaster), 9, 3, 30 },
+        { nameof(Mage), 12, 4, 40 },
+        { nameof(Ilvo), 3, 4, 10 },
+        { nameof(HeroChar), 6, 4, 20 },
+        { nameof(Ormazul), 9, 6, 30 },
+        { nameof(Dravin), 12, 6, 40 },
+    };
+
+    [Theory, MemberData(nameof(ClassRows))]
+    public void Each_hero_class_takes_its_slots_row_at_creation(string name, int health, float damage, int special)
+    {
+        using var host = new HeadlessHost();
+        Hero hero = name switch
+        {
+            nameof(Knight) => Create<Knight>(),
+            nameof(Huntress) => Create<Huntress>(),
+            nameof(GrandMaster) => Create<GrandMaster>(),
+            nameof(Mage) => Create<Mage>(),
+            nameof(Ilvo) => Create<Ilvo>(),
+            nameof(HeroChar) => Create<HeroChar>(),
+            nameof(Ormazul) => Create<Ormazul>(),
+            _ => Create<Dravin>(),
+        };
+        Assert.Equal(health, hero.maxHealth);
+        Assert.Equal(damage, hero.damage);
+        Assert.Equal(special, hero.specialDamage);
+    }
 }

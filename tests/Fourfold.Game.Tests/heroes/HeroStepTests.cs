@@ -109,8 +109,8 @@ public class HeroStepTests
         new Start(0, false, false, true, true, false, false, false, "Sprites/Diffuse", 5.46f, 2, 10, 1, 0.8f, false),
         new Start(0, true, false, false, true, false, false, false, "Sprites/Diffuse", 5.46f, 2, 10, 1, 0.8f, false),
         new Start(0, false, false, false, false, false, true, false, "Sprites/Diffuse", 5.46f, 2, 10, 1.5f, 0.8f, false),
-        new Start(0, false, false, false, false, false, true, true, "Sprites/Diffuse", 6.5f, 5, 13, 1, 0.8f, false),
-        new Start(3, false, false, false, false, false, false, true, "Unlit/TintShader", 4.5f, 5, 13, 1, 0.8f, false),
+        new Start(0, false, false, false, false, false, true, true, "Sprites/Diffuse", 6.5f, 5, 10, 1, 0.8f, false),
+        new Start(3, false, false, false, false, false, false, true, "Unlit/TintShader", 4.5f, 5, 10, 1, 0.8f, false),
     };
 
     [Theory]
@@ -188,5 +188,50 @@ public class HeroStepTests
         rig.host.StepSeconds(3f);
         Assert.False(hero.hasInvisibility);
         Assert.Equal(0f, hero.invisibilityTimer);
+    }
+
+    [Fact]
+    public void A_second_activation_brings_a_dead_hero_back_into_play_with_every_action_flag_cleared()
+    {
+        using var rig = new HeroRig();
+        var hero = rig.Knight(Vector3.Zero);
+        hero.alive = false;
+        hero.dying = hero.attacking = hero.executingSpecial = hero.usingItem = hero.knockBack = true;
+        hero.exiting = hero.exited = hero.waitForDoor = hero.exitingHub = hero.umbrella = hero.dashing = true;
+        hero.inControl = hero.attackFinished = false;
+
+        hero.ActivateHero(0, new Vector2(1, 0));
+
+        Assert.True(hero.alive && hero.inControl && hero.attackFinished);
+        Assert.False(hero.dying || hero.attacking || hero.executingSpecial || hero.usingItem || hero.knockBack);
+        Assert.False(hero.exiting || hero.exited || hero.waitForDoor || hero.exitingHub || hero.umbrella || hero.dashing);
+        Assert.Equal(new Vector2(1, 0), hero.direction);
+        // back under the player's control on the next frame
+        rig.Axis(0, 1, 1);
+        rig.Step();
+        Assert.True(rig.Position.Y > 0f);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Leaving_play_clears_the_charge_and_combo_state_except_on_a_clone(bool clone)
+    {
+        using var rig = new HeroRig();
+        var hero = rig.Spawn<Ormazul>(Vector3.Zero, heroIndex: 2, beforeSetup: h => h.isClone = clone);
+        hero.attackStateTimer = 0.3f;
+        hero.attackButtonHeld = true;
+        hero.powerBarAmount = 0.6f;
+        hero.attackState = 2;
+        hero.StartAutoMove(0.5f, 3f);
+
+        hero.ResetVariables();
+
+        Assert.Equal(clone ? 0.3f : 0f, hero.attackStateTimer);
+        Assert.Equal(clone, hero.attackButtonHeld);
+        Assert.Equal(clone ? 0.6f : 0f, hero.powerBarAmount);
+        Assert.Equal(clone ? 2 : 1, hero.attackState);
+        Assert.Equal(clone ? 0.5f : 0f, hero.autoMoveTimer);
+        Assert.Equal(clone ? 3f : 0f, hero.autoMoveSpeed);
     }
 }

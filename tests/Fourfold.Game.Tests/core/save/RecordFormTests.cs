@@ -52,6 +52,137 @@ public class RecordFormTests
         Assert.Equal(new[] { 2025, 3, 7, 9, 5, 31 }, ((System.Formats.Nrbf.SZArrayRecord<int>)root.GetArrayRecord("dateArray")!).GetArray());
     }
 
+    // The stored members as the records' tables list them: name, wire type (s string, f float,
+    // i int, b bool, I int array, F float array), optional in older files, value of the default record.
+    static readonly int[] MapList = { 1, 2, 3, 4, 5, 6, 7, 8 };
+
+    static readonly (string name, char type, bool optional, object? value)[] SaveMembers =
+    {
+        ("timeOfSave", 's', false, null), ("musicVolume", 'f', false, 1f), ("soundVolume", 'f', false, 1f),
+        ("ambienceVolume", 'f', false, 1f), ("language", 'i', false, 0), ("level", 'i', false, 1), ("world", 'i', false, 1),
+        ("season", 'i', false, 0), ("risk", 'f', false, 0f), ("hour", 'i', false, 0), ("doorEntered", 'i', false, 0),
+        ("inHub", 'b', false, true), ("gameInProgress", 'b', false, false), ("dungeonCleared", 'i', false, 0), ("gold", 'i', false, 0),
+        ("items", 'I', false, new int[4]), ("itemAmounts", 'I', false, new int[4]), ("qualities", 'I', false, new int[4]),
+        ("signs", 'I', false, new int[4]), ("dungeonMap", 'I', false, new int[10]), ("dateArray", 'I', false, new int[6]),
+        ("timePlayed", 'i', false, 0), ("hardMode", 'b', true, false), ("inTutorial", 'b', true, false),
+        ("treasures", 'I', true, new int[50]), ("kills", 'i', true, 0), ("caveMaps", 'I', true, MapList),
+        ("coreMaps", 'I', true, MapList), ("cryptMaps", 'I', true, MapList), ("forestMaps", 'I', true, MapList),
+        ("castleMaps", 'I', true, MapList), ("startingWorlds", 'I', true, new[] { 1, 2, 3, 4 }),
+        ("heroLevels", 'I', true, new[] { 1, 1, 1, 1 }), ("heroXp", 'F', true, new float[4]),
+        ("knightPerks", 'I', true, new int[15]), ("huntressPerks", 'I', true, new int[15]), ("grandmasterPerks", 'I', true, new int[15]),
+        ("magePerks", 'I', true, new int[15]), ("knightUnlockedPerks", 'I', true, new int[15]), ("huntressUnlockedPerks", 'I', true, new int[15]),
+        ("grandmasterUnlockedPerks", 'I', true, new int[15]), ("mageUnlockedPerks", 'I', true, new int[15]),
+        ("easyMode", 'b', true, false), ("persistentSeason", 'i', true, 0), ("shopLevel", 'b', true, false),
+        ("bonusLevel", 'b', true, false), ("minibossLevel", 'b', true, false), ("weaponUpgrades", 'I', true, new int[4]),
+    };
+
+    static readonly (string name, char type, bool optional, object? value)[] SettingsMembers =
+    {
+        ("musicVolume", 'f', false, 0.5f), ("soundVolume", 'f', false, 0.6f), ("ambienceVolume", 'f', false, 0.3f),
+        ("language", 'i', false, 0), ("lastCategoryOne", 'i', true, 0), ("lastCategoryTwo", 'i', true, 0),
+        ("lastCategoryThree", 'i', true, 0), ("herosPathLevelsForced", 'i', true, 0),
+    };
+
+    static readonly (string name, char type, bool optional, object? value)[] AchievementsMembers =
+    {
+        ("enemyTypesSlain", 'I', false, new int[10]), ("floorsVisited", 'I', false, new int[5]), ("itemsUsed", 'I', false, new int[10]),
+        ("goldSpentInShop", 'i', false, 0), ("timesCompleted", 'i', false, 0), ("weeklyChallengesCompleted", 'i', false, 0),
+        ("tutorialCompleted", 'i', true, 0),
+    };
+
+    static void F32(List<byte> b, float v)
+    {
+        var four = new byte[4];
+        System.Buffers.Binary.BinaryPrimitives.WriteSingleLittleEndian(four, v);
+        b.AddRange(four);
+    }
+
+    /// <summary>One record's stream put together by hand from the format's rules, independent of the writer.</summary>
+    static byte[] AssembleByHand(string className, (string name, char type, bool optional, object? value)[] members)
+    {
+        var b = new List<byte>();
+        b.Add(0x00); I32(b, 1); I32(b, -1); I32(b, 1); I32(b, 0);             // header
+        b.Add(0x0C); I32(b, 2); Lps(b, SaveRecords.LibraryName);               // library 2
+        b.Add(0x05); I32(b, 1); Lps(b, className); I32(b, members.Length);     // class 1
+        foreach (var m in members) Lps(b, m.name);
+        foreach (var m in members) b.Add(m.type switch { 's' => (byte)1, 'I' or 'F' => (byte)7, _ => (byte)0 });
+        foreach (var m in members)
+            if (m.type != 's') b.Add(m.type switch { 'f' or 'F' => (byte)11, 'b' => (byte)1, _ => (byte)8 });
+        I32(b, 2);                                                             // library id
+        int nextId = 3;
+        var arrays = new List<(int id, object value)>();
+        foreach (var m in members)
+        {
+            switch (m.type)
+            {
+                case 's': Assert.Null(m.value); b.Add(0x0A); break;             // an empty string is a null object
+                case 'f': F32(b, (float)m.value!); break;
+                case 'i': I32(b, (int)m.value!); break;
+                case 'b': b.Add((bool)m.value! ? (byte)1 : (byte)0); break;
+                default: b.Add(0x09); I32(b, nextId); arrays.Add((nextId++, m.value!)); break; // member reference
+            }
+        }
+        foreach (var (id, value) in arrays)                                    // the arrays, in reference order
+        {
+            b.Add(0x0F); I32(b, id);
+            if (value is int[] ints) { I32(b, ints.Length); b.Add(8); foreach (var v in ints) I32(b, v); }
+            else { var floats = (float[])value; I32(b, floats.Length); b.Add(11); foreach (var v in floats) F32(b, v); }
+        }
+        b.Add(0x0B);                                                           // end
+        return b.ToArray();
+    }
+
+    [Fact]
+    public void DefaultSlotAndAchievementsAssembledByHandEqualTheWritersBytes()
+    {
+        Assert.Equal(AssembleByHand("Save", SaveMembers), SaveRecords.ToBytes(SaveRecords.NewSave()));
+        Assert.Equal(AssembleByHand("AchievementsSave", AchievementsMembers), SaveRecords.ToBytes(SaveRecords.NewAchievements()));
+        Assert.Equal(AssembleByHand("SettingsSave", SettingsMembers), SaveRecords.ToBytes(new SettingsSave()));
+    }
+
+    public static IEnumerable<object[]> EveryStoredMember()
+    {
+        foreach (var m in SaveMembers) yield return new object[] { "Save", m.name, m.optional };
+        foreach (var m in SettingsMembers) yield return new object[] { "SettingsSave", m.name, m.optional };
+        foreach (var m in AchievementsMembers) yield return new object[] { "AchievementsSave", m.name, m.optional };
+    }
+
+    static RecordShape<T> Without<T>(RecordShape<T> shape, string member) where T : class
+    {
+        var old = new RecordShape<T>(shape.className, "Old");
+        foreach (var m in shape.Members) if (m.name != member) CopyMember(old, m);
+        return old;
+    }
+
+    [Theory]
+    [MemberData(nameof(EveryStoredMember))]
+    public void AFileLackingAMemberLoadsOnlyWhenThatMemberIsOptional(string record, string member, bool optional)
+    {
+        Action read = record switch
+        {
+            "Save" => () => SaveRecords.SaveFromBytes(NrbfRecordWriter.Write(SaveTestRig.PlayedSave(), Without(SaveRecords.SaveShape, member))),
+            "SettingsSave" => () => SaveRecords.SettingsFromBytes(NrbfRecordWriter.Write(new SettingsSave(), Without(SaveRecords.SettingsShape, member))),
+            _ => () => SaveRecords.AchievementsFromBytes(NrbfRecordWriter.Write(SaveRecords.NewAchievements(), Without(SaveRecords.AchievementsShape, member))),
+        };
+        if (optional) read();
+        else Assert.Throws<RecordFormatException>(read);
+    }
+
+    [Fact]
+    public void CloudTextHasNoElementForAnAbsentArrayAndReadsItBackAsTheDefault()
+    {
+        var text = SaveRecords.ToXml(new AchievementsSave { goldSpentInShop = 9 });
+        Assert.DoesNotContain("enemyTypesSlain", text, StringComparison.Ordinal);
+        Assert.DoesNotContain("itemsUsed", text, StringComparison.Ordinal);
+        var back = SaveRecords.FromXml<AchievementsSave>(text);
+        Assert.Equal((9, 10, 5, 10), (back.goldSpentInShop, back.enemyTypesSlain.Length, back.floorsVisited.Length, back.itemsUsed.Length));
+
+        var slotText = SaveRecords.ToXml(new Save());
+        Assert.DoesNotContain("<dateArray", slotText, StringComparison.Ordinal);
+        Assert.DoesNotContain("<heroXp", slotText, StringComparison.Ordinal);
+        Assert.Equal(new[] { 1, 2, 3, 4 }, SaveRecords.FromXml<Save>(slotText).startingWorlds);
+    }
+
     // ---- round trips
 
     static void AssertSame<T>(T a, T b)

@@ -56,6 +56,32 @@ public sealed class SaveManagerTests : IDisposable
         Assert.NotSame(played.items, m.localSaves[1].items);
     }
 
+    [Theory]
+    [InlineData(0, "/gamedata.save", "RecordId0")]
+    [InlineData(1, "/gamedata1.save", "RecordId1")]
+    [InlineData(2, "/gamedata2.save", "RecordId2")]
+    [InlineData(-1, "/gamedata.save", "RecordId0")]
+    [InlineData(3, "/gamedata.save", "RecordId0")]
+    [InlineData(99, "/gamedata.save", "RecordId0")]
+    public void AnyFileNumberOutsideOneAndTwoNamesSlotZeroAndIsWrittenThere(int n, string file, string key)
+    {
+        Assert.Equal((file, key), (SaveManager.GetLocalFileName(n), SaveManager.GetCloudFileName(n)));
+        var m = rig.Launch();
+        var before = rig.Snapshot();
+        var played = SaveTestRig.PlayedSave();
+        Assert.True(m.SaveFile(played, n));
+        var after = rig.Snapshot();
+        foreach (var name in SaveTestRig.FileNames)
+        {
+            string bare = SaveFiles.BareName(name);
+            Assert.Equal(name == file, !before[bare].AsSpan().SequenceEqual(after[bare]));
+        }
+        Assert.Equal(played.gold, SaveRecords.SaveFromBytes(after[SaveFiles.BareName(file)]).gold);
+        Assert.Equal(2, m.GetTreasureAmount(0, n));
+        Assert.True(m.ResetSaveFile(n));
+        Assert.False(SaveRecords.SaveFromBytes(File.ReadAllBytes(rig.PathOf(file))).gameInProgress);
+    }
+
     [Fact]
     public void DefaultSlotsWrittenByTheGameItselfAreNotASave()
     {
