@@ -11,7 +11,9 @@ namespace Fourfold.Engine.Raylib;
 internal sealed class DevOverlay
 {
     public long stepTicks, drawTicks, stepBytes;
+#if DEBUG
     bool shown;
+#endif
     readonly byte[] line = new byte[256];
 
     public unsafe void Draw()
