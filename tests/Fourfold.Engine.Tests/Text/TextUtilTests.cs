@@ -32,17 +32,17 @@ public class TextUtilTests
         Assert.Equal(expected, TextUtil.ToUpper(input, language));
     }
 
-    public static TheoryData<string, string> Formats => new()
+    public static TheoryData<string, string, string> Formats => new()
     {
-        { TextUtil.Format2Decimals(3.14159f), "3.14" },
-        { TextUtil.Format2Decimals(5f), "5.00" },
-        { TextUtil.Format1Decimal(7 * 0.1f), "0.7" },
-        { TextUtil.Format1Decimal(12f), "12.0" },
-        { TextUtil.FormatShortest(47.6f), "47.6" },
-        { TextUtil.FormatShortest(80f), "80" },
-        { TextUtil.FormatGeneral7(1f / 3f), "0.3333333" },
-        { TextUtil.FormatGeneral7(47.6f), "47.6" },
-        { TextUtil.FormatInt(-1234567), "-1234567" },
+        { "two decimals", TextUtil.Format2Decimals(3.14159f), "3.14" },
+        { "two decimals, whole", TextUtil.Format2Decimals(5f), "5.00" },
+        { "one decimal", TextUtil.Format1Decimal(7 * 0.1f), "0.7" },
+        { "one decimal, whole", TextUtil.Format1Decimal(12f), "12.0" },
+        { "shortest", TextUtil.FormatShortest(47.6f), "47.6" },
+        { "shortest, whole", TextUtil.FormatShortest(80f), "80" },
+        { "seven digits", TextUtil.FormatGeneral7(1f / 3f), "0.3333333" },
+        { "seven digits, short", TextUtil.FormatGeneral7(47.6f), "47.6" },
+        { "whole number", TextUtil.FormatInt(-1234567), "-1234567" },
     };
 
     [Fact]
@@ -53,7 +53,7 @@ public class TextUtilTests
         {
             CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("de-DE");
             foreach (var row in Formats)
-                Assert.Equal((string)row[1], (string)row[0]);
+                Assert.Equal((string)row[2], (string)row[1]);
             Assert.Equal("Gold: 2.5", TextUtil.Format("Gold: {0}", 2.5f));
             Assert.Equal("3.14", TextUtil.Format2Decimals(3.14159f));
         }
@@ -65,7 +65,7 @@ public class TextUtilTests
 
     [Theory]
     [MemberData(nameof(Formats))]
-    public void Number_formats(string actual, string expected) => Assert.Equal(expected, actual);
+    public void Number_formats(string form, string actual, string expected) => Assert.True(expected == actual, $"{form}: {actual}");
 
     [Fact]
     public void A_broken_placeholder_is_logged_and_shown_as_it_stands()
