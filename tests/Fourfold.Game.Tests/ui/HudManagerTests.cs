@@ -1,0 +1,49 @@
+using Fourfold.Engine;
+
+namespace Fourfold.Game.Tests.Ui;
+
+[Collection("Engine")]
+public sealed class HudManagerTests
+{
+    /// <summary>Opens the pause menu on a Pause press, as a hero does.</summary>
+    sealed class PausingHero : Behaviour
+    {
+        public HudManager? hud;
+        public override void Update()
+        {
+            if (GameManager.paused || !GameManager.canPause) return;
+            if (!Input.GetPlayer(0).GetButtonDown(InputActions.Pause)) return;
+            GameManager.paused = true;
+            hud!.OpenPauseMenu(0);
+        }
+    }
+
+    [Theory]
+    [InlineData(0, "Pause")]
+    [InlineData(2, "Pause")]
+    [InlineData(-1, "Menu Back")]
+    public void The_pause_menu_closes_on_a_later_press_and_pausing_comes_back_after_a_moment(int player, string action)
+    {
+        using var host = new HeadlessHost();
+        GameManager.ResetStatics();
+        var hud = new GameObject("HUD") { tag = "HUD" }.AddComponent<HudManager>();
+        new GameObject("Hero").AddComponent(new PausingHero { hud = hud });
+        host.Step();
+        // the press that opened it must not also close it
+        Input.script.Press(0, "Pause", Input.nextFrame);
+        host.Step();
+        Assert.True(hud.pauseMenuOpen);
+        Assert.True(GameManager.paused);
+        host.Step(); // the button comes up again
+        Assert.True(hud.pauseMenuOpen);
+
+        if (player < 0) Input.script.Press(Input.SystemPlayerId, action, Input.nextFrame);
+        else Input.script.Press(player, action, Input.nextFrame);
+        host.Step();
+        Assert.False(hud.pauseMenuOpen);
+        Assert.False(GameManager.paused);
+        Assert.False(GameManager.canPause);
+        host.StepSeconds(HudManager.PauseRearmTime + 0.02f);
+        Assert.True(GameManager.canPause);
+    }
+}
