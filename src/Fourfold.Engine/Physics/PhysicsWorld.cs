@@ -1,7 +1,7 @@
 // The registry of live colliders and the broad phase. Moving colliders sit in a uniform grid of
-// cells (a hash of cell coordinates to buckets); tile maps are kept apart because they answer
-// queries cell by cell themselves. The grid is brought up to date lazily, at the next query after
-// any transform or shape change, so a query always sees the current positions.
+// cells; tile maps are kept apart because they answer queries cell by cell themselves. The grid is
+// brought up to date lazily, at the next query after any transform or shape change, so a query
+// always sees the current positions.
 using System.Numerics;
 
 namespace Fourfold.Engine;
@@ -15,19 +15,31 @@ internal static class PhysicsWorld
     // queries covering more cells than this scan every moving collider
     const int MaxCellsPerQuery = 128;
 
+    // The cells wrap around a fixed table of SlotsX x SlotsY slots: cell (x, y) lives in slot
+    // (x mod SlotsX, y mod SlotsY). Far-apart cells may share a slot, which only adds candidates the
+    // exact shape tests drop. The slots are one flat array of SlotCapacity entries each, so a query
+    // reads a cell's colliders from one place, and nothing is allocated as colliders move. A collider
+    // that would overfill a slot is checked by every query instead, like a big one.
+    const int SlotBitsX = 6, SlotBitsY = 5;
+    const int SlotsX = 1 << SlotBitsX, SlotsY = 1 << SlotBitsY;
+    const int SlotCapacity = 16;
+    static readonly Entry[] entries = new Entry[SlotsX * SlotsY * SlotCapacity];
+    static readonly int[] slotCount = new int[SlotsX * SlotsY];
+
+    // A copy of a collider's bounds and object next to it, so a query passes over the colliders it
+    // does not reach without loading them. Sync keeps the copies current.
+    struct Entry
+    {
+        public Bounds2D box;
+        public Collider2D collider;
+        public GameObject go;
+    }
+
+    static int SlotOf(int cx, int cy) => (cx & (SlotsX - 1)) | ((cy & (SlotsY - 1)) << SlotBitsX);
+
     internal static readonly List<Collider2D> movers = new(512);
     internal static readonly List<TilemapCollider2D> tilemaps = new(8);
     static readonly List<Collider2D> big = new(16);
-    static readonly Dictionary<long, Bucket> cells = new(2048);
-    // buckets are pooled and made ahead, so a crowd moving into fresh cells allocates nothing
-    static readonly Stack<Bucket> spareBuckets = MakeBuckets(768);
-
-    static Stack<Bucket> MakeBuckets(int n)
-    {
-        var s = new Stack<Bucket>(n);
-        for (int i = 0; i < n; i++) s.Push(new Bucket());
-        return s;
-    }
 
     // colliders whose shape may have changed since the last sync
     static readonly List<Collider2D> pending = new(512);
@@ -37,29 +49,6 @@ internal static class PhysicsWorld
 
     // candidates of the current query, filled by Gather
     internal static Collider2D[] found = new Collider2D[256];
-
-    sealed class Bucket
-    {
-        public Collider2D[] items = new Collider2D[16];
-        public int count;
-
-        public void Add(Collider2D c)
-        {
-            if (count == items.Length) Array.Resize(ref items, count * 2);
-            items[count++] = c;
-        }
-
-        public void Remove(Collider2D c)
-        {
-            for (int i = 0; i < count; i++)
-            {
-                if (!ReferenceEquals(items[i], c)) continue;
-                items[i] = items[--count];
-                items[count] = null!;
-                return;
-            }
-        }
-    }
 
     // ---------------------------------------------------------------- registry
 
@@ -130,13 +119,8 @@ internal static class PhysicsWorld
         movers.Clear();
         tilemaps.Clear();
         big.Clear();
-        foreach (var b in cells.Values)
-        {
-            Array.Clear(b.items, 0, b.count);
-            b.count = 0;
-            spareBuckets.Push(b);
-        }
-        cells.Clear();
+        Array.Clear(entries);
+        Array.Clear(slotCount);
         Array.Clear(found);
         foreach (var c in pending) c.pendingQueued = false;
         pending.Clear();
@@ -161,8 +145,6 @@ internal static class PhysicsWorld
 
     // ---------------------------------------------------------------- broad phase
 
-    static long Key(int cx, int cy) => ((long)cx << 32) | (uint)cy;
-
     static bool Range(in Bounds2D b, out int x0, out int y0, out int x1, out int y1)
     {
         float fx0 = MathF.Floor(b.min.X * InvCell), fy0 = MathF.Floor(b.min.Y * InvCell);
@@ -180,7 +162,8 @@ internal static class PhysicsWorld
 
     static void Insert(Collider2D c)
     {
-        if (!Range(c.aabb, out int x0, out int y0, out int x1, out int y1) || (long)(x1 - x0 + 1) * (y1 - y0 + 1) > MaxCellsPerCollider)
+        if (!Range(c.aabb, out int x0, out int y0, out int x1, out int y1) || (long)(x1 - x0 + 1) * (y1 - y0 + 1) > MaxCellsPerCollider
+            || x1 - x0 >= SlotsX || y1 - y0 >= SlotsY || !Fits(x0, y0, x1, y1))
         {
             c.inBig = true;
             big.Add(c);
@@ -188,17 +171,21 @@ internal static class PhysicsWorld
         }
         c.inCells = true;
         c.cx0 = x0; c.cy0 = y0; c.cx1 = x1; c.cy1 = y1;
+        var e = new Entry { box = c.aabb, collider = c, go = c.go! };
         for (int y = y0; y <= y1; y++)
             for (int x = x0; x <= x1; x++)
             {
-                long k = Key(x, y);
-                if (!cells.TryGetValue(k, out var bucket))
-                {
-                    bucket = spareBuckets.Count > 0 ? spareBuckets.Pop() : new Bucket();
-                    cells.Add(k, bucket);
-                }
-                bucket.Add(c);
+                int slot = SlotOf(x, y);
+                entries[slot * SlotCapacity + slotCount[slot]++] = e;
             }
+    }
+
+    static bool Fits(int x0, int y0, int x1, int y1)
+    {
+        for (int y = y0; y <= y1; y++)
+            for (int x = x0; x <= x1; x++)
+                if (slotCount[SlotOf(x, y)] == SlotCapacity) return false;
+        return true;
     }
 
     static void Unlink(Collider2D c)
@@ -213,14 +200,28 @@ internal static class PhysicsWorld
         for (int y = c.cy0; y <= c.cy1; y++)
             for (int x = c.cx0; x <= c.cx1; x++)
             {
-                long k = Key(x, y);
-                if (!cells.TryGetValue(k, out var bucket)) continue;
-                bucket.Remove(c);
-                if (bucket.count == 0)
+                int slot = SlotOf(x, y);
+                int start = slot * SlotCapacity, last = start + --slotCount[slot];
+                for (int i = start; i <= last; i++)
                 {
-                    cells.Remove(k);
-                    spareBuckets.Push(bucket);
+                    if (!ReferenceEquals(entries[i].collider, c)) continue;
+                    entries[i] = entries[last];
+                    break;
                 }
+                entries[last] = default;
+            }
+    }
+
+    /// <summary>A collider that stays in the same cells: only its bounds copies change.</summary>
+    static void UpdateBox(Collider2D c)
+    {
+        for (int y = c.cy0; y <= c.cy1; y++)
+            for (int x = c.cx0; x <= c.cx1; x++)
+            {
+                int slot = SlotOf(x, y);
+                int start = slot * SlotCapacity, end = start + slotCount[slot];
+                for (int i = start; i < end; i++)
+                    if (ReferenceEquals(entries[i].collider, c)) entries[i].box = c.aabb;
             }
     }
 
@@ -249,7 +250,11 @@ internal static class PhysicsWorld
             c.needsRehash = false;
             if (c.shape == ColliderShape.Tiles) continue;
             if (c.inCells && Range(c.aabb, out int x0, out int y0, out int x1, out int y1)
-                && x0 == c.cx0 && y0 == c.cy0 && x1 == c.cx1 && y1 == c.cy1) continue;
+                && x0 == c.cx0 && y0 == c.cy0 && x1 == c.cx1 && y1 == c.cy1)
+            {
+                UpdateBox(c);
+                continue;
+            }
             Unlink(c);
             Insert(c);
         }
@@ -257,8 +262,8 @@ internal static class PhysicsWorld
     }
 
     /// <summary>
-    /// Fills <see cref="found"/> with the live moving colliders whose cells meet the box and whose
-    /// layer is in the mask, each once. Call Sync first.
+    /// Fills <see cref="found"/> with the live moving colliders whose bounds may meet the box and
+    /// whose layer is in the mask, each once; callers run the exact tests. Call Sync first.
     /// </summary>
     internal static int Gather(in Bounds2D box, int mask)
     {
@@ -266,12 +271,27 @@ internal static class PhysicsWorld
         int n = 0;
         if (Range(box, out int x0, out int y0, out int x1, out int y1) && (long)(x1 - x0 + 1) * (y1 - y0 + 1) <= MaxCellsPerQuery)
         {
+            // The bounds test drops colliders the exact shape tests could never accept. It is padded
+            // (relative to the coordinates) so float rounding in a ray's end point or a circle's box
+            // never drops one they would accept.
+            float pad = (MathF.Abs(box.min.X) + MathF.Abs(box.min.Y) + MathF.Abs(box.max.X) + MathF.Abs(box.max.Y) + 1) * 1e-5f;
+            float minX = box.min.X - pad, minY = box.min.Y - pad, maxX = box.max.X + pad, maxY = box.max.Y + pad;
             for (int y = y0; y <= y1; y++)
                 for (int x = x0; x <= x1; x++)
                 {
-                    if (!cells.TryGetValue(Key(x, y), out var bucket)) continue;
-                    var items = bucket.items;
-                    for (int i = 0; i < bucket.count; i++) Consider(items[i], s, mask, ref n);
+                    int slot = SlotOf(x, y);
+                    int start = slot * SlotCapacity, end = start + slotCount[slot];
+                    for (int i = start; i < end; i++)
+                    {
+                        ref readonly var e = ref entries[i];
+                        if (e.box.min.X > maxX || e.box.max.X < minX || e.box.min.Y > maxY || e.box.max.Y < minY) continue;
+                        if ((mask & (1 << e.go.layer)) == 0) continue;
+                        var c = e.collider;
+                        // a collider over several cells is met once per cell
+                        if (c.stamp == s || c.destroyRequested) continue;
+                        c.stamp = s;
+                        Keep(c, ref n);
+                    }
                 }
             for (int i = 0; i < big.Count; i++) Consider(big[i], s, mask, ref n);
         }
@@ -287,6 +307,11 @@ internal static class PhysicsWorld
         if (c.stamp == s) return;
         c.stamp = s;
         if ((mask & (1 << c.go!.layer)) == 0 || c.destroyRequested) return;
+        Keep(c, ref n);
+    }
+
+    static void Keep(Collider2D c, ref int n)
+    {
         if (n == found.Length) Array.Resize(ref found, n * 2);
         found[n++] = c;
     }
