@@ -23,7 +23,7 @@ public partial class SoundManager
         yield return ("item", false, itemSounds);
         yield return ("trap", false, trapSounds);
         yield return ("weapon", false, weaponSounds);
-        yield return ("special", false, specialSounds);
+        yield return ("event", false, specialSounds); // doors, keys, charge-up, dash, swap, level-up, buffs
         yield return ("enemy", false, enemySounds);
         yield return ("boss", false, bossSounds);
         yield return ("transition", false, transitionSounds);

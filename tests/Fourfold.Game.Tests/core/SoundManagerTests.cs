@@ -302,7 +302,7 @@ public sealed class SoundManagerTests : IDisposable
     {
         sound.LoadSoundData(0.8f, 0.6f, 0.3f);
         sound.PlaySpecialSound(16, 0.5f);
-        Assert.Equal(0.6f * 0.6f * 0.5f, audio.Last("special_16").volume, 5);
+        Assert.Equal(0.6f * 0.6f * 0.5f, audio.Last("event_16").volume, 5);
         sound.PlayNpcSound(sound.menuSounds[9]);
         Assert.Equal(0.6f * MathF.Min(0.6f * 1.15f, 1f), audio.Last("menu_09").volume, 5);
         sound.PlayVoiceover(3); // scale: music 0.8 x 1.1 = 0.88
