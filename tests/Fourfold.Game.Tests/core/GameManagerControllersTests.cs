@@ -1,3 +1,4 @@
+using System.Globalization;
 using Fourfold.Engine;
 
 namespace Fourfold.Game.Tests;
@@ -46,7 +47,7 @@ public sealed class GameManagerControllersTests
                 var parts = name.Split('@');
                 if (parts[0] == "guid") devices.ConnectGamepad(slot++, "Excluded pad", excluded);
                 else devices.ConnectGamepad(slot++, parts[0]);
-                if (parts.Length == 2) preassigned.Add((parts[0], int.Parse(parts[1])));
+                if (parts.Length == 2) preassigned.Add((parts[0], int.Parse(parts[1], CultureInfo.InvariantCulture)));
             }
             rig.Step();
             // the input layer's own assignment, before the game looks at the pads

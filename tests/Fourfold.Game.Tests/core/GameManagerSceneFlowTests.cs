@@ -1,3 +1,4 @@
+using System.Globalization;
 using Fourfold.Engine;
 
 namespace Fourfold.Game.Tests;
@@ -48,12 +49,12 @@ public sealed class GameManagerSceneFlowTests
         "WisdomScreen" => "W",
         "LevelTransition" => "T",
         "town_visit_1" or "town_of_nex" => "S",
-        _ when scene.EndsWith("_bonus") => "B",
-        _ when scene.EndsWith("_miniboss") => "M",
-        _ when scene.StartsWith("cutscene") => "C",
+        _ when scene.EndsWith("_bonus", StringComparison.Ordinal) => "B",
+        _ when scene.EndsWith("_miniboss", StringComparison.Ordinal) => "M",
+        _ when scene.StartsWith("cutscene", StringComparison.Ordinal) => "C",
         _ when GameManager.IsBossRoom(scene) => "X",
-        _ when scene.StartsWith("map_final_dungeon") => "D",
-        _ when scene.StartsWith("map_") => "F",
+        _ when scene.StartsWith("map_final_dungeon", StringComparison.Ordinal) => "D",
+        _ when scene.StartsWith("map_", StringComparison.Ordinal) => "F",
         _ => "?",
     };
 
@@ -88,7 +89,7 @@ public sealed class GameManagerSceneFlowTests
             string scene = rig.active;
             if (scene == "WisdomScreen") gm.CloseWisdomScreen();
             else if (scene == "LevelTransition") TurnDial(rig);
-            else if (scene.StartsWith("cutscene")) gm.LoadBossLevel(GameManager.doorEntered + 1);
+            else if (scene.StartsWith("cutscene", StringComparison.Ordinal)) gm.LoadBossLevel(GameManager.doorEntered + 1);
             else
             {
                 if (scene is "town_visit_1" or "town_of_nex") shopVisits += GameManager.townVisitNumber;
@@ -501,6 +502,6 @@ public sealed class GameManagerSceneFlowTests
                     int m = gm.mapHandler!.GetMapNumber(w, d, 0);
                     Assert.True(SceneManager.IsRegistered("map_" + GameManager.WorldPrefix(w) + m), w + "/" + m);
                 }
-        for (int n = 0; n < 55; n++) Assert.True(SceneManager.IsRegistered(gm.challengeManager!.GetMapName(n)), n.ToString());
+        for (int n = 0; n < 55; n++) Assert.True(SceneManager.IsRegistered(gm.challengeManager!.GetMapName(n)), n.ToString(CultureInfo.InvariantCulture));
     }
 }

@@ -112,7 +112,7 @@ public sealed class DamageModelTests
         Assert.Equal(recorded && heroForm ? 2 : 0, ch.heroType);
         // an accepted hit closes the latch; a dropped one leaves it as it was
         bool accepted = recorded || (form == Form.Blast && outcome.HasFlag(Outcome.Hit));
-        Assert.Equal(!accepted && !setup.HasFlag(Setup.Latched), ch._canTakeHit);
+        Assert.Equal(!accepted && !setup.HasFlag(Setup.Latched), ch.canTakeHitLatch);
         if (accepted) Assert.Equal(2, ch.skipUpdates);
     }
 
@@ -184,14 +184,14 @@ public sealed class DamageModelTests
         ch.frozen = true;
         ch.TakeHit(0f, 2, Vector3.Zero, 1, true);
         Assert.True(ch.hit && ch.zeroDamage && ch.comboHit);
-        Assert.False(ch._canTakeHit);
+        Assert.False(ch.canTakeHitLatch);
         ch.hitTimer = 0.05f;
 
         ch.HardReset();
 
         Assert.False(ch.hit);
         Assert.Equal(0f, ch.hitTimer);
-        Assert.True(ch._canTakeHit);
+        Assert.True(ch.canTakeHitLatch);
         Assert.False(ch.shielded || ch.godMode || ch.zeroDamage || ch.comboHit);
         Assert.True(ch.frozen);                       // a freeze is not part of the reset
         ch.TakeHit(3f, 2, Vector3.Zero, 1);           // lands now, and thaws for double

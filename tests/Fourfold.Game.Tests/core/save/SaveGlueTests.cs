@@ -155,9 +155,9 @@ public sealed class SaveGlueTests : IDisposable
             GameManager.level = 3 + slot;
             Assert.True(gm.SaveGameData());
         }
-        gm._currentAdBuff[1] = GameManager.AdBuffs.GoldDoubler;
-        gm._timeLeftOnBuff[1] = 50f;
-        gm._currentAdBuff[2] = GameManager.AdBuffs.Stamina;
+        gm.currentAdBuffBySlot[1] = GameManager.AdBuffs.GoldDoubler;
+        gm.timeLeftOnBuffBySlot[1] = 50f;
+        gm.currentAdBuffBySlot[2] = GameManager.AdBuffs.Stamina;
         var before = rig.SnapshotFiles();
 
         rig.saves.ResetSaveFile(1);
@@ -169,8 +169,8 @@ public sealed class SaveGlueTests : IDisposable
         Assert.False(reset.gameInProgress);
         Assert.Equal((1, 1, true), (reset.level, reset.world, reset.inHub));
         Assert.Equal(new int[6], reset.dateArray);
-        Assert.Equal((GameManager.AdBuffs.None, 0f), (gm._currentAdBuff[1], gm._timeLeftOnBuff[1]));
-        Assert.Equal(GameManager.AdBuffs.Stamina, gm._currentAdBuff[2]);
+        Assert.Equal((GameManager.AdBuffs.None, 0f), (gm.currentAdBuffBySlot[1], gm.timeLeftOnBuffBySlot[1]));
+        Assert.Equal(GameManager.AdBuffs.Stamina, gm.currentAdBuffBySlot[2]);
 
         gm = rig.Launch();
         Assert.True(gm.saveFound);
