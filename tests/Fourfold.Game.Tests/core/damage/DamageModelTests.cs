@@ -1,7 +1,7 @@
 using System.Numerics;
 using Fourfold.Engine;
 
-namespace Fourfold.Game.Tests;
+namespace Fourfold.Game.Tests.Core.Damage;
 
 [Collection("Engine")]
 public sealed class DamageModelTests
@@ -59,7 +59,7 @@ public sealed class DamageModelTests
         new object[] { name, form, setup, damage, draws, startHealth, health, outcome };
 
     [Theory, MemberData(nameof(Cases))]
-    public void HitRules(string name, Form form, Setup setup, float damage, float[] draws, float startHealth, float health, Outcome outcome)
+    public void Hit_rules(string name, Form form, Setup setup, float damage, float[] draws, float startHealth, float health, Outcome outcome)
     {
         using var host = new HeadlessHost();
         GameManager.ResetStatics();
@@ -117,7 +117,7 @@ public sealed class DamageModelTests
     }
 
     [Fact]
-    public void HitBoxForwardsToTheParentItHasAtTheCall()
+    public void HitBox_forwards_to_the_parent_it_has_at_the_call()
     {
         using var host = new HeadlessHost();
         GameManager.ResetStatics();
@@ -142,7 +142,7 @@ public sealed class DamageModelTests
     }
 
     [Fact]
-    public void HitFlagSkipsTwoFramesThenClearsAfterHitTimerMaxOfUnpausedTime()
+    public void Hit_flag_skips_two_frames_then_clears_after_hittimermax_of_unpaused_time()
     {
         using var host = new HeadlessHost();
         GameManager.ResetStatics();
@@ -173,7 +173,7 @@ public sealed class DamageModelTests
     }
 
     [Fact]
-    public void HardResetOpensBothGatesAndDropsShieldAndGodMode()
+    public void HardReset_opens_both_gates_and_drops_shield_and_god_mode()
     {
         using var host = new HeadlessHost();
         GameManager.ResetStatics();
@@ -199,7 +199,7 @@ public sealed class DamageModelTests
     }
 
     [Fact]
-    public void AddHealthCapsAtMaxAndFlagsEitherWay()
+    public void AddHealth_caps_at_max_and_flags_either_way()
     {
         using var host = new HeadlessHost();
         GameManager.ResetStatics();

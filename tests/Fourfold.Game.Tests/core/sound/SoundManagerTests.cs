@@ -1,7 +1,7 @@
 using System.Globalization;
 using Fourfold.Engine;
 
-namespace Fourfold.Game.Tests;
+namespace Fourfold.Game.Tests.Core.Sound;
 
 /// <summary>A sound device that writes down every call, stamped with the frame it came in.</summary>
 internal sealed class RecordingAudioBackend : IAudioBackend

@@ -2,7 +2,7 @@ using System.Globalization;
 using Fourfold.Engine;
 using TextInfo = Fourfold.Engine.TextInfo;
 
-namespace Fourfold.Game.Tests;
+namespace Fourfold.Game.Tests.Core.Texts;
 
 /// <summary>Records what it is asked to shape and marks its answer, so a test sees which lines went through it.</summary>
 internal sealed class SpyShaper : IArabicShaper
