@@ -183,15 +183,14 @@ public partial class Enemy
         else if (chaseTarget != null)
         {
             velocity = Unit(chaseTarget.transform.position - p) * speed;
-            if (Dist(chaseTarget.transform.position, p) <= attackDistance)
+            if (Dist(chaseTarget.transform.position, p) <= attackDistance && ClearToAttack())
             {
                 idleTimer = 0f;
                 velocity = Vector3.Zero;
                 state = StateWindUp;
             }
         }
-        bool lost = chaseTarget == null || !chaseTarget.activeInHierarchy || Invisible(chaseTarget);
-        if (lost)
+        if (chaseTarget == null || !chaseTarget.activeInHierarchy || (ChecksInvisibility && Invisible(chaseTarget)))
         {
             chasePath = false;
             if (state != StateWindUp) CheckDistance();
@@ -201,8 +200,14 @@ public partial class Enemy
         if (chaseTarget == null) return;
         if (controller != null && (controller.verticalCollision || controller.horizontalCollision) && !chasePath) FindPathPosition();
         chaseTimer += Time.deltaTime;
-        if (chaseTimer >= chaseTimerMax || Invisible(chaseTarget)) EndChase();
+        if (chaseTimer >= chaseTimerMax || (ChecksInvisibility && Invisible(chaseTarget))) EndChase();
     }
+
+    /// <summary>The chase drops an invisible target (the soldiers keep following it).</summary>
+    protected virtual bool ChecksInvisibility => true;
+
+    /// <summary>What the attack needs besides the reach (the soldiers want a clear line).</summary>
+    protected virtual bool ClearToAttack() => true;
 
     protected void EndChase()
     {

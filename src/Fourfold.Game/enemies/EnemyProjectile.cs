@@ -75,10 +75,13 @@ public class EnemyProjectile : Behaviour
         }
         if (controller.verticalCollision || controller.horizontalCollision)
         {
-            SpawnImpact(true);
+            SpawnImpact(TypedWallImpact);
             Destroy(gameObject);
         }
     }
+
+    /// <summary>The wall impact plays the spark's impact animation (the Tetraodd's plays its default).</summary>
+    protected virtual bool TypedWallImpact => true;
 
     /// <summary>What the shot does to a hero it reached, after the blow; burning or freezing shots add their effect.</summary>
     protected virtual void OnHeroHit(GameObject hero) { }

@@ -39,7 +39,13 @@ public class EnemyProjectileController : Behaviour
         verticalRaySpacing = b.width / (verticalRayCount - 1);
     }
 
-    public void Move(Vector3 velocity)
+    /// <summary>The tag a character cast reports; a hit on another tag is ignored.</summary>
+    protected virtual string TargetTag => Hero.HeroTag;
+
+    /// <summary>A reported character stops the move as a wall does.</summary>
+    protected virtual bool StopsAtTarget => true;
+
+    public virtual void Move(Vector3 velocity)
     {
         var b = ShrunkBox();
         raycastOrigins.bottomLeft = b.min;
@@ -88,10 +94,13 @@ public class EnemyProjectileController : Behaviour
             gameObject.layer = LayerMask.Default;
             var ch = Physics2D.Raycast(origin, dir, length, characterMask);
             gameObject.layer = LayerMask.SpecialProjectiles;
-            if (ch && ch.collider!.gameObject.CompareTag(Hero.HeroTag))
+            if (ch && ch.collider!.gameObject.CompareTag(TargetTag))
             {
-                v = sign * (ch.distance - skinWidth);
-                length = ch.distance;
+                if (StopsAtTarget)
+                {
+                    v = sign * (ch.distance - skinWidth);
+                    length = ch.distance;
+                }
                 enemyCollision = true;
                 hitTarget = ch.collider.gameObject;
             }
