@@ -201,6 +201,9 @@ public partial class Enemy
         }
     }
 
+    /// <summary>The size of the rising death image (the Kaktos miniboss's is larger).</summary>
+    protected virtual float FloatingDeathScale => 1f;
+
     /// <summary>The killing blow: credit, camera shake, colliders off, gold, effects, sound.</summary>
     protected void StartDeath(int hn, int chance, int midasChance, bool atMost)
     {
@@ -222,6 +225,7 @@ public partial class Enemy
         if (floatingDeathEffect != null)
         {
             var fx = Instantiate(floatingDeathEffect, p, Quaternion.Identity);
+            if (FloatingDeathScale != 1f) fx.transform.localScale = new Vector3(FloatingDeathScale, FloatingDeathScale, 1f);
             fx.GetComponent<FloatingDeathEffect>()?.ActivateEffect(spriteRenderer?.sprite);
             fx.transform.SetParent(transform, true);
         }
@@ -438,4 +442,30 @@ public partial class Enemy
     }
 
     public void SetRandomDirectionKnockBack() => randomDirectionKnockBack = true;
+}
+
+public partial class Enemy
+{
+    // the charge loses this much speed per frame, whatever the frame rate
+    public const float ChargeDecayPerFrame = 0.1f, ChargeHitSpeed = 0.5f;
+
+    /// <summary>The state 50 step: the knock-back (minibosses stand frozen instead).</summary>
+    protected virtual void HandleHitState() => HandleKnockBack();
+
+    /// <summary>One frame of a charge: the hit test while fast, a per-frame slow-down, the move.</summary>
+    protected void ChargeStep(ref float chargeSpeed)
+    {
+        if (chargeSpeed > ChargeHitSpeed) TestAttackCollision();
+        chargeSpeed = MathF.Max(chargeSpeed - ChargeDecayPerFrame, 0f);
+        velocity = Unit(direction) * chargeSpeed;
+        controller?.Move(velocity * Time.deltaTime);
+    }
+
+    /// <summary>The charge's hit test; the heroes' own hit window keeps them from a blow every frame.</summary>
+    public virtual void TestAttackCollision()
+    {
+        attackTested = true;
+        GetAttackPos();
+        HitHeroesAround(attackPos, attackTestRadius);
+    }
 }

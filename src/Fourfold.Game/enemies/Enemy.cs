@@ -247,6 +247,13 @@ public partial class Enemy : Behaviour
 
     public override void Update()
     {
+        FrameStep();
+        // a miniboss feeds its boss bar also while the game is paused
+        if (bossHealthBar != null && charHealth != null) bossHealthBar.UpdateHealth(charHealth.health);
+    }
+
+    void FrameStep()
+    {
         if (GameManager.paused)
         {
             if (animator != null) animator.enabled = false;

@@ -118,7 +118,7 @@ public class Bat : FlyingEnemy
 
     protected override void InReach() => TestAttackCollision();
 
-    public void TestAttackCollision()
+    public override void TestAttackCollision()
     {
         GetAttackPos();
         int n = Physics2D.OverlapCircleNonAlloc(attackPos, attackTestRadius, heroHitList, characterMask);

@@ -41,6 +41,11 @@ public abstract class Ghost : Enemy
     {
         enemyType = GhostType;
         base.Start();
+        SetUpGhost();
+    }
+
+    void SetUpGhost()
+    {
         idleTimerMax = 0.1f;
         wakeDistance = 10f;
         attackDistance = 1.4f;
@@ -87,7 +92,7 @@ public abstract class Ghost : Enemy
                 if (!attacking)
                 {
                     state = StateLinger;
-                    randomIdleMax = Rng.Range(0.5f, 1.5f);
+                    randomIdleMax = LingerTime();
                 }
                 break;
             case StateLinger:
@@ -139,10 +144,12 @@ public abstract class Ghost : Enemy
                 }
                 break;
             case StateHit:
-                HandleKnockBack();
+                HandleHitState();
                 break;
         }
     }
+
+    protected virtual float LingerTime() => Rng.Range(0.5f, 1.5f);
 
     void ShowAlpha()
     {
@@ -164,7 +171,7 @@ public abstract class Ghost : Enemy
 
     public static float GetVariation() => Rng.Int(0, 4) * 0.25f - 0.5f;
 
-    public void FindTeleportPosition()
+    public virtual void FindTeleportPosition()
     {
         FindTarget();
         if (chaseTarget == null) return;
@@ -194,7 +201,7 @@ public abstract class Ghost : Enemy
     }
 
     /// <summary>An event of the attack clip; at most one shot per attack.</summary>
-    public void ShootProjectile()
+    public virtual void ShootProjectile()
     {
         if (shotFired || chaseTarget == null) return;
         PlayEnemySound(4);

@@ -82,7 +82,7 @@ public class SecurityDrone : Enemy
                 }
                 break;
             case StateHit:
-                HandleKnockBack();
+                HandleHitState();
                 break;
         }
     }
@@ -109,7 +109,7 @@ public class SecurityDrone : Enemy
             var p = Position;
             var point = new Vector3(Rng.Range(p.X - PatrolRange, p.X + PatrolRange), Rng.Range(p.Y - PatrolRange, p.Y + PatrolRange), 0f);
             velocity = Unit(point - p) * speed;
-            patrolTimerMax = Rng.Range(2f, 4f);
+            patrolTimerMax = LegLength();
             return;
         }
         controller?.Move(velocity * Time.deltaTime);
@@ -120,11 +120,15 @@ public class SecurityDrone : Enemy
             velocity = Vector3.Zero;
             patrolState = 1;
             state = StatePause;
+            OnLegEnd();
         }
         else if (controller != null && controller.verticalCollision) velocity = new Vector3(velocity.X, -velocity.Y, 0f);
         else if (controller != null && controller.horizontalCollision) velocity = new Vector3(-velocity.X, velocity.Y, 0f);
         else direction = velocity;
     }
+
+    protected virtual float LegLength() => Rng.Range(2f, 4f);
+    protected virtual void OnLegEnd() { }
 
     public void SetAttackDirection()
     {
@@ -146,9 +150,14 @@ public class SecurityDrone : Enemy
         var o = cross ? crossStart[shotsFired] : diagonalStart[shotsFired];
         var start = Position + new Vector3(o.X, o.Y, 0f);
         SetAttackDirection();
+        FireVolleyShot(start, new Vector3(d.X * projectileSpeed, d.Y * projectileSpeed, 0f));
+    }
+
+    /// <summary>One step of the volley: a single shot with the drone's damage.</summary>
+    protected virtual void FireVolleyShot(Vector3 start, Vector3 velocity)
+    {
         if (projectile == null) return;
-        Instantiate(projectile, start, Quaternion.Identity).GetComponent<EnemyProjectile>()?
-            .SetDirection(new Vector3(d.X * projectileSpeed, d.Y * projectileSpeed, 0f), start, damage);
+        Instantiate(projectile, start, Quaternion.Identity).GetComponent<EnemyProjectile>()?.SetDirection(velocity, start, damage);
     }
 
     public override void PlayDamageSound() => PlayEnemySound(68);

@@ -10,8 +10,6 @@ namespace Fourfold.Game;
 public abstract class WalkerEnemy : Enemy
 {
     public const float WindUpTime = 0.5f;
-    // the charge loses this much speed per frame, whatever the frame rate
-    public const float ChargeDecayPerFrame = 0.1f, ChargeHitSpeed = 0.5f;
     public const int ChargerRecoveryFactor = 10;
 
     public float chargeSpeed;
@@ -54,7 +52,7 @@ public abstract class WalkerEnemy : Enemy
                 WindUp();
                 break;
             case StateAttack:
-                if (Charges) ChargeStep();
+                if (Charges) ChargeStep(ref chargeSpeed);
                 if (!attacking) state = StateRecover;
                 break;
             case StateRecover:
@@ -105,22 +103,6 @@ public abstract class WalkerEnemy : Enemy
 
     /// <summary>The sound a charge starts with.</summary>
     protected virtual void OnAttackStart() { }
-
-    void ChargeStep()
-    {
-        if (chargeSpeed > ChargeHitSpeed) TestAttackCollision();
-        chargeSpeed = MathF.Max(chargeSpeed - ChargeDecayPerFrame, 0f);
-        velocity = Unit(direction) * chargeSpeed;
-        controller?.Move(velocity * Time.deltaTime);
-    }
-
-    /// <summary>The charge's hit test; the heroes' own hit window keeps them from a blow every frame.</summary>
-    public void TestAttackCollision()
-    {
-        attackTested = true;
-        GetAttackPos();
-        HitHeroesAround(attackPos, attackTestRadius);
-    }
 
     protected virtual void HandleDrop() { }
 }
