@@ -233,7 +233,7 @@ public static class World
 
     internal static void RefreshActive(GameObject go)
     {
-        bool parentActive = go.transform.parent == null || go.transform.parent.gameObject.activeInHierarchyField;
+        bool parentActive = go.transform.parent is null || go.transform.parent.gameObject.activeInHierarchyField;
         SetHierarchyActive(go, parentActive && go.activeSelf);
     }
 
@@ -419,7 +419,7 @@ public static class World
 
     internal static void MarkPersistent(GameObject go)
     {
-        if (go.transform.parent != null) go.transform.SetParent(null, true);
+        if (go.transform.parent is not null) go.transform.SetParent(null, true);
         go.persistent = true;
     }
 
@@ -436,7 +436,7 @@ public static class World
                 for (int i = 0; i < objects.Count; i++)
                 {
                     var go = objects[i];
-                    if (go.removed || go.transform.parent != null || go.persistent) continue;
+                    if (go.removed || go.transform.parent is not null || go.persistent) continue;
                     any = true;
                     if (!go.destroyRequested) { MarkDestroyed(go); destroyQueue.Add(go); anyQueued = true; }
                 }
@@ -453,7 +453,7 @@ public static class World
         int n = 0;
         foreach (var o in objects)
         {
-            if (o.transform.parent != null || o.removed) continue;
+            if (o.transform.parent is not null || o.removed) continue;
             if (o == (object)go) return n;
             n++;
         }
