@@ -154,10 +154,26 @@ public static class World
         go.activeInHierarchyField = go.activeSelf;
     }
 
-    internal static void BeginBuild() => buildStack.Add(spareBuildLists.Count > 0 ? spareBuildLists.Pop() : new List<Component>());
+    // true while a scene builder runs: copies made then wake in the scene's Awake pass
+    static bool buildingScene;
+
+    static void BeginBuild() => buildStack.Add(spareBuildLists.Count > 0 ? spareBuildLists.Pop() : new List<Component>());
+
+    internal static void BeginSceneBuild()
+    {
+        BeginBuild();
+        buildingScene = true;
+    }
+
+    /// <summary>The scene's Awake pass: every component the builder made, by execution order, then creation order.</summary>
+    internal static void EndSceneBuild()
+    {
+        buildingScene = false;
+        EndBuild(true);
+    }
 
     /// <summary>Ends a build: Awake (and OnEnable) for every component collected, in the given order.</summary>
-    internal static void EndBuild(bool sortByOrder)
+    static void EndBuild(bool sortByOrder)
     {
         var list = buildStack[^1];
         buildStack.RemoveAt(buildStack.Count - 1);
@@ -210,7 +226,9 @@ public static class World
 
     internal static GameObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent, bool placeInWorld)
     {
-        BeginBuild();
+        // inside a scene builder the copy joins the scene's build; in play it wakes inside the call
+        bool ownBuild = !buildingScene;
+        if (ownBuild) BeginBuild();
         GameObject root;
         try
         {
@@ -224,7 +242,7 @@ public static class World
         }
         finally
         {
-            EndBuild(false);
+            if (ownBuild) EndBuild(false);
         }
         return root;
     }
@@ -555,6 +573,7 @@ public static class World
         focusList.Clear();
         destroyQueue.Clear();
         buildStack.Clear();
+        buildingScene = false;
         invokes.Clear();
         Array.Clear(snapshot);
         inTeardown = false;

@@ -74,6 +74,44 @@ public class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void Copies_made_by_a_scene_builder_wake_in_the_scene_pass_by_execution_order()
+    {
+        var early = new Template("spawner", () => new GameObject("spawner").AddComponent(new EarlyProbe { label = "early" }).gameObject);
+        var late = new Template("director", () => new GameObject("director").AddComponent(new LateProbe { label = "late" }).gameObject);
+        SceneManager.Register("copies-scene", () =>
+        {
+            var l = EngineObject.Instantiate(late, new Vector3(2, 0, 0), Quaternion.Identity);
+            J.Add("made late");
+            Assert.Equal(new Vector3(2, 0, 0), l.transform.position);
+            new GameObject("plain").AddComponent(new Probe { label = "plain" });
+            EngineObject.Instantiate(early, Vector3.Zero, Quaternion.Identity);
+            J.Add("built");
+        });
+        SceneManager.LoadSceneNow("copies-scene");
+        Assert.Equal(new[] { "made late", "built", "early.Awake", "early.OnEnable", "plain.Awake", "plain.OnEnable",
+            "late.Awake", "late.OnEnable" }, J);
+
+        // in play, a copy wakes inside the call again
+        J.Clear();
+        EngineObject.Instantiate(late, Vector3.Zero, Quaternion.Identity);
+        Assert.Equal(new[] { "late.Awake", "late.OnEnable" }, J);
+    }
+
+    [Fact]
+    public void A_copy_made_in_an_awake_of_the_scene_pass_wakes_inside_the_call()
+    {
+        var shard = ProbeTemplate("shard");
+        SceneManager.Register("awake-copies", () =>
+            new GameObject("maker").AddComponent(new Probe { label = "maker", onAwake = _ =>
+            {
+                EngineObject.Instantiate(shard, Vector3.Zero, Quaternion.Identity);
+                J.Add("after copy");
+            } }));
+        SceneManager.LoadSceneNow("awake-copies");
+        Assert.Equal(new[] { "maker.Awake", "shard.Awake", "shard.OnEnable", "after copy", "maker.OnEnable" }, J);
+    }
+
+    [Fact]
     public void GetComponent_in_awake_sees_siblings_added_by_the_builder()
     {
         Sibling? seen = null;
