@@ -28,6 +28,7 @@ if (screenshot != null && frames < 0) frames = 30;
 Debug.AddSink(new FileLogSink(Path.Join(Application.persistentDataPath, "log.txt")));
 Debug.AddSink(new ConsoleLogSink());
 Application.targetFrameRate = 60;
+GameVocabulary.Register();
 GameScenes.RegisterAll();
 DemoScene.Register();
 

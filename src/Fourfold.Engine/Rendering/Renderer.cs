@@ -21,7 +21,7 @@ public abstract class Renderer : Behaviour
         set => layerId = SortingLayer.NameToID(value);
     }
 
-    public int sortingLayerID { get => layerId; set => layerId = Math.Clamp(value, 0, SortingLayer.names.Length - 1); }
+    public int sortingLayerID { get => layerId; set => layerId = Math.Clamp(value, 0, SortingLayer.count - 1); }
 
     /// <summary>Order within the layer, -32768..32767 (larger is drawn later, in front).</summary>
     public int sortingOrder { get => order; set => order = Math.Clamp(value, short.MinValue, short.MaxValue); }
