@@ -1,7 +1,8 @@
 // The window and the loop: one World.Step per drawn frame, paced by Raylib to the engine's frame
 // rate (60, 30 in performance mode, 30 in the background when the rate is -1). Each frame:
 // report the window's size, focus and minimise -> step the world -> draw the world (through the
-// post pass when it is on) -> the UI -> the overlay (its hook runs once) -> screenshots.
+// post pass when it is on) -> the UI -> the overlay -> screenshots. The step is the same one the
+// headless host runs, audio and overlay hooks included.
 using System.Numerics;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
@@ -90,7 +91,6 @@ public sealed unsafe class RaylibHost : IScreenBackend, IDisposable
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         long a0 = GC.GetAllocatedBytesForCurrentThread();
         World.Step(dt);
-        Audio.Update(); // feeds music streams and restarts loops
         devOverlay.stepTicks = System.Diagnostics.Stopwatch.GetTimestamp() - t0;
         devOverlay.stepBytes = GC.GetAllocatedBytesForCurrentThread() - a0;
         DrawFrame();
@@ -172,7 +172,6 @@ public sealed unsafe class RaylibHost : IScreenBackend, IDisposable
 
     void DrawOverlays(int w, int h)
     {
-        RenderList.RunOverlayHooks();
         for (int i = 0; i < RenderList.overlayCount; i++)
         {
             var o = RenderList.GetOverlay(i);

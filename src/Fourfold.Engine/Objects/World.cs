@@ -1,6 +1,7 @@
 // The object registry and the frame. One logic frame, in this order:
-//   input -> contacts -> Start -> Update -> delayed calls -> animators -> LateUpdate
-//   -> deferred destroys -> scene load; the backend then draws.
+//   input -> contacts -> Start -> Update -> delayed calls -> animators (and their events)
+//   -> LateUpdate -> deferred destroys -> scene load -> audio -> overlay hooks;
+// the window host then draws. Every host runs this same sequence.
 // Every phase walks a snapshot buffer, so a phase allocates nothing once the scene runs.
 using System.Numerics;
 
@@ -32,14 +33,7 @@ public static class World
     /// <summary>When set (tests), an exception thrown by a step propagates instead of being logged.</summary>
     public static bool rethrowExceptions;
 
-    /// <summary>
-    /// Subsystems hook their per-frame work here; each is optional. ResetAll clears them and then
-    /// raises onReset, where each subsystem installs its hook again.
-    /// </summary>
-    public static Action<float>? inputStep;
-    public static Action? contactStep;
-    public static Action<float>? animatorStep;
-    /// <summary>Run by ResetAll, for subsystems and game statics that must start clean.</summary>
+    /// <summary>Run by ResetAll after the engine's own subsystems, for game statics that must start clean.</summary>
     public static event Action? onReset;
 
     public static int objectCount => objects.Count;
@@ -51,15 +45,16 @@ public static class World
     {
         Time.BeginFrame(realDelta);
         Input.Poll(realDelta);
-        inputStep?.Invoke(realDelta);
-        contactStep?.Invoke();
+        Physics2D.StepContacts();
         RunStart();
         RunPhase(updateList, Phase.Update);
         RunInvokes();
-        animatorStep?.Invoke(Time.deltaTime);
+        AnimatorSystem.Step(Time.deltaTime);
         RunPhase(lateUpdateList, Phase.LateUpdate);
         ApplyDestroys();
         SceneManager.ApplyPendingLoad();
+        Audio.Update();
+        RenderList.RunOverlayHooks();
     }
 
     enum Phase { Update, LateUpdate }
@@ -563,7 +558,10 @@ public static class World
 
     // ---------------------------------------------------------------- reset (tests, restarts)
 
-    /// <summary>Forgets every object without callbacks and resets time, random, clock and scenes.</summary>
+    /// <summary>
+    /// Forgets every object without callbacks, then puts each subsystem back to start-up in this
+    /// order, and last raises onReset for the game's statics.
+    /// </summary>
     public static void ResetAll()
     {
         objects.Clear();
@@ -579,9 +577,6 @@ public static class World
         inTeardown = false;
         applying = false;
         rethrowExceptions = false;
-        inputStep = null;
-        contactStep = null;
-        animatorStep = null;
         Time.Reset();
         Rng.Reset();
         Clock.Reset();
@@ -589,6 +584,15 @@ public static class World
         SceneManager.Reset();
         PlayerPrefs.Reset();
         Input.Reset();
+        Physics2D.Reset();
+        AnimatorSystem.Reset();
+        Audio.Reset();
+        RenderList.Reset();
+        Lighting.Reset();
+        PostPass.Reset();
+        Screen.Reset();
+        UiSystem.Reset();
+        Platform.Reset();
         onReset?.Invoke();
     }
 

@@ -1,12 +1,10 @@
 // After the world is drawn, the frame is copied to the screen either unchanged or through the post
 // pass: a colour multiplier and, optionally, the heat-haze material. The overlay (a tinted
-// full-screen texture) is drawn last, and its hook runs exactly once per drawn frame.
+// full-screen texture) is drawn last; its hook runs once per frame, at the end of the world step.
 namespace Fourfold.Engine;
 
 public static class PostPass
 {
-    static PostPass() { World.onReset += Reset; }
-
     /// <summary>Whether the frame goes through the post pass at all.</summary>
     public static bool enabled;
 
@@ -30,8 +28,8 @@ public static class PostPass
 
 /// <summary>
 /// A full-screen texture drawn over everything, tinted by color (white when texture is null).
-/// OnOverlay runs exactly once per drawn frame, before the overlay is drawn: a flash that fades by
-/// frame time does it there.
+/// OnOverlay runs exactly once per frame, at the end of the world step, before the overlay is
+/// drawn: a flash that fades by frame time does it there.
 /// </summary>
 public class ScreenOverlay : Behaviour
 {

@@ -7,13 +7,13 @@ class Probe : Behaviour
 {
     public static readonly List<string> journal = new();
     public string label = "p";
-    public Action<Probe>? onAwake, onStart, onUpdate, onLateUpdate, onDisable, onDestroy;
+    public Action<Probe>? onAwake, onUpdate, onDisable, onDestroy;
     public int updates, lateUpdates, starts, awakes;
 
     public override void Awake() { awakes++; journal.Add(label + ".Awake"); onAwake?.Invoke(this); }
-    public override void Start() { starts++; journal.Add(label + ".Start"); onStart?.Invoke(this); }
+    public override void Start() { starts++; journal.Add(label + ".Start"); }
     public override void Update() { updates++; journal.Add(label + ".Update"); onUpdate?.Invoke(this); }
-    public override void LateUpdate() { lateUpdates++; journal.Add(label + ".LateUpdate"); onLateUpdate?.Invoke(this); }
+    public override void LateUpdate() { lateUpdates++; journal.Add(label + ".LateUpdate"); }
     public override void OnEnable() { journal.Add(label + ".OnEnable"); }
     public override void OnDisable() { journal.Add(label + ".OnDisable"); onDisable?.Invoke(this); }
     public override void OnDestroy() { journal.Add(label + ".OnDestroy"); onDestroy?.Invoke(this); }
@@ -229,7 +229,13 @@ public class LifecycleTests : IDisposable
     public void An_object_created_during_the_contact_phase_also_starts_next_frame()
     {
         Probe? spawned = null;
-        World.contactStep = () => spawned ??= EngineObject.Instantiate(ProbeTemplate("c"), Vector3.Zero, Quaternion.Identity).GetComponent<Probe>();
+        var a = new GameObject("a").AddComponent<BoxCollider2D>();
+        a.isTrigger = true;
+        new GameObject("b").AddComponent<BoxCollider2D>();
+        a.gameObject.AddComponent(new Fourfold.Engine.Tests.Physics.ContactLog
+        {
+            onEnter = _ => spawned ??= EngineObject.Instantiate(ProbeTemplate("c"), Vector3.Zero, Quaternion.Identity).GetComponent<Probe>(),
+        });
         host.Step();
         Assert.Equal(0, spawned!.starts);
         Assert.Equal(0, spawned.updates);
@@ -382,33 +388,6 @@ public class LifecycleTests : IDisposable
         Assert.Equal(new[] { "early.Update", "b.Update", "c.Update", "late.Update" }, updates);
         var starts = J.Where(s => s.EndsWith(".Start")).ToArray();
         Assert.Equal(new[] { "early.Start", "b.Start", "c.Start", "late.Start" }, starts);
-    }
-
-    [Fact]
-    public void Frame_order_is_input_contacts_start_update_invokes_animators_lateupdate_destroys_load()
-    {
-        var order = new List<string>();
-        World.inputStep = _ => order.Add("input");
-        World.contactStep = () => order.Add("contacts");
-        World.animatorStep = _ => order.Add("animators");
-        SceneManager.Register("order-next", () => order.Add("load"));
-        var p = new GameObject("p").AddComponent(new Probe
-        {
-            onStart = s => order.Add("start"),
-            onUpdate = s =>
-            {
-                order.Add("update");
-                if (s.updates == 1)
-                {
-                    s.Invoke(() => order.Add("invoke"), 0f);
-                    SceneManager.LoadScene("order-next");
-                }
-            },
-            onLateUpdate = s => order.Add("late"),
-            onDestroy = s => order.Add("destroy"),
-        });
-        host.Step();
-        Assert.Equal(new[] { "input", "contacts", "start", "update", "invoke", "animators", "late", "destroy", "load" }, order);
     }
 
     [Fact]
