@@ -21,9 +21,6 @@ public sealed unsafe class RaylibHost : IScreenBackend, IDisposable
     /// <summary>The keyboard, mouse and pads; installed into Input when the window opens.</summary>
     public IInputDevices? inputDevices;
 
-    /// <summary>Runs after the UI and before the overlay (development text, the demo's labels).</summary>
-    public Action? afterUi;
-
     public RaylibWorldDrawer world { get; private set; } = null!;
 
     readonly int startWidth, startHeight;
@@ -119,7 +116,6 @@ public sealed unsafe class RaylibHost : IScreenBackend, IDisposable
             DrawPost(w, h);
         }
         uiDrawer?.Draw();
-        afterUi?.Invoke();
         DrawOverlays(w, h);
         devOverlay.Draw();
         if (screenshotQueue.Count > 0) WriteScreenshots();

@@ -3,7 +3,6 @@
 // as a developer would. --screenshot PATH --frames N saves frame N and quits (checks under
 // xvfb-run); --frames N alone runs N frames and quits.
 using System.Globalization;
-using Fourfold;
 using Fourfold.Engine;
 using Fourfold.Engine.Raylib;
 using Fourfold.Game;
@@ -30,7 +29,6 @@ Debug.AddSink(new ConsoleLogSink());
 Application.targetFrameRate = 60;
 GameVocabulary.Register();
 GameScenes.RegisterAll();
-DemoScene.Register();
 
 string start = sceneName ?? GameScenes.Setup;
 if (!SceneManager.IsRegistered(start))
