@@ -306,27 +306,8 @@ public partial class GameManager
 
     public void ResetGameStats(bool doSave)
     {
-        level = 1;
-        persistentSeason = 0;
-        world = 1;
-        season = 0;
-        risk = 0f;
-        hour = 0;
-        doorEntered = 0;
-        dungeonCleared = 0;
-        inHub = true;
-        gameInProgress = false;
-        hubLevel = true;
-        savedItems = new int[HeroManager.PartySize];
-        savedWeaponUpgrades = new int[HeroManager.PartySize];
-        savedItemAmounts = new int[HeroManager.PartySize];
-        savedQualities = new int[HeroManager.PartySize];
-        savedSigns = new int[HeroManager.PartySize];
-        savedTreasures = new int[TreasureCount];
-        dungeonMap = new int[MapLength];
+        RunStateTable.ResetNewGame(this);
         (heroManager ?? GetComponent<HeroManager>())?.ResetHeroManager();
-        timePlayed = 0;
-        hardMode = easyMode = false;
         if (doSave) SaveGameData();
     }
 
