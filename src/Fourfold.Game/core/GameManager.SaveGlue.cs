@@ -125,6 +125,6 @@ public partial class GameManager : ISaveManagerHost
     public void SetNewMapsForced(int value) => newMapsForced = value;
     public void SetSaveFound() => saveFound = true;
 
-    public void GetAchievementData() => (achievementManager ?? GetComponent<AchievementManager>())?.GetAchievementData();
-    public void SetAchievementData() => (achievementManager ?? GetComponent<AchievementManager>())?.SetAchievementData();
+    public void CopyAchievementCountersTo(AchievementsSave record) => (achievementManager ?? GetComponent<AchievementManager>())?.CopyCountersTo(record);
+    public void CopyAchievementCountersFrom(AchievementsSave record) => (achievementManager ?? GetComponent<AchievementManager>())?.CopyCountersFrom(record);
 }

@@ -99,7 +99,7 @@ public partial class SaveManager : Behaviour
         SaveFiles.Read(localDataPath, AchievementsFileName, SaveRecords.AchievementsFromBytes, out var stored);
         if (stored != null) UpdateLocalAchievementsData(stored);
         else SaveLocalAchievementsData();
-        host?.SetAchievementData();
+        host?.CopyAchievementCountersFrom(achievements);
     }
 
     void LoadLocalSaveFiles()
@@ -224,7 +224,7 @@ public partial class SaveManager : Behaviour
 
     public void SaveAchievements()
     {
-        host?.GetAchievementData();
+        host?.CopyAchievementCountersTo(achievements);
         SaveLocalAchievementsData();
         SaveCloudAchievementsData();
     }
