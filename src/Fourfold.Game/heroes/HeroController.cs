@@ -24,7 +24,6 @@ public struct CollisionInfo
 
 public class HeroController : Behaviour
 {
-    public const string HeroTag = "Hero";
 
     public BoxCollider2D? col;
     public RaycastOrigins raycastOrigins;
@@ -133,7 +132,7 @@ public class HeroController : Behaviour
             go.layer = LayerMask.Default;
             hit = Physics2D.Raycast(origin, dir, length, characterMask);
             go.layer = LayerMask.Characters;
-            if (hit && hit.collider!.gameObject.CompareTag(HeroTag)) hit = default;
+            if (hit && hit.collider!.gameObject.CompareTag(Tags.Hero)) hit = default;
         }
         distance = hit.distance;
         return hit;

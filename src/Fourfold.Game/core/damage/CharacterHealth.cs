@@ -61,7 +61,7 @@ public class CharacterHealth : Behaviour
 
     public override void Awake()
     {
-        perkManager = GameObject.FindWithTag("GameManager")?.GetComponent<PerkManager>();
+        perkManager = GameObject.FindWithTag(Tags.GameManager)?.GetComponent<PerkManager>();
         skipUpdates = 0;
     }
 

@@ -55,7 +55,7 @@ public partial class SaveManager : Behaviour
 
         if (host == null)
         {
-            var gm = GameObject.FindWithTag("GameManager");
+            var gm = GameObject.FindWithTag(Tags.GameManager);
             host = gm?.GetComponent<ISaveManagerHost>();
         }
         localDataPath = lDataPath;

@@ -9,7 +9,6 @@ namespace Fourfold.Game;
 
 public partial class SoundManager : Behaviour
 {
-    public const string Tag = "SoundManager";
 
     public AudioSource? sfxSource;
     public AudioSource? sfxSource2;
@@ -75,7 +74,7 @@ public partial class SoundManager : Behaviour
     /// <summary>Builds the sound manager's own object: tagged, persistent, six sources, clips loaded.</summary>
     public static SoundManager CreateObject()
     {
-        var go = new GameObject("SoundManager") { tag = Tag };
+        var go = new GameObject("SoundManager") { tag = Tags.SoundManager };
         return go.AddComponent<SoundManager>();
     }
 
@@ -105,7 +104,7 @@ public partial class SoundManager : Behaviour
     void FollowCamera()
     {
         if (cameraObject == null)
-            cameraObject = GameObject.FindWithTag("MainCamera");
+            cameraObject = GameObject.FindWithTag(Tags.MainCamera);
         if (cameraObject != null)
             transform.position = cameraObject.transform.position;
     }
@@ -121,7 +120,7 @@ public partial class SoundManager : Behaviour
     GameManager? FindGameManager()
     {
         if (gameManager == null)
-            gameManager = GameObject.FindWithTag("GameManager")?.GetComponent<GameManager>();
+            gameManager = GameObject.FindWithTag(Tags.GameManager)?.GetComponent<GameManager>();
         return gameManager;
     }
 

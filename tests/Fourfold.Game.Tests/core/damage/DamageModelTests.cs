@@ -63,7 +63,7 @@ public sealed class DamageModelTests
     {
         using var host = new HeadlessHost();
         GameManager.ResetStatics();
-        var managers = new GameObject("GameManager") { tag = "GameManager" };
+        var managers = new GameObject("GameManager") { tag = Tags.GameManager };
         var perks = managers.AddComponent<PerkManager>();
         perks.auraOfProtection = setup.HasFlag(Setup.Protection);
         perks.auraOfWeakness = setup.HasFlag(Setup.Weakness);
@@ -75,7 +75,7 @@ public sealed class DamageModelTests
         }
         var target = new GameObject("target");
         var ch = target.AddComponent<CharacterHealth>();
-        var box = new GameObject("hitbox") { tag = "DamageCollider" };
+        var box = new GameObject("hitbox") { tag = Tags.DamageCollider };
         box.transform.SetParent(target.transform);
         var hitBox = box.AddComponent<DamageCollider>();
         ch.health = startHealth;
@@ -123,7 +123,7 @@ public sealed class DamageModelTests
         GameManager.ResetStatics();
         var first = new GameObject("first").AddComponent<CharacterHealth>();
         var second = new GameObject("second").AddComponent<CharacterHealth>();
-        var box = new GameObject("hitbox") { tag = "DamageCollider" };
+        var box = new GameObject("hitbox") { tag = Tags.DamageCollider };
         var hitBox = box.AddComponent<DamageCollider>();
 
         hitBox.TakeHit(1f, 1, Vector3.Zero);   // no parent: dropped

@@ -70,7 +70,7 @@ public sealed class SaveTestRig : IDisposable
         if (managerObject != null) EngineObject.Destroy(managerObject);
         world.Step();
         cloud.autoComplete = cloudSync;
-        managerObject = new GameObject("GameManager") { tag = "GameManager" };
+        managerObject = new GameObject("GameManager") { tag = Tags.GameManager };
         EngineObject.MarkPersistent(managerObject);
         manager = managerObject.AddComponent<SaveManager>();
         manager.host = host;

@@ -89,7 +89,7 @@ public sealed class SoundManagerTests : IDisposable
     [Fact]
     public void The_manager_lives_on_its_own_persistent_tagged_object_with_six_sources()
     {
-        Assert.Same(sound.gameObject, GameObject.FindWithTag("SoundManager"));
+        Assert.Same(sound.gameObject, GameObject.FindWithTag(Tags.SoundManager));
         var sources = new List<AudioSource>();
         sound.gameObject.GetComponents(sources);
         Assert.Equal(6, sources.Count);
