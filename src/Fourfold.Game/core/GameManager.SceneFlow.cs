@@ -500,6 +500,13 @@ public partial class GameManager
         canPause = true;
         Load(BossScene(bossSceneNumber));
         ButtonsOn();
+        PlayBossSounds(bossSceneNumber);
+        RunTimerOn();
+    }
+
+    // the last boss has its own ambience and music
+    void PlayBossSounds(int bossSceneNumber)
+    {
         if (bossSceneNumber < BossSceneVaskor)
         {
             Sound?.PlayLevelAmbience();
@@ -510,7 +517,6 @@ public partial class GameManager
             Sound?.PlayVaskorAmbience();
             Sound?.PlayFinalBossMusic();
         }
-        RunTimerOn();
     }
 
     public void LoadFinalDungeonPart2()
@@ -664,20 +670,11 @@ public partial class GameManager
         SetKinds(false, false, false);
         hubLevel = inHub = false;
         level = 10;
-        if (bossNum < BossSceneCentipede || bossNum > BossSceneVaskor) return;
-        Load(BossScene(bossNum));
+        // a number without a boss loads nothing, but the rest of the start still happens
+        if (bossNum >= BossSceneCentipede && bossNum <= BossSceneVaskor) Load(BossScene(bossNum));
         canPause = true;
         ButtonsOn();
-        if (bossNum < BossSceneVaskor)
-        {
-            Sound?.PlayLevelAmbience();
-            Sound?.PlayBossMusic();
-        }
-        else
-        {
-            Sound?.PlayVaskorAmbience();
-            Sound?.PlayFinalBossMusic();
-        }
+        PlayBossSounds(bossNum);
     }
 
     public void LoadRandomLevel()

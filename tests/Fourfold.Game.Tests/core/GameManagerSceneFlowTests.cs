@@ -470,6 +470,31 @@ public sealed class GameManagerSceneFlowTests
         Assert.Equal(saves, File.Exists(rig.SlotPath(1)));
     }
 
+    [Theory]
+    [InlineData(0, "music_11")]
+    [InlineData(-3, "music_11")]
+    [InlineData(5, "music_27")]
+    public void A_debug_boss_number_without_a_boss_loads_nothing_but_still_allows_pause_shows_the_buttons_and_plays_music(int boss, string track)
+    {
+        using var rig = new GameManagerTestRig().Boot();
+        rig.Step();
+        var gm = rig.gm;
+        string before = rig.active;
+        GameManager.canPause = false;
+        rig.controls.HideButtons();
+        rig.loaded.Clear();
+
+        gm.DebugLoadBossLevel(boss);
+        rig.Step();
+
+        Assert.Empty(rig.loaded);
+        Assert.Equal(before, rig.active);
+        Assert.Equal(10, GameManager.level);
+        Assert.True(GameManager.canPause);
+        Assert.True(rig.controls.buttonsShown);
+        Assert.Equal(track, rig.sound.musicSource!.clip!.name);
+    }
+
     [Fact]
     public void The_title_and_file_select_stop_the_run_timer_and_copy_the_controller_flag()
     {

@@ -3,6 +3,7 @@
 // Volume model, kept as the game has it: a one-shot is heard at source volume x its scale, so a plain
 // effect plays at sfxVolume squared; after a full fade the sources stay at 0 until a music or
 // ambience operation sets them again.
+using System.Globalization;
 using Fourfold.Engine;
 
 namespace Fourfold.Game;
@@ -131,7 +132,7 @@ public partial class SoundManager : Behaviour
     {
         if ((uint)n < (uint)table.Length)
             return table[n];
-        Debug.LogWarning("Sound " + n + " is not in the " + tableName + " table (" + table.Length + " entries).");
+        Debug.LogWarning(string.Create(CultureInfo.InvariantCulture, $"Sound {n} is not in the {tableName} table ({table.Length} entries)."));
         return null;
     }
 
@@ -233,7 +234,8 @@ public partial class SoundManager : Behaviour
     public void PlayEndVoiceover(int n)
     {
         var clip = Pick(voiceover, n, nameof(voiceover));
-        if (voiceSource == null)
+        // a number past the table is logged and the voice that is playing goes on
+        if (clip == null || voiceSource == null)
             return;
         voiceSource.Stop();
         voiceSource.volume = sfxVolume;
@@ -243,7 +245,8 @@ public partial class SoundManager : Behaviour
     public void PlayGameoverVoiceover(int n)
     {
         var clip = Pick(gameoverVoiceover, n, nameof(gameoverVoiceover));
-        if (voiceSource == null)
+        // a number past the table is logged and the voice that is playing goes on
+        if (clip == null || voiceSource == null)
             return;
         voiceSource.Stop();
         voiceSource.volume = sfxVolume;

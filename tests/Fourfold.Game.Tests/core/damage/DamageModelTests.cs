@@ -199,6 +199,25 @@ public sealed class DamageModelTests
     }
 
     [Fact]
+    public void The_reward_chest_in_range_stays_on_the_record_through_hits_and_a_hard_reset()
+    {
+        using var host = new HeadlessHost();
+        GameManager.ResetStatics();
+        var ch = new GameObject("hero").AddComponent<CharacterHealth>();
+        ch.isHero = true;
+        var chest = new GameObject("AdsRewardChest").AddComponent<AdsRewardChest>();
+        ch.adChest = chest;
+        ch.adChestInRange = true;
+
+        ch.TakeHit(1f, 1, Vector3.Zero, 0);
+        ch.HardReset();
+
+        // only the chest itself lets go of the hero, when it is cleaned up
+        Assert.Same(chest, ch.adChest);
+        Assert.True(ch.adChestInRange);
+    }
+
+    [Fact]
     public void AddHealth_caps_at_max_and_flags_either_way()
     {
         using var host = new HeadlessHost();

@@ -326,6 +326,24 @@ public sealed class SoundManagerTests : IDisposable
         Assert.Empty(host.log.lines);
     }
 
+    [Theory]
+    [InlineData("end")]
+    [InlineData("gameover")]
+    public void An_end_or_game_over_voice_past_its_table_is_logged_and_the_playing_voice_goes_on(string kind)
+    {
+        Action<int> play = kind == "end" ? sound.PlayEndVoiceover : sound.PlayGameoverVoiceover;
+        int past = kind == "end" ? sound.voiceover.Length : sound.gameoverVoiceover.Length;
+        play(1);
+        var playing = audio.voices[^1];
+        int count = audio.voices.Count;
+
+        play(past);
+
+        Assert.False(playing.stopped);
+        Assert.Equal(count, audio.voices.Count);
+        Assert.Single(host.log.lines);
+    }
+
     [Fact]
     public void Any_other_number_outside_its_table_is_logged_and_plays_nothing()
     {
