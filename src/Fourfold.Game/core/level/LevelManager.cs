@@ -8,7 +8,6 @@ namespace Fourfold.Game;
 
 public partial class LevelManager : Behaviour
 {
-    public const string Tag = "LevelManager";
 
     /// <summary>The hero of slot hIndex, steered by input player hId, hands over to the next benched hero in swapDir.</summary>
     public virtual void SwapCharacter(int hId, int hIndex, Vector3 hPos, Vector2 dir, int swapDir, bool alive) { }
