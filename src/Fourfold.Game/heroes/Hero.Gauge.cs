@@ -1,19 +1,46 @@
-// The power gauge refill and the end of a finished attack. The attacks themselves, the
-// charge-up and the special are the hero classes' and join here with them.
+// The power gauge that refills over time and pays for dashes and the special, and the charge-up
+// that turns a held attack button into the special.
 using Fourfold.Engine;
 
 namespace Fourfold.Game;
 
 public partial class Hero
 {
+    // ---- the gauge
     public const float PowerGaugeDelay = 2.5f;      // seconds before a spent gauge refills
-    public const float FreeSuperAttackBoost = 5f;
+    public const float FreeSuperAttackBoost = 5f;   // gauge and charge speed under the buff
+
+    public bool _powerAttackReady = true;
+    public float powerGaugeAmount = 1f;             // 0 to 1
+    public float powerGaugeIncrement = 0.5f;        // per second
+    public float powerGaugeDelayTimer;
+    public bool delayPowerGauge;
+
+    // ---- the charge
+    public bool attackButtonHeld;
+    public float attackButtonHeldTimer;
+    public float powerBarAmount;                    // 0 to 1
+    public float powerBarIncrement = 1f;            // per second
+    public int chargeState = 1;
+    public bool flashing = true;
+    public float flashTimer;
+    public float flashTimerMax = 0.1f;
+    public int flashState = 1;
+
+    /// <summary>The power gauge is full, so holding attack charges the special.</summary>
+    public bool powerAttackReady
+    {
+        get => _powerAttackReady;
+        set => _powerAttackReady = value;
+    }
+
+    float GaugeBoost => GameManager.currentAdBuff == GameManager.AdBuffs.FreeSuperAttack ? FreeSuperAttackBoost : 1f;
 
     /// <summary>Refills the gauge after its delay; nothing while it is full.</summary>
     public void HandlePowerGauge()
     {
         if (powerAttackReady) return;
-        float b = GameManager.currentAdBuff == GameManager.AdBuffs.FreeSuperAttack ? FreeSuperAttackBoost : 1f;
+        float b = GaugeBoost;
         if (delayPowerGauge)
         {
             powerGaugeDelayTimer += Time.deltaTime * b;
@@ -36,47 +63,4 @@ public partial class Hero
 
     /// <summary>Holding attack with a full gauge charges the special.</summary>
     public virtual void HandleChargeUp() { }
-
-    /// <summary>What an attack press does.</summary>
-    public virtual void HandleAttack() { }
-
-    public virtual void HandleItem() { }
-
-    public virtual void HandleSpecial() { }
-
-    /// <summary>Animation event: the item-use animation is over.</summary>
-    public void EndUseItem()
-    {
-        usingItem = false;
-        animator?.SetBool("UseItem", false);
-        spellCast = false;
-    }
-
-    /// <summary>Ends a finished attack and advances the combo step.</summary>
-    public virtual void RunExtraChecks()
-    {
-        if (!gameObject.activeInHierarchy || animator == null) return;
-        if (attackFinished && attacking)
-        {
-            attacking = false;
-            animator.SetTrigger("AttackFinished");
-            SetAttackBools(false);
-            attackState = attackState + 1 > attackStateMax ? 1 : attackState + 1;
-            animator.SetInteger("AttackState", attackState);
-        }
-        if (animator.GetBool("Attacking") && !attacking)
-        {
-            animator.SetBool("Attacking", false);
-            attackEffectAnimator?.SetBool("Attacking", false);
-            attackEffectAnimator?.SetBool("ContinueAttacking", false);
-        }
-    }
-
-    void SetAttackBools(bool on)
-    {
-        animator?.SetBool("Attacking", on);
-        animator?.SetBool("ContinueAttacking", on);
-        attackEffectAnimator?.SetBool("Attacking", on);
-        attackEffectAnimator?.SetBool("ContinueAttacking", on);
-    }
 }

@@ -1,58 +1,68 @@
-// Timed conditions of the hero that this base keeps so far: hit immunity, the season effects,
-// the pickup power-ups' timers and the holy heal. Hits, death and ghost mode join here.
+// Timed conditions that do not come from the hero's own attacks: the pickup power-ups, the
+// illumination, berserk, freezing and burning by enemy shots, the umbrella ride, the season's
+// effects, and the personal quality and star sign.
 using Fourfold.Engine;
 
 namespace Fourfold.Game;
 
 public partial class Hero
 {
-    public const float SeasonEffectInterval = 20f;  // seconds between season hurts and heals
+    // ---- power-ups
     public const float ItemEffectTime = 10f;        // invisibility and chili, seconds
-    public const float HolyInterval = 40f;
+    public const int SparkCount = 25;
 
-    void CheckHealth() { }
-    void HandleDeath() { }
+    public bool hasAcorn;
+    public float acornTimer;
+    public bool hasInvisibility;
+    public float invisibilityTimer;
+    public bool hasChili;
+    public float chiliTimer;
+    public float chiliMultiplier = 1f;
+    public bool hasIlluminate;
+    public float illuminateTimer;
+    public float illuminateSoundTimer;
+    public int illuminateMultiplier = 4;
+    public Template? powerSpark;
+    public GameObject?[] sparks = new GameObject?[SparkCount];
+    public int currentSpark;
+    public float sparkTimer;
+    public bool berserk;
+    public float berserkTimer;
+
+    // ---- frozen and burnt by enemies
+    public bool frozen;
+    public float frozenTimer;
+    public float frozenTimerMax = 5f;               // seconds
+    public float frozenSpeed;                       // units per second taken off
+    public Color frozenColor = new(0.5f, 0.5f, 1f, 1f);
+    public GameObject? statusEffectIcon;
+    public bool umbrella;
+
+    // ---- seasons
+    public const float SeasonEffectInterval = 20f;  // seconds between season hurts and heals
+
+    public int season;
+    public float seasonEffectTimer;
+    public float tintAmount;
+    public float tintAmountMax = 0.8f;
+    public int tintDirection = 1;
+    public float tintSpeed = 1f;                    // tint per second
+
+    // ---- qualities and star signs
+    public const float HolyInterval = 40f;          // seconds between holy heals
+
+    public float nimbleSpeed;
+    public float braveDamage;
+    public bool holy;
+    public float holyTimer;
+    public bool clumsy;
+    public int starSignDamage;
+    public bool starActive;
+    public float foolishTimer;
+    public GameObject? heroStarIcon;
+
     void HandlePowerUps() { }
-    void HandleGhostMode() { }
     void SetPersonalQualityEffects() { }
-    void GainXp(float xpAmount, bool doEffects) { }
-
-    public void ActivateNoHeroesToResurrectText() { }
-
-    void HandleImmunity()
-    {
-        if (!immune || !alive) return;
-        immuneStateTimer += Time.deltaTime;
-        if (immuneStateTimer < immuneStateTimerMax) return;
-        immuneStateTimer = 0f;
-        if (immuneState == 1)
-        {
-            immuneState = 2;
-            SetColor(immuneColor);
-        }
-        else
-        {
-            immuneState = 1;
-            SetColor(defaultColor);
-        }
-        immuneBlinks++;
-        if (immuneBlinks >= immuneBlinksMax) ResetImmunity();
-    }
-
-    /// <summary>Ends the hit immunity at once; the latch stays shut while illumination runs.</summary>
-    public void ResetImmunity()
-    {
-        immuneState = 1;
-        immuneBlinks = 0;
-        SetColor(defaultColor);
-        immune = false;
-        if (!hasIlluminate) charHealth?.ResetHit();
-    }
-
-    void SetColor(Color c)
-    {
-        if (spriteRenderer != null) spriteRenderer.color = c;
-    }
 
     public void HandleSeasonalEffects()
     {
@@ -152,7 +162,4 @@ public partial class Hero
         holyTimer = 0f;
         charHealth?.AddHealth(1);
     }
-
-    void PlaySpecialSound(int n) => soundManager?.PlaySpecialSound(n);
-    void PlayHeroSound(int n) => soundManager?.PlayHeroSound(n);
 }
