@@ -35,8 +35,50 @@ public partial class Hero
     public GameObject? attackEffect;
     public Animator? attackEffectAnimator;
 
-    /// <summary>What an attack press does.</summary>
-    public virtual void HandleAttack() { }
+    // ---- the weapon upgrade
+    public const float WeaponUpgradeBonus = 0.5f;   // added to the damage factor
+
+    /// <summary>What an attack press does: talk, start the gambling machine, or attack (and buy or open next to the statue or the chest).</summary>
+    public virtual void HandleAttack()
+    {
+        var ch = charHealth;
+        if (ch != null && ch.npcInRange)
+        {
+            (levelManager ?? FindLevelManager())?.EnableDialogMode();
+            GameObject.FindWithTag(Camera.MainCameraTag)?.GetComponent<CameraZoom>()?.ZoomIn();
+            GameObject.FindWithTag("HUD")?.GetComponent<HudManager>()?.ActivateNpcDialog(ch.npcType);
+            ch.currentNpc?.GetComponent<Npc>()?.PlayNpcSound();
+            return;
+        }
+        if (ch != null && ch.gamblingInRange)
+        {
+            GameObject.FindWithTag(GamblingMachine.Tag)?.GetComponent<GamblingMachine>()?.ActivateMachine();
+            return;
+        }
+        attackFinished = false;
+        attackStateTimer = 0f;
+        animator?.SetInteger("AttackState", attackState);
+        animator?.SetBool("Attacking", true);
+        attacking = true;
+        if (ch == null) return;
+        if (ch.goddessInRange)
+        {
+            var statue = GameObject.FindWithTag(GoddessStatue.Tag)?.GetComponent<GoddessStatue>();
+            if (statue == null) return;
+            if (!statue.watchedAd && GameManager.touchActionButtonsHidden) statue.WatchAd();
+            else statue.MakePurchase(trueBeliever);
+        }
+        else if (ch.adChestInRange) ch.adChest?.PressedOkey();
+    }
+
+    /// <summary>Animation event: from here on a press no longer queues a follow-up.</summary>
+    public void SetCooldown() => onCooldown = true;
+
+    /// <summary>Animation event: the blow is over.</summary>
+    public void EndAttack() => attackFinished = true;
+
+    /// <summary>Animation event: the blow and its cooldown are over.</summary>
+    public void EndAttackCooldown() => attackFinished = true;
 
     /// <summary>A queued follow-up lapses when no attack picks it up in time.</summary>
     void UpdateAttackQueue()
@@ -92,9 +134,61 @@ public partial class Hero
         attackEffectAnimator?.SetBool("ContinueAttacking", on);
     }
 
-    public virtual void HandleSpecial() { }
+    /// <summary>Starts the special; the classes add their own blows.</summary>
+    public virtual void HandleSpecial()
+    {
+        attacking = true;
+        executingSpecial = true;
+        animator?.SetBool("Special", true);
+        if (attackEffectAnimator != null)
+        {
+            attackEffectAnimator.SetFloat("DirX", direction.X);
+            attackEffectAnimator.SetFloat("DirY", direction.Y);
+            attackEffectAnimator.SetBool("Special", true);
+        }
+        HandleBackEffect(true);
+    }
 
-    public virtual void HandleItem() { }
+    /// <summary>Animation event: the special is over.</summary>
+    public virtual void EndSpecial()
+    {
+        attackFinished = true;
+        attacking = false;
+        executingSpecial = false;
+        animator?.SetBool("Special", false);
+        attackEffectAnimator?.SetBool("Special", false);
+        HandleBackEffect(false);
+    }
+
+    /// <summary>A totem is called at once; any other item plays the item animation, which casts it.</summary>
+    public virtual void HandleItem()
+    {
+        if (inventory != null && inventory.itemType >= Inventory.FirstTotem && inventory.itemType <= Inventory.LastTotem)
+        {
+            inventory.UseWeapon(this, transform.position, direction);
+            return;
+        }
+        usingItem = true;
+        animator?.SetBool("UseItem", true);
+    }
+
+    /// <summary>Animation event: the item leaves the hand, once per use.</summary>
+    public void CastSpell()
+    {
+        if (spellCast) return;
+        spellCast = true;
+        TestSpellDirection();
+        inventory?.UseWeapon(this, transform.position, direction);
+    }
+
+    public void TestSpellDirection()
+    {
+        if (direction == Vector2.Zero) return;
+        SetFacing(direction.X, direction.Y);
+    }
+
+    /// <summary>The legendary weapon: the hero hits harder from now on.</summary>
+    public virtual void UnlockWeaponUpgrade() => perkDamageMultiplier += WeaponUpgradeBonus;
 
     /// <summary>Animation event: the item-use animation is over.</summary>
     public void EndUseItem()

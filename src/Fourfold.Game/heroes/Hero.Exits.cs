@@ -179,6 +179,12 @@ public partial class Hero
 
     public void SetDoorState(bool dState) => waitForDoor = dState;
 
+    public const int NoHeroesToResurrectText = 169;
+
+    /// <summary>The notice for a resurrect-all item used while every hero is alive.</summary>
+    public void ActivateNoHeroesToResurrectText() =>
+        SpawnFloatingText(MenuText(NoHeroesToResurrectText), FloatingText.Pale, FloatingTextOffset);
+
     public void UpdateExitAlpha()
     {
         if (!exiting && !exitingHub) return;

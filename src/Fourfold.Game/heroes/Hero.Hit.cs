@@ -27,7 +27,17 @@ public partial class Hero
     public Color immuneColor = Color.white;
     public Template? damageEffect;
 
+    public static readonly Vector3 HitEffectLift = new(0f, 0.4f, 0f);
+    public const float HitEffectBack = 0.1f;        // units against the push
+    public const int HurtSound = 5, HurtVoiceSound = 6;
+
     // ---- poison and burn
+    public const float PoisonTickTime = 2f;         // seconds
+    public const int PoisonTickCount = 3;
+    public const int PoisonSound = 7;
+    public const float BurnTickTime = 3f;           // seconds
+    public const int BurnTickCount = 2;
+    public static readonly Color BurnTint = new(1f, 0.3f, 0f, 1f);
     public bool poisoned;
     public int poisonTicks;
     public float poisonTimer;
@@ -36,7 +46,187 @@ public partial class Hero
     public int burnTicks;
     public GameObject? poisonSkullIcon;
 
-    void CheckHealth() { }
+    /// <summary>Poison, burn and the hit reaction, each frame while alive.</summary>
+    void CheckHealth()
+    {
+        var ch = charHealth;
+        if (ch == null) return;
+        float dt = Time.deltaTime;
+        var pos = transform.position;
+
+        if (ch.poisoned)
+        {
+            if (!starActive)
+            {
+                poisoned = true;
+                poisonSkullIcon?.SetActive(true);
+            }
+            ch.poisoned = false;
+        }
+        if (poisoned)
+        {
+            poisonTimer += dt;
+            if (poisonTimer >= PoisonTickTime)
+            {
+                PlayHitSound(PoisonSound);
+                ch.TakeHit(1f, CharacterHealth.Impact, pos);
+                poisonTimer = 0f;
+                poisonTicks++;
+                if (poisonTicks >= PoisonTickCount)
+                {
+                    poisonTicks = 0;
+                    poisoned = false;
+                    poisonSkullIcon?.SetActive(false);
+                }
+            }
+        }
+        if (burning)
+        {
+            SetTint(BurnTint);
+            burnTimer += dt;
+            if (burnTimer >= BurnTickTime)
+            {
+                burnTimer = 0f;
+                burnTicks++;
+                ch.TakeHit(1f, CharacterHealth.Impact, pos);
+                if (burnTicks >= BurnTickCount)
+                {
+                    burnTicks = 0;
+                    burning = false;
+                    SetShader(shaderDefault);
+                    statusEffectIcon?.SetActive(false);
+                }
+            }
+        }
+
+        if (hit && !ch.hit)
+        {
+            hit = false;
+            SetShader(shaderDefault);
+            SetColor(Color.white);
+            ApplyConditionLook();
+        }
+        else if (ch.hit && !hit && alive) StartHitReaction(ch);
+
+        if (ch.healthAdded)
+        {
+            ShowHealth();
+            ch.healthAdded = false;
+        }
+    }
+
+    void StartHitReaction(CharacterHealth ch)
+    {
+        var pos = transform.position;
+        if (isClone)
+        {
+            if (deathEffect != null) Instantiate(deathEffect, pos, Quaternion.Identity);
+            Destroy(gameObject);
+            return;
+        }
+        PlayDamageSound();
+        if (ch.health <= 0f && secondWindChance > 0 && Rng.Int(0, 99) <= secondWindChance) ch.health = 1f;
+        if (ch.health > 0f) animator?.SetTrigger("TakeHit");
+        else if (firstAid)
+        {
+            firstAid = false;
+            ch.health = 1f;
+            animator?.SetTrigger("TakeHit");
+        }
+        else Die(ch);
+        if (dashing) EndDash();
+        if (heroManager != null && InSlotRange()) heroManager.heroHealth[heroIndex] = RoundHealth(ch.health);
+
+        // the blow cuts the attack off
+        HandleAttackEffectHit();
+        stepSoundAdded = false;
+        attackStateTimer = 0f;
+        attacking = false;
+        attackFinished = true;
+        onCooldown = false;
+        executingSpecial = false;
+        if (animator != null)
+        {
+            animator.SetBool("AimSpecial", false);
+            animator.SetBool("Attacking", false);
+            animator.SetBool("Special", false);
+        }
+        if (attackEffectAnimator != null)
+        {
+            attackEffectAnimator.SetBool("Attacking", false);
+            attackEffectAnimator.SetBool("ContinueAttacking", false);
+            attackEffectAnimator.SetBool("Special", false);
+        }
+        HandleBackEffect(false);
+
+        immune = true;
+        hit = true;
+        SetShader(shaderWhite);
+        SetColor(Color.white);
+
+        knockBackDirection = new Vector3(pos.X - ch.attackerPos.X, pos.Y - ch.attackerPos.Y, 0f);
+        knockBack = true;
+        knockBackForce = knockBackForceMax;
+        animator?.SetBool("Hit", true);
+
+        var at = pos;
+        if (knockBackDirection.LengthSquared() >= 1e-10f) at = pos - Vector3.Normalize(knockBackDirection) * HitEffectBack + HitEffectLift;
+        if (damageEffect != null)
+            Instantiate(damageEffect, at, Quaternion.Identity).GetComponent<GfxDamage>()?.SetAnimationType(ch.damageType);
+        ShowHealth();
+    }
+
+    /// <summary>The killing blow: the death pose holds and every running condition stops.</summary>
+    void Die(CharacterHealth ch)
+    {
+        ch.health = 0f;
+        alive = false;
+        dying = true;
+        if (animator != null)
+        {
+            animator.SetBool("Dying", true);
+            animator.SetTrigger("Die");
+            animator.speed = 0f;
+        }
+        frozen = false;
+        frozenTimer = 0f;
+        frozenSpeed = 0f;
+        burning = false;
+        attackButtonHeld = false;
+        powerAttackReady = false;
+        statusEffectIcon?.SetActive(false);
+        var lm = levelManager ?? FindLevelManager();
+        if (lm != null && lm.AllDeadMk2()) soundManager?.StartQuickFade();
+    }
+
+    void ShowHealth()
+    {
+        if (charHealth != null) pDisplay?.SetHealth(RoundHealth(charHealth.health));
+    }
+
+    static int RoundHealth(float h) => (int)MathF.Round(h, MidpointRounding.ToEven);
+
+    /// <summary>The hit sounds; every hero class brings its own.</summary>
+    public virtual void PlayDamageSound()
+    {
+        PlayHitSound(HurtSound);
+        PlayHitSound(HurtVoiceSound);
+    }
+
+    /// <summary>The hero that takes over from a fallen one starts white and immune.</summary>
+    public void ActivateImmunity()
+    {
+        shaderWhite = Shader.Find("Unlit/WhiteShader");
+        if (charHealth != null)
+        {
+            charHealth.hit = true;
+            charHealth._canTakeHit = false;
+        }
+        immune = true;
+        hit = true;
+        SetShader(shaderWhite);
+        SetColor(Color.white);
+    }
 
     /// <summary>The push of a hit slows down and ends; it moves the hero on its own.</summary>
     void UpdateKnockBack(float dt)

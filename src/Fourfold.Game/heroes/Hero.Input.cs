@@ -165,11 +165,7 @@ public partial class Hero
         animator != null ? new Vector2(animator.GetFloat("DirX"), animator.GetFloat("DirY")) : direction;
 
     /// <summary>1 up, 2 right, 3 down, 4 left; horizontal wins a tie.</summary>
-    public int GetFaceDirection()
-    {
-        if (MathF.Abs(direction.X) >= MathF.Abs(direction.Y)) return direction.X <= 0f ? 4 : 2;
-        return direction.Y <= 0f ? 3 : 1;
-    }
+    public int GetFaceDirection() => FacingCode(direction);
 
     public Vector2 GetDirection() => direction;
 

@@ -13,6 +13,7 @@ namespace Fourfold.Game;
 public partial class Hero : Behaviour
 {
     public const string HeroTag = "Hero";
+    public const string EnemyTag = "Enemy";
     public const int EnemyHitListSize = 20;         // colliders one area query may return
 
     // ---- collaborators and scene references
@@ -234,7 +235,7 @@ public partial class Hero : Behaviour
         }
 
         if (!isTotemHero && heroManager != null && InSlotRange() && heroManager.weaponUpgrades[heroIndex] == 1)
-            perkDamageMultiplier += 0.5f;
+            perkDamageMultiplier += WeaponUpgradeBonus;
 
         isShopping = false;
         GainXp(0f, false);
@@ -382,9 +383,17 @@ public partial class Hero : Behaviour
     protected void RestoreLook()
     {
         SetShader(shaderDefault);
-        if (hasInvisibility) SetShader(shaderBW);
-        else if (hasChili) SetTint(new Color(1, 0, 0, 1));
+        ApplyConditionLook();
     }
+
+    /// <summary>Invisibility shows grey, else chili shows red; otherwise the look is left alone.</summary>
+    protected void ApplyConditionLook()
+    {
+        if (hasInvisibility) SetShader(shaderBW);
+        else if (hasChili) SetTint(ChiliTint);
+    }
+
+    static LevelManager? FindLevelManager() => GameObject.FindWithTag(LevelManager.Tag)?.GetComponent<LevelManager>();
 
     protected void SetTint(Color c)
     {
@@ -392,11 +401,8 @@ public partial class Hero : Behaviour
         if (spriteRenderer != null) spriteRenderer.material.tintColor = c;
     }
 
-    void UpdatePlayerDisplayLevel()
-    {
-        if (heroManager != null && InSlotRange()) pDisplay?.UpdateLevelText(heroManager.heroLevels[heroIndex]);
-    }
 
     void PlaySpecialSound(int n) => soundManager?.PlaySpecialSound(n);
     void PlayHeroSound(int n) => soundManager?.PlayHeroSound(n);
+    void PlayHitSound(int n) => soundManager?.PlayHitSound(n);
 }

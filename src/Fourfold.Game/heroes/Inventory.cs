@@ -26,6 +26,9 @@ public class Inventory : Behaviour
     /// <summary>Lays the held item down towards a facing code and empties the slot.</summary>
     public virtual void DropItem(int dir) { }
 
+    /// <summary>Uses the held item from the hero's position along its facing (the item animation's cast, or a totem at once).</summary>
+    public virtual void UseWeapon(Hero hero, System.Numerics.Vector3 pos, System.Numerics.Vector2 dir) { }
+
     /// <summary>Shows this hero's item on the touch item button.</summary>
     public virtual void UpdateTouchControlItemIcon() { }
 }

@@ -35,6 +35,7 @@ public class CharacterHealth : Behaviour
     public bool gamblingInRange;
     public bool npcInRange;
     public bool adChestInRange;
+    public AdsRewardChest? adChest;
     public int npcType;
     public GameObject? currentNpc;
     public bool frozen;
