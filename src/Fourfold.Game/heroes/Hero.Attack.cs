@@ -109,16 +109,16 @@ public partial class Hero
     /// <summary>Ends a finished attack and advances the combo step.</summary>
     public virtual void RunExtraChecks()
     {
-        if (!gameObject.activeInHierarchy || animator == null) return;
+        if (!gameObject.activeInHierarchy) return;
         if (attackFinished && attacking)
         {
             attacking = false;
-            animator.SetTrigger("AttackFinished");
+            animator?.SetTrigger("AttackFinished");
             SetAttackBools(false);
             attackState = attackState + 1 > attackStateMax ? 1 : attackState + 1;
-            animator.SetInteger("AttackState", attackState);
+            animator?.SetInteger("AttackState", attackState);
         }
-        if (animator.GetBool("Attacking") && !attacking)
+        if (animator != null && animator.GetBool("Attacking") && !attacking)
         {
             animator.SetBool("Attacking", false);
             attackEffectAnimator?.SetBool("Attacking", false);

@@ -131,6 +131,14 @@ internal sealed class HeroRig : IDisposable
 
     public Knight Knight(Vector3 at) => Spawn<Knight>(at);
 
+    /// <summary>A game manager that never starts up, so the per-file run state (buffs, chest timers) can be set.</summary>
+    public static GameManager SleepingGameManager()
+    {
+        var go = new GameObject("SleepingGameManager");
+        go.SetActive(false);
+        return GameManager.instance = go.AddComponent<GameManager>();
+    }
+
     // ---- scripted input, counted from the next frame
 
     public void Hold(string action, int frames, int fromFrame = 0, int player = 0) =>
