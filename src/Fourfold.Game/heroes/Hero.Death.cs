@@ -108,7 +108,7 @@ public partial class Hero
         }
         GameObject.FindWithTag(Camera.MainCameraTag)?.GetComponent<CameraFollow>()?.StartShake(DeathExplosionShake);
         if (bombExplosion != null) Instantiate(bombExplosion, pos + DeathEffectLift, Quaternion.Identity);
-        soundManager?.PlayEnemySound(DeathExplosionSound);
+        Sounds?.PlayEnemySound(DeathExplosionSound);
     }
 
     /// <summary>Brings a ghost (or a hero out of play with no health) back at full health.</summary>

@@ -26,7 +26,7 @@ public partial class Hero : Behaviour
     public PerkManager? perkManager;
     public AchievementManager? achievementManager;
     public InputPlayer? player;
-    public Collider2D[] enemyHitList = Array.Empty<Collider2D>();
+    public Collider2D[] enemyHitList = new Collider2D[EnemyHitListSize];
     public int characterMask = 1 << LayerMask.Characters;
     public int damageMask = 1 << LayerMask.HitBoxes;
     public GameObject? shadow;
@@ -181,7 +181,6 @@ public partial class Hero : Behaviour
         var managers = GameObject.FindWithTag("GameManager");
         achievementManager = managers?.GetComponent<AchievementManager>();
         player = Input.GetPlayer(playerId);
-        enemyHitList = new Collider2D[EnemyHitListSize];
 
         if (attackEffectTemplate != null)
         {
@@ -402,7 +401,9 @@ public partial class Hero : Behaviour
     }
 
 
-    void PlaySpecialSound(int n) => soundManager?.PlaySpecialSound(n);
-    void PlayHeroSound(int n) => soundManager?.PlayHeroSound(n);
-    void PlayHitSound(int n) => soundManager?.PlayHitSound(n);
+    // a hero swapped in this frame has not started yet, so the sound manager is looked up on demand
+    SoundManager? Sounds => soundManager ??= GameObject.FindWithTag(SoundManager.Tag)?.GetComponent<SoundManager>();
+    void PlaySpecialSound(int n) => Sounds?.PlaySpecialSound(n);
+    void PlayHeroSound(int n) => Sounds?.PlayHeroSound(n);
+    void PlayHitSound(int n) => Sounds?.PlayHitSound(n);
 }
