@@ -36,6 +36,7 @@ public static class FloorScenes
         light.lightType = LightType.Global;
 
         BuildHud();
+        new GameObject("FadeoutManager") { tag = FadeoutManager.Tag }.AddComponent<FadeoutManager>();
         var level = BuildLevelDirector(start);
         BuildCamera(start);
         return level;
