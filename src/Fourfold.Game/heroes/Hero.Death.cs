@@ -79,6 +79,7 @@ public partial class Hero
             fx.material.shader = shaderBW ?? fx.material.shader;
             fx.color = new Color(1f, 1f, 1f, GhostAlpha);
         }
+        animator?.SetBool("Ghost", true);
         HandleDeathConditions();
     }
 
@@ -120,6 +121,11 @@ public partial class Hero
         pDisplay?.SetHealth(maxHealth);
         alive = true;
         SetShader(shaderDefault);
+        if (animator != null && animator.GetBool("Ghost"))
+        {
+            animator.SetBool("Ghost", false);
+            animator.SetTrigger("Resurrect");
+        }
         pDisplay?.SetFaded(!gameObject.activeInHierarchy);
         pDisplay?.SetNormalColor(heroIndex);
         pDisplay?.Sparkle();

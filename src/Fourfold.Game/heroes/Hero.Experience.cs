@@ -73,6 +73,7 @@ public partial class Hero
         }
         levelUpIcon?.SetActive(false);
         if (starActive) heroStarIcon?.SetActive(true);
+        animator?.SetTrigger("LevelUp");
         UnlockPerk(perkNum);
         if (alive && charHealth != null)
         {
