@@ -27,6 +27,8 @@ public static class Tags
     public const string GoddessStatue = "GoddessStatue";
     public const string Walls = "Walls";
     public const string WaterLevel = "WaterLevel";
+    public const string FadeoutManager = "FadeoutManager";
+    public const string GamblingMachine = "GamblingMachine";
     public const string Breakable = "Breakable";
     public const string WorldConfettiManager = "WorldConfettiManager";
 }
