@@ -38,6 +38,7 @@ public static class FloorScenes
         BuildHud();
         var level = BuildLevelDirector(start);
         BuildCamera(start);
+        FadeoutManager.CreateObject();
         return level;
     }
 

@@ -67,6 +67,7 @@ public static class GameScenes
     {
         SoundManager.CreateObject();
         ControlCanvas.CreateObject();
+        FadeoutCanvas.CreateObject();
         var go = new GameObject("GameManager") { tag = GameManager.Tag };
         go.AddComponent<ItemStats>();
         go.AddComponent<HeroManager>();
