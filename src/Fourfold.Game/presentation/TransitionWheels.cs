@@ -47,7 +47,7 @@ public abstract class DialWheel : Behaviour
             var number = Instantiate(iconNumber, icon.transform);
             number.transform.localPosition = NumberOffset;
             number.transform.localScale = NumberScale;
-            var r = number.GetComponent<SpriteRenderer>();
+            var r = number.GetComponentInChildren<SpriteRenderer>();
             if (r != null) r.sprite = NumberImage(StartNumber(k));
             iconNumbers[k] = r;
         }

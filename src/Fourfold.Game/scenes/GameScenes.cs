@@ -45,6 +45,7 @@ public static class GameScenes
                 RegisterStandIn("map_" + GameManager.WorldPrefix(w) + m);
         // floors built from maps replace their stand-ins (same build index)
         FloorScenes.Register();
+        TransitionScenes.Register();
         HeroTestScenes.Register();
 
         playScene = new bool[SceneManager.sceneCountInBuildSettings];
