@@ -35,8 +35,8 @@ public static class TransitionScenes
         var text1 = ScreenKit.Label("WisdomText", canvas.transform, ScreenKit.Centre, Vector2.Zero, 1400f, 64f, "", Parchment);
         var text2 = ScreenKit.Label("WisdomText2", canvas.transform, ScreenKit.Centre, Vector2.Zero, 1000f, 64f, "", Parchment);
         text1.height = text2.height = 300f;
-        text1.rectTransform().sizeDelta = new Vector2(1400f, 300f);
-        text2.rectTransform().sizeDelta = new Vector2(1000f, 300f);
+        text1.Rect().sizeDelta = new Vector2(1400f, 300f);
+        text2.Rect().sizeDelta = new Vector2(1000f, 300f);
         text2.gameObject.SetActive(false);
         var go = new GameObject("WisdomManager");
         var wisdom = go.AddComponent<WisdomManager>();
@@ -44,7 +44,7 @@ public static class TransitionScenes
         wisdom.wisdomText2 = text2;
     }
 
-    static RectTransform rectTransform(this Text t) => t.GetComponent<RectTransform>()!;
+    static RectTransform Rect(this Text t) => t.GetComponent<RectTransform>()!;
 
     // ---- level transition
 

@@ -1,4 +1,5 @@
 using Fourfold.Engine;
+using Fourfold.Game.Tests.Core;
 
 namespace Fourfold.Game.Tests.Presentation;
 
