@@ -46,6 +46,7 @@ public static class GameScenes
         // floors built from maps replace their stand-ins (same build index)
         FloorScenes.Register();
         TransitionScenes.Register();
+        FrontEndScenes.Register();
         HeroTestScenes.Register();
 
         playScene = new bool[SceneManager.sceneCountInBuildSettings];

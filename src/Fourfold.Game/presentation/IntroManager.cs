@@ -1,0 +1,24 @@
+// STAND-IN, to be replaced by the intro: the scene "Intro1" shows its name for a moment (or until
+// a confirm) and then goes on as the intro would, to party creation or back to file select.
+using Fourfold.Engine;
+
+namespace Fourfold.Game;
+
+public class IntroManager : Behaviour
+{
+    public const string Tag = "IntroManager";
+    public const float ShowTime = 1.5f;
+
+    public float timer;
+    public bool done;
+
+    public override void Update()
+    {
+        if (done) return;
+        timer += Time.deltaTime;
+        bool skip = Input.GetPlayer(0).GetButtonDown(InputActions.Attack) || Input.GetSystemPlayer().GetButtonDown(InputActions.MenuSelect);
+        if (timer < ShowTime && !skip) return;
+        done = true;
+        SceneLookup.Game()?.ContinueAfterIntro();
+    }
+}
