@@ -1,5 +1,6 @@
-// STAND-IN, to be replaced by the intro: the scene "Intro1" shows its name for a moment (or until
-// a confirm) and then goes on as the intro would, to party creation or back to file select.
+// STAND-IN, to be replaced by the intro: the scene "Intro1" shows its name for about as long as a
+// short intro (or until a confirm skips it) and then goes on as the intro would, to party
+// creation or back to file select.
 using Fourfold.Engine;
 
 namespace Fourfold.Game;
@@ -7,7 +8,7 @@ namespace Fourfold.Game;
 public class IntroManager : Behaviour
 {
     public const string Tag = "IntroManager";
-    public const float ShowTime = 1.5f;
+    public const float ShowTime = 8f;
 
     public float timer;
     public bool done;

@@ -507,7 +507,8 @@ public class FileSelectScreen : Behaviour
 
     void RefreshFromCloud()
     {
-        if (!SaveManager.newCloudSavesFound) return;
+        // a screen that is being left leaves the news to the next one, which fills its cards anew
+        if (!SaveManager.newCloudSavesFound || SceneManager.pendingLoad != null) return;
         SaveManager.newCloudSavesFound = false;
         for (int i = 0; i < saveSlots.Length && i < SaveManager.cloudSavesFound.Length; i++)
         {
