@@ -219,7 +219,7 @@ public static class FrontEndScenes
 
     static GameObject ModePopup(Transform canvas)
     {
-        var popup = Popup(canvas, "GameModeSelection", new Vector2(1100f, 360f));
+        var popup = Popup(canvas, "GameModeSelection", new Vector2(1300f, 380f));
         var mode = popup.gameObject.AddComponent<GameModeSelection>();
         popup.gameObject.AddComponent<ControllerInputHandler>();
         var body = PopupBody(popup);
@@ -233,7 +233,7 @@ public static class FrontEndScenes
         mode.easyTextBG = easy.gameObject;
         mode.normalTextBG = normal.gameObject;
         mode.hardTextBG = hard.gameObject;
-        var back = PopupButton(body.transform, "BackButton", new Vector2(-220f, 80f), 90f, out _);
+        var back = PopupButton(body.transform, "BackButton", new Vector2(-250f, 70f), 90f, out _);
         Tap(back.gameObject, mode.CancelGameModeSelection);
         mode.backButton = back.gameObject;
         mode.selector = Pointer(body.transform, GameModeSelection.Places[1].AsVector2(), 2f);

@@ -89,7 +89,11 @@ public class TitleMenu : Behaviour
             case FadingIn:
                 fullScreenStartButton?.SetActive(true);
                 fadeAlpha = Mathf.Clamp01(fadeAlpha + Time.deltaTime);
-                if (fadeAlpha >= 1f) state = Ready;
+                if (fadeAlpha >= 1f)
+                {
+                    state = Ready;
+                    Debug.Log("title menu takes input");
+                }
                 fadeColor = new Color(1f, 1f, 1f, fadeAlpha);
                 ApplyFade();
                 break;
