@@ -24,6 +24,35 @@ public class ItemStats : Behaviour
     public int origamiBirdsAmount = 5;
     public int tinyWarheadAmount = 5;
 
+    // gold pickups
+    public int coinValue = 1;
+    public int coinStackValue = 5;
+    public int bagOfGoldValue = 25;
+    public int goldenGearValue = 50;
+
+    // food and potions
+    public int healthPotion = 12;
+    public int meat = 3;
+    public int meatBig = 3;
+
+    /// <summary>The gold of a gold pickup: 1 coin stack, 2 bag of gold, 3 golden gear, any other a coin.</summary>
+    public int GetItemValue(int type) => type switch
+    {
+        1 => coinStackValue,
+        2 => bagOfGoldValue,
+        3 => goldenGearValue,
+        _ => coinValue,
+    };
+
+    /// <summary>The heal of 0 a health potion, 1 a meat, 2 a big meat; 1 for any other.</summary>
+    public int GetHealAmount(int type) => type switch
+    {
+        0 => healthPotion,
+        1 => meat,
+        2 => meatBig,
+        _ => 1,
+    };
+
     /// <summary>The charges a carried item of inventory item type `type` starts with.</summary>
     public int GetWeaponAmount(int type) => type switch
     {

@@ -18,5 +18,4 @@ public static class LevelManagerBridges
 
     public static void FloorVisited(this AchievementManager achievements, int type) { }
 
-    public static void AddCharges(this Inventory inventory, int amount) => inventory.itemAmount += amount;
 }
