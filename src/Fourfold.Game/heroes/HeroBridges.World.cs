@@ -49,4 +49,30 @@ public static class HeroWorldBridges
     /// <summary>The swap itself belongs to the HUD's totem picture; until it exists the hero keeps the wish.</summary>
     public static void GetTotem(this Hero hero, int totemType) =>
         Debug.Log("Totem " + totemType + " wanted by hero " + hero.heroIndex);
+
+    public const float SpeechLookAhead = 0.4f, SpeechHideDistance = 1.65f, SpeechHideDot = 0.1f;
+
+    static void SpeechGeometry(Hero hero, Vector3 bubble, out float dist, out float dot)
+    {
+        var f = hero.direction.LengthSquared() > 0f ? Vector2.Normalize(hero.direction) : new Vector2(0f, -1f);
+        var p = hero.transform.position;
+        var ahead = new Vector2(p.X + f.X * SpeechLookAhead, p.Y + f.Y * SpeechLookAhead);
+        var to = new Vector2(bubble.X, bubble.Y) - ahead;
+        dist = to.Length();
+        dot = dist > 0.00001f ? Vector2.Dot(f, to / dist) : 1f;
+    }
+
+    /// <summary>The point ahead of the hero is near the talker and he faces it.</summary>
+    public static bool ShouldShowSpeechBubble(this Hero hero, Vector3 speechBubblePosition)
+    {
+        SpeechGeometry(hero, speechBubblePosition, out float dist, out float dot);
+        return dist <= Hero.SpeechBubbleDistLimit && dot >= Hero.SpeechBubbleDotLimit;
+    }
+
+    public static bool ShouldHideSpeechBubble(this Hero hero, Vector3 speechBubblePosition)
+    {
+        if (!hero.gameObject.activeInHierarchy) return false;
+        SpeechGeometry(hero, speechBubblePosition, out float dist, out float dot);
+        return dist > SpeechHideDistance || dot < SpeechHideDot;
+    }
 }
