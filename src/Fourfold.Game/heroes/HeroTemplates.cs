@@ -49,7 +49,7 @@ public static class HeroTemplates
         mover.ledgeMask = 1 << LayerMask.Ledges;
         mover.characterMask = 1 << LayerMask.Characters;
         go.AddComponent<HeroStats>();
-        go.AddComponent<Inventory>();
+        go.AddComponent<Inventory>().items = WorldTemplates.ItemDrops();
         go.AddComponent<CharacterHealth>();
         var hero = go.AddComponent<T>();
         hero.isTotemHero = totem;
@@ -57,6 +57,7 @@ public static class HeroTemplates
         hero.shadow = Child(go, "Shadow", Vector3.Zero, UiSprite("hero_shadow"), "Shadows");
         hero.staminaBar = BuildStaminaBar(go);
         hero.dashTrail = BuildTrail(go);
+        BuildGoldMagnet(go);
         return go;
     }
 
@@ -70,6 +71,16 @@ public static class HeroTemplates
         bar.staminaBar = Child(bg, "Bar", left, UiSprite("stamina_bar"), "FloatingText", 2);
         bar.staminaBarReduction.SetActive(false);
         return bg;
+    }
+
+    /// <summary>The reach in which gold flies to a hero with magnetic reach.</summary>
+    static void BuildGoldMagnet(GameObject hero)
+    {
+        var m = new GameObject("GoldMagnet") { tag = GoldPickup.GoldMagnetTag, layer = LayerMask.Magnets };
+        m.transform.SetParent(hero.transform, false);
+        var c = m.AddComponent<CircleCollider2D>();
+        c.radius = 0.5f;
+        c.isTrigger = true;
     }
 
     static GameObject BuildTrail(GameObject hero)

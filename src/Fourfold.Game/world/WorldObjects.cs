@@ -22,7 +22,7 @@ public static class WorldObjects
     public static TextManager? Texts() => GameManagerObject()?.GetComponent<TextManager>();
     public static PerkManager? Perks() => GameManagerObject()?.GetComponent<PerkManager>();
     public static AchievementManager? Achievements() => GameManagerObject()?.GetComponent<AchievementManager>();
-    public static GameManager? Game() => GameManagerObject()?.GetComponent<GameManager>();
+    public static GameManager? Game() => GameManager.instance ?? GameManagerObject()?.GetComponent<GameManager>();
     public static SoundManager? Sounds() => GameObject.FindWithTag(SoundManager.Tag)?.GetComponent<SoundManager>();
     public static LevelManager? Level() => GameObject.FindWithTag(LevelManager.Tag)?.GetComponent<LevelManager>();
     public static HudManager? Hud() => GameObject.FindWithTag("HUD")?.GetComponent<HudManager>();
