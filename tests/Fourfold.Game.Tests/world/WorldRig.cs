@@ -1,0 +1,54 @@
+using System.Numerics;
+using Fourfold.Engine;
+using Fourfold.Game.Tests.Heroes;
+
+namespace Fourfold.Game.Tests.Worlds;
+
+/// <summary>
+/// The hero floor of the hero tests with the text tables loaded, a detached game manager for the
+/// run state (risk, treasures) and helpers to place world objects from their templates.
+/// </summary>
+internal sealed class WorldRig : IDisposable
+{
+    public readonly HeroRig rig;
+    public readonly TextManager text;
+    public readonly GameManager game;
+
+    public WorldRig(string? sceneName = null)
+    {
+        rig = new HeroRig(true, sceneName);
+        text = rig.managers.AddComponent<TextManager>();
+        game = new GameManager();
+        game.savedTreasures = new int[GameManager.TreasureCount];
+        GameManager.instance = game;
+    }
+
+    public HeroManager heroManager => rig.heroManager;
+    public HeadlessHost host => rig.host;
+
+    public Knight Hero(float x, float y, int heroIndex = 0) => rig.Spawn<Knight>(new Vector3(x, y, 0f), heroIndex);
+
+    public GameObject Place(Template t, float x, float y) => EngineObject.Instantiate(t, new Vector3(x, y, 0f), Quaternion.Identity);
+
+    public void Step(int frames = 1) => rig.Step(frames);
+
+    public void StepSeconds(float s) => rig.host.StepSeconds(s);
+
+    /// <summary>The texts floating over heroes right now.</summary>
+    public List<string> FloatingTexts()
+    {
+        var list = new List<string>();
+        foreach (var go in GameObject.FindGameObjectsWithTag("Untagged"))
+        {
+            var ft = go.GetComponent<FloatingText>();
+            if (ft != null) list.Add(ft.text);
+        }
+        return list;
+    }
+
+    public void Dispose()
+    {
+        GameManager.instance = null;
+        rig.Dispose();
+    }
+}
