@@ -26,9 +26,12 @@ public abstract class GoldPickup : Behaviour
     public Collider2D[] heroHitList = Array.Empty<Collider2D>();
     public PickupMovement? pickupMovement;
     public bool itemCollected;
+    bool started;
 
     public override void Start()
     {
+        if (started) return;
+        started = true;
         heroManager = WorldObjects.Heroes();
         textManager = WorldObjects.Texts();
         SetAmount();
@@ -90,6 +93,8 @@ public abstract class GoldPickup : Behaviour
         if (itemCollected || !other.CompareTag(WorldObjects.HeroTag)) return;
         var hero = other.GetComponent<Hero>() ?? other.GetComponentInParent<Hero>();
         if (hero == null) return;
+        // dropped onto a hero, the touch comes before the first frame
+        Start();
         itemCollected = true;
         Credit(hero, true);
     }

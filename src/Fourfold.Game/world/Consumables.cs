@@ -18,9 +18,12 @@ public abstract class HealPickup : Behaviour
     public int itemType;
     // the first hero to touch it takes it; later touches in the same frame find it taken
     public bool itemCollected;
+    bool started;
 
     public override void Start()
     {
+        if (started) return;
+        started = true;
         itemStats = WorldObjects.Items();
         heroManager = WorldObjects.Heroes();
         textManager = WorldObjects.Texts();
@@ -33,6 +36,8 @@ public abstract class HealPickup : Behaviour
         var hero = WorldObjects.HeroOf(other, true);
         var health = hero?.GetComponent<CharacterHealth>();
         if (hero == null || health == null) return;
+        // dropped onto a hero, the touch comes before the first frame
+        Start();
         var sm = WorldObjects.Sounds();
         if (health.health < health.maxHealth)
         {

@@ -25,8 +25,12 @@ public class WeaponPickup : Behaviour
     public bool dropped { get => block.dropped; set => block.dropped = value; }
     public bool moving => slide.moving;
 
+    bool started;
+
     public override void Start()
     {
+        if (started) return;
+        started = true;
         itemStats = WorldObjects.Items();
         textManager = WorldObjects.Texts();
         if (dropped || itemStats == null) return;
@@ -81,6 +85,8 @@ public class WeaponPickup : Behaviour
         if (hero == null || hero.isClone) return;
         var inv = hero.inventory ?? hero.GetComponent<Inventory>();
         if (inv == null) return;
+        // dropped onto a hero, the touch comes before the first frame
+        Start();
         var sm = WorldObjects.Sounds();
         sm?.PlayItemSound(TakeSound);
         if (inv.hasItem && inv.itemType == itemType)

@@ -52,3 +52,31 @@ internal sealed class WorldRig : IDisposable
         rig.Dispose();
     }
 }
+
+/// <summary>A headless launch straight into a scene through "Setup", with the real persistent managers.</summary>
+internal sealed class BootedScene : IDisposable
+{
+    public readonly HeadlessHost host;
+
+    public BootedScene(string scene)
+    {
+        host = new HeadlessHost();
+        GameManager.ResetStatics();
+        GameScenes.RegisterAll();
+        RunSetup.Create(scene, 0);
+        SceneManager.LoadSceneNow(GameScenes.Setup);
+        host.Step(3);
+        if (SceneManager.GetActiveScene().name != scene) throw new InvalidOperationException("did not reach " + scene);
+    }
+
+    public GameManager game => GameManager.instance!;
+    public HeroManager heroManager => GameObject.FindWithTag(GameManager.Tag)!.GetComponent<HeroManager>()!;
+    public LevelManager level => GameObject.FindWithTag(LevelManager.Tag)!.GetComponent<LevelManager>()!;
+    public Hero FirstHero => level.GetHero(0).GetComponent<Hero>()!;
+
+    public GameObject Place(Template t, float x, float y) => EngineObject.Instantiate(t, new System.Numerics.Vector3(x, y, 0f), System.Numerics.Quaternion.Identity);
+
+    public void Step(int frames = 1) => host.Step(frames);
+
+    public void Dispose() => host.Dispose();
+}
