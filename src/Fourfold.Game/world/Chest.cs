@@ -210,9 +210,9 @@ public class Chest : Behaviour
         {
             var go = levelManager.GetHero(h);
             if (go == null) continue;
-            var inv = go.GetComponent<Inventory>();
-            if (inv != null && inv.hasItem && inv.itemType == Inventory.FirstTotem + t) return true;
             var hero = go.GetComponent<Hero>();
+            var inv = hero?.inventory ?? go.GetComponent<Inventory>();
+            if (inv != null && inv.hasItem && inv.itemType == Inventory.FirstTotem + t) return true;
             if (hero != null && hero.isTotemHero && hero.totemNum == t) return true;
         }
         return false;
