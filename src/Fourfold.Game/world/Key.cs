@@ -93,9 +93,9 @@ public class Key : Behaviour
     void RemoveKey()
     {
         if (shadow != null) Destroy(shadow);
-        // the key sits on a carrier when it came out of the machine
-        var carrier = transform.parent?.GetComponent<KeyActivator>();
-        Destroy(carrier != null ? carrier.gameObject : gameObject);
+        // the key's place (or the machine's carrier) is its parent and goes with it
+        var holder = transform.parent;
+        Destroy(holder != null ? holder.gameObject : gameObject);
     }
 }
 
