@@ -143,18 +143,18 @@ public class MathTests
     {
         // the share of points inside radius r is the share of the volume, r cubed
         Rng.Seed(11);
-        const int draws = 40000;
+        const int Draws = 40000;
         int inside = 0;
         var sum = Vector3.Zero;
-        for (int i = 0; i < draws; i++)
+        for (int i = 0; i < Draws; i++)
         {
             var p = Rng.insideUnitSphere;
             if (p.Length() <= radius) inside++;
             sum += p;
         }
         float expected = radius * radius * radius;
-        Assert.InRange(inside / (float)draws, expected - 0.015f, expected + 0.015f);
-        Assert.True((sum / draws).Length() < 0.02f, $"mean {sum / draws}");
+        Assert.InRange(inside / (float)Draws, expected - 0.015f, expected + 0.015f);
+        Assert.True((sum / Draws).Length() < 0.02f, $"mean {sum / Draws}");
         Rng.Seed(0);
     }
 }

@@ -19,6 +19,9 @@ public partial class LevelManager : Behaviour
     /// <summary>A player other than player 0 leaves the game.</summary>
     public virtual void PlayerLeaveGame(int playerId, int hIndex) { }
 
+    /// <summary>A clumsy shot hurts one other living hero than slot hIndex by 1.</summary>
+    public virtual void DealFriendlyDamage(int hIndex, Vector3 pos) { }
+
     /// <summary>A hero has finished its exit walk.</summary>
     public virtual void ExitReached() { }
 }
