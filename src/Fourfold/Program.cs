@@ -2,6 +2,7 @@
 // runs the start-up chain. --scene NAME [--season N] starts that scene directly, through "Setup",
 // as a developer would. --screenshot PATH --frames N saves frame N and quits (checks under
 // xvfb-run); --frames N alone runs N frames and quits.
+using System.Globalization;
 using Fourfold;
 using Fourfold.Engine;
 using Fourfold.Engine.Raylib;
