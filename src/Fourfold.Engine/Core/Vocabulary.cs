@@ -35,7 +35,10 @@ public static class Vocabulary
     static CultureInfo?[] cultures = new CultureInfo?[1];
     static Action<InputPlayer, ControllerType, List<ControllerMap>>? defaultMaps;
 
-    /// <summary>Takes the game's words; a broken table is a programming error and fails here.</summary>
+    /// <summary>
+    /// Takes the game's words; a broken table is a programming error and fails here. Input goes
+    /// back to start-up, so every player holds the shipped maps of the new actions.
+    /// </summary>
     public static void Register(VocabularyTable table)
     {
         ArgumentNullException.ThrowIfNull(table);
