@@ -22,6 +22,7 @@ public class VocabularyTests : IDisposable
             actions = ["Jump", "Fire"],
             layers = layers,
             sortingLayers = ["Back", "Front"],
+            effectSortingLayer = "Front",
             languages = ["de", "tr"],
         });
         World.ResetAll();
@@ -33,6 +34,7 @@ public class VocabularyTests : IDisposable
         Assert.Equal(-1, Vocabulary.NameToLayer(""));
         Assert.Equal("", Vocabulary.LayerToName(31));
         Assert.Equal(1, SortingLayer.NameToID("Front"));
+        Assert.Equal("Front", new GameObject("lamp").AddComponent<Light2D>().sortingLayerName);
         Assert.Equal("tr", TextUtil.CultureForLanguage(1).Name);
         Assert.Equal("de", TextUtil.CultureForLanguage(7).Name);
         // players read the new action list at once
@@ -63,5 +65,12 @@ public class VocabularyTests : IDisposable
         };
         Assert.Throws<ArgumentException>(() => Vocabulary.Register(new VocabularyTable { actions = actions }));
         Assert.Equal(TestVocabulary.Attack, Vocabulary.ActionId("Attack"));
+    }
+
+    [Fact]
+    public void An_effect_layer_outside_the_sorting_layers_is_refused()
+    {
+        var e = Assert.Throws<ArgumentException>(() => Vocabulary.Register(new VocabularyTable { effectSortingLayer = "Glow" }));
+        Assert.Contains("'Glow'", e.Message);
     }
 }
