@@ -39,8 +39,8 @@ public static class Vocabulary
     static Action<InputPlayer, ControllerType, List<ControllerMap>>? defaultMaps;
 
     /// <summary>
-    /// Takes the game's words; a broken table is a programming error and fails here. Input goes
-    /// back to start-up, so every player holds the shipped maps of the new actions.
+    /// Takes the game's words; a broken table is a programming error and fails here. Every input
+    /// player takes the shipped maps of the new actions; devices and controllers stay.
     /// </summary>
     public static void Register(VocabularyTable table)
     {
@@ -71,7 +71,7 @@ public static class Vocabulary
         cultures = cultureList;
         defaultMaps = table.defaultMaps;
         // players built before the table get its shipped maps now
-        Input.Reset();
+        Input.OnActionsChanged();
     }
 
     // ---------------------------------------------------------------- input actions

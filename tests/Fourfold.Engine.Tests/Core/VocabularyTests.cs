@@ -44,6 +44,19 @@ public class VocabularyTests : IDisposable
     }
 
     [Fact]
+    public void Registering_keeps_the_devices_and_controllers_and_ships_the_new_maps()
+    {
+        var devices = new ScriptedInputDevices();
+        Input.SetDevices(devices);
+        TestVocabulary.Register();
+        Assert.Same(devices, Input.devices);
+        Assert.True(Input.GetPlayer(0).controllers.hasKeyboard);
+        devices.SetKey(Key.J, true);
+        host.Step();
+        Assert.True(Input.GetPlayer(0).GetButton("Attack"));
+    }
+
+    [Fact]
     public void An_unknown_action_fails_and_names_the_known_ones()
     {
         var e = Assert.Throws<ArgumentException>(() => Input.GetPlayer(0).GetButton("Jump"));
