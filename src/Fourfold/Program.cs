@@ -22,7 +22,7 @@ if (options.error is not null)
     Console.Error.WriteLine(options.error);
     return 2;
 }
-string start = options.scene ?? GameScenes.Setup;
+string start = options.scene ?? SceneNames.Setup;
 string? screenshot = options.screenshot;
 int frames = options.frames;
 
@@ -32,8 +32,8 @@ using var ui = new RaylibUiDrawer();
 host.uiDrawer = ui;
 using var audio = RaylibAudio.Install();
 // A scene named on the command line comes back through "Setup" with its season.
-if (start != GameScenes.Setup) RunSetup.Create(start, options.season);
-SceneManager.LoadSceneNow(GameScenes.Setup);
+if (start != SceneNames.Setup) RunSetup.Create(start, options.season);
+SceneManager.LoadSceneNow(SceneNames.Setup);
 if (screenshot != null)
 {
     host.Run(frames - 1);

@@ -104,7 +104,7 @@ public class Boomerang : TrailedShot
     public override void OnTriggerEnter2D(Collider2D other)
     {
         var go = other.gameObject;
-        if (!go.CompareTag(DamageColliderTag)) return;
+        if (!go.CompareTag(Tags.DamageCollider)) return;
         EnemyOf(go)?.SetSpecialKnockBack(2f);
         go.GetComponent<DamageCollider>()?.TakeHit(damage, CharacterHealth.Impact, startPos, heroNumber);
     }
@@ -230,7 +230,7 @@ public class BlizzardProjectile : SpinningShot
     public override void OnTriggerEnter2D(Collider2D other)
     {
         var go = other.gameObject;
-        if (!go.CompareTag(DamageColliderTag)) return;
+        if (!go.CompareTag(Tags.DamageCollider)) return;
         var dc = go.GetComponent<DamageCollider>();
         dc?.TakeHit(damage, CharacterHealth.Impact, startPos, heroNumber);
         dc?.StunTarget(CharacterHealth.Freeze);
@@ -272,7 +272,7 @@ public class MorningStarProjectile : SpinningShot
     public override void OnTriggerEnter2D(Collider2D other)
     {
         var go = other.gameObject;
-        if (!go.CompareTag(DamageColliderTag)) return;
+        if (!go.CompareTag(Tags.DamageCollider)) return;
         EnemyOf(go)?.SetSpecialKnockBack(2f);
         go.GetComponent<DamageCollider>()?.TakeHit(damage, CharacterHealth.Impact, startPos, heroNumber);
     }
