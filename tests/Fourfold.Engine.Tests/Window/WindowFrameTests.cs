@@ -21,30 +21,11 @@ public class WindowFrameTests
         public override void OnOverlay() => runs++;
     }
 
-    sealed class CountingSpeaker : IAudioBackend
-    {
-        readonly NullAudioBackend silent = new();
-        public int updates;
-        public AudioClip LoadClip(string path, bool streamed) => silent.LoadClip(path, streamed);
-        public void UnloadClip(AudioClip clip) => silent.UnloadClip(clip);
-        public int Play(AudioClip clip, float volume, float pitch, bool loop) => silent.Play(clip, volume, pitch, loop);
-        public void Stop(int voice) => silent.Stop(voice);
-        public void Pause(int voice) => silent.Pause(voice);
-        public void Resume(int voice) => silent.Resume(voice);
-        public void SetVolume(int voice, float volume) => silent.SetVolume(voice, volume);
-        public void SetPitch(int voice, float pitch) => silent.SetPitch(voice, pitch);
-        public void SetLoop(int voice, bool loop) => silent.SetLoop(voice, loop);
-        public bool IsPlaying(int voice) => silent.IsPlaying(voice);
-        public bool IsAlive(int voice) => silent.IsAlive(voice);
-        public void Update() => updates++;
-        public void StopAll() => silent.StopAll();
-    }
-
     [WindowFact]
     public void Each_drawn_frame_updates_audio_and_runs_the_overlay_hooks_once()
     {
         var host = window.Host;
-        var speaker = new CountingSpeaker();
+        var speaker = new Fourfold.Engine.Tests.Audio.CountingAudioBackend();
         Audio.backend = speaker;
         try
         {
