@@ -3,7 +3,6 @@
 // as a developer would. --screenshot PATH --frames N saves frame N and quits (checks under
 // xvfb-run); --frames N alone runs N frames and quits.
 using System.Globalization;
-using Fourfold;
 using Fourfold.Engine;
 using Fourfold.Engine.Raylib;
 using Fourfold.Game;
@@ -28,8 +27,8 @@ if (screenshot != null && frames < 0) frames = 30;
 Debug.AddSink(new FileLogSink(Path.Join(Application.persistentDataPath, "log.txt")));
 Debug.AddSink(new ConsoleLogSink());
 Application.targetFrameRate = 60;
+GameVocabulary.Register();
 GameScenes.RegisterAll();
-DemoScene.Register();
 
 string start = sceneName ?? SceneNames.Setup;
 if (!SceneManager.IsRegistered(start))

@@ -19,6 +19,8 @@ public static class Tags
     public const string Hero = "Hero";
     public const string Enemy = "Enemy";
     public const string DamageCollider = "DamageCollider";
+    public const string Breakable = "Breakable";
+    public const string WorldConfettiManager = "WorldConfettiManager";
     public const string HeroSpawnPoint = "HeroSpawnPoint";
     public const string Entrance = "Entrance";
     public const string Stairs = "Stairs";

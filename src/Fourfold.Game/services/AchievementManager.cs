@@ -9,6 +9,16 @@ public class AchievementManager : Behaviour
     /// <summary>Reports progress of an achievement; 100 or more unlocks it.</summary>
     public virtual void TestUnlockAchievement(int type, float progress) { }
 
+    /// <summary>The first kill of an enemy type 0 to 9 counts it and reports the kill-types achievement.</summary>
+    public void EnemyTypeSlain(int type)
+    {
+        if ((uint)type >= (uint)enemyTypesSlain.Length || enemyTypesSlain[type] == 1) return;
+        enemyTypesSlain[type] = 1;
+        int slain = 0;
+        for (int i = 0; i < enemyTypesSlain.Length; i++) if (enemyTypesSlain[i] == 1) slain++;
+        TestUnlockAchievement(0, slain / 10f * 100f);
+    }
+
     // working counters, mirrored to and from the save manager's achievements record
     public int[] enemyTypesSlain = new int[SaveRecords.EnemyTypeCount];
     public int[] floorsVisited = new int[SaveRecords.WorldCount];
