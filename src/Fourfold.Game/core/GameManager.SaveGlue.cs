@@ -70,8 +70,7 @@ public partial class GameManager : ISaveManagerHost
 
         var party = heroManager ?? GetComponent<HeroManager>();
         if (party != null && party.initialized)
-            party.SetSavedStats(savedItems, savedItemAmounts, savedQualities, savedSigns, savedLevels, savedXps,
-                savedGold, savedKills, savedWeaponUpgrades);
+            party.SetSavedStats(RunStateTable.Held(this));
     }
 
     // ---- the save manager's seam
