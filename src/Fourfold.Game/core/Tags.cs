@@ -19,8 +19,6 @@ public static class Tags
     public const string Hero = "Hero";
     public const string Enemy = "Enemy";
     public const string DamageCollider = "DamageCollider";
-    public const string Breakable = "Breakable";
-    public const string WorldConfettiManager = "WorldConfettiManager";
     public const string HeroSpawnPoint = "HeroSpawnPoint";
     public const string Entrance = "Entrance";
     public const string Stairs = "Stairs";
@@ -29,4 +27,8 @@ public static class Tags
     public const string GoddessStatue = "GoddessStatue";
     public const string Walls = "Walls";
     public const string WaterLevel = "WaterLevel";
+    public const string FadeoutManager = "FadeoutManager";
+    public const string GamblingMachine = "GamblingMachine";
+    public const string Breakable = "Breakable";
+    public const string WorldConfettiManager = "WorldConfettiManager";
 }

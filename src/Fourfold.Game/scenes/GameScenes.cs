@@ -45,6 +45,7 @@ public static class GameScenes
         // floors built from maps replace their stand-ins (same build index)
         FloorScenes.Register();
         HeroTestScenes.Register();
+        SandboxScenes.Register();
 
         playScene = new bool[SceneManager.sceneCountInBuildSettings];
         foreach (var name in namedPlayScenes) playScene[SceneManager.IndexOf(name)] = true;
