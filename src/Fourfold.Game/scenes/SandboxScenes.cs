@@ -9,7 +9,6 @@ namespace Fourfold.Game;
 
 public static class SandboxScenes
 {
-    public const string SandboxFloor = "sandbox_floor";
     public const string MapName = "map_cave_1";
     public const int KnightChainLength = 3;
 
@@ -17,7 +16,7 @@ public static class SandboxScenes
     static readonly Vector3 npcOffset = new(-3f, 2.5f, 0f);
     static readonly Vector3 exitOffset = new(4.5f, -4f, 0f);
 
-    public static void Register() => SceneManager.Register(SandboxFloor, () => Build());
+    public static void Register() => SceneManager.Register(SceneNames.SandboxFloor, () => Build());
 
     public static LevelManager Build()
     {

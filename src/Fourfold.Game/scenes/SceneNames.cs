@@ -53,4 +53,6 @@ public static class SceneNames
     public const string TestLevelTavik = "test_level_tavik";
     // the hero test room, for trying movement by hand
     public const string TestFloor = "test_floor";
+    // the sandbox: the first cave floor with training dummies
+    public const string SandboxFloor = "sandbox_floor";
 }
