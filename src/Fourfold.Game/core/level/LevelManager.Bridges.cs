@@ -7,14 +7,7 @@ namespace Fourfold.Game;
 
 public static class LevelManagerBridges
 {
-    /// <summary>How often the game-saved notice was asked for since the last reset.</summary>
-    public static int gameSavedNoticesShown;
 
-    static LevelManagerBridges() => World.onReset += () => gameSavedNoticesShown = 0;
-
-    public static void ActivateGameSavedNotification(this HudManager hud) => gameSavedNoticesShown++;
-
-    public static void SetFaded(this PlayerDisplay display, bool faded) { }
 
     public static void FloorVisited(this AchievementManager achievements, int type) { }
 
