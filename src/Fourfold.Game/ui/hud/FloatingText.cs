@@ -33,8 +33,8 @@ public class FloatingText : Behaviour
         if (meshShadow != null) meshShadow.sortingLayerName = SortingLayer;
         int lang = UiText.Language();
         var font = GameFonts.ForLanguage(lang);
-        if (mesh != null) { mesh.font = font; mesh.isRightToLeftText = lang == TextManager.Arabic; }
-        if (meshShadow != null) { meshShadow.font = font; meshShadow.isRightToLeftText = lang == TextManager.Arabic; }
+        if (mesh != null) mesh.font = font;
+        if (meshShadow != null) meshShadow.font = font;
     }
 
     public static Color? ColorOf(int tType) => tType switch

@@ -82,3 +82,15 @@ public static class HeroManagerBridges
         if (i >= 0 && i < HeroManager.PartySize) heroes.weaponUpgrades[i] = 1;
     }
 }
+
+public static class LevelManagerDialogBridges
+{
+    /// <summary>Ends dialog mode: players may join again and every hero gets control back.</summary>
+    public static void DisableDialogMode(this LevelManager level)
+    {
+        level.dialogMode = false;
+        level.playersCanJoin = true;
+        for (int i = 0; i < level.heroList.Count; i++)
+            level.heroList[i].GetComponent<Hero>()?.SetControlState(true);
+    }
+}

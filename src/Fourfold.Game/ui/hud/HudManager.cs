@@ -64,6 +64,8 @@ public class HudManager : Behaviour
             for (int i = 0; i < HeroManager.PartySize; i++)
             {
                 var panel = Instantiate(playerDisplay, transform);
+                // the panels draw under the banners and the menu layer
+                panel.transform.SetSiblingIndex(i);
                 var pd = panel.GetComponent<PlayerDisplay>();
                 var r = panel.GetComponent<RectTransform>();
                 if (r != null) r.anchoredPosition = new Vector2(120f * i - 195f, -115f);

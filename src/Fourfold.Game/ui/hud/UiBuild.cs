@@ -54,15 +54,44 @@ public static class UiText
         return tm != null ? tm.language : 0;
     }
 
+    // texts whose left alignment was turned to the right for Arabic, to turn back for other languages
+    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Text, object> mirrored = new();
+    static readonly object mark = new();
+
+    /// <summary>
+    /// Writes s in the font of the current language. The text manager hands Arabic over shaped in visual
+    /// order, so it is drawn left to right; left-aligned texts are aligned right instead.
+    /// </summary>
     public static void Apply(Text t, string s)
     {
         int lang = Language();
         var font = GameFonts.ForLanguage(lang);
         if (t.font != font) t.font = font;
-        bool rtl = lang == TextManager.Arabic;
-        if (t.isRightToLeftText != rtl) t.isRightToLeftText = rtl;
+        bool arabic = lang == TextManager.Arabic;
+        bool isMirrored = mirrored.TryGetValue(t, out _);
+        if (arabic && !isMirrored && Mirror(t.alignment) != t.alignment)
+        {
+            t.alignment = Mirror(t.alignment);
+            mirrored.AddOrUpdate(t, mark);
+        }
+        else if (!arabic && isMirrored)
+        {
+            t.alignment = Mirror(t.alignment);
+            mirrored.Remove(t);
+        }
         if (!string.Equals(t.text, s, StringComparison.Ordinal)) t.text = s;
     }
+
+    static TextAlignment Mirror(TextAlignment a) => a switch
+    {
+        TextAlignment.TopLeft => TextAlignment.TopRight,
+        TextAlignment.TopRight => TextAlignment.TopLeft,
+        TextAlignment.Left => TextAlignment.Right,
+        TextAlignment.Right => TextAlignment.Left,
+        TextAlignment.BottomLeft => TextAlignment.BottomRight,
+        TextAlignment.BottomRight => TextAlignment.BottomLeft,
+        _ => a,
+    };
 }
 
 public static class UiBuild

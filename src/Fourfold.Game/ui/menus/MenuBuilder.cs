@@ -94,7 +94,7 @@ public static class MenuBuilder
         for (int i = 0; i < HeroManager.PartySize; i++)
         {
             var y = 70f - 40f * i;
-            var bg = UiBuild.Picture(t, "HeroBg" + i, "slot_bg_selected", new Vector2(-200f, y), new Vector2(30f, 30f));
+            var bg = UiBuild.Picture(heroes.transform, "HeroBg" + i, "slot_bg_selected", new Vector2(0f, y), new Vector2(30f, 30f));
             pm.heroBgImages[i] = bg;
             var spot = UiBuild.Picture(heroes.transform, "Spotlight" + i, "spotlight_0", new Vector2(0f, y - 11f), new Vector2(6f, 2f));
             var img = UiBuild.Picture(heroes.transform, "Hero" + i, "portrait_" + i, new Vector2(0f, y), new Vector2(24f, 24f));
