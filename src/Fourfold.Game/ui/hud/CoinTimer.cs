@@ -41,7 +41,7 @@ public class CoinTimer : Behaviour
         }
     }
 
-    TextManager? Texts() => GameManager.instance != null ? GameManager.instance.GetComponent<TextManager>() : null;
+    TextManager? Texts() => GameObject.FindWithTag(GameManager.Tag)?.GetComponent<TextManager>();
 
     public override void Update()
     {

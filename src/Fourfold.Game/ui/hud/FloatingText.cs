@@ -58,7 +58,7 @@ public class FloatingText : Behaviour
     {
         LookUp();
         treasureName = t;
-        var tm = GameManager.instance != null ? GameManager.instance.GetComponent<TextManager>() : null;
+        var tm = GameObject.FindWithTag(GameManager.Tag)?.GetComponent<TextManager>();
         int owned = GameManager.instance != null ? GameManager.instance.GetTreasureAmount() : 0;
         treasureNumbers = (tm != null ? tm.GetMenuText(109, 0) : "") + " " + TextUtil.FormatInt(owned) + "/50";
         Write(t);

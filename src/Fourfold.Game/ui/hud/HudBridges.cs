@@ -24,7 +24,7 @@ public static class HudBridges
     public static void LevelUpHero(this LevelManager level, int heroNum, int perkNum)
     {
         Debug.Log("unlocked perk: " + perkNum);
-        var hm = GameManager.instance != null ? GameManager.instance.GetComponent<HeroManager>() : null;
+        var hm = GameObject.FindWithTag(GameManager.Tag)?.GetComponent<HeroManager>();
         if (hm == null || heroNum < 0 || heroNum >= HeroManager.PartySize) return;
         hm.heroXp[heroNum] = 0f;
         var hud = GameObject.FindWithTag(HudManager.Tag)?.GetComponent<HudManager>();

@@ -118,6 +118,7 @@ public static class HudBuilder
         // the debug overlays
         hud.debugLevelName = UiBuild.Label(root, "DebugLevelName", new Vector2(60f, 6f), new Vector2(120f, 10f), 6f, TextAlignment.Left, UiBuild.TextColor, BottomLeft).gameObject;
         hud.debugVersionNumber = UiBuild.Label(root, "DebugVersion", new Vector2(-40f, 6f), new Vector2(80f, 10f), 6f, TextAlignment.Right, UiBuild.TextColor, new Vector2(1f, 0f)).gameObject;
+        hud.Create();
         return hud;
     }
 

@@ -36,7 +36,7 @@ public class RiskDisplay : Behaviour
 
     public void SetTextLanguage()
     {
-        textManager ??= GameManager.instance != null ? GameManager.instance.GetComponent<TextManager>() : null;
+        textManager ??= GameObject.FindWithTag(GameManager.Tag)?.GetComponent<TextManager>();
         if (textManager == null) return;
         riskString = textManager.GetMenuText(59, 0);
         worldString = textManager.GetMenuText(85, 0);
@@ -217,7 +217,7 @@ public class HudLevelName : Behaviour
 
     public void SetMapName()
     {
-        textManager ??= GameManager.instance != null ? GameManager.instance.GetComponent<TextManager>() : null;
+        textManager ??= GameObject.FindWithTag(GameManager.Tag)?.GetComponent<TextManager>();
         LevelNames.Lookup(SceneManager.GetActiveScene().name, ref world, ref mapNum, out int table, out int line);
         levelName = LevelNames.Name(textManager, table, line);
         titleText?.Set(levelName);
@@ -242,7 +242,7 @@ public class LevelNameDisplay : Behaviour
 
     public override void Start()
     {
-        textManager = GameManager.instance != null ? GameManager.instance.GetComponent<TextManager>() : null;
+        textManager = GameObject.FindWithTag(GameManager.Tag)?.GetComponent<TextManager>();
         if (titleText != null) titleColor = titleText.main.color;
         Paint();
         LevelNames.Lookup(SceneManager.GetActiveScene().name, ref world, ref mapNum, out int table, out int line);
@@ -322,7 +322,7 @@ public class GameSavedNotification : Behaviour
 
     public void SetTextLanguage()
     {
-        var tm = GameManager.instance != null ? GameManager.instance.GetComponent<TextManager>() : null;
+        var tm = GameObject.FindWithTag(GameManager.Tag)?.GetComponent<TextManager>();
         if (tm != null) gameSavedText?.Set(tm.GetMenuText(172, 0));
     }
 

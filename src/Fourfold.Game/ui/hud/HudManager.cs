@@ -52,15 +52,22 @@ public class HudManager : Behaviour
 
     // ------------------------------------------------------------------ creation and start
 
-    public override void Awake()
+    bool created;
+
+    public override void Awake() => Create();
+
+    /// <summary>The creation step; the builder runs it once its children are wired (outside a scene build, Awake comes first).</summary>
+    public void Create()
     {
+        if (created || playerDisplay == null) return;
+        created = true;
         var lm = GameObject.FindWithTag(LevelManager.Tag);
         if (lm != null && lm.GetComponent<CutsceneManager>() != null)
         {
             Debug.Log("in cutscene");
             inCutscene = true;
         }
-        if (playerDisplay != null && playerDisplays.Count == 0)
+        if (playerDisplays.Count == 0)
             for (int i = 0; i < HeroManager.PartySize; i++)
             {
                 var panel = Instantiate(playerDisplay, transform);

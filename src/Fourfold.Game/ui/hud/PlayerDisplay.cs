@@ -54,12 +54,14 @@ public class PlayerDisplay : Behaviour
     public float shownXp;
     public int shownLevel;
     public int playerNumberShown = -1;
+    /// <summary>Sparks made by all bursts on this floor.</summary>
+    public int sparksMade;
 
     public override void Start()
     {
-        var hm = GameManager.instance != null ? GameManager.instance.GetComponent<HeroManager>() : null;
+        var hm = GameObject.FindWithTag(GameManager.Tag)?.GetComponent<HeroManager>();
         if (hm != null && heroIndex >= 0 && heroIndex < HeroManager.PartySize) heroQuality = hm.heroQualities[heroIndex];
-        textManager = GameManager.instance != null ? GameManager.instance.GetComponent<TextManager>() : null;
+        textManager = GameObject.FindWithTag(GameManager.Tag)?.GetComponent<TextManager>();
         SetupSeasonIcon();
         xpBarColor = new Color(1f, 1f, 1f, 1f);
         heroSet = GameManager.heroSet;
@@ -282,6 +284,7 @@ public class PlayerDisplay : Behaviour
         }
         sparkTimer = 0f;
         sparks++;
+        sparksMade++;
         if (sparks >= maxSparks)
         {
             sparkling = false;

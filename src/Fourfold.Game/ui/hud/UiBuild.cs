@@ -50,7 +50,7 @@ public static class UiText
     /// <summary>The language the texts are set in: the text manager's, or English before it exists.</summary>
     public static int Language()
     {
-        var tm = GameManager.instance != null ? GameManager.instance.GetComponent<TextManager>() : null;
+        var tm = GameObject.FindWithTag(GameManager.Tag)?.GetComponent<TextManager>();
         return tm != null ? tm.language : 0;
     }
 

@@ -45,7 +45,7 @@ public class TreasuresMenuNew : Behaviour
         started = true;
         var gm = GameObject.FindWithTag(GameManager.Tag);
         textManager = gm?.GetComponent<TextManager>();
-        gameManager = gm?.GetComponent<GameManager>();
+        gameManager = GameManager.instance;
         hudManager = GameObject.FindWithTag(HudManager.Tag)?.GetComponent<HudManager>();
         cInput = GetComponent<ControllerInputHandler>();
         float s = Screen.width / PerksMenu.ReferenceWidth;
@@ -79,7 +79,7 @@ public class TreasuresMenuNew : Behaviour
         if (treasuresTabText != null) ScaleAnimator.Find(gameObject)?.StartScaling(treasuresTabText.main.gameObject, 0.05f);
         var gm = GameObject.FindWithTag(GameManager.Tag);
         textManager ??= gm?.GetComponent<TextManager>();
-        gameManager ??= gm?.GetComponent<GameManager>();
+        gameManager ??= GameManager.instance;
         active = true;
         SetTextLanguage();
         if (GameManager.IsControllerUsed()) fingerPointer?.SetActive(true);
