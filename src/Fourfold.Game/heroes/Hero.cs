@@ -8,12 +8,11 @@ namespace Fourfold.Game;
 
 public partial class Hero : Behaviour
 {
-    public const string HeroTag = "Hero";
     public const int SparkCount = 25;
     public const int EnemyHitListSize = 20;
     public const float TotemMovementSpeed = 6.5f;
-    public const float speechBubbleDistLimit = 1.55f;
-    public const float speechBubbleDotLimit = 0.2f;
+    public const float SpeechBubbleDistLimit = 1.55f;
+    public const float SpeechBubbleDotLimit = 0.2f;
 
     // ---- collaborators and scene references
     public HeroController? controller;
@@ -115,7 +114,7 @@ public partial class Hero : Behaviour
     public int immuneState = 1;
     public float immuneStateTimer;
     public float immuneStateTimerMax = 0.05f;
-    public bool _powerAttackReady = true;
+    bool powerAttackReadyFlag = true;
     public float powerGaugeAmount = 1f;
     public float powerGaugeIncrement = 0.5f;
     public float powerGaugeDelayTimer;
@@ -228,8 +227,8 @@ public partial class Hero : Behaviour
     /// <summary>The power gauge is full, so holding attack charges the special.</summary>
     public bool powerAttackReady
     {
-        get => _powerAttackReady;
-        set => _powerAttackReady = value;
+        get => powerAttackReadyFlag;
+        set => powerAttackReadyFlag = value;
     }
 
     // ---------------------------------------------------------------- creation
@@ -264,12 +263,12 @@ public partial class Hero : Behaviour
     /// <summary>One-time wiring to the party, the HUD panel and the damage record.</summary>
     public void HeroSetup()
     {
-        var managers = GameObject.FindWithTag("GameManager");
+        var managers = GameObject.FindWithTag(Tags.GameManager);
         isBossLevel = GameManager.IsBossLevel();
         inventory = GetComponent<Inventory>();
         charHealth = GetComponent<CharacterHealth>();
         perkManager = managers?.GetComponent<PerkManager>();
-        var hud = GameObject.FindWithTag("HUD")?.GetComponent<HudManager>();
+        var hud = GameObject.FindWithTag(Tags.HUD)?.GetComponent<HudManager>();
         playerDisplay = hud != null && heroIndex >= 0 && heroIndex < hud.playerDisplays.Count ? hud.playerDisplays[heroIndex] : null;
         if (isTotemHero) baseMovementSpeed = TotemMovementSpeed;
         else PerkSetup();
@@ -293,7 +292,7 @@ public partial class Hero : Behaviour
             }
         }
         inventory?.InitializeInventory(heroIndex, playerDisplay);
-        if (GameObject.FindWithTag("WaterLevel") != null) onWater = true;
+        if (GameObject.FindWithTag(Tags.WaterLevel) != null) onWater = true;
         heroManager = managers?.GetComponent<HeroManager>();
         if (heroManager != null && InSlotRange()) pDisplay?.SetXp(heroManager.heroXp[heroIndex], heroManager.heroLevels[heroIndex]);
         UpdatePlayerDisplayLevel();
@@ -306,9 +305,9 @@ public partial class Hero : Behaviour
     public override void Start()
     {
         if (!setupDone) HeroSetup();
-        levelManager = GameObject.FindWithTag(LevelManager.Tag)?.GetComponent<LevelManager>();
-        soundManager = GameObject.FindWithTag(SoundManager.Tag)?.GetComponent<SoundManager>();
-        var managers = GameObject.FindWithTag("GameManager");
+        levelManager = GameObject.FindWithTag(Tags.LevelManager)?.GetComponent<LevelManager>();
+        soundManager = GameObject.FindWithTag(Tags.SoundManager)?.GetComponent<SoundManager>();
+        var managers = GameObject.FindWithTag(Tags.GameManager);
         achievementManager = managers?.GetComponent<AchievementManager>();
         player = Input.GetPlayer(playerId);
         enemyHitList = new Collider2D[EnemyHitListSize];

@@ -18,7 +18,7 @@ internal sealed class HudFixture : IDisposable
         host = new HeadlessHost();
         GameManager.ResetStatics();
         setup?.Invoke();
-        managers = new GameObject("GameManager") { tag = GameManager.Tag };
+        managers = new GameObject("GameManager") { tag = Tags.GameManager };
         managers.AddComponent<ItemStats>();
         perkManager = managers.AddComponent<PerkManager>();
         heroManager = managers.AddComponent<HeroManager>();

@@ -41,4 +41,14 @@ public partial class LevelManager
 
     /// <summary>Every enemy of the floor runs its risk-reduction listener.</summary>
     public void ReduceRisk() => riskEvent?.Invoke();
+
+    // STAND-IN until the experience and perk rules land: what a kill asks of the party
+    /// <summary>The hero of slot hNum gains xpAmount; 0 does nothing.</summary>
+    public virtual void AddXp(int hNum, float xpAmount) { }
+
+    /// <summary>The hero of slot hNum has the Midas-touch perk.</summary>
+    public virtual bool CheckForMidas(int hNum) => false;
+
+    /// <summary>The hero of slot hNum has the perk whose blows knock enemies back harder.</summary>
+    public virtual bool CheckForPerkKnockback(int hNum) => false;
 }

@@ -6,7 +6,6 @@ namespace Fourfold.Game;
 
 public class CoinTimer : Behaviour
 {
-    public const string Tag = "CoinTimer";
     public const float ChallengeTime = 30f;
 
     public ShadowText? timeText;
@@ -41,7 +40,7 @@ public class CoinTimer : Behaviour
         }
     }
 
-    TextManager? Texts() => GameObject.FindWithTag(GameManager.Tag)?.GetComponent<TextManager>();
+    TextManager? Texts() => GameObject.FindWithTag(Tags.GameManager)?.GetComponent<TextManager>();
 
     public override void Update()
     {
@@ -79,7 +78,7 @@ public class CoinTimer : Behaviour
                 state = 4;
                 stateTimer = 0f;
                 timeText?.Set(TextUtil.FormatInt((int)timer));
-                GameObject.FindWithTag(SoundManager.Tag)?.GetComponent<SoundManager>()?.PlayBonusMusic();
+                GameObject.FindWithTag(Tags.SoundManager)?.GetComponent<SoundManager>()?.PlayBonusMusic();
                 break;
             case 4:
                 timer -= dt;

@@ -10,7 +10,6 @@ namespace Fourfold.Game;
 
 public class ControlCanvas : Behaviour
 {
-    public const string Tag = "ControlCanvas";
     public const int SortingOrder = 20;
     public const float TallLayerHeight = 300f;
 
@@ -155,7 +154,7 @@ public class ControlCanvas : Behaviour
     public void PressedAdButton()
     {
         Debug.Log("Pressed Ad button");
-        var statue = GameObject.FindWithTag("GoddessStatue")?.GetComponent<GoddessStatue>();
+        var statue = GameObject.FindWithTag(Tags.GoddessStatue)?.GetComponent<GoddessStatue>();
         Show(adButton, false);
         statue?.WatchAd();
     }
@@ -171,7 +170,7 @@ public class ControlCanvas : Behaviour
     /// <summary>The persistent touch layer, made once in "Setup".</summary>
     public static ControlCanvas CreateObject()
     {
-        var canvas = UiBuild.Canvas("ControlCanvas", SortingOrder, Tag);
+        var canvas = UiBuild.Canvas("ControlCanvas", SortingOrder, Tags.ControlCanvas);
         var root = canvas.transform;
         var go = canvas.gameObject;
         var cc = go.AddComponent<ControlCanvas>();

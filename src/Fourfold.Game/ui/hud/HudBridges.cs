@@ -24,10 +24,10 @@ public static class HudBridges
     public static void LevelUpHero(this LevelManager level, int heroNum, int perkNum)
     {
         Debug.Log("unlocked perk: " + perkNum);
-        var hm = GameObject.FindWithTag(GameManager.Tag)?.GetComponent<HeroManager>();
+        var hm = GameObject.FindWithTag(Tags.GameManager)?.GetComponent<HeroManager>();
         if (hm == null || heroNum < 0 || heroNum >= HeroManager.PartySize) return;
         hm.heroXp[heroNum] = 0f;
-        var hud = GameObject.FindWithTag(HudManager.Tag)?.GetComponent<HudManager>();
+        var hud = GameObject.FindWithTag(Tags.HUD)?.GetComponent<HudManager>();
         if (hud != null && heroNum < hud.playerDisplays.Count)
         {
             var panel = hud.playerDisplays[heroNum].GetComponent<PlayerDisplay>();
@@ -43,7 +43,7 @@ public static class HudBridges
         level.gameQuit = true;
         GameManager.canPause = false;
         level.following = false;
-        GameObject.FindWithTag(SoundManager.Tag)?.GetComponent<SoundManager>()?.FadeSounds();
+        GameObject.FindWithTag(Tags.SoundManager)?.GetComponent<SoundManager>()?.FadeSounds();
         level.Invoke(static () =>
         {
             GameManager.instance?.GetComponent<HeroManager>()?.ResetTempVariables();
@@ -56,7 +56,7 @@ public static class HudBridges
     /// <summary>After game over: 0 plays the floor again, 1 quits, 2 retries the boss.</summary>
     public static void QuitFromGameOver(this LevelManager level, int type)
     {
-        GameObject.FindWithTag(SoundManager.Tag)?.GetComponent<SoundManager>()?.FadeSounds();
+        GameObject.FindWithTag(Tags.SoundManager)?.GetComponent<SoundManager>()?.FadeSounds();
         if (type == 1)
         {
             level.QuitGame();

@@ -14,7 +14,7 @@ public static class HudBuilder
 
     public static HudManager Build()
     {
-        var canvas = UiBuild.Canvas("HUD", SortingOrder, HudManager.Tag);
+        var canvas = UiBuild.Canvas("HUD", SortingOrder, Tags.HUD);
         var root = canvas.transform;
         var go = canvas.gameObject;
         go.AddComponent<ScaleAnimator>();
@@ -76,7 +76,7 @@ public static class HudBuilder
         hud.levelTimer = clock.gameObject;
 
         var coins = UiBuild.Rect(root, "CoinTimer", new Vector2(0f, 50f), new Vector2(200f, 30f));
-        coins.gameObject.tag = CoinTimer.Tag;
+        coins.gameObject.tag = Tags.CoinTimer;
         coins.gameObject.AddComponent<CoinTimer>().timeText = UiBuild.Shadowed(coins.transform, "Time", Vector2.Zero, new Vector2(200f, 30f), 20f, TextAlignment.Center, Gold);
         coins.gameObject.SetActive(false);
         hud.coinTimer = coins.gameObject;
@@ -99,6 +99,24 @@ public static class HudBuilder
         for (int i = 0; i < 4; i++) thb.sprites[i] = UiArt.Get("totem_portrait_" + i);
         totem.gameObject.SetActive(false);
         hud.totemHeroImage = totem.gameObject;
+
+        // the boss bar along the bottom; bosses and minibosses show and drive it
+        var boss = UiBuild.Rect(root, "BossHealthbar", new Vector2(0f, 34f), new Vector2(200f, 20f), Bottom);
+        var bhb = boss.gameObject.AddComponent<BossHealthbar>();
+        UiBuild.Picture(boss.transform, "Bg", "xp_bg", new Vector2(0f, -4f), new Vector2(200f, 8f));
+        var reduction = UiBuild.Picture(boss.transform, "Reduction", "xp_fill", new Vector2(0f, -4f), new Vector2(196f, 5f));
+        reduction.type = Image.Type.Filled;
+        reduction.color = new Color(1f, 0.3f, 0.25f, 1f);
+        var bar = UiBuild.Picture(boss.transform, "Bar", "xp_fill", new Vector2(0f, -4f), new Vector2(196f, 5f));
+        bar.type = Image.Type.Filled;
+        bar.color = new Color(0.9f, 0.2f, 0.5f, 1f);
+        var bossName = UiBuild.Shadowed(boss.transform, "Name", new Vector2(0f, 6f), new Vector2(200f, 12f), 8f, TextAlignment.Center);
+        bhb.healthbar = bar;
+        bhb.healthbarReduction = reduction;
+        bhb.bossNameText = bossName.main;
+        bhb.textShadow = bossName.shadow;
+        boss.gameObject.SetActive(false);
+        hud.bossHealthbar = boss.gameObject;
 
         OfferPanelBuilder.Build(root, hud);
 
@@ -199,8 +217,8 @@ public static class HudBuilder
         }
 
         var join = UiBuild.Rect(t, "JoinPrompt", new Vector2(0f, -22f), new Vector2(110f, 9f));
-        pd.AnyButtonToJoinText = UiBuild.Shadowed(join.transform, "Text", Vector2.Zero, new Vector2(110f, 9f), 6f, TextAlignment.Center);
-        pd.AnyButtonToJoinTextMain = join.gameObject;
+        pd.anyButtonToJoinText = UiBuild.Shadowed(join.transform, "Text", Vector2.Zero, new Vector2(110f, 9f), 6f, TextAlignment.Center);
+        pd.anyButtonToJoinTextMain = join.gameObject;
         pd.uiSpark = SparkTemplate;
         return go;
     }

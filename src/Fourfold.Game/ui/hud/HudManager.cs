@@ -9,7 +9,6 @@ namespace Fourfold.Game;
 
 public class HudManager : Behaviour
 {
-    public const string Tag = "HUD";
     public const float GameCenterRepeatTime = 1f;
 
     public Template? playerDisplay;
@@ -61,7 +60,7 @@ public class HudManager : Behaviour
     {
         if (created || playerDisplay == null) return;
         created = true;
-        var lm = GameObject.FindWithTag(LevelManager.Tag);
+        var lm = GameObject.FindWithTag(Tags.LevelManager);
         if (lm != null && lm.GetComponent<CutsceneManager>() != null)
         {
             Debug.Log("in cutscene");
@@ -88,11 +87,11 @@ public class HudManager : Behaviour
 
     public override void Start()
     {
-        var gm = GameObject.FindWithTag(GameManager.Tag);
+        var gm = GameObject.FindWithTag(Tags.GameManager);
         heroManager = gm?.GetComponent<HeroManager>();
         textManager = gm?.GetComponent<TextManager>();
-        soundManager = GameObject.FindWithTag(SoundManager.Tag)?.GetComponent<SoundManager>();
-        controlCanvas = GameObject.FindWithTag(ControlCanvas.Tag)?.GetComponent<ControlCanvas>();
+        soundManager = GameObject.FindWithTag(Tags.SoundManager)?.GetComponent<SoundManager>();
+        controlCanvas = GameObject.FindWithTag(Tags.ControlCanvas)?.GetComponent<ControlCanvas>();
         for (int i = 0; i < playerDisplays.Count; i++)
             if (heroManager != null && !heroManager.activeHeroes[i]) Panel(i)?.SetFaded(true);
         goddessDisplay?.SetActive(false);
@@ -126,7 +125,7 @@ public class HudManager : Behaviour
     PlayerDisplay? Panel(int i) => i >= 0 && i < playerDisplays.Count ? playerDisplays[i].GetComponent<PlayerDisplay>() : null;
 
     ControlCanvas? TouchLayer() => controlCanvas != null && !controlCanvas.IsDestroyed ? controlCanvas
-        : controlCanvas = GameObject.FindWithTag(ControlCanvas.Tag)?.GetComponent<ControlCanvas>();
+        : controlCanvas = GameObject.FindWithTag(Tags.ControlCanvas)?.GetComponent<ControlCanvas>();
 
     void TouchOff() => TouchLayer()?.DisableTouchController();
     void TouchOn() => TouchLayer()?.EnableTouchController();
@@ -253,7 +252,7 @@ public class HudManager : Behaviour
 
     public string GetBuffText(GameManager.AdBuffs buff)
     {
-        var tm = GameObject.FindWithTag(GameManager.Tag)?.GetComponent<TextManager>();
+        var tm = GameObject.FindWithTag(Tags.GameManager)?.GetComponent<TextManager>();
         if (tm == null) return buff.ToString();
         return buff switch
         {

@@ -13,7 +13,7 @@ public static class OfferColors
     public static readonly Color Gold = new(1f, 0.9f, 0.6f, 1f);
 
     public static TextManager? Texts(ref TextManager? cached) =>
-        cached ??= GameObject.FindWithTag(GameManager.Tag)?.GetComponent<TextManager>();
+        cached ??= GameObject.FindWithTag(Tags.GameManager)?.GetComponent<TextManager>();
 }
 
 public class ShopDisplay : Behaviour
@@ -130,7 +130,7 @@ public class GamblingDisplay : Behaviour
         if (tm == null) return;
         titleText?.Set(tm.GetMiscText(46, 0));
         if (descriptionText != null) UiText.Apply(descriptionText, tm.GetMiscText(47, 0));
-        var hm = GameObject.FindWithTag(GameManager.Tag)?.GetComponent<HeroManager>();
+        var hm = GameObject.FindWithTag(Tags.GameManager)?.GetComponent<HeroManager>();
         int gold = hm?.gold ?? 0;
         if (actionText != null) UiText.Apply(actionText, tm.GetMenuText(gold >= price ? 160 : 159, 0));
     }
@@ -144,7 +144,7 @@ public class GoddessDisplay : Behaviour
 
     public override void Start()
     {
-        var tm = GameObject.FindWithTag(GameManager.Tag)?.GetComponent<TextManager>();
+        var tm = GameObject.FindWithTag(Tags.GameManager)?.GetComponent<TextManager>();
         if (tm != null) floatingText?.Set(tm.GetMenuText(59, 0) + " -15");
     }
 
@@ -154,7 +154,7 @@ public class GoddessDisplay : Behaviour
     {
         coinIcon?.gameObject.SetActive(false);
         goddessText?.SetActive(false);
-        var tm = GameObject.FindWithTag(GameManager.Tag)?.GetComponent<TextManager>();
+        var tm = GameObject.FindWithTag(Tags.GameManager)?.GetComponent<TextManager>();
         if (tm != null) floatingText?.Set(tm.GetMenuText(59, 0) + " -" + TextUtil.FormatInt(riskReduction));
         floatingText?.SetActive(true);
     }
@@ -195,14 +195,14 @@ public class GoddessText : Behaviour
             titleText?.Set(tm.GetMiscText(39, 0));
             if (descriptionText != null) UiText.Apply(descriptionText, tm.GetMiscText(40, 0));
         }
-        var statue = GameObject.FindWithTag("GoddessStatue")?.GetComponent<GoddessStatue>();
-        var canvas = GameObject.FindWithTag(ControlCanvas.Tag)?.GetComponent<ControlCanvas>();
+        var statue = GameObject.FindWithTag(Tags.GoddessStatue)?.GetComponent<GoddessStatue>();
+        var canvas = GameObject.FindWithTag(Tags.ControlCanvas)?.GetComponent<ControlCanvas>();
         if (GameManager.currentDeviceType == DeviceType.ANDROID) canvas?.ToggleAdButton(false);
         bool watched = statue != null && statue.watchedAd;
         Debug.Log(TextUtil.Format("Update goddess text. Ad wacthed? {0}. Price: {1}", watched, price));
         gameObject.SetActive(true);
         if (tm == null || actionText == null) return;
-        int gold = GameObject.FindWithTag(GameManager.Tag)?.GetComponent<HeroManager>()?.gold ?? 0;
+        int gold = GameObject.FindWithTag(Tags.GameManager)?.GetComponent<HeroManager>()?.gold ?? 0;
         string line = ActionLine(tm, watched, price, gold, GameManager.touchActionButtonsHidden, out bool ad);
         if (ad) canvas?.ToggleAdButton(true);
         UiText.Apply(actionText, line);
@@ -233,7 +233,7 @@ public class WatchAdtext : Behaviour
 
     public void SetAdRewardText(GameManager.AdBuffs buffs)
     {
-        var hud = GameObject.FindWithTag(HudManager.Tag)?.GetComponent<HudManager>();
+        var hud = GameObject.FindWithTag(Tags.HUD)?.GetComponent<HudManager>();
         if (hud == null) return;
         if (rewardIcon != null)
         {

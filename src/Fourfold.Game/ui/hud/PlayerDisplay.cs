@@ -45,8 +45,8 @@ public class PlayerDisplay : Behaviour
     public float sparkTimer;
     public bool bouncing;
     public float bounceScale = 1f;
-    public ShadowText? AnyButtonToJoinText;
-    public GameObject? AnyButtonToJoinTextMain;
+    public ShadowText? anyButtonToJoinText;
+    public GameObject? anyButtonToJoinTextMain;
 
     /// <summary>The figures last written, for the level director and tests (-1 until written).</summary>
     public int shownMaxHealth = -1;
@@ -59,9 +59,9 @@ public class PlayerDisplay : Behaviour
 
     public override void Start()
     {
-        var hm = GameObject.FindWithTag(GameManager.Tag)?.GetComponent<HeroManager>();
+        var hm = GameObject.FindWithTag(Tags.GameManager)?.GetComponent<HeroManager>();
         if (hm != null && heroIndex >= 0 && heroIndex < HeroManager.PartySize) heroQuality = hm.heroQualities[heroIndex];
-        textManager = GameObject.FindWithTag(GameManager.Tag)?.GetComponent<TextManager>();
+        textManager = GameObject.FindWithTag(Tags.GameManager)?.GetComponent<TextManager>();
         SetupSeasonIcon();
         xpBarColor = new Color(1f, 1f, 1f, 1f);
         heroSet = GameManager.heroSet;
@@ -314,9 +314,9 @@ public class PlayerDisplay : Behaviour
 
     public void SetJoinButtonText(bool enabled, int player)
     {
-        if (enabled && AnyButtonToJoinText != null && textManager != null)
-            AnyButtonToJoinText.Set(TextUtil.Format(textManager.GetMenuText(188, 0), player + 1));
-        AnyButtonToJoinTextMain?.SetActive(enabled);
+        if (enabled && anyButtonToJoinText != null && textManager != null)
+            anyButtonToJoinText.Set(TextUtil.Format(textManager.GetMenuText(188, 0), player + 1));
+        anyButtonToJoinTextMain?.SetActive(enabled);
     }
 
     public void SetHeroIndex(int i) => heroIndex = i;

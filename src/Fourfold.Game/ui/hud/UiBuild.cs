@@ -50,7 +50,7 @@ public static class UiText
     /// <summary>The language the texts are set in: the text manager's, or English before it exists.</summary>
     public static int Language()
     {
-        var tm = GameObject.FindWithTag(GameManager.Tag)?.GetComponent<TextManager>();
+        var tm = GameObject.FindWithTag(Tags.GameManager)?.GetComponent<TextManager>();
         return tm != null ? tm.language : 0;
     }
 

@@ -258,7 +258,7 @@ public static class MenuBuilder
         sm.languageText = UiBuild.Shadowed(t, "LanguageName", new Vector2(70f, y0 + 3 * dy), new Vector2(110f, 14f), 9f, TextAlignment.Left, HudBuilder.Gold);
         var window = TapButton(t, "WindowButton", "panel", new Vector2(-60f, y0 + 4 * dy), new Vector2(140f, 18f), sm.OpenWindowList);
         sm.windowText = UiBuild.Shadowed(window.transform, "Label", Vector2.Zero, new Vector2(136f, 14f), 8f, TextAlignment.Center);
-        var quit = TapButton(t, "QuitButton", "panel", new Vector2(-60f, y0 + 5 * dy), new Vector2(140f, 18f), sm.QuitPressed);
+        var quit = TapButton(t, "quitButton", "panel", new Vector2(-60f, y0 + 5 * dy), new Vector2(140f, 18f), sm.QuitPressed);
         sm.backButton = quit;
         sm.quitText = UiBuild.Shadowed(quit.transform, "Label", Vector2.Zero, new Vector2(136f, 14f), 8f, TextAlignment.Center, new Color(1f, 0.5f, 0.45f, 1f));
         sm.gameCenterButton = GameCenterButton(t, sm.OpenGameCenter);
@@ -345,15 +345,15 @@ public static class MenuBuilder
         cont.GetComponent<Image>()!.color = new Color(0f, 0f, 0f, 0f);
         g.continueButton = cont;
         g.continueText = UiBuild.Shadowed(cont.transform, "Label", Vector2.Zero, new Vector2(116f, 16f), 11f, TextAlignment.Center);
-        var quit = TapButton(t, "QuitButton", null, new Vector2(0f, -53f), new Vector2(120f, 20f), g.QuitPressed);
+        var quit = TapButton(t, "quitButton", null, new Vector2(0f, -53f), new Vector2(120f, 20f), g.QuitPressed);
         quit.GetComponent<Image>()!.color = new Color(0f, 0f, 0f, 0f);
-        g.QuitButton = quit;
+        g.quitButton = quit;
         g.quitText = UiBuild.Shadowed(quit.transform, "Label", Vector2.Zero, new Vector2(116f, 16f), 11f, TextAlignment.Center);
         // the retry entry is reached only through its own button where shown; this HUD leaves it hidden
-        var retry = TapButton(t, "RetryBattleButton", null, new Vector2(0f, -78f), new Vector2(120f, 20f), g.RetryBossBattlePressed);
+        var retry = TapButton(t, "retryBattleButton", null, new Vector2(0f, -78f), new Vector2(120f, 20f), g.RetryBossBattlePressed);
         g.retryBattleText = UiBuild.Shadowed(retry.transform, "Label", Vector2.Zero, new Vector2(116f, 16f), 11f, TextAlignment.Center);
         retry.SetActive(false);
-        g.RetryBattleButton = retry;
+        g.retryBattleButton = retry;
         g.selector = UiBuild.Picture(t, "Selector", "finger", new Vector2(-70f, -28f), new Vector2(12f, 10f)).gameObject;
         g.selector.SetActive(false);
         go.SetActive(false);
@@ -371,10 +371,10 @@ public static class MenuBuilder
         var tr = TapButton(t, "Treasures", null, new Vector2(0f, -25f), new Vector2(110f, 18f), p.TreasuresPressed);
         p.treasuresText = UiBuild.Shadowed(tr.transform, "Label", Vector2.Zero, new Vector2(106f, 14f), 9f, TextAlignment.Center);
         var q = TapButton(t, "Quit", null, new Vector2(0f, -50f), new Vector2(110f, 18f), p.QuitPressed);
-        p.QuitButton = q;
+        p.quitButton = q;
         p.quitText = UiBuild.Shadowed(q.transform, "Label", Vector2.Zero, new Vector2(106f, 14f), 9f, TextAlignment.Center);
         p.settingsButton = TapButton(t, "Settings", "panel", new Vector2(120f, -55f), new Vector2(60f, 18f), p.SettingsPressed);
-        p.SettingsButton = p.settingsButton;
+        p.settingsListButton = p.settingsButton;
         p.settingsText = UiBuild.Shadowed(p.settingsButton.transform, "Label", Vector2.Zero, new Vector2(56f, 14f), 7f, TextAlignment.Center);
         p.gameCenterButton = TapButton(t, "GameCenter", "main_perk_3", new Vector2(-130f, -55f), new Vector2(16f, 16f), () => { });
         p.selector = UiBuild.Picture(t, "Selector", "finger", new Vector2(-63f, -31f), new Vector2(12f, 10f)).gameObject;

@@ -32,7 +32,7 @@ public class NpcDialog : Behaviour
 
     public void SetFont()
     {
-        textManager ??= GameObject.FindWithTag(GameManager.Tag)?.GetComponent<TextManager>();
+        textManager ??= GameObject.FindWithTag(Tags.GameManager)?.GetComponent<TextManager>();
         int lang = textManager?.language ?? 0;
         arabic = lang == TextManager.Arabic;
         if (tmText != null) Writer.SetLanguage(lang);
@@ -54,7 +54,7 @@ public class NpcDialog : Behaviour
         totalChars = Writer.LastCharacterOfPage(0);
         continueIcon?.SetActive(false);
         // above the tutorial's button prompts, from the box's own place each time, so it never climbs
-        var glyphs = GameObject.FindWithTag("TutorialGlyphs");
+        var glyphs = GameObject.FindWithTag(Tags.TutorialGlyphs);
         transform.localPosition = glyphs != null && glyphs.activeInHierarchy ? basePosition + new Vector3(0f, TutorialLift, 0f) : basePosition;
     }
 
@@ -124,7 +124,7 @@ public class NpcDialog : Behaviour
 
     public void Close()
     {
-        GameObject.FindWithTag(LevelManager.Tag)?.GetComponent<LevelManager>()?.DisableDialogMode();
+        GameObject.FindWithTag(Tags.LevelManager)?.GetComponent<LevelManager>()?.DisableDialogMode();
         Camera.main?.GetComponent<CameraZoom>()?.ZoomOut();
         gameObject.SetActive(false);
     }

@@ -28,8 +28,8 @@ public class QuitConfirmation : Behaviour
     {
         if (started) return;
         started = true;
-        hudManager = GameObject.FindWithTag(HudManager.Tag)?.GetComponent<HudManager>();
-        textManager = GameObject.FindWithTag(GameManager.Tag)?.GetComponent<TextManager>();
+        hudManager = GameObject.FindWithTag(Tags.HUD)?.GetComponent<HudManager>();
+        textManager = GameObject.FindWithTag(Tags.GameManager)?.GetComponent<TextManager>();
         SetTextLanguage();
         PlaceSelector();
         if (GameManager.IsControllerUsed())
@@ -41,7 +41,7 @@ public class QuitConfirmation : Behaviour
 
     public void SetTextLanguage()
     {
-        textManager ??= GameObject.FindWithTag(GameManager.Tag)?.GetComponent<TextManager>();
+        textManager ??= GameObject.FindWithTag(Tags.GameManager)?.GetComponent<TextManager>();
         if (textManager == null) return;
         mainText?.Set(textManager.GetMenuText(108, 0));
         noText?.Set(textManager.GetMenuText(19, 0));
@@ -80,15 +80,15 @@ public class QuitConfirmation : Behaviour
 
     public void YesButtonPressed()
     {
-        hudManager ??= GameObject.FindWithTag(HudManager.Tag)?.GetComponent<HudManager>();
+        hudManager ??= GameObject.FindWithTag(Tags.HUD)?.GetComponent<HudManager>();
         hudManager?.CloseQuitConfirmation(1);
         hudManager?.ContinueGame();
-        GameObject.FindWithTag(LevelManager.Tag)?.GetComponent<LevelManager>()?.QuitGame();
+        GameObject.FindWithTag(Tags.LevelManager)?.GetComponent<LevelManager>()?.QuitGame();
     }
 
     public void NoButtonPressed()
     {
-        hudManager ??= GameObject.FindWithTag(HudManager.Tag)?.GetComponent<HudManager>();
+        hudManager ??= GameObject.FindWithTag(Tags.HUD)?.GetComponent<HudManager>();
         hudManager?.CloseQuitConfirmation(0);
     }
 }
@@ -99,7 +99,7 @@ public class GameOverMenu : Behaviour
     public const int Lines = 11;
     public const float VoiceAt = 0.7f, BackgroundMax = 0.8f;
 
-    public GameObject? continueButton, QuitButton, RetryBattleButton;
+    public GameObject? continueButton, quitButton, retryBattleButton;
     public GameObject? selector;
     public HudManager? hudManager;
     public TextManager? textManager;
@@ -118,9 +118,9 @@ public class GameOverMenu : Behaviour
 
     public override void Start()
     {
-        textManager = GameObject.FindWithTag(GameManager.Tag)?.GetComponent<TextManager>();
-        hudManager = GameObject.FindWithTag(HudManager.Tag)?.GetComponent<HudManager>();
-        sound = GameObject.FindWithTag(SoundManager.Tag)?.GetComponent<SoundManager>();
+        textManager = GameObject.FindWithTag(Tags.GameManager)?.GetComponent<TextManager>();
+        hudManager = GameObject.FindWithTag(Tags.HUD)?.GetComponent<HudManager>();
+        sound = GameObject.FindWithTag(Tags.SoundManager)?.GetComponent<SoundManager>();
         voiceoverNumber = Rng.Int(0, Lines - 1);
         if (textManager != null)
         {
@@ -211,7 +211,7 @@ public class GameOverMenu : Behaviour
         state = 3;
         sound?.PlayMenuSound(0);
         if (label != null) ScaleAnimator.Find(gameObject)?.StartScaling(label.main.gameObject, 0.2f);
-        GameObject.FindWithTag(LevelManager.Tag)?.GetComponent<LevelManager>()?.QuitFromGameOver(type);
+        GameObject.FindWithTag(Tags.LevelManager)?.GetComponent<LevelManager>()?.QuitFromGameOver(type);
     }
 
     public void ContinuePressed() => Choose(continueText, 0);
@@ -223,7 +223,7 @@ public class GameOverMenu : Behaviour
 [ExecutionOrder(PerksMenu.MenuOrder)]
 public class PauseMenu : Behaviour
 {
-    public GameObject? continueButton, SettingsButton, QuitButton;
+    public GameObject? continueButton, settingsListButton, quitButton;
     public GameObject? selector;
     public GameObject? gameCenterButton, settingsButton;
     public HudManager? hudManager;
@@ -237,8 +237,8 @@ public class PauseMenu : Behaviour
 
     public override void Start()
     {
-        textManager = GameObject.FindWithTag(GameManager.Tag)?.GetComponent<TextManager>();
-        hudManager = GameObject.FindWithTag(HudManager.Tag)?.GetComponent<HudManager>();
+        textManager = GameObject.FindWithTag(Tags.GameManager)?.GetComponent<TextManager>();
+        hudManager = GameObject.FindWithTag(Tags.HUD)?.GetComponent<HudManager>();
         if (textManager != null)
         {
             titleText?.Set(textManager.GetMenuText(56, 0));

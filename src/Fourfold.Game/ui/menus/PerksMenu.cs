@@ -68,12 +68,12 @@ public class PerksMenu : Behaviour
     void Setup()
     {
         setupDone = true;
-        var gm = GameObject.FindWithTag(GameManager.Tag);
+        var gm = GameObject.FindWithTag(Tags.GameManager);
         perkManager = gm?.GetComponent<PerkManager>();
         textManager = gm?.GetComponent<TextManager>();
         heroManager = gm?.GetComponent<HeroManager>();
-        hudManager = GameObject.FindWithTag(HudManager.Tag)?.GetComponent<HudManager>();
-        levelManager = GameObject.FindWithTag(LevelManager.Tag)?.GetComponent<LevelManager>();
+        hudManager = GameObject.FindWithTag(Tags.HUD)?.GetComponent<HudManager>();
+        levelManager = GameObject.FindWithTag(Tags.LevelManager)?.GetComponent<LevelManager>();
         cInput = GetComponent<ControllerInputHandler>();
         layouts = GetComponent<PerkSlotLayouts>();
         layouts?.SetLayouts();
@@ -323,7 +323,7 @@ public class PerksMenu : Behaviour
         }
     }
 
-    void Sound(int n) => GameObject.FindWithTag(SoundManager.Tag)?.GetComponent<SoundManager>()?.PlayMenuSound(n);
+    void Sound(int n) => GameObject.FindWithTag(Tags.SoundManager)?.GetComponent<SoundManager>()?.PlayMenuSound(n);
 
     void CursorStep(int mx, int my)
     {
@@ -506,9 +506,9 @@ public class PerksMenu : Behaviour
         heroManager.heroLevels[HeroIndex]++;
         SetPerkStates();
         SetLevelText();
-        levelManager ??= GameObject.FindWithTag(LevelManager.Tag)?.GetComponent<LevelManager>();
+        levelManager ??= GameObject.FindWithTag(Tags.LevelManager)?.GetComponent<LevelManager>();
         levelManager?.LevelUpHero(HeroIndex, po.perkNumber);
-        GameObject.FindWithTag(SoundManager.Tag)?.GetComponent<SoundManager>()?.PlaySpecialSound(16);
+        GameObject.FindWithTag(Tags.SoundManager)?.GetComponent<SoundManager>()?.PlaySpecialSound(16);
         perkUnlockTime = Time.time;
         descriptionPointer?.SetActive(false);
         SetFingerAlpha(1f);
@@ -777,7 +777,7 @@ public class PerkDescriptionBox : Behaviour
 
     public void Setup()
     {
-        var gm = GameObject.FindWithTag(GameManager.Tag);
+        var gm = GameObject.FindWithTag(Tags.GameManager);
         textManager = gm?.GetComponent<TextManager>();
         heroManager = gm?.GetComponent<HeroManager>();
         perkManager = gm?.GetComponent<PerkManager>();

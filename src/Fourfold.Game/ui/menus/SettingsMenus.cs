@@ -38,9 +38,9 @@ public class SettingsMenuPauseMobile : Behaviour
     {
         if (started) return;
         started = true;
-        hudManager = GameObject.FindWithTag(HudManager.Tag)?.GetComponent<HudManager>();
-        textManager = GameObject.FindWithTag(GameManager.Tag)?.GetComponent<TextManager>();
-        soundManager = GameObject.FindWithTag(SoundManager.Tag)?.GetComponent<SoundManager>();
+        hudManager = GameObject.FindWithTag(Tags.HUD)?.GetComponent<HudManager>();
+        textManager = GameObject.FindWithTag(Tags.GameManager)?.GetComponent<TextManager>();
+        soundManager = GameObject.FindWithTag(Tags.SoundManager)?.GetComponent<SoundManager>();
         cInput = GetComponent<ControllerInputHandler>();
         SetTextLanguage(false);
         selection = 0;
@@ -68,7 +68,7 @@ public class SettingsMenuPauseMobile : Behaviour
 
     public void SetVolumeLevels()
     {
-        soundManager ??= GameObject.FindWithTag(SoundManager.Tag)?.GetComponent<SoundManager>();
+        soundManager ??= GameObject.FindWithTag(Tags.SoundManager)?.GetComponent<SoundManager>();
         if (soundManager == null) return;
         musicSlider?.SetValueWithoutNotify(soundManager.musicVolume);
         sfxSlider?.SetValueWithoutNotify(soundManager.sfxVolume);
@@ -77,7 +77,7 @@ public class SettingsMenuPauseMobile : Behaviour
 
     public void SetTextLanguage(bool doAnimation)
     {
-        textManager ??= GameObject.FindWithTag(GameManager.Tag)?.GetComponent<TextManager>();
+        textManager ??= GameObject.FindWithTag(Tags.GameManager)?.GetComponent<TextManager>();
         var tm = textManager;
         if (tm == null) return;
         titleText?.Set(tm.GetMenuText(4, 0));
@@ -271,7 +271,7 @@ public class SettingsMenu : Behaviour
 
     public void SetTextLanguage()
     {
-        var tm = GameObject.FindWithTag(GameManager.Tag)?.GetComponent<TextManager>();
+        var tm = GameObject.FindWithTag(Tags.GameManager)?.GetComponent<TextManager>();
         for (int i = 0; i < presetNames.Length; i++)
             rowTexts[i]?.Set((i == chosenPreset ? "> " : "  ") + presetNames[i]);
         if (tm != null)
@@ -304,7 +304,7 @@ public class SettingsMenu : Behaviour
 
     public void Choose(int row)
     {
-        GameObject.FindWithTag(SoundManager.Tag)?.GetComponent<SoundManager>()?.PlayMenuSound(0);
+        GameObject.FindWithTag(Tags.SoundManager)?.GetComponent<SoundManager>()?.PlayMenuSound(0);
         if (row < presetNames.Length)
         {
             chosenPreset = row;

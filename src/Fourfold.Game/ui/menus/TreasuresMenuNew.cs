@@ -43,10 +43,10 @@ public class TreasuresMenuNew : Behaviour
     {
         if (started) return;
         started = true;
-        var gm = GameObject.FindWithTag(GameManager.Tag);
+        var gm = GameObject.FindWithTag(Tags.GameManager);
         textManager = gm?.GetComponent<TextManager>();
         gameManager = GameManager.instance;
-        hudManager = GameObject.FindWithTag(HudManager.Tag)?.GetComponent<HudManager>();
+        hudManager = GameObject.FindWithTag(Tags.HUD)?.GetComponent<HudManager>();
         cInput = GetComponent<ControllerInputHandler>();
         float s = Screen.width / PerksMenu.ReferenceWidth;
         if (gameCenterButton != null) cursorPos_gameCenterButton = (gameCenterButton.transform.position + new Vector3(190f * s, 0f, 0f)) with { Z = 0f };
@@ -77,7 +77,7 @@ public class TreasuresMenuNew : Behaviour
     {
         StartOnce();
         if (treasuresTabText != null) ScaleAnimator.Find(gameObject)?.StartScaling(treasuresTabText.main.gameObject, 0.05f);
-        var gm = GameObject.FindWithTag(GameManager.Tag);
+        var gm = GameObject.FindWithTag(Tags.GameManager);
         textManager ??= gm?.GetComponent<TextManager>();
         gameManager ??= GameManager.instance;
         active = true;
@@ -133,7 +133,7 @@ public class TreasuresMenuNew : Behaviour
         else HandleInput();
     }
 
-    void Sound(int n) => GameObject.FindWithTag(SoundManager.Tag)?.GetComponent<SoundManager>()?.PlayMenuSound(n);
+    void Sound(int n) => GameObject.FindWithTag(Tags.SoundManager)?.GetComponent<SoundManager>()?.PlayMenuSound(n);
 
     void StepUnlock()
     {

@@ -119,7 +119,7 @@ public sealed class CoinTimerAndFloatingTextTests
     public void A_label_made_while_the_debug_menu_hides_the_hud_is_never_seen()
     {
         using var fx = new HudFixture();
-        var lm = new GameObject("LevelManager") { tag = LevelManager.Tag };
+        var lm = new GameObject("LevelManager") { tag = Tags.LevelManager };
         lm.SetActive(false);
         var level = lm.AddComponent<LevelManager>();
         level.hideHud = true;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Fourfold.Engine;
 
-namespace Fourfold.Game.Tests.Ui.Menus;
+namespace Fourfold.Game.Tests.UI.Menus;
 
 [Collection("Engine")]
 public sealed class MenuInputTests
