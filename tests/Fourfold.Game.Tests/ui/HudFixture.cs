@@ -1,6 +1,6 @@
 using Fourfold.Engine;
 
-namespace Fourfold.Game.Tests.Ui;
+namespace Fourfold.Game.Tests.UI;
 
 /// <summary>A floor's HUD as the floors build it, with the managers it reads, on a headless host.</summary>
 internal sealed class HudFixture : IDisposable

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Fourfold.Engine;
 
-namespace Fourfold.Game.Tests.Ui.Hud;
+namespace Fourfold.Game.Tests.UI.Hud;
 
 [Collection("Engine")]
 public sealed class CoinTimerAndFloatingTextTests

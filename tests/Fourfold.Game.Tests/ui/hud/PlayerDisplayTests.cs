@@ -1,6 +1,6 @@
 using Fourfold.Engine;
 
-namespace Fourfold.Game.Tests.Ui.Hud;
+namespace Fourfold.Game.Tests.UI.Hud;
 
 [Collection("Engine")]
 public sealed class PlayerDisplayTests

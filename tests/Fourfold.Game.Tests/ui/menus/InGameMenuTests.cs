@@ -1,6 +1,6 @@
 using Fourfold.Engine;
 
-namespace Fourfold.Game.Tests.Ui.Menus;
+namespace Fourfold.Game.Tests.UI.Menus;
 
 [Collection("Engine")]
 public sealed class InGameMenuTests
