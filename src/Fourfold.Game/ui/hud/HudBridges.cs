@@ -94,3 +94,9 @@ public static class LevelManagerDialogBridges
             level.heroList[i].GetComponent<Hero>()?.SetControlState(true);
     }
 }
+
+public static class RateMeCrystalBridges
+{
+    /// <summary>The crystal's end after the popup: it goes (its experience reward comes with the crystal itself).</summary>
+    public static void CrystalFinished(this RateMeCrystal crystal) => EngineObject.Destroy(crystal.gameObject);
+}

@@ -143,3 +143,58 @@ public sealed class NpcDialogAndOfferTests
         Assert.Equal(fx.textManager.GetMenuText(159, 0), GoddessText.ActionLine(fx.textManager, true, 25, 20, false, out _));
     }
 }
+
+[Collection("Engine")]
+public sealed class RateMePopupTests
+{
+    [Fact]
+    public void OK_leads_to_the_question_with_yes_selected_and_yes_asks_for_the_review_once()
+    {
+        using var fx = new HudFixture();
+        var prompt = new ScriptedReviewPrompt();
+        Platform.review = prompt;
+        fx.hud.DisplayRateMePopup();
+        Assert.True(GameManager.paused);
+        fx.host.Step();
+        var p = fx.hud.rateMePopup!;
+        fx.Tap(0, "Attack");
+        Assert.Equal((1, 0), (p.stage, p.selected));
+        fx.Tap(0, "Attack");
+        Assert.Single(prompt.requests);
+        Assert.False(p.gameObject.activeSelf);
+        Assert.False(GameManager.paused);
+    }
+
+    [Fact]
+    public void Right_selects_no_once_and_left_brings_yes_back_and_no_skips_the_review()
+    {
+        using var fx = new HudFixture();
+        var prompt = new ScriptedReviewPrompt();
+        Platform.review = prompt;
+        fx.hud.DisplayRateMeQuestion();
+        fx.host.Step();
+        var p = fx.hud.rateMePopup!;
+        Input.script.SetAxis(0, "Move Horizontal", 1f, Input.nextFrame, 10);
+        fx.host.Step(12);
+        Assert.Equal(1, p.selected);
+        fx.Push(0, "Move Horizontal", 1f);
+        Assert.Equal(1, p.selected);
+        fx.Push(0, "Move Horizontal", -1f);
+        Assert.Equal(0, p.selected);
+        fx.Push(0, "Move Horizontal", 1f);
+        fx.Tap(Input.SystemPlayerId, "Menu Select");
+        Assert.Empty(prompt.requests);
+        Assert.False(p.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void Back_answers_no_so_the_floor_is_never_left_paused()
+    {
+        using var fx = new HudFixture();
+        fx.hud.DisplayRateMePopup();
+        fx.host.Step();
+        fx.Tap(0, "Back");
+        Assert.False(fx.hud.rateMePopup!.gameObject.activeSelf);
+        Assert.False(GameManager.paused);
+    }
+}
