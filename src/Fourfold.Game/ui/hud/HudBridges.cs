@@ -100,3 +100,19 @@ public static class RateMeCrystalBridges
     /// <summary>The crystal's end after the popup: it goes (its experience reward comes with the crystal itself).</summary>
     public static void CrystalFinished(this RateMeCrystal crystal) => EngineObject.Destroy(crystal.gameObject);
 }
+
+public static class LevelManagerDebugBridges
+{
+    /// <summary>God mode on or off for every hero of the floor.</summary>
+    public static void SetGodMode(this LevelManager level, bool gState)
+    {
+        for (int i = 0; i < level.heroList.Count; i++)
+        {
+            var h = level.heroList[i].GetComponent<CharacterHealth>();
+            if (h != null) h.godMode = gState;
+        }
+    }
+
+    /// <summary>The debug load of a boss floor: the heroes' health is kept, the game manager loads it.</summary>
+    public static void DebugLoadBossLevel(this LevelManager level, int bossNum) => GameManager.instance?.DebugLoadBossLevel(bossNum);
+}
