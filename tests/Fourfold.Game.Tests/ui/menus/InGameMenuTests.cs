@@ -183,3 +183,30 @@ public sealed class InGameMenuTests
         Assert.Equal(2, fx.host.log.lines.Count(l => l.message == "open gamecenter"));
     }
 }
+
+[Collection("Engine")]
+public sealed class StoredSettingsTests
+{
+    [Theory]
+    [InlineData(1.7f, -0.2f, float.NaN, 1f, 0f, SoundManager.AmbienceVolumeDefault)]
+    [InlineData(0.3f, 0.4f, 0.1f, 0.3f, 0.4f, 0.1f)]
+    public void Volumes_out_of_range_in_the_settings_file_are_clamped(float m, float s, float a, float em, float es, float ea)
+    {
+        using var host = new HeadlessHost();
+        var sound = SoundManager.CreateObject();
+        sound.LoadSoundData(m, s, a);
+        Assert.Equal((em, es, ea), (sound.musicVolume, sound.sfxVolume, sound.ambienceVolume));
+    }
+
+    [Theory]
+    [InlineData(-3, 0)]
+    [InlineData(27, TextManager.Arabic)]
+    public void A_language_out_of_range_is_clamped(int stored, int language)
+    {
+        using var host = new HeadlessHost();
+        var tm = new GameObject("GameManager") { tag = Tags.GameManager }.AddComponent<TextManager>();
+        tm.SetSpecificLanguage(stored);
+        Assert.Equal(language, tm.language);
+        Assert.NotEqual(TextManager.Missing, tm.GetMenuText(4, 0));
+    }
+}
