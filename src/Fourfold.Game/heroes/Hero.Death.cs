@@ -97,12 +97,10 @@ public partial class Hero
     public void CreateDeathExplosion()
     {
         var pos = transform.position;
-        int n = Physics2D.OverlapCircleNonAlloc(new Vector2(pos.X, pos.Y), DeathExplosionRadius, enemyHitList, characterMask);
+        int n = EnemiesAround(DeathExplosionRadius);
         for (int i = 0; i < n; i++)
         {
-            var go = enemyHitList[i].gameObject;
-            if (!go.CompareTag(EnemyTag)) continue;
-            var enemy = go.GetComponent<Enemy>();
+            var enemy = enemyHitList[i].gameObject.GetComponent<Enemy>();
             if (enemy == null) continue;
             enemy.TakeHeroDeathHit(0, damageType, pos);
             enemy.SetSpecialKnockBack();
