@@ -45,14 +45,14 @@ public partial class Hero
         if (ch != null && ch.npcInRange)
         {
             (levelManager ?? FindLevelManager())?.EnableDialogMode();
-            GameObject.FindWithTag(Camera.MainCameraTag)?.GetComponent<CameraZoom>()?.ZoomIn();
-            GameObject.FindWithTag("HUD")?.GetComponent<HudManager>()?.ActivateNpcDialog(ch.npcType);
+            GameObject.FindWithTag(Tags.MainCamera)?.GetComponent<CameraZoom>()?.ZoomIn();
+            GameObject.FindWithTag(Tags.HUD)?.GetComponent<HudManager>()?.ActivateNpcDialog(ch.npcType);
             ch.currentNpc?.GetComponent<Npc>()?.PlayNpcSound();
             return;
         }
         if (ch != null && ch.gamblingInRange)
         {
-            GameObject.FindWithTag(GamblingMachine.Tag)?.GetComponent<GamblingMachine>()?.ActivateMachine();
+            GameObject.FindWithTag(Tags.GamblingMachine)?.GetComponent<GamblingMachine>()?.ActivateMachine();
             return;
         }
         attackFinished = false;
@@ -63,7 +63,7 @@ public partial class Hero
         if (ch == null) return;
         if (ch.goddessInRange)
         {
-            var statue = GameObject.FindWithTag(GoddessStatue.Tag)?.GetComponent<GoddessStatue>();
+            var statue = GameObject.FindWithTag(Tags.GoddessStatue)?.GetComponent<GoddessStatue>();
             if (statue == null) return;
             if (!statue.watchedAd && GameManager.touchActionButtonsHidden) statue.WatchAd();
             else statue.MakePurchase(trueBeliever);

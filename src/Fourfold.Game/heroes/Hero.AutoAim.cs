@@ -13,8 +13,8 @@ public partial class Hero
     public const string DamageColliderName = "DamageCollider";
 
     // ---- speech bubbles
-    public const float speechBubbleDistLimit = 1.55f;   // units from the hero's eye point
-    public const float speechBubbleDotLimit = 0.2f;
+    public const float SpeechBubbleDistLimit = 1.55f;   // units from the hero's eye point
+    public const float SpeechBubbleDotLimit = 0.2f;
     public const float SpeechBubbleHideDist = 1.65f, SpeechBubbleHideDot = 0.1f;
     public const float EyeForward = 0.4f;               // units ahead of the hero
 
@@ -41,7 +41,7 @@ public partial class Hero
         for (int i = n - 1; i >= 0; i--)
         {
             var go = enemyHitList[i].gameObject;
-            if (!go.CompareTag(EnemyTag)) continue;
+            if (!go.CompareTag(Tags.Enemy)) continue;
             var enemy = go.GetComponent<Enemy>();
             if (enemy == null || enemy.PreventAutoAimingThisEnemy) continue;
             var hitBox = go.transform.Find(DamageColliderName)?.GetComponent<Collider2D>();
@@ -85,8 +85,8 @@ public partial class Hero
     public bool ShouldShowSpeechBubble(Vector3 speechBubblePosition)
     {
         var v = EyeToBubble(speechBubblePosition, out var f);
-        if (v.Length() > speechBubbleDistLimit) return false;
-        return FacingDot(f, v) >= speechBubbleDotLimit;
+        if (v.Length() > SpeechBubbleDistLimit) return false;
+        return FacingDot(f, v) >= SpeechBubbleDotLimit;
     }
 
     /// <summary>The hero has walked away from an open bubble or turned from it; a little looser than the show test.</summary>

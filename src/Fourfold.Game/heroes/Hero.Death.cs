@@ -105,7 +105,7 @@ public partial class Hero
             enemy.TakeHeroDeathHit(0, damageType, pos);
             enemy.SetSpecialKnockBack();
         }
-        GameObject.FindWithTag(Camera.MainCameraTag)?.GetComponent<CameraFollow>()?.StartShake(DeathExplosionShake);
+        GameObject.FindWithTag(Tags.MainCamera)?.GetComponent<CameraFollow>()?.StartShake(DeathExplosionShake);
         if (bombExplosion != null) Instantiate(bombExplosion, pos + DeathEffectLift, Quaternion.Identity);
         Sounds?.PlayEnemySound(DeathExplosionSound);
     }

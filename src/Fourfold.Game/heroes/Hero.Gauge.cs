@@ -11,7 +11,7 @@ public partial class Hero
     public const float PowerGaugeDelay = 2.5f;      // seconds before a spent gauge refills
     public const float FreeSuperAttackBoost = 5f;   // gauge and charge speed under the buff
 
-    public bool _powerAttackReady = true;
+    public bool powerAttackReadyLatch = true;
     public float powerGaugeAmount = 1f;             // 0 to 1
     public float powerGaugeIncrement = 0.5f;        // per second
     public float powerGaugeDelayTimer;
@@ -37,8 +37,8 @@ public partial class Hero
     /// <summary>The power gauge is full, so holding attack charges the special.</summary>
     public bool powerAttackReady
     {
-        get => _powerAttackReady;
-        set => _powerAttackReady = value;
+        get => powerAttackReadyLatch;
+        set => powerAttackReadyLatch = value;
     }
 
     float GaugeBoost => GameManager.currentAdBuff == GameManager.AdBuffs.FreeSuperAttack ? FreeSuperAttackBoost : 1f;

@@ -220,7 +220,7 @@ public partial class Hero
         if (charHealth != null)
         {
             charHealth.hit = true;
-            charHealth._canTakeHit = false;
+            charHealth.canTakeHitLatch = false;
         }
         immune = true;
         hit = true;

@@ -12,8 +12,6 @@ namespace Fourfold.Game;
 
 public partial class Hero : Behaviour
 {
-    public const string HeroTag = "Hero";
-    public const string EnemyTag = "Enemy";
     public const int EnemyHitListSize = 20;         // colliders one area query may return
 
     // ---- collaborators and scene references
@@ -134,12 +132,12 @@ public partial class Hero : Behaviour
     /// <summary>One-time wiring to the party, the HUD panel and the damage record.</summary>
     public void HeroSetup()
     {
-        var managers = GameObject.FindWithTag("GameManager");
+        var managers = GameObject.FindWithTag(Tags.GameManager);
         isBossLevel = GameManager.IsBossLevel();
         inventory = GetComponent<Inventory>();
         charHealth = GetComponent<CharacterHealth>();
         perkManager = managers?.GetComponent<PerkManager>();
-        var hud = GameObject.FindWithTag("HUD")?.GetComponent<HudManager>();
+        var hud = GameObject.FindWithTag(Tags.HUD)?.GetComponent<HudManager>();
         playerDisplay = hud != null && heroIndex >= 0 && heroIndex < hud.playerDisplays.Count ? hud.playerDisplays[heroIndex] : null;
         if (isTotemHero) baseMovementSpeed = TotemMovementSpeed;
         else PerkSetup();
@@ -163,7 +161,7 @@ public partial class Hero : Behaviour
             }
         }
         inventory?.InitializeInventory(heroIndex, playerDisplay);
-        if (GameObject.FindWithTag("WaterLevel") != null) onWater = true;
+        if (GameObject.FindWithTag(Tags.WaterLevel) != null) onWater = true;
         heroManager = managers?.GetComponent<HeroManager>();
         if (heroManager != null && InSlotRange()) pDisplay?.SetXp(heroManager.heroXp[heroIndex], heroManager.heroLevels[heroIndex]);
         UpdatePlayerDisplayLevel();
@@ -176,9 +174,9 @@ public partial class Hero : Behaviour
     public override void Start()
     {
         if (!setupDone) HeroSetup();
-        levelManager = GameObject.FindWithTag(LevelManager.Tag)?.GetComponent<LevelManager>();
-        soundManager = GameObject.FindWithTag(SoundManager.Tag)?.GetComponent<SoundManager>();
-        var managers = GameObject.FindWithTag("GameManager");
+        levelManager = GameObject.FindWithTag(Tags.LevelManager)?.GetComponent<LevelManager>();
+        soundManager = GameObject.FindWithTag(Tags.SoundManager)?.GetComponent<SoundManager>();
+        var managers = GameObject.FindWithTag(Tags.GameManager);
         achievementManager = managers?.GetComponent<AchievementManager>();
         player = Input.GetPlayer(playerId);
 
@@ -399,11 +397,11 @@ public partial class Hero : Behaviour
         int n = Physics2D.OverlapCircleNonAlloc(new Vector2(pos.X, pos.Y), radius, enemyHitList, characterMask);
         int kept = 0;
         for (int i = 0; i < n; i++)
-            if (enemyHitList[i].gameObject.CompareTag(EnemyTag)) enemyHitList[kept++] = enemyHitList[i];
+            if (enemyHitList[i].gameObject.CompareTag(Tags.Enemy)) enemyHitList[kept++] = enemyHitList[i];
         return kept;
     }
 
-    static LevelManager? FindLevelManager() => GameObject.FindWithTag(LevelManager.Tag)?.GetComponent<LevelManager>();
+    static LevelManager? FindLevelManager() => GameObject.FindWithTag(Tags.LevelManager)?.GetComponent<LevelManager>();
 
     protected void SetTint(Color c)
     {
@@ -413,7 +411,7 @@ public partial class Hero : Behaviour
 
 
     // a hero swapped in this frame has not started yet, so the sound manager is looked up on demand
-    SoundManager? Sounds => soundManager ??= GameObject.FindWithTag(SoundManager.Tag)?.GetComponent<SoundManager>();
+    SoundManager? Sounds => soundManager ??= GameObject.FindWithTag(Tags.SoundManager)?.GetComponent<SoundManager>();
     void PlaySpecialSound(int n) => Sounds?.PlaySpecialSound(n);
     void PlayHeroSound(int n) => Sounds?.PlayHeroSound(n);
     void PlayHitSound(int n) => Sounds?.PlayHitSound(n);

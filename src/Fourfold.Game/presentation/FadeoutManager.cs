@@ -6,7 +6,6 @@ namespace Fourfold.Game;
 
 public class FadeoutManager : Behaviour
 {
-    public const string Tag = "FadeoutManager";
     public const float IrisTime = 1.6f;             // seconds the iris takes to close
 
     public bool active;
@@ -30,6 +29,6 @@ public class FadeoutManager : Behaviour
         timer += Time.deltaTime;
         if (timer < IrisTime) return;
         active = false;
-        GameObject.FindWithTag(LevelManager.Tag)?.GetComponent<LevelManager>()?.FadeClosed(kind);
+        GameObject.FindWithTag(Tags.LevelManager)?.GetComponent<LevelManager>()?.FadeClosed(kind);
     }
 }

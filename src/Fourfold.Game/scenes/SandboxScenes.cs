@@ -61,7 +61,7 @@ public sealed class SandboxSetup : Behaviour
 {
     public override void Update()
     {
-        var level = GameObject.FindWithTag(LevelManager.Tag)?.GetComponent<LevelManager>();
+        var level = GameObject.FindWithTag(Tags.LevelManager)?.GetComponent<LevelManager>();
         if (level == null || level.heroList.Count == 0) return;
         var knight = level.heroList[0].GetComponent<Hero>();
         if (knight != null) knight.attackStateMax = SandboxScenes.KnightChainLength;
@@ -87,14 +87,14 @@ public sealed class TrainingDummy : Behaviour
 
     public static TrainingDummy Create(Vector3 at, SpriteSheet? sheet)
     {
-        var go = new GameObject("Training dummy") { tag = Hero.EnemyTag, layer = LayerMask.Characters };
+        var go = new GameObject("Training dummy") { tag = Tags.Enemy, layer = LayerMask.Characters };
         go.transform.position = at;
         var box = go.AddComponent<BoxCollider2D>();
         box.size = new Vector2(0.8f, 0.6f);
         box.offset = new Vector2(0f, 0.3f);
         var ch = go.AddComponent<CharacterHealth>();
         ch.maxHealth = ch.health = Health;
-        go.AddComponent<Enemy>();
+        go.AddComponent<DummyEnemy>();
         var hitBox = new GameObject(Hero.DamageColliderName) { tag = "DamageCollider", layer = LayerMask.HitBoxes };
         hitBox.transform.SetParent(go.transform, false);
         hitBox.transform.localPosition = new Vector3(0f, 0.7f, 0f);
@@ -137,7 +137,7 @@ public sealed class TrainingDummy : Behaviour
         strikeTimer += dt;
         if (strikeTimer < StrikeInterval) return;
         strikeTimer = 0f;
-        GameObject.FindGameObjectsWithTag(Hero.HeroTag, heroes);
+        GameObject.FindGameObjectsWithTag(Tags.Hero, heroes);
         var pos = transform.position;
         for (int i = 0; i < heroes.Count; i++)
         {
@@ -172,7 +172,7 @@ public sealed class SandboxNpc : Behaviour
 
     public override void Update()
     {
-        var level = GameObject.FindWithTag(LevelManager.Tag)?.GetComponent<LevelManager>();
+        var level = GameObject.FindWithTag(Tags.LevelManager)?.GetComponent<LevelManager>();
         if (level == null) return;
         if (level.dialogMode)
         {
@@ -180,10 +180,10 @@ public sealed class SandboxNpc : Behaviour
             if (talkTimer < TalkTime) return;
             talkTimer = 0f;
             level.DisableDialogMode();
-            GameObject.FindWithTag(Camera.MainCameraTag)?.GetComponent<CameraZoom>()?.ZoomOut();
+            GameObject.FindWithTag(Tags.MainCamera)?.GetComponent<CameraZoom>()?.ZoomOut();
             return;
         }
-        GameObject.FindGameObjectsWithTag(Hero.HeroTag, heroes);
+        GameObject.FindGameObjectsWithTag(Tags.Hero, heroes);
         var pos = transform.position;
         for (int i = 0; i < heroes.Count; i++)
         {
@@ -215,7 +215,7 @@ public sealed class SandboxExit : Behaviour
 
     public override void Update()
     {
-        GameObject.FindGameObjectsWithTag(Hero.HeroTag, heroes);
+        GameObject.FindGameObjectsWithTag(Tags.Hero, heroes);
         var pos = transform.position;
         for (int i = 0; i < heroes.Count; i++)
         {
@@ -226,3 +226,19 @@ public sealed class SandboxExit : Behaviour
         }
     }
 }
+
+/// <summary>
+/// The dummy's enemy half: it answers the heroes' enemy calls (knock-back, push, risk) but keeps the
+/// dummy's own health and never walks, attacks or dies, so a blow's effect is plain to see.
+/// </summary>
+public class DummyEnemy : Enemy
+{
+    public override void Start()
+    {
+        charHealth = GetComponent<CharacterHealth>();
+        spriteRenderer = GetComponent<SpriteRenderer>();
+    }
+
+    public override void Update() { }
+}
+

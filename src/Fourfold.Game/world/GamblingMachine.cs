@@ -5,7 +5,6 @@ namespace Fourfold.Game;
 
 public class GamblingMachine : Behaviour
 {
-    public const string Tag = "GamblingMachine";
     public int timesStarted;
 
     public virtual void ActivateMachine() => timesStarted++;

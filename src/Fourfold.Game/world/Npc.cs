@@ -11,6 +11,6 @@ public class Npc : Behaviour
     public virtual void PlayNpcSound()
     {
         timesSpoken++;
-        GameObject.FindWithTag(SoundManager.Tag)?.GetComponent<SoundManager>()?.PlayNpcSound(voice);
+        GameObject.FindWithTag(Tags.SoundManager)?.GetComponent<SoundManager>()?.PlayNpcSound(voice);
     }
 }

@@ -39,7 +39,7 @@ public class HeroAttackTests
         var hero = rig.Knight(Vector3.Zero);
         var dummy = HeroRig.Box("Enemy", 2, 0, 1, 1);
         var health = dummy.gameObject.AddComponent<CharacterHealth>();
-        var enemy = dummy.gameObject.AddComponent<Enemy>();
+        var enemy = dummy.gameObject.AddComponent<PushRecordingEnemy>();
         health.health = 10;
         rig.Hold("Attack", Frames(1.5f));
         rig.Step(Frames(0.3f) - 1);
@@ -186,8 +186,8 @@ public class HeroAttackTests
         using var rig = new HeroRig();
         var hero = rig.Knight(Vector3.Zero);
         var ch = hero.charHealth!;
-        var machine = new GameObject("Machine") { tag = GamblingMachine.Tag }.AddComponent<GamblingMachine>();
-        var statue = new GameObject("Statue") { tag = GoddessStatue.Tag }.AddComponent<RecordingStatue>();
+        var machine = new GameObject("Machine") { tag = Tags.GamblingMachine }.AddComponent<GamblingMachine>();
+        var statue = new GameObject("Statue") { tag = Tags.GoddessStatue }.AddComponent<RecordingStatue>();
         var chest = new GameObject("Chest").AddComponent<AdsRewardChest>();
         var npc = new GameObject("Npc").AddComponent<Npc>();
         switch (place)
@@ -212,7 +212,7 @@ public class HeroAttackTests
     {
         using var rig = new HeroRig();
         var hero = rig.Knight(Vector3.Zero);
-        var statue = new GameObject("Statue") { tag = GoddessStatue.Tag }.AddComponent<RecordingStatue>();
+        var statue = new GameObject("Statue") { tag = Tags.GoddessStatue }.AddComponent<RecordingStatue>();
         hero.charHealth!.goddessInRange = true;
         GameManager.touchActionButtonsHidden = true;
         hero.HandleAttack();
@@ -269,4 +269,12 @@ internal sealed class CountingInventory : Inventory
 {
     public int uses;
     public override void UseWeapon(Hero hero, Vector3 pos, Vector2 dir) => uses++;
+}
+
+/// <summary>An enemy that only remembers being told a blow was a push.</summary>
+public class PushRecordingEnemy : DummyEnemy
+{
+    public bool pushed;
+
+    public override void SetAttackAsPush() => pushed = true;
 }

@@ -20,7 +20,7 @@ public class HeroExperienceTests
     [InlineData(1, 0f, 10f, true, 1.5f, 19.5f, false)]
     [InlineData(15, 1800f, 50f, false, 1f, 1850f, false)]   // 1900 to leave level 15
     [InlineData(16, 10f, 50f, false, 1f, 10f, false)]       // past 15 nothing changes
-    public void Experience(int level, float xp, float gain, bool aura, float perk, float after, bool icon)
+    public void Experience_gained_is_scaled_and_capped_by_level(int level, float xp, float gain, bool aura, float perk, float after, bool icon)
     {
         using var rig = new HeroRig();
         rig.heroManager.heroLevels[0] = level;

@@ -176,7 +176,7 @@ public class HeroHitTests
         hero.hit = true;
         hero.immune = true;
         hero.charHealth!.health = 0;
-        hero.charHealth._canTakeHit = false;
+        hero.charHealth.canTakeHitLatch = false;
         hero.spriteRenderer!.color = new Color(1, 1, 1, 0.5f);
         hero.Resurrect();
         Assert.True(hero.alive);

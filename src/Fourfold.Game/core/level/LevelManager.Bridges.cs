@@ -36,8 +36,8 @@ public static class LevelManagerBridges
     public static void ActivateTotemHeroImage(this HudManager hud, int totemType, int hId, int hIndex, Vector3 hPos, Vector2 dir)
     {
         Note("totem " + totemType);
-        GameObject.FindWithTag(SoundManager.Tag)?.GetComponent<SoundManager>()?.PlaySpecialSound(19 + totemType);
-        GameObject.FindWithTag(LevelManager.Tag)?.GetComponent<LevelManager>()?.ActivateTotemHero(totemType, hId, hIndex, hPos, dir);
+        GameObject.FindWithTag(Tags.SoundManager)?.GetComponent<SoundManager>()?.PlaySpecialSound(19 + totemType);
+        GameObject.FindWithTag(Tags.LevelManager)?.GetComponent<LevelManager>()?.ActivateTotemHero(totemType, hId, hIndex, hPos, dir);
     }
 
     public static void SetFaded(this PlayerDisplay display, bool faded) => Note((faded ? "fade " : "unfade ") + Slot(display));

@@ -6,7 +6,6 @@ namespace Fourfold.Game;
 
 public partial class LevelManager
 {
-    public const string FadeoutManagerTag = FadeoutManager.Tag;
 
     /// <summary>The three closing irises of a floor.</summary>
     public enum EndFade { Normal, Quit, Final }
@@ -130,7 +129,7 @@ public partial class LevelManager
     {
         if (endFadeStarted) return;
         endFadeStarted = true;
-        var fade = GameObject.FindWithTag(FadeoutManagerTag)?.GetComponent<FadeoutManager>();
+        var fade = GameObject.FindWithTag(Tags.FadeoutManager)?.GetComponent<FadeoutManager>();
         if (fade == null)
         {
             Debug.LogWarning("No fade manager on this floor; the floor ends without its iris.");
@@ -186,7 +185,7 @@ public partial class LevelManager
     /// <summary>Saves what the floor changed and loads what comes next.</summary>
     public void EndLevel()
     {
-        GameObject.FindWithTag(GameManagerTag)?.GetComponent<SaveManager>()?.SaveAchievements();
+        GameObject.FindWithTag(Tags.GameManager)?.GetComponent<SaveManager>()?.SaveAchievements();
         if (GameManager.timeLeftUntilAdChest < GameManager.minimumTimeUntilChestFromLevelStart)
         {
             GameManager.timeLeftUntilAdChest = GameManager.minimumTimeUntilChestFromLevelStart;
@@ -244,7 +243,7 @@ public partial class LevelManager
         for (int i = 0; i < heroList.Count && i < heroManager.heroHealth.Length; i++) heroManager.heroHealth[i] = RoundedHealth(i);
     }
 
-    static ControlCanvas? ControlCanvasOrNull() => GameObject.FindWithTag(ControlCanvas.Tag)?.GetComponent<ControlCanvas>();
+    static ControlCanvas? ControlCanvasOrNull() => GameObject.FindWithTag(Tags.ControlCanvas)?.GetComponent<ControlCanvas>();
 
     // ---------------------------------------------------------------- debug loaders
 

@@ -6,5 +6,4 @@ namespace Fourfold.Game;
 
 public partial class LevelManager : Behaviour
 {
-    public const string Tag = "LevelManager";
 }

@@ -13,6 +13,9 @@ public class HudManager : Behaviour
     /// <summary>The four player panels, by party slot.</summary>
     public List<GameObject> playerDisplays = new();
 
+    /// <summary>The boss bar's object (with its BossHealthbar); hidden until a boss shows it.</summary>
+    public GameObject? bossHealthbar;
+
     // STAND-IN until the menus land: which menus were asked for
     public int pauseMenuHeroIndex = -1;
     public bool controllerConnectionTextShown;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Fourfold.Engine;
 
-namespace Fourfold.Game.Tests.Core;
+namespace Fourfold.Game.Tests.Core.Level;
 
 [Collection("Engine")]
 public class LevelEndTests
@@ -18,7 +18,7 @@ public class LevelEndTests
             rig.gm.SetGameFile(1);
             SceneManager.LoadScene("map_cave_1");
             rig.Step(3);
-            level = GameObject.FindWithTag(LevelManager.Tag)!.GetComponent<LevelManager>()!;
+            level = GameObject.FindWithTag(Tags.LevelManager)!.GetComponent<LevelManager>()!;
         }
 
         public void Place(int door, int lvl, string kind)

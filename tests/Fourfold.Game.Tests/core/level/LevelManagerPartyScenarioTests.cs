@@ -1,7 +1,7 @@
 using System.Numerics;
 using Fourfold.Engine;
 
-namespace Fourfold.Game.Tests.Core;
+namespace Fourfold.Game.Tests.Core.Level;
 
 /// <summary>Party operations played through on a floor with the four party heroes.</summary>
 [Collection("Engine")]
@@ -49,7 +49,7 @@ public class LevelManagerPartyScenarioTests
         go.AddComponent<BoxCollider2D>().size = new Vector2(1, 1);
         var ch = go.AddComponent<CharacterHealth>();
         ch.health = 10;
-        go.AddComponent<Enemy>();
+        go.AddComponent<DummyEnemy>();
         return ch;
     }
 
@@ -122,7 +122,7 @@ public class LevelManagerPartyScenarioTests
         Assert.True(next.immune);
         Assert.True(next.hit);
         Assert.Equal(9f, dummy.health);
-        Assert.Equal(2.5f, dummy.GetComponent<Enemy>()!.specialKnockBack);
+        Assert.Equal(2.5f, dummy.GetComponent<Enemy>()!.specialKnockBackMultiplier);
         Assert.Contains("grey 0", LevelManagerBridges.calls);
     }
 
