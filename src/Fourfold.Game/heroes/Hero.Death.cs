@@ -58,7 +58,7 @@ public partial class Hero
         }
         else if (lm != null && lm.Alldead()) lm.DisableHeroes(heroIndex);
         else BecomeGhost();
-        if (deathEffect != null) Instantiate(deathEffect, pos + DeathEffectLift, Quaternion.Identity);
+        if (deathEffect != null) EffectPool.Spawn(deathEffect, pos + DeathEffectLift);
     }
 
     /// <summary>The facing code an item is dropped towards: the horizontal side wins a diagonal.</summary>
@@ -106,7 +106,7 @@ public partial class Hero
             enemy.SetSpecialKnockBack();
         }
         GameObject.FindWithTag(Tags.MainCamera)?.GetComponent<CameraFollow>()?.StartShake(DeathExplosionShake);
-        if (bombExplosion != null) Instantiate(bombExplosion, pos + DeathEffectLift, Quaternion.Identity);
+        if (bombExplosion != null) EffectPool.Spawn(bombExplosion, pos + DeathEffectLift);
         Sounds?.PlayEnemySound(DeathExplosionSound);
     }
 

@@ -179,7 +179,7 @@ public partial class LevelManager
     void Puff(Vector3 at, Color tint)
     {
         if (deathEffect == null) return;
-        var go = Instantiate(deathEffect, at + new Vector3(0f, PuffLift, 0f), Quaternion.Identity);
+        var go = EffectPool.Spawn(deathEffect, at + new Vector3(0f, PuffLift, 0f));
         var sr = go.GetComponent<SpriteRenderer>();
         if (sr != null) sr.color = tint;
     }
