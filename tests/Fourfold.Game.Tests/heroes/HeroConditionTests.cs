@@ -195,4 +195,21 @@ public class HeroConditionTests
         hero.ActivateFoolishText();
         Assert.Equal(2, GameObject.FindGameObjectsWithTag("Text").Length);
     }
+
+    [Fact]
+    public void The_icons_over_the_hero_show_its_poison_and_its_freeze_while_they_last()
+    {
+        using var rig = new HeroRig();
+        var hero = rig.Knight(Vector3.Zero);
+        Assert.False(hero.poisonSkullIcon!.activeSelf || hero.statusEffectIcon!.activeSelf);
+        hero.charHealth!.poisoned = true;
+        hero.FreezeHero();
+        rig.Step();
+        Assert.True(hero.poisonSkullIcon.activeSelf);
+        Assert.True(hero.statusEffectIcon!.activeSelf);
+        rig.Step(305);
+        Assert.False(hero.statusEffectIcon.activeSelf);
+        rig.Step(60);
+        Assert.False(hero.poisonSkullIcon.activeSelf);
+    }
 }
