@@ -316,4 +316,18 @@ public class LevelManagerPartyScenarioTests
         f.level.DisableDialogMode();
         for (int i = 0; i < 4; i++) Assert.True(f.Hero(i).inControl);
     }
+
+    [Fact]
+    public void A_totem_item_calls_its_totem_hero_through_the_hud_into_the_users_slot()
+    {
+        using var f = new Floor();
+        GameManager.canPause = true;
+        f.Hero(0).GetTotem(1);
+        Assert.Contains("totem 1", LevelManagerBridges.calls);
+        var called = f.level.heroList[0].GetComponent<Hero>()!;
+        Assert.IsType<HeroChar>(called);
+        Assert.Equal(0, called.heroIndex);
+        Assert.Equal(0, called.playerId);
+        Assert.Contains("totemportrait 1", LevelManagerBridges.calls);
+    }
 }
