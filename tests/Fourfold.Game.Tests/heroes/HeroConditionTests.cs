@@ -142,12 +142,10 @@ public class HeroConditionTests
         using var rig = new HeroRig();
         rig.heroManager.heroQualities[0] = quality;
         var hero = rig.Knight(Vector3.Zero);
-        var plain = new HeroStats();
         Assert.Equal(nimble, hero.nimbleSpeed);
         Assert.Equal(brave, hero.braveDamage);
         Assert.Equal(lucky, hero.charHealth!.lucky);
         Assert.Equal(holy, hero.holy);
-        Assert.NotNull(plain);
     }
 
     [Fact]
