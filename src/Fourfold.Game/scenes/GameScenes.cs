@@ -44,6 +44,8 @@ public static class GameScenes
                 RegisterStandIn("map_" + GameManager.WorldPrefix(w) + m);
         // floors built from maps replace their stand-ins (same build index)
         FloorScenes.Register();
+        TransitionScenes.Register();
+        FrontEndScenes.Register();
         HeroTestScenes.Register();
         SandboxScenes.Register();
 
@@ -67,6 +69,7 @@ public static class GameScenes
     {
         SoundManager.CreateObject();
         ControlCanvas.CreateObject();
+        FadeoutCanvas.CreateObject();
         var go = new GameObject("GameManager") { tag = Tags.GameManager };
         go.AddComponent<ItemStats>();
         go.AddComponent<HeroManager>();
