@@ -19,14 +19,16 @@ public static class HudProbe
             hud.npcDialog = Menu(hud, "NpcDialog");
             hud.npcDialog.AddComponent<RecordingNpcDialog>();
         }
+        if (hud.totemHeroImage == null)
+        {
+            hud.totemHeroImage = Menu(hud, "TotemHeroImage");
+            hud.totemHeroImage.AddComponent<TotemHeroBig>();
+        }
         foreach (var panel in hud.playerDisplays)
         {
             var display = panel.GetComponent<PlayerDisplay>()!;
-            if (display.portrait != null) continue;
-            var portrait = new GameObject("Portrait");
-            portrait.transform.SetParent(panel.transform, false);
-            portrait.AddComponent<HudPortrait>();
-            display.portrait = portrait;
+            display.portrait ??= Portrait(panel, "Portrait");
+            display.portrait2 ??= Portrait(panel, "TotemPortrait");
         }
     }
 
@@ -40,11 +42,26 @@ public static class HudProbe
         return go;
     }
 
+    static GameObject Portrait(GameObject panel, string name)
+    {
+        var portrait = new GameObject(name);
+        portrait.transform.SetParent(panel.transform, false);
+        portrait.AddComponent<HudPortrait>();
+        return portrait;
+    }
+
     public static int TimesOpened(GameObject? menu) => menu?.GetComponent<OpenCounter>()?.opened ?? 0;
 
     /// <summary>The picture number the slot's panel portrait shows (4 and up are the grey ones), -1 for none yet.</summary>
     public static int Portrait(HudManager hud, int slot) =>
         hud.playerDisplays[slot].GetComponent<PlayerDisplay>()!.portrait!.GetComponent<HudPortrait>()!.shown;
+
+    /// <summary>The totem picture number the slot's panel shows, -1 for none.</summary>
+    public static int TotemPortrait(HudManager hud, int slot)
+    {
+        var p = hud.playerDisplays[slot].GetComponent<PlayerDisplay>()!.portrait2!;
+        return p.activeSelf ? p.GetComponent<HudPortrait>()!.shown : -1;
+    }
 
     public static int DialogLine(HudManager hud) => hud.npcDialog?.GetComponent<RecordingNpcDialog>()?.line ?? -1;
 }

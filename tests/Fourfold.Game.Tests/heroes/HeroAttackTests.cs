@@ -225,7 +225,6 @@ public class HeroAttackTests
     {
         using var rig = new HeroRig();
         var hero = rig.Knight(Vector3.Zero);
-        var inv = new CountingInventory();
         hero.inventory = hero.gameObject.AddComponent<CountingInventory>();
         hero.inventory.itemType = 3;
         hero.HandleItem();
@@ -237,7 +236,6 @@ public class HeroAttackTests
         Assert.False(hero.usingItem);
         hero.CastSpell();
         Assert.Equal(2, ((CountingInventory)hero.inventory).uses);
-        Assert.NotNull(inv);
     }
 
     [Fact]

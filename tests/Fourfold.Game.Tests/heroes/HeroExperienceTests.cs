@@ -237,16 +237,11 @@ public class HeroExitTests
     public void The_exit_walk_is_stopped_by_walls_and_the_hub_walk_is_not(bool hub)
     {
         using var rig = new HeroRig();
-        if (hub) rig.WallColumn(0f).gameObject.transform.position = new Vector3(-1, 0.5f, 0);
-        else rig.WallColumn(-0.6f).gameObject.transform.position = new Vector3(-2.6f, -10, 0);
+        // a wall just left of the hero for the exit walk, one just above it for the hub walk
+        if (hub) HeroRig.Box("Wall", 0f, 1.5f, 4f, 0.5f, LayerMask.Walls);
+        else rig.WallColumn(-0.6f).transform.position = new Vector3(-2.6f, -10, 0);
         var hero = rig.Knight(Vector3.Zero);
-        if (hub)
-        {
-            // a wall right above the hero
-            var wall = HeroRig.Box("Wall", 0f, 1.5f, 4f, 0.5f, LayerMask.Walls);
-            Assert.NotNull(wall);
-            hero.ExitHub();
-        }
+        if (hub) hero.ExitHub();
         else hero.charHealth!.exitTriggered = true;
         rig.Step(40);
         if (hub) Assert.True(rig.Position.Y > 1.2f);

@@ -204,4 +204,28 @@ public class HeroHitTests
         hero.ResurrectAndHeal();
         Assert.Equal(0, hero.charHealth.health);
     }
+
+    [Fact]
+    public void A_hero_charging_among_enemies_under_a_season_allocates_nothing_per_frame()
+    {
+        using var rig = new HeroRig();
+        var hero = rig.Knight(Vector3.Zero);
+        for (int i = 0; i < 3; i++)
+        {
+            var box = HeroRig.Box("Enemy", 1.5f + i, 0.5f, 1, 1);
+            box.gameObject.AddComponent<CharacterHealth>().health = 1000;
+        }
+        hero.charHealth!.godMode = true;
+        hero.season = 6;
+        hero.GetChili();
+        rig.Hold("Attack", 400);
+        rig.Step(100);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        rig.Step(200);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(hero.powerBarAmount > 0f);
+        Assert.Equal(0, allocated);
+    }
 }

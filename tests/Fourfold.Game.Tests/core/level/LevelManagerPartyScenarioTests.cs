@@ -316,4 +316,21 @@ public class LevelManagerPartyScenarioTests
         f.level.DisableDialogMode();
         for (int i = 0; i < 4; i++) Assert.True(f.Hero(i).inControl);
     }
+
+    [Fact]
+    public void A_totem_item_calls_its_totem_hero_through_the_hud_into_the_users_slot()
+    {
+        using var f = new Floor();
+        GameManager.canPause = true;
+        f.Hero(0).GetTotem(1);
+        Assert.Equal(1, HudProbe.TimesOpened(f.rig.hud.totemHeroImage));
+        Assert.True(GameManager.paused);   // the big totem picture plays out first
+        f.Step(240);
+        Assert.False(f.rig.hud.totemHeroImage!.activeSelf);
+        var called = f.level.heroList[0].GetComponent<Hero>()!;
+        Assert.IsType<HeroChar>(called);
+        Assert.Equal(0, called.heroIndex);
+        Assert.Equal(0, called.playerId);
+        Assert.Equal(1, HudProbe.TotemPortrait(f.rig.hud, 0));
+    }
 }
