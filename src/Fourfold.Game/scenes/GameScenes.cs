@@ -46,6 +46,7 @@ public static class GameScenes
         // floors built from maps replace their stand-ins (same build index)
         FloorScenes.Register();
         HeroTestScenes.Register();
+        WeaponTestScenes.Register();
 
         playScene = new bool[SceneManager.sceneCountInBuildSettings];
         foreach (var name in namedPlayScenes) playScene[SceneManager.IndexOf(name)] = true;
