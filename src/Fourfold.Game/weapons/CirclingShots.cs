@@ -103,6 +103,7 @@ public class Boomerang : TrailedShot
 
     public override void OnTriggerEnter2D(Collider2D other)
     {
+        EnsureSetUp();
         var go = other.gameObject;
         if (!go.CompareTag(DamageColliderTag)) return;
         EnemyOf(go)?.SetSpecialKnockBack(2f);
@@ -229,6 +230,7 @@ public class BlizzardProjectile : SpinningShot
 
     public override void OnTriggerEnter2D(Collider2D other)
     {
+        EnsureSetUp();
         var go = other.gameObject;
         if (!go.CompareTag(DamageColliderTag)) return;
         var dc = go.GetComponent<DamageCollider>();
@@ -249,9 +251,9 @@ public class MorningStarProjectile : SpinningShot
 
     protected override float TurnRate => 11f;
 
-    public override void Start()
+    protected override void SetUp()
     {
-        base.Start();
+        base.SetUp();
         // the circle starts left of the hero
         transform.Translate(new Vector3(-0.75f, 0.5f, 0f), Space.World);
     }
@@ -271,6 +273,7 @@ public class MorningStarProjectile : SpinningShot
 
     public override void OnTriggerEnter2D(Collider2D other)
     {
+        EnsureSetUp();
         var go = other.gameObject;
         if (!go.CompareTag(DamageColliderTag)) return;
         EnemyOf(go)?.SetSpecialKnockBack(2f);

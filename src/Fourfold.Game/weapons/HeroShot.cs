@@ -54,7 +54,22 @@ public abstract class HeroShot : Behaviour
         if (projectileArt != null) spriteRenderer = projectileArt.GetComponent<SpriteRenderer>();
     }
 
-    public override void Start()
+    bool setUpDone;
+
+    public override void Start() => EnsureSetUp();
+
+    /// <summary>
+    /// The set-up step, once: a shot spawned on a hit box meets it in the contact phase of its
+    /// first frame, before its set-up step, and must strike with its real damage.
+    /// </summary>
+    protected void EnsureSetUp()
+    {
+        if (setUpDone) return;
+        setUpDone = true;
+        SetUp();
+    }
+
+    protected virtual void SetUp()
     {
         if (UsesItemStats) TakeItemStats();
     }

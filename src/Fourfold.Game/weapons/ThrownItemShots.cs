@@ -174,9 +174,9 @@ public class PeashooterBullet : HeroShot
         flash.transform.localEulerAngles = new Vector3(0f, 0f, flashAngle);
     }
 
-    public override void Start()
+    protected override void SetUp()
     {
-        base.Start();
+        base.SetUp();
         initialDamage = damage;
         projectileArt?.GetComponent<Animator>()?.Play("Peashooter_projectile1", 0, 0f);
     }

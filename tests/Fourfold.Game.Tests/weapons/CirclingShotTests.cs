@@ -47,6 +47,18 @@ public class CirclingShotTests
         rig.StepUntil(() => t.health.hit, 120);
     }
 
+    [Fact]
+    public void A_boomerang_thrown_onto_an_enemy_strikes_in_its_first_frame_with_its_item_damage()
+    {
+        using var rig = new WeaponRig();
+        GameManager.risk = 100f;
+        var t = WeaponRig.Dummy(0.3f, 0);
+        var b = WeaponRig.Spawn<Boomerang>(WeaponTemplates.Boomerang, 0, 0);
+        b.SetDirection(new Vector3(15, 0, 0), Vector3.Zero, false, 1f, 1);
+        rig.Step();
+        Assert.Equal(85f, t.health.health);
+    }
+
     static List<Vector3> SpiralPath(Vector3 aim)
     {
         using var rig = new WeaponRig();
