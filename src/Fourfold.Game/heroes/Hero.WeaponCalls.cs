@@ -17,6 +17,19 @@ public partial class Hero
 
     public virtual void AddFloatingText(string t, int tType) => lastFloatingText = t;
 
+    /// <summary>One more hit of the shots' three-hit combo; the count runs out 1 s after the last.</summary>
+    public void AddComboHit()
+    {
+        comboHit++;
+        comboTimer = 1f;
+    }
+
+    public void ResetCombo()
+    {
+        comboHit = 0;
+        comboTimer = 0f;
+    }
+
     /// <summary>Before the umbrella ride: no more hits or steps, not alive, drawn under the bubble.</summary>
     public virtual void PrepareForUmbrella()
     {

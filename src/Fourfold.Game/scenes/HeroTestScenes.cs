@@ -34,30 +34,10 @@ public static class HeroTestScenes
 
     public static Hero BuildTestFloor()
     {
-        var managers = new GameObject("GameManager") { tag = "GameManager" };
-        managers.AddComponent<ItemStats>();
-        managers.AddComponent<PerkManager>();
-        managers.AddComponent<HeroManager>();
-        managers.AddComponent<AchievementManager>();
+        TestArt.Managers();
+        TestArt.Camera(Width, Height, 8f);
 
-        var hudGo = new GameObject("HUD") { tag = "HUD" };
-        var hud = hudGo.AddComponent<HudManager>();
-        for (int i = 0; i < HeroManager.PartySize; i++)
-        {
-            var panel = new GameObject("PlayerDisplay" + (i + 1));
-            panel.transform.SetParent(hudGo.transform, false);
-            panel.AddComponent<PlayerDisplay>();
-            hud.playerDisplays.Add(panel);
-        }
-
-        var light = new GameObject("Main light").AddComponent<Light2D>();
-        light.lightType = LightType.Global;
-
-        var cam = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
-        cam.transform.position = new Vector3(Width * 0.5f, Height * 0.5f, -10f);
-        cam.AddComponent<Camera>().orthographicSize = 8f;
-
-        BuildRoom();
+        TestArt.Room(rows);
         new GameObject("Pads").AddComponent<PadsToFirstPlayer>();
 
         // the enemy box stands still; it only blocks
@@ -75,31 +55,6 @@ public static class HeroTestScenes
         hero.originalSpawnPos = go.transform.position;
         hero.ActivateHero(0, new Vector2(0f, -1f));
         return hero;
-    }
-
-    static void BuildRoom()
-    {
-        var floorGo = new GameObject("Floor");
-        var floor = floorGo.AddComponent<TileLayer>();
-        floor.tileset = TestArt.Tiles();
-        floor.Resize(Width, Height);
-
-        var wallsGo = new GameObject("Walls") { layer = LayerMask.Walls };
-        var walls = wallsGo.AddComponent<TilemapCollider2D>();
-        walls.SetSize(Width, Height);
-        var ledgesGo = new GameObject("Ledges") { layer = LayerMask.Ledges };
-        var ledges = ledgesGo.AddComponent<TilemapCollider2D>();
-        ledges.SetSize(Width, Height);
-
-        for (int r = 0; r < Height; r++)
-            for (int x = 0; x < Width; x++)
-            {
-                int y = Height - 1 - r;
-                char ch = rows[r][x];
-                floor.SetTile(x, y, ch == '#' ? 1 : ch == '=' ? 2 : 0);
-                if (ch == '#') walls.SetTile(x, y);
-                else if (ch == '=') ledges.SetTile(x, y);
-            }
     }
 
     /// <summary>Gives every connected gamepad to player 0, now and as pads come in.</summary>

@@ -1,5 +1,6 @@
-// The drawn-in-code art of the test rooms: a stone floor, brick wall and ledge tile set, a straw
-// training dummy and a wooden crate.
+// The test rooms' shared making: the managers' object, the HUD, a lit camera, a room drawn from
+// rows of characters, and their drawn-in-code art: a stone floor, brick wall and ledge tile set,
+// a straw training dummy and a wooden crate.
 using System.Numerics;
 using Fourfold.Engine;
 
@@ -9,6 +10,48 @@ public static class TestArt
 {
     static Sprite[]? tileset;
     static Sprite? dummy, crate;
+
+    /// <summary>The "GameManager" object with the item table, the perk, party and achievement records, and the HUD.</summary>
+    public static void Managers()
+    {
+        var managers = new GameObject("GameManager") { tag = "GameManager" };
+        managers.AddComponent<ItemStats>();
+        managers.AddComponent<PerkManager>();
+        managers.AddComponent<HeroManager>();
+        managers.AddComponent<AchievementManager>();
+        FloorScenes.BuildHud();
+    }
+
+    /// <summary>A global light and the main camera over the middle of a room.</summary>
+    public static void Camera(int width, int height, float size)
+    {
+        new GameObject("Main light").AddComponent<Light2D>().lightType = LightType.Global;
+        var cam = new GameObject("Main Camera") { tag = Fourfold.Engine.Camera.MainCameraTag };
+        cam.transform.position = new Vector3(width * 0.5f, height * 0.5f, -10f);
+        cam.AddComponent<Fourfold.Engine.Camera>().orthographicSize = size;
+    }
+
+    /// <summary>A room from rows, top row first: # wall, = ledge, anything else floor.</summary>
+    public static void Room(string[] rows)
+    {
+        int height = rows.Length, width = rows[0].Length;
+        var floor = new GameObject("Floor").AddComponent<TileLayer>();
+        floor.tileset = Tiles();
+        floor.Resize(width, height);
+        var walls = new GameObject("Walls") { layer = LayerMask.Walls }.AddComponent<TilemapCollider2D>();
+        walls.SetSize(width, height);
+        var ledges = new GameObject("Ledges") { layer = LayerMask.Ledges }.AddComponent<TilemapCollider2D>();
+        ledges.SetSize(width, height);
+        for (int r = 0; r < height; r++)
+            for (int x = 0; x < width; x++)
+            {
+                int y = height - 1 - r;
+                char ch = rows[r][x];
+                floor.SetTile(x, y, ch == '#' ? 1 : ch == '=' ? 2 : 0);
+                if (ch == '#') walls.SetTile(x, y);
+                else if (ch == '=') ledges.SetTile(x, y);
+            }
+    }
 
     /// <summary>Floor, wall and ledge tiles, in that order.</summary>
     public static Sprite[] Tiles()

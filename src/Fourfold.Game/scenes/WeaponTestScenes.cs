@@ -37,28 +37,12 @@ public static class WeaponTestScenes
 
     public static WeaponSandbox Build()
     {
-        var managers = new GameObject("GameManager") { tag = "GameManager" };
-        managers.AddComponent<ItemStats>();
-        managers.AddComponent<PerkManager>();
-        managers.AddComponent<HeroManager>();
-        managers.AddComponent<AchievementManager>();
-        var hudGo = new GameObject("HUD") { tag = "HUD" };
-        var hud = hudGo.AddComponent<HudManager>();
-        for (int i = 0; i < HeroManager.PartySize; i++)
-        {
-            var panel = new GameObject("PlayerDisplay" + (i + 1));
-            panel.transform.SetParent(hudGo.transform, false);
-            panel.AddComponent<PlayerDisplay>();
-            hud.playerDisplays.Add(panel);
-        }
+        TestArt.Managers();
         new GameObject("LevelManager") { tag = LevelManager.Tag }.AddComponent<LevelManager>();
         if (GameObject.FindWithTag(SoundManager.Tag) == null) SoundManager.CreateObject();
-        new GameObject("Main light").AddComponent<Light2D>().lightType = LightType.Global;
-        var cam = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
-        cam.transform.position = new Vector3(Width * 0.5f, Height * 0.5f, -10f);
-        cam.AddComponent<Camera>().orthographicSize = 8.5f;
+        TestArt.Camera(Width, Height, 8.5f);
 
-        BuildRoom();
+        TestArt.Room(rows);
         TargetDummy.Make("Dummy", new Vector3(21.5f, 8f, 0f), false, false);
         TargetDummy.Make("Flying dummy", new Vector3(24.5f, 11f, 0f), true, false);
         TargetDummy.Make("Boss dummy", new Vector3(25.5f, 5f, 0f), false, true);
@@ -68,26 +52,6 @@ public static class WeaponTestScenes
         var go = new GameObject("Weapon sandbox");
         go.transform.position = new Vector3(5f, 8f, 0f);
         return go.AddComponent<WeaponSandbox>();
-    }
-
-    static void BuildRoom()
-    {
-        var floor = new GameObject("Floor").AddComponent<TileLayer>();
-        floor.tileset = TestArt.Tiles();
-        floor.Resize(Width, Height);
-        var walls = new GameObject("Walls") { layer = LayerMask.Walls }.AddComponent<TilemapCollider2D>();
-        walls.SetSize(Width, Height);
-        var ledges = new GameObject("Ledges") { layer = LayerMask.Ledges }.AddComponent<TilemapCollider2D>();
-        ledges.SetSize(Width, Height);
-        for (int r = 0; r < Height; r++)
-            for (int x = 0; x < Width; x++)
-            {
-                int y = Height - 1 - r;
-                char ch = rows[r][x];
-                floor.SetTile(x, y, ch == '#' ? 1 : ch == '=' ? 2 : 0);
-                if (ch == '#') walls.SetTile(x, y);
-                else if (ch == '=') ledges.SetTile(x, y);
-            }
     }
 }
 

@@ -60,12 +60,8 @@ public class Boomerang : TrailedShot
                 break;
             case StateBraking:
                 HandleMovement();
-                bool wasX = velocity.X >= 0, wasY = velocity.Y >= 0;
-                velocity -= directionVector * acceleration * dt;
-                if (wasX != velocity.X >= 0 || wasY != velocity.Y >= 0)
+                if (Brake(ref velocity, directionVector, acceleration, dt))
                 {
-                    velocity.X = 0f;
-                    velocity.Y = 0f;
                     state = StateReturning;
                     heading = returnPos - transform.position;
                 }
@@ -106,8 +102,7 @@ public class Boomerang : TrailedShot
         EnsureSetUp();
         var go = other.gameObject;
         if (!go.CompareTag(DamageColliderTag)) return;
-        EnemyOf(go)?.SetSpecialKnockBack(2f);
-        go.GetComponent<DamageCollider>()?.TakeHit(damage, CharacterHealth.Impact, startPos, heroNumber);
+        StrikeWithKnockBack(go, 2f);
     }
 }
 
@@ -276,7 +271,6 @@ public class MorningStarProjectile : SpinningShot
         EnsureSetUp();
         var go = other.gameObject;
         if (!go.CompareTag(DamageColliderTag)) return;
-        EnemyOf(go)?.SetSpecialKnockBack(2f);
-        go.GetComponent<DamageCollider>()?.TakeHit(damage, CharacterHealth.Impact, startPos, heroNumber);
+        StrikeWithKnockBack(go, 2f);
     }
 }
