@@ -106,7 +106,7 @@ public class ItemStats : Behaviour
 
     static bool BossBarShown()
     {
-        var hud = GameObject.FindWithTag("HUD")?.GetComponent<HudManager>();
+        var hud = GameObject.FindWithTag(Tags.HUD)?.GetComponent<HudManager>();
         var bar = hud?.bossHealthbar?.GetComponent<BossHealthbar>();
         return bar != null && bar.isActiveAndEnabled;
     }

@@ -6,6 +6,19 @@ public class HeroChar : SlotHero, IComboShooter
     protected override int statsRow => 1;
     protected override int damageBonus => 2;
 
-    // STAND-IN until the archer's attacks land: its shots count the combo of the hero base
+    // STAND-IN until the archer's attacks land: the three-hit combo count its shots feed
+
+    public void AddComboHit()
+    {
+        comboHit++;
+        comboTimer = 1f;
+    }
+
+    public void ResetCombo()
+    {
+        comboHit = 0;
+        comboTimer = 0f;
+    }
+
     public int ComboCount => comboHit;
 }

@@ -7,12 +7,11 @@ namespace Fourfold.Game;
 
 public class HeroController : RaycastMover
 {
-    public const string HeroTag = "Hero";
 
     protected override void CastRay(Vector2 origin, Vector2 dir, bool horizontal, ref float rayLength, ref float component)
     {
         CastWallsAndLedges(origin, dir, horizontal, ref rayLength, ref component);
         var hit = CastCharacters(origin, dir, rayLength, LayerMask.Characters);
-        if (hit && !hit.collider!.gameObject.CompareTag(HeroTag)) Block(dir, horizontal, hit.distance, ref rayLength, ref component);
+        if (hit && !hit.collider!.gameObject.CompareTag(Tags.Hero)) Block(dir, horizontal, hit.distance, ref rayLength, ref component);
     }
 }

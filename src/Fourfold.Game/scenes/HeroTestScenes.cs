@@ -41,7 +41,7 @@ public static class HeroTestScenes
         new GameObject("Pads").AddComponent<PadsToFirstPlayer>();
 
         // the enemy box stands still; it only blocks
-        var enemy = new GameObject("Enemy box") { tag = "Enemy", layer = LayerMask.Characters };
+        var enemy = new GameObject("Enemy box") { tag = Tags.Enemy, layer = LayerMask.Characters };
         enemy.transform.position = new Vector3(16.5f, 5f, 0f);
         enemy.AddComponent<BoxCollider2D>().size = new Vector2(1f, 1f);
         var er = enemy.AddComponent<SpriteRenderer>();

@@ -14,7 +14,7 @@ public static class TestArt
     /// <summary>The "GameManager" object with the item table, the perk, party and achievement records, and the HUD.</summary>
     public static void Managers()
     {
-        var managers = new GameObject("GameManager") { tag = "GameManager" };
+        var managers = new GameObject("GameManager") { tag = Tags.GameManager };
         managers.AddComponent<ItemStats>();
         managers.AddComponent<PerkManager>();
         managers.AddComponent<HeroManager>();

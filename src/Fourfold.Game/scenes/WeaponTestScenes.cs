@@ -38,8 +38,8 @@ public static class WeaponTestScenes
     public static WeaponSandbox Build()
     {
         TestArt.Managers();
-        new GameObject("LevelManager") { tag = LevelManager.Tag }.AddComponent<LevelManager>();
-        if (GameObject.FindWithTag(SoundManager.Tag) == null) SoundManager.CreateObject();
+        new GameObject("LevelManager") { tag = Tags.LevelManager }.AddComponent<LevelManager>();
+        if (GameObject.FindWithTag(Tags.SoundManager) == null) SoundManager.CreateObject();
         TestArt.Camera(Width, Height, 8.5f);
 
         TestArt.Room(rows);
@@ -61,12 +61,11 @@ public static class WeaponTestScenes
 /// </summary>
 public class TargetDummy : Enemy
 {
-    public SpriteRenderer? spriteRenderer;
     public float flashTimer;
 
     public static TargetDummy Make(string name, Vector3 at, bool flying, bool boss)
     {
-        var go = new GameObject(name) { tag = HeroShot.EnemyTag, layer = LayerMask.Characters };
+        var go = new GameObject(name) { tag = Tags.Enemy, layer = LayerMask.Characters };
         go.transform.position = at;
         go.AddComponent<BoxCollider2D>().size = new Vector2(0.8f, 0.8f);
         var sr = go.AddComponent<SpriteRenderer>();
@@ -82,7 +81,7 @@ public class TargetDummy : Enemy
         health.maxHealth = health.health = 100000f;
         health.isFlying = flying;
         health.isBoss = boss;
-        var hitBox = new GameObject("DamageCollider") { tag = HeroShot.DamageColliderTag, layer = LayerMask.HitBoxes };
+        var hitBox = new GameObject("DamageCollider") { tag = Tags.DamageCollider, layer = LayerMask.HitBoxes };
         hitBox.transform.SetParent(go.transform, false);
         hitBox.AddComponent<BoxCollider2D>().size = new Vector2(0.9f, 0.9f);
         hitBox.AddComponent<DamageCollider>();
@@ -135,7 +134,7 @@ public class SandboxCrate : Behaviour
 
     public static SandboxCrate Make(Vector3 at)
     {
-        var go = new GameObject("Crate") { tag = HeroShot.BreakableTag, layer = LayerMask.Breakables };
+        var go = new GameObject("Crate") { tag = Tags.Breakable, layer = LayerMask.Breakables };
         go.transform.position = at;
         go.AddComponent<BoxCollider2D>().size = new Vector2(0.9f, 0.9f);
         var sr = go.AddComponent<SpriteRenderer>();

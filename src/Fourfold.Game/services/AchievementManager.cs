@@ -9,6 +9,16 @@ public class AchievementManager : Behaviour
     /// <summary>Reports progress of an achievement; 100 or more unlocks it.</summary>
     public virtual void TestUnlockAchievement(int type, float progress) { }
 
+    /// <summary>The first kill of an enemy type 0 to 9 counts it and reports the kill-types achievement.</summary>
+    public void EnemyTypeSlain(int type)
+    {
+        if ((uint)type >= (uint)enemyTypesSlain.Length || enemyTypesSlain[type] == 1) return;
+        enemyTypesSlain[type] = 1;
+        int slain = 0;
+        for (int i = 0; i < enemyTypesSlain.Length; i++) if (enemyTypesSlain[i] == 1) slain++;
+        TestUnlockAchievement(0, slain / 10f * 100f);
+    }
+
     // working counters, mirrored to and from the save manager's achievements record
     public int[] enemyTypesSlain = new int[SaveRecords.EnemyTypeCount];
     public int[] floorsVisited = new int[SaveRecords.WorldCount];
@@ -26,8 +36,18 @@ public class AchievementManager : Behaviour
     public void SetAchievementData()
     {
         var saves = Saves;
-        if (saves == null) return;
-        var a = saves.achievements;
+        if (saves != null) CopyCountersFrom(saves.achievements);
+    }
+
+    /// <summary>Writes the counters back into the achievements record in use; tutorialCompleted is left alone.</summary>
+    public void GetAchievementData()
+    {
+        var saves = Saves;
+        if (saves != null) CopyCountersTo(saves.achievements);
+    }
+
+    public void CopyCountersFrom(AchievementsSave a)
+    {
         SaveRecords.FillMissingArrays(a);
         goldSpentInShop = a.goldSpentInShop;
         timesCompleted = a.timesCompleted;
@@ -37,12 +57,8 @@ public class AchievementManager : Behaviour
         itemsUsed = (int[])a.itemsUsed.Clone();
     }
 
-    /// <summary>Writes the counters back into the achievements record in use; tutorialCompleted is left alone.</summary>
-    public void GetAchievementData()
+    public void CopyCountersTo(AchievementsSave a)
     {
-        var saves = Saves;
-        if (saves == null) return;
-        var a = saves.achievements;
         SaveRecords.FillMissingArrays(a);
         a.goldSpentInShop = goldSpentInShop;
         a.timesCompleted = timesCompleted;

@@ -29,7 +29,7 @@ public class BlackHole : Behaviour
     public override void Start()
     {
         animator = GetComponent<Animator>();
-        camFollow = GameObject.FindWithTag(Camera.MainCameraTag)?.GetComponent<CameraFollow>();
+        camFollow = GameObject.FindWithTag(Tags.MainCamera)?.GetComponent<CameraFollow>();
     }
 
     public override void Update()
@@ -45,7 +45,7 @@ public class BlackHole : Behaviour
         for (int i = 0; i < n; i++)
         {
             var go = pullHits[i].gameObject;
-            if (!go.CompareTag(HeroShot.EnemyTag)) continue;
+            if (!go.CompareTag(Tags.Enemy)) continue;
             var e = go.GetComponent<Enemy>();
             if (e != null && e.alive) e.SetBlackHoleState(on, p);
         }
@@ -74,14 +74,14 @@ public class BlackHole : Behaviour
         for (int i = 0; i < n; i++)
         {
             var go = crushHits[i].gameObject;
-            if (go.CompareTag(HeroShot.DamageColliderTag)) go.GetComponent<DamageCollider>()?.TakeHit(CrushDamage, CharacterHealth.Impact, p, heroType);
+            if (go.CompareTag(Tags.DamageCollider)) go.GetComponent<DamageCollider>()?.TakeHit(CrushDamage, CharacterHealth.Impact, p, heroType);
         }
     }
 
     public override void OnTriggerEnter2D(Collider2D other)
     {
         var go = other.gameObject;
-        if (go.CompareTag(HeroShot.DamageColliderTag)) go.GetComponent<DamageCollider>()?.TakeHit(CrushDamage, CharacterHealth.Impact, transform.position, heroType);
+        if (go.CompareTag(Tags.DamageCollider)) go.GetComponent<DamageCollider>()?.TakeHit(CrushDamage, CharacterHealth.Impact, transform.position, heroType);
     }
 
     public void RemoveBlackHole()

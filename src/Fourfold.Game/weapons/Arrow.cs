@@ -55,7 +55,7 @@ public class Arrow : HeroShot
     public override void Awake()
     {
         base.Awake();
-        levelManager = GameObject.FindWithTag(LevelManager.Tag)?.GetComponent<LevelManager>();
+        levelManager = GameObject.FindWithTag(Tags.LevelManager)?.GetComponent<LevelManager>();
     }
 
     public override void SetDirection(Vector3 vel, Vector3 sPos)
@@ -169,7 +169,7 @@ public class Arrow : HeroShot
         if (fireAttackChance > 0 && Rng.Int(0, 99) <= fireAttackChance) dc?.StunTarget(CharacterHealth.Burn);
         else if (freezeAttackChance > 0 && Rng.Int(0, 99) <= freezeAttackChance) dc?.StunTarget(CharacterHealth.Freeze);
         var owner = Owner(target);
-        if (ricochet && owner != null && owner.CompareTag(EnemyTag)) HandleRicochet(owner);
+        if (ricochet && owner != null && owner.CompareTag(Tags.Enemy)) HandleRicochet(owner);
         Destroy(gameObject);
     }
 
@@ -221,7 +221,7 @@ public class Arrow : HeroShot
         for (int i = 0; i < n; i++)
         {
             var go = ricochetHits[i].gameObject;
-            if (!go.CompareTag(EnemyTag) || go == firstHit) continue;
+            if (!go.CompareTag(Tags.Enemy) || go == firstHit) continue;
             go.GetComponent<CharacterHealth>()?.TakeHit(damage, CharacterHealth.Impact, p);
             return;
         }
@@ -241,7 +241,7 @@ public class Arrow : HeroShot
         {
             if (VerticalStartRay(p)) DestroyProjectile();
             var hit = Physics2D.Raycast(new Vector2(p.X, p.Y - 0.5f), Vector2.UnitY, 1f, damageColliders);
-            if (hit && hit.collider!.gameObject.CompareTag(DamageColliderTag)) FirstFrameStrike(hit.collider.gameObject);
+            if (hit && hit.collider!.gameObject.CompareTag(Tags.DamageCollider)) FirstFrameStrike(hit.collider.gameObject);
         }
         else if (velocity.Y < 0 && VerticalStartRay(p)) DestroyProjectile();
         if (col != null) col.enabled = true;

@@ -18,7 +18,6 @@ public class ArrowController : ShotMover
 /// </summary>
 public abstract class ShotMover : RaycastMover
 {
-    public const string DamageColliderTag = "DamageCollider";
 
     public bool insideWall;
     public bool characterHit;
@@ -42,7 +41,7 @@ public abstract class ShotMover : RaycastMover
             if (wall) Block(dir, horizontal, wall.distance, ref rayLength, ref component);
         }
         var hit = CastCharacters(origin, dir, rayLength, LayerAfterCharacterCast);
-        if (hit && hit.collider!.gameObject.CompareTag(DamageColliderTag))
+        if (hit && hit.collider!.gameObject.CompareTag(Tags.DamageCollider))
         {
             characterHit = true;
             hitTarget = hit.collider.gameObject;

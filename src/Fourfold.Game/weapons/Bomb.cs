@@ -78,7 +78,7 @@ public class Bomb : Behaviour
     /// <summary>A floor bomb told so before its set-up gives twice the charges.</summary>
     public void GreenDrop() => itemMultiplier = 2;
 
-    SoundManager? Sounds() => soundManager ??= GameObject.FindWithTag(SoundManager.Tag)?.GetComponent<SoundManager>();
+    SoundManager? Sounds() => soundManager ??= GameObject.FindWithTag(Tags.SoundManager)?.GetComponent<SoundManager>();
 
     // a hero touching the bomb in its first frame meets it before its set-up step would run
     bool setUp;
@@ -91,7 +91,7 @@ public class Bomb : Behaviour
         setUp = true;
         spriteRenderer = GetComponent<SpriteRenderer>();
         areaRenderer = areaIndicator?.GetComponent<SpriteRenderer>();
-        var gm = GameObject.FindWithTag("GameManager");
+        var gm = GameObject.FindWithTag(Tags.GameManager);
         textManager = gm?.GetComponent<TextManager>();
         controller = GetComponent<BombController>();
         charHealth = GetComponent<CharacterHealth>();
@@ -218,15 +218,15 @@ public class Bomb : Behaviour
             var go = blastHits[i].gameObject;
             var h = go.GetComponent<CharacterHealth>();
             if (h == null) continue;
-            if (go.CompareTag(HeroShot.EnemyTag))
+            if (go.CompareTag(Tags.Enemy))
             {
                 h.TakeHit(damage, damageType, p, heroNumber + 1);
                 enemyHit = true;
                 if (h.health <= 0f && explosion != null) EffectPool.Spawn(explosion, go.transform.position);
             }
-            else if (go.CompareTag(HeroShot.BreakableTag)) h.TakeHit(damage);
+            else if (go.CompareTag(Tags.Breakable)) h.TakeHit(damage);
         }
-        GameObject.FindWithTag(Camera.MainCameraTag)?.GetComponent<CameraFollow>()?.StartShake(1);
+        GameObject.FindWithTag(Tags.MainCamera)?.GetComponent<CameraFollow>()?.StartShake(1);
         if (explosion != null) EffectPool.Spawn(explosion, p + new Vector3(0f, 0.2f, 0f));
         var s = Sounds();
         s?.PlayWeaponSound(Arrow.SoundExplosion);
@@ -243,7 +243,7 @@ public class Bomb : Behaviour
     public override void OnTriggerEnter2D(Collider2D other)
     {
         var go = other.gameObject;
-        if (!go.CompareTag(HeroController.HeroTag)) return;
+        if (!go.CompareTag(Tags.Hero)) return;
         SetUp();
         var hero = go.GetComponent<Hero>();
         if (dropped || active || pickedUp || hero == null || !hero.alive) return;

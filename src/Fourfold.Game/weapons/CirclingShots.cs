@@ -101,7 +101,7 @@ public class Boomerang : TrailedShot
     {
         EnsureSetUp();
         var go = other.gameObject;
-        if (!go.CompareTag(DamageColliderTag)) return;
+        if (!go.CompareTag(Tags.DamageCollider)) return;
         StrikeWithKnockBack(go, 2f);
     }
 }
@@ -227,7 +227,7 @@ public class BlizzardProjectile : SpinningShot
     {
         EnsureSetUp();
         var go = other.gameObject;
-        if (!go.CompareTag(DamageColliderTag)) return;
+        if (!go.CompareTag(Tags.DamageCollider)) return;
         var dc = go.GetComponent<DamageCollider>();
         dc?.TakeHit(damage, CharacterHealth.Impact, startPos, heroNumber);
         dc?.StunTarget(CharacterHealth.Freeze);
@@ -270,7 +270,7 @@ public class MorningStarProjectile : SpinningShot
     {
         EnsureSetUp();
         var go = other.gameObject;
-        if (!go.CompareTag(DamageColliderTag)) return;
+        if (!go.CompareTag(Tags.DamageCollider)) return;
         StrikeWithKnockBack(go, 2f);
     }
 }

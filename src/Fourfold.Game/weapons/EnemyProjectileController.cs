@@ -8,7 +8,6 @@ namespace Fourfold.Game;
 
 public class EnemyProjectileController : RaycastMover
 {
-    public const string HeroTag = "Hero";
 
     public bool insideWall;
     public bool enemyCollision;
@@ -22,7 +21,7 @@ public class EnemyProjectileController : RaycastMover
             if (wall) Block(dir, horizontal, wall.distance, ref rayLength, ref component);
         }
         var hit = CastCharacters(origin, dir, rayLength, LayerMask.SpecialProjectiles);
-        if (hit && hit.collider!.gameObject.CompareTag(HeroTag))
+        if (hit && hit.collider!.gameObject.CompareTag(Tags.Hero))
         {
             Shorten(dir, horizontal, hit.distance, ref rayLength, ref component);
             enemyCollision = true;

@@ -9,9 +9,6 @@ namespace Fourfold.Game;
 
 public abstract class HeroShot : Behaviour
 {
-    public const string DamageColliderTag = "DamageCollider";
-    public const string EnemyTag = "Enemy";
-    public const string BreakableTag = "Breakable";
     /// <summary>The impact spark stands this many frames' flight ahead of the shot.</summary>
     public const float SparkLead = 0.03125f;
 
@@ -50,7 +47,7 @@ public abstract class HeroShot : Behaviour
         controller = GetComponent<ShotMover>();
         col = GetComponent<BoxCollider2D>();
         startPos = transform.position;
-        soundManager = GameObject.FindWithTag(SoundManager.Tag)?.GetComponent<SoundManager>();
+        soundManager = GameObject.FindWithTag(Tags.SoundManager)?.GetComponent<SoundManager>();
         if (projectileArt != null) spriteRenderer = projectileArt.GetComponent<SpriteRenderer>();
     }
 
@@ -77,7 +74,7 @@ public abstract class HeroShot : Behaviour
     /// <summary>The item damage rule over this shot's row of the item table.</summary>
     public void TakeItemStats()
     {
-        itemStats = GameObject.FindWithTag("GameManager")?.GetComponent<ItemStats>();
+        itemStats = GameObject.FindWithTag(Tags.GameManager)?.GetComponent<ItemStats>();
         stats[0] = 0;
         stats[1] = 0;
         if (itemStats != null) itemStats.GetStats(stats, weaponType);
@@ -231,7 +228,7 @@ public abstract class HeroShot : Behaviour
     protected static Enemy? EnemyOf(GameObject hitBox)
     {
         var owner = Owner(hitBox);
-        return owner != null && owner.CompareTag(EnemyTag) ? owner.GetComponent<Enemy>() : null;
+        return owner != null && owner.CompareTag(Tags.Enemy) ? owner.GetComponent<Enemy>() : null;
     }
 
     /// <summary>A touched hit box: its enemy asked for a knock-back, then struck.</summary>
@@ -269,17 +266,17 @@ public abstract class HeroShot : Behaviour
         {
             var go = buffer[i].gameObject;
             buffer[i] = null!;
-            if (go.CompareTag(EnemyTag))
+            if (go.CompareTag(Tags.Enemy))
             {
                 var h = go.GetComponent<CharacterHealth>();
                 if (h == null) continue;
                 h.TakeHit(blastDamage, type, at);
                 caught = true;
             }
-            else if (go.CompareTag(BreakableTag)) go.GetComponent<CharacterHealth>()?.TakeHit(blastDamage);
+            else if (go.CompareTag(Tags.Breakable)) go.GetComponent<CharacterHealth>()?.TakeHit(blastDamage);
         }
         return caught;
     }
 
-    protected void Shake() => GameObject.FindWithTag(Camera.MainCameraTag)?.GetComponent<CameraFollow>()?.StartShake(1);
+    protected void Shake() => GameObject.FindWithTag(Tags.MainCamera)?.GetComponent<CameraFollow>()?.StartShake(1);
 }

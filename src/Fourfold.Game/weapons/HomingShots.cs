@@ -40,7 +40,7 @@ public abstract class HomingShot : HeroShot
         for (int i = 0; i < n; i++)
         {
             var go = enemyHitList[i].gameObject;
-            if (go.IsDestroyed || !go.CompareTag(EnemyTag)) continue;
+            if (go.IsDestroyed || !go.CompareTag(Tags.Enemy)) continue;
             var e = go.GetComponent<Enemy>();
             if (e == null) continue;
             if (e.TaggedForTargetTime >= 0f && e.TaggedForTargetTime > now - ClaimTime) continue;
@@ -61,7 +61,7 @@ public abstract class HomingShot : HeroShot
         for (int i = 0; i < n; i++)
         {
             var go = enemyHitList[i].gameObject;
-            if (go.IsDestroyed || !go.CompareTag(EnemyTag)) continue;
+            if (go.IsDestroyed || !go.CompareTag(Tags.Enemy)) continue;
             var e = go.GetComponent<Enemy>();
             if (e != null) e.TaggedForTargetTime = now;
             hasTarget = true;
@@ -124,7 +124,7 @@ public abstract class HomingShot : HeroShot
         EnsureSetUp();
         if (!active) return;
         var go = other.gameObject;
-        if (!go.CompareTag(DamageColliderTag)) return;
+        if (!go.CompareTag(Tags.DamageCollider)) return;
         go.GetComponent<DamageCollider>()?.TakeHit(damage, CharacterHealth.Impact, shooterPos, heroNumber);
         HidePage();
     }

@@ -77,8 +77,8 @@ public class MageBook : Behaviour
 
     public override void Start()
     {
-        soundManager = GameObject.FindWithTag(SoundManager.Tag)?.GetComponent<SoundManager>();
-        levelManager = GameObject.FindWithTag(LevelManager.Tag)?.GetComponent<LevelManager>();
+        soundManager = GameObject.FindWithTag(Tags.SoundManager)?.GetComponent<SoundManager>();
+        levelManager = GameObject.FindWithTag(Tags.LevelManager)?.GetComponent<LevelManager>();
     }
 
     // ------------------------------------------------------------------ owner's calls
@@ -296,7 +296,7 @@ public class MageBook : Behaviour
     public override void OnTriggerEnter2D(Collider2D other)
     {
         var go = other.gameObject;
-        if (!go.CompareTag(HeroShot.DamageColliderTag)) return;
+        if (!go.CompareTag(Tags.DamageCollider)) return;
         var dc = go.GetComponent<DamageCollider>();
         if (ghostMode) dc?.TakeHit(0f, CharacterHealth.Impact, startPos, heroNumber);
         else
@@ -308,7 +308,7 @@ public class MageBook : Behaviour
             dc?.TakeHit(d, CharacterHealth.Impact, startPos, heroNumber);
             if (clumsy && Rng.Int(0, 99) > 94) levelManager?.DealFriendlyDamage(heroNumber - 1, transform.position);
             var owner = go.transform.parent?.gameObject;
-            var enemy = owner != null && owner.CompareTag(HeroShot.EnemyTag) ? owner.GetComponent<Enemy>() : null;
+            var enemy = owner != null && owner.CompareTag(Tags.Enemy) ? owner.GetComponent<Enemy>() : null;
             if (magicTrick && enemy != null && enemy.magicTrickPossible && Rng.Int(0, 99) <= 3)
             {
                 enemy.MagicTrick();
@@ -367,7 +367,7 @@ public class Daggerang : MageBook
         for (int i = 0; i < n; i++)
         {
             var go = searchHits[i].gameObject;
-            if (!go.CompareTag(HeroShot.EnemyTag) || previousTargets.Contains(go)) continue;
+            if (!go.CompareTag(Tags.Enemy) || previousTargets.Contains(go)) continue;
             var to = go.transform.position - p;
             float dist = new Vector2(to.X, to.Y).Length();
             if (Physics2D.Raycast(new Vector2(p.X, p.Y), new Vector2(to.X, to.Y), dist, wallMask)) continue;

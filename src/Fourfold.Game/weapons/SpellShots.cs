@@ -48,7 +48,7 @@ public class StormProjectile : SpellShot
     {
         EnsureSetUp();
         var go = other.gameObject;
-        if (!go.CompareTag(DamageColliderTag)) return;
+        if (!go.CompareTag(Tags.DamageCollider)) return;
         EnemyOf(go)?.SetRandomDirectionKnockBack();
         var dc = go.GetComponent<DamageCollider>();
         dc?.TakeHit(damage, CharacterHealth.Impact, startPos, heroNumber);
@@ -81,7 +81,7 @@ public class MeteorProjectile : SpellShot
         EnsureSetUp();
         var go = other.gameObject;
         // one burst per fireball, even when several hit boxes touch it in one frame
-        if (burst || !go.CompareTag(DamageColliderTag)) return;
+        if (burst || !go.CompareTag(Tags.DamageCollider)) return;
         burst = true;
         var dc = go.GetComponent<DamageCollider>();
         dc?.TakeHit(damage, CharacterHealth.Impact, startPos, heroNumber);
@@ -94,7 +94,7 @@ public class MeteorProjectile : SpellShot
             for (int i = 0; i < n; i++)
             {
                 var e = burstHits[i].gameObject;
-                if (!e.CompareTag(EnemyTag)) continue;
+                if (!e.CompareTag(Tags.Enemy)) continue;
                 var h = e.GetComponent<CharacterHealth>();
                 h?.TakeHit(damage, CharacterHealth.Impact, p, heroNumber);
                 h?.StunTarget(CharacterHealth.Burn);

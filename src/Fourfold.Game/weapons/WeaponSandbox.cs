@@ -54,7 +54,7 @@ public class WeaponSandbox : Behaviour
         ShowIcon();
     }
 
-    public override void Start() => soundManager = GameObject.FindWithTag(SoundManager.Tag)?.GetComponent<SoundManager>();
+    public override void Start() => soundManager = GameObject.FindWithTag(Tags.SoundManager)?.GetComponent<SoundManager>();
 
     Hero? Owner(Template t, int slot)
     {

@@ -280,7 +280,7 @@ public static class WeaponTemplates
         var health = root.AddComponent<CharacterHealth>();
         health.maxHealth = 1000f;
         root.AddComponent<BombController>();
-        var hitBox = new GameObject("DamageCollider") { tag = HeroShot.DamageColliderTag, layer = LayerMask.HitBoxes };
+        var hitBox = new GameObject("DamageCollider") { tag = Tags.DamageCollider, layer = LayerMask.HitBoxes };
         hitBox.transform.SetParent(root.transform, false);
         hitBox.AddComponent<BoxCollider2D>().size = new Vector2(0.7f, 0.7f);
         hitBox.AddComponent<DamageCollider>();

@@ -1,32 +1,56 @@
+using System.Globalization;
 using Fourfold.Engine;
 
-namespace Fourfold.Game.Tests;
+namespace Fourfold.Game.Tests.Core;
 
 [Collection("Engine")]
 public sealed class GameManagerSceneFlowTests
 {
-    // The deciders that call the loaders, as the level director, the wisdom screen, the transition
-    // dial and the cutscene players do, so a whole door can be walked headless.
-
-    static void EndFloor(GameManagerTestRig rig)
+    // Which place follows a floor is the level end's choice, and the level end comes with the
+    // level director's exit. Until then a walk names the next place itself and calls the game's own
+    // loader for it; the test checks that the run's own level kinds agree with that choice.
+    static void LeaveFloorFor(GameManagerTestRig rig, char next)
     {
         var gm = rig.gm;
-        if (GameManager.IsCurrentBossRoom()) { gm.ResetGameAfterBoss(); return; }
-        if (GameManager.shopLevel || GameManager.bonusLevel || GameManager.minibossLevel) { gm.LoadWisdomScreen(1); return; }
-        if (GameManager.doorEntered == 3 && GameManager.level == 13) { gm.LoadFinalDungeonPart2(); return; }
-        if (GameManager.doorEntered == 3 && GameManager.level == 14) { gm.LoadNextRoom(); return; }
-        if (GameManager.hubLevel)
+        bool fromSpecial = GameManager.shopLevel || GameManager.bonusLevel || GameManager.minibossLevel;
+        // a shop met straight from the hub still counts as the hub's row until its wisdom screen
+        bool fromHub = GameManager.hubLevel && !fromSpecial;
+        int following = GameManager.level + 1;
+        bool shop = GameManager.IsShopLevel(following), bonus = GameManager.IsBonusLevel(following), miniboss = GameManager.IsMinibossLevel(following);
+        if (fromHub) gm.SetRandomVariables();
+        switch (next)
         {
-            gm.SetRandomVariables();
-            if (GameManager.doorEntered == 0) gm.LoadWisdomScreen(0);
-            else gm.LoadShopLevel();
-            return;
+            case 'S':
+                Assert.True(fromHub ? GameManager.doorEntered != 0 : !fromSpecial && shop, "no shop is due");
+                gm.LoadShopLevel();
+                break;
+            case 'B':
+                Assert.True(!fromHub && !fromSpecial && bonus, "no bonus floor is due");
+                gm.LoadBonusLevel();
+                break;
+            case 'M':
+                Assert.True(!fromHub && !fromSpecial && miniboss, "no miniboss is due");
+                gm.LoadMinibossLevel();
+                break;
+            case 'W':
+                Assert.True(fromHub ? GameManager.doorEntered == 0 : fromSpecial || !(shop || bonus || miniboss), "a special floor is due");
+                gm.LoadWisdomScreen(fromHub ? 0 : 1);
+                break;
+            case 'D':
+                Assert.Equal((3, 13), (GameManager.doorEntered, GameManager.level));
+                gm.LoadFinalDungeonPart2();
+                break;
+            case 'C':
+                Assert.Equal((3, 14), (GameManager.doorEntered, GameManager.level));
+                gm.LoadNextRoom();
+                break;
+            case 'H':
+                Assert.True(GameManager.IsCurrentBossRoom());
+                gm.ResetGameAfterBoss();
+                break;
+            default:
+                throw new ArgumentException("no floor end leads to " + next, nameof(next));
         }
-        int next = GameManager.level + 1;
-        if (GameManager.IsShopLevel(next)) gm.LoadShopLevel();
-        else if (GameManager.IsBonusLevel(next)) gm.LoadBonusLevel();
-        else if (GameManager.IsMinibossLevel(next)) gm.LoadMinibossLevel();
-        else gm.LoadWisdomScreen(1);
     }
 
     static void TurnDial(GameManagerTestRig rig)
@@ -48,12 +72,12 @@ public sealed class GameManagerSceneFlowTests
         "WisdomScreen" => "W",
         "LevelTransition" => "T",
         "town_visit_1" or "town_of_nex" => "S",
-        _ when scene.EndsWith("_bonus") => "B",
-        _ when scene.EndsWith("_miniboss") => "M",
-        _ when scene.StartsWith("cutscene") => "C",
+        _ when scene.EndsWith("_bonus", StringComparison.Ordinal) => "B",
+        _ when scene.EndsWith("_miniboss", StringComparison.Ordinal) => "M",
+        _ when scene.StartsWith("cutscene", StringComparison.Ordinal) => "C",
         _ when GameManager.IsBossRoom(scene) => "X",
-        _ when scene.StartsWith("map_final_dungeon") => "D",
-        _ when scene.StartsWith("map_") => "F",
+        _ when scene.StartsWith("map_final_dungeon", StringComparison.Ordinal) => "D",
+        _ when scene.StartsWith("map_", StringComparison.Ordinal) => "F",
         _ => "?",
     };
 
@@ -77,28 +101,28 @@ public sealed class GameManagerSceneFlowTests
     [InlineData(1, "SWTF WTF BWTF WTF SWTF WTF MWTF WTF WTCX H", "cutscene3", "map_dragon", "23")]
     [InlineData(2, "SWTF WTF WTF BWTF WTF SWTF WTF MWTF WTF WTF WTCX H", "cutscene4", "map_chronicler", "45")]
     [InlineData(3, "SWTF WTF WTF SWTF WTF MWTF WTF BWTF SWTF WTF WTF WTF WTD D CX H", "cutscene5", "map_vaskor", "678")]
-    public void EachDoorRunsFromTheHubToItsBossAndBack(int door, string expected, string cutscene, string bossScene, string visits)
+    public void Each_door_runs_from_the_hub_to_its_boss_and_back(int door, string expected, string cutscene, string bossScene, string visits)
     {
         using var rig = InTheHub(door);
         var gm = rig.gm;
         var shopVisits = "";
-        int guard = 0;
-        while (guard++ < 200)
+        foreach (char next in expected.Replace(" ", "", StringComparison.Ordinal))
         {
             string scene = rig.active;
+            // the wisdom screen, the transition dial and the cutscene player, as those scenes do it
             if (scene == "WisdomScreen") gm.CloseWisdomScreen();
             else if (scene == "LevelTransition") TurnDial(rig);
-            else if (scene.StartsWith("cutscene")) gm.LoadBossLevel(GameManager.doorEntered + 1);
+            else if (scene.StartsWith("cutscene", StringComparison.Ordinal)) gm.LoadBossLevel(GameManager.doorEntered + 1);
             else
             {
                 if (scene is "town_visit_1" or "town_of_nex") shopVisits += GameManager.townVisitNumber;
-                if (scene == "map_mainhub" && rig.loaded.Count > 0) break;
-                EndFloor(rig);
+                LeaveFloorFor(rig, next);
             }
             rig.Step();
-            // the level kinds of the scene just loaded
+            // the scene just loaded, and its level kinds
             string now = rig.active;
-            if (!"FSBMXDH".Contains(Kind(now))) continue;
+            Assert.Equal(next.ToString(), Kind(now));
+            if (!"FSBMXDH".Contains(Kind(now), StringComparison.Ordinal)) continue;
             Assert.Equal(Kind(now) == "S", GameManager.shopLevel);
             Assert.Equal(Kind(now) == "B", GameManager.bonusLevel);
             Assert.Equal(Kind(now) == "M", GameManager.minibossLevel);
@@ -119,11 +143,11 @@ public sealed class GameManagerSceneFlowTests
     }
 
     [Fact]
-    public void TheFirstDoorFromTheHubAddsNoRisk()
+    public void The_first_door_from_the_hub_adds_no_risk()
     {
         using var rig = InTheHub(0);
         var gm = rig.gm;
-        EndFloor(rig);           // leave the hub: wisdom screen 0
+        LeaveFloorFor(rig, 'W');  // leave the hub: wisdom screen 0
         rig.Step();
         Assert.Equal(0, gm.GetWisdomScreenType());
         gm.CloseWisdomScreen();
@@ -137,15 +161,15 @@ public sealed class GameManagerSceneFlowTests
     }
 
     [Fact]
-    public void ADoorBehindAShopAddsRiskAfterItAndStaysInItsFirstWorld()
+    public void A_door_behind_a_shop_adds_risk_after_it_and_stays_in_its_first_world()
     {
         using var rig2 = InTheHub(2);
         var gm2 = rig2.gm;
-        EndFloor(rig2);          // door 2 meets a shop first
+        LeaveFloorFor(rig2, 'S');  // door 2 meets a shop first
         rig2.Step();
         Assert.Equal("town_of_nex", rig2.active);
         Assert.Equal(4, GameManager.townVisitNumber);
-        EndFloor(rig2);
+        LeaveFloorFor(rig2, 'W');
         rig2.Step();
         Assert.Equal(1, gm2.GetWisdomScreenType());
         int world = gm2.world;
@@ -159,7 +183,7 @@ public sealed class GameManagerSceneFlowTests
     }
 
     [Fact]
-    public void ANewGameGoesThroughTheTutorialAndTheFirstCutsceneToTheHub()
+    public void A_new_game_goes_through_the_tutorial_and_the_first_cutscene_to_the_hub()
     {
         using var rig = new GameManagerTestRig().Boot();
         rig.Step();
@@ -174,7 +198,7 @@ public sealed class GameManagerSceneFlowTests
         Assert.True(gm.gameTimer!.active);
         // the tutorial's exit takes the hub's row: door 0, a wisdom screen that becomes the cutscene
         Assert.Equal(0, GameManager.doorEntered);
-        EndFloor(rig);
+        LeaveFloorFor(rig, 'W');
         rig.Step();
         Assert.Equal("cutscene1", rig.active);
         Assert.Equal(0, gm.season);
@@ -199,7 +223,7 @@ public sealed class GameManagerSceneFlowTests
     [InlineData("boss", 1, 9, "cutscene3")]
     [InlineData("boss", 3, 15, "cutscene5")]
     [InlineData("floor", 3, 13, "map_final_dungeon_1")]
-    public void ContinueResumesWhereTheSlotWasSaved(string place, int door, int lvl, string scene)
+    public void Continue_resumes_where_the_slot_was_saved(string place, int door, int lvl, string scene)
     {
         using var rig = new GameManagerTestRig().Boot();
         rig.Step();
@@ -233,7 +257,7 @@ public sealed class GameManagerSceneFlowTests
     }
 
     [Fact]
-    public void RetryingABossRoomReloadsTheDoorsBossAndAFailedMinibossKeepsItsKind()
+    public void Retrying_a_boss_room_reloads_the_doors_boss_and_a_failed_miniboss_keeps_its_kind()
     {
         using var rig = new GameManagerTestRig().Boot();
         rig.Step();
@@ -253,7 +277,7 @@ public sealed class GameManagerSceneFlowTests
     }
 
     [Fact]
-    public void TheIntroWatchedFromTheTitleIsNotPlayTime()
+    public void The_intro_watched_from_the_title_is_not_play_time()
     {
         using var rig = new GameManagerTestRig().Boot();
         rig.Step();
@@ -286,7 +310,7 @@ public sealed class GameManagerSceneFlowTests
     }
 
     [Fact]
-    public void AWeeklyRunWritesNoSlotFile()
+    public void A_weekly_run_writes_no_slot_file()
     {
         using var rig = new GameManagerTestRig().Boot();
         rig.Step();
@@ -450,7 +474,7 @@ public sealed class GameManagerSceneFlowTests
     [InlineData("DebugLoadLevel", "floor", false)]
     [InlineData("DebugLoadBossLevel", "floor", false)]
     [InlineData("LoadRandomLevel", "floor", false)]
-    public void EachLoaderSavesTheSelectedSlotOnlyWhereItShould(string operation, string place, bool saves)
+    public void Each_loader_saves_the_selected_slot_only_where_it_should(string operation, string place, bool saves)
     {
         using var rig = new GameManagerTestRig().Boot();
         rig.Step();
@@ -469,8 +493,33 @@ public sealed class GameManagerSceneFlowTests
         Assert.Equal(saves, File.Exists(rig.SlotPath(1)));
     }
 
+    [Theory]
+    [InlineData(0, "music_11")]
+    [InlineData(-3, "music_11")]
+    [InlineData(5, "music_27")]
+    public void A_debug_boss_number_without_a_boss_loads_nothing_but_still_allows_pause_shows_the_buttons_and_plays_music(int boss, string track)
+    {
+        using var rig = new GameManagerTestRig().Boot();
+        rig.Step();
+        var gm = rig.gm;
+        string before = rig.active;
+        GameManager.canPause = false;
+        rig.controls.HideButtons();
+        rig.loaded.Clear();
+
+        gm.DebugLoadBossLevel(boss);
+        rig.Step();
+
+        Assert.Empty(rig.loaded);
+        Assert.Equal(before, rig.active);
+        Assert.Equal(10, GameManager.level);
+        Assert.True(GameManager.canPause);
+        Assert.True(rig.controls.buttonsShown);
+        Assert.Equal(track, rig.sound.musicSource!.clip!.name);
+    }
+
     [Fact]
-    public void TheTitleAndFileSelectStopTheRunTimerAndCopyTheControllerFlag()
+    public void The_title_and_file_select_stop_the_run_timer_and_copy_the_controller_flag()
     {
         using var rig = new GameManagerTestRig().Boot();
         rig.Step();
@@ -490,7 +539,7 @@ public sealed class GameManagerSceneFlowTests
     }
 
     [Fact]
-    public void EveryFloorSceneTheMapsAndTheWeeklyTableNameExists()
+    public void Every_floor_scene_the_maps_and_the_weekly_table_name_exists()
     {
         using var rig = new GameManagerTestRig().Boot();
         var gm = rig.gm;
@@ -501,6 +550,6 @@ public sealed class GameManagerSceneFlowTests
                     int m = gm.mapHandler!.GetMapNumber(w, d, 0);
                     Assert.True(SceneManager.IsRegistered("map_" + GameManager.WorldPrefix(w) + m), w + "/" + m);
                 }
-        for (int n = 0; n < 55; n++) Assert.True(SceneManager.IsRegistered(gm.challengeManager!.GetMapName(n)), n.ToString());
+        for (int n = 0; n < 55; n++) Assert.True(SceneManager.IsRegistered(gm.challengeManager!.GetMapName(n)), n.ToString(CultureInfo.InvariantCulture));
     }
 }

@@ -1,7 +1,7 @@
 using Fourfold.Engine;
 using Fourfold.Game.Tests.Weapons;
 
-namespace Fourfold.Game.Tests;
+namespace Fourfold.Game.Tests.Core;
 
 [Collection("Engine")]
 public class ItemStatsTests

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fourfold.Engine;
+using Fourfold.Game.Tests.Core;
 
 namespace Fourfold.Game.Tests.Heroes;
 
@@ -139,7 +140,7 @@ public class HeroMovementTests
     public void Next_to_an_unbought_goddess_statue_the_dash_buys(bool offerTaken, bool dashes)
     {
         using var rig = new HeroRig();
-        var statueGo = new GameObject("Statue") { tag = GoddessStatue.Tag };
+        var statueGo = new GameObject("Statue") { tag = Tags.GoddessStatue };
         var statue = statueGo.AddComponent<RecordingStatue>();
         statue.watchedAd = offerTaken;
         var hero = rig.Knight(Vector3.Zero);

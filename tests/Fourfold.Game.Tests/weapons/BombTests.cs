@@ -175,7 +175,7 @@ public class BombTests
         Assert.True(swap.IsDestroyed, $"hero at {hero.transform.position}, alive {hero.alive}, active {hero.gameObject.activeInHierarchy}, amount {inv.itemAmount} type {inv.itemType}");
         Assert.Equal(new[] { "drop" }, inv.calls.ToArray());
         Assert.Equal((Inventory.Bomb, 5), (inv.itemType, inv.itemAmount));
-        Assert.NotNull(hero.lastFloatingText);
+        Assert.True(hero.previousFloatingTextTime >= 0f);
 
         inv.itemAmount = inv.maxAmount;
         hero.transform.position = new Vector3(-20, 0, 0);

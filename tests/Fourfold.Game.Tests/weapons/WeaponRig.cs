@@ -1,12 +1,20 @@
 using System.Numerics;
 using Fourfold.Engine;
+using Fourfold.Game.Tests.Core;
+using Fourfold.Game.Tests.Core.Sound;
 
 namespace Fourfold.Game.Tests.Weapons;
 
-/// <summary>An enemy that writes down the requests the weapons make of it.</summary>
+/// <summary>An enemy that only stands and writes down the requests the weapons make of it.</summary>
 internal sealed class RecordingEnemy : Enemy
 {
     public readonly List<string> calls = new();
+
+    // the weapons' requests are read here; the enemy's own reaction is the enemies' to test
+    public override void Awake() => charHealth = GetComponent<CharacterHealth>();
+    public override void Start() { }
+    public override void Update() { }
+    public override void OnDisable() { }
 
     public override void SetBlackHoleState(bool bState, Vector3 pos)
     {
@@ -64,7 +72,7 @@ internal sealed class WeaponRig : IDisposable
         bossBar.AddComponent<BossHealthbar>();
         bossBar.SetActive(false);
         hud.bossHealthbar = bossBar;
-        levelManager = new GameObject("LevelManager") { tag = LevelManager.Tag }.AddComponent<WeaponLevelManager>();
+        levelManager = new GameObject("LevelManager") { tag = Tags.LevelManager }.AddComponent<WeaponLevelManager>();
         sound = SoundManager.CreateObject();
         var cam = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
         cam.transform.position = new Vector3(0, 0, -10);

@@ -13,7 +13,7 @@ public class HudManager : Behaviour
     /// <summary>The four player panels, by party slot.</summary>
     public List<GameObject> playerDisplays = new();
 
-    /// <summary>The object with the floor's boss health bar; hidden until a boss shows it.</summary>
+    /// <summary>The boss bar's object (with its BossHealthbar); hidden until a boss shows it.</summary>
     public GameObject? bossHealthbar;
 
     // STAND-IN until the menus land: which menus were asked for

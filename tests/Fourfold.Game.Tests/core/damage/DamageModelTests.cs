@@ -1,7 +1,7 @@
 using System.Numerics;
 using Fourfold.Engine;
 
-namespace Fourfold.Game.Tests;
+namespace Fourfold.Game.Tests.Core.Damage;
 
 [Collection("Engine")]
 public sealed class DamageModelTests
@@ -59,11 +59,11 @@ public sealed class DamageModelTests
         new object[] { name, form, setup, damage, draws, startHealth, health, outcome };
 
     [Theory, MemberData(nameof(Cases))]
-    public void HitRules(string name, Form form, Setup setup, float damage, float[] draws, float startHealth, float health, Outcome outcome)
+    public void Hit_rules(string name, Form form, Setup setup, float damage, float[] draws, float startHealth, float health, Outcome outcome)
     {
         using var host = new HeadlessHost();
         GameManager.ResetStatics();
-        var managers = new GameObject("GameManager") { tag = "GameManager" };
+        var managers = new GameObject("GameManager") { tag = Tags.GameManager };
         var perks = managers.AddComponent<PerkManager>();
         perks.auraOfProtection = setup.HasFlag(Setup.Protection);
         perks.auraOfWeakness = setup.HasFlag(Setup.Weakness);
@@ -75,7 +75,7 @@ public sealed class DamageModelTests
         }
         var target = new GameObject("target");
         var ch = target.AddComponent<CharacterHealth>();
-        var box = new GameObject("hitbox") { tag = "DamageCollider" };
+        var box = new GameObject("hitbox") { tag = Tags.DamageCollider };
         box.transform.SetParent(target.transform);
         var hitBox = box.AddComponent<DamageCollider>();
         ch.health = startHealth;
@@ -112,18 +112,18 @@ public sealed class DamageModelTests
         Assert.Equal(recorded && heroForm ? 2 : 0, ch.heroType);
         // an accepted hit closes the latch; a dropped one leaves it as it was
         bool accepted = recorded || (form == Form.Blast && outcome.HasFlag(Outcome.Hit));
-        Assert.Equal(!accepted && !setup.HasFlag(Setup.Latched), ch._canTakeHit);
+        Assert.Equal(!accepted && !setup.HasFlag(Setup.Latched), ch.canTakeHitLatch);
         if (accepted) Assert.Equal(2, ch.skipUpdates);
     }
 
     [Fact]
-    public void HitBoxForwardsToTheParentItHasAtTheCall()
+    public void HitBox_forwards_to_the_parent_it_has_at_the_call()
     {
         using var host = new HeadlessHost();
         GameManager.ResetStatics();
         var first = new GameObject("first").AddComponent<CharacterHealth>();
         var second = new GameObject("second").AddComponent<CharacterHealth>();
-        var box = new GameObject("hitbox") { tag = "DamageCollider" };
+        var box = new GameObject("hitbox") { tag = Tags.DamageCollider };
         var hitBox = box.AddComponent<DamageCollider>();
 
         hitBox.TakeHit(1f, 1, Vector3.Zero);   // no parent: dropped
@@ -142,7 +142,7 @@ public sealed class DamageModelTests
     }
 
     [Fact]
-    public void HitFlagSkipsTwoFramesThenClearsAfterHitTimerMaxOfUnpausedTime()
+    public void Hit_flag_skips_two_frames_then_clears_after_hittimermax_of_unpaused_time()
     {
         using var host = new HeadlessHost();
         GameManager.ResetStatics();
@@ -173,7 +173,7 @@ public sealed class DamageModelTests
     }
 
     [Fact]
-    public void HardResetOpensBothGatesAndDropsShieldAndGodMode()
+    public void HardReset_opens_both_gates_and_drops_shield_and_god_mode()
     {
         using var host = new HeadlessHost();
         GameManager.ResetStatics();
@@ -184,14 +184,14 @@ public sealed class DamageModelTests
         ch.frozen = true;
         ch.TakeHit(0f, 2, Vector3.Zero, 1, true);
         Assert.True(ch.hit && ch.zeroDamage && ch.comboHit);
-        Assert.False(ch._canTakeHit);
+        Assert.False(ch.canTakeHitLatch);
         ch.hitTimer = 0.05f;
 
         ch.HardReset();
 
         Assert.False(ch.hit);
         Assert.Equal(0f, ch.hitTimer);
-        Assert.True(ch._canTakeHit);
+        Assert.True(ch.canTakeHitLatch);
         Assert.False(ch.shielded || ch.godMode || ch.zeroDamage || ch.comboHit);
         Assert.True(ch.frozen);                       // a freeze is not part of the reset
         ch.TakeHit(3f, 2, Vector3.Zero, 1);           // lands now, and thaws for double
@@ -199,7 +199,26 @@ public sealed class DamageModelTests
     }
 
     [Fact]
-    public void AddHealthCapsAtMaxAndFlagsEitherWay()
+    public void The_reward_chest_in_range_stays_on_the_record_through_hits_and_a_hard_reset()
+    {
+        using var host = new HeadlessHost();
+        GameManager.ResetStatics();
+        var ch = new GameObject("hero").AddComponent<CharacterHealth>();
+        ch.isHero = true;
+        var chest = new GameObject("AdsRewardChest").AddComponent<AdsRewardChest>();
+        ch.adChest = chest;
+        ch.adChestInRange = true;
+
+        ch.TakeHit(1f, 1, Vector3.Zero, 0);
+        ch.HardReset();
+
+        // only the chest itself lets go of the hero, when it is cleaned up
+        Assert.Same(chest, ch.adChest);
+        Assert.True(ch.adChestInRange);
+    }
+
+    [Fact]
+    public void AddHealth_caps_at_max_and_flags_either_way()
     {
         using var host = new HeadlessHost();
         GameManager.ResetStatics();

@@ -1,6 +1,7 @@
+using System.Globalization;
 using Fourfold.Engine;
 
-namespace Fourfold.Game.Tests;
+namespace Fourfold.Game.Tests.Core.Sound;
 
 /// <summary>A sound device that writes down every call, stamped with the frame it came in.</summary>
 internal sealed class RecordingAudioBackend : IAudioBackend
@@ -88,7 +89,7 @@ public sealed class SoundManagerTests : IDisposable
     [Fact]
     public void The_manager_lives_on_its_own_persistent_tagged_object_with_six_sources()
     {
-        Assert.Same(sound.gameObject, GameObject.FindWithTag("SoundManager"));
+        Assert.Same(sound.gameObject, GameObject.FindWithTag(Tags.SoundManager));
         var sources = new List<AudioSource>();
         sound.gameObject.GetComponents(sources);
         Assert.Equal(6, sources.Count);
@@ -225,7 +226,7 @@ public sealed class SoundManagerTests : IDisposable
         gm.season = 1;
         sound.PlayGameMusic();
         Assert.Equal(first, sound.currentTrack);
-        Assert.Equal("music_" + first.ToString("D2"), audio.voices[^1].clip);
+        Assert.Equal("music_" + first.ToString("D2", CultureInfo.InvariantCulture), audio.voices[^1].clip);
         Assert.True(audio.voices[^1].loop);
         sound.PlayGameMusic();
         Assert.Equal(next, sound.currentTrack);
@@ -323,6 +324,24 @@ public sealed class SoundManagerTests : IDisposable
         sound.PlayVoiceover(99);
         Assert.Equal(count, audio.voices.Count);
         Assert.Empty(host.log.lines);
+    }
+
+    [Theory]
+    [InlineData("end")]
+    [InlineData("gameover")]
+    public void An_end_or_game_over_voice_past_its_table_is_logged_and_the_playing_voice_goes_on(string kind)
+    {
+        Action<int> play = kind == "end" ? sound.PlayEndVoiceover : sound.PlayGameoverVoiceover;
+        int past = kind == "end" ? sound.voiceover.Length : sound.gameoverVoiceover.Length;
+        play(1);
+        var playing = audio.voices[^1];
+        int count = audio.voices.Count;
+
+        play(past);
+
+        Assert.False(playing.stopped);
+        Assert.Equal(count, audio.voices.Count);
+        Assert.Single(host.log.lines);
     }
 
     [Fact]

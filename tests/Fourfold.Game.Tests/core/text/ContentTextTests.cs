@@ -2,7 +2,7 @@ using System.Buffers.Binary;
 using System.Text;
 using Fourfold.Engine;
 
-namespace Fourfold.Game.Tests;
+namespace Fourfold.Game.Tests.Core.Texts;
 
 /// <summary>The shipped text tables: every line the game asks for exists in every language, and the fonts draw every character.</summary>
 [Collection("Engine")]
@@ -13,7 +13,7 @@ public sealed class ContentTextTests : IDisposable
 
     public ContentTextTests()
     {
-        text = new GameObject("GameManager") { tag = "GameManager" }.AddComponent<TextManager>();
+        text = new GameObject("GameManager") { tag = Tags.GameManager }.AddComponent<TextManager>();
     }
 
     public void Dispose() => host.Dispose();

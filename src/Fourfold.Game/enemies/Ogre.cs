@@ -1,0 +1,196 @@
+// The ogre: a heavy walker that winds up and smashes the ground in front of it, shaking the
+// camera. Blows never push it; only a freeze stops it. A companion effect shows the smash.
+using System.Numerics;
+using Fourfold.Engine;
+
+namespace Fourfold.Game;
+
+public class Ogre : Enemy
+{
+    public const float WindUpTime = 0.5f;
+
+    public Template? ogreEffectTemplate;
+    public GameObject? ogreEffect;
+
+    public override void Start()
+    {
+        enemyType = 6;
+        base.Start();
+        attackTestRadius = 1.3f;
+        idleTimerMax = 0.1f;
+        attackDistance = 2.8f;
+        damageDistance = 2f;
+        magicTrickPossible = true;
+        if (ogreEffectTemplate != null)
+        {
+            ogreEffect = Instantiate(ogreEffectTemplate, Position, Quaternion.Identity);
+            ogreEffect.transform.SetParent(transform, true);
+            effectAnimator = ogreEffect.GetComponent<Animator>();
+        }
+    }
+
+    public override void HandleState()
+    {
+        base.HandleState();
+        switch (state)
+        {
+            case StateIdle:
+                if (!alive) break;
+                HandlePatrol();
+                CheckDistance();
+                break;
+            case StateChase:
+                ChasePlayer();
+                GetDirection();
+                break;
+            case StateWindUp:
+                GetDirection();
+                HandleAttackFlicker();
+                idleTimer += Time.deltaTime;
+                if (idleTimer >= WindUpTime)
+                {
+                    state = StateAttack;
+                    idleTimer = 0f;
+                    attacking = true;
+                    SetAttacking(true);
+                    GetAttackPos();
+                    EndAttackFlicker();
+                    PlayAttackSound();
+                }
+                break;
+            case StateAttack:
+                if (!attacking) state = StateRecover;
+                break;
+            case StateRecover:
+                idleTimer += Time.deltaTime;
+                if (idleTimer >= idleTimerMax)
+                {
+                    idleTimer = 0f;
+                    state = StateIdle;
+                }
+                break;
+            case StateHit:
+                // frozen: it stands where it is until the freeze ends
+                velocity.X = velocity.Y = 0f;
+                knockBackForce = 0f;
+                knockBack = false;
+                if (!stunned) state = StateIdle;
+                break;
+            case StateWait:
+                HandleWait();
+                break;
+        }
+    }
+
+    public override void HandleAnimation()
+    {
+        if (animator == null) return;
+        if (state != StateAttack)
+        {
+            animator.SetFloat("DirX", direction.X);
+            animator.SetFloat("DirY", direction.Y);
+            effectAnimator?.SetFloat("DirX", direction.X);
+            effectAnimator?.SetFloat("DirY", direction.Y);
+            animator.SetBool("Moving", IsMoving());
+        }
+        else animator.SetBool("Moving", false);
+    }
+
+    public override void CheckHealth() => CheckHeavyHealth(ogreEffect);
+
+    public override void GetAttackPos()
+    {
+        var p = Position;
+        float d = damageDistance;
+        Vector3 fx;
+        switch (absDirection)
+        {
+            case FacingUp: attackPos = new Vector2(p.X, p.Y + d + 0.25f); fx = new Vector3(p.X, p.Y + 2f, 0f); break;
+            case FacingRight: attackPos = new Vector2(p.X + d + 0.5f, p.Y + 0.25f); fx = new Vector3(p.X + 3f, p.Y, 0f); break;
+            case FacingDown: attackPos = new Vector2(p.X, p.Y - d + 0.5f); fx = new Vector3(p.X, p.Y - 2f, 0f); break;
+            default: attackPos = new Vector2(p.X - d - 0.5f, p.Y + 0.25f); fx = new Vector3(p.X - 3f, p.Y, 0f); break;
+        }
+        if (ogreEffect != null) ogreEffect.transform.position = fx;
+    }
+
+    public override void HandleAttack(AnimationEvent evt)
+    {
+        if (attackTested || !alive) return;
+        attackTested = true;
+        GetAttackPos();
+        GameObject.FindWithTag(Tags.MainCamera)?.GetComponent<CameraFollow>()?.StartShake(1);
+        PlayEnemySound(3);
+        HitHeroesAround(attackPos, attackTestRadius);
+    }
+
+    public override void WaitUntilChase() => WaitState();
+
+    public override void Die()
+    {
+        HandleDeathAchievement();
+        GameManager.enemiesLeft--;
+        if (ogreEffect != null) Destroy(ogreEffect);
+        Destroy(gameObject);
+    }
+
+    public override void PlayAttackSound() => PlayEnemySound(Rng.Int(29, 32));
+    public override void PlayDeathSound() => PlayEnemySound(Rng.Int(33, 34));
+    public override void PlayDamageSound() => PlayEnemySound(Rng.Int(35, 36));
+}
+
+/// <summary>
+/// A ground quake that travels in a straight line as a chain of short-lived quakes 2.5 units
+/// apart, at most five to a line; its clip explodes it, continues the chain and removes it.
+/// </summary>
+public class OgreEarthquake : Behaviour
+{
+    public const float Step = 2.5f, WallLook = 3f, BlastRadius = 1.5f, BlastHeight = 1.1f;
+    public const int LastQuake = 4;
+
+    public int wallMask = 1 << LayerMask.Walls;
+    public int characterMask = 1 << LayerMask.Characters;
+    public Template? quake;
+    public Animator? animator;
+    public Vector3 direction;
+    public int quakeNumber;
+    public int damage = 2;
+
+    public override void Start() => animator = GetComponent<Animator>();
+
+    public override void Update()
+    {
+        if (animator == null) return;
+        if (GameManager.paused) animator.enabled = false;
+        else if (!animator.enabled) animator.enabled = true;
+    }
+
+    public void SetDirection(Vector3 dir, int num)
+    {
+        direction = dir;
+        quakeNumber = num;
+    }
+
+    public void CreateNextQuake()
+    {
+        float l = direction.Length();
+        var u = l >= 0.00001f ? direction / l : Vector3.Zero;
+        var p = transform.position;
+        bool wall = Physics2D.Raycast(new Vector2(p.X, p.Y), new Vector2(u.X, u.Y), WallLook, wallMask);
+        quakeNumber++;
+        if (quakeNumber > LastQuake || wall || quake == null) return;
+        Instantiate(quake, p + u * Step, Quaternion.Identity).GetComponent<OgreEarthquake>()?.SetDirection(direction, quakeNumber);
+    }
+
+    public void Explode()
+    {
+        var p = transform.position;
+        // a fresh list each time: quakes are few
+        var found = Physics2D.OverlapCircleAll(new Vector2(p.X, p.Y + BlastHeight), BlastRadius, characterMask);
+        int n = Math.Min(found.Length, 4);
+        for (int i = 0; i < n; i++)
+            if (found[i].gameObject.CompareTag(Tags.Hero))
+                found[i].gameObject.GetComponent<CharacterHealth>()?.TakeHit(damage, 1, p);
+    }
+
+    public void RemoveObject() => Destroy(gameObject);
+}
