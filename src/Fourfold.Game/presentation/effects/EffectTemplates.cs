@@ -138,6 +138,26 @@ public static class EffectTemplates
         return go;
     });
 
+    static Template? confetti, confettiManager;
+
+    /// <summary>A piece of confetti, in one of three colours.</summary>
+    public static Template Confetti => confetti ??= new Template("confetti", () =>
+    {
+        var go = new GameObject("confetti");
+        var image = Sprite("Image", "Weather", null, SpriteSheets.Frame(Folder, Sheet, "confetti_" + Rng.Int(0, 2).ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        image.transform.SetParent(go.transform, false);
+        go.AddComponent<WorldConfetti>().confettiImage = image;
+        return go;
+    });
+
+    /// <summary>The floor's victory confetti, found by its tag.</summary>
+    public static Template ConfettiManager => confettiManager ??= new Template("WorldConfettiManager", () =>
+    {
+        var go = new GameObject("WorldConfettiManager") { tag = Tags.WorldConfettiManager };
+        go.AddComponent<WorldConfettiManager>().confetti = Confetti;
+        return go;
+    });
+
     public static Template Explosion => explosion ??= OneShot<GfxBombExplosion>("explosion", "explosion", 5, 14f);
     public static Template MeteorSparks => meteorSparks ??= OneShot<AnimatedEffect>("fireball sparks", "sparks", 3, 14f);
     public static Template MuzzleFlash => muzzleFlash ??= OneShot<AnimatedEffect>("muzzle flash", "muzzle", 2, 20f);
