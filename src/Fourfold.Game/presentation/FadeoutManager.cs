@@ -1,34 +1,45 @@
-// STAND-IN, to be replaced by the iris director of floors: it waits as long as the iris would
-// take to close and then calls the level director back as each closing fade asks.
+// The iris director of a floor or cutscene scene. Each closing fade hands over to the level
+// director once the iris has shut: end of floor (or a weekly retry), quit, or the ending; the
+// cutscene fade leaves the iris shut for the cutscene director, which polls GetState.
 using Fourfold.Engine;
 
 namespace Fourfold.Game;
 
-public class FadeoutManager : Behaviour
+public class FadeoutManager : IrisDirector
 {
-    public const float IrisTime = 1.6f;             // seconds the iris takes to close
+    public const int LevelEnd = 2, Quit = 3, Cutscene = 4, Final = 5;
 
-    public bool active;
-    public float timer;
-    public LevelManager.EndFade kind;
+    public void StartFadeOut() => StartClosing(LevelEnd);
+    public void StartQuitFadeOut() => StartClosing(Quit);
+    public void StartCutsceneFadeOut() => StartClosing(Cutscene);
+    public void StartFinalFadeOut() => StartClosing(Final);
 
-    public void StartFadeOut() => Begin(LevelManager.EndFade.Normal);
-    public void StartQuitFadeOut() => Begin(LevelManager.EndFade.Quit);
-    public void StartFinalFadeOut() => Begin(LevelManager.EndFade.Final);
+    public bool GetState() => active;
 
-    void Begin(LevelManager.EndFade k)
+    protected override void Finish(int closedState)
     {
-        kind = k;
-        active = true;
-        timer = 0f;
+        if (closedState == Cutscene) return;
+        var level = GameObject.FindWithTag(Tags.LevelManager)?.GetComponent<LevelManager>();
+        if (level == null) return;
+        switch (closedState)
+        {
+            case LevelEnd:
+                if (GameManager.weeklyChallenge) level.RetryWeeklyChallenge();
+                else level.EndLevel();
+                break;
+            case Quit:
+                level.ReturnToTitleScreen();
+                break;
+            case Final:
+                level.LoadEnding();
+                break;
+        }
     }
 
-    public override void Update()
+    /// <summary>The scene's fade director object.</summary>
+    public static FadeoutManager CreateObject()
     {
-        if (!active) return;
-        timer += Time.deltaTime;
-        if (timer < IrisTime) return;
-        active = false;
-        GameObject.FindWithTag(Tags.LevelManager)?.GetComponent<LevelManager>()?.FadeClosed(kind);
+        var go = new GameObject("FadeoutManager") { tag = Tags.FadeoutManager };
+        return go.AddComponent<FadeoutManager>();
     }
 }

@@ -39,6 +39,7 @@ public static class FloorScenes
         new GameObject("FadeoutManager") { tag = Tags.FadeoutManager }.AddComponent<FadeoutManager>();
         var level = BuildLevelDirector(start);
         BuildCamera(start);
+        FadeoutManager.CreateObject();
         return level;
     }
 

@@ -177,7 +177,7 @@ public class BombTests
         Assert.Equal((Inventory.Bomb, 5), (inv.itemType, inv.itemAmount));
         Assert.True(hero.previousFloatingTextTime >= 0f);
 
-        inv.itemAmount = inv.maxAmount;
+        inv.itemAmount = inv.GetMaxAmount(Inventory.Bomb);
         hero.transform.position = new Vector3(-20, 0, 0);
         var full = WeaponRig.Spawn<Bomb>(WeaponTemplates.Bomb, -20, 0.3f);
         rig.Step(3);
@@ -190,7 +190,7 @@ public class BombTests
         hero.transform.position = new Vector3(-20, 0, 0);
         rig.Step(2);
         Assert.True(full.IsDestroyed);
-        Assert.Equal(inv.maxAmount, inv.itemAmount);
+        Assert.Equal(inv.GetMaxAmount(Inventory.Bomb), inv.itemAmount);
     }
 }
 

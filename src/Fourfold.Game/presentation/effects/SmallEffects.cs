@@ -1,5 +1,5 @@
 // The small effects of the floors that configure themselves with one call and leave on their own:
-// the poison bubble, prop debris, the treasure sparkler, the aim marker, the white flash, and the
+// the poison bubble, the treasure sparkler, the aim marker, the white flash, and the
 // effects that only play their animation.
 using System.Numerics;
 using Fourfold.Engine;
@@ -27,27 +27,6 @@ public class PoisonParticle : AnimatedEffect
         if (idleTimer < idleTimerMax) return;
         animator?.SetTrigger("Activate");
         state = 2;
-    }
-}
-
-/// <summary>A piece of a broken prop, snapped to the half-unit grid.</summary>
-public class PropFragment : Behaviour
-{
-    /// <summary>Two looks per prop type, four types.</summary>
-    public Sprite?[] sprites = new Sprite?[8];
-
-    public override void Start()
-    {
-        var p = transform.position;
-        // doubled, rounded with halves to even, halved: 0.25 snaps to 0, 0.75 to 1
-        transform.position = new Vector3(Mathf.Round(p.X * 2f) / 2f, Mathf.Round(p.Y * 2f) / 2f, p.Z);
-    }
-
-    public void SetType(int type)
-    {
-        var sr = GetComponent<SpriteRenderer>();
-        if (sr == null) return;
-        sr.sprite = type >= 0 && type <= 3 ? sprites[2 * type + Rng.Int(0, 1)] : sprites[0];
     }
 }
 
