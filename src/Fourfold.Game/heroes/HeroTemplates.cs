@@ -29,14 +29,6 @@ public static class HeroTemplates
     /// <summary>The totem heroes by totem type 0 to 3.</summary>
     public static readonly Template[] totems = { ilvo, heroChar, ormazul, dravin };
 
-    /// <summary>The text a hero floats over its head (gold, healing, item messages).</summary>
-    public static readonly Template FloatingTextTemplate = new("FloatingText", () =>
-    {
-        var go = new GameObject("FloatingText");
-        go.AddComponent<FloatingText>();
-        return go;
-    });
-
     static Template Make<T>(string name, string art, bool totem = false) where T : Hero, new() =>
         new(name, () => Build<T>(name, art, totem));
 
@@ -63,7 +55,7 @@ public static class HeroTemplates
         go.AddComponent<CharacterHealth>();
         var hero = go.AddComponent<T>();
         hero.isTotemHero = totem;
-        hero.floatingText = FloatingTextTemplate;
+        hero.floatingText = FloatingText.template;
 
         hero.shadow = Child(go, "Shadow", Vector3.Zero, UiSprite("hero_shadow"), "Shadows");
         hero.staminaBar = BuildStaminaBar(go);

@@ -19,7 +19,7 @@ public static class TestArt
         managers.AddComponent<PerkManager>();
         managers.AddComponent<HeroManager>();
         managers.AddComponent<AchievementManager>();
-        FloorScenes.BuildHud();
+        HudBuilder.Build();
     }
 
     /// <summary>A global light and the main camera over the middle of a room.</summary>

@@ -200,7 +200,7 @@ public class HeroAttackTests
         rig.Hold("Attack", 1);
         rig.Step();
         Assert.Equal(attacks, hero.attacking);
-        Assert.Equal(place == "npc", LevelManagerBridges.calls.Contains("dialog 4"));
+        Assert.Equal(place == "npc" ? 4 : -1, HudProbe.DialogLine(rig.hud));
         Assert.Equal(place == "npc" ? 1 : 0, npc.timesSpoken);
         Assert.Equal(place == "gambling" ? 1 : 0, machine.timesStarted);
         Assert.Equal(place == "statue" ? 1 : 0, statue.purchaseRequests);

@@ -185,14 +185,15 @@ public class HeroConditionTests
     {
         using var rig = new HeroRig();
         var hero = rig.Knight(Vector3.Zero);
-        hero.floatingText = new Template("Text", () => { var g = new GameObject("Text") { tag = "Text" }; g.AddComponent<FloatingText>(); return g; });
+        int made = 0;   // texts end themselves soon, so count the copies made
+        hero.floatingText = new Template("Text", () => { made++; var g = new GameObject("Text"); g.AddComponent<FloatingText>(); return g; });
         hero.ActivateFoolishText();
         hero.ActivateFoolishText();
         rig.Step(170);
         hero.ActivateFoolishText();
-        Assert.Single(GameObject.FindGameObjectsWithTag("Text"));
+        Assert.Equal(1, made);
         rig.Step(15);
         hero.ActivateFoolishText();
-        Assert.Equal(2, GameObject.FindGameObjectsWithTag("Text").Length);
+        Assert.Equal(2, made);
     }
 }

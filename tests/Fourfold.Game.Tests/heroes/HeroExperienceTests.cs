@@ -72,17 +72,21 @@ public class HeroExperienceTests
         using var rig = new HeroRig();
         var hero = rig.Knight(Vector3.Zero);
         hero.floatingText = TextTemplate();
+        // each text starts at its offset above the hero and then rises on its own
+        var ys = new List<float>();
         hero.AddFloatingText("a", 1);
+        ys.Add(hero.previousFloatingTextYOffset);
         rig.Step(5);
         hero.AddFloatingText("b", 2);
+        ys.Add(hero.previousFloatingTextYOffset);
         rig.Step(5);
         hero.AddFloatingText("c", 3);
-        var ys = new List<float>();
-        foreach (var t in GameObject.FindGameObjectsWithTag("Text")) ys.Add(t.transform.position.Y);
+        ys.Add(hero.previousFloatingTextYOffset);
         Assert.Equal(new[] { 1.5f, 0.5f, -0.5f }, ys);
+        Assert.Equal(-0.5f, GameObject.FindGameObjectsWithTag("Text")[2].transform.position.Y);
         rig.Step(40);
         hero.AddFloatingText("d", 1);
-        Assert.Equal(1.5f, GameObject.FindGameObjectsWithTag("Text")[3].transform.position.Y);
+        Assert.Equal(1.5f, hero.previousFloatingTextYOffset);
     }
 
     [Fact]

@@ -151,12 +151,12 @@ public class HeroHitTests
         Assert.True(hero.deathExtended);
         rig.Step(147);
         Assert.True(hero.dying);
-        Assert.DoesNotContain("gameover", LevelManagerBridges.calls);
+        Assert.Equal(0, HudProbe.TimesOpened(rig.hud.gameOverMenu));
         rig.Step(3);
         Assert.False(hero.dying);
         Assert.Equal(0, rig.heroManager.heroHealth[0]);
         // the floor's party list is empty here: nobody can take over, so it is the game over
-        Assert.Contains("gameover", LevelManagerBridges.calls);
+        Assert.Equal(1, HudProbe.TimesOpened(rig.hud.gameOverMenu));
     }
 
     [Theory]
@@ -182,7 +182,7 @@ public class HeroHitTests
         Assert.True(hero.alive);
         Assert.Equal(hero.maxHealth, hero.charHealth.health);
         Assert.Equal(hero.maxHealth, rig.heroManager.heroHealth[0]);
-        Assert.Contains("colour 0", LevelManagerBridges.calls);
+        Assert.Equal(0, HudProbe.Portrait(rig.hud, 0));
         rig.Step();
         Assert.Equal(1f, hero.spriteRenderer.color.a);
         Assert.False(hero.charHealth.canTakeHit);

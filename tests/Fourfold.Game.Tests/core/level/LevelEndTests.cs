@@ -173,11 +173,11 @@ public class LevelEndTests
     {
         using var r = new EndRig();
         r.Place(0, 1, "weekly");
+        var hud = GameObject.FindWithTag(Tags.HUD)!.GetComponent<HudManager>()!;
+        HudProbe.Equip(hud);
         r.level.ExitReached();
         r.level.ExitReached();
-        int shown = 0;
-        foreach (var c in LevelManagerBridges.calls) if (c == "challenge") shown++;
-        Assert.Equal(1, shown);
+        Assert.Equal(1, HudProbe.TimesOpened(hud.challengeMenu));
         Assert.False(GameManager.canPause);
         Assert.True(r.level.swapDisabled);
         Assert.False(r.level.levelEnded);

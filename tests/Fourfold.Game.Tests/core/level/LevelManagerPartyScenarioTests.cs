@@ -123,7 +123,7 @@ public class LevelManagerPartyScenarioTests
         Assert.True(next.hit);
         Assert.Equal(9f, dummy.health);
         Assert.Equal(2.5f, dummy.GetComponent<Enemy>()!.specialKnockBackMultiplier);
-        Assert.Contains("grey 0", LevelManagerBridges.calls);
+        Assert.Equal(4, HudProbe.Portrait(f.rig.hud, 0));   // the grey picture of slot 0
     }
 
     [Fact]
@@ -145,7 +145,7 @@ public class LevelManagerPartyScenarioTests
 
         f.Kill(1);
         f.Step(185);
-        Assert.Contains("gameover", LevelManagerBridges.calls);
+        Assert.Equal(1, HudProbe.TimesOpened(f.rig.hud.gameOverMenu));
         Assert.True(f.level.levelFailed && f.level.levelEnded && f.level.swapDisabled);
         Assert.False(GameManager.canPause);
         Assert.False(f.InPlay(0) || f.InPlay(1));
@@ -172,7 +172,7 @@ public class LevelManagerPartyScenarioTests
         f.level.bossEndTimerStarted = true;
         f.Kill(0);
         f.Step(185);
-        Assert.DoesNotContain("gameover", LevelManagerBridges.calls);
+        Assert.Equal(0, HudProbe.TimesOpened(f.rig.hud.gameOverMenu));
         Assert.False(f.level.levelFailed || f.level.levelEnded);
         f.level.BossDefeated(0);
         Assert.True(f.level.bossDefeated);
@@ -207,7 +207,7 @@ public class LevelManagerPartyScenarioTests
         Assert.Equal(3, f.party.heroHealth[3]);
         Assert.Equal(own.maxHealth, own.charHealth!.health);
         Assert.Equal(fellAt, own.transform.position);
-        Assert.Contains("portrait 3", LevelManagerBridges.calls);
+        Assert.Equal(3, HudProbe.Portrait(f.rig.hud, 3));
     }
 
     [Fact]
