@@ -17,20 +17,24 @@ public static class HeroArt
     static readonly Dictionary<string, AnimatorController> controllers = new();
 
     /// <summary>The sheet of that name, or null when its files are missing or broken.</summary>
-    public static SpriteSheet? Sheet(string sheetName)
+    public static SpriteSheet? Sheet(string sheetName) => Sheet("heroes", sheetName);
+
+    /// <summary>A sheet of content/sprites/folder; null (logged once) when its files are missing or broken.</summary>
+    public static SpriteSheet? Sheet(string folder, string sheetName)
     {
-        if (sheets.TryGetValue(sheetName, out var s)) return s;
-        var path = ContentPaths.Get("sprites", "heroes", sheetName + ".json");
+        string key = folder + "/" + sheetName;
+        if (sheets.TryGetValue(key, out var s)) return s;
+        var path = ContentPaths.Get("sprites", folder, sheetName + ".json");
         try
         {
             s = SpriteSheet.Load(path);
         }
         catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or System.Text.Json.JsonException)
         {
-            Debug.LogWarning("Hero sprites '" + path + "' could not be read (" + e.Message + "); the hero is drawn without them.");
+            Debug.LogWarning("Sprites '" + path + "' could not be read (" + e.Message + "); drawn without them.");
             s = null;
         }
-        sheets[sheetName] = s;
+        sheets[key] = s;
         return s;
     }
 

@@ -118,6 +118,7 @@ public static class MapObjectRegistry
         Register(new MapObjectType(EnemySpawnMediumType, a => Marker(a, EnemySpawnPointTag)));
         Register(new MapObjectType(EnemySpawnSingleType, a => Marker(a, EnemySpawnPointTag)));
         // one per hub door (doors 0 to 3)
+        EnemyTemplates.RegisterMapTypes();
         Register(new MapObjectType(MainhubGrateType, a =>
         {
             var go = Marker(a, MainhubGrate.Tag);
