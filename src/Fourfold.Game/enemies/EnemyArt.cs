@@ -34,7 +34,14 @@ public static class EnemyArt
         string key = kind + "@" + attackRate.ToString(System.Globalization.CultureInfo.InvariantCulture);
         foreach (var e in events) key += "/" + e.frame + e.method;
         if (controllers.TryGetValue(key, out var c)) return c;
-        c = new AnimatorController(kind);
+        c = NewController(kind, attackRate, events);
+        controllers[key] = c;
+        return c;
+    }
+
+    static AnimatorController NewController(string kind, float attackRate, AttackEvent[] events)
+    {
+        var c = new AnimatorController(kind);
         c.AddFloat("DirX").AddFloat("DirY", -1f).AddBool("Moving").AddBool("Attacking").AddBool("HasTarget")
             .AddTrigger("HoldAttack").AddTrigger("Hide").AddTrigger("Emerge");
         var idle = Directional(c, kind, "idle", IdleFrames, IdleRate, true, null);
@@ -45,7 +52,6 @@ public static class EnemyArt
         move.AddTransition(idle).IfNot("Moving");
         c.AddAnyStateTransition(attack).If("Attacking").canTransitionToSelf = false;
         attack.AddTransition(idle).IfNot("Attacking");
-        controllers[key] = c;
         return c;
     }
 
@@ -54,7 +60,7 @@ public static class EnemyArt
     {
         string key = "tetraodd-hiding";
         if (controllers.TryGetValue(key, out var c)) return c;
-        c = Controller("tetraodd", attackRate, events);
+        c = NewController("tetraodd", attackRate, events);
         var hidden = Frame("tetraodd", "tetraodd_hidden_down_0");
         var up = Frame("tetraodd", FrameName("tetraodd", "idle", "down", 0));
         var hide = c.AddState("hide", AnimationClip.FromFrames("tetraodd_hide", 8f, false, up, hidden).Event(1, "PlayHideSound"));

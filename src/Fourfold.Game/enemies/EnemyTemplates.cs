@@ -66,11 +66,7 @@ public static class EnemyTemplates
     public static readonly Template skeletonMage = Make<SkeletonMage>("SkeletonMage", "skeletonmage", 6f, mageShoot, (e, _) => e.projectile = burstBolt);
     public static readonly Template trooper = Make<Trooper>("Trooper", "trooper", 8f, shoot, (e, _) => e.projectile = bullet);
     public static readonly Template securityDrone = Make<SecurityDrone>("SecurityDrone", "securitydrone", 12f, shoot, (e, _) => e.projectile = bullet);
-    public static readonly Template tetraodd = Make<Tetraodd>("Tetraodd", "tetraodd", 6f, shoot, (e, go) =>
-    {
-        e.projectile = tetraoddShot;
-        go.GetComponent<Animator>()!.runtimeAnimatorController = TetraoddController(6f, shoot);
-    });
+    public static readonly Template tetraodd = Make<Tetraodd>("Tetraodd", "tetraodd", 6f, shoot, (e, _) => e.projectile = tetraoddShot);
 
     // ---- minibosses
     public static readonly Template kaktosMiniboss = Make<KaktosMiniboss>("KaktosMiniboss", "kaktosminiboss", 6f, strike, (e, _) => e.projectile = bolt, MinibossScale);
@@ -119,7 +115,7 @@ public static class EnemyTemplates
         var sr = go.AddComponent<SpriteRenderer>();
         sr.sortingLayerName = "Characters";
         sr.sprite = Frame(art, FrameName(art, "idle", "down", 0));
-        go.AddComponent<Animator>().runtimeAnimatorController = Controller(art, attackRate, events);
+        go.AddComponent<Animator>().runtimeAnimatorController = art == "tetraodd" ? TetraoddController(attackRate, events) : Controller(art, attackRate, events);
         var box = go.AddComponent<BoxCollider2D>();
         box.size = boxSize;
         box.offset = new Vector2(0f, boxSize.Y * 0.5f);

@@ -46,6 +46,7 @@ public static class GameScenes
         // floors built from maps replace their stand-ins (same build index)
         FloorScenes.Register();
         HeroTestScenes.Register();
+        EnemyTestScenes.Register();
 
         playScene = new bool[SceneManager.sceneCountInBuildSettings];
         foreach (var name in namedPlayScenes) playScene[SceneManager.IndexOf(name)] = true;
@@ -69,6 +70,7 @@ public static class GameScenes
         ControlCanvas.CreateObject();
         var go = new GameObject("GameManager") { tag = GameManager.Tag };
         go.AddComponent<ItemStats>();
+        go.AddComponent<EnemyStats>();
         go.AddComponent<HeroManager>();
         go.AddComponent<GameTimer>();
         go.AddComponent<SaveManager>();

@@ -60,7 +60,7 @@ public static class HeroTestScenes
         cam.transform.position = new Vector3(Width * 0.5f, Height * 0.5f, -10f);
         cam.AddComponent<Camera>().orthographicSize = 8f;
 
-        BuildRoom();
+        BuildRoom(rows);
         new GameObject("Pads").AddComponent<PadsToFirstPlayer>();
 
         // the enemy box stands still; it only blocks
@@ -80,24 +80,27 @@ public static class HeroTestScenes
         return hero;
     }
 
-    static void BuildRoom()
+    /// <summary>A walled room from rows of # wall, = ledge and . floor, top row first, its corner at the origin.</summary>
+    internal static void BuildRoom(string[] rows)
     {
+        MakeArt();
+        int width = rows[0].Length, height = rows.Length;
         var floorGo = new GameObject("Floor");
         var floor = floorGo.AddComponent<TileLayer>();
         floor.tileset = new[] { floorTile!, wallTile!, ledgeTile! };
-        floor.Resize(Width, Height);
+        floor.Resize(width, height);
 
         var wallsGo = new GameObject("Walls") { layer = LayerMask.Walls };
         var walls = wallsGo.AddComponent<TilemapCollider2D>();
-        walls.SetSize(Width, Height);
+        walls.SetSize(width, height);
         var ledgesGo = new GameObject("Ledges") { layer = LayerMask.Ledges };
         var ledges = ledgesGo.AddComponent<TilemapCollider2D>();
-        ledges.SetSize(Width, Height);
+        ledges.SetSize(width, height);
 
-        for (int r = 0; r < Height; r++)
-            for (int x = 0; x < Width; x++)
+        for (int r = 0; r < height; r++)
+            for (int x = 0; x < width; x++)
             {
-                int y = Height - 1 - r;
+                int y = height - 1 - r;
                 char ch = rows[r][x];
                 floor.SetTile(x, y, ch == '#' ? 1 : ch == '=' ? 2 : 0);
                 if (ch == '#') walls.SetTile(x, y);
@@ -105,7 +108,7 @@ public static class HeroTestScenes
             }
     }
 
-    static void MakeArt()
+    internal static void MakeArt()
     {
         if (floorTile != null) return;
         var tiles = new byte[48 * 16 * 4];

@@ -1,0 +1,180 @@
+// Development floors for the enemies. "test_enemies": a walled arena with the keyboard Knight in
+// the middle and one of each regular enemy around him, at the risk set in EnemyTestScenes.risk.
+// "test_miniboss": an arena room with its trap, spawn point, detector, two doors and the survive
+// banner, guarded by the miniboss named in EnemyTestScenes.miniboss.
+using System.Numerics;
+using Fourfold.Engine;
+
+namespace Fourfold.Game;
+
+public static class EnemyTestScenes
+{
+    public const string EnemyFloor = "test_enemies";
+    public const string MinibossFloor = "test_miniboss";
+
+    /// <summary>The run's risk the test floors set (0 to 100).</summary>
+    public static float risk = 50f;
+
+    /// <summary>Which miniboss the test arena's spawn point copies (0 to 4).</summary>
+    public static int miniboss;
+
+    public const float RingRadius = 6f;
+
+    static readonly string[] arena =
+    {
+        "##################################",
+        "#................................#",
+        "#................................#",
+        "#................................#",
+        "#.......##..............##.......#",
+        "#.......##..............##.......#",
+        "#................................#",
+        "#................................#",
+        "#................................#",
+        "#................................#",
+        "#................................#",
+        "#................................#",
+        "#................................#",
+        "#................................#",
+        "#................................#",
+        "#.......##..............##.......#",
+        "#.......##..............##.......#",
+        "#................................#",
+        "#................................#",
+        "#................................#",
+        "##################################",
+    };
+
+    public static void Register()
+    {
+        SceneManager.Register(EnemyFloor, () => BuildEnemyFloor());
+    }
+
+    /// <summary>The shared parts of a test floor: managers (unless the persistent ones exist), HUD, light, camera, room, Knight.</summary>
+    public static Hero BuildBase(string[] rows, Vector3 heroAt)
+    {
+        GameManager.risk = risk;
+        if (GameObject.FindWithTag(LevelManager.GameManagerTag) == null)
+        {
+            var managers = new GameObject("GameManager") { tag = LevelManager.GameManagerTag };
+            managers.AddComponent<ItemStats>();
+            managers.AddComponent<EnemyStats>();
+            managers.AddComponent<PerkManager>();
+            managers.AddComponent<HeroManager>();
+            managers.AddComponent<AchievementManager>();
+        }
+        BuildHud();
+        new GameObject(LevelManager.MainLightName).AddComponent<Light2D>().lightType = LightType.Global;
+        var level = new GameObject("LevelManager") { tag = LevelManager.Tag };
+        level.transform.position = heroAt;
+        level.AddComponent<LevelManager>().activeHeroes = 1;
+
+        var cam = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
+        cam.transform.position = new Vector3(rows[0].Length * 0.5f, rows.Length * 0.5f, -10f);
+        cam.AddComponent<Camera>().orthographicSize = rows.Length * 0.5f + 0.5f;
+        cam.AddComponent<CameraFollow>();
+
+        HeroTestScenes.BuildRoom(rows);
+        var go = EngineObject.Instantiate(HeroTemplates.knight, heroAt, Quaternion.Identity);
+        var hero = go.GetComponent<Hero>()!;
+        hero.heroIndex = 0;
+        hero.HeroSetup();
+        hero.originalSpawnPos = heroAt;
+        hero.ActivateHero(0, new Vector2(0f, -1f));
+        return hero;
+    }
+
+    public static Hero BuildEnemyFloor()
+    {
+        var centre = new Vector3(arena[0].Length * 0.5f, arena.Length * 0.5f, 0f);
+        var hero = BuildBase(arena, centre);
+        var kinds = EnemyTemplates.regular;
+        for (int i = 0; i < kinds.Length; i++)
+        {
+            float a = i * MathF.PI * 2f / kinds.Length;
+            var at = centre + new Vector3(MathF.Cos(a) * RingRadius * 1.6f, MathF.Sin(a) * RingRadius, 0f);
+            var e = EngineObject.Instantiate(kinds[i], at, Quaternion.Identity);
+            // all of them come for the Knight at once, wherever they stand
+            e.GetComponent<CharacterHealth>()!.forceActivation = true;
+        }
+        return hero;
+    }
+
+    static void BuildHud()
+    {
+        var go = new GameObject("HUD") { tag = "HUD" };
+        var hud = go.AddComponent<HudManager>();
+        for (int i = 0; i < HeroManager.PartySize; i++)
+        {
+            var panel = new GameObject("PlayerDisplay" + (i + 1));
+            panel.transform.SetParent(go.transform, false);
+            panel.AddComponent<PlayerDisplay>();
+            hud.playerDisplays.Add(panel);
+        }
+        hud.bossHealthbar = BossBar(go.transform);
+    }
+
+    /// <summary>The HUD's boss bar: a canvas strip at the bottom with two fills and the name over its shadow.</summary>
+    public static GameObject BossBar(Transform hud)
+    {
+        var canvasGo = new GameObject("BossBarCanvas");
+        canvasGo.transform.SetParent(hud, false);
+        var scaler = canvasGo.AddComponent<CanvasScaler>();
+        scaler.uiScaleMode = CanvasScaler.ScaleMode.ScaleWithScreenSize;
+        scaler.referenceResolution = new Vector2(1920f, 1080f);
+        canvasGo.AddComponent<Canvas>().sortingOrder = 10;
+
+        var root = new GameObject("BossHealthbar");
+        root.transform.SetParent(canvasGo.transform, false);
+        var rt = root.AddComponent<RectTransform>();
+        rt.anchorMin = rt.anchorMax = rt.pivot = new Vector2(0.5f, 0f);
+        rt.sizeDelta = new Vector2(900f, 60f);
+        rt.anchoredPosition = new Vector2(0f, 60f);
+        var bar = root.AddComponent<BossHealthbar>();
+        Fill(root.transform, "Background", new Color(0.1f, 0.08f, 0.12f, 0.85f), false);
+        bar.healthbarReduction = Fill(root.transform, "Reduction", Color.white, true);
+        bar.healthbar = Fill(root.transform, "Fill", new Color(0.85f, 0.2f, 0.2f), true);
+        bar.textShadow = Name(root.transform, "NameShadow", new Vector2(3f, 37f), Color.black);
+        bar.bossNameText = Name(root.transform, "Name", new Vector2(0f, 40f), new Color(1f, 0.95f, 0.8f));
+        bar.healthbarReduction.gameObject.SetActive(false);
+        root.SetActive(false);
+        return root;
+    }
+
+    static Image Fill(Transform parent, string name, Color colour, bool filled)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(parent, false);
+        var r = go.AddComponent<RectTransform>();
+        r.anchorMin = Vector2.Zero;
+        r.anchorMax = new Vector2(1f, 0.5f);
+        r.sizeDelta = Vector2.Zero;
+        var image = go.AddComponent<Image>();
+        image.color = colour;
+        image.raycastTarget = false;
+        if (filled)
+        {
+            image.type = Image.Type.Filled;
+            image.fillMethod = Image.FillMethod.Horizontal;
+        }
+        return image;
+    }
+
+    static Text Name(Transform parent, string name, Vector2 at, Color colour)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(parent, false);
+        var r = go.AddComponent<RectTransform>();
+        r.anchorMin = r.anchorMax = r.pivot = new Vector2(0.5f, 0f);
+        r.sizeDelta = new Vector2(900f, 40f);
+        r.anchoredPosition = at;
+        var t = go.AddComponent<Text>();
+        t.font = GameFonts.font1;
+        t.fontSize = 32f;
+        t.color = colour;
+        t.alignment = TextAlignment.Center;
+        t.width = 900f;
+        t.height = 40f;
+        return t;
+    }
+}
