@@ -55,7 +55,7 @@ public static class DrawBench
 
         double engine = Median(() => host.DrawFrame());
         if (host.world.spritesDrawn != SpriteCount)
-            Console.Error.WriteLine($"draw: warning, the engine drew {host.world.spritesDrawn} of {SpriteCount} sprites");
+            Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"draw: warning, the engine drew {host.world.spritesDrawn} of {SpriteCount} sprites"));
 
         // the same sprites, same places and sizes, straight through Raylib
         var tex = RaylibTextureLoader.Get(texture);

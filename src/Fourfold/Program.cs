@@ -53,7 +53,7 @@ if (screenshot != null)
     host.Run(frames - 1);
     host.TakeScreenshot(screenshot);
     host.RunFrame();
-    Console.WriteLine($"screenshot: {Path.GetFullPath(screenshot)} after {host.framesDrawn} frames");
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"screenshot: {Path.GetFullPath(screenshot)} after {host.framesDrawn} frames"));
 }
 else host.Run(frames);
 return 0;

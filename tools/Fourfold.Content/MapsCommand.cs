@@ -51,7 +51,7 @@ public static class MapsCommand
             if (Array.IndexOf(worlds, sketch.tileset) < 0) throw new FormatException($"{file}: no tile set '{sketch.tileset}'.");
             string name = Path.GetFileNameWithoutExtension(file);
             File.WriteAllText(Path.Combine(target, name + ".tmj"), MapJson(sketch));
-            Console.WriteLine($"{name}.tmj: {sketch.width}x{sketch.height}, {sketch.objects.Count} objects");
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name}.tmj: {sketch.width}x{sketch.height}, {sketch.objects.Count} objects"));
         }
         return 0;
     }
@@ -91,7 +91,7 @@ public static class MapsCommand
                     char c = x < rows[y].Length ? rows[y][x] : ' ';
                     if ("#.~r\"* ".IndexOf(c) < 0)
                     {
-                        if ("SENsmi0123".IndexOf(c) < 0) throw new FormatException($"{file}: unknown sketch character '{c}' at ({x}, {y}).");
+                        if ("SENsmi0123".IndexOf(c) < 0) throw new FormatException(string.Create(CultureInfo.InvariantCulture, $"{file}: unknown sketch character '{c}' at ({x}, {y})."));
                         s.objects.Add((x, y, c));
                         c = '.';
                     }

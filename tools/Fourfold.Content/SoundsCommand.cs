@@ -1,6 +1,8 @@
 // "sounds": renders content-src/sounds/*.txt into content/sounds/*.wav (22050 Hz) and
 // content-src/music/*.txt into content/music/*.wav (11025 Hz), 8-bit mono, so the committed
 // audio stays small. Files no preset names are removed, so the folders hold exactly the presets.
+using System.Globalization;
+
 namespace Fourfold.Content;
 
 public static class SoundsCommand
@@ -50,7 +52,7 @@ public static class SoundsCommand
                     File.Delete(old);
             }
         }
-        Console.WriteLine($"{count} sounds, {total / 1024} KiB");
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{count} sounds, {total / 1024} KiB"));
         return 0;
     }
 

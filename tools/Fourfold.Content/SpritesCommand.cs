@@ -58,7 +58,7 @@ public static class SpritesCommand
             Directory.CreateDirectory(Path.GetDirectoryName(png)!);
             File.WriteAllBytes(png, MapsCommand.Png(sheet.Pixels(), sheet.width, sheet.height));
             if (!sheet.tileset) File.WriteAllText(Path.ChangeExtension(png, ".json"), sheet.Atlas());
-            Console.WriteLine($"{sheet.output}: {sheet.width}x{sheet.height}, {sheet.frames.Count} frames");
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{sheet.output}: {sheet.width}x{sheet.height}, {sheet.frames.Count} frames"));
         }
         return 0;
     }
@@ -92,14 +92,14 @@ public static class SpritesCommand
             var lines = File.ReadAllLines(file);
             for (int n = 0; n < lines.Length; n++)
             {
-                string where = $"{file}:{n + 1}";
+                string where = string.Create(CultureInfo.InvariantCulture, $"{file}:{n + 1}");
                 string line = lines[n].Trim();
                 if (rowsOf != null)
                 {
                     if (line.Length == 0) { rowsOf = null; continue; }
                     if (line.Length != lines[n].TrimEnd().Length) throw new FormatException($"{where}: a row may not start with spaces.");
                     if (rowsOf.rows.Count > 0 && line.Length != rowsOf.Width)
-                        throw new FormatException($"{where}: the row is {line.Length} wide, the frame's first row {rowsOf.Width}.");
+                        throw new FormatException(string.Create(CultureInfo.InvariantCulture, $"{where}: the row is {line.Length} wide, the frame's first row {rowsOf.Width}."));
                     foreach (char c in line)
                         if (!s.palette.ContainsKey(c)) throw new FormatException($"{where}: '{c}' is not in the palette.");
                     rowsOf.rows.Add(line);
@@ -186,7 +186,7 @@ public static class SpritesCommand
             if (sizeW > 0)
             {
                 if (sizeW < s.width || sizeH < s.height)
-                    throw new FormatException($"{file}: the frames need {s.width}x{s.height}, more than the size {sizeW}x{sizeH}.");
+                    throw new FormatException(string.Create(CultureInfo.InvariantCulture, $"{file}: the frames need {s.width}x{s.height}, more than the size {sizeW}x{sizeH}."));
                 s.width = sizeW;
                 s.height = sizeH;
             }
@@ -195,10 +195,10 @@ public static class SpritesCommand
                 // the map's .tsj promises this layout
                 const int T = MapsCommand.Tile;
                 foreach (var f in s.frames)
-                    if (f.Width != T || f.Height != T) throw new FormatException($"{file}: tile '{f.name}' is not {T}x{T}.");
+                    if (f.Width != T || f.Height != T) throw new FormatException(string.Create(CultureInfo.InvariantCulture, $"{file}: tile '{f.name}' is not {T}x{T}."));
                 int w = MapsCommand.Columns * T, h = MapsCommand.TileCount / MapsCommand.Columns * T;
                 if (s.width != w || s.height != h || s.frames.Count != MapsCommand.TileCount)
-                    throw new FormatException($"{file}: a tile set is {MapsCommand.TileCount} tiles, {MapsCommand.Columns} to a strip ({w}x{h}).");
+                    throw new FormatException(string.Create(CultureInfo.InvariantCulture, $"{file}: a tile set is {MapsCommand.TileCount} tiles, {MapsCommand.Columns} to a strip ({w}x{h})."));
             }
             return s;
         }

@@ -63,13 +63,13 @@ public sealed class Preset
             if (parts.Length == 0)
                 continue;
             if (parts.Length < 2)
-                throw new FormatException($"{path}({lineNo}): a preset needs a name and a kind.");
+                throw new FormatException(string.Create(CultureInfo.InvariantCulture, $"{path}({lineNo}): a preset needs a name and a kind."));
             var template = new Preset { kind = parts[1] };
             for (int i = 2; i < parts.Length; i++)
             {
                 int eq = parts[i].IndexOf('=', StringComparison.Ordinal);
                 if (eq <= 0)
-                    throw new FormatException($"{path}({lineNo}): '{parts[i]}' is not key=value.");
+                    throw new FormatException(string.Create(CultureInfo.InvariantCulture, $"{path}({lineNo}): '{parts[i]}' is not key=value."));
                 template.values[parts[i][..eq]] = parts[i][(eq + 1)..];
             }
             string name = parts[0];

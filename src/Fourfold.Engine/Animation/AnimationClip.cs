@@ -4,6 +4,8 @@
 //     AnimationClip.FromFrames("Attack", 12, false, f0, f1, f2, f3).Event(2, "TestAttackCollision").Event(4, "EndAttack")
 // An event at frame index == frame count sits at the very end of the clip.
 // The animator writes the current frame's sprite to the sprite renderer on its object.
+using System.Globalization;
+
 namespace Fourfold.Engine;
 
 public readonly struct AnimationFrame
@@ -175,14 +177,14 @@ public sealed class AnimationClip
     {
         if (frameRate <= 0) throw new InvalidOperationException($"Clip '{name}' was built by times: use EventAt, or build it with FromFrames.");
         if (frame < 0 || frame > frameList.Count)
-            throw new ArgumentOutOfRangeException(nameof(frame), $"Clip '{name}' has {frameList.Count} frames: an event frame must be 0 to {frameList.Count}.");
+            throw new ArgumentOutOfRangeException(nameof(frame), string.Create(CultureInfo.InvariantCulture, $"Clip '{name}' has {frameList.Count} frames: an event frame must be 0 to {frameList.Count}."));
         return frame == frameList.Count ? lengthField : frame / frameRate;
     }
 
     void CheckTime(float time)
     {
         if (time < 0 || time > lengthField + 1e-5f || float.IsNaN(time))
-            throw new ArgumentOutOfRangeException(nameof(time), $"Clip '{name}': time {time} lies outside 0..{lengthField}.");
+            throw new ArgumentOutOfRangeException(nameof(time), string.Create(CultureInfo.InvariantCulture, $"Clip '{name}': time {time} lies outside 0..{lengthField}."));
     }
 
     /// <summary>The frame shown at a clip time (clamped to the clip), or -1 without frames.</summary>

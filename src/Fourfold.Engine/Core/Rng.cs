@@ -1,5 +1,6 @@
 // One global generator: one call, one draw. Int(a, b) includes both ends.
 // Tests seed it or replace it with a script of values.
+using System.Globalization;
 using System.Numerics;
 
 namespace Fourfold.Engine;
@@ -71,7 +72,7 @@ public sealed class ScriptedRandom : IRandomSource
         intCalls.Add((a, b));
         int v = (int)Take();
         if (v < Math.Min(a, b) || v > Math.Max(a, b))
-            throw new InvalidOperationException($"Scripted value {v} lies outside the draw {a}..{b}.");
+            throw new InvalidOperationException(string.Create(CultureInfo.InvariantCulture, $"Scripted value {v} lies outside the draw {a}..{b}."));
         return v;
     }
     public float Range(float a, float b) => Take();

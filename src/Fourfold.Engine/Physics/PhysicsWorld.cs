@@ -150,8 +150,8 @@ internal static class PhysicsWorld
         float fx0 = MathF.Floor(b.min.X * InvCell), fy0 = MathF.Floor(b.min.Y * InvCell);
         float fx1 = MathF.Floor(b.max.X * InvCell), fy1 = MathF.Floor(b.max.Y * InvCell);
         // far away or not a number: no cell range
-        const float limit = 1 << 24;
-        if (!(fx0 > -limit && fy0 > -limit && fx1 < limit && fy1 < limit && fx0 <= fx1 && fy0 <= fy1))
+        const float Limit = 1 << 24;
+        if (!(fx0 > -Limit && fy0 > -Limit && fx1 < Limit && fy1 < Limit && fx0 <= fx1 && fy0 <= fy1))
         {
             x0 = y0 = x1 = y1 = 0;
             return false;

@@ -2,6 +2,7 @@
 // object's position plus offset; x grows right, y grows up. Rays walk the grid cell by cell, and
 // overlaps look only at the cells under the query, so a map of any size costs a few cells per query.
 // The grid does not turn with its object; scale sizes the cells.
+using System.Globalization;
 using System.Numerics;
 
 namespace Fourfold.Engine;
@@ -72,7 +73,7 @@ public sealed class TilemapCollider2D : Collider2D
     public void SetTile(int x, int y, bool isSolid)
     {
         if ((uint)x >= (uint)widthField || (uint)y >= (uint)heightField)
-            throw new ArgumentOutOfRangeException(nameof(x), $"Cell ({x}, {y}) is outside the {widthField}x{heightField} grid.");
+            throw new ArgumentOutOfRangeException(nameof(x), string.Create(CultureInfo.InvariantCulture, $"Cell ({x}, {y}) is outside the {widthField}x{heightField} grid."));
         ref bool cell = ref solid[y * widthField + x];
         if (cell == isSolid) return;
         cell = isSolid;

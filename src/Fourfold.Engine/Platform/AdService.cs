@@ -1,6 +1,8 @@
 // The ad SDK and its consent SDK as the game's ad layer uses them. Any callback or event here
 // may arrive on any thread: the game's handlers only build a record and queue it under a lock,
 // and the main thread drains the queue once per frame. Nothing else may be touched from them.
+using System.Globalization;
+
 namespace Fourfold.Engine;
 
 public enum ConsentStatus { Unknown, NotRequired, Required, Obtained }
@@ -19,7 +21,7 @@ public sealed class FormError
     public readonly int errorCode;
     public readonly string message;
     public FormError(int errorCode, string message) { this.errorCode = errorCode; this.message = message; }
-    public override string ToString() => $"FormError {errorCode}: {message}";
+    public override string ToString() => string.Create(CultureInfo.InvariantCulture, $"FormError {errorCode}: {message}");
 }
 
 /// <summary>
@@ -43,7 +45,7 @@ public class AdError
     public virtual string GetMessage() => message;
     public virtual AdError? GetCause() => cause;
     /// <summary>The whole error as text.</summary>
-    public virtual string GetText() => cause == null ? $"Code {code}: {message}" : $"Code {code}: {message} (cause: {cause.GetText()})";
+    public virtual string GetText() => cause == null ? string.Create(CultureInfo.InvariantCulture, $"Code {code}: {message}") : string.Create(CultureInfo.InvariantCulture, $"Code {code}: {message} (cause: {cause.GetText()})");
     public override string ToString()
     {
         try { return GetText(); }

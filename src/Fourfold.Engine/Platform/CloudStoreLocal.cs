@@ -2,6 +2,7 @@
 // The folder is named in the data folder's "platform.cfg" (line "cloudFolder=PATH", relative to
 // the data folder or absolute), so a player may point it at a folder a sync tool keeps in step.
 // The folder is always at hand, so synchronising completes at once and succeeds when it exists.
+using System.Globalization;
 using System.Text;
 using Fourfold.Engine.Serialization;
 
@@ -81,7 +82,7 @@ public sealed class LocalFolderCloudStore : ICloudStore
             if (!info.Exists) return "";
             if (info.Length > MaxFileBytes)
             {
-                Debug.LogWarning($"{path}: {info.Length} bytes is too large for a cloud record; ignored.");
+                Debug.LogWarning(string.Create(CultureInfo.InvariantCulture, $"{path}: {info.Length} bytes is too large for a cloud record; ignored."));
                 return "";
             }
             return File.ReadAllText(path, Encoding.UTF8);

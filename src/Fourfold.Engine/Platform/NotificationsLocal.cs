@@ -59,7 +59,7 @@ public sealed class LocalNotificationService : INotificationService
         ArgumentNullException.ThrowIfNull(text);
         if (ChannelIndex(channelId) < 0)
         {
-            Debug.LogWarning($"Notification {id}: channel \"{channelId}\" is not registered; not scheduled.");
+            Debug.LogWarning(string.Create(CultureInfo.InvariantCulture, $"Notification {id}: channel \"{channelId}\" is not registered; not scheduled."));
             return;
         }
         if (text.Length > MaxTextLength) text = text[..MaxTextLength];
@@ -95,7 +95,7 @@ public sealed class LocalNotificationService : INotificationService
         due.Sort(static (a, b) => a.fireTime.Ticks.CompareTo(b.fireTime.Ticks));
         // Off the schedule first, so a crash cannot show them twice.
         Save();
-        foreach (var n in due) Debug.Log($"Notification {n.id} on \"{n.channelId}\": {n.text}");
+        foreach (var n in due) Debug.Log(string.Create(CultureInfo.InvariantCulture, $"Notification {n.id} on \"{n.channelId}\": {n.text}"));
         int count = due.Count;
         due.Clear();
         return count;

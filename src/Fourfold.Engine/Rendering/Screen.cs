@@ -1,5 +1,7 @@
 // The window's size in pixels. The backend reports the real size every frame; without a window
 // (tests, headless runs) SetResolution simply sets it.
+using System.Globalization;
+
 namespace Fourfold.Engine;
 
 /// <summary>What the backend does when the game asks for another window size.</summary>
@@ -30,7 +32,7 @@ public static class Screen
 
     public static void SetResolution(int newWidth, int newHeight, bool fullScreen)
     {
-        if (newWidth <= 0 || newHeight <= 0) throw new ArgumentException($"Resolution {newWidth}x{newHeight} is not a size.");
+        if (newWidth <= 0 || newHeight <= 0) throw new ArgumentException(string.Create(CultureInfo.InvariantCulture, $"Resolution {newWidth}x{newHeight} is not a size."));
         full = fullScreen;
         if (backend != null) backend.SetResolution(newWidth, newHeight, fullScreen);
         else { width = newWidth; height = newHeight; }

@@ -1,6 +1,7 @@
 // A sprite is a region of a texture with a pivot. Art is 16 pixels per world unit.
 // rect is in texture pixels with y down from the top (as the sheet is drawn); pivot is 0..1 of the
 // rect with (0, 0) at the bottom left, so (0.5, 0) stands a character on its feet.
+using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 
@@ -109,10 +110,10 @@ public sealed class SpriteSheet
         foreach (var f in frames.EnumerateArray())
         {
             string frameName = f.TryGetProperty("name", out var n) ? n.GetString() ?? "" : "";
-            if (frameName.Length == 0) throw new InvalidDataException($"{where}: frame {i} has no name.");
+            if (frameName.Length == 0) throw new InvalidDataException(string.Create(CultureInfo.InvariantCulture, $"{where}: frame {i} has no name."));
             var rect = new Rect(Req(f, "x", where, frameName), Req(f, "y", where, frameName), Req(f, "w", where, frameName), Req(f, "h", where, frameName));
             if (rect.x < 0 || rect.y < 0 || rect.xMax > texture.width || rect.yMax > texture.height)
-                throw new InvalidDataException($"{where}: frame '{frameName}' lies outside the {texture.width}x{texture.height} image.");
+                throw new InvalidDataException(string.Create(CultureInfo.InvariantCulture, $"{where}: frame '{frameName}' lies outside the {texture.width}x{texture.height} image."));
             var pivot = new Vector2(f.TryGetProperty("pivotX", out var px) ? px.GetSingle() : 0.5f, f.TryGetProperty("pivotY", out var py) ? py.GetSingle() : 0.5f);
             sheet.Add(new Sprite(frameName, texture, rect, pivot, ppu));
             i++;

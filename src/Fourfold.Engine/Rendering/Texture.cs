@@ -1,6 +1,7 @@
 // Textures are asset handles: a path (or pixels made in code), a size, and whatever object the
 // backend keeps for it. Loading goes through ITextureLoader, so the engine reads sheets and atlases
 // without a window; the headless loader only reads a PNG's size from its header.
+using System.Globalization;
 using System.Buffers.Binary;
 
 namespace Fourfold.Engine;
@@ -31,8 +32,8 @@ public sealed class Texture
     /// <summary>A texture from RGBA bytes (row 0 at the top); the backend uploads it when first drawn.</summary>
     public static Texture FromPixels(string name, int width, int height, byte[] rgba)
     {
-        if (width <= 0 || height <= 0) throw new ArgumentException($"Texture '{name}' needs a positive size, got {width}x{height}.");
-        if (rgba.Length != width * height * 4) throw new ArgumentException($"Texture '{name}' needs {width * height * 4} bytes, got {rgba.Length}.");
+        if (width <= 0 || height <= 0) throw new ArgumentException(string.Create(CultureInfo.InvariantCulture, $"Texture '{name}' needs a positive size, got {width}x{height}."));
+        if (rgba.Length != width * height * 4) throw new ArgumentException(string.Create(CultureInfo.InvariantCulture, $"Texture '{name}' needs {width * height * 4} bytes, got {rgba.Length}."));
         return new Texture(name, width, height, rgba);
     }
 

@@ -1,6 +1,7 @@
 // A grid of tile indices into a tile set, drawn as one renderer on its sorting layer. Cell (x, y)
 // covers [origin + (x, y) * cellSize, origin + (x + 1, y + 1) * cellSize] with y growing upwards,
 // where origin is the object's world position (the map's bottom-left corner). -1 is an empty cell.
+using System.Globalization;
 using System.Numerics;
 
 namespace Fourfold.Engine;
@@ -40,14 +41,14 @@ public sealed class TileLayer : Renderer
 
     public void SetTile(int x, int y, int index)
     {
-        if (x < 0 || y < 0 || x >= width || y >= height) throw new ArgumentOutOfRangeException(nameof(x), $"Cell ({x}, {y}) is outside the {width}x{height} layer.");
+        if (x < 0 || y < 0 || x >= width || y >= height) throw new ArgumentOutOfRangeException(nameof(x), string.Create(CultureInfo.InvariantCulture, $"Cell ({x}, {y}) is outside the {width}x{height} layer."));
         tiles[y * width + x] = index;
     }
 
     /// <summary>Fills the layer from rows listed top row first (as maps are written).</summary>
     public void SetRowsTopDown(int layerWidth, int layerHeight, ReadOnlySpan<int> topDown)
     {
-        if (topDown.Length != layerWidth * layerHeight) throw new ArgumentException($"Expected {layerWidth * layerHeight} cells, got {topDown.Length}.");
+        if (topDown.Length != layerWidth * layerHeight) throw new ArgumentException(string.Create(CultureInfo.InvariantCulture, $"Expected {layerWidth * layerHeight} cells, got {topDown.Length}."));
         Resize(0, 0);
         Resize(layerWidth, layerHeight);
         for (int row = 0; row < layerHeight; row++)

@@ -3,6 +3,7 @@
 // have the expected wire type, arrays their element type and at most their fixed length;
 // unknown members are ignored; a missing member is allowed only where the record says so.
 // Anything else, including every decoder failure, is one RecordFormatException.
+using System.Globalization;
 using System.Formats.Nrbf;
 using System.Runtime.CompilerServices;
 
@@ -16,7 +17,7 @@ public static class NrbfRecordReader
     public static T Read<T>(byte[] data, RecordShape<T> shape) where T : class
     {
         ArgumentNullException.ThrowIfNull(data);
-        if (data.Length > MaxBytes) throw new RecordFormatException($"{shape.className}: {data.Length} bytes is too large for a record.");
+        if (data.Length > MaxBytes) throw new RecordFormatException(string.Create(CultureInfo.InvariantCulture, $"{shape.className}: {data.Length} bytes is too large for a record."));
         if (data.Length == 0) throw new RecordFormatException($"{shape.className}: empty file.");
         try
         {
@@ -86,7 +87,7 @@ public static class NrbfRecordReader
         if (raw is not SZArrayRecord<TElement> array || array.RecordType != SerializationRecordType.ArraySinglePrimitive)
             throw WrongType(shape, m, raw);
         if (array.Length > m.length)
-            throw new RecordFormatException($"{shape.className}: member {m.name} holds {array.Length} entries, at most {m.length} allowed.");
+            throw new RecordFormatException(string.Create(CultureInfo.InvariantCulture, $"{shape.className}: member {m.name} holds {array.Length} entries, at most {m.length} allowed."));
         var values = array.GetArray();
         var result = new TElement[values.Length];
         for (int i = 0; i < values.Length; i++) result[i] = values[i]!;

@@ -1,6 +1,8 @@
 // Whole-file writes that a crash cannot tear: the bytes go to a temporary file in the same
 // folder, are flushed to the disk, and the temporary file is renamed over the old one, whose
 // last good copy stays beside it as NAME.bak. At every moment NAME is the old or the new file.
+using System.Globalization;
+
 namespace Fourfold.Engine.Serialization;
 
 public static class RecordFile
@@ -52,7 +54,7 @@ public static class RecordFile
         {
             var info = new FileInfo(path);
             if (!info.Exists) return;
-            if (info.Length > maxBytes) throw new InvalidDataException($"{info.Length} bytes is too large");
+            if (info.Length > maxBytes) throw new InvalidDataException(string.Create(CultureInfo.InvariantCulture, $"{info.Length} bytes is too large"));
             parse(File.ReadAllBytes(path));
         }
         catch (Exception e) when (e is System.Text.Json.JsonException or InvalidDataException or FormatException or InvalidOperationException or KeyNotFoundException)

@@ -37,7 +37,7 @@ public static class SafeXml
     {
         ArgumentNullException.ThrowIfNull(text);
         string name = typeof(T).Name;
-        if (text.Length > MaxCharacters) throw new RecordFormatException($"{name}: text of {text.Length} characters is too large for a record.");
+        if (text.Length > MaxCharacters) throw new RecordFormatException(string.Create(CultureInfo.InvariantCulture, $"{name}: text of {text.Length} characters is too large for a record."));
         var settings = new XmlReaderSettings
         {
             DtdProcessing = DtdProcessing.Prohibit,

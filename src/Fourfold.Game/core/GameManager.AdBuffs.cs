@@ -13,42 +13,42 @@ public partial class GameManager
 
     public static AdBuffs currentAdBuff
     {
-        get => instance != null ? instance._currentAdBuff[instance.selectedFile] : AdBuffs.None;
-        set { if (instance != null) instance._currentAdBuff[instance.selectedFile] = value; }
+        get => instance != null ? instance.currentAdBuffBySlot[instance.selectedFile] : AdBuffs.None;
+        set { if (instance != null) instance.currentAdBuffBySlot[instance.selectedFile] = value; }
     }
 
     public static float timeLeftOnBuff
     {
-        get => instance != null ? instance._timeLeftOnBuff[instance.selectedFile] : 0f;
-        set { if (instance != null) instance._timeLeftOnBuff[instance.selectedFile] = value; }
+        get => instance != null ? instance.timeLeftOnBuffBySlot[instance.selectedFile] : 0f;
+        set { if (instance != null) instance.timeLeftOnBuffBySlot[instance.selectedFile] = value; }
     }
 
     public static float timeLeftUntilAdChest
     {
-        get => instance != null ? instance._timeLeftUntilAdChest[instance.selectedFile] : ChestWaitFromLevelStart;
-        set { if (instance != null) instance._timeLeftUntilAdChest[instance.selectedFile] = value; }
+        get => instance != null ? instance.timeLeftUntilAdChestBySlot[instance.selectedFile] : ChestWaitFromLevelStart;
+        set { if (instance != null) instance.timeLeftUntilAdChestBySlot[instance.selectedFile] = value; }
     }
 
     public static float minimumTimeUntilChestFromLevelStart
     {
-        get => instance != null ? instance._minimumTimeUntilChestFromLevelStart[instance.selectedFile] : ChestWaitFromLevelStart;
-        set { if (instance != null) instance._minimumTimeUntilChestFromLevelStart[instance.selectedFile] = value; }
+        get => instance != null ? instance.minimumTimeUntilChestFromLevelStartBySlot[instance.selectedFile] : ChestWaitFromLevelStart;
+        set { if (instance != null) instance.minimumTimeUntilChestFromLevelStartBySlot[instance.selectedFile] = value; }
     }
 
     public static bool spawnedChestThisLevel
     {
-        get => instance != null && instance._spawnedChestThisLevel[instance.selectedFile];
-        set { if (instance != null) instance._spawnedChestThisLevel[instance.selectedFile] = value; }
+        get => instance != null && instance.spawnedChestThisLevelBySlot[instance.selectedFile];
+        set { if (instance != null) instance.spawnedChestThisLevelBySlot[instance.selectedFile] = value; }
     }
 
     public void ResetAdChestForSaveFile(int saveFile)
     {
         if ((uint)saveFile >= SaveSlotCount) return; // only the three slots have a chest timer
-        _currentAdBuff[saveFile] = AdBuffs.None;
-        _timeLeftOnBuff[saveFile] = 0f;
-        _timeLeftUntilAdChest[saveFile] = ChestWaitFromLevelStart;
-        _minimumTimeUntilChestFromLevelStart[saveFile] = ChestWaitFromLevelStart;
-        _spawnedChestThisLevel[saveFile] = false;
+        currentAdBuffBySlot[saveFile] = AdBuffs.None;
+        timeLeftOnBuffBySlot[saveFile] = 0f;
+        timeLeftUntilAdChestBySlot[saveFile] = ChestWaitFromLevelStart;
+        minimumTimeUntilChestFromLevelStartBySlot[saveFile] = ChestWaitFromLevelStart;
+        spawnedChestThisLevelBySlot[saveFile] = false;
     }
 
     /// <summary>The per-frame step; the text says why it stopped early (for debugging only).</summary>

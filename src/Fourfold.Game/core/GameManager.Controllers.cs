@@ -1,6 +1,7 @@
 // Binds every gamepad to the first input player without one, at start-up and on each connection,
 // and keeps the flag that says menus are steered with a game controller rather than by touch.
 // The keyboard stays player 0's own controller; the input layer never hands it out.
+using System.Globalization;
 using Fourfold.Engine;
 
 namespace Fourfold.Game;
@@ -50,16 +51,16 @@ public partial class GameManager
             var controllers = player.controllers;
             if (controllers.joystickCount == 0)
             {
-                Debug.Log(string.Format("Add controller [{0}] to player [{1}]", j.name, player.id));
+                Debug.Log(string.Format(CultureInfo.InvariantCulture, "Add controller [{0}] to player [{1}]", j.name, player.id));
                 controllers.AddController(j, true);
                 return;
             }
             if (controllers.ContainsController(j))
             {
-                Debug.Log(string.Format("Can't Add controller [{0}] because player [{1}] already has it", j.name, player.id));
+                Debug.Log(string.Format(CultureInfo.InvariantCulture, "Can't Add controller [{0}] because player [{1}] already has it", j.name, player.id));
                 return;
             }
-            Debug.Log(string.Format("Can't Add controller [{0}] to player [{1}] because it has more than 0 controllers already", j.name, player.id));
+            Debug.Log(string.Format(CultureInfo.InvariantCulture, "Can't Add controller [{0}] to player [{1}] because it has more than 0 controllers already", j.name, player.id));
             var owned = controllers.joysticks;
             for (int k = 0; k < owned.Count; k++) Debug.Log("Found: " + owned[k].name);
         }

@@ -2,6 +2,7 @@
 // values across scene loads; the instance fields hold the sibling managers, the mirrors of the
 // selected save slot and the per-slot reward-chest timers. The operations live in the other
 // GameManager files.
+using System.Globalization;
 using Fourfold.Engine;
 
 namespace Fourfold.Game;
@@ -24,14 +25,14 @@ public partial class GameManager : Behaviour
     public static bool debugMenuOpen;
     public static bool shopLevel, bonusLevel, minibossLevel, hubLevel;
     public static DeviceType currentDeviceType = DeviceType.PC;
-    static bool _controllerUsed;
+    static bool controllerUsedFlag;
     public static bool controllerUsed
     {
-        get => _controllerUsed;
+        get => controllerUsedFlag;
         set
         {
-            Debug.Log(string.Format("Changed controller used to: {0}", value));
-            _controllerUsed = value;
+            Debug.Log(string.Format(CultureInfo.InvariantCulture, "Changed controller used to: {0}", value));
+            controllerUsedFlag = value;
         }
     }
     public static bool hideTouchControls;
@@ -75,7 +76,7 @@ public partial class GameManager : Behaviour
         debugMenuOpen = false;
         shopLevel = bonusLevel = minibossLevel = hubLevel = false;
         currentDeviceType = DeviceType.PC;
-        _controllerUsed = false;
+        controllerUsedFlag = false;
         hideTouchControls = false;
         touchActionButtonsHidden = false;
         resolutionState = 4;
@@ -145,11 +146,11 @@ public partial class GameManager : Behaviour
     public float minimumTimeBetweenAdChests = 240f;
 
     // per save slot, indexed by selectedFile; memory only, never saved
-    public AdBuffs[] _currentAdBuff = new AdBuffs[SaveSlotCount];
-    public float[] _timeLeftUntilAdChest = { 20f, 20f, 20f };
-    public float[] _minimumTimeUntilChestFromLevelStart = { 20f, 20f, 20f };
-    public float[] _timeLeftOnBuff = new float[SaveSlotCount];
-    public bool[] _spawnedChestThisLevel = new bool[SaveSlotCount];
+    internal AdBuffs[] currentAdBuffBySlot = new AdBuffs[SaveSlotCount];
+    internal float[] timeLeftUntilAdChestBySlot = { 20f, 20f, 20f };
+    internal float[] minimumTimeUntilChestFromLevelStartBySlot = { 20f, 20f, 20f };
+    internal float[] timeLeftOnBuffBySlot = new float[SaveSlotCount];
+    internal bool[] spawnedChestThisLevelBySlot = new bool[SaveSlotCount];
 
     public int defaultVsyncCount = 2;
 }

@@ -117,8 +117,11 @@ public partial class Enemy : Behaviour
     public bool stepSoundAdded;
     public bool isFlying;
     public LevelManager? riskEvent;
+    // Named as the heroes' aiming and the level's target marks know them.
+#pragma warning disable IDE1006
     public float TaggedForTargetTime = -1f;
     public bool PreventAutoAimingThisEnemy;
+#pragma warning restore IDE1006
 
     readonly int[] statsBuffer = new int[4];
     Action? riskListener;

@@ -12,8 +12,8 @@ public partial class Hero : Behaviour
     public const int SparkCount = 25;
     public const int EnemyHitListSize = 20;
     public const float TotemMovementSpeed = 6.5f;
-    public const float speechBubbleDistLimit = 1.55f;
-    public const float speechBubbleDotLimit = 0.2f;
+    public const float SpeechBubbleDistLimit = 1.55f;
+    public const float SpeechBubbleDotLimit = 0.2f;
 
     // ---- collaborators and scene references
     public HeroController? controller;
@@ -115,7 +115,7 @@ public partial class Hero : Behaviour
     public int immuneState = 1;
     public float immuneStateTimer;
     public float immuneStateTimerMax = 0.05f;
-    public bool _powerAttackReady = true;
+    bool powerAttackReadyFlag = true;
     public float powerGaugeAmount = 1f;
     public float powerGaugeIncrement = 0.5f;
     public float powerGaugeDelayTimer;
@@ -228,8 +228,8 @@ public partial class Hero : Behaviour
     /// <summary>The power gauge is full, so holding attack charges the special.</summary>
     public bool powerAttackReady
     {
-        get => _powerAttackReady;
-        set => _powerAttackReady = value;
+        get => powerAttackReadyFlag;
+        set => powerAttackReadyFlag = value;
     }
 
     // ---------------------------------------------------------------- creation

@@ -340,9 +340,9 @@ public class LifecycleTests : IDisposable
         new GameObject("4").AddComponent(new Probe { label = "c" });
         J.Clear();
         host.Step();
-        var updates = J.Where(s => s.EndsWith(".Update")).ToArray();
+        var updates = J.Where(s => s.EndsWith(".Update", StringComparison.Ordinal)).ToArray();
         Assert.Equal(new[] { "early.Update", "b.Update", "c.Update", "late.Update" }, updates);
-        var starts = J.Where(s => s.EndsWith(".Start")).ToArray();
+        var starts = J.Where(s => s.EndsWith(".Start", StringComparison.Ordinal)).ToArray();
         Assert.Equal(new[] { "early.Start", "b.Start", "c.Start", "late.Start" }, starts);
     }
 

@@ -33,7 +33,7 @@ public class NrbfRecordTests
     static Sample Filled() => new() { note = "héllo", count = -7, ratio = 0.25f, flag = true, numbers = new[] { 1, 2, 3, 4 }, weights = new[] { 1.5f, -2f } };
 
     [Fact]
-    public void RecordRoundTripsAndTheStockDecoderReadsTheSameValues()
+    public void Record_round_trips_and_the_stock_decoder_reads_the_same_values()
     {
         var bytes = NrbfRecordWriter.Write(Filled(), Shape());
         var back = NrbfRecordReader.Read(bytes, Shape());
@@ -55,7 +55,7 @@ public class NrbfRecordTests
     }
 
     [Fact]
-    public void EmptyStringAndMissingArraysAreWrittenAsNullObjects()
+    public void Empty_string_and_missing_arrays_are_written_as_null_objects()
     {
         var bytes = NrbfRecordWriter.Write(new Sample { note = "" }, Shape());
         var back = NrbfRecordReader.Read(bytes, Shape());
@@ -66,7 +66,7 @@ public class NrbfRecordTests
     }
 
     [Fact]
-    public void UnknownMembersAreIgnoredAndMissingOptionalOnesReadAsZero()
+    public void Unknown_members_are_ignored_and_missing_optional_ones_read_as_zero()
     {
         var withExtra = NrbfRecordWriter.Write(new Sample { count = 3, extra = 9 }, Shape(withExtra: true));
         Assert.Equal(3, NrbfRecordReader.Read(withExtra, Shape()).count);
@@ -92,7 +92,7 @@ public class NrbfRecordTests
 
     [Theory]
     [MemberData(nameof(Unreadable))]
-    public void UnreadableInputThrowsOnlyRecordFormatException(string why, byte[] data)
+    public void Unreadable_input_throws_only_RecordFormatException(string why, byte[] data)
     {
         // "missing mandatory member" is read with a shape that requires "extra".
         var shape = why == "missing mandatory member" ? Shape(withExtra: true, extraOptional: false) : Shape();
@@ -117,7 +117,7 @@ public class NrbfRecordTests
     [InlineData("flag")]
     [InlineData("numbers")]
     [InlineData("weights")]
-    public void AMemberOfTheWrongWireTypeIsUnreadable(string member)
+    public void A_member_of_the_wrong_wire_type_is_unreadable(string member)
     {
         // Every member but one is written with its right type, the one under test with another.
         var shape = new RecordShape<Mistyped>("Sample", "x");
@@ -155,7 +155,7 @@ public class NrbfRecordTests
     }
 
     [Fact]
-    public void AnArrayLongerThanItsFixedLengthIsUnreadableAShorterOneIsKept()
+    public void An_array_longer_than_its_fixed_length_is_unreadable_a_shorter_one_is_kept()
     {
         var longer = NrbfRecordWriter.Write(new Sample { numbers = new[] { 1, 2, 3, 4, 5 } }, Shape());
         Assert.Throws<RecordFormatException>(() => NrbfRecordReader.Read(longer, Shape()));
@@ -165,7 +165,7 @@ public class NrbfRecordTests
     }
 
     [Fact]
-    public void ReadingDoesNotRunTheConstructorButRunsTheDeserializingHook()
+    public void Reading_does_not_run_the_constructor_but_runs_the_deserializing_hook()
     {
         var shape = new RecordShape<WithCtor>("WithCtor", "x").Int("a", r => r.a, (r, v) => r.a = v)
             .Int("b", r => r.b, (r, v) => r.b = v, optional: true);
@@ -185,14 +185,14 @@ public class NrbfRecordTests
     }
 
     [Fact]
-    public void ShapesRejectDuplicateMembersAndUnsizedArrays()
+    public void Shapes_reject_duplicate_members_and_unsized_arrays()
     {
         Assert.Throws<ArgumentException>(() => Shape().Int("count", r => r.count, (r, v) => r.count = v));
         Assert.Throws<ArgumentException>(() => new RecordShape<Sample>("S", "x").IntArray("n", 0, r => r.numbers, (r, v) => r.numbers = v));
     }
 
     [Fact]
-    public void FloatsAreWrittenAsLittleEndianSingles()
+    public void Floats_are_written_as_little_endian_singles()
     {
         var shape = new RecordShape<Sample>("S", "x").Float("ratio", r => r.ratio, (r, v) => r.ratio = v);
         var bytes = NrbfRecordWriter.Write(new Sample { ratio = 0.6f }, shape);

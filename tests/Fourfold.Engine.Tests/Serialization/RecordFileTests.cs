@@ -10,7 +10,7 @@ public sealed class RecordFileTests : IDisposable
     public void Dispose() { try { Directory.Delete(folder, true); } catch (IOException) { } }
 
     [Fact]
-    public void EachWriteReplacesTheFileWholeAndKeepsThePreviousAsBackup()
+    public void Each_write_replaces_the_file_whole_and_keeps_the_previous_as_backup()
     {
         string path = Path.Join(folder, "a.save");
         RecordFile.Write(path, new byte[] { 1, 2, 3 });
@@ -24,7 +24,7 @@ public sealed class RecordFileTests : IDisposable
     }
 
     [Fact]
-    public void AFailedWriteLeavesTheOldFileAndNoTemporaryFile()
+    public void A_failed_write_leaves_the_old_file_and_no_temporary_file()
     {
         string path = Path.Join(folder, "b.save");
         RecordFile.Write(path, new byte[] { 7 });
@@ -35,7 +35,7 @@ public sealed class RecordFileTests : IDisposable
     }
 
     [Fact]
-    public void SetAsideMovesTheFileToBad()
+    public void Set_aside_moves_the_file_to_bad()
     {
         string path = Path.Join(folder, "c.save");
         File.WriteAllBytes(path, new byte[] { 9 });

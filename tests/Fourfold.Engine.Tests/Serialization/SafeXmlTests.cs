@@ -14,7 +14,7 @@ public class SafeXmlTests
     }
 
     [Fact]
-    public void NumbersStayInvariantUnderADecimalCommaCulture()
+    public void Numbers_stay_invariant_under_a_decimal_comma_culture()
     {
         var culture = CultureInfo.CurrentCulture;
         try
@@ -33,7 +33,7 @@ public class SafeXmlTests
     }
 
     [Fact]
-    public void MissingElementsKeepTheConstructorValues()
+    public void Missing_elements_keep_the_constructor_values()
     {
         var back = SafeXml.Deserialize<XmlSample>("<XmlSample><ratio>2</ratio></XmlSample>");
         Assert.Equal(2f, back.ratio);
@@ -50,7 +50,7 @@ public class SafeXmlTests
     [InlineData("<XmlSample><ratio>1</ratio>")]
     [InlineData("not xml at all")]
     [InlineData("")]
-    public void HostileOrBrokenTextThrowsOnlyRecordFormatException(string text)
+    public void Hostile_or_broken_text_throws_only_RecordFormatException(string text)
     {
         Assert.Throws<RecordFormatException>(() => SafeXml.Deserialize<XmlSample>(text));
     }

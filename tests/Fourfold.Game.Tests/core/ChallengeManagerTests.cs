@@ -1,12 +1,12 @@
 using Fourfold.Engine;
 
-namespace Fourfold.Game.Tests;
+namespace Fourfold.Game.Tests.Core;
 
 [Collection("Engine")]
 public sealed class ChallengeManagerTests
 {
     [Fact]
-    public void TheWeeklyTableIsTranscribedExactly()
+    public void The_weekly_table_is_transcribed_exactly()
     {
         using var host = new HeadlessHost();
         GameManager.ResetStatics();
@@ -52,7 +52,7 @@ public sealed class ChallengeManagerTests
     [InlineData(60, 1, 1, 1, 0, 0, "map_cave_1")]
     [InlineData(-1, 1, 1, 1, 0, 0, "map_cave_1")]
     [InlineData(int.MinValue, 1, 1, 1, 0, 0, "map_cave_1")]
-    public void GettersReadTheRowOrFallBackOutsideTheTable(int n, int world, int map, int season, int risk, int group, string scene)
+    public void Getters_read_the_row_or_fall_back_outside_the_table(int n, int world, int map, int season, int risk, int group, string scene)
     {
         using var host = new HeadlessHost();
         GameManager.ResetStatics();
@@ -66,7 +66,7 @@ public sealed class ChallengeManagerTests
     }
 
     [Fact]
-    public void MapNumbersAboveThirteenAreCappedAndUnknownWorldsUseTheCastlePrefix()
+    public void Map_numbers_above_thirteen_are_capped_and_unknown_worlds_use_the_castle_prefix()
     {
         using var host = new HeadlessHost();
         GameManager.ResetStatics();

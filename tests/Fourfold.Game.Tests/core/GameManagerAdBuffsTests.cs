@@ -1,7 +1,7 @@
 using System.Numerics;
 using Fourfold.Engine;
 
-namespace Fourfold.Game.Tests;
+namespace Fourfold.Game.Tests.Core;
 
 [Collection("Engine")]
 public sealed class GameManagerAdBuffsTests
@@ -31,7 +31,7 @@ public sealed class GameManagerAdBuffsTests
     }
 
     [Fact]
-    public void TheChestFliesInTwentySecondsIntoARegularFloor()
+    public void The_chest_flies_in_twenty_seconds_into_a_regular_floor()
     {
         using var rig = new GameManagerTestRig().Boot();
         var hero = OnAFloor(rig);
@@ -60,7 +60,7 @@ public sealed class GameManagerAdBuffsTests
     [InlineData("map_dragon", "boss")]
     [InlineData("map_cave_miniboss", "miniboss")]
     [InlineData("WisdomScreen", "front")]
-    public void TheChestComesOnRegularAndMinibossFloorsOnly(string scene, string kind)
+    public void The_chest_comes_on_regular_and_miniboss_floors_only(string scene, string kind)
     {
         using var rig = new GameManagerTestRig().Boot();
         OnAFloor(rig, scene);
@@ -76,7 +76,7 @@ public sealed class GameManagerAdBuffsTests
     }
 
     [Fact]
-    public void PausingStopsBothCountdowns()
+    public void Pausing_stops_both_countdowns()
     {
         using var rig = new GameManagerTestRig().Boot();
         OnAFloor(rig);
@@ -90,7 +90,7 @@ public sealed class GameManagerAdBuffsTests
     }
 
     [Fact]
-    public void ABuffRunsDownInTheHubButNoChestComesWhileItRuns()
+    public void A_buff_runs_down_in_the_hub_but_no_chest_comes_while_it_runs()
     {
         using var rig = new GameManagerTestRig().Boot();
         OnAFloor(rig, "map_mainhub");
@@ -112,7 +112,7 @@ public sealed class GameManagerAdBuffsTests
     }
 
     [Fact]
-    public void WithNoHeroInPlayTheChestIsSkippedButTheWaitStarts()
+    public void With_no_hero_in_play_the_chest_is_skipped_but_the_wait_starts()
     {
         using var rig = new GameManagerTestRig().Boot();
         var hero = OnAFloor(rig);
@@ -124,7 +124,7 @@ public sealed class GameManagerAdBuffsTests
     }
 
     [Fact]
-    public void EachSaveSlotHasItsOwnBuffAndTimers()
+    public void Each_save_slot_has_its_own_buff_and_timers()
     {
         using var rig = new GameManagerTestRig().Boot();
         var gm = rig.gm;
@@ -144,7 +144,7 @@ public sealed class GameManagerAdBuffsTests
     }
 
     [Fact]
-    public void WithoutAGameManagerTheBuffStateReadsItsDefaults()
+    public void Without_a_GameManager_the_buff_state_reads_its_defaults()
     {
         using var host = new HeadlessHost();
         GameManager.ResetStatics();

@@ -1,6 +1,7 @@
+using System.Globalization;
 using Fourfold.Engine;
 
-namespace Fourfold.Game.Tests;
+namespace Fourfold.Game.Tests.Core;
 
 [Collection("Engine")]
 public sealed class GameManagerControllersTests
@@ -32,7 +33,7 @@ public sealed class GameManagerControllersTests
     [InlineData("A", "guid,B", "0,-1,1")]
     // a pad the input layer already gave a player stays there; the next goes to the first player without one
     [InlineData("A@2,B", "C", "2,0,1")]
-    public void PadsGoToTheFirstPlayerWithoutOne(string beforeStart, string afterStart, string owners)
+    public void Pads_go_to_the_first_player_without_one(string beforeStart, string afterStart, string owners)
     {
         using var rig = new GameManagerTestRig();
         var devices = new ScriptedInputDevices();
@@ -46,7 +47,7 @@ public sealed class GameManagerControllersTests
                 var parts = name.Split('@');
                 if (parts[0] == "guid") devices.ConnectGamepad(slot++, "Excluded pad", excluded);
                 else devices.ConnectGamepad(slot++, parts[0]);
-                if (parts.Length == 2) preassigned.Add((parts[0], int.Parse(parts[1])));
+                if (parts.Length == 2) preassigned.Add((parts[0], int.Parse(parts[1], CultureInfo.InvariantCulture)));
             }
             rig.Step();
             // the input layer's own assignment, before the game looks at the pads
@@ -65,7 +66,7 @@ public sealed class GameManagerControllersTests
     }
 
     [Fact]
-    public void ARefusedPlayerIsLoggedWithThePadsItHas()
+    public void A_refused_player_is_logged_with_the_pads_it_has()
     {
         using var rig = new GameManagerTestRig();
         var devices = new ScriptedInputDevices();
@@ -87,7 +88,7 @@ public sealed class GameManagerControllersTests
     }
 
     [Fact]
-    public void APadThatComesBackTakesTheFirstFreePlayer()
+    public void A_pad_that_comes_back_takes_the_first_free_player()
     {
         using var rig = new GameManagerTestRig();
         var devices = new ScriptedInputDevices();
@@ -104,7 +105,7 @@ public sealed class GameManagerControllersTests
     }
 
     [Fact]
-    public void OnceAMenuIsSteeredWithAControllerTheFlagStays()
+    public void Once_a_menu_is_steered_with_a_controller_the_flag_stays()
     {
         using var host = new HeadlessHost();
         GameManager.ResetStatics();

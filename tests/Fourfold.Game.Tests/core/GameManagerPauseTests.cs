@@ -1,6 +1,6 @@
 using Fourfold.Engine;
 
-namespace Fourfold.Game.Tests;
+namespace Fourfold.Game.Tests.Core;
 
 [Collection("Engine")]
 public sealed class GameManagerPauseTests
@@ -43,7 +43,7 @@ public sealed class GameManagerPauseTests
 
     [Theory]
     [MemberData(nameof(Matrix))]
-    public void PauseAndResumeFollowTheWindow(Row row)
+    public void Pause_and_resume_follow_the_window(Row row)
     {
         var (e, paused, canPause, withHud, adOnScreen, timeScale, performance, pausedAfter, vsyncAfter, frameRateAfter, menuOpened) = row;
         using var rig = new GameManagerTestRig().Boot();
@@ -85,7 +85,7 @@ public sealed class GameManagerPauseTests
     }
 
     [Fact]
-    public void InTheBackgroundTheEngineRunsAtItsCapOfThirty()
+    public void In_the_background_the_engine_runs_at_its_cap_of_thirty()
     {
         using var rig = new GameManagerTestRig().Boot();
         rig.Step();
@@ -96,7 +96,7 @@ public sealed class GameManagerPauseTests
     }
 
     [Fact]
-    public void ResumingGivesTheHeroesBackTheirControl()
+    public void Resuming_gives_the_heroes_back_their_control()
     {
         using var rig = new GameManagerTestRig().Boot();
         rig.Step();
@@ -117,7 +117,7 @@ public sealed class GameManagerPauseTests
     }
 
     [Fact]
-    public void APausePressReArmsPausingAfterATenthOfASecond()
+    public void A_pause_press_rearms_pausing_after_a_tenth_of_a_second()
     {
         using var rig = new GameManagerTestRig().Boot();
         rig.Step();

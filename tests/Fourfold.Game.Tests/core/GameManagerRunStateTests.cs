@@ -1,6 +1,6 @@
 using Fourfold.Engine;
 
-namespace Fourfold.Game.Tests;
+namespace Fourfold.Game.Tests.Core;
 
 [Collection("Engine")]
 public sealed class GameManagerRunStateTests
@@ -19,7 +19,7 @@ public sealed class GameManagerRunStateTests
     [InlineData(2, 1, "S")] [InlineData(2, 4, "B")] [InlineData(2, 6, "S")] [InlineData(2, 8, "M")] [InlineData(2, 10, "-")] [InlineData(2, 11, "X")]
     [InlineData(3, 1, "S")] [InlineData(3, 4, "S")] [InlineData(3, 6, "M")] [InlineData(3, 8, "B")] [InlineData(3, 9, "S")] [InlineData(3, 13, "-")] [InlineData(3, 14, "-")] [InlineData(3, 15, "X")]
     [InlineData(4, 3, "-")] [InlineData(-1, 1, "-")] [InlineData(4, 99, "-")]
-    public void LevelKindsByDoorAndFloor(int door, int l, string kind)
+    public void Level_kinds_by_door_and_floor(int door, int l, string kind)
     {
         using var host = new HeadlessHost();
         GameManager.ResetStatics();
@@ -35,7 +35,7 @@ public sealed class GameManagerRunStateTests
     [Theory]
     [InlineData("map_cepede", true)] [InlineData("map_dragon", true)] [InlineData("map_chronicler", true)] [InlineData("map_vaskor", true)]
     [InlineData("map_cave_1", false)] [InlineData("map_final_dungeon_2", false)] [InlineData("", false)]
-    public void BossScenesByName(string scene, bool boss) => Assert.Equal(boss, GameManager.IsBossRoom(scene));
+    public void Boss_scenes_by_name(string scene, bool boss) => Assert.Equal(boss, GameManager.IsBossRoom(scene));
 
     // risk before, easy, door, enemies left, season perk -> risk after, last increase
     [Theory]
@@ -46,7 +46,7 @@ public sealed class GameManagerRunStateTests
     [InlineData(20f, true, 3, 20, false, 28.5f, 8.5f)]
     [InlineData(10f, false, 2, 0, true, 17.5f, 7.5f)]
     [InlineData(100f, false, 3, 0, false, 100f, 0f)]
-    public void TheTransitionRiskRule(float before, bool easy, int door, int enemies, bool perk, float after, float last)
+    public void The_transition_risk_rule(float before, bool easy, int door, int enemies, bool perk, float after, float last)
     {
         using var host = new HeadlessHost();
         GameManager.ResetStatics();
@@ -75,7 +75,7 @@ public sealed class GameManagerRunStateTests
     [InlineData(13.5f, 10, 4f)]
     [InlineData(7f, 10, 0f)]
     [InlineData(11.4f, 1, 10f)]
-    public void ReduceRiskRoundsHalfToEvenFirst(float before, int amount, float after)
+    public void ReduceRisk_rounds_half_to_even_first(float before, int amount, float after)
     {
         using var host = new HeadlessHost();
         GameManager.ResetStatics();
@@ -86,7 +86,7 @@ public sealed class GameManagerRunStateTests
     }
 
     [Fact]
-    public void IncreaseRiskStopsAtTheCap()
+    public void IncreaseRisk_stops_at_the_cap()
     {
         using var host = new HeadlessHost();
         GameManager.ResetStatics();
@@ -97,7 +97,7 @@ public sealed class GameManagerRunStateTests
     }
 
     [Fact]
-    public void WorldSeasonAndHourWrap()
+    public void World_season_and_hour_wrap()
     {
         using var host = new HeadlessHost();
         GameManager.ResetStatics();
@@ -122,7 +122,7 @@ public sealed class GameManagerRunStateTests
     // carried season -> the floor's first season
     [Theory]
     [InlineData(0, 1)] [InlineData(1, 1)] [InlineData(2, 1)] [InlineData(3, 4)] [InlineData(5, 4)] [InlineData(6, 7)] [InlineData(9, 10)] [InlineData(11, 10)] [InlineData(12, 1)]
-    public void LeavingTheHubStartsTheDoorInTheFirstSeasonOfAGroup(int carried, int firstSeason)
+    public void Leaving_the_hub_starts_the_door_in_the_first_season_of_a_group(int carried, int firstSeason)
     {
         using var host = new HeadlessHost();
         GameManager.ResetStatics();
@@ -141,7 +141,7 @@ public sealed class GameManagerRunStateTests
     }
 
     [Fact]
-    public void EveryRoomPlanHasTwoSpecialRoomsApart()
+    public void Every_room_plan_has_two_special_rooms_apart()
     {
         using var host = new HeadlessHost();
         GameManager.ResetStatics();
@@ -167,7 +167,7 @@ public sealed class GameManagerRunStateTests
     }
 
     [Fact]
-    public void FindFreeTreasureWalksOnToTheFirstUnownedOne()
+    public void FindFreeTreasure_walks_on_to_the_first_unowned_one()
     {
         using var host = new HeadlessHost();
         GameManager.ResetStatics();
@@ -189,7 +189,7 @@ public sealed class GameManagerRunStateTests
     }
 
     [Fact]
-    public void AddingAnOwnedTreasureStillReportsAndSaves()
+    public void Adding_an_owned_treasure_still_reports_and_saves()
     {
         using var rig = new GameManagerTestRig().Boot();
         var gm = rig.gm;
@@ -216,7 +216,7 @@ public sealed class GameManagerRunStateTests
     [InlineData(0, 5, 0, 3, 3)]   // not in the table: unchanged
     [InlineData(2, 5, 4, 9, 6)]
     [InlineData(0, 3, 4, 2, 6)]
-    public void TheShopVisitNumber(int door, int lvl, int cleared, int before, int after)
+    public void The_shop_visit_number(int door, int lvl, int cleared, int before, int after)
     {
         using var host = new HeadlessHost();
         GameManager.ResetStatics();

@@ -1,6 +1,7 @@
+using System.Globalization;
 using Fourfold.Engine;
 
-namespace Fourfold.Game.Tests;
+namespace Fourfold.Game.Tests.Core;
 
 [Collection("Engine")]
 public sealed class GameManagerSceneFlowTests
@@ -48,12 +49,12 @@ public sealed class GameManagerSceneFlowTests
         "WisdomScreen" => "W",
         "LevelTransition" => "T",
         "town_visit_1" or "town_of_nex" => "S",
-        _ when scene.EndsWith("_bonus") => "B",
-        _ when scene.EndsWith("_miniboss") => "M",
-        _ when scene.StartsWith("cutscene") => "C",
+        _ when scene.EndsWith("_bonus", StringComparison.Ordinal) => "B",
+        _ when scene.EndsWith("_miniboss", StringComparison.Ordinal) => "M",
+        _ when scene.StartsWith("cutscene", StringComparison.Ordinal) => "C",
         _ when GameManager.IsBossRoom(scene) => "X",
-        _ when scene.StartsWith("map_final_dungeon") => "D",
-        _ when scene.StartsWith("map_") => "F",
+        _ when scene.StartsWith("map_final_dungeon", StringComparison.Ordinal) => "D",
+        _ when scene.StartsWith("map_", StringComparison.Ordinal) => "F",
         _ => "?",
     };
 
@@ -77,7 +78,7 @@ public sealed class GameManagerSceneFlowTests
     [InlineData(1, "SWTF WTF BWTF WTF SWTF WTF MWTF WTF WTCX H", "cutscene3", "map_dragon", "23")]
     [InlineData(2, "SWTF WTF WTF BWTF WTF SWTF WTF MWTF WTF WTF WTCX H", "cutscene4", "map_chronicler", "45")]
     [InlineData(3, "SWTF WTF WTF SWTF WTF MWTF WTF BWTF SWTF WTF WTF WTF WTD D CX H", "cutscene5", "map_vaskor", "678")]
-    public void EachDoorRunsFromTheHubToItsBossAndBack(int door, string expected, string cutscene, string bossScene, string visits)
+    public void Each_door_runs_from_the_hub_to_its_boss_and_back(int door, string expected, string cutscene, string bossScene, string visits)
     {
         using var rig = InTheHub(door);
         var gm = rig.gm;
@@ -88,7 +89,7 @@ public sealed class GameManagerSceneFlowTests
             string scene = rig.active;
             if (scene == "WisdomScreen") gm.CloseWisdomScreen();
             else if (scene == "LevelTransition") TurnDial(rig);
-            else if (scene.StartsWith("cutscene")) gm.LoadBossLevel(GameManager.doorEntered + 1);
+            else if (scene.StartsWith("cutscene", StringComparison.Ordinal)) gm.LoadBossLevel(GameManager.doorEntered + 1);
             else
             {
                 if (scene is "town_visit_1" or "town_of_nex") shopVisits += GameManager.townVisitNumber;
@@ -119,7 +120,7 @@ public sealed class GameManagerSceneFlowTests
     }
 
     [Fact]
-    public void TheFirstDoorFromTheHubAddsNoRisk()
+    public void The_first_door_from_the_hub_adds_no_risk()
     {
         using var rig = InTheHub(0);
         var gm = rig.gm;
@@ -137,7 +138,7 @@ public sealed class GameManagerSceneFlowTests
     }
 
     [Fact]
-    public void ADoorBehindAShopAddsRiskAfterItAndStaysInItsFirstWorld()
+    public void A_door_behind_a_shop_adds_risk_after_it_and_stays_in_its_first_world()
     {
         using var rig2 = InTheHub(2);
         var gm2 = rig2.gm;
@@ -159,7 +160,7 @@ public sealed class GameManagerSceneFlowTests
     }
 
     [Fact]
-    public void ANewGameGoesThroughTheTutorialAndTheFirstCutsceneToTheHub()
+    public void A_new_game_goes_through_the_tutorial_and_the_first_cutscene_to_the_hub()
     {
         using var rig = new GameManagerTestRig().Boot();
         rig.Step();
@@ -199,7 +200,7 @@ public sealed class GameManagerSceneFlowTests
     [InlineData("boss", 1, 9, "cutscene3")]
     [InlineData("boss", 3, 15, "cutscene5")]
     [InlineData("floor", 3, 13, "map_final_dungeon_1")]
-    public void ContinueResumesWhereTheSlotWasSaved(string place, int door, int lvl, string scene)
+    public void Continue_resumes_where_the_slot_was_saved(string place, int door, int lvl, string scene)
     {
         using var rig = new GameManagerTestRig().Boot();
         rig.Step();
@@ -233,7 +234,7 @@ public sealed class GameManagerSceneFlowTests
     }
 
     [Fact]
-    public void RetryingABossRoomReloadsTheDoorsBossAndAFailedMinibossKeepsItsKind()
+    public void Retrying_a_boss_room_reloads_the_doors_boss_and_a_failed_miniboss_keeps_its_kind()
     {
         using var rig = new GameManagerTestRig().Boot();
         rig.Step();
@@ -253,7 +254,7 @@ public sealed class GameManagerSceneFlowTests
     }
 
     [Fact]
-    public void TheIntroWatchedFromTheTitleIsNotPlayTime()
+    public void The_intro_watched_from_the_title_is_not_play_time()
     {
         using var rig = new GameManagerTestRig().Boot();
         rig.Step();
@@ -286,7 +287,7 @@ public sealed class GameManagerSceneFlowTests
     }
 
     [Fact]
-    public void AWeeklyRunWritesNoSlotFile()
+    public void A_weekly_run_writes_no_slot_file()
     {
         using var rig = new GameManagerTestRig().Boot();
         rig.Step();
@@ -450,7 +451,7 @@ public sealed class GameManagerSceneFlowTests
     [InlineData("DebugLoadLevel", "floor", false)]
     [InlineData("DebugLoadBossLevel", "floor", false)]
     [InlineData("LoadRandomLevel", "floor", false)]
-    public void EachLoaderSavesTheSelectedSlotOnlyWhereItShould(string operation, string place, bool saves)
+    public void Each_loader_saves_the_selected_slot_only_where_it_should(string operation, string place, bool saves)
     {
         using var rig = new GameManagerTestRig().Boot();
         rig.Step();
@@ -470,7 +471,7 @@ public sealed class GameManagerSceneFlowTests
     }
 
     [Fact]
-    public void TheTitleAndFileSelectStopTheRunTimerAndCopyTheControllerFlag()
+    public void The_title_and_file_select_stop_the_run_timer_and_copy_the_controller_flag()
     {
         using var rig = new GameManagerTestRig().Boot();
         rig.Step();
@@ -490,7 +491,7 @@ public sealed class GameManagerSceneFlowTests
     }
 
     [Fact]
-    public void EveryFloorSceneTheMapsAndTheWeeklyTableNameExists()
+    public void Every_floor_scene_the_maps_and_the_weekly_table_name_exists()
     {
         using var rig = new GameManagerTestRig().Boot();
         var gm = rig.gm;
@@ -501,6 +502,6 @@ public sealed class GameManagerSceneFlowTests
                     int m = gm.mapHandler!.GetMapNumber(w, d, 0);
                     Assert.True(SceneManager.IsRegistered("map_" + GameManager.WorldPrefix(w) + m), w + "/" + m);
                 }
-        for (int n = 0; n < 55; n++) Assert.True(SceneManager.IsRegistered(gm.challengeManager!.GetMapName(n)), n.ToString());
+        for (int n = 0; n < 55; n++) Assert.True(SceneManager.IsRegistered(gm.challengeManager!.GetMapName(n)), n.ToString(CultureInfo.InvariantCulture));
     }
 }

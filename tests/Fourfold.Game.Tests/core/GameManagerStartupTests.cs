@@ -1,12 +1,12 @@
 using Fourfold.Engine;
 
-namespace Fourfold.Game.Tests;
+namespace Fourfold.Game.Tests.Core;
 
 [Collection("Engine")]
 public sealed class GameManagerStartupTests
 {
     [Fact]
-    public void ANormalLaunchRunsTheStartUpOnceAndShowsTheStudioSplash()
+    public void A_normal_launch_runs_the_start_up_once_and_shows_the_studio_splash()
     {
         using var rig = new GameManagerTestRig().Boot();
         var gm = rig.gm;
@@ -27,7 +27,7 @@ public sealed class GameManagerStartupTests
     }
 
     [Fact]
-    public void TheSplashChainReachesTheTitleScreenInTheGivenTimes()
+    public void The_splash_chain_reaches_the_title_screen_in_the_given_times()
     {
         using var rig = new GameManagerTestRig().Boot();
         var frameOf = new Dictionary<string, int>();
@@ -46,7 +46,7 @@ public sealed class GameManagerStartupTests
     }
 
     [Fact]
-    public void TheLoadingScreenMovesOnTheFirstFrameAfterTwoSeconds()
+    public void The_loading_screen_moves_on_the_first_frame_after_two_seconds()
     {
         using var rig = new GameManagerTestRig().Boot();
         rig.Step();
@@ -68,7 +68,7 @@ public sealed class GameManagerStartupTests
     }
 
     [Fact]
-    public void TheFirstLaunchTakesTheLanguageFromTheSystemBeforeTheArtSplash()
+    public void The_first_launch_takes_the_language_from_the_system_before_the_art_splash()
     {
         using var rig = new GameManagerTestRig();
         Application.systemLanguage = new System.Globalization.CultureInfo("de-DE");
@@ -90,7 +90,7 @@ public sealed class GameManagerStartupTests
     [InlineData("Intro1", 0, false)]
     [InlineData("FileSelectScreen", 0, false)]
     [InlineData("EndScreen", 0, false)]
-    public void ADirectStartComesBackThroughSetupWithItsSeason(string scene, int season, bool ambience)
+    public void A_direct_start_comes_back_through_setup_with_its_season(string scene, int season, bool ambience)
     {
         using var rig = new GameManagerTestRig();
         RunSetup.Create(scene, season);
@@ -107,7 +107,7 @@ public sealed class GameManagerStartupTests
     }
 
     [Fact]
-    public void ARunSetupMadeWhileAGameManagerExistsRemovesItself()
+    public void A_run_setup_made_while_a_GameManager_exists_removes_itself()
     {
         using var rig = new GameManagerTestRig().Boot();
         rig.Step();
@@ -119,7 +119,7 @@ public sealed class GameManagerStartupTests
     }
 
     [Fact]
-    public void ASecondGameManagerDestroysItsObjectAndStopsItsStartUp()
+    public void A_second_GameManager_destroys_its_object_and_stops_its_start_up()
     {
         using var rig = new GameManagerTestRig().Boot();
         rig.Step();
@@ -141,7 +141,7 @@ public sealed class GameManagerStartupTests
     [Theory]
     [InlineData(false, 30)]
     [InlineData(true, 60)]
-    public void ThePerformanceToggleSetsTheFrameRateOfTheNewMode(bool before, int expectedRate)
+    public void The_performance_toggle_sets_the_frame_rate_of_the_new_mode(bool before, int expectedRate)
     {
         using var rig = new GameManagerTestRig().Boot();
         GameManager.performanceMode = before;
@@ -151,7 +151,7 @@ public sealed class GameManagerStartupTests
     }
 
     [Fact]
-    public void AStartUpInPerformanceModeRunsAtThirty()
+    public void A_start_up_in_performance_mode_runs_at_thirty()
     {
         using var rig = new GameManagerTestRig();
         GameManager.performanceMode = true;
@@ -160,7 +160,7 @@ public sealed class GameManagerStartupTests
     }
 
     [Fact]
-    public void DebugPauseWorksOnlyInTheDebugVersion()
+    public void DebugPause_works_only_in_the_debug_version()
     {
         using var rig = new GameManagerTestRig().Boot();
         rig.Step();

@@ -1,12 +1,12 @@
 using Fourfold.Engine;
 
-namespace Fourfold.Game.Tests;
+namespace Fourfold.Game.Tests.Core;
 
 [Collection("Engine")]
 public sealed class GameManagerStateTests
 {
     [Fact]
-    public void AnEngineResetPutsTheRunStateBack()
+    public void An_engine_reset_puts_the_run_state_back()
     {
         using (var first = new HeadlessHost())
         {

@@ -1,6 +1,6 @@
 using Fourfold.Engine;
 
-namespace Fourfold.Game.Tests;
+namespace Fourfold.Game.Tests.Core;
 
 /// <summary>A headless launch: the scene list, then "Setup" with its persistent managers.</summary>
 internal sealed class GameManagerTestRig : IDisposable

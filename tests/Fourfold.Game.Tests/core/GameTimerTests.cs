@@ -1,12 +1,12 @@
 using Fourfold.Engine;
 
-namespace Fourfold.Game.Tests;
+namespace Fourfold.Game.Tests.Core;
 
 [Collection("Engine")]
 public sealed class GameTimerTests
 {
     [Fact]
-    public void TimerCountsWhilePausedAndOnlyWhenSwitchedOnAndCounting()
+    public void Timer_counts_while_paused_and_only_when_switched_on_and_counting()
     {
         using var host = new HeadlessHost();
         GameManager.ResetStatics();
@@ -35,7 +35,7 @@ public sealed class GameTimerTests
     [InlineData(100, 12.9f, 112)]
     [InlineData(0, 0.99f, 0)]
     [InlineData(5, 60f, 65)]
-    public void ASaveAddsTheWholeSecondsAndDropsTheFraction(int played, float measured, int expected)
+    public void A_save_adds_the_whole_seconds_and_drops_the_fraction(int played, float measured, int expected)
     {
         using var host = new HeadlessHost();
         GameManager.ResetStatics();
@@ -51,7 +51,7 @@ public sealed class GameTimerTests
     }
 
     [Fact]
-    public void ASlotSaveWritesThePlayTimeWithTheWholeSecondsAdded()
+    public void A_slot_save_writes_the_play_time_with_the_whole_seconds_added()
     {
         using var rig = new GameManagerTestRig().Boot();
         rig.Step();
@@ -74,7 +74,7 @@ public sealed class GameTimerTests
     [InlineData(59, "time played: 0:0.59")]
     [InlineData(3600, "time played: 1:0.0")]
     [InlineData(90061, "time played: 25:1.1")]
-    public void ConvertGameTimeLogsHoursMinutesSeconds(int played, string line)
+    public void ConvertGameTime_logs_hours_minutes_seconds(int played, string line)
     {
         using var host = new HeadlessHost();
         GameManager.ResetStatics();

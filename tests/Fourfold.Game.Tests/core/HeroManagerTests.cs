@@ -1,6 +1,6 @@
 using Fourfold.Engine;
 
-namespace Fourfold.Game.Tests;
+namespace Fourfold.Game.Tests.Core;
 
 [Collection("Engine")]
 public sealed class HeroManagerTests
@@ -51,7 +51,7 @@ public sealed class HeroManagerTests
     }
 
     [Theory, MemberData(nameof(ResetTable))]
-    public void ResetOperationsMatchTheResetTable(string operation, int? heroes, Players players, bool health, bool slotKills,
+    public void Reset_operations_match_the_reset_table(string operation, int? heroes, Players players, bool health, bool slotKills,
         bool rolled, bool levels, Items items, bool keys, bool gold, bool kills)
     {
         using var host = new HeadlessHost();
@@ -121,7 +121,7 @@ public sealed class HeroManagerTests
     [InlineData("AddKeys", 2, 1, 3)]
     [InlineData("ReduceKeys", 2, 2, 0)]
     [InlineData("ReduceKeys", 2, 5, 0)]
-    public void GoldAndKeysClampAtZeroAndReachTheHud(string operation, int start, int amount, int expected)
+    public void Gold_and_keys_clamp_at_zero_and_reach_the_hud(string operation, int start, int amount, int expected)
     {
         using var host = new HeadlessHost();
         GameManager.ResetStatics();
@@ -140,7 +140,7 @@ public sealed class HeroManagerTests
     }
 
     [Fact]
-    public void PurseChangesWithoutAHudStillCount()
+    public void Purse_changes_without_a_hud_still_count()
     {
         using var host = new HeadlessHost();
         GameManager.ResetStatics();
@@ -157,7 +157,7 @@ public sealed class HeroManagerTests
     [InlineData(new bool[] { false, false, true, false }, 1)]
     [InlineData(new bool[] { true, false, true, true }, 3)]
     [InlineData(new bool[] { true, true, true, true }, 4)]
-    public void GetPlayerCountCountsActiveSlotsButNeverBelowOne(bool[] active, int expected)
+    public void GetPlayerCount_counts_active_slots_but_never_below_one(bool[] active, int expected)
     {
         using var host = new HeadlessHost();
         GameManager.ResetStatics();
@@ -173,7 +173,7 @@ public sealed class HeroManagerTests
     [InlineData(9, true, false, 1)]
     [InlineData(10, false, true, 3)]
     [InlineData(11, false, false, 2)]
-    public void SurvivalistWithEmptyHandsGetsTheDrawnItemAndItsCharges(int drawn, bool hard, bool easy, int charges)
+    public void Survivalist_with_empty_hands_gets_the_drawn_item_and_its_charges(int drawn, bool hard, bool easy, int charges)
     {
         using var host = new HeadlessHost();
         GameManager.ResetStatics();
@@ -203,7 +203,7 @@ public sealed class HeroManagerTests
     }
 
     [Fact]
-    public void AFifthJoiningPlayerFindsNoPlaceAndIsNotCounted()
+    public void A_fifth_joining_player_finds_no_place_and_is_not_counted()
     {
         using var host = new HeadlessHost();
         GameManager.ResetStatics();

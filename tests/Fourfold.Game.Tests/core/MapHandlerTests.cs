@@ -1,6 +1,6 @@
 using Fourfold.Engine;
 
-namespace Fourfold.Game.Tests;
+namespace Fourfold.Game.Tests.Core;
 
 [Collection("Engine")]
 public sealed class MapHandlerTests
@@ -10,7 +10,7 @@ public sealed class MapHandlerTests
     static int[] Usable(int[] pool, int leftOut) => pool[..(pool.Length - leftOut)];
 
     [Fact]
-    public void UnforcedDrawsHoldEightDistinctMapsFromTheirStagePools()
+    public void Unforced_draws_hold_eight_distinct_maps_from_their_stage_pools()
     {
         using var host = new HeadlessHost();
         GameManager.ResetStatics();
@@ -34,7 +34,7 @@ public sealed class MapHandlerTests
     }
 
     [Fact]
-    public void ForcedDrawsLeaveOutTheLastTwoPoolEntriesAndFixStagesTwoAndThree()
+    public void Forced_draws_leave_out_the_last_two_pool_entries_and_fix_stages_two_and_three()
     {
         using var host = new HeadlessHost();
         GameManager.ResetStatics();
@@ -75,7 +75,7 @@ public sealed class MapHandlerTests
     [InlineData(5, 11, 3, 507)]
     [InlineData(1, 11, 4, 102)]   // unknown door counts as door 0
     [InlineData(1, 1, -1, 100)]
-    public void GetMapTakesTheStageOfTheDoorAndFloor(int world, int level, int door, int expected)
+    public void GetMap_takes_the_stage_of_the_door_and_floor(int world, int level, int door, int expected)
     {
         using var host = new HeadlessHost();
         GameManager.ResetStatics();
@@ -91,7 +91,7 @@ public sealed class MapHandlerTests
     [InlineData(0, 3)]
     [InlineData(1, 11)]   // 5 drawn, 5 was the previous map: the next entry
     [InlineData(2, 11)]
-    public void GetMapNumberNeverRepeatsThePreviousMap(int drawnIndex, int expected)
+    public void GetMapNumber_never_repeats_the_previous_map(int drawnIndex, int expected)
     {
         using var host = new HeadlessHost();
         GameManager.ResetStatics();

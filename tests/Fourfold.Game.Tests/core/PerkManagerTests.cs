@@ -1,6 +1,6 @@
 using Fourfold.Engine;
 
-namespace Fourfold.Game.Tests;
+namespace Fourfold.Game.Tests.Core;
 
 [Collection("Engine")]
 public sealed class PerkManagerTests
@@ -18,7 +18,7 @@ public sealed class PerkManagerTests
     }
 
     [Fact]
-    public void EveryDrawFillsEachTierWithDistinctPerksAndTheForcedOnes()
+    public void Every_draw_fills_each_tier_with_distinct_perks_and_the_forced_ones()
     {
         using var host = new HeadlessHost();
         GameManager.ResetStatics();
@@ -71,7 +71,7 @@ public sealed class PerkManagerTests
     };
 
     [Theory, MemberData(nameof(RestrictedCandidates))]
-    public void RestrictedCandidatesAreReplacedByTheNextPoolEntry(int hClass, int quality, bool partySetUp, int[] leading, int slot, int expected)
+    public void Restricted_candidates_are_replaced_by_the_next_pool_entry(int hClass, int quality, bool partySetUp, int[] leading, int slot, int expected)
     {
         using var host = new HeadlessHost();
         GameManager.ResetStatics();
@@ -90,7 +90,7 @@ public sealed class PerkManagerTests
     }
 
     [Fact]
-    public void StartUpSeedsTheGeneratorFromTheLocalMillisecondOfTheEngineClock()
+    public void Start_up_seeds_the_generator_from_the_local_millisecond_of_the_engine_clock()
     {
         using var host = new HeadlessHost();
         GameManager.ResetStatics();
@@ -122,7 +122,7 @@ public sealed class PerkManagerTests
     [InlineData(8, 1, false)]
     [InlineData(12, 4, true)]
     [InlineData(13, 4, false)]
-    public void ReduceRiskBySeasonAsksTheClassThatRulesTheSeason(int season, int unlockedClass, bool expected)
+    public void ReduceRiskBySeason_asks_the_class_that_rules_the_season(int season, int unlockedClass, bool expected)
     {
         using var host = new HeadlessHost();
         GameManager.ResetStatics();

@@ -1,6 +1,6 @@
 using Fourfold.Engine;
 
-namespace Fourfold.Game.Tests;
+namespace Fourfold.Game.Tests.Core;
 
 /// <summary>The persistent "GameManager" object with the run-state managers, and a HUD.</summary>
 internal sealed class RunStateFixture

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fourfold.Engine;
+using Fourfold.Game.Tests.Core;
 
 namespace Fourfold.Game.Tests.Heroes;
 

@@ -48,8 +48,8 @@ public sealed class SpritesCommandTests : IDisposable
     [Fact]
     public void Frames_fill_strips_left_to_right_and_strips_stack()
     {
-        const string two = "sheet heroes/two\npalette\nk #1A1626FF\n\nframe a 0.5 0\nkk\nkk\nkk\n\nframe b 0 1\nk\n\nstrip\n\nframe c 0.25 0.5\nkkk\n";
-        Assert.Equal(0, Run(two));
+        const string Two = "sheet heroes/two\npalette\nk #1A1626FF\n\nframe a 0.5 0\nkk\nkk\nkk\n\nframe b 0 1\nk\n\nstrip\n\nframe c 0.25 0.5\nkkk\n";
+        Assert.Equal(0, Run(Two));
         var atlas = File.ReadAllText(Path.Combine(root, "content", "sprites", "heroes", "two.json"));
         Assert.Contains("{ \"name\": \"a\", \"x\": 0, \"y\": 0, \"w\": 2, \"h\": 3, \"pivotX\": 0.5, \"pivotY\": 0 }", atlas);
         Assert.Contains("{ \"name\": \"b\", \"x\": 2, \"y\": 0, \"w\": 1, \"h\": 1, \"pivotX\": 0, \"pivotY\": 1 }", atlas);

@@ -1,6 +1,6 @@
 using Fourfold.Engine;
 
-namespace Fourfold.Game.Tests.Ui;
+namespace Fourfold.Game.Tests.UI;
 
 [Collection("Engine")]
 public sealed class HudManagerTests

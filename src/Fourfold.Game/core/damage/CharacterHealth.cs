@@ -3,7 +3,7 @@
 // plays the reaction (flash, knock-back, sounds, death, kill credit).
 //
 // Two gates decide whether a hit lands: the hit flag (up for hitTimerMax seconds of unpaused
-// time, after two skipped frames) and the latch _canTakeHit (down until the owner calls
+// time, after two skipped frames) and the latch canTakeHitLatch (down until the owner calls
 // ResetHit or HardReset).
 using System.Numerics;
 using Fourfold.Engine;
@@ -28,7 +28,7 @@ public class CharacterHealth : Behaviour
     public bool forceActivation;
     public bool healthAdded;
     public int heroType;
-    public bool _canTakeHit = true;
+    internal bool canTakeHitLatch = true;
     public bool shielded;
     public bool poisoned;
     public bool goddessInRange;
@@ -55,8 +55,8 @@ public class CharacterHealth : Behaviour
     /// <summary>False for a hero while the Invulnerable buff runs; otherwise the latch.</summary>
     public bool canTakeHit
     {
-        get => (!isHero || GameManager.currentAdBuff != GameManager.AdBuffs.Invulnerable) && _canTakeHit;
-        set => _canTakeHit = value;
+        get => (!isHero || GameManager.currentAdBuff != GameManager.AdBuffs.Invulnerable) && canTakeHitLatch;
+        set => canTakeHitLatch = value;
     }
 
     public override void Awake()
@@ -98,7 +98,7 @@ public class CharacterHealth : Behaviour
         if (!Gate()) return;
         RaiseHit();
         if (!godMode) health -= AdjustHeroDamage(d);
-        _canTakeHit = false;
+        canTakeHitLatch = false;
     }
 
     /// <summary>The hit rules of enemies and traps: at least 1 damage, dodges, reductions.</summary>
@@ -118,7 +118,7 @@ public class CharacterHealth : Behaviour
         // a dodged hit still raises the hit flag and starts the owner's reaction
         damageType = type;
         attackerPos = pos;
-        _canTakeHit = false;
+        canTakeHitLatch = false;
     }
 
     /// <summary>Hero shots and items.</summary>
@@ -135,7 +135,7 @@ public class CharacterHealth : Behaviour
         RaiseHit();
         zeroDamage = damage <= 0f;
         heroType = hType;
-        _canTakeHit = false;
+        canTakeHitLatch = false;
         // recorded before the shield test, so a shielded target keeps it too
         if (setCombo) comboHit = combo;
         if (shielded) return; // a frozen target stays frozen
@@ -167,7 +167,7 @@ public class CharacterHealth : Behaviour
         healthAdded = true;
     }
 
-    public void ResetHit() => _canTakeHit = true;
+    public void ResetHit() => canTakeHitLatch = true;
 
     public void HardReset()
     {
@@ -175,7 +175,7 @@ public class CharacterHealth : Behaviour
         hit = false;
         godMode = false;
         zeroDamage = false;
-        _canTakeHit = true;
+        canTakeHitLatch = true;
         shielded = false;
         comboHit = false;
     }

@@ -1,6 +1,7 @@
 // The local record files: names joined under the data folder, whole-file atomic writes, and
 // reads that set an unreadable file aside as NAME.bad and fall back to NAME.bak. Nothing here
 // throws for a bad file or a failed write: both are logged and reported to the caller.
+using System.Globalization;
 using Fourfold.Engine;
 using Fourfold.Engine.Serialization;
 
@@ -87,7 +88,7 @@ public static class SaveFiles
         try
         {
             var info = new FileInfo(path);
-            if (info.Length > NrbfRecordReader.MaxBytes) { why = $"{info.Length} bytes is too large"; return false; }
+            if (info.Length > NrbfRecordReader.MaxBytes) { why = string.Create(CultureInfo.InvariantCulture, $"{info.Length} bytes is too large"); return false; }
             record = decode(File.ReadAllBytes(path));
             return true;
         }

@@ -2,6 +2,7 @@
 // and merged (the achievements with more gold spent win, the settings stay local, a strictly
 // newer slot is taken over only where no local game is in progress); from then on every local
 // write is followed by the cloud write while the last synchronisation succeeded.
+using System.Globalization;
 using Fourfold.Engine;
 using Fourfold.Engine.Serialization;
 
@@ -47,7 +48,7 @@ public partial class SaveManager
     }
 
     public void OnUserChange(CloudUserChange change) =>
-        Debug.Log($"User changed event called with: {change.user}. Error: [{change.errorCode}] : {change.errorDescription}");
+        Debug.Log(string.Create(CultureInfo.InvariantCulture, $"User changed event called with: {change.user}. Error: [{change.errorCode}] : {change.errorDescription}"));
 
     public void OnSavedDataChange(CloudDataChange arg) =>
         Debug.Log($"Save data changed event called with: {arg.reason}. Keys: {string.Join(", ", arg.keys)}");
@@ -143,10 +144,10 @@ public partial class SaveManager
             cloudFileFound[slot] = 1;
             if (CompareFilesInSlot(slot)) continue;
 
-            Debug.Log($"Cloud save is newer on {slot}");
+            Debug.Log(string.Create(CultureInfo.InvariantCulture, $"Cloud save is newer on {slot}"));
             var local = localSaves[slot];
             cloudFileFound[slot] = 1;
-            Debug.Log($"Store cloud save {slot} to local. Local in progress: {local.gameInProgress}. Cloud in progress: {cloud.gameInProgress}");
+            Debug.Log(string.Create(CultureInfo.InvariantCulture, $"Store cloud save {slot} to local. Local in progress: {local.gameInProgress}. Cloud in progress: {cloud.gameInProgress}"));
             if (!local.gameInProgress && cloud.gameInProgress)
             {
                 UpdateLocalFileValues(cloud, slot);
@@ -188,7 +189,7 @@ public partial class SaveManager
     static string FormatDate(int[] d)
     {
         int At(int i) => i < d.Length ? d[i] : 0;
-        return $"{At(0)}/{At(1)}/{At(2)}  {At(3)}:{At(4)}:{At(5)}";
+        return string.Create(CultureInfo.InvariantCulture, $"{At(0)}/{At(1)}/{At(2)}  {At(3)}:{At(4)}:{At(5)}");
     }
 
     /// <summary>The file select screen calls this when the player takes the newer cloud copy of a slot.</summary>

@@ -38,8 +38,8 @@ public partial class SoundManager : Behaviour
 
     public GameManager? gameManager;
 
-    public const float sfxVolumeDefault = 0.5f, ambienceVolumeDefault = 0.2f, musicVolumeDefault = 0.5f;
-    public float sfxVolume = sfxVolumeDefault, ambienceVolume = ambienceVolumeDefault, musicVolume = musicVolumeDefault;
+    public const float SfxVolumeDefault = 0.5f, AmbienceVolumeDefault = 0.2f, MusicVolumeDefault = 0.5f;
+    public float sfxVolume = SfxVolumeDefault, ambienceVolume = AmbienceVolumeDefault, musicVolume = MusicVolumeDefault;
     public float sfxFadeVolume = 0.5f, ambienceFadeVolume, musicFadeVolume;
     public bool fading, quickFade;
 

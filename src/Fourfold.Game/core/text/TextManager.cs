@@ -230,10 +230,12 @@ public partial class TextManager : Behaviour
             : languageNames[language];
     }
 
+    /// <summary>The culture numbers are shown in: the chosen language's, never the machine's.</summary>
+    public CultureInfo culture => TextUtil.CultureForLanguage(language);
+
     /// <summary>Menu line 10, two blanks and "(n/15)" with Latin digits.</summary>
     public string GetLanguageButtonText() =>
-        GetMenuText(10, 0) + "  (" + (language + 1).ToString(CultureInfo.InvariantCulture) + "/" +
-        LanguageCount.ToString(CultureInfo.InvariantCulture) + ")";
+        GetMenuText(10, 0) + "  (" + (language + 1).ToString(culture) + "/" + LanguageCount.ToString(culture) + ")";
 
     public void ChangeLanguage(int dir)
     {

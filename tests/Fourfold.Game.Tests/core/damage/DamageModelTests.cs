@@ -1,7 +1,7 @@
 using System.Numerics;
 using Fourfold.Engine;
 
-namespace Fourfold.Game.Tests;
+namespace Fourfold.Game.Tests.Core.Damage;
 
 [Collection("Engine")]
 public sealed class DamageModelTests
@@ -59,7 +59,7 @@ public sealed class DamageModelTests
         new object[] { name, form, setup, damage, draws, startHealth, health, outcome };
 
     [Theory, MemberData(nameof(Cases))]
-    public void HitRules(string name, Form form, Setup setup, float damage, float[] draws, float startHealth, float health, Outcome outcome)
+    public void Hit_rules(string name, Form form, Setup setup, float damage, float[] draws, float startHealth, float health, Outcome outcome)
     {
         using var host = new HeadlessHost();
         GameManager.ResetStatics();
@@ -112,12 +112,12 @@ public sealed class DamageModelTests
         Assert.Equal(recorded && heroForm ? 2 : 0, ch.heroType);
         // an accepted hit closes the latch; a dropped one leaves it as it was
         bool accepted = recorded || (form == Form.Blast && outcome.HasFlag(Outcome.Hit));
-        Assert.Equal(!accepted && !setup.HasFlag(Setup.Latched), ch._canTakeHit);
+        Assert.Equal(!accepted && !setup.HasFlag(Setup.Latched), ch.canTakeHitLatch);
         if (accepted) Assert.Equal(2, ch.skipUpdates);
     }
 
     [Fact]
-    public void HitBoxForwardsToTheParentItHasAtTheCall()
+    public void HitBox_forwards_to_the_parent_it_has_at_the_call()
     {
         using var host = new HeadlessHost();
         GameManager.ResetStatics();
@@ -142,7 +142,7 @@ public sealed class DamageModelTests
     }
 
     [Fact]
-    public void HitFlagSkipsTwoFramesThenClearsAfterHitTimerMaxOfUnpausedTime()
+    public void Hit_flag_skips_two_frames_then_clears_after_hittimermax_of_unpaused_time()
     {
         using var host = new HeadlessHost();
         GameManager.ResetStatics();
@@ -173,7 +173,7 @@ public sealed class DamageModelTests
     }
 
     [Fact]
-    public void HardResetOpensBothGatesAndDropsShieldAndGodMode()
+    public void HardReset_opens_both_gates_and_drops_shield_and_god_mode()
     {
         using var host = new HeadlessHost();
         GameManager.ResetStatics();
@@ -184,14 +184,14 @@ public sealed class DamageModelTests
         ch.frozen = true;
         ch.TakeHit(0f, 2, Vector3.Zero, 1, true);
         Assert.True(ch.hit && ch.zeroDamage && ch.comboHit);
-        Assert.False(ch._canTakeHit);
+        Assert.False(ch.canTakeHitLatch);
         ch.hitTimer = 0.05f;
 
         ch.HardReset();
 
         Assert.False(ch.hit);
         Assert.Equal(0f, ch.hitTimer);
-        Assert.True(ch._canTakeHit);
+        Assert.True(ch.canTakeHitLatch);
         Assert.False(ch.shielded || ch.godMode || ch.zeroDamage || ch.comboHit);
         Assert.True(ch.frozen);                       // a freeze is not part of the reset
         ch.TakeHit(3f, 2, Vector3.Zero, 1);           // lands now, and thaws for double
@@ -199,7 +199,7 @@ public sealed class DamageModelTests
     }
 
     [Fact]
-    public void AddHealthCapsAtMaxAndFlagsEitherWay()
+    public void AddHealth_caps_at_max_and_flags_either_way()
     {
         using var host = new HeadlessHost();
         GameManager.ResetStatics();

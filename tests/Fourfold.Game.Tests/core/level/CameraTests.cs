@@ -1,7 +1,7 @@
 using System.Numerics;
 using Fourfold.Engine;
 
-namespace Fourfold.Game.Tests.Core;
+namespace Fourfold.Game.Tests.Core.Level;
 
 [Collection("Engine")]
 public class CameraTests

@@ -1,6 +1,6 @@
 using Fourfold.Engine;
 
-namespace Fourfold.Game.Tests.Core;
+namespace Fourfold.Game.Tests.Core.Level;
 
 [Collection("Engine")]
 public class LevelManagerPartyTests

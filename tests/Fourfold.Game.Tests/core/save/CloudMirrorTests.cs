@@ -1,6 +1,6 @@
 using Fourfold.Engine;
 
-namespace Fourfold.Game.Tests.core.save;
+namespace Fourfold.Game.Tests.Core.Saves;
 
 [Collection("Engine")]
 public sealed class CloudMirrorTests : IDisposable
@@ -35,7 +35,7 @@ public sealed class CloudMirrorTests : IDisposable
     [InlineData(31, false, 30, true, false, false)]  // local newer
     [InlineData(30, false, 31, false, false, true)]  // newer cloud copy without a game: marked, not copied
     [InlineData(-1, false, 1, true, true, true)]     // a deleted (all-zero) slot is older than any dated cloud copy
-    public void SlotMergeFollowsDateAndProgress(int localSecond, bool localInProgress, int cloudSecond, bool cloudInProgress, bool replaced, bool marked)
+    public void Slot_merge_follows_date_and_progress(int localSecond, bool localInProgress, int cloudSecond, bool cloudInProgress, bool replaced, bool marked)
     {
         var m = LaunchWithSlot(Dated(localSecond, localInProgress, 100), Dated(cloudSecond, cloudInProgress, 900));
         var onDisk = SaveRecords.SaveFromBytes(File.ReadAllBytes(rig.PathOf("/gamedata1.save")));
@@ -52,7 +52,7 @@ public sealed class CloudMirrorTests : IDisposable
     }
 
     [Fact]
-    public void NewerCloudSlotIsLoggedWithDatesAndCanBeTakenByThePlayer()
+    public void Newer_cloud_slot_is_logged_with_dates_and_can_be_taken_by_the_player()
     {
         var m = LaunchWithSlot(Dated(30, true, 100), Dated(31, true, 900));
         Assert.True(rig.world.log.Contains("Cloud save is newer on 1"));
@@ -63,7 +63,7 @@ public sealed class CloudMirrorTests : IDisposable
     }
 
     [Fact]
-    public void CloudAchievementsWithMoreGoldSpentStayInUseAndTheManagerTakesTheirCounters()
+    public void Cloud_achievements_with_more_gold_spent_stay_in_use_and_the_manager_takes_their_counters()
     {
         var m = rig.Launch(cloudSync: false);
         rig.host.heldGoldSpent = 200;
@@ -88,7 +88,7 @@ public sealed class CloudMirrorTests : IDisposable
     }
 
     [Fact]
-    public void OnEqualGoldSpentTheLocalAchievementsWinAndAreWrittenBack()
+    public void On_equal_gold_spent_the_local_achievements_win_and_are_written_back()
     {
         var m = rig.Launch(cloudSync: false);
         rig.host.heldGoldSpent = 200;
@@ -110,7 +110,7 @@ public sealed class CloudMirrorTests : IDisposable
     }
 
     [Fact]
-    public void CloudSettingsKeepTheLocalValuesInForceAndLendOnlyTheirNotificationIndices()
+    public void Cloud_settings_keep_the_local_values_in_force_and_lend_only_their_notification_indices()
     {
         var m = rig.Launch(cloudSync: false);
         rig.host.ChangeLiveSettings();
@@ -129,7 +129,7 @@ public sealed class CloudMirrorTests : IDisposable
     }
 
     [Fact]
-    public void AFailedSyncMergesNothingAndStopsLaterCloudWrites()
+    public void A_failed_sync_merges_nothing_and_stops_later_cloud_writes()
     {
         rig.cloud.values["RecordId0"] = SaveRecords.ToXml(Dated(59, true, 900));
         var m = rig.Launch(cloudSync: false);
@@ -146,7 +146,7 @@ public sealed class CloudMirrorTests : IDisposable
     }
 
     [Fact]
-    public void AfterAGoodSyncEveryLocalWriteIsMirrored()
+    public void After_a_good_sync_every_local_write_is_mirrored()
     {
         var m = rig.Launch(cloudSync: true);
         var played = SaveTestRig.PlayedSave();
@@ -163,7 +163,7 @@ public sealed class CloudMirrorTests : IDisposable
     }
 
     [Fact]
-    public void UnreadableCloudTextStopsTheMergeAtThatRecord()
+    public void Unreadable_cloud_text_stops_the_merge_at_that_record()
     {
         var m = rig.Launch(cloudSync: false);
         rig.host.ChangeLiveSettings();
@@ -187,7 +187,7 @@ public sealed class CloudMirrorTests : IDisposable
     }
 
     [Fact]
-    public void ASyncThatSucceedsLaterStillMergesOnceAndKeysWithoutTextAreSkipped()
+    public void A_sync_that_succeeds_later_still_merges_once_and_keys_without_text_are_skipped()
     {
         var m = rig.Launch(cloudSync: null);
         rig.cloud.values["RecordId2"] = SaveRecords.ToXml(Dated(5, true, 900));
@@ -204,7 +204,7 @@ public sealed class CloudMirrorTests : IDisposable
     }
 
     [Fact]
-    public void StoreEventsAreLoggedAndUnsubscribedWhenDisabled()
+    public void Store_events_are_logged_and_unsubscribed_when_disabled()
     {
         var m = rig.Launch(cloudSync: true);
         rig.cloud.RaiseUserChange(new CloudUserChange("player1", "7", "denied"));

@@ -1,7 +1,7 @@
 using System.Text;
 using Fourfold.Engine.Serialization;
 
-namespace Fourfold.Game.Tests.core.save;
+namespace Fourfold.Game.Tests.Core.Saves;
 
 public class RecordFormTests
 {
@@ -18,7 +18,7 @@ public class RecordFormTests
     static void I32(List<byte> b, int v) => b.AddRange(new[] { (byte)v, (byte)(v >> 8), (byte)(v >> 16), (byte)(v >> 24) });
 
     [Fact]
-    public void DefaultSettingsAssembledByHandEqualTheWritersBytes()
+    public void Default_settings_assembled_by_hand_equal_the_writers_bytes()
     {
         var b = new List<byte>();
         b.Add(0x00); I32(b, 1); I32(b, -1); I32(b, 1); I32(b, 0);          // header: root 1, header -1, v1.0
@@ -40,7 +40,7 @@ public class RecordFormTests
     }
 
     [Fact]
-    public void SaveWritesTimeOfSaveAsNullAndEveryArrayAsAPrimitiveArrayInOrder()
+    public void Save_writes_time_of_save_as_null_and_every_array_as_a_primitive_array_in_order()
     {
         var bytes = SaveRecords.ToBytes(SaveTestRig.PlayedSave());
         var root = System.Formats.Nrbf.NrbfDecoder.DecodeClassRecord(new MemoryStream(bytes));
@@ -133,7 +133,7 @@ public class RecordFormTests
     }
 
     [Fact]
-    public void DefaultSlotAndAchievementsAssembledByHandEqualTheWritersBytes()
+    public void Default_slot_and_achievements_assembled_by_hand_equal_the_writers_bytes()
     {
         Assert.Equal(AssembleByHand("Save", SaveMembers), SaveRecords.ToBytes(SaveRecords.NewSave()));
         Assert.Equal(AssembleByHand("AchievementsSave", AchievementsMembers), SaveRecords.ToBytes(SaveRecords.NewAchievements()));
@@ -156,7 +156,7 @@ public class RecordFormTests
 
     [Theory]
     [MemberData(nameof(EveryStoredMember))]
-    public void AFileLackingAMemberLoadsOnlyWhenThatMemberIsOptional(string record, string member, bool optional)
+    public void A_file_lacking_a_member_loads_only_when_that_member_is_optional(string record, string member, bool optional)
     {
         Action read = record switch
         {
@@ -169,7 +169,7 @@ public class RecordFormTests
     }
 
     [Fact]
-    public void CloudTextHasNoElementForAnAbsentArrayAndReadsItBackAsTheDefault()
+    public void Cloud_text_has_no_element_for_an_absent_array_and_reads_it_back_as_the_default()
     {
         var text = SaveRecords.ToXml(new AchievementsSave { goldSpentInShop = 9 });
         Assert.DoesNotContain("enemyTypesSlain", text, StringComparison.Ordinal);
@@ -197,7 +197,7 @@ public class RecordFormTests
     }
 
     [Fact]
-    public void EveryRecordRoundTripsInBothForms()
+    public void Every_record_round_trips_in_both_forms()
     {
         var save = SaveTestRig.PlayedSave();
         var settings = new SettingsSave { musicVolume = 0.1f, soundVolume = 0.2f, ambienceVolume = 0.33f, language = 14, lastCategoryOne = 3, lastCategoryTwo = 1, lastCategoryThree = 2, herosPathLevelsForced = 1 };
@@ -215,7 +215,7 @@ public class RecordFormTests
     }
 
     [Fact]
-    public void CloudTextNamesEveryFieldInOrderWithIntAndFloatItems()
+    public void Cloud_text_names_every_field_in_order_with_int_and_float_items()
     {
         var text = SaveRecords.ToXml(SaveTestRig.PlayedSave());
         Assert.DoesNotContain("timeOfSave", text, StringComparison.Ordinal);
@@ -236,7 +236,7 @@ public class RecordFormTests
     // ---- older files
 
     [Fact]
-    public void ASettingsFileWithoutTheNewerFieldsReadsThemAsZero()
+    public void A_settings_file_without_the_newer_fields_reads_them_as_zero()
     {
         var old = new RecordShape<SettingsSave>("SettingsSave", "Old")
             .Float("musicVolume", r => r.musicVolume, (r, v) => r.musicVolume = v)
@@ -249,7 +249,7 @@ public class RecordFormTests
     }
 
     [Fact]
-    public void ASlotFileWithOnlyItsMandatoryMembersReadsWithTheDefaults()
+    public void A_slot_file_with_only_its_mandatory_members_reads_with_the_defaults()
     {
         var old = new RecordShape<Save>("Save", "Old");
         foreach (var m in SaveRecords.SaveShape.Members) if (!m.optional) CopyMember(old, m);
@@ -269,7 +269,7 @@ public class RecordFormTests
     }
 
     [Fact]
-    public void AnAchievementsFileWithoutTutorialCompletedReadsItAsZero()
+    public void An_achievements_file_without_tutorialcompleted_reads_it_as_zero()
     {
         var old = new RecordShape<AchievementsSave>("AchievementsSave", "Old");
         foreach (var m in SaveRecords.AchievementsShape.Members) if (!m.optional) CopyMember(old, m);
@@ -295,7 +295,7 @@ public class RecordFormTests
     }
 
     [Fact]
-    public void ASlotFileMissingAMandatoryMemberOrOfAnotherClassIsUnreadable()
+    public void A_slot_file_missing_a_mandatory_member_or_of_another_class_is_unreadable()
     {
         var noGold = new RecordShape<Save>("Save", "Old");
         foreach (var m in SaveRecords.SaveShape.Members) if (m.name != "gold") CopyMember(noGold, m);
@@ -307,7 +307,7 @@ public class RecordFormTests
     // ---- cloud text from outside
 
     [Fact]
-    public void CloudSaveWithoutInHubOrArraysReadsWithConstructorValuesAndDefaultArrays()
+    public void Cloud_save_without_inhub_or_arrays_reads_with_constructor_values_and_default_arrays()
     {
         var s = SaveRecords.FromXml<Save>("<?xml version=\"1.0\"?><Save><gold>5</gold><gameInProgress>true</gameInProgress></Save>");
         Assert.True(s.inHub);
@@ -318,7 +318,7 @@ public class RecordFormTests
     }
 
     [Fact]
-    public void CloudArraysOfTheWrongLengthAreCompletedOrCut()
+    public void Cloud_arrays_of_the_wrong_length_are_completed_or_cut()
     {
         var s = SaveRecords.FromXml<Save>("<Save><dateArray><int>2025</int><int>4</int></dateArray>"
             + "<items><int>1</int><int>2</int><int>3</int><int>4</int><int>5</int><int>6</int></items>"
@@ -344,7 +344,7 @@ public class RecordFormTests
     [InlineData("gold", -50, 0)]
     [InlineData("kills", -1, 0)]
     [InlineData("timePlayed", -9, 0)]
-    public void OutOfRangeSlotNumbersAreClampedToTheNearestValidValue(string field, int stored, int expected)
+    public void Out_of_range_slot_numbers_are_clamped_to_the_nearest_valid_value(string field, int stored, int expected)
     {
         var s = SaveRecords.NewSave();
         typeof(Save).GetField(field)!.SetValue(s, stored);
@@ -353,7 +353,7 @@ public class RecordFormTests
     }
 
     [Fact]
-    public void OutOfRangeFloatsSettingsAndMapNumbersAreRepaired()
+    public void Out_of_range_floats_settings_and_map_numbers_are_repaired()
     {
         var s = SaveRecords.NewSave();
         s.risk = float.NaN; s.musicVolume = 3; s.heroXp[1] = float.PositiveInfinity;

@@ -1,6 +1,6 @@
 using Fourfold.Engine;
 
-namespace Fourfold.Game.Tests.core.save;
+namespace Fourfold.Game.Tests.Core.Saves;
 
 [Collection("Engine")]
 public sealed class SaveFuzzTests : IDisposable
@@ -11,7 +11,7 @@ public sealed class SaveFuzzTests : IDisposable
     const int Runs = 10_000;
 
     [Fact]
-    public void TenThousandDamagedCopiesOfRealFilesNeverCrashNeverTouchAnotherFileAndEndValid()
+    public void Ten_thousand_damaged_copies_of_real_files_never_crash_never_touch_another_file_and_end_valid()
     {
         var m = rig.Launch();
         m.SaveFile(SaveTestRig.PlayedSave(1), 0);
@@ -59,7 +59,7 @@ public sealed class SaveFuzzTests : IDisposable
     }
 
     [Fact]
-    public void DamagedCloudTextIsEitherRejectedOrReadAsAValidRecord()
+    public void Damaged_cloud_text_is_either_rejected_or_read_as_a_valid_record()
     {
         var texts = new (string text, Func<string, bool> read)[]
         {

@@ -1,6 +1,6 @@
 using Fourfold.Engine;
 
-namespace Fourfold.Game.Tests.core.save;
+namespace Fourfold.Game.Tests.Core.Saves;
 
 /// <summary>
 /// Whole launches of the game over one data folder: each launch is a fresh headless world that

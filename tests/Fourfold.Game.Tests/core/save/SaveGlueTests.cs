@@ -1,7 +1,7 @@
 using Fourfold.Engine;
 using Fourfold.Engine.Serialization;
 
-namespace Fourfold.Game.Tests.core.save;
+namespace Fourfold.Game.Tests.Core.Saves;
 
 [Collection("Engine")]
 public sealed class SaveGlueTests : IDisposable
@@ -21,7 +21,7 @@ public sealed class SaveGlueTests : IDisposable
     };
 
     [Fact]
-    public void FirstLaunchWritesTheFiveDefaultFilesAndTheGameIsTheSaveManagersHost()
+    public void First_launch_writes_the_five_default_files_and_the_game_is_the_save_managers_host()
     {
         var gm = rig.Launch();
         foreach (var name in SaveGlueRig.FileNames) Assert.True(File.Exists(rig.PathOf(name)), name);
@@ -50,7 +50,7 @@ public sealed class SaveGlueTests : IDisposable
     }
 
     [Fact]
-    public void APlayedRunSurvivesARelaunchAndContinuesWhereItWasSaved()
+    public void A_played_run_survives_a_relaunch_and_continues_where_it_was_saved()
     {
         var gm = rig.Launch();
         // file select: a new game in slot 1, then the party is chosen
@@ -145,7 +145,7 @@ public sealed class SaveGlueTests : IDisposable
     }
 
     [Fact]
-    public void DeletingASlotRewritesOnlyThatFileAndClearsItsRewardChest()
+    public void Deleting_a_slot_rewrites_only_that_file_and_clears_its_reward_chest()
     {
         var gm = rig.Launch();
         for (int slot = 0; slot < 3; slot++)
@@ -155,9 +155,9 @@ public sealed class SaveGlueTests : IDisposable
             GameManager.level = 3 + slot;
             Assert.True(gm.SaveGameData());
         }
-        gm._currentAdBuff[1] = GameManager.AdBuffs.GoldDoubler;
-        gm._timeLeftOnBuff[1] = 50f;
-        gm._currentAdBuff[2] = GameManager.AdBuffs.Stamina;
+        gm.currentAdBuffBySlot[1] = GameManager.AdBuffs.GoldDoubler;
+        gm.timeLeftOnBuffBySlot[1] = 50f;
+        gm.currentAdBuffBySlot[2] = GameManager.AdBuffs.Stamina;
         var before = rig.SnapshotFiles();
 
         rig.saves.ResetSaveFile(1);
@@ -169,8 +169,8 @@ public sealed class SaveGlueTests : IDisposable
         Assert.False(reset.gameInProgress);
         Assert.Equal((1, 1, true), (reset.level, reset.world, reset.inHub));
         Assert.Equal(new int[6], reset.dateArray);
-        Assert.Equal((GameManager.AdBuffs.None, 0f), (gm._currentAdBuff[1], gm._timeLeftOnBuff[1]));
-        Assert.Equal(GameManager.AdBuffs.Stamina, gm._currentAdBuff[2]);
+        Assert.Equal((GameManager.AdBuffs.None, 0f), (gm.currentAdBuffBySlot[1], gm.timeLeftOnBuffBySlot[1]));
+        Assert.Equal(GameManager.AdBuffs.Stamina, gm.currentAdBuffBySlot[2]);
 
         gm = rig.Launch();
         Assert.True(gm.saveFound);
@@ -179,7 +179,7 @@ public sealed class SaveGlueTests : IDisposable
     }
 
     [Fact]
-    public void OnlyASuccessfulSaveArmsTheSavedNoticeAndAFailedOneKeepsTheOldFile()
+    public void Only_a_successful_save_arms_the_saved_notice_and_a_failed_one_keeps_the_old_file()
     {
         var gm = rig.Launch();
         gm.SetGameFile(0);
@@ -201,7 +201,7 @@ public sealed class SaveGlueTests : IDisposable
     }
 
     [Fact]
-    public void AWeeklyRunOverASlotWithAGameInProgressWritesNoSlotFile()
+    public void A_weekly_run_over_a_slot_with_a_game_in_progress_writes_no_slot_file()
     {
         var gm = rig.Launch();
         gm.SetGameFile(1);
@@ -232,7 +232,7 @@ public sealed class SaveGlueTests : IDisposable
     }
 
     [Fact]
-    public void TheFirstTitleLoadSkipsTheCloudReReadAndLaterFrontEndLoadsRunIt()
+    public void The_first_title_load_skips_the_cloud_reread_and_later_front_end_loads_run_it()
     {
         var gm = rig.Launch();
         var store = new CountingCloudStore();
@@ -287,7 +287,7 @@ public sealed class SaveGlueTests : IDisposable
     }
 
     [Fact]
-    public void CloudAchievementsWithMoreGoldSpentReachTheManagerAndSurviveItsNextSave()
+    public void Cloud_achievements_with_more_gold_spent_reach_the_manager_and_survive_its_next_save()
     {
         rig.Launch();
         rig.achievements.goldSpentInShop = 200;
@@ -322,7 +322,7 @@ public sealed class SaveGlueTests : IDisposable
     }
 
     [Fact]
-    public void LoadedArraysAreCopiesSoPlayNeverWritesIntoTheHeldRecord()
+    public void Loaded_arrays_are_copies_so_play_never_writes_into_the_held_record()
     {
         var gm = rig.Launch();
         gm.SetGameFile(2);
@@ -363,7 +363,7 @@ public sealed class SaveGlueTests : IDisposable
     }
 
     [Fact]
-    public void BeforeThePartyStartsASaveWritesTheHeldValuesAndALoadLeavesThePartyAlone()
+    public void Before_the_party_starts_a_save_writes_the_held_values_and_a_load_leaves_the_party_alone()
     {
         var gm = rig.Launch();
         var p = rig.party;
@@ -397,7 +397,7 @@ public sealed class SaveGlueTests : IDisposable
     }
 
     [Fact]
-    public void ASlotWithoutSavedPerksKeepsTheRolledTreesAndOldQualityCodesMapOnContinue()
+    public void A_slot_without_saved_perks_keeps_the_rolled_trees_and_old_quality_codes_map_on_continue()
     {
         var gm = rig.Launch();
         var stored = SaveRecords.NewSave();
@@ -427,7 +427,7 @@ public sealed class SaveGlueTests : IDisposable
     [InlineData(12, 12)]
     [InlineData(1, 1)]
     [InlineData(0, 0)]
-    public void StoredQualitiesLoadThroughTheOldCodeTable(int stored, int loaded)
+    public void Stored_qualities_load_through_the_old_code_table(int stored, int loaded)
     {
         using var host = new HeadlessHost();
         var p = new GameObject("party").AddComponent<HeroManager>();
@@ -437,7 +437,7 @@ public sealed class SaveGlueTests : IDisposable
     }
 
     [Fact]
-    public void SetSavedStatsTouchesOnlyThePartyFieldsAndSurvivesMissingArrays()
+    public void SetSavedStats_touches_only_the_party_fields_and_survives_missing_arrays()
     {
         using var host = new HeadlessHost();
         var p = new GameObject("party").AddComponent<HeroManager>();

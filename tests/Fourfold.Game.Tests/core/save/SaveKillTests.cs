@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Fourfold.Game.Tests.core.save;
+namespace Fourfold.Game.Tests.Core.Saves;
 
 /// <summary>
 /// A child process writes records in a loop and is killed at random moments; after every kill the
@@ -48,7 +48,7 @@ public sealed class SaveKillTests : IDisposable
     }
 
     [Fact]
-    public void KilledMidWriteTheFilesHoldTheOldOrTheNewRecord()
+    public void Killed_mid_write_the_files_hold_the_old_or_the_new_record()
     {
         string child = BuildChild();
         var rng = new Random(5);

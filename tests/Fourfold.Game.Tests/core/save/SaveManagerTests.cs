@@ -1,7 +1,7 @@
 using Fourfold.Engine;
 using Fourfold.Engine.Serialization;
 
-namespace Fourfold.Game.Tests.core.save;
+namespace Fourfold.Game.Tests.Core.Saves;
 
 [Collection("Engine")]
 public sealed class SaveManagerTests : IDisposable
@@ -10,7 +10,7 @@ public sealed class SaveManagerTests : IDisposable
     public void Dispose() => rig.Dispose();
 
     [Fact]
-    public void FirstLaunchWritesTheFiveFilesWithDefaultsInsideTheDataFolder()
+    public void First_launch_writes_the_five_files_with_defaults_inside_the_data_folder()
     {
         var m = rig.Launch();
         foreach (var name in SaveTestRig.FileNames)
@@ -34,7 +34,7 @@ public sealed class SaveManagerTests : IDisposable
     }
 
     [Fact]
-    public void ASavedSlotComesBackWholeOnTheNextLaunchAndCountsAsASave()
+    public void A_saved_slot_comes_back_whole_on_the_next_launch_and_counts_as_a_save()
     {
         var m = rig.Launch();
         var played = SaveTestRig.PlayedSave();
@@ -63,7 +63,7 @@ public sealed class SaveManagerTests : IDisposable
     [InlineData(-1, "/gamedata.save", "RecordId0")]
     [InlineData(3, "/gamedata.save", "RecordId0")]
     [InlineData(99, "/gamedata.save", "RecordId0")]
-    public void AnyFileNumberOutsideOneAndTwoNamesSlotZeroAndIsWrittenThere(int n, string file, string key)
+    public void Any_file_number_outside_one_and_two_names_slot_zero_and_is_written_there(int n, string file, string key)
     {
         Assert.Equal((file, key), (SaveManager.GetLocalFileName(n), SaveManager.GetCloudFileName(n)));
         var m = rig.Launch();
@@ -83,7 +83,7 @@ public sealed class SaveManagerTests : IDisposable
     }
 
     [Fact]
-    public void DefaultSlotsWrittenByTheGameItselfAreNotASave()
+    public void Default_slots_written_by_the_game_itself_are_not_a_save()
     {
         rig.Launch();
         rig.Launch();
@@ -91,7 +91,7 @@ public sealed class SaveManagerTests : IDisposable
     }
 
     [Fact]
-    public void DeletingASlotRewritesOnlyThatFile()
+    public void Deleting_a_slot_rewrites_only_that_file()
     {
         var m = rig.Launch();
         m.SaveFile(SaveTestRig.PlayedSave(1), 0);
@@ -113,7 +113,7 @@ public sealed class SaveManagerTests : IDisposable
     }
 
     [Fact]
-    public void SettingsSaveTakesTheLiveValuesAndLoadingKeepsStoredNotificationIndicesOutOfUse()
+    public void Settings_save_takes_the_live_values_and_loading_keeps_stored_notification_indices_out_of_use()
     {
         var m = rig.Launch();
         rig.host.ChangeLiveSettings();
@@ -132,7 +132,7 @@ public sealed class SaveManagerTests : IDisposable
     }
 
     [Fact]
-    public void AStoredCaveListStartingWithZeroLoadsAsTheDefaultWhileZeroHeroLevelsStay()
+    public void A_stored_cave_list_starting_with_zero_loads_as_the_default_while_zero_hero_levels_stay()
     {
         rig.Launch();
         var s = SaveTestRig.PlayedSave();
@@ -156,7 +156,7 @@ public sealed class SaveManagerTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Damage))]
-    public void AnUnreadableSlotIsSetAsideAndItsBackupTakesItsPlace(string why, Func<byte[], byte[]> damage)
+    public void An_unreadable_slot_is_set_aside_and_its_backup_takes_its_place(string why, Func<byte[], byte[]> damage)
     {
         var m = rig.Launch();
         var older = SaveTestRig.PlayedSave(5);
@@ -180,7 +180,7 @@ public sealed class SaveManagerTests : IDisposable
     }
 
     [Fact]
-    public void WithTheBackupUnreadableTooTheSlotGetsDefaultsAndTheOtherSlotsStay()
+    public void With_the_backup_unreadable_too_the_slot_gets_defaults_and_the_other_slots_stay()
     {
         var m = rig.Launch();
         m.SaveFile(SaveTestRig.PlayedSave(1), 0);
@@ -199,7 +199,7 @@ public sealed class SaveManagerTests : IDisposable
     }
 
     [Fact]
-    public void ADamagedSettingsFileWithNoBackupCountsAsAFirstLaunch()
+    public void A_damaged_settings_file_with_no_backup_counts_as_a_first_launch()
     {
         rig.Launch();
         File.WriteAllBytes(rig.PathOf(SaveManager.SettingsFileName), new byte[] { 0, 1 });
@@ -210,7 +210,7 @@ public sealed class SaveManagerTests : IDisposable
     }
 
     [Fact]
-    public void AFailedWriteKeepsTheOldFileAndReportsFailure()
+    public void A_failed_write_keeps_the_old_file_and_reports_failure()
     {
         var m = rig.Launch();
         m.SaveFile(SaveTestRig.PlayedSave(1), 0);
@@ -223,7 +223,7 @@ public sealed class SaveManagerTests : IDisposable
     }
 
     [Fact]
-    public void LocalFolderStoreKeepsOneFilePerKeyWhereTheConfigSays()
+    public void Local_folder_store_keeps_one_file_per_key_where_the_config_says()
     {
         File.WriteAllText(Path.Join(rig.Folder, LocalFolderCloudStore.ConfigFileName), "# synced folder\nother=1\ncloudFolder = synced/here\n");
         var store = new LocalFolderCloudStore(rig.Folder);

@@ -1,6 +1,6 @@
 using Fourfold.Engine;
 
-namespace Fourfold.Game.Tests.core.save;
+namespace Fourfold.Game.Tests.Core.Saves;
 
 /// <summary>Records what the save manager asks of the rest of the game.</summary>
 public sealed class FakeSaveHost : ISaveManagerHost

@@ -1,6 +1,7 @@
+using System.Globalization;
 using Fourfold.Engine;
 
-namespace Fourfold.Game.Tests;
+namespace Fourfold.Game.Tests.Core.Sound;
 
 /// <summary>A sound device that writes down every call, stamped with the frame it came in.</summary>
 internal sealed class RecordingAudioBackend : IAudioBackend
@@ -225,7 +226,7 @@ public sealed class SoundManagerTests : IDisposable
         gm.season = 1;
         sound.PlayGameMusic();
         Assert.Equal(first, sound.currentTrack);
-        Assert.Equal("music_" + first.ToString("D2"), audio.voices[^1].clip);
+        Assert.Equal("music_" + first.ToString("D2", CultureInfo.InvariantCulture), audio.voices[^1].clip);
         Assert.True(audio.voices[^1].loop);
         sound.PlayGameMusic();
         Assert.Equal(next, sound.currentTrack);

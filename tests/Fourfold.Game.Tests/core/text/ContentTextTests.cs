@@ -2,7 +2,7 @@ using System.Buffers.Binary;
 using System.Text;
 using Fourfold.Engine;
 
-namespace Fourfold.Game.Tests;
+namespace Fourfold.Game.Tests.Core.Texts;
 
 /// <summary>The shipped text tables: every line the game asks for exists in every language, and the fonts draw every character.</summary>
 [Collection("Engine")]

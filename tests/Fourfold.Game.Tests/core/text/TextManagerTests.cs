@@ -2,7 +2,7 @@ using System.Globalization;
 using Fourfold.Engine;
 using TextInfo = Fourfold.Engine.TextInfo;
 
-namespace Fourfold.Game.Tests;
+namespace Fourfold.Game.Tests.Core.Texts;
 
 /// <summary>Records what it is asked to shape and marks its answer, so a test sees which lines went through it.</summary>
 internal sealed class SpyShaper : IArabicShaper
@@ -294,13 +294,13 @@ public sealed class TextManagerTests : IDisposable
     [Fact]
     public void Every_arabic_path_puts_the_shaped_line_on_screen_once_reversed_not_twice()
     {
-        const string line = "مرحبا بك في المتجر 3 مرات";
-        text.npcText[14] = line;
-        text.cutsceneText[14] = line;
-        text.tutorialText[14] = line;
+        const string Line = "مرحبا بك في المتجر 3 مرات";
+        text.npcText[14] = Line;
+        text.cutsceneText[14] = Line;
+        text.tutorialText[14] = Line;
         text.SetSpecificLanguage(14);
-        string shaped = ArabicShaper.Default.Shape(line);
-        string shapedWithMarks = ArabicShaper.Default.Shape(line, true, true);
+        string shaped = ArabicShaper.Default.Shape(Line);
+        string shapedWithMarks = ArabicShaper.Default.Shape(Line, true, true);
 
         // Tutorial subtitles and most labels: the getter's line as it is, right-aligned, no right-to-left flag.
         Assert.Equal(shaped, OnScreen(Lay(text.GetTutorialText(0), rtl: false), 0));
