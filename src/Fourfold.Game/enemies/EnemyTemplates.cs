@@ -47,9 +47,9 @@ public static class EnemyTemplates
     public static readonly Template skeleton = Make<Skeleton>("Skeleton", "skeleton", 8f, strike);
     public static readonly Template goblin = Make<Goblin>("Goblin", "goblin", 8f, strike, (e, _) => e.goblinEffect = goblinDust);
     public static readonly Template kaktos = Make<Kaktos>("Kaktos", "kaktos", 8f, strike);
-    // a charge lasts as long as its clip: three frames at 3.6 per second, about 50 frames
-    public static readonly Template scarabara = Make<Scarabara>("Scarabara", "scarabara", 3.6f, charge);
-    public static readonly Template mechanoid = Make<Mechanoid>("Mechanoid", "mechanoid", 3.6f, charge);
+    // a charge lasts until its clip's last frame: frame 2 at 2.4 per second comes after 50 frames
+    public static readonly Template scarabara = Make<Scarabara>("Scarabara", "scarabara", 2.4f, charge);
+    public static readonly Template mechanoid = Make<Mechanoid>("Mechanoid", "mechanoid", 2.4f, charge);
     public static readonly Template ogre = Make<Ogre>("Ogre", "ogre", 6f, strike, (e, _) => e.ogreEffectTemplate = ogreSmash, box: new Vector2(1.4f, 0.9f));
     public static readonly Template fireGhost = Make<FireGhost>("FireGhost", "fireghost", 6f, shoot, (e, _) => e.projectile = fireBall);
     public static readonly Template iceGhost = Make<IceGhost>("IceGhost", "iceghost", 6f, shoot, (e, _) => e.projectile = frostBolt);
@@ -70,7 +70,8 @@ public static class EnemyTemplates
 
     // ---- minibosses
     public static readonly Template kaktosMiniboss = Make<KaktosMiniboss>("KaktosMiniboss", "kaktosminiboss", 6f, strike, (e, _) => e.projectile = bolt, MinibossScale);
-    public static readonly Template scarabaraMiniboss = Make<ScarabaraMiniboss>("ScarabaraMiniboss", "scarabaraminiboss", 3.2f, charge, (e, _) => e.projectile = bolt, MinibossScale);
+    // its faster charge runs about 70 frames
+    public static readonly Template scarabaraMiniboss = Make<ScarabaraMiniboss>("ScarabaraMiniboss", "scarabaraminiboss", 1.7f, charge, (e, _) => e.projectile = bolt, MinibossScale);
     public static readonly Template ogreMiniboss = Make<OgreMiniboss>("OgreMiniboss", "ogreminiboss", 6f, strike, (e, _) => { e.ogreEffectTemplate = ogreSmash; e.quake = quake; }, MinibossScale, new Vector2(1.4f, 0.9f));
     public static readonly Template fireGhostMiniboss = Make<FireGhostMiniboss>("FireGhostMiniboss", "fireghostminiboss", 6f, shoot, (e, _) => e.projectile = fireBall, MinibossScale);
     public static readonly Template securityDroneMiniboss = Make<SecurityDroneMiniboss>("SecurityDroneMiniboss", "securitydroneminiboss", 12f, shoot, (e, _) => e.projectile = bullet, MinibossScale);
