@@ -449,6 +449,7 @@ public class FireGhostMiniboss : Ghost
 public class SecurityDroneMiniboss : SecurityDrone
 {
     protected override int BossNameIndex => 7;
+    protected override int DroneType => 3;
     protected override float RestState => StateDeadMiniboss;
     protected override bool KillGivesXp => false;
 

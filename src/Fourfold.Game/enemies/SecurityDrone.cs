@@ -23,9 +23,12 @@ public class SecurityDrone : Enemy
     static readonly Vector2[] diagonalDir = { new(1, 1), new(1, -1), new(-1, -1), new(-1, 1) };
     static readonly Vector2[] diagonalStart = { new(0.5f, 1.5f), new(0.5f, 0.25f), new(-0.5f, 0.25f), new(-0.5f, 1.5f) };
 
+    /// <summary>The statistics row (the drone miniboss uses the bat's).</summary>
+    protected virtual int DroneType => 15;
+
     public override void Start()
     {
-        enemyType = 15;
+        enemyType = DroneType;
         base.Start();
         attackTestRadius = 0.75f;
         attackDistance = 0.85f;
