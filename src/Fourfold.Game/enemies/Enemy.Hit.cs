@@ -192,7 +192,7 @@ public partial class Enemy
             return;
         }
         if (damageEffect == null) return;
-        var spark = Instantiate(damageEffect, point, Quaternion.Identity).GetComponent<GfxDamage>();
+        var spark = TemplatePool.Take(damageEffect, point).GetComponent<GfxDamage>();
         spark?.SetAnimationType(charHealth.damageType);
         if (charHealth.comboHit)
         {
@@ -221,7 +221,7 @@ public partial class Enemy
         damCollider?.SetActive(false);
         if (enemyType >= 0 && enemyType <= 9) DropGold(hn, chance, midasChance, atMost);
         var p = Position;
-        if (deathEffect != null) Instantiate(deathEffect, p, Quaternion.Identity);
+        if (deathEffect != null) TemplatePool.Take(deathEffect, p);
         if (floatingDeathEffect != null)
         {
             var fx = Instantiate(floatingDeathEffect, p, Quaternion.Identity);
@@ -425,7 +425,7 @@ public partial class Enemy
     public void MagicTrick()
     {
         if (!magicTrickPossible || !alive) return;
-        if (deathEffect != null) Instantiate(deathEffect, Position, Quaternion.Identity);
+        if (deathEffect != null) TemplatePool.Take(deathEffect, Position);
         Destroy(gameObject);
     }
 

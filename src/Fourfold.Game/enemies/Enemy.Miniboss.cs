@@ -159,7 +159,7 @@ public partial class Enemy
         var p = Position;
         if (deathEffect != null)
         {
-            var fx = Instantiate(deathEffect, new Vector3(p.X + Rng.Range(-ExplosionSpread, ExplosionSpread), p.Y + Rng.Range(-ExplosionSpread, ExplosionSpread), 0f), Quaternion.Identity);
+            var fx = TemplatePool.Take(deathEffect, new Vector3(p.X + Rng.Range(-ExplosionSpread, ExplosionSpread), p.Y + Rng.Range(-ExplosionSpread, ExplosionSpread), 0f));
             var sr = fx.GetComponent<SpriteRenderer>();
             if (sr != null) sr.sortingLayerName = "Effects";
         }
@@ -201,6 +201,6 @@ public partial class Enemy
     protected static void Fire(Template? shot, Vector3 at, Vector3 velocity, Vector3 start)
     {
         if (shot == null) return;
-        Instantiate(shot, at, Quaternion.Identity).GetComponent<EnemyProjectile>()?.SetDirection(velocity, start);
+        EnemyProjectile.Fire(shot, at)?.SetDirection(velocity, start);
     }
 }

@@ -275,7 +275,7 @@ public class FloatingMine : FlyingEnemy
             if (go.CompareTag(Hero.HeroTag)) go.GetComponent<CharacterHealth>()?.TakeHit(damage, damageType, p);
         }
         soundManager?.PlayWeaponSound(2);
-        if (floatingMineExplosion != null) Instantiate(floatingMineExplosion, p + new Vector3(0f, 0.5f, 0f), Quaternion.Identity);
+        if (floatingMineExplosion != null) TemplatePool.Take(floatingMineExplosion, p + new Vector3(0f, 0.5f, 0f));
         Destroy(gameObject);
     }
 

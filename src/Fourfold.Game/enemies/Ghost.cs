@@ -211,7 +211,7 @@ public abstract class Ghost : Enemy
         var u = Unit(b - a);
         var start = a + u;
         if (projectile == null) return;
-        Instantiate(projectile, start, Quaternion.Identity).GetComponent<EnemyProjectile>()?.SetDirection(u * projectileSpeed, start);
+        EnemyProjectile.Fire(projectile, start)?.SetDirection(u * projectileSpeed, start);
     }
 
     public override void PlayDeathSound() => PlayEnemySound(Rng.Int(52, 53));

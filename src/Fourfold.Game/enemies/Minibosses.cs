@@ -473,7 +473,7 @@ public class SecurityDroneMiniboss : SecurityDrone
     {
         if (projectile == null) return;
         float a = SpreadBase(velocity);
-        Instantiate(projectile, start, Quaternion.Identity).GetComponent<EnemyProjectile>()?.SetDirection(Turned(a) * projectileSpeed, start, damage);
+        EnemyProjectile.Fire(projectile, start)?.SetDirection(Turned(a) * projectileSpeed, start, damage);
         Fire(projectile, start, Turned(a + 25f) * projectileSpeed, start);
         Fire(projectile, start, Turned(a - 25f) * projectileSpeed, start);
         Fire(projectile, start, Turned(a + 50f) * projectileSpeed, start);

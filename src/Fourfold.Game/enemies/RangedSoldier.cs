@@ -82,7 +82,7 @@ public abstract class RangedSoldier : Enemy
         var dir = Unit(to - from);
         var start = from + dir;
         if (projectile != null)
-            Instantiate(projectile, start, Quaternion.Identity).GetComponent<EnemyProjectile>()?.SetDirection(dir * projectileSpeed, start);
+            EnemyProjectile.Fire(projectile, start)?.SetDirection(dir * projectileSpeed, start);
     }
 
     static readonly Vector2[] burst =
@@ -97,7 +97,7 @@ public abstract class RangedSoldier : Enemy
         PlayEnemySound(4);
         if (projectile == null) return;
         var at = Position + new Vector3(0f, 2f, 0f);
-        for (int i = 0; i < 8; i++) burstShots[i] = Instantiate(projectile, at, Quaternion.Identity).GetComponent<EnemyProjectile>();
+        for (int i = 0; i < 8; i++) burstShots[i] = EnemyProjectile.Fire(projectile, at);
         for (int i = 0; i < 8; i++)
             burstShots[i]?.SetDirection(new Vector3(burst[i].X * projectileSpeed, burst[i].Y * projectileSpeed, 0f), at, damage);
         burstShots[1]?.GetComponent<MagicBoltSorting>()?.ActivateSorting();

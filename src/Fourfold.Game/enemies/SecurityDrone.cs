@@ -160,7 +160,7 @@ public class SecurityDrone : Enemy
     protected virtual void FireVolleyShot(Vector3 start, Vector3 velocity)
     {
         if (projectile == null) return;
-        Instantiate(projectile, start, Quaternion.Identity).GetComponent<EnemyProjectile>()?.SetDirection(velocity, start, damage);
+        EnemyProjectile.Fire(projectile, start)?.SetDirection(velocity, start, damage);
     }
 
     public override void PlayDamageSound() => PlayEnemySound(68);

@@ -15,10 +15,18 @@ public class GfxDamage : Behaviour
 
     public void SetComboHit() => comboHit = true;
 
+    // a pooled spark starts afresh each time it is switched on
+    public override void OnEnable()
+    {
+        timer = 0f;
+        comboHit = false;
+        animationType = 0;
+    }
+
     public override void Update()
     {
         if (GameManager.paused) return;
         timer += Time.deltaTime;
-        if (timer >= (comboHit ? 2f * LifeTime : LifeTime)) Destroy(gameObject);
+        if (timer >= (comboHit ? 2f * LifeTime : LifeTime)) TemplatePool.Give(gameObject);
     }
 }

@@ -237,7 +237,7 @@ public class EnemyAttackTests
         var template = kind == typeof(EnemyFireBall) ? EnemyTemplates.fireBall : kind == typeof(EnemyFrostBolt) ? EnemyTemplates.frostBolt : EnemyTemplates.bolt;
         var shot = EngineObject.Instantiate(template, new Vector3(0, 0.4f, 0), Quaternion.Identity).GetComponent<EnemyProjectile>()!;
         shot.SetDirection(new Vector3(6, 0, 0), new Vector3(0, 0.4f, 0), 3);
-        Assert.True(rig.host.StepUntil(() => shot.gameObject.IsDestroyed, 60));
+        Assert.True(rig.host.StepUntil(() => EnemyRig.Gone(shot.gameObject), 60));
         Assert.Equal(7f, health.health);
         Assert.Equal(burns, hero.burning);
         Assert.Equal(freezes, hero.frozen);
@@ -252,7 +252,7 @@ public class EnemyAttackTests
         rig.Walls(3, -2, 3, 2);
         var shot = EngineObject.Instantiate(EnemyTemplates.bolt, Vector3.Zero, Quaternion.Identity).GetComponent<EnemyProjectile>()!;
         shot.SetDirection(new Vector3(6, 0, 0), Vector3.Zero);
-        Assert.True(rig.host.StepUntil(() => shot.gameObject.IsDestroyed, 60));
+        Assert.True(rig.host.StepUntil(() => EnemyRig.Gone(shot.gameObject), 60));
         Assert.Equal(1, EnemyRig.Count<GfxDamage>());
         Assert.True(shot.transform.position.X < 3f);
     }
@@ -282,7 +282,7 @@ public class EnemyAttackTests
         shot.SetDirection(new Vector3(6, 0, 0), new Vector3(0, 0.5f, 0));
         rig.Step();
         Assert.True(shot.insideWall);
-        Assert.True(rig.host.StepUntil(() => shot.gameObject.IsDestroyed, 120));
+        Assert.True(rig.host.StepUntil(() => EnemyRig.Gone(shot.gameObject), 120));
         Assert.True(shot.transform.position.X > 5f);
     }
 
@@ -372,12 +372,33 @@ public class EnemyAttackTests
         rig.Step();
         shot.damageCollider!.GetComponent<DamageCollider>()!.TakeHit(1f, 1, Vector3.Zero, 1);
         rig.Step();
-        Assert.True(shot.gameObject.IsDestroyed);
+        Assert.True(EnemyRig.Gone(shot.gameObject));
         var back = EnemyRig.All<TetraoddProjectileDeflected>();
         Assert.Single(back);
         Assert.True(back[0].velocity.X < 0);
         float before = target.charHealth!.health;
         Assert.True(rig.host.StepUntil(() => target.charHealth.health < before, 90));
         Assert.Equal(before - 5f, target.charHealth.health);
+    }
+}
+
+[Collection("Engine")]
+public class TemplatePoolTests
+{
+    [Fact]
+    public void A_spent_shot_is_reused_for_the_next_one_as_a_fresh_copy()
+    {
+        using var rig = new EnemyRig();
+        rig.Walls(3, -2, 3, 2);
+        var first = EnemyProjectile.Fire(EnemyTemplates.bolt, Vector3.Zero)!;
+        first.SetDirection(new Vector3(6, 0, 0), Vector3.Zero, 7);
+        Assert.True(rig.host.StepUntil(() => !first.gameObject.activeSelf, 60));
+        Assert.False(first.gameObject.IsDestroyed);
+        var second = EnemyProjectile.Fire(EnemyTemplates.bolt, new Vector3(0, -1, 0))!;
+        Assert.Same(first, second);
+        Assert.Equal(1, second.damage);
+        Assert.False(second.initialCollisionTested);
+        Assert.Equal(Vector3.Zero, second.velocity);
+        Assert.Equal(new Vector3(0, -1, 0), second.transform.position);
     }
 }

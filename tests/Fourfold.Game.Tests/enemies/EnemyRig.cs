@@ -114,6 +114,9 @@ internal sealed class EnemyRig : IDisposable
         return list;
     }
 
+    /// <summary>Removed: destroyed, or switched off and back in its pool.</summary>
+    public static bool Gone(GameObject go) => go.IsDestroyed || !go.activeSelf;
+
     public static int Count<T>() where T : Component => All<T>().Count;
 
     public void Dispose() => host.Dispose();
