@@ -259,9 +259,9 @@ public partial class Enemy
     bool TileMapNear()
     {
         var p = Position;
-        var found = Physics2D.OverlapCircleAll(new Vector2(p.X, p.Y), BatNoGoldRadius);
-        for (int i = 0; i < found.Length; i++)
-            if (found[i].gameObject.GetComponent<TilemapCollider2D>() != null) return true;
+        int n = Physics2D.OverlapCircleNonAlloc(new Vector2(p.X, p.Y), BatNoGoldRadius, nearby);
+        for (int i = 0; i < n; i++)
+            if (nearby[i].gameObject.GetComponent<TilemapCollider2D>() != null) return true;
         return false;
     }
 

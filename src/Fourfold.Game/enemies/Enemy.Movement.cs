@@ -15,6 +15,9 @@ public partial class Enemy
     public const float PatrolRange = 10f;
     public const float PullSpeed = 10f;
 
+    // the buffer of the rarer all-results queries (the wake-up of neighbours, the bat's wall test)
+    protected static readonly Collider2D[] nearby = new Collider2D[64];
+
     public void GetDirection()
     {
         var p = Position;
@@ -146,11 +149,11 @@ public partial class Enemy
     public void ActivateOthers()
     {
         var p = Position;
-        // rare (once per group), so it may take all results
-        var found = Physics2D.OverlapCircleAll(new Vector2(p.X, p.Y), ActivateRadius, characterMask);
-        for (int i = 0; i < found.Length; i++)
+        // every collider within reach: the shared buffer is far larger than a group
+        int n = Physics2D.OverlapCircleNonAlloc(new Vector2(p.X, p.Y), ActivateRadius, nearby, characterMask);
+        for (int i = 0; i < n; i++)
         {
-            var go = found[i].gameObject;
+            var go = nearby[i].gameObject;
             if (!go.CompareTag(EnemyTag)) continue;
             var h = go.GetComponent<CharacterHealth>();
             if (h != null) h.forceActivation = true;

@@ -234,7 +234,7 @@ public static class EnemyTemplates
         return go;
     });
 
-    static Template Shot<T>(string name, string frame, bool sorting = false, bool hitBox = false) where T : EnemyProjectile, new() => new(name, () =>
+    internal static Template Shot<T>(string name, string frame, bool sorting = false, bool hitBox = false) where T : EnemyProjectile, new() => new(name, () =>
     {
         var go = new GameObject(name) { layer = LayerMask.SpecialProjectiles };
         go.AddComponent<BoxCollider2D>().size = new Vector2(0.3f, 0.3f);

@@ -22,6 +22,9 @@ public abstract class Ghost : Enemy
         Vector2.Normalize(new(1, 1)), Vector2.Normalize(new(1, -1)), Vector2.Normalize(new(-1, -1)), Vector2.Normalize(new(-1, 1)),
     };
 
+    /// <summary>What a teleport spot must keep clear of: walls and ledges.</summary>
+    protected static readonly int TeleportWalls = (1 << LayerMask.Walls) | (1 << LayerMask.Ledges);
+
     public Template? projectile;
     public GameObject? damageCollider;
     public AdvancedShadowManager? shadowManager;
@@ -179,7 +182,7 @@ public abstract class Ghost : Enemy
         var t = new Vector2(t3.X, t3.Y);
         int s = Rng.Int(1, 4);
         var offset = new Vector2(GetVariation(), GetVariation());
-        int walls = LayerMask.GetMask("Walls", "Ledges");
+        int walls = TeleportWalls;
         var size = boxCollider != null ? boxCollider.size : Vector2.One;
         for (int k = 0; k < 4; k++)
         {

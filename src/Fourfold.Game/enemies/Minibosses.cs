@@ -402,7 +402,7 @@ public class FireGhostMiniboss : Ghost
         var t3 = chaseTarget.transform.position;
         var t = new Vector2(t3.X, t3.Y);
         int s = Rng.Int(1, 4);
-        int walls = LayerMask.GetMask("Walls", "Ledges");
+        int walls = TeleportWalls;
         var size = (boxCollider != null ? boxCollider.size : Vector2.One) * 0.5f;
         for (int k = 0; k < 4; k++)
         {

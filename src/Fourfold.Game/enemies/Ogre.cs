@@ -155,6 +155,9 @@ public class OgreEarthquake : Behaviour
     public int quakeNumber;
     public int damage = 2;
 
+    // at most 4 colliders, as the enemies' own blows
+    static readonly Collider2D[] caught = new Collider2D[4];
+
     public override void Start() => animator = GetComponent<Animator>();
 
     public override void Update()
@@ -184,12 +187,10 @@ public class OgreEarthquake : Behaviour
     public void Explode()
     {
         var p = transform.position;
-        // a fresh list each time: quakes are few
-        var found = Physics2D.OverlapCircleAll(new Vector2(p.X, p.Y + BlastHeight), BlastRadius, characterMask);
-        int n = Math.Min(found.Length, 4);
+        int n = Physics2D.OverlapCircleNonAlloc(new Vector2(p.X, p.Y + BlastHeight), BlastRadius, caught, characterMask);
         for (int i = 0; i < n; i++)
-            if (found[i].gameObject.CompareTag(Hero.HeroTag))
-                found[i].gameObject.GetComponent<CharacterHealth>()?.TakeHit(damage, 1, p);
+            if (caught[i].gameObject.CompareTag(Hero.HeroTag))
+                caught[i].gameObject.GetComponent<CharacterHealth>()?.TakeHit(damage, 1, p);
     }
 
     public void RemoveObject() => Destroy(gameObject);

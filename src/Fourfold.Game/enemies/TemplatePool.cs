@@ -41,6 +41,14 @@ public static class TemplatePool
         return made;
     }
 
+    /// <summary>Makes count copies ahead (when a floor loads), so the fight's first peaks allocate nothing.</summary>
+    public static void Prewarm(Template template, int count)
+    {
+        var made = new GameObject[count];
+        for (int i = 0; i < count; i++) made[i] = Take(template, Vector3.Zero);
+        for (int i = 0; i < count; i++) Give(made[i]);
+    }
+
     /// <summary>Switches a pooled copy off and keeps it; destroys anything else.</summary>
     public static void Give(GameObject go)
     {

@@ -11,6 +11,7 @@ public static class EnemyTestScenes
 {
     public const string EnemyFloor = "test_enemies";
     public const string MinibossFloor = "test_miniboss";
+    public const string BusyFloor = "test_busy_floor";
 
     /// <summary>The run's risk the test floors set (0 to 100).</summary>
     public static float risk = 50f;
@@ -48,6 +49,7 @@ public static class EnemyTestScenes
     public static void Register()
     {
         SceneManager.Register(EnemyFloor, () => BuildEnemyFloor());
+        SceneManager.Register(BusyFloor, BuildBusyFloor);
     }
 
     /// <summary>The shared parts of a test floor: managers (unless the persistent ones exist), HUD, light, camera, room, Knight.</summary>
@@ -98,6 +100,91 @@ public static class EnemyTestScenes
             e.GetComponent<CharacterHealth>()!.forceActivation = true;
         }
         return hero;
+    }
+
+    // ---- the busy floor of the frame benchmark and the allocation test
+
+    public const int BusyWidth = 60, BusyHeight = 40, BusyHeroes = 4, BusyEnemies = 60, BusyShots = 200;
+
+    /// <summary>4 Knights that cannot be hurt, 60 awake enemies of mixed kinds and 200 shots kept in flight.</summary>
+    public static void BuildBusyFloor()
+    {
+        var rows = new string[BusyHeight];
+        for (int r = 0; r < BusyHeight; r++)
+        {
+            var row = new char[BusyWidth];
+            for (int x = 0; x < BusyWidth; x++)
+            {
+                bool edge = r == 0 || r == BusyHeight - 1 || x == 0 || x == BusyWidth - 1;
+                bool pillar = r % 10 is 4 or 5 && x % 12 is 5 or 6;
+                row[x] = edge || pillar ? '#' : '.';
+            }
+            rows[r] = new string(row);
+        }
+        var centre = new Vector3(BusyWidth * 0.5f, BusyHeight * 0.5f, 0f);
+        var first = BuildBase(rows, centre);
+        first.GetComponent<CharacterHealth>()!.godMode = true;
+        for (int i = 1; i < BusyHeroes; i++)
+        {
+            var at = centre + new Vector3(i * 8f - 12f, i % 2 == 0 ? 6f : -6f, 0f);
+            var go = EngineObject.Instantiate(HeroTemplates.knight, at, Quaternion.Identity);
+            var hero = go.GetComponent<Hero>()!;
+            hero.heroIndex = i;
+            hero.HeroSetup();
+            hero.originalSpawnPos = at;
+            hero.ActivateHero(i, new Vector2(0f, -1f));
+            go.GetComponent<CharacterHealth>()!.godMode = true;
+        }
+        // the mine and the Tetraodd leave or hide; every other kind keeps fighting
+        var kinds = new[]
+        {
+            EnemyTemplates.skeleton, EnemyTemplates.goblin, EnemyTemplates.kaktos, EnemyTemplates.scarabara,
+            EnemyTemplates.mechanoid, EnemyTemplates.ogre, EnemyTemplates.fireGhost, EnemyTemplates.iceGhost,
+            EnemyTemplates.lightningGhost, EnemyTemplates.bat, EnemyTemplates.skeletonMage, EnemyTemplates.trooper,
+            EnemyTemplates.securityDrone,
+        };
+        for (int i = 0; i < BusyEnemies; i++)
+        {
+            int x, y;
+            do { x = Rng.Int(2, BusyWidth - 3); y = Rng.Int(2, BusyHeight - 3); } while (rows[BusyHeight - 1 - y][x] == '#');
+            var e = EngineObject.Instantiate(kinds[i % kinds.Length], new Vector3(x + 0.5f, y + 0.1f, 0f), Quaternion.Identity);
+            e.GetComponent<CharacterHealth>()!.forceActivation = true;
+        }
+        new GameObject("ShotFountain").AddComponent<ShotFountain>();
+        // the fight's shots and sparks, made while the floor loads
+        TemplatePool.Prewarm(EnemyTemplates.burstBolt, 160);
+        TemplatePool.Prewarm(EnemyTemplates.bullet, 96);
+        TemplatePool.Prewarm(EnemyTemplates.fireBall, 16);
+        TemplatePool.Prewarm(EnemyTemplates.frostBolt, 16);
+        TemplatePool.Prewarm(EnemyTemplates.bolt, 16);
+        TemplatePool.Prewarm(EnemyTemplates.spark, 96);
+    }
+
+    /// <summary>Keeps the busy floor's shots in flight: each one that ends is fired again from the pool.</summary>
+    sealed class ShotFountain : Behaviour
+    {
+        // a template of its own, so the enemies' shots never come from (or go to) this pool
+        static readonly Template fountainBolt = EnemyTemplates.Shot<EnemyProjectile>("FountainBolt", "shot_bolt");
+        readonly EnemyProjectile?[] shots = new EnemyProjectile?[BusyShots];
+        readonly bool[] spent = new bool[BusyShots];
+
+        public override void Update()
+        {
+            // find every spent slot first: a refill may take back a copy another spent slot still names
+            for (int i = 0; i < shots.Length; i++)
+            {
+                var s = shots[i];
+                spent[i] = s == null || !s.gameObject.activeSelf || s.gameObject.IsDestroyed;
+            }
+            for (int i = 0; i < shots.Length; i++)
+            {
+                if (!spent[i]) continue;
+                var at = new Vector3(Rng.Range(2f, BusyWidth - 2f), Rng.Range(2f, BusyHeight - 2f), 0f);
+                var s = shots[i] = EnemyProjectile.Fire(fountainBolt, at);
+                float a = Rng.Range(0f, MathF.PI * 2f);
+                s?.SetDirection(new Vector3(MathF.Cos(a) * 6f, MathF.Sin(a) * 6f, 0f), at);
+            }
+        }
     }
 
     static void BuildHud()
