@@ -50,6 +50,7 @@ public static class EnemyTestScenes
     {
         SceneManager.Register(EnemyFloor, () => BuildEnemyFloor());
         SceneManager.Register(BusyFloor, BuildBusyFloor);
+        SceneManager.Register(MinibossFloor, () => BuildMinibossFloor());
     }
 
     /// <summary>The shared parts of a test floor: managers (unless the persistent ones exist), HUD, light, camera, room, Knight.</summary>
@@ -100,6 +101,116 @@ public static class EnemyTestScenes
             e.GetComponent<CharacterHealth>()!.forceActivation = true;
         }
         return hero;
+    }
+
+    // ---- the miniboss arena: a room between an entrance corridor (bottom) and an exit (top)
+
+    static readonly string[] bossRoom = BossRoomRows();
+
+    static string[] BossRoomRows()
+    {
+        var rows = new string[24];
+        for (int r = 0; r < rows.Length; r++)
+        {
+            var row = new char[30];
+            for (int x = 0; x < row.Length; x++)
+            {
+                bool opening = x is 14 or 15;
+                bool wall = r == 0 ? !opening
+                    : r < 17 ? x == 0 || x == row.Length - 1
+                    : r == 17 ? !opening
+                    : r < 23 ? x < 13 || x > 16
+                    : true;
+                row[x] = wall ? '#' : '.';
+            }
+            rows[r] = new string(row);
+        }
+        return rows;
+    }
+
+    public static readonly Vector3 BossRoomCentre = new(15f, 14.5f, 0f);
+    public static readonly Vector3 EntranceDoor = new(15f, 6.5f, 0f), ExitDoor = new(15f, 23.5f, 0f);
+    public static readonly Vector3 TrapTrigger = new(15f, 8.5f, 0f);
+
+    /// <summary>The arena room of a miniboss floor; the Knight stands on its trigger, so the fight starts at once.</summary>
+    public static BossTrap BuildMinibossFloor()
+    {
+        BuildBase(bossRoom, TrapTrigger);
+        var hud = GameObject.FindWithTag("HUD")!;
+        SurviveBanner(hud.transform);
+        new GameObject("WorldConfettiManager") { tag = Enemy.ConfettiTag }.AddComponent<WorldConfettiManager>();
+
+        var trapGo = new GameObject("BossTrap");
+        trapGo.transform.position = BossRoomCentre;
+        var trap = trapGo.AddComponent<BossTrap>();
+        trap.door1 = Door("Door1", EntranceDoor, trapGo);
+        trap.door2 = Door("Door2", ExitDoor, trapGo);
+
+        var spawnGo = new GameObject("MinibossSpawn");
+        spawnGo.transform.position = BossRoomCentre + new Vector3(0f, 4f, 0f);
+        var spawn = spawnGo.AddComponent<MinibossSpawn>();
+        spawn.enemyTypes = EnemyTemplates.minibosses;
+        spawn.enemyType = Math.Clamp(miniboss, 0, EnemyTemplates.minibosses.Length - 1) + 1;
+        spawn.deathEffect = EnemyTemplates.deathPuff;
+        trap.bossSpawnPoint = spawnGo;
+
+        var detectorGo = new GameObject("EnemyDetector");
+        detectorGo.transform.position = BossRoomCentre;
+        var box = detectorGo.AddComponent<BoxCollider2D>();
+        box.size = new Vector2(28f, 16f);
+        box.isTrigger = true;
+        detectorGo.AddComponent<EnemyDetector>().arenaTrap = trapGo;
+        trap.enemyDetector = detectorGo;
+
+        var triggerGo = new GameObject("ArenaTrapTrigger");
+        triggerGo.transform.position = TrapTrigger;
+        var tbox = triggerGo.AddComponent<BoxCollider2D>();
+        tbox.size = new Vector2(2f, 1f);
+        tbox.isTrigger = true;
+        var sr = triggerGo.AddComponent<SpriteRenderer>();
+        sr.sprite = EnemyArt.Fx("trap_mark");
+        sr.sortingLayerName = "AboveTiles";
+        triggerGo.AddComponent<ArenaTrapTrigger>().arenaTrap = trapGo;
+        return trap;
+    }
+
+    static GameObject Door(string name, Vector3 at, GameObject trap)
+    {
+        var go = new GameObject(name) { layer = LayerMask.Walls };
+        go.transform.position = at;
+        go.transform.localScale = new Vector3(2f, 1f, 1f);
+        go.AddComponent<BoxCollider2D>().size = new Vector2(1f, 1f);
+        var sr = go.AddComponent<SpriteRenderer>();
+        sr.sprite = EnemyArt.Fx("door");
+        go.AddComponent<TrapDoor>().arenaTrap = trap;
+        return go;
+    }
+
+    static void SurviveBanner(Transform hud)
+    {
+        var canvasGo = new GameObject("SurviveCanvas");
+        canvasGo.transform.SetParent(hud, false);
+        var scaler = canvasGo.AddComponent<CanvasScaler>();
+        scaler.uiScaleMode = CanvasScaler.ScaleMode.ScaleWithScreenSize;
+        scaler.referenceResolution = new Vector2(1920f, 1080f);
+        canvasGo.AddComponent<Canvas>().sortingOrder = 11;
+        var go = new GameObject("SurviveText") { tag = SurviveText.Tag };
+        go.transform.SetParent(canvasGo.transform, false);
+        var banner = go.AddComponent<SurviveText>();
+        var words = GameObject.FindWithTag(LevelManager.GameManagerTag)?.GetComponent<TextManager>()?.GetMenuText(74, 0) ?? "Survive!";
+        banner.textShadow = BannerText(go.transform, words, new Vector2(4f, 196f), Color.black);
+        banner.mainText = BannerText(go.transform, words, new Vector2(0f, 200f), new Color(1f, 0.85f, 0.3f));
+        banner.textShadow.enabled = banner.mainText.enabled = false;
+    }
+
+    static Text BannerText(Transform parent, string words, Vector2 at, Color colour)
+    {
+        var t = Name(parent, "Banner", at, colour);
+        t.fontSize = 96f;
+        t.height = 120f;
+        t.GetComponent<RectTransform>()!.sizeDelta = new Vector2(900f, 120f);
+        t.text = words;
+        return t;
     }
 
     // ---- the busy floor of the frame benchmark and the allocation test
