@@ -1,7 +1,8 @@
 // The window and the loop: one World.Step per drawn frame, paced by Raylib to the engine's frame
 // rate (60, 30 in performance mode, 30 in the background when the rate is -1). Each frame:
 // report the window's size, focus and minimise -> step the world -> draw the world (through the
-// post pass when it is on) -> the UI -> the overlay (its hook runs once) -> screenshots.
+// post pass when it is on) -> the UI -> the overlay -> screenshots. The step is the same one the
+// headless host runs, audio and overlay hooks included.
 using System.Numerics;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
@@ -19,9 +20,6 @@ public sealed unsafe class RaylibHost : IScreenBackend, IDisposable
 
     /// <summary>The keyboard, mouse and pads; installed into Input when the window opens.</summary>
     public IInputDevices? inputDevices;
-
-    /// <summary>Runs after the UI and before the overlay (development text, the demo's labels).</summary>
-    public Action? afterUi;
 
     public RaylibWorldDrawer world { get; private set; } = null!;
 
@@ -90,7 +88,6 @@ public sealed unsafe class RaylibHost : IScreenBackend, IDisposable
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         long a0 = GC.GetAllocatedBytesForCurrentThread();
         World.Step(dt);
-        Audio.Update(); // feeds music streams and restarts loops
         devOverlay.stepTicks = System.Diagnostics.Stopwatch.GetTimestamp() - t0;
         devOverlay.stepBytes = GC.GetAllocatedBytesForCurrentThread() - a0;
         DrawFrame();
@@ -119,7 +116,6 @@ public sealed unsafe class RaylibHost : IScreenBackend, IDisposable
             DrawPost(w, h);
         }
         uiDrawer?.Draw();
-        afterUi?.Invoke();
         DrawOverlays(w, h);
         devOverlay.Draw();
         if (screenshotQueue.Count > 0) WriteScreenshots();
@@ -163,7 +159,7 @@ public sealed unsafe class RaylibHost : IScreenBackend, IDisposable
     {
         float magnitude = PostPass.heatHazeOn ? PostPass.heatHaze.magnitude : 0f;
         looks.SetFrameValues(Color.white, Time.unscaledTime);
-        looks.SetPost(magnitude, PostPass.profileTint);
+        looks.SetPost(magnitude, PostPass.tint);
         RL.BeginShaderMode(looks.Get(Look.HeatHaze));
         // render textures are stored upside down
         RL.DrawTexturePro(postTarget.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, w, h), Vector2.Zero, 0f, new Raylib_cs.Color(255, 255, 255, 255));
@@ -172,7 +168,6 @@ public sealed unsafe class RaylibHost : IScreenBackend, IDisposable
 
     void DrawOverlays(int w, int h)
     {
-        RenderList.RunOverlayHooks();
         for (int i = 0; i < RenderList.overlayCount; i++)
         {
             var o = RenderList.GetOverlay(i);

@@ -3,7 +3,6 @@
 // as a developer would. --screenshot PATH --frames N saves frame N and quits (checks under
 // xvfb-run); --frames N alone runs N frames and quits.
 using System.Globalization;
-using Fourfold;
 using Fourfold.Engine;
 using Fourfold.Engine.Raylib;
 using Fourfold.Game;
@@ -28,10 +27,10 @@ if (screenshot != null && frames < 0) frames = 30;
 Debug.AddSink(new FileLogSink(Path.Join(Application.persistentDataPath, "log.txt")));
 Debug.AddSink(new ConsoleLogSink());
 Application.targetFrameRate = 60;
+GameVocabulary.Register();
 GameScenes.RegisterAll();
-DemoScene.Register();
 
-string start = sceneName ?? GameScenes.Setup;
+string start = sceneName ?? SceneNames.Setup;
 if (!SceneManager.IsRegistered(start))
 {
     var names = new List<string>();
@@ -46,8 +45,8 @@ using var ui = new RaylibUiDrawer();
 host.uiDrawer = ui;
 using var audio = RaylibAudio.Install();
 // A scene named on the command line comes back through "Setup" with its season.
-if (start != GameScenes.Setup) RunSetup.Create(start, season);
-SceneManager.LoadSceneNow(GameScenes.Setup);
+if (start != SceneNames.Setup) RunSetup.Create(start, season);
+SceneManager.LoadSceneNow(SceneNames.Setup);
 if (screenshot != null)
 {
     host.Run(frames - 1);

@@ -10,7 +10,7 @@ namespace Fourfold.Game.Tests;
 [Collection("Engine")]
 public sealed class ContentCheckTests
 {
-    public static IEnumerable<object[]> SceneNames()
+    public static IEnumerable<object[]> SceneList()
     {
         using var host = new HeadlessHost();
         GameManager.ResetStatics();
@@ -19,20 +19,20 @@ public sealed class ContentCheckTests
         for (int i = 0; i < SceneManager.sceneCountInBuildSettings; i++)
         {
             var name = SceneManager.NameAt(i);
-            if (name != GameScenes.Setup) names.Add(new object[] { name });
+            if (name != SceneNames.Setup) names.Add(new object[] { name });
         }
         return names;
     }
 
     [Theory]
-    [MemberData(nameof(SceneNames))]
+    [MemberData(nameof(SceneList))]
     public void Every_scene_starts_and_runs_without_errors(string scene)
     {
         using var host = new HeadlessHost();
         GameManager.ResetStatics();
         GameScenes.RegisterAll();
         RunSetup.Create(scene, 1);
-        SceneManager.LoadSceneNow(GameScenes.Setup);
+        SceneManager.LoadSceneNow(SceneNames.Setup);
         host.Step(2);
         Assert.Equal(scene, SceneManager.GetActiveScene().name);
         host.Step(180);

@@ -45,8 +45,6 @@ public static class Lighting
     /// <summary>The colour used when no global light is live.</summary>
     public static Color ambientWithoutLight = Color.white;
 
-    static Lighting() { World.onReset += Reset; }
-
     /// <summary>The tint of the default look this frame: the first live global light's colour x intensity.</summary>
     public static Color globalTint
     {

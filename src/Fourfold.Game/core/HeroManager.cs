@@ -39,7 +39,7 @@ public partial class HeroManager : Behaviour
 
     public override void Start()
     {
-        saveManager = GameObject.FindWithTag("GameManager")?.GetComponent<SaveManager>();
+        saveManager = GameObject.FindWithTag(Tags.GameManager)?.GetComponent<SaveManager>();
         itemStats = GetComponent<ItemStats>()
             ?? throw new InvalidOperationException("HeroManager needs an ItemStats on the same object.");
         heroes = 1;
@@ -235,7 +235,7 @@ public partial class HeroManager : Behaviour
         FindHud()?.SetKeyText(keys);
     }
 
-    static HudManager? FindHud() => GameObject.FindWithTag("HUD")?.GetComponent<HudManager>();
+    static HudManager? FindHud() => GameObject.FindWithTag(Tags.HUD)?.GetComponent<HudManager>();
 
     // ---- slot state
 

@@ -192,7 +192,7 @@ public partial class Enemy
             return;
         }
         if (damageEffect == null) return;
-        var spark = TemplatePool.Take(damageEffect, point).GetComponent<GfxDamage>();
+        var spark = EffectPool.Spawn(damageEffect, point).GetComponent<GfxDamage>();
         spark?.SetAnimationType(charHealth.damageType);
         if (charHealth.comboHit)
         {
@@ -221,7 +221,7 @@ public partial class Enemy
         damCollider?.SetActive(false);
         if (enemyType >= 0 && enemyType <= 9) DropGold(hn, chance, midasChance, atMost);
         var p = Position;
-        if (deathEffect != null) TemplatePool.Take(deathEffect, p);
+        if (deathEffect != null) EffectPool.Spawn(deathEffect, p);
         if (floatingDeathEffect != null)
         {
             var fx = Instantiate(floatingDeathEffect, p, Quaternion.Identity);
@@ -385,7 +385,7 @@ public partial class Enemy
         for (int i = 0; i < n; i++)
         {
             var go = heroHitList[i].gameObject;
-            if (!go.CompareTag(Hero.HeroTag)) continue;
+            if (!go.CompareTag(Tags.Hero)) continue;
             GetDirection();
             go.GetComponent<CharacterHealth>()?.TakeHit(damage, damageType, Position);
             heroesHit++;
@@ -425,7 +425,7 @@ public partial class Enemy
     public void MagicTrick()
     {
         if (!magicTrickPossible || !alive) return;
-        if (deathEffect != null) TemplatePool.Take(deathEffect, Position);
+        if (deathEffect != null) EffectPool.Spawn(deathEffect, Position);
         Destroy(gameObject);
     }
 

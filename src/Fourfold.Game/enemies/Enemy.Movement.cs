@@ -101,7 +101,7 @@ public partial class Enemy
     /// </summary>
     protected bool FindNearestHero(bool sightAndInvisibility, out float best)
     {
-        GameObject.FindGameObjectsWithTag(Hero.HeroTag, heroes);
+        GameObject.FindGameObjectsWithTag(Tags.Hero, heroes);
         chaseTarget = null;
         best = float.MaxValue;
         var p = Position;
@@ -122,7 +122,7 @@ public partial class Enemy
 
     public virtual void CheckDistance()
     {
-        if ((!OnScreen() && !forceActivate) || GameObject.FindWithTag(Hero.HeroTag) == null) return;
+        if ((!OnScreen() && !forceActivate) || GameObject.FindWithTag(Tags.Hero) == null) return;
         bool found = FindNearestHero(true, out float best);
         hasTarget = found;
         if (!found) state = StateIdle;
@@ -154,7 +154,7 @@ public partial class Enemy
         for (int i = 0; i < n; i++)
         {
             var go = nearby[i].gameObject;
-            if (!go.CompareTag(EnemyTag)) continue;
+            if (!go.CompareTag(Tags.Enemy)) continue;
             var h = go.GetComponent<CharacterHealth>();
             if (h != null) h.forceActivation = true;
         }

@@ -28,7 +28,7 @@ public class EnemyProjectile : Behaviour
 
     /// <summary>A shot of the template at the point, taken from the pool; null without a template.</summary>
     public static EnemyProjectile? Fire(Template? template, Vector3 at) =>
-        template == null ? null : TemplatePool.Take(template, at).GetComponent<EnemyProjectile>();
+        template == null ? null : EffectPool.Spawn(template, at).GetComponent<EnemyProjectile>();
 
     public override void Awake()
     {
@@ -56,7 +56,7 @@ public class EnemyProjectile : Behaviour
 
     public override void LateUpdate()
     {
-        if (done) TemplatePool.Give(gameObject);
+        if (done) EffectPool.Release(gameObject);
     }
 
     public override void Update()
@@ -121,7 +121,7 @@ public class EnemyProjectile : Behaviour
         if (damageEffect == null) return;
         var p = transform.position;
         var at = new Vector3(p.X + velocity.X * ImpactLead, p.Y + velocity.Y * ImpactLead, p.Z);
-        var fx = TemplatePool.Take(damageEffect, at);
+        var fx = EffectPool.Spawn(damageEffect, at);
         if (setType) fx.GetComponent<GfxDamage>()?.SetAnimationType(1);
     }
 

@@ -14,7 +14,7 @@ public static class EnemyTemplates
     public const float MinibossScale = 1.5f;
 
     // ---- effects and shots
-    public static readonly Template spark = Effect("HitSpark", "spark", 4, 16f);
+    public static readonly Template spark = new("HitSpark", BuildSpark);
     public static readonly Template deathPuff = Effect("DeathPuff", "puff", 4, 16f);
     public static readonly Template explosion = Effect("Explosion", "explosion", 4, 12f);
     public static readonly Template floatingDeath = new("FloatingDeath", () =>
@@ -111,7 +111,7 @@ public static class EnemyTemplates
     static GameObject Build<T>(string name, string art, float attackRate, AttackEvent[] events, Action<T, GameObject>? extra, float scale, Vector2 boxSize)
         where T : Enemy, new()
     {
-        var go = new GameObject(name) { tag = Enemy.EnemyTag, layer = LayerMask.Characters };
+        var go = new GameObject(name) { tag = Tags.Enemy, layer = LayerMask.Characters };
         go.transform.localScale = new Vector3(scale, scale, 1f);
         var sr = go.AddComponent<SpriteRenderer>();
         sr.sortingLayerName = "Characters";
@@ -155,7 +155,7 @@ public static class EnemyTemplates
 
     static GameObject HitBox(GameObject owner, Vector2 size, Vector2 offset)
     {
-        var hb = new GameObject("DamageCollider") { tag = Enemy.DamageColliderTag, layer = LayerMask.HitBoxes };
+        var hb = new GameObject("DamageCollider") { tag = Tags.DamageCollider, layer = LayerMask.HitBoxes };
         hb.transform.SetParent(owner.transform, false);
         var c = hb.AddComponent<BoxCollider2D>();
         c.size = size;
@@ -211,6 +211,7 @@ public static class EnemyTemplates
         return c;
     }
 
+    // a one-shot effect that goes back to the pool at the end of its clip
     static Template Effect(string name, string frames, int count, float rate) => new(name, () =>
     {
         var go = new GameObject(name);
@@ -218,11 +219,36 @@ public static class EnemyTemplates
         sr.sortingLayerName = "Effects";
         sr.sprite = Fx(frames + "_0");
         var c = new AnimatorController(name);
-        c.defaultState = c.AddState(frames, FxClip(frames, count, rate, false));
+        c.defaultState = c.AddState(frames, FxClip(frames, count, rate, false).Event(count - 1, "RemoveObject"));
         go.AddComponent<Animator>().runtimeAnimatorController = c;
-        go.AddComponent<GfxDamage>();
+        go.AddComponent<AnimatedEffect>();
         return go;
     });
+
+    static AnimatorController? sparkController;
+
+    // the hit spark: three impact and three cut flashes of the spark strip at different speeds
+    static GameObject BuildSpark()
+    {
+        var go = new GameObject("HitSpark");
+        var sr = go.AddComponent<SpriteRenderer>();
+        sr.sortingLayerName = "Effects";
+        sr.sprite = Fx("spark_0");
+        if (sparkController == null)
+        {
+            var c = new AnimatorController("HitSpark");
+            c.defaultState = c.AddState("spark", FxClip("spark", 4, 16f, false).Event(3, "RemoveObject"));
+            for (int i = 0; i < 3; i++)
+            {
+                c.AddState(GfxDamage.ImpactStates[i], FxClip("spark", 4, 14f + 2f * i, false).Event(3, "RemoveObject"));
+                c.AddState(GfxDamage.CutStates[i], FxClip("spark", 4, 20f + 2f * i, false).Event(3, "RemoveObject"));
+            }
+            sparkController = c;
+        }
+        go.AddComponent<Animator>().runtimeAnimatorController = sparkController;
+        go.AddComponent<GfxDamage>();
+        return go;
+    }
 
     static Template Pickup<T>(string name, string frame) where T : Behaviour, new() => new(name, () =>
     {

@@ -189,7 +189,7 @@ public class OgreEarthquake : Behaviour
         var p = transform.position;
         int n = Physics2D.OverlapCircleNonAlloc(new Vector2(p.X, p.Y + BlastHeight), BlastRadius, caught, characterMask);
         for (int i = 0; i < n; i++)
-            if (caught[i].gameObject.CompareTag(Hero.HeroTag))
+            if (caught[i].gameObject.CompareTag(Tags.Hero))
                 caught[i].gameObject.GetComponent<CharacterHealth>()?.TakeHit(damage, 1, p);
     }
 

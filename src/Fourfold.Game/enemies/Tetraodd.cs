@@ -240,7 +240,7 @@ public class TetraoddProjectileDeflected : Behaviour
         if (controller.verticalCollision || controller.horizontalCollision)
         {
             var p = transform.position;
-            if (damageEffect != null) TemplatePool.Take(damageEffect, new Vector3(p.X + velocity.X * EnemyProjectile.ImpactLead, p.Y + velocity.Y * EnemyProjectile.ImpactLead, p.Z));
+            if (damageEffect != null) EffectPool.Spawn(damageEffect, new Vector3(p.X + velocity.X * EnemyProjectile.ImpactLead, p.Y + velocity.Y * EnemyProjectile.ImpactLead, p.Z));
             Destroy(gameObject);
         }
     }
@@ -249,7 +249,7 @@ public class TetraoddProjectileDeflected : Behaviour
     {
         var p = transform.position;
         if (damageEffect != null)
-            TemplatePool.Take(damageEffect, new Vector3(p.X + velocity.X * EnemyProjectile.ImpactLead, p.Y + velocity.Y * EnemyProjectile.ImpactLead, p.Z))
+            EffectPool.Spawn(damageEffect, new Vector3(p.X + velocity.X * EnemyProjectile.ImpactLead, p.Y + velocity.Y * EnemyProjectile.ImpactLead, p.Z))
                 .GetComponent<GfxDamage>()?.SetAnimationType(1);
         Destroy(gameObject);
     }

@@ -18,7 +18,7 @@ public partial class Hero
     {
         if (charHealth != null && charHealth.goddessInRange)
         {
-            var statue = GameObject.FindWithTag(GoddessStatue.Tag)?.GetComponent<GoddessStatue>();
+            var statue = GameObject.FindWithTag(Tags.GoddessStatue)?.GetComponent<GoddessStatue>();
             if (statue != null && !statue.watchedAd)
             {
                 statue.MakePurchase(trueBeliever);

@@ -91,7 +91,7 @@ public partial class Hero
 
     void LeaveFloor()
     {
-        var lm = GameObject.FindWithTag(LevelManager.Tag)?.GetComponent<LevelManager>();
+        var lm = GameObject.FindWithTag(Tags.LevelManager)?.GetComponent<LevelManager>();
         if (lm != null)
         {
             lm.activeHeroes--;

@@ -145,7 +145,7 @@ public partial class Hero
             int swapDir = p.GetButtonDown(InputActions.SwapHeroLeft) ? -1 : p.GetButtonDown(InputActions.SwapHeroRight) ? 1 : 0;
             if (swapDir != 0)
             {
-                var lm = GameObject.FindWithTag(LevelManager.Tag)?.GetComponent<LevelManager>();
+                var lm = GameObject.FindWithTag(Tags.LevelManager)?.GetComponent<LevelManager>();
                 lm?.SwapCharacter(playerId, heroIndex, transform.position, AnimatorFacing(), swapDir, alive);
                 ResetImmunity();
             }
@@ -156,7 +156,7 @@ public partial class Hero
                     if (p.GetButtonDown(InputActions.SelectHero1 + i)) target = i;
                 if (target >= 0)
                 {
-                    var lm = GameObject.FindWithTag(LevelManager.Tag)?.GetComponent<LevelManager>();
+                    var lm = GameObject.FindWithTag(Tags.LevelManager)?.GetComponent<LevelManager>();
                     lm?.TouchSwapCharacter(playerId, heroIndex, target, transform.position, AnimatorFacing());
                 }
             }
@@ -212,14 +212,14 @@ public partial class Hero
     {
         if (GameManager.paused || !GameManager.canPause) return;
         GameManager.paused = true;
-        GameObject.FindWithTag("HUD")?.GetComponent<HudManager>()?.OpenPauseMenu(heroIndex);
+        GameObject.FindWithTag(Tags.HUD)?.GetComponent<HudManager>()?.OpenPauseMenu(heroIndex);
     }
 
     public void OpenDebugMenu()
     {
         if (!GameManager.debugVersion || GameManager.paused || !GameManager.canPause) return;
         GameManager.paused = true;
-        GameObject.FindWithTag("HUD")?.GetComponent<HudManager>()?.OpenDebugMenu();
+        GameObject.FindWithTag(Tags.HUD)?.GetComponent<HudManager>()?.OpenDebugMenu();
     }
 
     /// <summary>Hides the touch action buttons while the first player uses a game controller.</summary>
@@ -242,7 +242,7 @@ public partial class Hero
         }
     }
 
-    static ControlCanvas? ControlCanvasOrNull() => GameObject.FindWithTag(ControlCanvas.Tag)?.GetComponent<ControlCanvas>();
+    static ControlCanvas? ControlCanvasOrNull() => GameObject.FindWithTag(Tags.ControlCanvas)?.GetComponent<ControlCanvas>();
 
     /// <summary>A player other than the first whose controllers are all gone leaves.</summary>
     public void TestLeaveGame()
@@ -254,9 +254,9 @@ public partial class Hero
     /// <summary>After swaps and totem changes: a lone hero without any controller asks for the connection hint.</summary>
     public void TestControllerLost()
     {
-        levelManager ??= GameObject.FindWithTag(LevelManager.Tag)?.GetComponent<LevelManager>();
+        levelManager ??= GameObject.FindWithTag(Tags.LevelManager)?.GetComponent<LevelManager>();
         if (levelManager == null || levelManager.activeHeroes != 1 || player == null) return;
         if (!player.controllers.hasGameController && !player.controllers.hasCustomController)
-            GameObject.FindWithTag("HUD")?.GetComponent<HudManager>()?.ActivateControllerConnectionText();
+            GameObject.FindWithTag(Tags.HUD)?.GetComponent<HudManager>()?.ActivateControllerConnectionText();
     }
 }

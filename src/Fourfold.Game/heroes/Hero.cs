@@ -8,7 +8,6 @@ namespace Fourfold.Game;
 
 public partial class Hero : Behaviour
 {
-    public const string HeroTag = "Hero";
     public const int SparkCount = 25;
     public const int EnemyHitListSize = 20;
     public const float TotemMovementSpeed = 6.5f;
@@ -264,12 +263,12 @@ public partial class Hero : Behaviour
     /// <summary>One-time wiring to the party, the HUD panel and the damage record.</summary>
     public void HeroSetup()
     {
-        var managers = GameObject.FindWithTag("GameManager");
+        var managers = GameObject.FindWithTag(Tags.GameManager);
         isBossLevel = GameManager.IsBossLevel();
         inventory = GetComponent<Inventory>();
         charHealth = GetComponent<CharacterHealth>();
         perkManager = managers?.GetComponent<PerkManager>();
-        var hud = GameObject.FindWithTag("HUD")?.GetComponent<HudManager>();
+        var hud = GameObject.FindWithTag(Tags.HUD)?.GetComponent<HudManager>();
         playerDisplay = hud != null && heroIndex >= 0 && heroIndex < hud.playerDisplays.Count ? hud.playerDisplays[heroIndex] : null;
         if (isTotemHero) baseMovementSpeed = TotemMovementSpeed;
         else PerkSetup();
@@ -293,7 +292,7 @@ public partial class Hero : Behaviour
             }
         }
         inventory?.InitializeInventory(heroIndex, playerDisplay);
-        if (GameObject.FindWithTag("WaterLevel") != null) onWater = true;
+        if (GameObject.FindWithTag(Tags.WaterLevel) != null) onWater = true;
         heroManager = managers?.GetComponent<HeroManager>();
         if (heroManager != null && InSlotRange()) pDisplay?.SetXp(heroManager.heroXp[heroIndex], heroManager.heroLevels[heroIndex]);
         UpdatePlayerDisplayLevel();
@@ -306,9 +305,9 @@ public partial class Hero : Behaviour
     public override void Start()
     {
         if (!setupDone) HeroSetup();
-        levelManager = GameObject.FindWithTag(LevelManager.Tag)?.GetComponent<LevelManager>();
-        soundManager = GameObject.FindWithTag(SoundManager.Tag)?.GetComponent<SoundManager>();
-        var managers = GameObject.FindWithTag("GameManager");
+        levelManager = GameObject.FindWithTag(Tags.LevelManager)?.GetComponent<LevelManager>();
+        soundManager = GameObject.FindWithTag(Tags.SoundManager)?.GetComponent<SoundManager>();
+        var managers = GameObject.FindWithTag(Tags.GameManager);
         achievementManager = managers?.GetComponent<AchievementManager>();
         player = Input.GetPlayer(playerId);
         enemyHitList = new Collider2D[EnemyHitListSize];

@@ -57,9 +57,9 @@ public static class EnemyTestScenes
     public static Hero BuildBase(string[] rows, Vector3 heroAt)
     {
         GameManager.risk = risk;
-        if (GameObject.FindWithTag(LevelManager.GameManagerTag) == null)
+        if (GameObject.FindWithTag(Tags.GameManager) == null)
         {
-            var managers = new GameObject("GameManager") { tag = LevelManager.GameManagerTag };
+            var managers = new GameObject("GameManager") { tag = Tags.GameManager };
             managers.AddComponent<ItemStats>();
             managers.AddComponent<EnemyStats>();
             managers.AddComponent<PerkManager>();
@@ -68,7 +68,7 @@ public static class EnemyTestScenes
         }
         BuildHud();
         new GameObject(LevelManager.MainLightName).AddComponent<Light2D>().lightType = LightType.Global;
-        var level = new GameObject("LevelManager") { tag = LevelManager.Tag };
+        var level = new GameObject("LevelManager") { tag = Tags.LevelManager };
         level.transform.position = heroAt;
         level.AddComponent<LevelManager>().activeHeroes = 1;
 
@@ -138,7 +138,7 @@ public static class EnemyTestScenes
         BuildBase(bossRoom, TrapTrigger);
         var hud = GameObject.FindWithTag("HUD")!;
         SurviveBanner(hud.transform);
-        new GameObject("WorldConfettiManager") { tag = Enemy.ConfettiTag }.AddComponent<WorldConfettiManager>();
+        new GameObject("WorldConfettiManager") { tag = Tags.WorldConfettiManager }.AddComponent<WorldConfettiManager>();
 
         var trapGo = new GameObject("BossTrap");
         trapGo.transform.position = BossRoomCentre;
@@ -194,10 +194,10 @@ public static class EnemyTestScenes
         scaler.uiScaleMode = CanvasScaler.ScaleMode.ScaleWithScreenSize;
         scaler.referenceResolution = new Vector2(1920f, 1080f);
         canvasGo.AddComponent<Canvas>().sortingOrder = 11;
-        var go = new GameObject("SurviveText") { tag = SurviveText.Tag };
+        var go = new GameObject("SurviveText") { tag = Tags.SurviveText };
         go.transform.SetParent(canvasGo.transform, false);
         var banner = go.AddComponent<SurviveText>();
-        var words = GameObject.FindWithTag(LevelManager.GameManagerTag)?.GetComponent<TextManager>()?.GetMenuText(74, 0) ?? "Survive!";
+        var words = GameObject.FindWithTag(Tags.GameManager)?.GetComponent<TextManager>()?.GetMenuText(74, 0) ?? "Survive!";
         banner.textShadow = BannerText(go.transform, words, new Vector2(4f, 196f), Color.black);
         banner.mainText = BannerText(go.transform, words, new Vector2(0f, 200f), new Color(1f, 0.85f, 0.3f));
         banner.textShadow.enabled = banner.mainText.enabled = false;
@@ -263,12 +263,20 @@ public static class EnemyTestScenes
         }
         new GameObject("ShotFountain").AddComponent<ShotFountain>();
         // the fight's shots and sparks, made while the floor loads
-        TemplatePool.Prewarm(EnemyTemplates.burstBolt, 160);
-        TemplatePool.Prewarm(EnemyTemplates.bullet, 96);
-        TemplatePool.Prewarm(EnemyTemplates.fireBall, 16);
-        TemplatePool.Prewarm(EnemyTemplates.frostBolt, 16);
-        TemplatePool.Prewarm(EnemyTemplates.bolt, 16);
-        TemplatePool.Prewarm(EnemyTemplates.spark, 96);
+        Prewarm(EnemyTemplates.burstBolt, 160);
+        Prewarm(EnemyTemplates.bullet, 96);
+        Prewarm(EnemyTemplates.fireBall, 16);
+        Prewarm(EnemyTemplates.frostBolt, 16);
+        Prewarm(EnemyTemplates.bolt, 16);
+        Prewarm(EnemyTemplates.spark, 96);
+    }
+
+    /// <summary>Makes count copies ahead into the pool, so the fight's first peaks allocate nothing.</summary>
+    static void Prewarm(Template template, int count)
+    {
+        var made = new GameObject[count];
+        for (int i = 0; i < count; i++) made[i] = EffectPool.Spawn(template, Vector3.Zero);
+        for (int i = 0; i < count; i++) EffectPool.Release(made[i]);
     }
 
     /// <summary>Keeps the busy floor's shots in flight: each one that ends is fired again from the pool.</summary>

@@ -6,7 +6,6 @@ namespace Fourfold.Game;
 
 public class GoddessStatue : Behaviour
 {
-    public const string Tag = "GoddessStatue";
 
     /// <summary>Set once the statue's offer has been taken; a dash then dashes instead of buying.</summary>
     public bool watchedAd;

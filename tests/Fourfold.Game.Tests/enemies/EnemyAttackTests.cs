@@ -383,7 +383,7 @@ public class EnemyAttackTests
 }
 
 [Collection("Engine")]
-public class TemplatePoolTests
+public class EnemyShotPoolTests
 {
     [Fact]
     public void A_spent_shot_is_reused_for_the_next_one_as_a_fresh_copy()

@@ -50,7 +50,7 @@ internal sealed class EnemyRig : IDisposable
         var hudGo = new GameObject("HUD") { tag = "HUD" };
         hud = hudGo.AddComponent<HudManager>();
         hud.bossHealthbar = EnemyTestScenes.BossBar(hudGo.transform);
-        var lm = new GameObject("LevelManager") { tag = LevelManager.Tag };
+        var lm = new GameObject("LevelManager") { tag = Tags.LevelManager };
         levelManager = lm.AddComponent<RewardLevelManager>();
         levelManager.activeHeroes = 2;
         camera = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
@@ -63,7 +63,7 @@ internal sealed class EnemyRig : IDisposable
     /// <summary>A stand-in hero: tagged "Hero" on the "Characters" layer with a box and a health record.</summary>
     public CharacterHealth Hero(float x, float y, float health = 100f)
     {
-        var go = new GameObject("Hero") { tag = Game.Hero.HeroTag, layer = LayerMask.Characters };
+        var go = new GameObject("Hero") { tag = Game.Tags.Hero, layer = LayerMask.Characters };
         go.transform.position = new Vector3(x, y, 0);
         var box = go.AddComponent<BoxCollider2D>();
         box.size = new Vector2(0.7f, 0.6f);

@@ -17,7 +17,7 @@ public sealed class MinibossFloorTests : IDisposable
         EnemyTestScenes.risk = 0f;
         EnemyTestScenes.miniboss = which;
         var trap = EnemyTestScenes.BuildMinibossFloor();
-        var banner = GameObject.FindWithTag(SurviveText.Tag)!.GetComponent<SurviveText>()!;
+        var banner = GameObject.FindWithTag(Tags.SurviveText)!.GetComponent<SurviveText>()!;
         host.Step(2);
         // the Knight stands on the trigger: the doors close and the banner shows
         Assert.Equal(ArenaTrap.StateClosed, trap.state);

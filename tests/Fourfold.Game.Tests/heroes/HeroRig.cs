@@ -61,12 +61,12 @@ internal sealed class HeroRig : IDisposable
             SceneManager.Register(sceneName, static () => { });
             SceneManager.LoadSceneNow(sceneName);
         }
-        managers = new GameObject("GameManager") { tag = "GameManager" };
+        managers = new GameObject("GameManager") { tag = Tags.GameManager };
         managers.AddComponent<ItemStats>();
         managers.AddComponent<PerkManager>();
         heroManager = managers.AddComponent<HeroManager>();
         managers.AddComponent<AchievementManager>();
-        var hudGo = new GameObject("HUD") { tag = "HUD" };
+        var hudGo = new GameObject("HUD") { tag = Tags.HUD };
         hud = hudGo.AddComponent<HudManager>();
         for (int i = 0; i < 4; i++)
         {
@@ -74,7 +74,7 @@ internal sealed class HeroRig : IDisposable
             panel.AddComponent<PlayerDisplay>();
             hud.playerDisplays.Add(panel);
         }
-        var lmGo = new GameObject("LevelManager") { tag = LevelManager.Tag };
+        var lmGo = new GameObject("LevelManager") { tag = Tags.LevelManager };
         levelManager = lmGo.AddComponent<RecordingLevelManager>();
         if (camera)
         {

@@ -20,7 +20,7 @@ public class ArenaTrap : Behaviour
 
     public override void Start()
     {
-        levelManager = GameObject.FindWithTag(LevelManager.Tag)?.GetComponent<LevelManager>();
+        levelManager = GameObject.FindWithTag(Tags.LevelManager)?.GetComponent<LevelManager>();
         var sr = GetComponent<SpriteRenderer>();
         if (sr != null) sr.enabled = false;
     }
@@ -50,7 +50,7 @@ public class ArenaTrap : Behaviour
 
     public virtual void SpawnEnemies() => Sound()?.PlayTrapSound(2);
 
-    protected static SoundManager? Sound() => GameObject.FindWithTag(SoundManager.Tag)?.GetComponent<SoundManager>();
+    protected static SoundManager? Sound() => GameObject.FindWithTag(Tags.SoundManager)?.GetComponent<SoundManager>();
 
     public void CloseDoors()
     {
@@ -65,7 +65,7 @@ public class ArenaTrap : Behaviour
     // every hero to the room's centre
     static void TeleportHeroes(Vector3 at)
     {
-        var heroes = GameObject.FindGameObjectsWithTag(Hero.HeroTag);
+        var heroes = GameObject.FindGameObjectsWithTag(Tags.Hero);
         for (int i = 0; i < heroes.Length; i++) heroes[i].transform.position = at;
     }
 

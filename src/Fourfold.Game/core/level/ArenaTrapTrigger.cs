@@ -11,11 +11,11 @@ public class ArenaTrapTrigger : Behaviour
 
     public override void OnTriggerEnter2D(Collider2D other)
     {
-        if (!active || !other.gameObject.CompareTag(Hero.HeroTag)) return;
+        if (!active || !other.gameObject.CompareTag(Tags.Hero)) return;
         var hero = other.gameObject.GetComponent<Hero>();
         if (hero == null || !hero.alive) return;
         active = false;
         arenaTrap?.GetComponent<ArenaTrap>()?.CloseDoors();
-        GameObject.FindWithTag(SurviveText.Tag)?.GetComponent<SurviveText>()?.ActivateText();
+        GameObject.FindWithTag(Tags.SurviveText)?.GetComponent<SurviveText>()?.ActivateText();
     }
 }

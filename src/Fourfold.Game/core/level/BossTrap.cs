@@ -11,7 +11,7 @@ public class BossTrap : ArenaTrap
     public override void Start()
     {
         base.Start();
-        GameObject.FindWithTag(SurviveText.Tag)?.GetComponent<SurviveText>()?.SetBossTrap();
+        GameObject.FindWithTag(Tags.SurviveText)?.GetComponent<SurviveText>()?.SetBossTrap();
     }
 
     public override void SpawnEnemies()

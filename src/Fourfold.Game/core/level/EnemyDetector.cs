@@ -42,7 +42,7 @@ public class EnemyDetector : Behaviour
 
     public override void OnTriggerEnter2D(Collider2D other)
     {
-        if (!active || !other.gameObject.CompareTag(Enemy.EnemyTag)) return;
+        if (!active || !other.gameObject.CompareTag(Tags.Enemy)) return;
         exitCountdown = 0f;
         state = 1;
         if (col != null) col.enabled = false;

@@ -8,7 +8,6 @@ namespace Fourfold.Game;
 
 public partial class LevelManager : Behaviour
 {
-    public const string Tag = "LevelManager";
 
     /// <summary>The hero of slot hIndex, steered by input player hId, hands over to the next benched hero in swapDir.</summary>
     public virtual void SwapCharacter(int hId, int hIndex, Vector3 hPos, Vector2 dir, int swapDir, bool alive) { }
@@ -18,6 +17,9 @@ public partial class LevelManager : Behaviour
 
     /// <summary>A player other than player 0 leaves the game.</summary>
     public virtual void PlayerLeaveGame(int playerId, int hIndex) { }
+
+    /// <summary>A clumsy shot hurts one other living hero than slot hIndex by 1.</summary>
+    public virtual void DealFriendlyDamage(int hIndex, Vector3 pos) { }
 
     /// <summary>A hero has finished its exit walk.</summary>
     public virtual void ExitReached() { }

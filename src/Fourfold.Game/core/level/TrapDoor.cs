@@ -29,7 +29,7 @@ public class TrapDoor : Behaviour
 
     public void CloseDoor()
     {
-        GameObject.FindWithTag(SoundManager.Tag)?.GetComponent<SoundManager>()?.PlaySpecialSound(1);
+        GameObject.FindWithTag(Tags.SoundManager)?.GetComponent<SoundManager>()?.PlaySpecialSound(1);
         if (col != null) col.enabled = true;
         animator?.SetTrigger("CloseDoor");
         if (spriteRenderer != null) spriteRenderer.sortingLayerName = "Characters";
@@ -38,7 +38,7 @@ public class TrapDoor : Behaviour
     public void StartOpeningDoor()
     {
         doorOpenStartTime = Time.time;
-        GameObject.FindWithTag(SoundManager.Tag)?.GetComponent<SoundManager>()?.PlaySpecialSound(1);
+        GameObject.FindWithTag(Tags.SoundManager)?.GetComponent<SoundManager>()?.PlaySpecialSound(1);
         animator?.SetTrigger("OpenDoor");
     }
 

@@ -7,7 +7,6 @@ namespace Fourfold.Game;
 
 public class SurviveText : Behaviour
 {
-    public const string Tag = "SurviveText";
     public const float BlinkTime = 0.25f;
     public const int FightMusic = 31;
 
@@ -41,7 +40,7 @@ public class SurviveText : Behaviour
         if (blinkState == 0)
         {
             Show(false);
-            if (isBossTrap && blinks == 1) GameObject.FindWithTag(SoundManager.Tag)?.GetComponent<SoundManager>()?.PlayMinibossMusic(FightMusic);
+            if (isBossTrap && blinks == 1) GameObject.FindWithTag(Tags.SoundManager)?.GetComponent<SoundManager>()?.PlayMinibossMusic(FightMusic);
             blinks++;
             blinkState = 1;
             if (blinks >= 4)

@@ -1,6 +1,7 @@
 // The game's named actions. An action's id is its index here; the two movement axes are
-// ids 0 and 1 because the controls menu addresses them by id.
-namespace Fourfold.Engine;
+// ids 0 and 1 because the controls menu addresses them by id. The engine learns the names at
+// start-up (GameVocabulary).
+namespace Fourfold.Game;
 
 public static class InputActions
 {
@@ -29,32 +30,11 @@ public static class InputActions
 
     public const int Count = 22;
 
-    static readonly string[] names =
+    internal static readonly string[] names =
     {
         "Move Horizontal", "Move Vertical", "Attack", "UseItem", "Dash", "DoubleDash", "Pause",
         "SwapHeroLeft", "SwapHeroRight", "SelectHero1", "SelectHero2", "SelectHero3", "SelectHero4",
         "LeaveGame", "TouchWakeup", "Menu Horizontal", "Menu Vertical", "Menu Select", "Menu Back",
         "Back", "DebugMenu", "DebugPause",
     };
-
-    static readonly Dictionary<string, int> ids = BuildIds();
-
-    static Dictionary<string, int> BuildIds()
-    {
-        var d = new Dictionary<string, int>(StringComparer.Ordinal);
-        for (int i = 0; i < names.Length; i++) d.Add(names[i], i);
-        return d;
-    }
-
-    public static string GetName(int actionId) => names[actionId];
-
-    /// <summary>The id of a named action, or -1.</summary>
-    public static int Find(string name) => ids.TryGetValue(name, out var id) ? id : -1;
-
-    /// <summary>The id of a named action; an unknown name is a programming error.</summary>
-    public static int GetId(string name)
-    {
-        if (ids.TryGetValue(name, out var id)) return id;
-        throw new ArgumentException("Unknown input action '" + name + "'. Known actions are listed in InputActions.", nameof(name));
-    }
 }

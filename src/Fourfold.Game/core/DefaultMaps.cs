@@ -1,7 +1,9 @@
 // The shipped layouts. Player 0 plays on WASD (the "Default" map the controls menu rebinds,
 // two keys per movement axis) with the arrows in a second map; the system player drives
 // menus from the arrows, Enter and Escape. Every player gets the same pad layout.
-namespace Fourfold.Engine;
+using Fourfold.Engine;
+
+namespace Fourfold.Game;
 
 public static class DefaultMaps
 {

@@ -1,9 +1,12 @@
-// Physics layer names and masks. A mask has bit n set for layer n.
-namespace Fourfold.Engine;
+// The game's physics layers and masks. A mask has bit n set for layer n. The engine learns the
+// names at start-up (GameVocabulary).
+using Fourfold.Engine;
+
+namespace Fourfold.Game;
 
 public static class LayerMask
 {
-    static readonly string[] names = new string[32];
+    internal static readonly string[] names = new string[32];
 
     public const int Default = 0, TransparentFX = 1, IgnoreRaycast = 2, Water = 4, UI = 5,
         Characters = 8, Projectiles = 9, Walls = 10, Ledges = 11, HitBoxes = 12, Magnets = 13,
@@ -28,13 +31,9 @@ public static class LayerMask
     }
 
     /// <summary>The layer number of a name, or -1.</summary>
-    public static int NameToLayer(string name)
-    {
-        for (int i = 0; i < 32; i++) if (names[i] == name) return i;
-        return -1;
-    }
+    public static int NameToLayer(string name) => Vocabulary.NameToLayer(name);
 
-    public static string LayerToName(int layer) => (uint)layer < 32 ? names[layer] ?? "" : "";
+    public static string LayerToName(int layer) => Vocabulary.LayerToName(layer);
 
     public static int GetMask(params string[] layerNames)
     {
