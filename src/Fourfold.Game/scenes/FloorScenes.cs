@@ -82,5 +82,6 @@ public static class FloorScenes
             panel.AddComponent<PlayerDisplay>();
             hud.playerDisplays.Add(panel);
         }
+        hud.bossHealthbar = EnemyTestScenes.BossBar(go.transform);
     }
 }
