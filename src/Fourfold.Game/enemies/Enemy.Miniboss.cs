@@ -56,18 +56,7 @@ public partial class Enemy
     protected void MinibossWake()
     {
         if ((!OnScreen() && !forceActivate) || GameObject.FindWithTag(Tags.Hero) == null) return;
-        GameObject.FindGameObjectsWithTag(Tags.Hero, heroes);
-        chaseTarget = null;
-        float best = float.MaxValue;
-        var p = Position;
-        for (int i = 0; i < heroes.Count; i++)
-        {
-            var h = heroes[i];
-            if (HeroHealth(h) <= 0f || !ClearLine(h.transform.position)) continue;
-            float d = Dist(h.transform.position, p);
-            if (chaseTarget == null || d < best) { chaseTarget = h; best = d; }
-        }
-        bool found = chaseTarget != null;
+        bool found = FindNearestHero(true, false, out float best);
         hasTarget = found;
         if (!found) state = StateIdle;
         if (found && (best <= wakeDistance || forceActivate))

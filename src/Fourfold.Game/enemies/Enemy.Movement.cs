@@ -96,10 +96,11 @@ public partial class Enemy
     }
 
     /// <summary>
-    /// The nearest living hero, in list order with ties to the earlier one; with sight the ray to
-    /// it must be clear and it must not be invisible. Fills heroes; false when none qualifies.
+    /// The nearest living hero as chaseTarget, in list order with ties to the earlier one; with
+    /// sight the ray to it must be clear, and invisible heroes may be passed over. Fills heroes;
+    /// false when none qualifies.
     /// </summary>
-    protected bool FindNearestHero(bool sightAndInvisibility, out float best)
+    protected bool FindNearestHero(bool sight, bool skipInvisible, out float best)
     {
         GameObject.FindGameObjectsWithTag(Tags.Hero, heroes);
         chaseTarget = null;
@@ -109,7 +110,7 @@ public partial class Enemy
         {
             var h = heroes[i];
             if (HeroHealth(h) <= 0f) continue;
-            if (sightAndInvisibility && (Invisible(h) || !ClearLine(h.transform.position))) continue;
+            if ((skipInvisible && Invisible(h)) || (sight && !ClearLine(h.transform.position))) continue;
             float d = Dist(h.transform.position, p);
             if (chaseTarget == null || d < best)
             {
@@ -123,7 +124,7 @@ public partial class Enemy
     public virtual void CheckDistance()
     {
         if ((!OnScreen() && !forceActivate) || GameObject.FindWithTag(Tags.Hero) == null) return;
-        bool found = FindNearestHero(true, out float best);
+        bool found = FindNearestHero(true, true, out float best);
         hasTarget = found;
         if (!found) state = StateIdle;
         if (found && (best <= wakeDistance || forceActivate))

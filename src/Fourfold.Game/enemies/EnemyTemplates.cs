@@ -199,17 +199,8 @@ public static class EnemyTemplates
         return icon;
     }
 
-    static GameObject Child(GameObject parent, string name, Vector3 local, Sprite? sprite, string sortingLayer, int order = 0)
-    {
-        var c = new GameObject(name);
-        c.transform.SetParent(parent.transform, false);
-        c.transform.localPosition = local;
-        var sr = c.AddComponent<SpriteRenderer>();
-        sr.sprite = sprite;
-        sr.sortingLayerName = sortingLayer;
-        sr.sortingOrder = order;
-        return c;
-    }
+    static GameObject Child(GameObject parent, string name, Vector3 local, Sprite? sprite, string sortingLayer, int order = 0) =>
+        HeroTemplates.Child(parent, name, local, sprite, sortingLayer, order);
 
     // a one-shot effect that goes back to the pool at the end of its clip
     static Template Effect(string name, string frames, int count, float rate) => new(name, () =>

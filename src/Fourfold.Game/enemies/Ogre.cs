@@ -7,10 +7,17 @@ namespace Fourfold.Game;
 
 public class Ogre : Enemy
 {
-    public const float WindUpTime = 0.5f;
-
     public Template? ogreEffectTemplate;
     public GameObject? ogreEffect;
+
+    /// <summary>Seconds of wind-up before the smash (the smashing minibosses' is shorter).</summary>
+    protected virtual float WindUpTime => 0.5f;
+
+    /// <summary>Wanders while idle (the minibosses wait where they stand).</summary>
+    protected virtual bool Patrols => true;
+
+    /// <summary>The smash effect's animator follows "Attacking" too.</summary>
+    protected virtual bool EffectAttacks => true;
 
     public override void Start()
     {
@@ -36,7 +43,7 @@ public class Ogre : Enemy
         {
             case StateIdle:
                 if (!alive) break;
-                HandlePatrol();
+                if (Patrols) HandlePatrol();
                 CheckDistance();
                 break;
             case StateChase:
@@ -52,7 +59,8 @@ public class Ogre : Enemy
                     state = StateAttack;
                     idleTimer = 0f;
                     attacking = true;
-                    SetAttacking(true);
+                    if (EffectAttacks) SetAttacking(true);
+                    else animator?.SetBool("Attacking", true);
                     GetAttackPos();
                     EndAttackFlicker();
                     PlayAttackSound();
@@ -70,16 +78,21 @@ public class Ogre : Enemy
                 }
                 break;
             case StateHit:
-                // frozen: it stands where it is until the freeze ends
-                velocity.X = velocity.Y = 0f;
-                knockBackForce = 0f;
-                knockBack = false;
-                if (!stunned) state = StateIdle;
+                HandleHitState();
                 break;
             case StateWait:
                 HandleWait();
                 break;
         }
+    }
+
+    // frozen: it stands where it is until the freeze ends
+    protected override void HandleHitState()
+    {
+        velocity.X = velocity.Y = 0f;
+        knockBackForce = 0f;
+        knockBack = false;
+        if (!stunned) state = StateIdle;
     }
 
     public override void HandleAnimation()

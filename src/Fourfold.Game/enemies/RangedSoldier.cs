@@ -111,22 +111,11 @@ public abstract class RangedSoldier : Enemy
             StopAttack();
             return;
         }
-        GameObject.FindGameObjectsWithTag(Tags.Hero, heroes);
-        GameObject? best = null;
-        float bestD = float.MaxValue;
-        for (int i = 0; i < heroes.Count; i++)
-        {
-            var h = heroes[i];
-            if (HeroHealth(h) <= 0f || !ClearLine(h.transform.position)) continue;
-            float d = Dist(h.transform.position, Position);
-            if (best == null || d < bestD) { best = h; bestD = d; }
-        }
-        if (best == null)
+        if (!FindNearestHero(true, false, out float bestD))
         {
             StopAttack();
             return;
         }
-        chaseTarget = best;
         hasTarget = true;
         if (bestD <= attackDistance) state = InRangeState;
         else
