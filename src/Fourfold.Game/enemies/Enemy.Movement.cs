@@ -50,10 +50,8 @@ public partial class Enemy
         }
         else
         {
-            idleTimer += Time.deltaTime;
-            if (idleTimer >= patrolIdleMax)
+            if (TimerDone(patrolIdleMax))
             {
-                idleTimer = 0f;
                 patrolState = 2;
                 var p = Position;
                 patrolPosition = new Vector3(Rng.Range(p.X - PatrolRange, p.X + PatrolRange), Rng.Range(p.Y - PatrolRange, p.Y + PatrolRange), 0f);
@@ -253,13 +251,20 @@ public partial class Enemy
         patrolIdleMax = Rng.Range(1f, 2f);
     }
 
+    /// <summary>Advances the state timer; true (and the timer back at 0) once it reaches seconds.</summary>
+    protected bool TimerDone(float seconds)
+    {
+        idleTimer += Time.deltaTime;
+        if (idleTimer < seconds) return false;
+        idleTimer = 0f;
+        return true;
+    }
+
     /// <summary>State 51: the wait runs against the last patrol walk's length.</summary>
     protected void HandleWait()
     {
-        idleTimer += Time.deltaTime;
-        if (idleTimer >= patrolTimerMax)
+        if (TimerDone(patrolTimerMax))
         {
-            idleTimer = 0f;
             state = StateIdle;
         }
     }

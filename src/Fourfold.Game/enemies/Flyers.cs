@@ -98,10 +98,8 @@ public class Bat : FlyingEnemy
                 HandleFleeing();
                 break;
             case StateRest:
-                idleTimer += Time.deltaTime;
-                if (idleTimer >= RestTime)
+                if (TimerDone(RestTime))
                 {
-                    idleTimer = 0f;
                     state = StateIdle;
                 }
                 break;

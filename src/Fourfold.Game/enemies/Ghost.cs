@@ -69,20 +69,16 @@ public abstract class Ghost : Enemy
                 break;
             case StateWatch:
                 GetDirection();
-                idleTimer += Time.deltaTime;
-                if (idleTimer >= SightInterval)
+                if (TimerDone(SightInterval))
                 {
-                    idleTimer = 0f;
                     if (TestLineOfSight()) state = StateGhostWindUp;
                 }
                 break;
             case StateGhostWindUp:
                 GetDirection();
                 HandleAttackFlicker();
-                idleTimer += Time.deltaTime;
-                if (idleTimer >= WindUpTime)
+                if (TimerDone(WindUpTime))
                 {
-                    idleTimer = 0f;
                     state = StateGhostAttack;
                     attacking = true;
                     animator?.SetBool("Attacking", true);
@@ -100,10 +96,8 @@ public abstract class Ghost : Enemy
                 break;
             case StateLinger:
                 GetDirection();
-                idleTimer += Time.deltaTime;
-                if (idleTimer >= randomIdleMax)
+                if (TimerDone(randomIdleMax))
                 {
-                    idleTimer = 0f;
                     state = StateFadeOut;
                     wakeDistance = WakeDistanceAfterVanish;
                     if (charHealth != null) charHealth.canTakeHit = false;
@@ -139,10 +133,8 @@ public abstract class Ghost : Enemy
                 ShowAlpha();
                 break;
             case StateSettle:
-                idleTimer += Time.deltaTime;
-                if (idleTimer >= SettleTime)
+                if (TimerDone(SettleTime))
                 {
-                    idleTimer = 0f;
                     state = StateIdle;
                 }
                 break;

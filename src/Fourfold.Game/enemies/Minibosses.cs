@@ -231,10 +231,8 @@ public class ScarabaraMiniboss : Enemy
                 if (!attacking) state = StateRecover;
                 break;
             case StateRecover:
-                idleTimer += Time.deltaTime;
-                if (idleTimer >= RecoveryFactor * idleTimerMax)
+                if (TimerDone(RecoveryFactor * idleTimerMax))
                 {
-                    idleTimer = 0f;
                     state = StateIdle;
                     if (attackConnected)
                     {
@@ -247,10 +245,8 @@ public class ScarabaraMiniboss : Enemy
                 HandleHitState();
                 break;
             case StateWait:
-                idleTimer += Time.deltaTime;
-                if (idleTimer >= WaitTime)
+                if (TimerDone(WaitTime))
                 {
-                    idleTimer = 0f;
                     state = StateIdle;
                 }
                 break;

@@ -70,10 +70,8 @@ public class Ogre : Enemy
                 if (!attacking) state = StateRecover;
                 break;
             case StateRecover:
-                idleTimer += Time.deltaTime;
-                if (idleTimer >= idleTimerMax)
+                if (TimerDone(idleTimerMax))
                 {
-                    idleTimer = 0f;
                     state = StateIdle;
                 }
                 break;

@@ -199,10 +199,8 @@ public class SkeletonMage : RangedSoldier
             case StateHold:
                 SetShootingAnimationDirection();
                 HandleAttackFlicker();
-                idleTimer += Time.deltaTime;
-                if (idleTimer >= HoldTime)
+                if (TimerDone(HoldTime))
                 {
-                    idleTimer = 0f;
                     state = StateShooting;
                     EndAttackFlicker();
                     ShootProjectilePattern();
@@ -262,10 +260,8 @@ public class Trooper : RangedSoldier
             case StateHold:
                 GetDirection();
                 HandleAttackFlicker();
-                idleTimer += Time.deltaTime;
-                if (idleTimer >= WindUpEnd)
+                if (TimerDone(WindUpEnd))
                 {
-                    idleTimer = 0f;
                     state = StateShooting;
                     attacking = true;
                     animator?.SetBool("Attacking", true);

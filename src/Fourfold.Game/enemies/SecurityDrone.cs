@@ -49,19 +49,15 @@ public class SecurityDrone : Enemy
                 DronePatrol();
                 break;
             case StatePause:
-                idleTimer += Time.deltaTime;
-                if (idleTimer >= PauseTime)
+                if (TimerDone(PauseTime))
                 {
-                    idleTimer = 0f;
                     state = StateVolleyWindUp;
                 }
                 break;
             case StateVolleyWindUp:
                 HandleAttackFlicker();
-                idleTimer += Time.deltaTime;
-                if (idleTimer >= WindUpTime)
+                if (TimerDone(WindUpTime))
                 {
-                    idleTimer = 0f;
                     ShotStart();
                     EndAttackFlicker();
                 }
@@ -70,10 +66,8 @@ public class SecurityDrone : Enemy
                 if (!attacking) state = StateNextShot;
                 break;
             case StateNextShot:
-                idleTimer += Time.deltaTime;
-                if (idleTimer >= ShotGap)
+                if (TimerDone(ShotGap))
                 {
-                    idleTimer = 0f;
                     shotsFired++;
                     if (shotsFired >= 4)
                     {

@@ -46,20 +46,16 @@ public class Tetraodd : Enemy
                 break;
             case StateAim:
                 GetDirection();
-                idleTimer += Time.deltaTime;
-                if (idleTimer >= AimTime)
+                if (TimerDone(AimTime))
                 {
-                    idleTimer = 0f;
                     state = TestLineOfSight() ? StateTetraWindUp : StateIdle;
                 }
                 break;
             case StateTetraWindUp:
                 GetDirection();
                 HandleAttackFlicker();
-                idleTimer += Time.deltaTime;
-                if (idleTimer >= WindUpTime)
+                if (TimerDone(WindUpTime))
                 {
-                    idleTimer = 0f;
                     state = StateShoot;
                     attacking = true;
                     animator?.SetBool("Attacking", true);
@@ -76,10 +72,8 @@ public class Tetraodd : Enemy
                 if (state == StateAim && hasTarget) { if (TargetNear()) Hide(); else state = StateRest; }
                 break;
             case StateRest:
-                idleTimer += Time.deltaTime;
-                if (idleTimer >= RestTime)
+                if (TimerDone(RestTime))
                 {
-                    idleTimer = 0f;
                     state = StateIdle;
                 }
                 break;
