@@ -245,10 +245,11 @@ public partial class HeroManager : Behaviour
         heroStarSigns[heroNum] = signNum;
     }
 
-    /// <summary>Marks the upgrade owned. The level director's damage raise is called from here once it exists.</summary>
+    /// <summary>Marks the upgrade owned; the hero on the floor hits harder from now on.</summary>
     public void UnlockWeaponUpgrade(int i)
     {
         weaponUpgrades[i] = 1;
+        GameObject.FindWithTag(Tags.LevelManager)?.GetComponent<LevelManager>()?.IncreaseWeaponDamage(i);
     }
 
     public bool AllHeroesAlive()

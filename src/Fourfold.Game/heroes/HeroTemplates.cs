@@ -24,6 +24,8 @@ public static class HeroTemplates
 
     /// <summary>The party heroes by slot 0 to 3.</summary>
     public static readonly Template[] party = { knight, huntress, grandMaster, mage };
+    /// <summary>The party heroes' sheet names by slot 0 to 3.</summary>
+    public static readonly string[] PartyArt = { "knight", "huntress", "grandmaster", "mage" };
     /// <summary>The totem heroes by totem type 0 to 3.</summary>
     public static readonly Template[] totems = { ilvo, heroChar, ormazul, dravin };
 

@@ -44,8 +44,11 @@ public static class GameScenes
                 RegisterStandIn("map_" + GameManager.WorldPrefix(w) + m);
         // floors built from maps replace their stand-ins (same build index)
         FloorScenes.Register();
+        TransitionScenes.Register();
+        FrontEndScenes.Register();
         HeroTestScenes.Register();
         EnemyTestScenes.Register();
+        SandboxScenes.Register();
 
         playScene = new bool[SceneManager.sceneCountInBuildSettings];
         foreach (var name in namedPlayScenes) playScene[SceneManager.IndexOf(name)] = true;
@@ -67,6 +70,7 @@ public static class GameScenes
     {
         SoundManager.CreateObject();
         ControlCanvas.CreateObject();
+        FadeoutCanvas.CreateObject();
         var go = new GameObject("GameManager") { tag = Tags.GameManager };
         go.AddComponent<ItemStats>();
         go.AddComponent<EnemyStats>();

@@ -56,7 +56,7 @@ public static class HeroTestScenes
         var light = new GameObject("Main light").AddComponent<Light2D>();
         light.lightType = LightType.Global;
 
-        var cam = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
+        var cam = new GameObject("Main Camera") { tag = Tags.MainCamera };
         cam.transform.position = new Vector3(Width * 0.5f, Height * 0.5f, -10f);
         cam.AddComponent<Camera>().orthographicSize = 8f;
 

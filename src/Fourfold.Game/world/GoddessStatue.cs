@@ -11,4 +11,11 @@ public class GoddessStatue : Behaviour
     public bool watchedAd;
 
     public virtual void MakePurchase(bool trueBeliever) { }
+
+    /// <summary>Takes the offer at once (the price is halved from then on) and buys.</summary>
+    public virtual void WatchAd()
+    {
+        watchedAd = true;
+        MakePurchase(false);
+    }
 }

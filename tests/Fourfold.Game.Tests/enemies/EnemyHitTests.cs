@@ -15,7 +15,7 @@ public class EnemyHitTests
     public void A_blow_slides_the_enemy_away_from_the_striker(bool perk, bool combo, float distance)
     {
         using var rig = new EnemyRig(100f);
-        rig.levelManager.perkKnockback = perk;
+        rig.party[0].perkKnockback = perk;
         var e = Skeleton(rig);
         EnemyRig.Blow(e, 1f, new Vector3(-2, 0, 0), combo: combo);
         rig.Step();
@@ -142,7 +142,7 @@ public class EnemyHitTests
         Assert.False(e.alive);
         Assert.False(e.boxCol!.enabled);
         Assert.False(e.spriteRenderer!.enabled);
-        Assert.Equal(new[] { "xp 2 13" }, rig.levelManager.calls);
+        Assert.Equal(new[] { 0f, 0f, 13f, 0f }, rig.Xp());
         Assert.Equal(1, rig.heroManager.heroKills[2]);
         Assert.Equal(0, e.charHealth!.heroType);
         Assert.Equal(1, EnemyRig.Count<FloatingDeathEffect>());
@@ -162,7 +162,7 @@ public class EnemyHitTests
         e.charHealth!.TakeHit(50f, 1, new Vector3(-1, 0, 0));
         rig.Step();
         Assert.False(e.alive);
-        Assert.Empty(rig.levelManager.calls);
+        Assert.All(rig.Xp(), x => Assert.Equal(0f, x));
         Assert.Equal(0, rig.heroManager.kills);
     }
 
@@ -176,11 +176,12 @@ public class EnemyHitTests
         rig.Seconds(0.2f);
         EnemyRig.Blow(e, 5f, new Vector3(1, 0, 0), hero: 2);
         rig.Seconds(0.5f);
-        Assert.Single(rig.levelManager.calls);
+        Assert.Equal(13f, rig.Xp()[0]);
         // a shot holding the destroyed enemy's record strikes it again
         e.charHealth!.TakeHit(5f, 1, new Vector3(1, 0, 0), 2);
         rig.Step(3);
-        Assert.Single(rig.levelManager.calls);
+        Assert.Equal(13f, rig.Xp()[0]);
+        Assert.Equal(0f, rig.Xp()[1]);
         Assert.Equal(0, GameManager.enemiesLeft);
     }
 
@@ -192,7 +193,7 @@ public class EnemyHitTests
         int drops = 0, stacks = 0;
         const int Kills = 600;
         using var rig = new EnemyRig(0f, seed: 7);
-        rig.levelManager.midas = midas;
+        rig.party[0].midasTouch = midas;
         for (int i = 0; i < Kills; i++)
         {
             var e = rig.Spawn<Enemy>(EnemyTemplates.goblin, 0, 0);
@@ -258,7 +259,7 @@ public class EnemyHitTests
         rig.Step();
         Assert.True(e.gameObject.IsDestroyed);
         Assert.Equal(1, GameManager.enemiesLeft);
-        Assert.Empty(rig.levelManager.calls);
+        Assert.All(rig.Xp(), x => Assert.Equal(0f, x));
     }
 
     [Fact]

@@ -3,16 +3,6 @@ using Fourfold.Engine;
 
 namespace Fourfold.Game.Tests.Enemies;
 
-/// <summary>The level director with its kill rewards written down and chosen perks.</summary>
-internal sealed class RewardLevelManager : LevelManager
-{
-    public readonly List<string> calls = new();
-    public bool midas, perkKnockback;
-    public override void AddXp(int hNum, float xpAmount) => calls.Add($"xp {hNum} {xpAmount}");
-    public override bool CheckForMidas(int hNum) => midas;
-    public override bool CheckForPerkKnockback(int hNum) => perkKnockback;
-}
-
 /// <summary>The achievement reports written down.</summary>
 internal sealed class RecordingAchievements : AchievementManager
 {
@@ -32,7 +22,9 @@ internal sealed class EnemyRig : IDisposable
     public readonly EnemyStats stats;
     public readonly HeroManager heroManager;
     public readonly RecordingAchievements achievements;
-    public readonly RewardLevelManager levelManager;
+    public readonly LevelManager levelManager;
+    /// <summary>The party's four heroes, off the floor: they hold the perks and gain the experience.</summary>
+    public readonly Hero[] party = new Hero[4];
     public readonly HudManager hud;
     public readonly GameObject camera;
 
@@ -51,13 +43,24 @@ internal sealed class EnemyRig : IDisposable
         hud = hudGo.AddComponent<HudManager>();
         hud.bossHealthbar = EnemyTestScenes.BossBar(hudGo.transform);
         var lm = new GameObject("LevelManager") { tag = Tags.LevelManager };
-        levelManager = lm.AddComponent<RewardLevelManager>();
+        levelManager = lm.AddComponent<LevelManager>();
         levelManager.activeHeroes = 2;
         camera = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
         camera.transform.position = new Vector3(0, 0, -10);
         camera.AddComponent<Camera>().orthographicSize = 12f;
         camera.AddComponent<CameraFollow>();
         host.Step();
+        // after the level director's start, which builds (here: no) party of its own
+        for (int i = 0; i < party.Length; i++)
+        {
+            var go = HeroTemplates.Build<Knight>("Party" + i, null);
+            go.tag = Tags.Untagged;
+            go.SetActive(false);
+            party[i] = go.GetComponent<Knight>()!;
+            party[i].heroIndex = i;
+            party[i].heroManager = heroManager;
+            levelManager.heroList.Add(go);
+        }
     }
 
     /// <summary>A stand-in hero: tagged "Hero" on the "Characters" layer with a box and a health record.</summary>
@@ -101,6 +104,9 @@ internal sealed class EnemyRig : IDisposable
     /// <summary>A hero-numbered blow straight on the enemy's record, as a hero weapon deals it.</summary>
     public static void Blow(Enemy e, float damage, Vector3 from, int hero = 1, bool combo = false) =>
         e.GetComponent<CharacterHealth>()!.TakeHit(damage, CharacterHealth.Impact, from, hero, combo);
+
+    /// <summary>The experience each party slot has gained.</summary>
+    public float[] Xp() => (float[])heroManager.heroXp.Clone();
 
     public void Step(int frames = 1) => host.Step(frames);
     public void Seconds(float s) => host.StepSeconds(s);

@@ -132,7 +132,7 @@ public class MinibossTests
         Assert.False(d.alive);
         Assert.Equal(Enemy.StateDeadMiniboss, d.state);
         Assert.False(Bar(rig).activeSelf);
-        Assert.Empty(rig.levelManager.calls);          // the drone's kill gives no experience
+        Assert.All(rig.Xp(), x => Assert.Equal(0f, x));   // the drone's kill gives no experience
         Assert.Equal(1, rig.heroManager.heroKills[1]);
         Assert.True(d.spriteRenderer!.enabled);
         rig.Seconds(2.5f);

@@ -91,7 +91,7 @@ public partial class LevelManager
     public event Action? riskEvent;
     public float spawnPointMaxRange;
 
-    AchievementManager? achievementManager;
+    public AchievementManager? achievementManager;
     HudManager? hud;
     // a reused list for the tag searches of the set-up
     readonly List<GameObject> found = new();

@@ -26,6 +26,13 @@ public class ControlCanvas : Behaviour
     /// <summary>Hides the on-screen buttons but the attack button.</summary>
     public void HideButtons() => buttonsShown = false;
 
+    /// <summary>Hides every on-screen button, the attack button too.</summary>
+    public void HideAllButtons()
+    {
+        buttonsShown = false;
+        actionButtonsShown = false;
+    }
+
     public void EnableTouchController() => touchControllerShown = true;
     public void DisableTouchController() => touchControllerShown = false;
 
