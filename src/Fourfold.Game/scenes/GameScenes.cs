@@ -49,6 +49,7 @@ public static class GameScenes
         HeroTestScenes.Register();
         EnemyTestScenes.Register();
         SandboxScenes.Register();
+        WorldTestScenes.Register();
 
         playScene = new bool[SceneManager.sceneCountInBuildSettings];
         foreach (var name in namedPlayScenes) playScene[SceneManager.IndexOf(name)] = true;
