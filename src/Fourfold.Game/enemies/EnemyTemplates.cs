@@ -24,8 +24,6 @@ public static class EnemyTemplates
         go.AddComponent<FloatingDeathEffect>();
         return go;
     });
-    public static readonly Template coin = Pickup<Coin>("Coin", "coin");
-    public static readonly Template coinStack = Pickup<CoinStack>("CoinStack", "coin_stack");
     public static readonly Template bolt = Shot<EnemyProjectile>("MagicBolt", "shot_bolt");
     public static readonly Template burstBolt = Shot<EnemyProjectile>("BurstBolt", "shot_bolt", sorting: true);
     public static readonly Template fireBall = Shot<EnemyFireBall>("EnemyFireBall", "shot_fireball");
@@ -138,8 +136,8 @@ public static class EnemyTemplates
         // the minibosses' long death is a string of explosions (the Kaktos miniboss dies as an ogre)
         e.deathEffect = scale != 1f && e is not KaktosMiniboss ? explosion : deathPuff;
         e.floatingDeathEffect = floatingDeath;
-        e.coin = coin;
-        e.coinStack = coinStack;
+        e.coin = WorldTemplates.coin;
+        e.coinStack = WorldTemplates.coinStack;
 
         switch (e)
         {
@@ -241,15 +239,6 @@ public static class EnemyTemplates
         return go;
     }
 
-    static Template Pickup<T>(string name, string frame) where T : Behaviour, new() => new(name, () =>
-    {
-        var go = new GameObject(name);
-        var sr = go.AddComponent<SpriteRenderer>();
-        sr.sortingLayerName = "Characters";
-        sr.sprite = Fx(frame);
-        go.AddComponent<T>();
-        return go;
-    });
 
     internal static Template Shot<T>(string name, string frame, bool sorting = false, bool hitBox = false) where T : EnemyProjectile, new() => new(name, () =>
     {
