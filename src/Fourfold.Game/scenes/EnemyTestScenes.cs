@@ -66,7 +66,7 @@ public static class EnemyTestScenes
             managers.AddComponent<HeroManager>();
             managers.AddComponent<AchievementManager>();
         }
-        BuildHud();
+        FloorScenes.BuildHud();
         new GameObject(LevelManager.MainLightName).AddComponent<Light2D>().lightType = LightType.Global;
         var level = new GameObject("LevelManager") { tag = Tags.LevelManager };
         level.transform.position = heroAt;
@@ -304,20 +304,6 @@ public static class EnemyTestScenes
                 s?.SetDirection(new Vector3(MathF.Cos(a) * 6f, MathF.Sin(a) * 6f, 0f), at);
             }
         }
-    }
-
-    static void BuildHud()
-    {
-        var go = new GameObject("HUD") { tag = "HUD" };
-        var hud = go.AddComponent<HudManager>();
-        for (int i = 0; i < HeroManager.PartySize; i++)
-        {
-            var panel = new GameObject("PlayerDisplay" + (i + 1));
-            panel.transform.SetParent(go.transform, false);
-            panel.AddComponent<PlayerDisplay>();
-            hud.playerDisplays.Add(panel);
-        }
-        hud.bossHealthbar = BossBar(go.transform);
     }
 
     /// <summary>The HUD's boss bar: a canvas strip at the bottom with two fills and the name over its shadow.</summary>

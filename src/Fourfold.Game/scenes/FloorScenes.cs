@@ -72,8 +72,8 @@ public static class FloorScenes
         return cam;
     }
 
-    // STAND-IN until the HUD has its own builder: the tagged object and the four player panels
-    static void BuildHud()
+    // STAND-IN until the HUD has its own builder: the tagged object, the four player panels and the boss bar
+    internal static void BuildHud()
     {
         var go = new GameObject("HUD") { tag = Tags.HUD };
         var hud = go.AddComponent<HudManager>();
