@@ -35,8 +35,6 @@ public static class TownFloors
 
     public static void Build(string scene)
     {
-        GameManager.inTutorial = false;
-        GameManager.hubLevel = false;
         WorldTestScenes.BuildFloor(rows, Spawn);
         WorldTemplates.Shop(new Vector3(8f, 12f, 0f));
         WorldTestScenes.At(WorldTemplates.gamblingMachine, 16f, 11f);

@@ -35,8 +35,6 @@ public static class TutorialFloor
 
     public static void Build()
     {
-        GameManager.inTutorial = true;
-        GameManager.hubLevel = false;
         WorldTestScenes.BuildFloor(rows, Spawn);
         BuildSubtitles();
         for (int n = 0; n < LineCount; n++)

@@ -54,9 +54,6 @@ public static class WorldTestScenes
 
     public static void Build()
     {
-        GameManager.inTutorial = false;
-        GameManager.hubLevel = false;
-        GameManager.townVisitNumber = 1;
         var level = BuildFloor(rows, SpawnPoint);
         level.debugMode = true;
         var hm = GameObject.FindWithTag(GameManager.Tag)?.GetComponent<HeroManager>();

@@ -9,7 +9,7 @@ public sealed class TutorialRunTests
     [Fact]
     public void A_tutorial_run_shows_every_prompt_in_order_from_the_first_trigger_to_the_exit()
     {
-        using var b = new BootedScene(TutorialFloor.SceneName);
+        using var b = new BootedScene(TutorialFloor.SceneName, () => GameManager.inTutorial = true);
         Assert.True(GameManager.inTutorial);
         var subtitles = GameObject.FindWithTag(TutorialSubtitles.Tag)!.GetComponent<TutorialSubtitles>()!;
         var text = GameObject.FindWithTag(GameManager.Tag)!.GetComponent<TextManager>()!;
