@@ -12,10 +12,13 @@ public static class SyntheticFloor
     public const int Width = 60, Height = 40;
     public const int HeroCount = 4, EnemyCount = 60, ShotCount = 200;
 
+    // the floor's own physics layers (the bench needs no names for them)
+    internal const int DefaultLayer = 0, CharacterLayer = 8, ShotLayer = 9, WallLayer = 10, LedgeLayer = 11, HitBoxLayer = 12;
+
     public static TilemapCollider2D Build(int seed = 7)
     {
         Rng.Seed(seed);
-        var walls = new GameObject("Walls") { layer = LayerMask.Walls, tag = "Walls" };
+        var walls = new GameObject("Walls") { layer = WallLayer, tag = "Walls" };
         var map = walls.AddComponent<TilemapCollider2D>();
         map.SetSize(Width, Height);
         for (int x = 0; x < Width; x++) { map.SetTile(x, 0); map.SetTile(x, Height - 1); }
@@ -27,13 +30,13 @@ public static class SyntheticFloor
                     for (int dx = 0; dx < 2; dx++)
                         map.SetTile(x + dx, y + dy);
 
-        int heroMask = 1 << LayerMask.Characters, enemyMask = 1 << LayerMask.HitBoxes;
+        int heroMask = 1 << CharacterLayer, enemyMask = 1 << HitBoxLayer;
         for (int i = 0; i < HeroCount; i++)
-            Spawn(map, "Hero", LayerMask.Characters, 0.8f, 5f, enemyMask, casts: 3, lookRadius: 0);
+            Spawn(map, "Hero", CharacterLayer, 0.8f, 5f, enemyMask, casts: 3, lookRadius: 0);
         for (int i = 0; i < EnemyCount; i++)
-            Spawn(map, "Enemy", LayerMask.HitBoxes, 0.8f, 3f, heroMask, casts: 2, lookRadius: 4);
+            Spawn(map, "Enemy", HitBoxLayer, 0.8f, 3f, heroMask, casts: 2, lookRadius: 4);
         for (int i = 0; i < ShotCount; i++)
-            Spawn(map, "Shot", LayerMask.Projectiles, 0.3f, 9f, enemyMask | heroMask, casts: 2, lookRadius: 0);
+            Spawn(map, "Shot", ShotLayer, 0.3f, 9f, enemyMask | heroMask, casts: 2, lookRadius: 0);
         return map;
     }
 
@@ -80,8 +83,8 @@ public sealed class RayMover : Behaviour
     readonly Collider2D[] nearby = new Collider2D[8];
     int ownLayer;
 
-    static readonly int wallMask = 1 << LayerMask.Walls;
-    static readonly int ledgeMask = 1 << LayerMask.Ledges;
+    static readonly int wallMask = 1 << SyntheticFloor.WallLayer;
+    static readonly int ledgeMask = 1 << SyntheticFloor.LedgeLayer;
 
     public override void Awake()
     {
@@ -142,7 +145,7 @@ public sealed class RayMover : Behaviour
             hit = Physics2D.Raycast(origin, ray, length, ledgeMask);
             if (hit) { length = hit.distance; any = wall = true; }
         }
-        gameObject.layer = LayerMask.Default;
+        gameObject.layer = SyntheticFloor.DefaultLayer;
         hit = Physics2D.Raycast(origin, ray, length, characterMask);
         gameObject.layer = ownLayer;
         if (hit) { length = hit.distance; any = true; }

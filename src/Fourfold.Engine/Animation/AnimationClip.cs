@@ -1,7 +1,7 @@
 // Clips: sprite frames on a timeline, a loop flag, events at clip times and a few optional curves.
 // A clip is shared data; each animator keeps its own playhead. The usual way to write one is by
 // frames at a fixed rate, with events keyed by frame index:
-//     AnimationClip.FromFrames("Attack", 12, false, f0, f1, f2, f3).Event(2, "TestAttackCollision").Event(4, "EndAttack")
+//     AnimationClip.FromFrames("Swing", 12, false, f0, f1, f2, f3).Event(2, "OnSwingHit").Event(4, "OnSwingEnd")
 // An event at frame index == frame count sits at the very end of the clip.
 // The animator writes the current frame's sprite to the sprite renderer on its object.
 using System.Globalization;

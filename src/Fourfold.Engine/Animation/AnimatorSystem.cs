@@ -8,20 +8,10 @@ internal static class AnimatorSystem
 {
     static readonly List<Animator> live = new(256);
     static Animator[] snapshot = new Animator[256];
-    static readonly Action<float> step = Step;
-
-    static AnimatorSystem()
-    {
-        World.onReset += Reset;
-        World.animatorStep += step;
-    }
-
     public static int count => live.Count;
 
     public static void Add(Animator a)
     {
-        // the hook survives ResetAll; put it back if someone cleared it
-        if (World.animatorStep == null) World.animatorStep = step;
         if (a.registered) return;
         a.registered = true;
         int lo = 0, hi = live.Count;
@@ -40,7 +30,7 @@ internal static class AnimatorSystem
         live.Remove(a);
     }
 
-    static void Step(float dt)
+    internal static void Step(float dt)
     {
         int n = live.Count;
         if (n == 0) return;
@@ -54,7 +44,7 @@ internal static class AnimatorSystem
         }
     }
 
-    static void Reset()
+    internal static void Reset()
     {
         foreach (var a in live) a.registered = false;
         live.Clear();

@@ -33,7 +33,7 @@ public static class Audio
 {
     static IAudioBackend backendField = new NullAudioBackend();
 
-    static Audio() => World.onReset += static () => backendField.StopAll();
+    internal static void Reset() => backendField.StopAll();
 
     /// <summary>The backend every source plays through; the null backend by default.</summary>
     public static IAudioBackend backend
@@ -47,7 +47,7 @@ public static class Audio
         }
     }
 
-    /// <summary>Called once per drawn frame by the host loop.</summary>
+    /// <summary>Once per frame, at the end of the world step.</summary>
     public static void Update() => backendField.Update();
 }
 

@@ -101,17 +101,18 @@ public static class Rng
     public static float Range(float a, float b) => source.Range(a, b);
     public static float value => source.Range(0f, 1f);
 
-    /// <summary>A point inside the unit sphere (three draws from the source).</summary>
+    /// <summary>A point drawn uniformly inside the unit ball (three draws from the source).</summary>
     public static Vector3 insideUnitSphere
     {
         get
         {
-            // direction from a cube sample pushed to the sphere, radius by cube root
-            float x = Range(-1f, 1f), y = Range(-1f, 1f), z = Range(-1f, 1f);
-            var v = new Vector3(x, y, z);
-            float len = v.Length();
-            if (len > 1f) v /= len;
-            return v;
+            // a uniform direction (height uniform in -1..1, angle uniform around it), and a radius
+            // by the cube root, since the volume inside radius r grows as r cubed
+            float z = Range(-1f, 1f);
+            float angle = Range(0f, 2f * MathF.PI);
+            float radius = MathF.Cbrt(Math.Clamp(value, 0f, 1f));
+            float ring = MathF.Sqrt(MathF.Max(0f, 1f - z * z));
+            return radius * new Vector3(ring * MathF.Cos(angle), ring * MathF.Sin(angle), z);
         }
     }
 

@@ -30,14 +30,14 @@ public sealed class ActionBinding
 
     ActionBinding(int actionId, ElementType type, int code, AxisRange axisRange)
     {
-        if (actionId < 0 || actionId >= InputActions.Count) throw new ArgumentOutOfRangeException(nameof(actionId));
+        if (actionId < 0 || actionId >= Vocabulary.actionCount) throw new ArgumentOutOfRangeException(nameof(actionId));
         this.actionId = actionId;
         elementType = type;
         this.code = code;
         this.axisRange = axisRange;
     }
 
-    public string actionName => InputActions.GetName(actionId);
+    public string actionName => Vocabulary.ActionName(actionId);
     public Key key => elementType == ElementType.Key ? (Key)code : Key.None;
     public GamepadButton button => (GamepadButton)code;
     public GamepadAxis axis => (GamepadAxis)code;
@@ -119,7 +119,7 @@ public sealed class ControllerMap
         return null;
     }
 
-    public ActionBinding? GetFirstEnabledBinding(string action) => GetFirstEnabledBinding(InputActions.GetId(action));
+    public ActionBinding? GetFirstEnabledBinding(string action) => GetFirstEnabledBinding(Vocabulary.ActionId(action));
 
     /// <summary>Bindings of other actions (or the other side of this one) that use the key.</summary>
     internal void RemoveConflicts(Key key, ActionBinding keep)

@@ -67,9 +67,9 @@ public sealed class Joystick : Controller
 /// </summary>
 public sealed class TouchController : Controller
 {
-    readonly float[] axisValues = new float[InputActions.Count];
-    readonly bool[] held = new bool[InputActions.Count];
-    readonly bool[] tapped = new bool[InputActions.Count];
+    readonly float[] axisValues = new float[Vocabulary.MaxActions];
+    readonly bool[] held = new bool[Vocabulary.MaxActions];
+    readonly bool[] tapped = new bool[Vocabulary.MaxActions];
     bool isEnabled = true;
 
     internal TouchController() : base(0, ControllerType.Custom, "Touch Controller", "Touch Controller") { }
@@ -85,10 +85,10 @@ public sealed class TouchController : Controller
         }
     }
 
-    public void SetAxis(string action, float value) => SetAxis(InputActions.GetId(action), value);
+    public void SetAxis(string action, float value) => SetAxis(Vocabulary.ActionId(action), value);
     public void SetAxis(int actionId, float value) => axisValues[actionId] = isEnabled ? Math.Clamp(value, -1f, 1f) : 0f;
 
-    public void SetButton(string action, bool down) => SetButton(InputActions.GetId(action), down);
+    public void SetButton(string action, bool down) => SetButton(Vocabulary.ActionId(action), down);
     public void SetButton(int actionId, bool down)
     {
         if (!isEnabled) return;

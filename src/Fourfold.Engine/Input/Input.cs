@@ -49,9 +49,9 @@ public static class Input
     static int nextJoystickId;
 
     // Per-action scratch of one player's poll.
-    static readonly bool[] heldNow = new bool[InputActions.Count];
-    static readonly float[] valueNow = new float[InputActions.Count];
-    static readonly ControllerType[] sourceNow = new ControllerType[InputActions.Count];
+    static readonly bool[] heldNow = new bool[Vocabulary.MaxActions];
+    static readonly float[] valueNow = new float[Vocabulary.MaxActions];
+    static readonly ControllerType[] sourceNow = new ControllerType[Vocabulary.MaxActions];
     static Controller? activeNow;
 
     public static Vector2 mousePosition { get; private set; }
@@ -139,6 +139,14 @@ public static class Input
         (players[PlayerCount] ??= new InputPlayer(SystemPlayerId)).ResetAll();
         players[0].controllers.AddController(keyboard, false);
         players[0].controllers.AddController(touch, false);
+    }
+
+    /// <summary>A new action list: every player takes its shipped maps; devices, pads and listeners stay.</summary>
+    internal static void OnActionsChanged()
+    {
+        script.Clear();
+        touch.Clear();
+        for (int i = 0; i <= PlayerCount; i++) players[i].ResetActions();
     }
 
     /// <summary>Stores every player's maps in the stored preferences (and saves them).</summary>
@@ -232,7 +240,7 @@ public static class Input
                 if (m.enabled && m.controllerType == ControllerType.Joystick) ReadMap(m, pads[i]);
 
         if (pc.custom != null && pc.custom.enabled)
-            for (int a = 0; a < InputActions.Count; a++)
+            for (int a = 0; a < Vocabulary.actionCount; a++)
             {
                 var t = pc.custom;
                 Offer(a, t.ReadButton(a), t.ReadButton(a) ? 1f : 0f, t);
@@ -242,7 +250,7 @@ public static class Input
         script.Apply(player.id, frameCount);
 
         if (activeNow != null) pc.lastActive = activeNow;
-        for (int a = 0; a < InputActions.Count; a++) player.Step(a, heldNow[a], valueNow[a], sourceNow[a], dt);
+        for (int a = 0; a < Vocabulary.actionCount; a++) player.Step(a, heldNow[a], valueNow[a], sourceNow[a], dt);
     }
 
     static void ReadMap(ControllerMap map, Joystick? pad)

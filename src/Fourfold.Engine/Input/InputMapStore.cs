@@ -67,7 +67,7 @@ public static class InputMapStore
             else if (f[0] == "bind" && f.Length == 6 && parsed.Count > 0)
             {
                 var target = parsed[^1].target;
-                if (!int.TryParse(f[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var action) || action < 0 || action >= InputActions.Count)
+                if (!int.TryParse(f[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var action) || action < 0 || action >= Vocabulary.actionCount)
                     return Fail(path, n + 1, "bad action id");
                 if (!Enum.TryParse<ElementType>(f[2], out var et) || !Enum.IsDefined(et)) return Fail(path, n + 1, "bad element type");
                 if (!int.TryParse(f[3], NumberStyles.Integer, CultureInfo.InvariantCulture, out var code)) return Fail(path, n + 1, "bad element");

@@ -58,7 +58,7 @@ public sealed class InputMapper
         if (newContext.map == null) throw new ArgumentNullException(nameof(newContext), "The mapping context needs a map.");
         if (newContext.map.controllerType != ControllerType.Keyboard)
             throw new ArgumentException("The mapper rebinds keyboard maps only.", nameof(newContext));
-        if (newContext.actionId < 0 || newContext.actionId >= InputActions.Count) throw new ArgumentOutOfRangeException(nameof(newContext));
+        if (newContext.actionId < 0 || newContext.actionId >= Vocabulary.actionCount) throw new ArgumentOutOfRangeException(nameof(newContext));
         context = newContext;
         elapsed = 0f;
         isListening = true;

@@ -9,7 +9,7 @@ public sealed class InputPlayer
     public readonly PlayerControllers controllers;
     public readonly PlayerMaps maps;
 
-    internal readonly ActionState[] states = new ActionState[InputActions.Count];
+    internal readonly ActionState[] states = new ActionState[Vocabulary.MaxActions];
 
     internal InputPlayer(int id)
     {
@@ -21,35 +21,35 @@ public sealed class InputPlayer
 
     public bool isSystem => id == Input.SystemPlayerId;
 
-    public bool GetButton(string action) => states[InputActions.GetId(action)].held;
+    public bool GetButton(string action) => states[Vocabulary.ActionId(action)].held;
     public bool GetButton(int actionId) => states[actionId].held;
-    public bool GetButtonDown(string action) => states[InputActions.GetId(action)].down;
+    public bool GetButtonDown(string action) => states[Vocabulary.ActionId(action)].down;
     public bool GetButtonDown(int actionId) => states[actionId].down;
-    public bool GetButtonUp(string action) => states[InputActions.GetId(action)].up;
+    public bool GetButtonUp(string action) => states[Vocabulary.ActionId(action)].up;
     public bool GetButtonUp(int actionId) => states[actionId].up;
 
     /// <summary>-1..1; exactly 0 inside the device dead zone.</summary>
-    public float GetAxis(string action) => states[InputActions.GetId(action)].value;
+    public float GetAxis(string action) => states[Vocabulary.ActionId(action)].value;
     public float GetAxis(int actionId) => states[actionId].value;
 
     /// <summary>True on the one frame a hold reaches the long-press time (once per hold).</summary>
-    public bool GetButtonLongPress(string action) => states[InputActions.GetId(action)].longPress;
+    public bool GetButtonLongPress(string action) => states[Vocabulary.ActionId(action)].longPress;
     public bool GetButtonLongPress(int actionId) => states[actionId].longPress;
 
     /// <summary>Released this frame before the hold reached the long-press time.</summary>
-    public bool GetButtonShortPressUp(string action) => states[InputActions.GetId(action)].shortUp;
+    public bool GetButtonShortPressUp(string action) => states[Vocabulary.ActionId(action)].shortUp;
     public bool GetButtonShortPressUp(int actionId) => states[actionId].shortUp;
 
     /// <summary>Pressed this frame within the double-press time of the previous press.</summary>
-    public bool GetButtonDoublePressDown(string action) => states[InputActions.GetId(action)].doubleDown;
+    public bool GetButtonDoublePressDown(string action) => states[Vocabulary.ActionId(action)].doubleDown;
     public bool GetButtonDoublePressDown(int actionId) => states[actionId].doubleDown;
 
     /// <summary>The type of controller driving the action this frame; None while it is idle.</summary>
-    public ControllerType GetCurrentInputSourceType(string action) => states[InputActions.GetId(action)].source;
+    public ControllerType GetCurrentInputSourceType(string action) => states[Vocabulary.ActionId(action)].source;
     public ControllerType GetCurrentInputSourceType(int actionId) => states[actionId].source;
 
     /// <summary>Whether the action's current input comes from the keyboard or a pad (not touch).</summary>
-    public bool IsCurrentInputSourceGameController(string action) => IsGameControllerType(states[InputActions.GetId(action)].source);
+    public bool IsCurrentInputSourceGameController(string action) => IsGameControllerType(states[Vocabulary.ActionId(action)].source);
     public bool IsCurrentInputSourceGameController(int actionId) => IsGameControllerType(states[actionId].source);
 
     static bool IsGameControllerType(ControllerType t) => t is ControllerType.Keyboard or ControllerType.Joystick;
@@ -57,8 +57,14 @@ public sealed class InputPlayer
     /// <summary>No controllers, shipped maps, every action at rest.</summary>
     internal void ResetAll()
     {
-        Array.Clear(states);
         controllers.Clear();
+        ResetActions();
+    }
+
+    /// <summary>Shipped maps and every action at rest; the controllers stay.</summary>
+    internal void ResetActions()
+    {
+        Array.Clear(states);
         maps.LoadDefaultMaps(ControllerType.Keyboard);
         maps.LoadDefaultMaps(ControllerType.Joystick);
     }
@@ -228,13 +234,13 @@ public sealed class PlayerMaps
         return null;
     }
 
-    public ActionBinding? GetFirstEnabledBinding(ControllerType type, string action) => GetFirstEnabledBinding(type, InputActions.GetId(action));
+    public ActionBinding? GetFirstEnabledBinding(ControllerType type, string action) => GetFirstEnabledBinding(type, Vocabulary.ActionId(action));
 
     /// <summary>Throws away this player's maps of the type and puts the shipped ones back.</summary>
     public void LoadDefaultMaps(ControllerType type)
     {
         for (int i = maps.Count - 1; i >= 0; i--)
             if (maps[i].controllerType == type) maps.RemoveAt(i);
-        DefaultMaps.AddDefaults(player, type, maps);
+        Vocabulary.AddDefaultMaps(player, type, maps);
     }
 }

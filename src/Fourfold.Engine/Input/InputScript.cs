@@ -17,11 +17,11 @@ public sealed class InputScript
 
     /// <summary>Holds a button for frames [frame, frame + frames).</summary>
     public void Press(int playerId, string action, int frame, int frames = 1, ControllerType source = ControllerType.Joystick) =>
-        Add(playerId, InputActions.GetId(action), frame, frames, true, 1f, source);
+        Add(playerId, Vocabulary.ActionId(action), frame, frames, true, 1f, source);
 
     /// <summary>Sets an axis for frames [frame, frame + frames). The value is not dead-zoned.</summary>
     public void SetAxis(int playerId, string action, float value, int frame, int frames = 1, ControllerType source = ControllerType.Joystick) =>
-        Add(playerId, InputActions.GetId(action), frame, frames, false, Math.Clamp(value, -1f, 1f), source);
+        Add(playerId, Vocabulary.ActionId(action), frame, frames, false, Math.Clamp(value, -1f, 1f), source);
 
     public void Clear() => entries.Clear();
 

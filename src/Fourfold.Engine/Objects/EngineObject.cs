@@ -26,7 +26,10 @@ public abstract class EngineObject
     public override int GetHashCode() => System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(this);
     public override string ToString() => name;
 
-    /// <summary>Builds a copy of the template at a world position and rotation; every Awake runs inside the call.</summary>
+    /// <summary>
+    /// Builds a copy of the template at a world position and rotation. In play every Awake runs
+    /// inside the call; inside a scene builder the copy wakes in the scene's Awake pass.
+    /// </summary>
     public static GameObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null)
         => World.Instantiate(template, position, rotation, parent, true);
 

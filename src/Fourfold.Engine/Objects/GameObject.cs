@@ -40,7 +40,7 @@ public sealed class GameObject : EngineObject
     {
         get
         {
-            for (var t = transform; t != null; t = t.parent) if (t.gameObject.persistent) return true;
+            for (var t = transform; t is not null; t = t.parent) if (t.gameObject.persistent) return true;
             return false;
         }
     }
@@ -122,7 +122,7 @@ public sealed class GameObject : EngineObject
     /// <summary>Self first, then each parent up to the root.</summary>
     public T? GetComponentInParent<T>() where T : class
     {
-        for (var t = transform; t != null; t = t.parent)
+        for (var t = transform; t is not null; t = t.parent)
         {
             var c = t.gameObject.GetComponent<T>();
             if (c != null) return c;

@@ -1,6 +1,7 @@
 // Position, rotation and scale relative to the parent. Rotation is a quaternion; Euler angles are
 // degrees applied z first, then x, then y (q = qy * qx * qz). A negative scale mirrors.
-// World values are cached and recomputed when this transform or a parent changes.
+// World values are cached and recomputed when this transform or a parent changes. Parent links
+// are tested by reference: a parent being destroyed is still the parent until the frame ends.
 using System.Numerics;
 
 namespace Fourfold.Engine;
@@ -35,7 +36,7 @@ public sealed class Transform : Component
 
     public int childCount => children.Count;
     public Transform GetChild(int index) => children[index];
-    public Transform root { get { var t = this; while (t.parentField != null) t = t.parentField; return t; } }
+    public Transform root { get { var t = this; while (t.parentField is not null) t = t.parentField; return t; } }
 
     /// <summary>A direct child by name, or a path "a/b", or null.</summary>
     public Transform? Find(string path)
@@ -69,7 +70,7 @@ public sealed class Transform : Component
         newParent?.children.Add(this);
         if (worldPositionStays)
         {
-            if (newParent == null) { localPos = wp; localRot = wr; localScl = ws; }
+            if (newParent is null) { localPos = wp; localRot = wr; localScl = ws; }
             else
             {
                 Matrix4x4.Invert(newParent.localToWorldMatrix, out var inv);
@@ -93,7 +94,7 @@ public sealed class Transform : Component
     public int GetSiblingIndex() => parentField?.children.IndexOf(this) ?? World.RootIndex(gameObject);
     public void SetSiblingIndex(int index)
     {
-        if (parentField == null) return;
+        if (parentField is null) return;
         var list = parentField.children;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
@@ -114,7 +115,7 @@ public sealed class Transform : Component
     {
         if (!dirty) return;
         var local = Matrix4x4.CreateScale(localScl) * Matrix4x4.CreateFromQuaternion(localRot) * Matrix4x4.CreateTranslation(localPos);
-        if (parentField == null)
+        if (parentField is null)
         {
             worldMatrix = local;
             worldRot = localRot;
@@ -144,7 +145,7 @@ public sealed class Transform : Component
         get { Refresh(); return worldPos; }
         set
         {
-            if (parentField == null) localPos = value;
+            if (parentField is null) localPos = value;
             else
             {
                 Matrix4x4.Invert(parentField.localToWorldMatrix, out var inv);
@@ -165,7 +166,7 @@ public sealed class Transform : Component
         get { Refresh(); return worldRot; }
         set
         {
-            localRot = parentField == null ? Quaternion.Normalize(value)
+            localRot = parentField is null ? Quaternion.Normalize(value)
                 : Quaternion.Normalize(Quaternion.Concatenate(value, Quaternion.Inverse(parentField.rotation)));
             MarkDirty();
         }

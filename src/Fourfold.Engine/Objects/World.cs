@@ -1,6 +1,7 @@
 // The object registry and the frame. One logic frame, in this order:
-//   input -> contacts -> Start -> Update -> delayed calls -> animators -> LateUpdate
-//   -> deferred destroys -> scene load; the backend then draws.
+//   input -> contacts -> Start -> Update -> delayed calls -> animators (and their events)
+//   -> LateUpdate -> deferred destroys -> scene load -> audio -> overlay hooks;
+// the window host then draws. Every host runs this same sequence.
 // Every phase walks a snapshot buffer, so a phase allocates nothing once the scene runs.
 using System.Numerics;
 
@@ -32,14 +33,7 @@ public static class World
     /// <summary>When set (tests), an exception thrown by a step propagates instead of being logged.</summary>
     public static bool rethrowExceptions;
 
-    /// <summary>
-    /// Subsystems hook their per-frame work here; each is optional. ResetAll clears them and then
-    /// raises onReset, where each subsystem installs its hook again.
-    /// </summary>
-    public static Action<float>? inputStep;
-    public static Action? contactStep;
-    public static Action<float>? animatorStep;
-    /// <summary>Run by ResetAll, for subsystems and game statics that must start clean.</summary>
+    /// <summary>Run by ResetAll after the engine's own subsystems, for game statics that must start clean.</summary>
     public static event Action? onReset;
 
     public static int objectCount => objects.Count;
@@ -51,15 +45,16 @@ public static class World
     {
         Time.BeginFrame(realDelta);
         Input.Poll(realDelta);
-        inputStep?.Invoke(realDelta);
-        contactStep?.Invoke();
+        Physics2D.StepContacts();
         RunStart();
         RunPhase(updateList, Phase.Update);
         RunInvokes();
-        animatorStep?.Invoke(Time.deltaTime);
+        AnimatorSystem.Step(Time.deltaTime);
         RunPhase(lateUpdateList, Phase.LateUpdate);
         ApplyDestroys();
         SceneManager.ApplyPendingLoad();
+        Audio.Update();
+        RenderList.RunOverlayHooks();
     }
 
     enum Phase { Update, LateUpdate }
@@ -154,10 +149,26 @@ public static class World
         go.activeInHierarchyField = go.activeSelf;
     }
 
-    internal static void BeginBuild() => buildStack.Add(spareBuildLists.Count > 0 ? spareBuildLists.Pop() : new List<Component>());
+    // true while a scene builder runs: copies made then wake in the scene's Awake pass
+    static bool buildingScene;
+
+    static void BeginBuild() => buildStack.Add(spareBuildLists.Count > 0 ? spareBuildLists.Pop() : new List<Component>());
+
+    internal static void BeginSceneBuild()
+    {
+        BeginBuild();
+        buildingScene = true;
+    }
+
+    /// <summary>The scene's Awake pass: every component the builder made, by execution order, then creation order.</summary>
+    internal static void EndSceneBuild()
+    {
+        buildingScene = false;
+        EndBuild(true);
+    }
 
     /// <summary>Ends a build: Awake (and OnEnable) for every component collected, in the given order.</summary>
-    internal static void EndBuild(bool sortByOrder)
+    static void EndBuild(bool sortByOrder)
     {
         var list = buildStack[^1];
         buildStack.RemoveAt(buildStack.Count - 1);
@@ -210,7 +221,9 @@ public static class World
 
     internal static GameObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent, bool placeInWorld)
     {
-        BeginBuild();
+        // inside a scene builder the copy joins the scene's build; in play it wakes inside the call
+        bool ownBuild = !buildingScene;
+        if (ownBuild) BeginBuild();
         GameObject root;
         try
         {
@@ -224,7 +237,7 @@ public static class World
         }
         finally
         {
-            EndBuild(false);
+            if (ownBuild) EndBuild(false);
         }
         return root;
     }
@@ -233,7 +246,7 @@ public static class World
 
     internal static void RefreshActive(GameObject go)
     {
-        bool parentActive = go.transform.parent == null || go.transform.parent.gameObject.activeInHierarchyField;
+        bool parentActive = go.transform.parent is null || go.transform.parent.gameObject.activeInHierarchyField;
         SetHierarchyActive(go, parentActive && go.activeSelf);
     }
 
@@ -419,7 +432,7 @@ public static class World
 
     internal static void MarkPersistent(GameObject go)
     {
-        if (go.transform.parent != null) go.transform.SetParent(null, true);
+        if (go.transform.parent is not null) go.transform.SetParent(null, true);
         go.persistent = true;
     }
 
@@ -436,7 +449,7 @@ public static class World
                 for (int i = 0; i < objects.Count; i++)
                 {
                     var go = objects[i];
-                    if (go.removed || go.transform.parent != null || go.persistent) continue;
+                    if (go.removed || go.transform.parent is not null || go.persistent) continue;
                     any = true;
                     if (!go.destroyRequested) { MarkDestroyed(go); destroyQueue.Add(go); anyQueued = true; }
                 }
@@ -453,7 +466,7 @@ public static class World
         int n = 0;
         foreach (var o in objects)
         {
-            if (o.transform.parent != null || o.removed) continue;
+            if (o.transform.parent is not null || o.removed) continue;
             if (o == (object)go) return n;
             n++;
         }
@@ -545,7 +558,10 @@ public static class World
 
     // ---------------------------------------------------------------- reset (tests, restarts)
 
-    /// <summary>Forgets every object without callbacks and resets time, random, clock and scenes.</summary>
+    /// <summary>
+    /// Forgets every object without callbacks, then puts each subsystem back to start-up in this
+    /// order, and last raises onReset for the game's statics.
+    /// </summary>
     public static void ResetAll()
     {
         objects.Clear();
@@ -555,14 +571,12 @@ public static class World
         focusList.Clear();
         destroyQueue.Clear();
         buildStack.Clear();
+        buildingScene = false;
         invokes.Clear();
         Array.Clear(snapshot);
         inTeardown = false;
         applying = false;
         rethrowExceptions = false;
-        inputStep = null;
-        contactStep = null;
-        animatorStep = null;
         Time.Reset();
         Rng.Reset();
         Clock.Reset();
@@ -570,6 +584,15 @@ public static class World
         SceneManager.Reset();
         PlayerPrefs.Reset();
         Input.Reset();
+        Physics2D.Reset();
+        AnimatorSystem.Reset();
+        Audio.Reset();
+        RenderList.Reset();
+        Lighting.Reset();
+        PostPass.Reset();
+        Screen.Reset();
+        UiSystem.Reset();
+        Platform.Reset();
         onReset?.Invoke();
     }
 

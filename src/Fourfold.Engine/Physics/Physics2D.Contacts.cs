@@ -44,8 +44,8 @@ public static partial class Physics2D
         callOther = null;
     }
 
-    /// <summary>The frame's contact phase (World.contactStep).</summary>
-    public static void StepContacts()
+    /// <summary>The frame's contact phase.</summary>
+    internal static void StepContacts()
     {
         PhysicsWorld.Sync();
         FindPairs(next);

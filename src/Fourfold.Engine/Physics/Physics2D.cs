@@ -16,26 +16,12 @@ public static partial class Physics2D
 
     // ---------------------------------------------------------------- set-up
 
-    static bool subscribed;
-    static readonly Action contactStep = StepContacts;
-
-    /// <summary>Puts the contact step into the frame. The first live collider does it too; repeating is harmless.</summary>
-    public static void Install()
-    {
-        if (!subscribed)
-        {
-            World.onReset += OnWorldReset;
-            subscribed = true;
-        }
-        if (World.contactStep != contactStep) World.contactStep = contactStep;
-    }
-
-    static void OnWorldReset()
+    /// <summary>Back to start-up (the world reset): no colliders, no contacts, every layer pair touching.</summary>
+    internal static void Reset()
     {
         PhysicsWorld.Reset();
         ResetContacts();
         for (int i = 0; i < 32; i++) matrix[i] = ~0;
-        World.contactStep = contactStep;
     }
 
     // ---------------------------------------------------------------- layer-pair matrix

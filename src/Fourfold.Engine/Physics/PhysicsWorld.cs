@@ -55,7 +55,6 @@ internal static class PhysicsWorld
     internal static void Add(Collider2D c)
     {
         if (c.registered) return;
-        Physics2D.Install();
         c.go = c.gameObject;
         c.tf = c.go.transform;
         c.tf.physicsWatched = true;

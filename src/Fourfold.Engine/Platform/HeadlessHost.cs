@@ -1,6 +1,6 @@
 // Runs scenes without a window: fixed 1/60 s frames, a seeded Rng, a temp data folder and a
-// captured log. Game and engine tests drive the world through it. Each step also runs the overlay
-// hooks once, as a drawn frame would, so a flash that fades in its hook fades headless too.
+// captured log. Game and engine tests drive the world through it. A step is the same World.Step
+// the window runs, audio and overlay hooks included; only the drawing is missing.
 namespace Fourfold.Engine;
 
 public sealed class HeadlessHost : IDisposable
@@ -30,11 +30,7 @@ public sealed class HeadlessHost : IDisposable
         for (int i = 0; i < frames; i++) StepOnce();
     }
 
-    static void StepOnce()
-    {
-        World.Step(Time.fixedStep);
-        RenderList.RunOverlayHooks();
-    }
+    static void StepOnce() => World.Step(Time.fixedStep);
 
     /// <summary>Steps until the condition holds; false if it did not within maxFrames.</summary>
     public bool StepUntil(Func<bool> condition, int maxFrames)

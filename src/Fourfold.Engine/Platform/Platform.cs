@@ -12,11 +12,6 @@ public static class Platform
     static ISharedPreferences? sharedPreferencesField;
     static ICloudStore? cloudStoreField;
 
-    static Platform() => World.onReset += Reset;
-
-    /// <summary>Hooks the reset in; the first use of any service does it too.</summary>
-    public static void Install() { }
-
     public static IGameService gameService
     {
         get => gameServiceField ??= new LocalGameService(Application.persistentDataPath);
@@ -53,7 +48,7 @@ public static class Platform
         set => cloudStoreField = value ?? throw new ArgumentNullException(nameof(value));
     }
 
-    static void Reset()
+    internal static void Reset()
     {
         gameServiceField = null;
         adsField = null;

@@ -13,7 +13,7 @@ public sealed class Light2D : Renderer
     /// <summary>Radius of a point light's glow, in world units.</summary>
     public float radius = 3f;
 
-    public Light2D() { sortingLayerName = "Effects"; }
+    public Light2D() { sortingLayerID = Vocabulary.effectSortingLayerId; }
 
     public bool isGlobal => lightType == LightType.Global;
 
@@ -44,8 +44,6 @@ public static class Lighting
 {
     /// <summary>The colour used when no global light is live.</summary>
     public static Color ambientWithoutLight = Color.white;
-
-    static Lighting() { World.onReset += Reset; }
 
     /// <summary>The tint of the default look this frame: the first live global light's colour x intensity.</summary>
     public static Color globalTint

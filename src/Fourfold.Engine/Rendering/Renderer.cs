@@ -21,7 +21,7 @@ public abstract class Renderer : Behaviour
         set => layerId = SortingLayer.NameToID(value);
     }
 
-    public int sortingLayerID { get => layerId; set => layerId = Math.Clamp(value, 0, SortingLayer.names.Length - 1); }
+    public int sortingLayerID { get => layerId; set => layerId = Math.Clamp(value, 0, SortingLayer.count - 1); }
 
     /// <summary>Order within the layer, -32768..32767 (larger is drawn later, in front).</summary>
     public int sortingOrder { get => order; set => order = Math.Clamp(value, short.MinValue, short.MaxValue); }
@@ -78,8 +78,6 @@ public static class RenderList
     internal static readonly List<ScreenOverlay> overlays = new();
     internal static readonly List<Light2D> lights = new();
 
-    static RenderList() { World.onReset += Reset; }
-
     public static int liveCount => live.Count;
 
     internal static void SetLive(Renderer r, bool on)
@@ -131,8 +129,8 @@ public static class RenderList
         return new ReadOnlySpan<Renderer>(sorted, 0, n);
     }
 
-    /// <summary>Runs every live overlay's per-frame hook once; the backend calls it once per drawn frame.</summary>
-    public static void RunOverlayHooks()
+    /// <summary>Runs every live overlay's per-frame hook once; the world step calls it last.</summary>
+    internal static void RunOverlayHooks()
     {
         for (int i = 0; i < overlays.Count; i++)
         {
@@ -144,7 +142,7 @@ public static class RenderList
     public static int overlayCount => overlays.Count;
     public static ScreenOverlay GetOverlay(int i) => overlays[i];
 
-    static void Reset()
+    internal static void Reset()
     {
         foreach (var r in live) r.listed = false;
         live.Clear();

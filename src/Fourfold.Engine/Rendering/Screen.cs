@@ -18,9 +18,6 @@ public static class Screen
     public static int height { get; private set; } = DefaultHeight;
     static bool full;
 
-    // each static class hooks the reset itself, so it is reset even if nothing else was touched
-    static Screen() { World.onReset += Reset; }
-
     /// <summary>Set by the backend; null when there is no window.</summary>
     public static IScreenBackend? backend;
 

@@ -1,22 +1,21 @@
-// Sorting layers by name, back to front. The order is fixed: tile layers sit on "Default".
+// Sorting layers by name, back to front, as the game registered them; tile layers sit on the first.
 namespace Fourfold.Engine;
 
 public static class SortingLayer
 {
-    public static readonly string[] names =
-    {
-        "Default", "UnderEffects", "AboveTiles", "Overtiles", "Shadows", "Characters",
-        "AboveWalls", "Effects", "UnderBubble", "Weather", "FloatingText",
-    };
+    public static IReadOnlyList<string> names => Vocabulary.sortingLayerNames;
+
+    public static int count => Vocabulary.sortingLayerNames.Count;
 
     /// <summary>The layer's place in the order; an unknown name is a programmer error and fails here.</summary>
     public static int NameToID(string name)
     {
-        for (int i = 0; i < names.Length; i++) if (names[i] == name) return i;
+        int id = Vocabulary.FindSortingLayer(name);
+        if (id >= 0) return id;
         throw new ArgumentException($"No sorting layer named \"{name}\". Known: {string.Join(", ", names)}.");
     }
 
-    public static string IDToName(int id) => id >= 0 && id < names.Length ? names[id] : "Default";
+    public static string IDToName(int id) => id >= 0 && id < count ? names[id] : names[0];
 
     /// <summary>Same as NameToID: the back-to-front value of the layer.</summary>
     public static int GetLayerValueFromName(string name) => NameToID(name);

@@ -1,7 +1,8 @@
 // Scenes are named builders in a fixed build list, so each has a build index. LoadScene is
 // deferred to the end of the frame: every non-persistent object is destroyed (OnDisable, then
 // OnDestroy; objects made during that teardown die too), the new scene is built, and all of its
-// Awakes run, by execution order, before any Start.
+// Awakes run, by execution order, before any Start. Copies the builder makes with Instantiate
+// wake in that same pass.
 namespace Fourfold.Engine;
 
 public readonly record struct Scene(string name, int buildIndex)
@@ -81,10 +82,10 @@ public static class SceneManager
         if (index < 0) return;
         World.Teardown();
         active = new Scene(name, index);
-        World.BeginBuild();
+        World.BeginSceneBuild();
         try { registry[index].build(); }
         catch (Exception e) when (!World.rethrowExceptions) { Debug.LogError($"Building scene '{name}' failed: {e}"); }
-        finally { World.EndBuild(true); }
+        finally { World.EndSceneBuild(); }
         loadCount++;
         sceneLoaded?.Invoke(active);
     }

@@ -7,14 +7,6 @@ public static class TextUtil
 {
     static readonly CultureInfo invariant = CultureInfo.InvariantCulture;
 
-    // Culture names of the game languages 0..14.
-    static readonly string[] languageCultures =
-    {
-        "en", "fr", "it", "de", "es", "pt", "tr", "nl", "fi", "ru", "zh-Hans", "zh-Hant", "ja", "ko", "ar",
-    };
-
-    static readonly CultureInfo?[] cultureCache = new CultureInfo?[languageCultures.Length];
-
     /// <summary>The UTF-16 units of <paramref name="source"/> in reverse order.</summary>
     public static string ReverseText(string source)
     {
@@ -27,13 +19,8 @@ public static class TextUtil
         });
     }
 
-    /// <summary>The culture of a game language number; outside 0..14 gives English.</summary>
-    public static CultureInfo CultureForLanguage(int language)
-    {
-        if (language < 0 || language >= languageCultures.Length)
-            language = 0;
-        return cultureCache[language] ??= CultureInfo.GetCultureInfo(languageCultures[language]);
-    }
+    /// <summary>The culture of a game language number, as the game registered them; outside the table gives the first.</summary>
+    public static CultureInfo CultureForLanguage(int language) => Vocabulary.CultureForLanguage(language);
 
     /// <summary>Upper case by the rules of <paramref name="culture"/>: Turkish and Azeri get the dotted capital İ.</summary>
     public static string ToUpper(string text, CultureInfo culture)

@@ -116,8 +116,6 @@ public static class UiSystem
     static readonly List<Canvas> canvases = new(8);
     static readonly List<Component> scratch = new(16);
 
-    static UiSystem() => World.onReset += Reset;
-
     internal static void AddCanvas(Canvas c)
     {
         if (!canvases.Contains(c)) canvases.Add(c);

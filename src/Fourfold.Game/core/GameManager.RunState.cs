@@ -1,5 +1,6 @@
 // What changes from floor to floor inside a run: world, season, hour, risk, enemy group, the shop
 // visit number, the treasures and the room plan; and which kind of floor comes where in a door's run.
+using System.Globalization;
 using Fourfold.Engine;
 
 namespace Fourfold.Game;
@@ -57,7 +58,7 @@ public partial class GameManager
 
     /// <summary>The scene is one of the four boss floors.</summary>
     public static bool IsBossRoom(string sceneName) =>
-        sceneName == "map_cepede" || sceneName == "map_dragon" || sceneName == "map_chronicler" || sceneName == "map_vaskor";
+        sceneName == SceneNames.MapCepede || sceneName == SceneNames.MapDragon || sceneName == SceneNames.MapChronicler || sceneName == SceneNames.MapVaskor;
 
     public static bool IsCurrentBossRoom() => IsBossRoom(SceneManager.GetActiveScene().name);
 
@@ -150,7 +151,7 @@ public partial class GameManager
             lastRiskIncrease = MathF.Max(RiskCap - before, 0f);
         }
         enemiesLeft = 0;
-        Debug.Log("Risk: " + risk);
+        Debug.Log(string.Create(CultureInfo.InvariantCulture, $"Risk: {risk}"));
     }
 
     // ---- treasures

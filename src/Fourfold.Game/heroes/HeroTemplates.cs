@@ -24,8 +24,18 @@ public static class HeroTemplates
 
     /// <summary>The party heroes by slot 0 to 3.</summary>
     public static readonly Template[] party = { knight, huntress, grandMaster, mage };
+    /// <summary>The party heroes' sheet names by slot 0 to 3.</summary>
+    public static readonly string[] PartyArt = { "knight", "huntress", "grandmaster", "mage" };
     /// <summary>The totem heroes by totem type 0 to 3.</summary>
     public static readonly Template[] totems = { ilvo, heroChar, ormazul, dravin };
+
+    /// <summary>The text a hero floats over its head (gold, healing, item messages).</summary>
+    public static readonly Template FloatingTextTemplate = new("FloatingText", () =>
+    {
+        var go = new GameObject("FloatingText");
+        go.AddComponent<FloatingText>();
+        return go;
+    });
 
     static Template Make<T>(string name, string art, bool totem = false) where T : Hero, new() =>
         new(name, () => Build<T>(name, art, totem));
@@ -33,7 +43,7 @@ public static class HeroTemplates
     /// <summary>Builds a hero object tree; with art null the hero has no sprites or animator.</summary>
     public static GameObject Build<T>(string name, string? art, bool totem = false) where T : Hero, new()
     {
-        var go = new GameObject(name) { tag = Hero.HeroTag, layer = LayerMask.Characters };
+        var go = new GameObject(name) { tag = Tags.Hero, layer = LayerMask.Characters };
         var sr = go.AddComponent<SpriteRenderer>();
         sr.sortingLayerName = "Characters";
         if (art != null)
@@ -53,6 +63,7 @@ public static class HeroTemplates
         go.AddComponent<CharacterHealth>();
         var hero = go.AddComponent<T>();
         hero.isTotemHero = totem;
+        hero.floatingText = FloatingTextTemplate;
 
         hero.shadow = Child(go, "Shadow", Vector3.Zero, UiSprite("hero_shadow"), "Shadows");
         hero.staminaBar = BuildStaminaBar(go);
@@ -76,7 +87,7 @@ public static class HeroTemplates
     /// <summary>The reach in which gold flies to a hero with magnetic reach.</summary>
     static void BuildGoldMagnet(GameObject hero)
     {
-        var m = new GameObject("GoldMagnet") { tag = GoldPickup.GoldMagnetTag, layer = LayerMask.Magnets };
+        var m = new GameObject("GoldMagnet") { tag = Tags.GoldMagnet, layer = LayerMask.Magnets };
         m.transform.SetParent(hero.transform, false);
         var c = m.AddComponent<CircleCollider2D>();
         c.radius = 0.5f;

@@ -108,6 +108,9 @@ public class Inventory : Behaviour
         hm.heroItems[heroIndex, 1] = hasItem ? itemAmount : 0;
     }
 
+    /// <summary>Uses the held item from the hero's position along its facing (the item animation's cast, or a totem at once).</summary>
+    public virtual void UseWeapon(Hero hero, System.Numerics.Vector3 pos, System.Numerics.Vector2 dir) { }
+
     /// <summary>Shows this hero's item on the touch item button.</summary>
     public virtual void UpdateTouchControlItemIcon() { }
 }

@@ -61,7 +61,7 @@ public static class TutorialFloor
         scaler.referenceResolution = new Vector2(1920f, 1080f);
         canvasGo.AddComponent<Canvas>().sortingOrder = 5;
 
-        var go = new GameObject("TutorialSubtitles") { tag = TutorialSubtitles.Tag };
+        var go = new GameObject("TutorialSubtitles") { tag = Tags.TutorialSubtitles };
         go.transform.SetParent(canvasGo.transform, false);
         var r = go.AddComponent<RectTransform>();
         r.anchorMin = r.anchorMax = r.pivot = new Vector2(0.5f, 0f);

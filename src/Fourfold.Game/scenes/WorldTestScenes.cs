@@ -56,7 +56,7 @@ public static class WorldTestScenes
     {
         var level = BuildFloor(rows, SpawnPoint);
         level.debugMode = true;
-        var hm = GameObject.FindWithTag(GameManager.Tag)?.GetComponent<HeroManager>();
+        var hm = GameObject.FindWithTag(Tags.GameManager)?.GetComponent<HeroManager>();
         if (hm != null) hm.gold = SandboxGold;
         Place();
     }
@@ -69,7 +69,7 @@ public static class WorldTestScenes
         light.lightType = LightType.Global;
         BuildHud();
         BuildRoom(room);
-        var spawn = new GameObject("HeroSpawnPoint") { tag = HeroSpawnPoint.Tag };
+        var spawn = new GameObject("HeroSpawnPoint") { tag = Tags.HeroSpawnPoint };
         spawn.transform.position = spawnPoint;
         var level = FloorScenes.BuildLevelDirector(spawnPoint);
         FloorScenes.BuildCamera(spawnPoint);
@@ -79,8 +79,8 @@ public static class WorldTestScenes
     /// <summary>A scene started without "Setup" (a test) still finds the managers it needs.</summary>
     static void EnsureManagers()
     {
-        if (GameObject.FindWithTag(GameManager.Tag) != null) return;
-        var managers = new GameObject("GameManager") { tag = GameManager.Tag };
+        if (GameObject.FindWithTag(Tags.GameManager) != null) return;
+        var managers = new GameObject("GameManager") { tag = Tags.GameManager };
         managers.AddComponent<ItemStats>();
         managers.AddComponent<PerkManager>();
         managers.AddComponent<HeroManager>();
@@ -90,8 +90,8 @@ public static class WorldTestScenes
 
     static void BuildHud()
     {
-        if (GameObject.FindWithTag("HUD") != null) return;
-        var go = new GameObject("HUD") { tag = "HUD" };
+        if (GameObject.FindWithTag(Tags.HUD) != null) return;
+        var go = new GameObject("HUD") { tag = Tags.HUD };
         var hud = go.AddComponent<HudManager>();
         for (int i = 0; i < HeroManager.PartySize; i++)
         {

@@ -9,7 +9,6 @@ namespace Fourfold.Game;
 
 public class BreakableObject : Behaviour
 {
-    public const string Tag = "Breakable";
     public const int LootListLength = 13;
     public const int LowPartyHealth = 17;
     public const int WallTestBufferSize = 16;
@@ -318,12 +317,12 @@ public class ExplosiveBarrel : BreakableObject
         {
             var c = blastList[i];
             if (c.gameObject == gameObject) continue;
-            int d = c.CompareTag("Enemy") || c.CompareTag(Tag) ? enemyDamage : c.CompareTag(WorldObjects.HeroTag) ? damage : 0;
+            int d = c.CompareTag(Tags.Enemy) || c.CompareTag(Tags.Breakable) ? enemyDamage : c.CompareTag(Tags.Hero) ? damage : 0;
             if (d == 0) continue;
             c.GetComponent<CharacterHealth>()?.TakeHit(d, damageType, p);
         }
         soundManager?.PlayWeaponSound(BlastSound);
-        GameObject.FindWithTag(Camera.MainCameraTag)?.GetComponent<CameraFollow>()?.StartShake(1);
+        GameObject.FindWithTag(Tags.MainCamera)?.GetComponent<CameraFollow>()?.StartShake(1);
         if (deathEffect != null) Instantiate(deathEffect, p, Quaternion.Identity);
         Destroy(gameObject);
     }

@@ -144,7 +144,7 @@ public class Chest : Behaviour
         int n = Physics2D.OverlapCircleNonAlloc(at, PoisonRadius, heroHitList, characterMask);
         for (int i = 0; i < n; i++)
         {
-            if (!heroHitList[i].CompareTag(WorldObjects.HeroTag)) continue;
+            if (!heroHitList[i].CompareTag(Tags.Hero)) continue;
             var ch = heroHitList[i].GetComponent<CharacterHealth>();
             if (ch == null) continue;
             ch.TakeHit(0f, CharacterHealth.Impact, p);
@@ -154,7 +154,7 @@ public class Chest : Behaviour
         if (!HurtsEnemies) return;
         n = Physics2D.OverlapCircleNonAlloc(at, PoisonRadius, enemyList, characterMask);
         for (int i = 0; i < n; i++)
-            if (enemyList[i].CompareTag("Enemy")) enemyList[i].GetComponent<CharacterHealth>()?.TakeHit(10f, CharacterHealth.Impact, p);
+            if (enemyList[i].CompareTag(Tags.Enemy)) enemyList[i].GetComponent<CharacterHealth>()?.TakeHit(10f, CharacterHealth.Impact, p);
     }
 
     /// <summary>The bucket roll: totems, a fixed entry, or the weighted table.</summary>
@@ -194,7 +194,7 @@ public class Chest : Behaviour
     /// <summary>A totem nobody has (held, played as a totem hero, or lying on the floor), or -1.</summary>
     public int CheckIfTotemInUse()
     {
-        if (GameObject.FindWithTag(HeroTotem.Tag) != null) return -1;
+        if (GameObject.FindWithTag(Tags.TotemPickup) != null) return -1;
         int free = 0;
         for (int t = 0; t < 4; t++)
             if (!TotemInUse(t)) freeTotems[free++] = t;

@@ -11,7 +11,6 @@ public abstract class GoldPickup : Behaviour
 {
     public const int KnockBack = 1, MagnetSearch = 2, Pulled = 3;
     public const float MagnetRadius = 5f, MaxPullSpeed = 25f, PullAcceleration = 25f;
-    public const string GoldMagnetTag = "GoldMagnet";
     public const int GoldText = 70, ForcePickupSound = 0;
 
     public HeroManager? heroManager;
@@ -68,7 +67,7 @@ public abstract class GoldPickup : Behaviour
         for (int i = 0; i < n; i++)
         {
             var magnet = heroHitList[i];
-            if (!magnet.CompareTag(GoldMagnetTag)) continue;
+            if (!magnet.CompareTag(Tags.GoldMagnet)) continue;
             var owner = magnet.transform.parent?.gameObject;
             var hero = owner?.GetComponent<Hero>();
             if (hero == null || !hero.magneticReach) continue;
@@ -90,7 +89,7 @@ public abstract class GoldPickup : Behaviour
 
     public override void OnTriggerEnter2D(Collider2D other)
     {
-        if (itemCollected || !other.CompareTag(WorldObjects.HeroTag)) return;
+        if (itemCollected || !other.CompareTag(Tags.Hero)) return;
         var hero = other.GetComponent<Hero>() ?? other.GetComponentInParent<Hero>();
         if (hero == null) return;
         // dropped onto a hero, the touch comes before the first frame
@@ -155,7 +154,7 @@ public class Coin : GoldPickup
         AddToCoinList();
     }
 
-    static CoinTimer? FindCoinTimer() => GameObject.FindWithTag(CoinTimer.Tag)?.GetComponent<CoinTimer>();
+    static CoinTimer? FindCoinTimer() => GameObject.FindWithTag(Tags.CoinTimer)?.GetComponent<CoinTimer>();
 
     public void AddToCoinList() => FindCoinTimer()?.coins.Add(gameObject);
 

@@ -136,7 +136,6 @@ public class InvisibilityPotion : PowerUpPickup
 /// <summary>Brings the totem hero of its type; sounds and texts of the swap belong to the hero.</summary>
 public class HeroTotem : Behaviour
 {
-    public const string Tag = "TotemPickup";
     public bool itemCollected;
     public int totemType;
 

@@ -212,7 +212,7 @@ public class HouseCollisionDetector : Behaviour
         var p = transform.position;
         int n = Physics2D.OverlapBoxNonAlloc(new Vector2(p.X, p.Y), col.size, 0f, heroHitList, characterMask);
         for (int i = 0; i < n; i++)
-            if (heroHitList[i].CompareTag(WorldObjects.HeroTag)) heroInRange = true;
+            if (heroHitList[i].CompareTag(Tags.Hero)) heroInRange = true;
         var ceiling = tileMap?.GetComponent<HouseCeiling>();
         if (ceiling != null) ceiling.fadeDir = heroInRange ? -1 : 1;
     }

@@ -85,7 +85,7 @@ public class Door : Behaviour
         for (int i = 0; i < n; i++)
         {
             var c = heroHitList[i];
-            if (!c.CompareTag(WorldObjects.HeroTag)) continue;
+            if (!c.CompareTag(Tags.Hero)) continue;
             if (heroManager != null && heroManager.keys >= 1)
             {
                 state = Opening;
@@ -177,7 +177,7 @@ public class SecretWall : Behaviour
 
     public override void OnTriggerEnter2D(Collider2D other)
     {
-        if (!other.CompareTag(WorldObjects.HeroTag)) return;
+        if (!other.CompareTag(Tags.Hero)) return;
         active = true;
         WorldObjects.Sounds()?.PlaySpecialSound(4);
     }

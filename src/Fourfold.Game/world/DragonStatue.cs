@@ -211,7 +211,7 @@ public abstract class FlameSegment : Behaviour
     public override void OnTriggerEnter2D(Collider2D other)
     {
         var p = transform.position;
-        if (other.CompareTag(WorldObjects.HeroTag))
+        if (other.CompareTag(Tags.Hero))
         {
             var hero = other.GetComponent<Hero>();
             if (hero == null) return;
@@ -225,7 +225,7 @@ public abstract class FlameSegment : Behaviour
             AfterHit(hero);
             return;
         }
-        if (!other.CompareTag("DamageCollider")) return;
+        if (!other.CompareTag(Tags.DamageCollider)) return;
         if (!WorldObjects.IsVisible(other.transform.parent?.GetComponent<SpriteRenderer>())) return;
         other.GetComponent<DamageCollider>()?.TakeHit(1f, CharacterHealth.Impact, p);
     }

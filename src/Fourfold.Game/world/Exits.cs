@@ -9,7 +9,7 @@ public class ExitPoint : Behaviour
 {
     public override void OnTriggerEnter2D(Collider2D other)
     {
-        if (!other.CompareTag(WorldObjects.HeroTag)) return;
+        if (!other.CompareTag(Tags.Hero)) return;
         var ch = other.GetComponent<CharacterHealth>();
         if (ch != null && !ch.exitTriggered) ch.exitTriggered = true;
     }

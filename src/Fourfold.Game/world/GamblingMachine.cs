@@ -8,7 +8,6 @@ namespace Fourfold.Game;
 
 public class GamblingMachine : Behaviour
 {
-    public const string Tag = "GamblingMachine";
     public const int Ready = 1, Spinning = 2, Hit = 5, Recovering = 6, Destroyed = 10;
     public const float ReleaseDistance = 2.5f;
     public const int WinAbove = 80, KeyPrize = 10, Health = 1000;
@@ -122,7 +121,7 @@ public class GamblingMachine : Behaviour
     }
 
     /// <summary>The spin request of the hero's attack; refused without a word unless ready, unpaid and affordable.</summary>
-    public void ActivateMachine()
+    public virtual void ActivateMachine()
     {
         var hm = WorldObjects.Heroes();
         if (state != Ready || bought || hm == null || hm.gold < price) return;

@@ -9,7 +9,6 @@ namespace Fourfold.Game;
 
 public class GoddessStatue : Behaviour
 {
-    public const string Tag = "GoddessStatue";
     public const int Ready = 1, Blessing = 2, Pause = 3, Spent = 4;
     public const int MaxPurchases = 4, BlessSound = 2, RiskAchievement = 20;
     public const float ReleaseDistance = 2f, RiseLimit = 0.8f, RiseSpeed = 0.5f, PauseTime = 1f;

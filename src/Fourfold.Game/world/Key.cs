@@ -71,7 +71,7 @@ public class Key : Behaviour
 
     public override void OnTriggerEnter2D(Collider2D other)
     {
-        if (itemCollected || dropped || !other.CompareTag(WorldObjects.HeroTag)) return;
+        if (itemCollected || dropped || !other.CompareTag(Tags.Hero)) return;
         var hero = other.GetComponent<Hero>();
         itemCollected = true;
         WorldObjects.Sounds()?.PlaySpecialSound(PickupSound);

@@ -84,7 +84,7 @@ public abstract class Talker : Behaviour
         for (int i = 0; i < n; i++)
         {
             var c = heroHitList[i];
-            if (!c.CompareTag(WorldObjects.HeroTag)) continue;
+            if (!c.CompareTag(Tags.Hero)) continue;
             var hero = c.GetComponent<Hero>();
             if (hero == null || !hero.ShouldShowSpeechBubble(p)) continue;
             if (latestBubbleSound < 0f || Time.time - latestBubbleSound > BubbleSoundGap)
@@ -163,11 +163,11 @@ public class Npc : Talker
     }
 
     /// <summary>The talk action, called by the hero right after he opened the dialog box.</summary>
-    public void PlayNpcSound()
+    public virtual void PlayNpcSound()
     {
         if (npcSound != null) WorldObjects.Sounds()?.PlayNpcSound(npcSound);
         if (focusLegendaryWeapons)
-            GameObject.FindWithTag(Camera.MainCameraTag)?.GetComponent<CameraFollow>()?.SetFocusToLegendaryWeapons(transform.position + LegendaryFocus);
+            GameObject.FindWithTag(Tags.MainCamera)?.GetComponent<CameraFollow>()?.SetFocusToLegendaryWeapons(transform.position + LegendaryFocus);
         if (!destroyAfterTalk) return;
         var ch = heroTarget?.GetComponent<CharacterHealth>();
         if (ch != null) ch.npcInRange = false;

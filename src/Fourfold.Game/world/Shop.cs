@@ -155,7 +155,7 @@ public class ShopItem : Behaviour
             hasBuyer = false;
             for (int i = 0; i < n; i++)
             {
-                if (heroHitList[i].gameObject != buyer || !heroHitList[i].CompareTag(WorldObjects.HeroTag)) continue;
+                if (heroHitList[i].gameObject != buyer || !heroHitList[i].CompareTag(Tags.Hero)) continue;
                 TakeBuyer(buyer!);
                 return;
             }
@@ -163,7 +163,7 @@ public class ShopItem : Behaviour
         }
         for (int i = 0; i < n; i++)
         {
-            if (!heroHitList[i].CompareTag(WorldObjects.HeroTag)) continue;
+            if (!heroHitList[i].CompareTag(Tags.Hero)) continue;
             TakeBuyer(heroHitList[i].gameObject);
             return;
         }
@@ -415,7 +415,7 @@ public class WeaponUpgrade : Behaviour
             hasBuyer = false;
             player = null;
             for (int i = 0; i < n; i++)
-                if (heroHitList[i].gameObject == buyer && heroHitList[i].CompareTag(WorldObjects.HeroTag)) { Take(buyer); break; }
+                if (heroHitList[i].gameObject == buyer && heroHitList[i].CompareTag(Tags.Hero)) { Take(buyer); break; }
             if (!hasBuyer)
             {
                 buyer = null;
@@ -424,7 +424,7 @@ public class WeaponUpgrade : Behaviour
         }
         else
             for (int i = 0; i < n; i++)
-                if (heroHitList[i].CompareTag(WorldObjects.HeroTag)) { Take(heroHitList[i].gameObject); break; }
+                if (heroHitList[i].CompareTag(Tags.Hero)) { Take(heroHitList[i].gameObject); break; }
         if (hasBuyer && heroInRange && hudManager != null && (panel == null || !panel.showing || panel.weaponType != type))
             hudManager.ActivateWeaponDisplay(type, GetActionType());
     }

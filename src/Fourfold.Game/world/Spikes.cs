@@ -48,7 +48,7 @@ public static class SpikeField
     /// <summary>The hurt rule shared by both kinds; only timed spikes spare hit boxes immune to spikes.</summary>
     public static void Touch(Collider2D other, Vector3 spikePos, bool honourImmunity)
     {
-        if (other.CompareTag(WorldObjects.HeroTag))
+        if (other.CompareTag(Tags.Hero))
         {
             var hero = other.GetComponent<Hero>();
             if (hero == null || hero.canWalkOnSpikes) return;
@@ -60,7 +60,7 @@ public static class SpikeField
             other.GetComponent<CharacterHealth>()?.TakeHit(HeroDamage, CharacterHealth.Impact, spikePos);
             return;
         }
-        if (!other.CompareTag("DamageCollider")) return;
+        if (!other.CompareTag(Tags.DamageCollider)) return;
         var dc = other.GetComponent<DamageCollider>();
         if (dc == null || !WorldObjects.IsVisible(other.transform.parent?.GetComponent<SpriteRenderer>())) return;
         if (honourImmunity && dc.immuneToSpikes) return;

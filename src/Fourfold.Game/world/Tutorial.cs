@@ -20,7 +20,7 @@ public class TutorialTrigger : Behaviour
 
     public override void OnTriggerEnter2D(Collider2D other)
     {
-        if (fired || !other.CompareTag(WorldObjects.HeroTag)) return;
+        if (fired || !other.CompareTag(Tags.Hero)) return;
         Debug.Log("tutorial trigger hit");
         Fire();
     }
@@ -28,7 +28,7 @@ public class TutorialTrigger : Behaviour
     void Fire()
     {
         fired = true;
-        GameObject.FindWithTag(TutorialSubtitles.Tag)?.GetComponent<TutorialSubtitles>()?.ActivateTutorialSubtitles(tutorialNumber);
+        GameObject.FindWithTag(Tags.TutorialSubtitles)?.GetComponent<TutorialSubtitles>()?.ActivateTutorialSubtitles(tutorialNumber);
         WorldObjects.Sounds()?.PlayTutorialVoiceover(tutorialNumber);
         Destroy(gameObject);
     }
@@ -36,7 +36,6 @@ public class TutorialTrigger : Behaviour
 
 public class TutorialSubtitles : Behaviour
 {
-    public const string Tag = "TutorialSubtitles";
     public const int FadingIn = 1, Holding = 2, FadingOut = 3;
     public const float HoldTime = 6f;
     public const string Blank = " ";

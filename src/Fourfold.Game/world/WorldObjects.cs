@@ -8,7 +8,6 @@ namespace Fourfold.Game;
 
 public static class WorldObjects
 {
-    public const string HeroTag = "Hero";
     public const int RangeBufferSize = 4;
     public const string TintShaderName = "Unlit/TintShader";
     public const string WhiteShaderName = "Unlit/WhiteShader";
@@ -16,16 +15,16 @@ public static class WorldObjects
 
     // ---- managers, found by tag on use (a floor without them is not supported)
 
-    public static GameObject? GameManagerObject() => GameObject.FindWithTag(GameManager.Tag);
+    public static GameObject? GameManagerObject() => GameObject.FindWithTag(Tags.GameManager);
     public static HeroManager? Heroes() => GameManagerObject()?.GetComponent<HeroManager>();
     public static ItemStats? Items() => GameManagerObject()?.GetComponent<ItemStats>();
     public static TextManager? Texts() => GameManagerObject()?.GetComponent<TextManager>();
     public static PerkManager? Perks() => GameManagerObject()?.GetComponent<PerkManager>();
     public static AchievementManager? Achievements() => GameManagerObject()?.GetComponent<AchievementManager>();
     public static GameManager? Game() => GameManager.instance ?? GameManagerObject()?.GetComponent<GameManager>();
-    public static SoundManager? Sounds() => GameObject.FindWithTag(SoundManager.Tag)?.GetComponent<SoundManager>();
-    public static LevelManager? Level() => GameObject.FindWithTag(LevelManager.Tag)?.GetComponent<LevelManager>();
-    public static HudManager? Hud() => GameObject.FindWithTag("HUD")?.GetComponent<HudManager>();
+    public static SoundManager? Sounds() => GameObject.FindWithTag(Tags.SoundManager)?.GetComponent<SoundManager>();
+    public static LevelManager? Level() => GameObject.FindWithTag(Tags.LevelManager)?.GetComponent<LevelManager>();
+    public static HudManager? Hud() => GameObject.FindWithTag(Tags.HUD)?.GetComponent<HudManager>();
 
     public static string MenuText(int n) => Texts()?.GetMenuText(n, 0) ?? "";
     public static string MiscText(int n) => Texts()?.GetMiscText(n, 0) ?? "";
@@ -57,14 +56,14 @@ public static class WorldObjects
     {
         int n = Physics2D.OverlapCircleNonAlloc(new Vector2(at.X, at.Y), radius, buffer, mask);
         for (int i = 0; i < n; i++)
-            if (buffer[i].gameObject.CompareTag(HeroTag)) return buffer[i];
+            if (buffer[i].gameObject.CompareTag(Tags.Hero)) return buffer[i];
         return null;
     }
 
     /// <summary>The living hero behind a contact, or null (not a hero, or a ghost when alive is asked).</summary>
     public static Hero? HeroOf(Collider2D other, bool mustBeAlive)
     {
-        if (!other.gameObject.CompareTag(HeroTag)) return null;
+        if (!other.gameObject.CompareTag(Tags.Hero)) return null;
         var hero = other.GetComponent<Hero>() ?? other.GetComponentInParent<Hero>();
         if (hero == null || (mustBeAlive && !hero.alive)) return null;
         return hero;

@@ -67,7 +67,7 @@ public static partial class WorldTemplates
             string name = materials[m];
             list[m] = T("Breakable_" + name, () =>
             {
-                var go = Root("Breakable_" + name, BreakableObject.Tag, LayerMask.Characters);
+                var go = Root("Breakable_" + name, Tags.Breakable, LayerMask.Characters);
                 Sprite(go, WorldArt.Frame(name));
                 Box(go, 0.8f, 0.6f, false, 0.3f);
                 Health(go, 1f);
@@ -89,7 +89,7 @@ public static partial class WorldTemplates
 
     public static readonly Template explosiveBarrel = T("ExplosiveBarrel", () =>
     {
-        var go = Root("ExplosiveBarrel", BreakableObject.Tag, LayerMask.Characters);
+        var go = Root("ExplosiveBarrel", Tags.Breakable, LayerMask.Characters);
         Sprite(go, WorldArt.Frame("barrel"));
         Box(go, 0.8f, 0.6f, false, 0.3f);
         Health(go, 2f);
@@ -304,7 +304,7 @@ public static partial class WorldTemplates
 
     public static readonly Template stairs = T("Stairs", () =>
     {
-        var go = Root("Stairs", LevelManager.StairsTag);
+        var go = Root("Stairs", Tags.Stairs);
         Sprite(go, WorldArt.Frame("stairs_0"), "AboveTiles");
         Animate(go, WorldArt.Loop("stairs", 2, 2f));
         go.AddComponent<AudioSource>();

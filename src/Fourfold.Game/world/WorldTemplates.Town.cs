@@ -102,7 +102,7 @@ public static partial class WorldTemplates
 
     public static readonly Template gamblingMachine = T("GamblingMachine", () =>
     {
-        var go = Root("GamblingMachine", GamblingMachine.Tag, LayerMask.Characters);
+        var go = Root("GamblingMachine", Tags.GamblingMachine, LayerMask.Characters);
         Sprite(go, WorldArt.Frame("machine_idle_0"));
         Box(go, 1.2f, 0.8f, false, 0.4f);
         Health(go, GamblingMachine.Health);
@@ -128,7 +128,7 @@ public static partial class WorldTemplates
 
     public static readonly Template goddessStatue = T("GoddessStatue", () =>
     {
-        var go = Root("GoddessStatue", GoddessStatue.Tag, LayerMask.Walls);
+        var go = Root("GoddessStatue", Tags.GoddessStatue, LayerMask.Walls);
         Sprite(go, WorldArt.Frame("goddess_0"));
         Box(go, 1f, 0.8f, false, 0.4f);
         Animate(go, WorldArt.Controller("goddess", () =>

@@ -94,7 +94,7 @@ public static partial class WorldTemplates
     {
         var go = Root("HitSpark");
         Sprite(go, WorldArt.Frame("sparkle_0"), "Effects");
-        Animate(go, WorldArt.Loop("sparkle", 3, 12f));
+        Animate(go, WorldArt.Spark("sparkle", 3, 12f));
         go.AddComponent<GfxDamage>();
         return go;
     });
@@ -156,10 +156,10 @@ public static partial class WorldTemplates
     public static readonly Template invisibilityPotion = Consumable<InvisibilityPotion>("InvisibilityPotion", "invisibility_potion", 2);
     public static readonly Template[] totems =
     {
-        Consumable<HeroTotem>("HeroTotem0", "totem0", 2, t => t.totemType = 0, HeroTotem.Tag),
-        Consumable<HeroTotem>("HeroTotem1", "totem1", 2, t => t.totemType = 1, HeroTotem.Tag),
-        Consumable<HeroTotem>("HeroTotem2", "totem2", 2, t => t.totemType = 2, HeroTotem.Tag),
-        Consumable<HeroTotem>("HeroTotem3", "totem3", 2, t => t.totemType = 3, HeroTotem.Tag),
+        Consumable<HeroTotem>("HeroTotem0", "totem0", 2, t => t.totemType = 0, Tags.TotemPickup),
+        Consumable<HeroTotem>("HeroTotem1", "totem1", 2, t => t.totemType = 1, Tags.TotemPickup),
+        Consumable<HeroTotem>("HeroTotem2", "totem2", 2, t => t.totemType = 2, Tags.TotemPickup),
+        Consumable<HeroTotem>("HeroTotem3", "totem3", 2, t => t.totemType = 3, Tags.TotemPickup),
     };
 
     // ---- carried items, flask, treasure

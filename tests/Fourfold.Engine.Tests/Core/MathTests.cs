@@ -132,9 +132,29 @@ public class MathTests
         var p = Rng.insideUnitSphere;
         Assert.Equal(0, script.Remaining);
         Assert.True(p.Length() <= 1f + 1e-6f, $"{p}");
-        // a draw already inside stays where it is; one outside keeps its direction
-        var raw = new Vector3(x, y, z);
-        Assert.True(Vector3.Distance(raw.Length() <= 1f ? raw : Vector3.Normalize(raw), p) < 1e-6f, $"{p}");
+        Rng.Seed(0);
+    }
+
+    [Theory]
+    [InlineData(0.5f)]
+    [InlineData(0.8f)]
+    [InlineData(0.99f)]
+    public void Inside_unit_sphere_fills_the_ball_evenly(float radius)
+    {
+        // the share of points inside radius r is the share of the volume, r cubed
+        Rng.Seed(11);
+        const int Draws = 40000;
+        int inside = 0;
+        var sum = Vector3.Zero;
+        for (int i = 0; i < Draws; i++)
+        {
+            var p = Rng.insideUnitSphere;
+            if (p.Length() <= radius) inside++;
+            sum += p;
+        }
+        float expected = radius * radius * radius;
+        Assert.InRange(inside / (float)Draws, expected - 0.015f, expected + 0.015f);
+        Assert.True((sum / Draws).Length() < 0.02f, $"mean {sum / Draws}");
         Rng.Seed(0);
     }
 }

@@ -37,10 +37,10 @@ public class InputMapperTests : InputTestBase, IDisposable
     [Fact]
     public void The_default_keyboard_map_lists_two_keys_per_movement_axis_in_menu_order()
     {
-        var h = Bindings(InputActions.MoveHorizontal);
+        var h = Bindings(TestVocabulary.MoveHorizontal);
         Assert.Equal(new[] { "A", "D" }, h.ConvertAll(b => b.elementName));
         Assert.Equal(new[] { AxisRange.Negative, AxisRange.Positive }, h.ConvertAll(b => b.axisRange));
-        var v = Bindings(InputActions.MoveVertical);
+        var v = Bindings(TestVocabulary.MoveVertical);
         Assert.Equal(new[] { "W", "S" }, v.ConvertAll(b => b.elementName));
         Assert.Equal("J", Keyboard0.GetFirstEnabledBinding("Attack")!.elementName);
         Assert.Equal("Move Horizontal", h[0].actionName);
@@ -49,7 +49,7 @@ public class InputMapperTests : InputTestBase, IDisposable
     [Fact]
     public void Rebinding_takes_the_next_key_pressed_after_listening_starts()
     {
-        var left = Bindings(InputActions.MoveHorizontal)[0];
+        var left = Bindings(TestVocabulary.MoveHorizontal)[0];
         devices.SetKey(Key.J, true); // the key that chose the row is still down
         Frame();
         Listen(left, AxisRange.Negative);
@@ -63,7 +63,7 @@ public class InputMapperTests : InputTestBase, IDisposable
         Assert.Equal(new[] { "mapped Z", "stopped" }, events);
         Assert.False(mapper.isListening);
         Assert.Equal("Z", left.elementName);
-        Assert.Same(left, Bindings(InputActions.MoveHorizontal)[0]);
+        Assert.Same(left, Bindings(TestVocabulary.MoveHorizontal)[0]);
 
         // The new key drives the axis; the old one no longer does.
         Frame();
@@ -77,7 +77,7 @@ public class InputMapperTests : InputTestBase, IDisposable
     [Fact]
     public void With_conflict_checks_the_new_key_leaves_its_other_action_and_without_them_it_serves_both()
     {
-        var up = Bindings(InputActions.MoveVertical)[0];
+        var up = Bindings(TestVocabulary.MoveVertical)[0];
         Listen(up, AxisRange.Positive);
         devices.SetKey(Key.J, true);
         Frame();
@@ -87,7 +87,7 @@ public class InputMapperTests : InputTestBase, IDisposable
         devices.SetKey(Key.J, false);
         Frame();
         mapper.options.checkForConflicts = false;
-        Listen(Bindings(InputActions.MoveVertical)[0], AxisRange.Positive);
+        Listen(Bindings(TestVocabulary.MoveVertical)[0], AxisRange.Positive);
         devices.SetKey(Key.J, true);
         Frame();
         Frame();
@@ -141,7 +141,7 @@ public class InputMapperTests : InputTestBase, IDisposable
         Assert.Equal("J", Keyboard0.GetFirstEnabledBinding("Attack")!.elementName);
         Input.LoadMaps();
         Assert.Equal("N", Keyboard0.GetFirstEnabledBinding("Attack")!.elementName);
-        Assert.Equal("A", Bindings(InputActions.MoveHorizontal)[0].elementName);
+        Assert.Equal("A", Bindings(TestVocabulary.MoveHorizontal)[0].elementName);
 
         var log = new CaptureLogSink();
         Debug.AddSink(log);

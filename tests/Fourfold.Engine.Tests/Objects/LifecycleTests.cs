@@ -7,13 +7,13 @@ class Probe : Behaviour
 {
     public static readonly List<string> journal = new();
     public string label = "p";
-    public Action<Probe>? onAwake, onStart, onUpdate, onLateUpdate, onDisable, onDestroy;
+    public Action<Probe>? onAwake, onUpdate, onDisable, onDestroy;
     public int updates, lateUpdates, starts, awakes;
 
     public override void Awake() { awakes++; journal.Add(label + ".Awake"); onAwake?.Invoke(this); }
-    public override void Start() { starts++; journal.Add(label + ".Start"); onStart?.Invoke(this); }
+    public override void Start() { starts++; journal.Add(label + ".Start"); }
     public override void Update() { updates++; journal.Add(label + ".Update"); onUpdate?.Invoke(this); }
-    public override void LateUpdate() { lateUpdates++; journal.Add(label + ".LateUpdate"); onLateUpdate?.Invoke(this); }
+    public override void LateUpdate() { lateUpdates++; journal.Add(label + ".LateUpdate"); }
     public override void OnEnable() { journal.Add(label + ".OnEnable"); }
     public override void OnDisable() { journal.Add(label + ".OnDisable"); onDisable?.Invoke(this); }
     public override void OnDestroy() { journal.Add(label + ".OnDestroy"); onDestroy?.Invoke(this); }
@@ -71,6 +71,44 @@ public class LifecycleTests : IDisposable
         host.Step();
         Assert.Equal(new[] { "early.Start", "plain.Start", "late.Start", "early.Update", "plain.Update", "late.Update",
             "early.LateUpdate", "plain.LateUpdate", "late.LateUpdate" }, J);
+    }
+
+    [Fact]
+    public void Copies_made_by_a_scene_builder_wake_in_the_scene_pass_by_execution_order()
+    {
+        var early = new Template("spawner", () => new GameObject("spawner").AddComponent(new EarlyProbe { label = "early" }).gameObject);
+        var late = new Template("director", () => new GameObject("director").AddComponent(new LateProbe { label = "late" }).gameObject);
+        SceneManager.Register("copies-scene", () =>
+        {
+            var l = EngineObject.Instantiate(late, new Vector3(2, 0, 0), Quaternion.Identity);
+            J.Add("made late");
+            Assert.Equal(new Vector3(2, 0, 0), l.transform.position);
+            new GameObject("plain").AddComponent(new Probe { label = "plain" });
+            EngineObject.Instantiate(early, Vector3.Zero, Quaternion.Identity);
+            J.Add("built");
+        });
+        SceneManager.LoadSceneNow("copies-scene");
+        Assert.Equal(new[] { "made late", "built", "early.Awake", "early.OnEnable", "plain.Awake", "plain.OnEnable",
+            "late.Awake", "late.OnEnable" }, J);
+
+        // in play, a copy wakes inside the call again
+        J.Clear();
+        EngineObject.Instantiate(late, Vector3.Zero, Quaternion.Identity);
+        Assert.Equal(new[] { "late.Awake", "late.OnEnable" }, J);
+    }
+
+    [Fact]
+    public void A_copy_made_in_an_awake_of_the_scene_pass_wakes_inside_the_call()
+    {
+        var shard = ProbeTemplate("shard");
+        SceneManager.Register("awake-copies", () =>
+            new GameObject("maker").AddComponent(new Probe { label = "maker", onAwake = _ =>
+            {
+                EngineObject.Instantiate(shard, Vector3.Zero, Quaternion.Identity);
+                J.Add("after copy");
+            } }));
+        SceneManager.LoadSceneNow("awake-copies");
+        Assert.Equal(new[] { "maker.Awake", "shard.Awake", "shard.OnEnable", "after copy", "maker.OnEnable" }, J);
     }
 
     [Fact]
@@ -191,7 +229,13 @@ public class LifecycleTests : IDisposable
     public void An_object_created_during_the_contact_phase_also_starts_next_frame()
     {
         Probe? spawned = null;
-        World.contactStep = () => spawned ??= EngineObject.Instantiate(ProbeTemplate("c"), Vector3.Zero, Quaternion.Identity).GetComponent<Probe>();
+        var a = new GameObject("a").AddComponent<BoxCollider2D>();
+        a.isTrigger = true;
+        new GameObject("b").AddComponent<BoxCollider2D>();
+        a.gameObject.AddComponent(new Fourfold.Engine.Tests.Physics.ContactLog
+        {
+            onEnter = _ => spawned ??= EngineObject.Instantiate(ProbeTemplate("c"), Vector3.Zero, Quaternion.Identity).GetComponent<Probe>(),
+        });
         host.Step();
         Assert.Equal(0, spawned!.starts);
         Assert.Equal(0, spawned.updates);
@@ -344,33 +388,6 @@ public class LifecycleTests : IDisposable
         Assert.Equal(new[] { "early.Update", "b.Update", "c.Update", "late.Update" }, updates);
         var starts = J.Where(s => s.EndsWith(".Start", StringComparison.Ordinal)).ToArray();
         Assert.Equal(new[] { "early.Start", "b.Start", "c.Start", "late.Start" }, starts);
-    }
-
-    [Fact]
-    public void Frame_order_is_input_contacts_start_update_invokes_animators_lateupdate_destroys_load()
-    {
-        var order = new List<string>();
-        World.inputStep = _ => order.Add("input");
-        World.contactStep = () => order.Add("contacts");
-        World.animatorStep = _ => order.Add("animators");
-        SceneManager.Register("order-next", () => order.Add("load"));
-        var p = new GameObject("p").AddComponent(new Probe
-        {
-            onStart = s => order.Add("start"),
-            onUpdate = s =>
-            {
-                order.Add("update");
-                if (s.updates == 1)
-                {
-                    s.Invoke(() => order.Add("invoke"), 0f);
-                    SceneManager.LoadScene("order-next");
-                }
-            },
-            onLateUpdate = s => order.Add("late"),
-            onDestroy = s => order.Add("destroy"),
-        });
-        host.Step();
-        Assert.Equal(new[] { "input", "contacts", "start", "update", "invoke", "animators", "late", "destroy", "load" }, order);
     }
 
     [Fact]

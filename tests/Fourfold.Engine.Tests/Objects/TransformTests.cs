@@ -72,4 +72,38 @@ public class TransformTests : IDisposable
         child.transform.position = new Vector3(p.X, p.Y, 0);
         Assert.Equal(-5f, child.transform.localPosition.Z, 5);
     }
+    [Fact]
+    public void A_child_of_a_destroyed_object_keeps_its_world_transform_until_the_frame_ends()
+    {
+        var shot = new GameObject("shot");
+        shot.transform.position = new Vector3(3, 2, 0);
+        shot.transform.eulerAngles = new Vector3(0, 0, 90);
+        var spark = new GameObject("spark");
+        spark.transform.SetParent(shot.transform, false);
+        spark.transform.localPosition = new Vector3(0.5f, 0, 0);
+        EngineObject.Destroy(shot);
+
+        Near(new Vector3(3, 2.5f, 0), spark.transform.position);
+        Assert.True(MathF.Abs(Quaternion.Dot(shot.transform.rotation, spark.transform.rotation)) > 0.9999f);
+        Assert.Same(shot.transform, spark.transform.root);
+
+        // writing the world values still goes through the dying parent
+        spark.transform.position = new Vector3(3, 4, 0);
+        Near(new Vector3(2, 0, 0), spark.transform.localPosition);
+        spark.transform.rotation = shot.transform.rotation;
+        Assert.True(MathF.Abs(Quaternion.Dot(Quaternion.Identity, spark.transform.localRotation)) > 0.9999f);
+    }
+
+    [Fact]
+    public void A_child_moved_under_a_destroyed_parent_keeps_its_world_position()
+    {
+        var shot = new GameObject("shot");
+        shot.transform.position = new Vector3(3, 2, 0);
+        EngineObject.Destroy(shot);
+        var spark = new GameObject("spark");
+        spark.transform.position = new Vector3(4, 2, 0);
+        spark.transform.SetParent(shot.transform, true);
+        Near(new Vector3(1, 0, 0), spark.transform.localPosition);
+        Near(new Vector3(4, 2, 0), spark.transform.position);
+    }
 }

@@ -18,10 +18,10 @@ public class AllocationTests
             var p = transform.position;
             var o = new Vector2(p.X, p.Y);
             var dir = new Vector2(MathF.Sign(speed), 0);
-            var hit = Physics2D.Raycast(o, dir, 0.6f, 1 << LayerMask.Walls);
+            var hit = Physics2D.Raycast(o, dir, 0.6f, 1 << TestVocabulary.Walls);
             if (hit) speed = -speed;
             Physics2D.RaycastNonAlloc(o, new Vector2(0, 1), hits, 2);
-            Physics2D.OverlapCircleNonAlloc(o, 2, nearby, 1 << LayerMask.Characters);
+            Physics2D.OverlapCircleNonAlloc(o, 2, nearby, 1 << TestVocabulary.Characters);
             transform.position = p + new Vector3(speed * Time.deltaTime, 0, 0);
         }
     }
@@ -36,10 +36,10 @@ public class AllocationTests
     public void Queries_allocate_nothing_after_warm_up()
     {
         using var host = new HeadlessHost();
-        Grid("Walls", LayerMask.Walls, "##########", "#...#....#", "#........#", "##########");
+        Grid("Walls", TestVocabulary.Walls, "##########", "#...#....#", "#........#", "##########");
         var movers = new List<BoxCollider2D>();
-        for (int i = 0; i < 40; i++) movers.Add(Box("M" + i, 1 + i % 8, 1 + i % 3, 0.5f, 0.5f, LayerMask.Characters));
-        var circle = Circle("C", 5, 2, 0.5f, LayerMask.Characters);
+        for (int i = 0; i < 40; i++) movers.Add(Box("M" + i, 1 + i % 8, 1 + i % 3, 0.5f, 0.5f, TestVocabulary.Characters));
+        var circle = Circle("C", 5, 2, 0.5f, TestVocabulary.Characters);
         var colliders = new Collider2D[16];
         var hits = new RaycastHit2D[8];
 
@@ -50,7 +50,7 @@ public class AllocationTests
             var o = new Vector2(1 + (i * 0.13f) % 8, 1.5f);
             Physics2D.Raycast(o, new Vector2(1, 0.2f), 5, Physics2D.AllLayers);
             Physics2D.RaycastNonAlloc(o, new Vector2(-1, 0), hits, 5, Physics2D.AllLayers);
-            Physics2D.OverlapCircleNonAlloc(o, 1.5f, colliders, 1 << LayerMask.Characters);
+            Physics2D.OverlapCircleNonAlloc(o, 1.5f, colliders, 1 << TestVocabulary.Characters);
             Physics2D.OverlapCircle(o, 1.5f);
             Physics2D.OverlapBoxNonAlloc(o, new Vector2(2, 1), 0, colliders);
             Physics2D.OverlapBox(o, new Vector2(2, 1), 0, Physics2D.AllLayers);
@@ -72,7 +72,7 @@ public class AllocationTests
     public void Stepping_a_floor_of_walkers_with_contacts_allocates_nothing_after_warm_up()
     {
         using var host = new HeadlessHost();
-        var map = Grid("Walls", LayerMask.Walls,
+        var map = Grid("Walls", TestVocabulary.Walls,
             "##############################",
             "#............................#",
             "#............................#",
@@ -81,7 +81,7 @@ public class AllocationTests
             "##############################");
         for (int i = 0; i < 40; i++)
         {
-            var c = Box("W" + i, 1.5f + i * 7 % 27, 1.5f + i % 4 * 0.9f, 0.6f, 0.6f, LayerMask.Characters);
+            var c = Box("W" + i, 1.5f + i * 7 % 27, 1.5f + i % 4 * 0.9f, 0.6f, 0.6f, TestVocabulary.Characters);
             c.gameObject.AddComponent<Walker>().speed = 1 + i % 5;
             c.gameObject.AddComponent<ContactCounter>();
         }

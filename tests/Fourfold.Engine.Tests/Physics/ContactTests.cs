@@ -122,14 +122,14 @@ public class ContactTests
     public void The_layer_matrix_decides_which_pairs_touch_and_tile_maps_take_part()
     {
         using var host = new HeadlessHost();
-        Physics2D.SetLayerCollision(LayerMask.Projectiles, LayerMask.Projectiles, false);
-        Assert.True(Physics2D.GetIgnoreLayerCollision(LayerMask.Projectiles, LayerMask.Projectiles));
-        Assert.False(Physics2D.GetIgnoreLayerCollision(LayerMask.Projectiles, LayerMask.Walls));
+        Physics2D.SetLayerCollision(TestVocabulary.Projectiles, TestVocabulary.Projectiles, false);
+        Assert.True(Physics2D.GetIgnoreLayerCollision(TestVocabulary.Projectiles, TestVocabulary.Projectiles));
+        Assert.False(Physics2D.GetIgnoreLayerCollision(TestVocabulary.Projectiles, TestVocabulary.Walls));
 
-        var (shotA, _) = Body("ShotA", 1.5f, 1.5f, LayerMask.Projectiles);
-        var (shotB, _) = Body("ShotB", 1.7f, 1.5f, LayerMask.Projectiles);
-        var (hero, heroCol) = Body("Hero", 1.6f, 1.5f, LayerMask.Characters);
-        var walls = Grid("Walls", LayerMask.Walls, "....", "....", "....", "#...");
+        var (shotA, _) = Body("ShotA", 1.5f, 1.5f, TestVocabulary.Projectiles);
+        var (shotB, _) = Body("ShotB", 1.7f, 1.5f, TestVocabulary.Projectiles);
+        var (hero, heroCol) = Body("Hero", 1.6f, 1.5f, TestVocabulary.Characters);
+        var walls = Grid("Walls", TestVocabulary.Walls, "....", "....", "....", "#...");
         walls.gameObject.AddComponent<ContactLog>();
         host.Step();
 

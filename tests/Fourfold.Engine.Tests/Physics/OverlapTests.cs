@@ -33,17 +33,17 @@ public class OverlapTests
     public void Masks_filter_by_the_object_layer_and_triggers_are_seen()
     {
         using var host = new HeadlessHost();
-        var hero = Box("Hero", 1, 0, 1, 1, LayerMask.Characters);
+        var hero = Box("Hero", 1, 0, 1, 1, TestVocabulary.Characters);
         hero.isTrigger = true;
-        Box("Shot", -1, 0, 1, 1, LayerMask.Projectiles);
+        Box("Shot", -1, 0, 1, 1, TestVocabulary.Projectiles);
         var results = new Collider2D[4];
 
-        Assert.Equal("Hero", Names(results, Physics2D.OverlapCircleNonAlloc(Vector2.Zero, 2, results, Mask(LayerMask.Characters))));
-        Assert.Equal("Shot", Names(results, Physics2D.OverlapBoxNonAlloc(Vector2.Zero, new Vector2(4, 1), 0, results, Mask(LayerMask.Projectiles))));
-        Assert.Equal(0, Physics2D.OverlapCircleNonAlloc(Vector2.Zero, 2, results, Mask(LayerMask.Walls)));
+        Assert.Equal("Hero", Names(results, Physics2D.OverlapCircleNonAlloc(Vector2.Zero, 2, results, Mask(TestVocabulary.Characters))));
+        Assert.Equal("Shot", Names(results, Physics2D.OverlapBoxNonAlloc(Vector2.Zero, new Vector2(4, 1), 0, results, Mask(TestVocabulary.Projectiles))));
+        Assert.Equal(0, Physics2D.OverlapCircleNonAlloc(Vector2.Zero, 2, results, Mask(TestVocabulary.Walls)));
 
-        hero.gameObject.layer = LayerMask.Walls;   // takes effect for the next query
-        Assert.Equal("Hero", Names(results, Physics2D.OverlapCircleNonAlloc(Vector2.Zero, 2, results, Mask(LayerMask.Walls))));
+        hero.gameObject.layer = TestVocabulary.Walls;   // takes effect for the next query
+        Assert.Equal("Hero", Names(results, Physics2D.OverlapCircleNonAlloc(Vector2.Zero, 2, results, Mask(TestVocabulary.Walls))));
     }
 
     [Theory]
@@ -64,7 +64,7 @@ public class OverlapTests
     public void Point_box_and_collider_overlaps_include_tile_maps_and_say_so()
     {
         using var host = new HeadlessHost();
-        var map = Grid("Floor", LayerMask.Walls, "##", "..");   // solid cells (0, 1) and (1, 1): y 1..2
+        var map = Grid("Floor", TestVocabulary.Walls, "##", "..");   // solid cells (0, 1) and (1, 1): y 1..2
         var crate = Box("Crate", 1, 1.2f, 0.5f, 0.5f);
         Circle("Coin", 3, 3, 0.25f);
 

@@ -83,10 +83,10 @@ public class RaycastTests
         public override void Update()
         {
             // the mover's idiom: step onto "Default" for the character ray, so the ray misses itself
-            var characters = 1 << LayerMask.Characters;
-            gameObject.layer = LayerMask.Default;
+            var characters = 1 << TestVocabulary.Characters;
+            gameObject.layer = TestVocabulary.Default;
             hitWhileDefault = Physics2D.Raycast(new Vector2(0, 0), new Vector2(1, 0), 10, characters).collider == GetComponent<Collider2D>();
-            gameObject.layer = LayerMask.Characters;
+            gameObject.layer = TestVocabulary.Characters;
             var hit = Physics2D.Raycast(new Vector2(0, 0), new Vector2(1, 0), 10, characters);
             firstHitAfterRestore = hit ? hit.gameObject!.name : null;
         }
@@ -96,8 +96,8 @@ public class RaycastTests
     public void A_layer_swap_counts_for_the_next_query_in_the_same_frame()
     {
         using var host = new HeadlessHost();
-        var self = Box("Self", 0, 0, 1, 1, LayerMask.Characters);
-        Box("Other", 3, 0, 1, 1, LayerMask.Characters);
+        var self = Box("Self", 0, 0, 1, 1, TestVocabulary.Characters);
+        Box("Other", 3, 0, 1, 1, TestVocabulary.Characters);
         var probe = self.gameObject.AddComponent<LayerSwapProbe>();
 
         host.Step(2);
@@ -202,9 +202,9 @@ public class RaycastTests
         float distance, float px, float py, float nx, float ny)
     {
         using var host = new HeadlessHost();
-        var map = Grid("Walls", LayerMask.Walls, room);
+        var map = Grid("Walls", TestVocabulary.Walls, room);
 
-        var hit = Physics2D.Raycast(new Vector2(ox, oy), new Vector2(dx, dy), 20, 1 << LayerMask.Walls);
+        var hit = Physics2D.Raycast(new Vector2(ox, oy), new Vector2(dx, dy), 20, 1 << TestVocabulary.Walls);
 
         Assert.Same(map, hit.collider);
         Assert.True(hit.collider!.isTilemapCollider);
@@ -218,8 +218,8 @@ public class RaycastTests
     public void Tiles_set_and_cleared_at_run_time_change_the_next_ray_and_the_grid_follows_its_object()
     {
         using var host = new HeadlessHost();
-        var map = Grid("Walls", LayerMask.Walls, "....", "....");
-        var walls = 1 << LayerMask.Walls;
+        var map = Grid("Walls", TestVocabulary.Walls, "....", "....");
+        var walls = 1 << TestVocabulary.Walls;
 
         Assert.False(Physics2D.Raycast(new Vector2(0.5f, 0.5f), new Vector2(1, 0), 10, walls));
         Assert.Equal(0f, map.compositeBounds.width);
@@ -254,7 +254,7 @@ public class RaycastTests
     public void A_ray_from_a_wall_face_hits_it_only_when_it_points_into_the_wall(float ox, float dx, string? first, float distance, float nx, float ny)
     {
         using var host = new HeadlessHost();
-        Grid("Walls", LayerMask.Walls, ".#..");   // cell (1, 0) spans x 1..2
+        Grid("Walls", TestVocabulary.Walls, ".#..");   // cell (1, 0) spans x 1..2
         Box("Crate", 3.5f, 0.5f);
 
         var hit = Physics2D.Raycast(new Vector2(ox, 0.5f), new Vector2(dx, 0), 5, Physics2D.AllLayers);

@@ -25,7 +25,7 @@ public class RenderListTests
     [Fact]
     public void Sorting_layers_run_back_to_front_in_the_fixed_order()
     {
-        string[] expected = { "Default", "UnderEffects", "AboveTiles", "Overtiles", "Shadows", "Characters", "AboveWalls", "Effects", "UnderBubble", "Weather", "FloatingText" };
+        string[] expected = { "Default", "Shadows", "Characters", "Effects", "FloatingText" };
         for (int i = 0; i < expected.Length; i++) Assert.Equal(i, SortingLayer.NameToID(expected[i]));
         var e = Assert.Throws<ArgumentException>(() => SortingLayer.NameToID("Foreground"));
         Assert.Contains("Foreground", e.Message);
@@ -91,7 +91,7 @@ public class RenderListTests
     [Fact]
     public void Sorting_a_busy_list_allocates_nothing_after_warm_up()
     {
-        for (int i = 0; i < 500; i++) SpriteAt("s" + i, new Vector3(i % 20, i / 20, 0), SortingLayer.names[i % 11], i % 7);
+        for (int i = 0; i < 500; i++) SpriteAt("s" + i, new Vector3(i % 20, i / 20, 0), SortingLayer.names[i % SortingLayer.count], i % 7);
         var list = new List<SpriteRenderer>();
         World.FindAll(list);
         void Frames()

@@ -24,9 +24,10 @@ public class TextUtilTests
     }
 
     [Theory]
-    [InlineData(6, "istanbul ılık", "İSTANBUL ILIK")]
-    [InlineData(0, "istanbul", "ISTANBUL")]
-    [InlineData(9, "привет", "ПРИВЕТ")]
+    [InlineData(TestVocabulary.Turkish, "istanbul ılık", "İSTANBUL ILIK")]
+    [InlineData(TestVocabulary.English, "istanbul", "ISTANBUL")]
+    [InlineData(99, "istanbul", "ISTANBUL")] // outside the table: the first language
+    [InlineData(TestVocabulary.Russian, "привет", "ПРИВЕТ")]
     public void Upper_case_follows_the_game_language(int language, string input, string expected)
     {
         Assert.Equal(expected, TextUtil.ToUpper(input, language));

@@ -178,7 +178,7 @@ public class WindowDrawingTests
         PostPass.enabled = true;
         PostPass.heatHazeOn = true;
         PostPass.heatHaze.SetFloat("_Magnitude", 0.0025f);
-        PostPass.profile = 99; // no colour profile
+        PostPass.tint = Color.white; // no colour profile
         var shot = window.Capture("tiles-post");
         shot.AssertPixel(40, 90, 255, 0, 0, 8);
         shot.AssertPixel(280, 90, 0, 0, 255, 8);
@@ -239,7 +239,7 @@ public class WindowDrawingTests
         new GameObject("Main light").AddComponent<Light2D>().lightType = LightType.Global;
         for (int i = 0; i < 300; i++)
         {
-            var sr = Sprite("s", i % 2 == 0 ? Red : Blue, new Vector3(i % 20 - 10, i / 20 - 7, 0), SortingLayer.names[i % 11], i % 5,
+            var sr = Sprite("s", i % 2 == 0 ? Red : Blue, new Vector3(i % 20 - 10, i / 20 - 7, 0), SortingLayer.names[i % SortingLayer.count], i % 5,
                 i % 7 == 0 ? "Unlit/TintShader" : i % 7 == 1 ? "Unlit/OutlineShader" : null);
             sr.transform.eulerAngles = new Vector3(0, i * 13 % 360, i % 90);
             if (i % 7 == 0) sr.material.SetColor("_TintColor", new Color(i % 3 * 0.2f, 0, 0, 1));

@@ -97,7 +97,7 @@ public sealed class BreakableTests
         var prop = go.GetComponent<BreakableObject>()!;
         w.Step();
         var ch = go.GetComponent<CharacterHealth>()!;
-        Rng.UseScript(3, 50, 60, 2, 0, 0, 0, 0, 0, 0, 0, 0);
+        Rng.UseScript(0, 3, 50, 60, 2, 0, 0, 0, 0, 0, 0, 0, 0);  // the spark look first
         ch.TakeHit(5f, CharacterHealth.Impact, new Vector3(2f, 3f, 0f), 0);
         w.Step(2);
         Assert.True(prop.broken);

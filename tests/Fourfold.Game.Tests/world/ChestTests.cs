@@ -126,7 +126,7 @@ public sealed class ChestTests
         var hero = w.Hero(2f, -0.95f);
         w.StepSeconds(1.2f);
         Assert.True(go.IsDestroyed);
-        Assert.True(hero.GetComponent<CharacterHealth>()!.poisoned);
+        Assert.True(hero.poisoned);
         Assert.Null(GameObject.Find("WeaponPickup3"));
     }
 

@@ -91,7 +91,7 @@ public sealed class GoldPickupTests
     {
         var hero = w.Hero(x, 0f);
         hero.magneticReach = reach;
-        var m = new GameObject("GoldMagnet") { tag = GoldPickup.GoldMagnetTag, layer = LayerMask.Magnets };
+        var m = new GameObject("GoldMagnet") { tag = Tags.GoldMagnet, layer = LayerMask.Magnets };
         m.transform.SetParent(hero.transform, false);
         m.AddComponent<CircleCollider2D>().radius = 0.5f;
         return hero.gameObject;
@@ -116,7 +116,7 @@ public sealed class GoldPickupTests
     public void A_pulled_coin_whose_hero_goes_inactive_is_credited_to_him_and_leaves_the_bonus_list()
     {
         using var w = new WorldRig();
-        var timerGo = new GameObject("CoinTimer") { tag = CoinTimer.Tag };
+        var timerGo = new GameObject("CoinTimer") { tag = Tags.CoinTimer };
         var timer = timerGo.AddComponent<CoinTimer>();
         GameManager.bonusLevel = true;
         w.heroManager.heroQualities[0] = 1;

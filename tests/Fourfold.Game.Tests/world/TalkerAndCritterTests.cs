@@ -93,7 +93,7 @@ public sealed class TalkerAndCritterTests
 
     static TutorialSubtitles Subtitles(WorldRig w)
     {
-        var go = new GameObject("Subtitles") { tag = TutorialSubtitles.Tag };
+        var go = new GameObject("Subtitles") { tag = Tags.TutorialSubtitles };
         go.AddComponent<Text>();
         var s = go.AddComponent<TutorialSubtitles>();
         w.Step();

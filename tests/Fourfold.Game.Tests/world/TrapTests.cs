@@ -23,7 +23,7 @@ public sealed class TrapTests
     static int SpikeCount()
     {
         int n = 0;
-        foreach (var go in GameObject.FindGameObjectsWithTag("Untagged"))
+        foreach (var go in GameObject.FindGameObjectsWithTag(Tags.Untagged))
             if (go.GetComponent<Spikes>() != null) n++;
         return n;
     }

@@ -11,8 +11,8 @@ public sealed class TutorialRunTests
     {
         using var b = new BootedScene(TutorialFloor.SceneName, () => GameManager.inTutorial = true);
         Assert.True(GameManager.inTutorial);
-        var subtitles = GameObject.FindWithTag(TutorialSubtitles.Tag)!.GetComponent<TutorialSubtitles>()!;
-        var text = GameObject.FindWithTag(GameManager.Tag)!.GetComponent<TextManager>()!;
+        var subtitles = GameObject.FindWithTag(Tags.TutorialSubtitles)!.GetComponent<TutorialSubtitles>()!;
+        var text = GameObject.FindWithTag(Tags.GameManager)!.GetComponent<TextManager>()!;
         var shown = new List<string>();
         void Watch(int frames)
         {

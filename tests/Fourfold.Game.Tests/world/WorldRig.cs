@@ -38,7 +38,7 @@ internal sealed class WorldRig : IDisposable
     public List<string> FloatingTexts()
     {
         var list = new List<string>();
-        foreach (var go in GameObject.FindGameObjectsWithTag("Untagged"))
+        foreach (var go in GameObject.FindGameObjectsWithTag(Tags.Untagged))
         {
             var ft = go.GetComponent<FloatingText>();
             if (ft != null) list.Add(ft.text);
@@ -65,14 +65,14 @@ internal sealed class BootedScene : IDisposable
         runState?.Invoke();
         GameScenes.RegisterAll();
         RunSetup.Create(scene, 0);
-        SceneManager.LoadSceneNow(GameScenes.Setup);
+        SceneManager.LoadSceneNow(SceneNames.Setup);
         host.Step(3);
         if (SceneManager.GetActiveScene().name != scene) throw new InvalidOperationException("did not reach " + scene);
     }
 
     public GameManager game => GameManager.instance!;
-    public HeroManager heroManager => GameObject.FindWithTag(GameManager.Tag)!.GetComponent<HeroManager>()!;
-    public LevelManager level => GameObject.FindWithTag(LevelManager.Tag)!.GetComponent<LevelManager>()!;
+    public HeroManager heroManager => GameObject.FindWithTag(Tags.GameManager)!.GetComponent<HeroManager>()!;
+    public LevelManager level => GameObject.FindWithTag(Tags.LevelManager)!.GetComponent<LevelManager>()!;
     public Hero FirstHero => level.GetHero(0).GetComponent<Hero>()!;
 
     public GameObject Place(Template t, float x, float y) => EngineObject.Instantiate(t, new System.Numerics.Vector3(x, y, 0f), System.Numerics.Quaternion.Identity);

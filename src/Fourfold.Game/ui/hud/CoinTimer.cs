@@ -6,6 +6,5 @@ namespace Fourfold.Game;
 
 public class CoinTimer : Behaviour
 {
-    public const string Tag = "CoinTimer";
     public List<GameObject> coins = new();
 }

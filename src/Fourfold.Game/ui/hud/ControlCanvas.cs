@@ -6,7 +6,6 @@ namespace Fourfold.Game;
 
 public class ControlCanvas : Behaviour
 {
-    public const string Tag = "ControlCanvas";
 
     public bool actionButtonsShown = true;
 
@@ -27,13 +26,20 @@ public class ControlCanvas : Behaviour
     /// <summary>Hides the on-screen buttons but the attack button.</summary>
     public void HideButtons() => buttonsShown = false;
 
+    /// <summary>Hides every on-screen button, the attack button too.</summary>
+    public void HideAllButtons()
+    {
+        buttonsShown = false;
+        actionButtonsShown = false;
+    }
+
     public void EnableTouchController() => touchControllerShown = true;
     public void DisableTouchController() => touchControllerShown = false;
 
     /// <summary>The persistent touch-controls object, made once in "Setup".</summary>
     public static ControlCanvas CreateObject()
     {
-        var go = new GameObject("ControlCanvas") { tag = Tag };
+        var go = new GameObject("ControlCanvas") { tag = Tags.ControlCanvas };
         MarkPersistent(go);
         return go.AddComponent<ControlCanvas>();
     }
