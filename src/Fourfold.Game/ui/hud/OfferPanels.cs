@@ -16,14 +16,19 @@ public static class OfferColors
         cached ??= GameObject.FindWithTag(Tags.GameManager)?.GetComponent<TextManager>();
 }
 
-public class ShopDisplay : Behaviour
+/// <summary>What every offer panel shows: a title with its shadow, a description and an action line.</summary>
+public abstract class OfferPanel : Behaviour
+{
+    public ShadowText? titleText;
+    public Text? descriptionText, actionText;
+    public TextManager? textManager;
+}
+
+public class ShopDisplay : OfferPanel
 {
     public Image? itemImage;
     public Sprite?[] itemSprites = Array.Empty<Sprite?>();
     public Sprite?[] weaponSprites = Array.Empty<Sprite?>();
-    public ShadowText? titleText;
-    public Text? descriptionText, actionText;
-    public TextManager? textManager;
     /// <summary>The shop item shown (the shop's own component).</summary>
     public Behaviour? selectedItem;
 
@@ -117,11 +122,8 @@ public class ShopDisplay : Behaviour
     }
 }
 
-public class GamblingDisplay : Behaviour
+public class GamblingDisplay : OfferPanel
 {
-    public ShadowText? titleText;
-    public Text? descriptionText, actionText;
-    public TextManager? textManager;
 
     public void ActivateGamblingDisplay(int price)
     {
@@ -168,11 +170,8 @@ public class GoddessDisplay : Behaviour
 }
 
 /// <summary>The goddess statue's offer: half price against an ad (granted at once here), or the full price.</summary>
-public class GoddessText : Behaviour
+public class GoddessText : OfferPanel
 {
-    public ShadowText? titleText;
-    public Text? descriptionText, actionText;
-    public TextManager? textManager;
 
     /// <summary>The action line's texts for a price and the party's gold; the ad button shows only for a touch player with half the price.</summary>
     public static string ActionLine(TextManager tm, bool watchedAd, int price, int gold, bool controller, out bool adButton)
@@ -210,11 +209,8 @@ public class GoddessText : Behaviour
 }
 
 /// <summary>The reward chest's offer and the buff it holds.</summary>
-public class WatchAdtext : Behaviour
+public class WatchAdtext : OfferPanel
 {
-    public ShadowText? titleText;
-    public Text? descriptionText, actionText;
-    public TextManager? textManager;
     public Image? rewardIcon;
 
     public void ActivateWatchAdText()
