@@ -35,6 +35,12 @@ public sealed class ContentCheckTests
         SceneManager.LoadSceneNow(SceneNames.Setup);
         host.Step(2);
         Assert.Equal(scene, SceneManager.GetActiveScene().name);
+        // an iris centres on the level director's object through the main camera
+        if (GameObject.FindWithTag(Tags.FadeoutManager) != null || GameObject.FindWithTag(Tags.TransitionHandler) != null)
+        {
+            Assert.True(GameObject.FindWithTag(Tags.LevelManager) != null, scene + ": an iris scene needs an object tagged \"LevelManager\"");
+            Assert.True(GameObject.FindWithTag(Tags.MainCamera) != null, scene + ": an iris scene needs an object tagged \"MainCamera\"");
+        }
         host.Step(180);
         var errors = host.log.lines.Where(l => l.level == LogLevel.Error).Select(l => l.message).ToList();
         Assert.True(errors.Count == 0, string.Join("\n", errors));

@@ -27,8 +27,18 @@ public static class Tags
     public const string GoddessStatue = "GoddessStatue";
     public const string Walls = "Walls";
     public const string WaterLevel = "WaterLevel";
+    public const string FadeoutManager = "FadeoutManager";
+    public const string GamblingMachine = "GamblingMachine";
     public const string Breakable = "Breakable";
     public const string WorldConfettiManager = "WorldConfettiManager";
     public const string CoinTimer = "CoinTimer";
+    public const string FadeoutCanvas = "FadeoutCanvas";
+    public const string GoldMagnet = "GoldMagnet";
+    public const string IntroManager = "IntroManager";
+    public const string SurviveText = "SurviveText";
+    public const string TotemPickup = "TotemPickup";
+    public const string TransitionHandler = "TransitionHandler";
+    public const string TransitionTextHandler = "TransitionTextHandler";
+    public const string TutorialSubtitles = "TutorialSubtitles";
     public const string TutorialGlyphs = "TutorialGlyphs";
 }

@@ -214,7 +214,7 @@ public partial class Enemy
             if (charHealth != null) charHealth.heroType = 0;
         }
         if (levelManager != null && levelManager.activeHeroes == 1)
-            GameObject.FindWithTag(Camera.MainCameraTag)?.GetComponent<CameraFollow>()?.StartShake(1);
+            GameObject.FindWithTag(Tags.MainCamera)?.GetComponent<CameraFollow>()?.StartShake(1);
         alive = false;
         pulled = false;
         if (boxCol != null) boxCol.enabled = false;

@@ -143,7 +143,7 @@ public partial class Enemy
     /// <summary>What a miniboss switches off besides itself at its killing blow.</summary>
     protected virtual void OnKillingBlow() { }
 
-    protected static void ShakeCamera() => GameObject.FindWithTag(Camera.MainCameraTag)?.GetComponent<CameraFollow>()?.StartShake(1);
+    protected static void ShakeCamera() => GameObject.FindWithTag(Tags.MainCamera)?.GetComponent<CameraFollow>()?.StartShake(1);
 
     /// <summary>Thirty explosions at least 0.1 s apart, then four coin stacks, confetti, the fanfare and Die.</summary>
     protected void MinibossDeathSequence()

@@ -118,7 +118,7 @@ public class Ogre : Enemy
         if (attackTested || !alive) return;
         attackTested = true;
         GetAttackPos();
-        GameObject.FindWithTag(Camera.MainCameraTag)?.GetComponent<CameraFollow>()?.StartShake(1);
+        GameObject.FindWithTag(Tags.MainCamera)?.GetComponent<CameraFollow>()?.StartShake(1);
         PlayEnemySound(3);
         HitHeroesAround(attackPos, attackTestRadius);
     }

@@ -36,8 +36,10 @@ public static class FloorScenes
         light.lightType = LightType.Global;
 
         HudBuilder.Build();
+        new GameObject("FadeoutManager") { tag = Tags.FadeoutManager }.AddComponent<FadeoutManager>();
         var level = BuildLevelDirector(start);
         BuildCamera(start);
+        FadeoutManager.CreateObject();
         return level;
     }
 
@@ -59,7 +61,7 @@ public static class FloorScenes
 
     public static Camera BuildCamera(Vector3 position)
     {
-        var go = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
+        var go = new GameObject("Main Camera") { tag = Tags.MainCamera };
         go.transform.position = new Vector3(position.X, position.Y, CameraDepth);
         var cam = go.AddComponent<Camera>();
         cam.orthographic = true;

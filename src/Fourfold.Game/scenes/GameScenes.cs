@@ -44,7 +44,11 @@ public static class GameScenes
                 RegisterStandIn("map_" + GameManager.WorldPrefix(w) + m);
         // floors built from maps replace their stand-ins (same build index)
         FloorScenes.Register();
+        TransitionScenes.Register();
+        FrontEndScenes.Register();
         HeroTestScenes.Register();
+        SandboxScenes.Register();
+        WorldTestScenes.Register();
 
         playScene = new bool[SceneManager.sceneCountInBuildSettings];
         foreach (var name in namedPlayScenes) playScene[SceneManager.IndexOf(name)] = true;
@@ -66,6 +70,7 @@ public static class GameScenes
     {
         SoundManager.CreateObject();
         ControlCanvas.CreateObject();
+        FadeoutCanvas.CreateObject();
         var go = new GameObject("GameManager") { tag = Tags.GameManager };
         go.AddComponent<ItemStats>();
         go.AddComponent<HeroManager>();

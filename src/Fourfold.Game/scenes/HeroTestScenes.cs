@@ -8,10 +8,9 @@ namespace Fourfold.Game;
 
 public static class HeroTestScenes
 {
-    public const string TestFloor = "test_floor";
     public const int Width = 22, Height = 14;
 
-    public static void Register() => SceneManager.Register(TestFloor, () => BuildTestFloor());
+    public static void Register() => SceneManager.Register(SceneNames.TestFloor, () => BuildTestFloor());
 
     // the room, top row first: # wall, = ledge, . floor
     static readonly string[] rows =
@@ -56,7 +55,7 @@ public static class HeroTestScenes
         var light = new GameObject("Main light").AddComponent<Light2D>();
         light.lightType = LightType.Global;
 
-        var cam = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
+        var cam = new GameObject("Main Camera") { tag = Tags.MainCamera };
         cam.transform.position = new Vector3(Width * 0.5f, Height * 0.5f, -10f);
         cam.AddComponent<Camera>().orthographicSize = 8f;
 

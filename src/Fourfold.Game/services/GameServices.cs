@@ -14,7 +14,12 @@ public static class GameServices
         Debug.Log("Auth start authenticate");
     }
 
-    static GameServices() => World.onReset += () => signedIn = false;
+    /// <summary>How often the achievements screen was asked for.</summary>
+    public static int achievementsShown { get; private set; }
+
+    public static void ShowAchievements() => achievementsShown++;
+
+    static GameServices() => World.onReset += () => { signedIn = false; achievementsShown = 0; };
 }
 
 /// <summary>The desktop store's hook: never initialised in this build.</summary>

@@ -11,4 +11,9 @@ public class NotificationManager : Behaviour
 
     /// <summary>Runs after every save of a slot; without notification channels it does nothing.</summary>
     public void ScheduleNotifications() { }
+
+    /// <summary>How often the notification permission was asked for; the desktop has no such permission.</summary>
+    public int authorizationRequests;
+
+    public void StartAuthorizationRequest() => authorizationRequests++;
 }

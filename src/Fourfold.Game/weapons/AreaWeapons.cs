@@ -29,7 +29,7 @@ public class BlackHole : Behaviour
     public override void Start()
     {
         animator = GetComponent<Animator>();
-        camFollow = GameObject.FindWithTag(Camera.MainCameraTag)?.GetComponent<CameraFollow>();
+        camFollow = GameObject.FindWithTag(Tags.MainCamera)?.GetComponent<CameraFollow>();
     }
 
     public override void Update()

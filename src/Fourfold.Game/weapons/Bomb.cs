@@ -219,7 +219,7 @@ public class Bomb : Behaviour
             }
             else if (go.CompareTag(Tags.Breakable)) h.TakeHit(damage);
         }
-        GameObject.FindWithTag(Camera.MainCameraTag)?.GetComponent<CameraFollow>()?.StartShake(1);
+        GameObject.FindWithTag(Tags.MainCamera)?.GetComponent<CameraFollow>()?.StartShake(1);
         if (explosion != null) EffectPool.Spawn(explosion, p + new Vector3(0f, 0.2f, 0f));
         var s = Sounds();
         s?.PlayWeaponSound(Arrow.SoundExplosion);

@@ -242,5 +242,5 @@ public abstract class HeroShot : Behaviour
         return caught;
     }
 
-    protected void Shake() => GameObject.FindWithTag(Camera.MainCameraTag)?.GetComponent<CameraFollow>()?.StartShake(1);
+    protected void Shake() => GameObject.FindWithTag(Tags.MainCamera)?.GetComponent<CameraFollow>()?.StartShake(1);
 }

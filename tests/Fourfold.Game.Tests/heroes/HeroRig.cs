@@ -22,8 +22,8 @@ internal sealed class RecordingInventory : Inventory
 
 internal sealed class RecordingStatue : GoddessStatue
 {
-    public int purchases;
-    public override void MakePurchase(bool trueBeliever) => purchases++;
+    public int purchaseRequests;
+    public override void MakePurchase(bool trueBeliever) => purchaseRequests++;
 }
 
 /// <summary>A Knight that counts its control steps (the state step runs only inside them).</summary>
@@ -78,7 +78,7 @@ internal sealed class HeroRig : IDisposable
         levelManager = lmGo.AddComponent<RecordingLevelManager>();
         if (camera)
         {
-            var cam = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
+            var cam = new GameObject("Main Camera") { tag = Tags.MainCamera };
             cam.transform.position = new Vector3(0, 0, -10);
             cam.AddComponent<Camera>();
         }
@@ -130,6 +130,14 @@ internal sealed class HeroRig : IDisposable
     }
 
     public Knight Knight(Vector3 at) => Spawn<Knight>(at);
+
+    /// <summary>A game manager that never starts up, so the per-file run state (buffs, chest timers) can be set.</summary>
+    public static GameManager SleepingGameManager()
+    {
+        var go = new GameObject("SleepingGameManager");
+        go.SetActive(false);
+        return GameManager.instance = go.AddComponent<GameManager>();
+    }
 
     // ---- scripted input, counted from the next frame
 

@@ -91,7 +91,7 @@ public partial class LevelManager
     public event Action? riskEvent;
     public float spawnPointMaxRange;
 
-    AchievementManager? achievementManager;
+    public AchievementManager? achievementManager;
     HudManager? hud;
     // a reused list for the tag searches of the set-up
     readonly List<GameObject> found = new();
@@ -105,6 +105,9 @@ public partial class LevelManager
         CalculateSpawnPointLimits();
         SetSpawnForChest();
         SetSpawnForRateMe();
+        // a spike that held the sound token when the last floor ended never gave it back
+        var sounds = GameObject.FindWithTag(Tags.SoundManager)?.GetComponent<SoundManager>();
+        if (sounds != null) sounds.spikeSoundReady = true;
     }
 
     public void CalculateSpawnPointLimits()

@@ -43,6 +43,10 @@ public class HudManager : Behaviour
     public int shownGold = -1;
     public int shownKeys = -1;
 
+    /// <summary>How often the game-over and weekly result menus were opened, and the last dialog line asked for.</summary>
+    public int gameOverMenuOpened, challengeMenuOpened;
+    public int npcDialogLine = -1;
+
     /// <summary>The hero the pause menu was opened for, -1 while the perks board is closed.</summary>
     public int pauseMenuHeroIndex => perksMenu == null || perksMenu.activeSelf ? pausedHeroIndex : -1;
     public bool pauseMenuOpen => pauseMenuHeroIndex >= 0;
@@ -321,6 +325,22 @@ public class HudManager : Behaviour
 
     public void HideGamblingDisplay() => gamblingDisplay?.SetActive(false);
 
+    /// <summary>The shop panel; shop items and weapon upgrades test whether it shows before claiming it.</summary>
+    public ShopDisplay ShopPanel()
+    {
+        var panel = shopDisplay?.GetComponent<ShopDisplay>();
+        if (panel != null) return panel;
+        // a HUD built without its panels (a test floor) gets a bare one, so the shop still works
+        shopDisplay = new GameObject("ShopDisplay");
+        shopDisplay.transform.SetParent(transform, false);
+        shopDisplay.SetActive(false);
+        return shopDisplay.AddComponent<ShopDisplay>();
+    }
+
+    public void ActivateShopDisplay(Component item, int goodsCode, int amount, int actionType) => ShopPanel().ActivateShopDisplay(item, goodsCode, amount, actionType);
+    public void ActivateWeaponDisplay(int type, int actionType) => ShopPanel().ActivateWeaponDisplay(type, actionType);
+    public void HideShopDisplay() => ShopPanel().HideShopDisplay();
+
     public void DisplayWatchAdText()
     {
         HideGoddessDisplay();
@@ -359,7 +379,11 @@ public class HudManager : Behaviour
 
     public void CloseRateMeQuestion() => CloseRateMePopup();
 
-    public void ActivateNpcDialog(int npcType) => npcDialog?.GetComponent<NpcDialog>()?.ActivateNpcDialog(npcType);
+    public void ActivateNpcDialog(int npcType)
+    {
+        npcDialogLine = npcType;
+        npcDialog?.GetComponent<NpcDialog>()?.ActivateNpcDialog(npcType);
+    }
 
     public void ActivateTotemHeroImage(int totemType, int hId, int hIndex, Vector3 hPos, Vector2 dir) =>
         totemHeroImage?.GetComponent<TotemHeroBig>()?.ActivateTotemHeroImage(totemType, hId, hIndex, hPos, dir);
@@ -526,6 +550,7 @@ public class HudManager : Behaviour
 
     public void ActivateGameOverMenu()
     {
+        gameOverMenuOpened++;
         TouchOff();
         UiBuild.BringToFront(gameOverMenu);
         gameOverMenu?.SetActive(true);
@@ -533,6 +558,7 @@ public class HudManager : Behaviour
 
     public void ActivateChallengeMenu()
     {
+        challengeMenuOpened++;
         TouchOff();
         UiBuild.BringToFront(challengeMenu);
         // the weekly result screen reads the clock through GetLevelSeconds and GetLevelTime

@@ -30,7 +30,13 @@ public class ShopDisplay : OfferPanel
     public Sprite?[] itemSprites = Array.Empty<Sprite?>();
     public Sprite?[] weaponSprites = Array.Empty<Sprite?>();
     /// <summary>The shop item shown (the shop's own component).</summary>
-    public Behaviour? selectedItem;
+    public Component? selectedItem;
+    /// <summary>The legendary weapon shown, -1 while a shop item (or nothing) is shown.</summary>
+    public int weaponType = -1;
+
+    /// <summary>Whether the panel is up (shop items claim it only when it is not, or shows them).</summary>
+    public bool showing => gameObject.activeSelf;
+    public Component? shownItem => selectedItem;
 
     /// <summary>The name line and description line of a goods code (misc for 13 to 16); table 0 is none.</summary>
     public static void GoodsLines(int itemType, out int nameTable, out int nameLine, out int descTable, out int descLine)
@@ -59,9 +65,10 @@ public class ShopDisplay : OfferPanel
         _ => "",
     };
 
-    public void ActivateShopDisplay(Behaviour? item, int goodsCode, int itemAmount, int actionTextType)
+    public void ActivateShopDisplay(Component? item, int goodsCode, int itemAmount, int actionTextType)
     {
         selectedItem = item;
+        weaponType = -1;
         int i = goodsCode - 2;
         if (itemImage != null && i >= 0 && i < itemSprites.Length) itemImage.sprite = itemSprites[i];
         SetItemText(goodsCode, itemAmount);
@@ -94,6 +101,8 @@ public class ShopDisplay : OfferPanel
 
     public void ActivateWeaponDisplay(int type, int actionTextType)
     {
+        selectedItem = null;
+        weaponType = type;
         if (itemImage != null && type >= 0 && type < weaponSprites.Length) itemImage.sprite = weaponSprites[type];
         SetWeaponText(type);
         var tm = OfferColors.Texts(ref textManager);
@@ -118,6 +127,7 @@ public class ShopDisplay : OfferPanel
     public void HideShopDisplay()
     {
         selectedItem = null;
+        weaponType = -1;
         gameObject.SetActive(false);
     }
 }
@@ -247,6 +257,33 @@ public class ShopItemTextNew : Behaviour
     public GameObject? text, textShadow;
     public bool overrideTextColor = true;
     public TextMesh? mesh, meshShadow;
+
+    public override void Awake()
+    {
+        if (text != null) return;
+        textShadow = LabelMesh("Shadow", new System.Numerics.Vector3(1f / 16f, -1f / 16f, 0f), Color.black, 0);
+        text = LabelMesh("Text", System.Numerics.Vector3.Zero, Color.white, 1);
+    }
+
+    GameObject LabelMesh(string name, System.Numerics.Vector3 offset, Color color, int order)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(transform, false);
+        go.transform.localPosition = offset;
+        var m = go.AddComponent<TextMesh>();
+        m.fontSize = 8f;
+        m.color = color;
+        m.font = GameFonts.font1;
+        m.sortingLayerName = FloatingText.SortingLayer;
+        m.sortingOrder = order;
+        return go;
+    }
+
+    /// <summary>The label shows now.</summary>
+    public string shownText => mesh?.text ?? "";
+
+    /// <summary>A bought weapon's name, in gold.</summary>
+    public void SetName(string name) => SetText(name, 0);
 
     void LookUp()
     {

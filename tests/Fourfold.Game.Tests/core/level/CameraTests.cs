@@ -39,7 +39,7 @@ public class CameraTests
 
         public void AddCamera(bool resolution = false)
         {
-            var go = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
+            var go = new GameObject("Main Camera") { tag = Tags.MainCamera };
             go.transform.position = new Vector3(0, 0, -10);
             cam = go.AddComponent<Camera>();
             cam.orthographicSize = Size;

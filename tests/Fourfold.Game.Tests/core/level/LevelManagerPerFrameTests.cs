@@ -151,7 +151,7 @@ public class LevelManagerPerFrameTests
     static (LevelRig rig, LevelManager level, Camera cam) ViewRig()
     {
         var rig = new LevelRig();
-        var camGo = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
+        var camGo = new GameObject("Main Camera") { tag = Tags.MainCamera };
         camGo.transform.position = new Vector3(0, 0, -10);
         var cam = camGo.AddComponent<Camera>();
         var level = StartedLevel(rig);
@@ -239,7 +239,7 @@ public class LevelManagerPerFrameTests
         rig.host.StepSeconds(1f);
         Assert.Equal(LevelManager.HubDoorGateOpening, level.hubDoorState);
         rig.host.StepSeconds(1.5f);
-        Assert.True(specialKey.teleportedOut);
+        Assert.Equal(SpecialKey.Leaving, specialKey.state);
         Assert.Equal(LevelManager.HubDoorKeyLeaving, level.hubDoorState);
         rig.host.StepSeconds(1.3f);
         Assert.Equal(LevelManager.TrapDoorShowing, level.trapDoorState);

@@ -4,7 +4,7 @@ using Fourfold.Engine;
 
 namespace Fourfold.Game;
 
-public static class UiArt
+public static class HudArt
 {
     public const string HudSheet = "hud";
 

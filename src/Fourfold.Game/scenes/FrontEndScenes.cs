@@ -1,0 +1,360 @@
+// The front-end scenes: "TitleScreen" (logo, menu, the system tab's stand-in panel),
+// "FileSelectScreen" (three save cards and their popups), "PartyCreationScreen" (four heroes,
+// their quality and star sign) and the intro's stand-in "Intro1".
+using System.Numerics;
+using Fourfold.Engine;
+
+namespace Fourfold.Game;
+
+public static class FrontEndScenes
+{
+    const string Sheet = "front";
+    static readonly Color Parchment = new(0.95f, 0.93f, 0.88f);
+    static readonly Color Ink = new(0.13f, 0.1f, 0.16f);
+    static readonly Color Gold = new(1f, 0.86f, 0.54f);
+    static readonly Color Dim = new(1f, 1f, 1f, 0.55f);
+
+    public static void Register()
+    {
+        SceneManager.Register(SceneNames.TitleScreen, BuildTitle);
+        SceneManager.Register(SceneNames.FileSelectScreen, BuildFileSelect);
+        SceneManager.Register(SceneNames.PartyCreationScreen, BuildPartyCreation);
+        SceneManager.Register(SceneNames.Intro1, BuildIntroStandIn);
+    }
+
+    static Sprite? Art(string frame) => UiArt.Get(Sheet, frame);
+    static Sprite? Finger => UiArt.Get("transition", "finger");
+
+    static Button Tap(GameObject go, Action onClick)
+    {
+        var graphic = go.GetComponent<Image>();
+        if (graphic != null) graphic.raycastTarget = true;
+        var b = go.AddComponent<Button>();
+        b.onClick.AddListener(onClick);
+        return b;
+    }
+
+    /// <summary>A camera and a level-director stand-in at the origin, so this screen's iris centres on the screen.</summary>
+    static void IrisScene(Color background)
+    {
+        ScreenKit.ScreenCamera(5f, background);
+        ScreenKit.IrisCentre();
+    }
+
+    static GameObject Pointer(Transform parent, Vector2 at, float scale)
+    {
+        var hand = ScreenKit.Picture("Pointer", parent, ScreenKit.Centre, at, Finger, scale);
+        return hand.gameObject;
+    }
+
+    // ---- title
+
+    public static void BuildTitle()
+    {
+        IrisScene(Color.black);
+        var canvas = ScreenKit.Canvas("TitleCanvas", 0);
+        canvas.gameObject.AddComponent<ScaleAnimator>();
+        ScreenKit.FullScreen("Backdrop", canvas.transform, Color.white, Art("backdrop"));
+
+        var screenRect = ScreenKit.Rect("TitleScreen", canvas.transform, ScreenKit.Centre, Vector2.Zero, ScreenKit.Reference);
+        var title = screenRect.gameObject.AddComponent<TitleScreen>();
+        var logo = Art("logo");
+        title.gameLogoShadow = ScreenKit.Picture("GameLogoShadow", screenRect.transform, ScreenKit.Centre, new Vector2(10f, 230f), logo, 26f);
+        title.gameLogo = ScreenKit.Picture("GameLogo", screenRect.transform, ScreenKit.Centre, new Vector2(0f, 240f), logo, 26f);
+
+        var menuRect = ScreenKit.Rect("TitleMenu", screenRect.transform, ScreenKit.Centre, Vector2.Zero, ScreenKit.Reference);
+        var menu = menuRect.gameObject.AddComponent<TitleMenu>();
+        menu.titleScreen = title;
+        title.titleMenu = menuRect.gameObject;
+        // the whole screen is the start entry for a tap; the real entries lie above it
+        var tapAll = ScreenKit.Image("FullScreenStartButton", menuRect.transform, ScreenKit.Centre, Vector2.Zero, ScreenKit.Reference, null, new Color(0f, 0f, 0f, 0f));
+        Tap(tapAll.gameObject, menu.NewGamePressed);
+        tapAll.gameObject.SetActive(false);
+        menu.fullScreenStartButton = tapAll.gameObject;
+
+        // the entries are laid out in the menu's own units, 2.5 canvas pixels each
+        var entries = ScreenKit.Rect("Entries", menuRect.transform, ScreenKit.Centre, new Vector2(0f, -150f), new Vector2(400f, 200f));
+        entries.transform.localScale = new Vector3(2.5f, 2.5f, 1f);
+        menu.startButtonBg = ScreenKit.Image("StartButton", entries.transform, ScreenKit.Centre, Vector2.Zero, new Vector2(120f, 30f), Art("button_bg"), Color.white);
+        Tap(menu.startButtonBg.gameObject, menu.NewGamePressed);
+        menu.newGameText = ScreenKit.Label("StartText", menu.startButtonBg.transform, ScreenKit.Centre, Vector2.Zero, 120f, 16f, "", Color.white);
+        menu.quitButtonBg = ScreenKit.Image("QuitButton", entries.transform, ScreenKit.Centre, new Vector2(0f, -40f), new Vector2(120f, 30f), Art("button_bg"), Color.white);
+        Tap(menu.quitButtonBg.gameObject, menu.QuitPressed);
+        menu.quitText = ScreenKit.Label("QuitText", menu.quitButtonBg.transform, ScreenKit.Centre, Vector2.Zero, 120f, 16f, "", Color.white);
+        var selectorObject = ScreenKit.Rect("Selector", entries.transform, ScreenKit.Centre, new Vector2(-130f, -2.5f), new Vector2(12f, 9f)).gameObject;
+        var finger = selectorObject.AddComponent<FingerPointer>();
+        finger.fingerImage = ScreenKit.Picture("FingerImage", selectorObject.transform, ScreenKit.Centre, Vector2.Zero, Finger, 1.5f).gameObject;
+        selectorObject.SetActive(false);
+        menu.selector = finger;
+
+        var corner = new Vector2(0f, 0f);
+        menu.settingsButtonImage = ScreenKit.Picture("SettingsButton", menuRect.transform, corner, new Vector2(110f, 110f), Art("gear"), 7f);
+        Tap(menu.settingsButtonImage.gameObject, menu.SettingsPressed);
+        menu.settingsText = ScreenKit.Label("SettingsText", menu.settingsButtonImage.transform, ScreenKit.Centre, new Vector2(0f, -70f), 300f, 30f, "", Color.white);
+        menu.gameCenterButtonImage = ScreenKit.Picture("AchievementsButton", menuRect.transform, new Vector2(1f, 0f), new Vector2(-110f, 110f), Art("trophy"), 7f);
+        menu.gameCenterButton = menu.gameCenterButtonImage.gameObject;
+        Tap(menu.gameCenterButton, () => { if (menu.active) title.OpenGameCenter(); });
+        menu.gameCenterText = ScreenKit.Label("AchievementsText", menu.gameCenterButtonImage.transform, ScreenKit.Centre, new Vector2(0f, -70f), 300f, 30f, "", Color.white);
+        menu.versionNumberText = ScreenKit.Label("Version", menuRect.transform, new Vector2(0.5f, 0f), new Vector2(0f, 40f), 400f, 24f, "", Dim);
+        title.settingsButton = menu.settingsButtonImage.gameObject;
+        title.gameCenterButton = menu.gameCenterButton;
+
+        // the system tab's stand-in: a panel with its title and a back button
+        var system = ScreenKit.Image("SettingsMenuMobile", canvas.transform, ScreenKit.Centre, Vector2.Zero, new Vector2(1000f, 560f), UiArt.Get("transition", "panel"), Color.white);
+        system.gameObject.AddComponent<SettingsMenuMainMobile>();
+        system.gameObject.SetActive(false);
+        title.settingsMenuMobile = system.gameObject;
+        var settingsTitle = ScreenKit.Label("SettingsTitle", canvas.transform, new Vector2(0.5f, 1f), new Vector2(0f, -120f), 800f, 64f, "", Gold);
+        settingsTitle.gameObject.SetActive(false);
+        title.settingsTitle = settingsTitle.gameObject;
+        var back = ScreenKit.Image("BackButton", canvas.transform, ScreenKit.Centre, new Vector2(0f, -200f), new Vector2(300f, 80f), Art("button_bg"), Color.white);
+        ScreenKit.Label("BackText", back.transform, ScreenKit.Centre, Vector2.Zero, 300f, 40f, "Back", Color.white);
+        Tap(back.gameObject, title.CloseSettingsMenu);
+        back.gameObject.SetActive(false);
+        title.backButton = back.gameObject;
+
+        // the fade's picture is plain black: the fade colours it white with its alpha
+        var fade = ScreenKit.FullScreen("ScreenFade", canvas.transform, Color.black, Art("fade_black"));
+        fade.gameObject.AddComponent<ScreenFade>();
+        title.screenFade = fade.gameObject;
+    }
+
+    // ---- file select
+
+    public static void BuildFileSelect()
+    {
+        IrisScene(Color.black);
+        var canvas = ScreenKit.Canvas("FileSelectCanvas", 0);
+        canvas.gameObject.AddComponent<ScaleAnimator>();
+        ScreenKit.FullScreen("Backdrop", canvas.transform, new Color(0.55f, 0.55f, 0.6f), Art("backdrop"));
+        var screenRect = ScreenKit.Rect("FileSelectScreen", canvas.transform, ScreenKit.Centre, Vector2.Zero, ScreenKit.Reference);
+        var screen = screenRect.gameObject.AddComponent<FileSelectScreen>();
+
+        var top = new Vector2(0.5f, 1f);
+        screen.titleTextShadow = ScreenKit.Label("TitleShadow", screenRect.transform, top, new Vector2(4f, -84f), 900f, 64f, "", new Color(0f, 0f, 0f, 0.7f));
+        screen.titleText = ScreenKit.Label("Title", screenRect.transform, top, new Vector2(0f, -80f), 900f, 64f, "", Gold);
+        screen.challengesText = ScreenKit.Label("ChallengesTab", screenRect.transform, top, new Vector2(-620f, -80f), 400f, 36f, "", Dim);
+        screen.systemText = ScreenKit.Label("SystemTab", screenRect.transform, top, new Vector2(620f, -80f), 400f, 36f, "", Dim);
+
+        for (int i = 0; i < 3; i++) screen.saveSlots[i] = Card(screenRect.transform, i, new Vector2(0f, 200f - 270f * i));
+
+        screen.deleteSaveConfirmation = DeletePopup(canvas.transform);
+        screen.gameModeSelection = ModePopup(canvas.transform);
+        screen.cloudFileNotification = CloudPopup(canvas.transform);
+    }
+
+    static GameObject Card(Transform parent, int slot, Vector2 at)
+    {
+        var bg = ScreenKit.Image("SaveSlot" + (slot + 1), parent, ScreenKit.Centre, at, new Vector2(864f, 240f), Art("card_0"), Color.white);
+        var card = bg.gameObject.AddComponent<SaveSlot>();
+        card.worldBg = bg;
+        for (int w = 0; w < 6; w++) card.worldBgSprites[w] = Art("card_" + w);
+        Tap(bg.gameObject, card.SelectButtonPressed);
+        ScreenKit.Image("Frame", bg.transform, ScreenKit.Centre, Vector2.Zero, new Vector2(864f, 240f), Art("card_frame"), Color.white);
+        var shade = ScreenKit.Image("Shade", bg.transform, ScreenKit.Centre, new Vector2(-40f, 10f), new Vector2(660f, 190f), null, new Color(0f, 0f, 0f, 0.45f));
+        card.slotNumberText = ScreenKit.Label("SlotNumber", shade.transform, ScreenKit.Centre, new Vector2(-120f, 70f), 400f, 40f, "", Gold, TextAlignment.Left);
+        card.newGameText = ScreenKit.Label("NewGame", shade.transform, ScreenKit.Centre, new Vector2(60f, 0f), 400f, 44f, "", Parchment);
+        card.newGameText.gameObject.SetActive(false);
+        card.dateTimeText = ScreenKit.Label("Date", shade.transform, ScreenKit.Centre, new Vector2(140f, 70f), 360f, 28f, "", Parchment, TextAlignment.Right);
+        card.worldText = ScreenKit.Label("World", shade.transform, ScreenKit.Centre, new Vector2(-120f, 10f), 400f, 34f, "", Parchment, TextAlignment.Left);
+        card.modeText = ScreenKit.Label("Mode", shade.transform, ScreenKit.Centre, new Vector2(140f, 10f), 360f, 34f, "", Parchment, TextAlignment.Right);
+        card.progressText = ScreenKit.Label("Progress", shade.transform, ScreenKit.Centre, new Vector2(-120f, -55f), 400f, 34f, "", Gold, TextAlignment.Left);
+        card.playTimeText = ScreenKit.Label("PlayTime", shade.transform, ScreenKit.Centre, new Vector2(140f, -55f), 360f, 34f, "", Parchment, TextAlignment.Right);
+        var delete = ScreenKit.Picture("DeleteButton", bg.transform, ScreenKit.Centre, new Vector2(360f, 0f), Art("delete_button"), 8f);
+        Tap(delete.gameObject, card.DeleteButtonPressed);
+        card.deleteButton = delete.gameObject;
+        var cloud = ScreenKit.Picture("CloudIcon", bg.transform, ScreenKit.Centre, new Vector2(360f, 85f), Art("cloud_icon"), 5f);
+        cloud.gameObject.AddComponent<SaveSlotCloudIcon>();
+        cloud.gameObject.SetActive(false);
+        card.cloudIcon = cloud.gameObject;
+        var runner = ScreenKit.Picture("Runner", bg.transform, ScreenKit.Centre, new Vector2(-330f, 40f), HeroArt.Frame("knight", HeroArt.FrameName("knight", "run", "right", 0)), 4f);
+        runner.gameObject.SetActive(false);
+        card.saveSlotRunner = runner.gameObject;
+        var pointer = Pointer(bg.transform, new Vector2(-310f, 0f), 5f);
+        pointer.SetActive(false);
+        card.selectedIcon = pointer;
+        return bg.gameObject;
+    }
+
+    static Image Popup(Transform canvas, string name, Vector2 size)
+    {
+        var popup = ScreenKit.Image(name, canvas, ScreenKit.Centre, Vector2.Zero, size, UiArt.Get("transition", "panel"), Color.white);
+        popup.raycastTarget = true; // swallows taps on the cards behind
+        return popup;
+    }
+
+    /// <summary>A button in a popup's own units (half the canvas's pixels).</summary>
+    static Image PopupButton(Transform popup, string name, Vector2 at, float width, out Text label)
+    {
+        var b = ScreenKit.Image(name, popup, ScreenKit.Centre, at, new Vector2(width, 36f), Art("button_bg"), Color.white);
+        label = ScreenKit.Label(name + "Text", b.transform, ScreenKit.Centre, Vector2.Zero, width, 18f, "", Color.white);
+        return b;
+    }
+
+    static RectTransform PopupBody(Image popup)
+    {
+        var body = ScreenKit.Rect("Body", popup.transform, ScreenKit.Centre, Vector2.Zero, new Vector2(600f, 200f));
+        body.transform.localScale = new Vector3(2f, 2f, 1f);
+        return body;
+    }
+
+    static GameObject DeletePopup(Transform canvas)
+    {
+        var popup = Popup(canvas, "DeleteSaveConfirmation", new Vector2(1100f, 360f));
+        var confirm = popup.gameObject.AddComponent<DeleteSaveConfirmation>();
+        var body = PopupBody(popup);
+        confirm.mainText = ScreenKit.Label("MainText", body.transform, ScreenKit.Centre, new Vector2(0f, 30f), 520f, 20f, "", Parchment);
+        var yes = PopupButton(body.transform, "Yes", new Vector2(150f, -44f), 110f, out confirm.yesText!);
+        var no = PopupButton(body.transform, "No", new Vector2(-170f, -44f), 110f, out confirm.noText!);
+        Tap(yes.gameObject, confirm.YesButtonPressed);
+        Tap(no.gameObject, confirm.NoButtonPressed);
+        confirm.yesButton = yes.gameObject;
+        confirm.noButton = no.gameObject;
+        confirm.selector = Pointer(body.transform, DeleteSaveConfirmation.NoPlace.AsVector2(), 2f);
+        confirm.selector.SetActive(false);
+        popup.gameObject.SetActive(false);
+        return popup.gameObject;
+    }
+
+    static GameObject ModePopup(Transform canvas)
+    {
+        var popup = Popup(canvas, "GameModeSelection", new Vector2(1300f, 380f));
+        var mode = popup.gameObject.AddComponent<GameModeSelection>();
+        popup.gameObject.AddComponent<ControllerInputHandler>();
+        var body = PopupBody(popup);
+        mode.mainText = ScreenKit.Label("MainText", body.transform, ScreenKit.Centre, new Vector2(0f, 40f), 520f, 22f, "", Parchment);
+        var easy = PopupButton(body.transform, "Easy", new Vector2(-290f, -43f), 110f, out mode.easyText!);
+        var normal = PopupButton(body.transform, "Normal", new Vector2(-40f, -43f), 110f, out mode.normalText!);
+        var hard = PopupButton(body.transform, "Hard", new Vector2(210f, -43f), 110f, out mode.hardText!);
+        Tap(easy.gameObject, mode.EasyButtonPressed);
+        Tap(normal.gameObject, mode.NormalButtonPressed);
+        Tap(hard.gameObject, mode.HardButtonPressed);
+        mode.easyTextBG = easy.gameObject;
+        mode.normalTextBG = normal.gameObject;
+        mode.hardTextBG = hard.gameObject;
+        var back = PopupButton(body.transform, "BackButton", new Vector2(-250f, 70f), 90f, out _);
+        Tap(back.gameObject, mode.CancelGameModeSelection);
+        mode.backButton = back.gameObject;
+        mode.selector = Pointer(body.transform, GameModeSelection.Places[1].AsVector2(), 2f);
+        mode.selector.SetActive(false);
+        popup.gameObject.SetActive(false);
+        return popup.gameObject;
+    }
+
+    static GameObject CloudPopup(Transform canvas)
+    {
+        var popup = Popup(canvas, "CloudFileUpdateNotification", new Vector2(1500f, 440f));
+        var cloud = popup.gameObject.AddComponent<CloudFileUpdateNotification>();
+        var body = PopupBody(popup);
+        cloud.mainText = ScreenKit.Label("MainText", body.transform, ScreenKit.Centre, new Vector2(0f, 80f), 700f, 20f, "", Parchment);
+        cloud.cloudText = ScreenKit.Label("CloudText", body.transform, ScreenKit.Centre, new Vector2(0f, 40f), 700f, 14f, "", Parchment);
+        cloud.localText = ScreenKit.Label("LocalText", body.transform, ScreenKit.Centre, new Vector2(0f, 10f), 700f, 14f, "", Parchment);
+        var yes = PopupButton(body.transform, "Yes", new Vector2(150f, -83f), 110f, out cloud.yesText!);
+        var no = PopupButton(body.transform, "No", new Vector2(-175f, -83f), 110f, out cloud.noText!);
+        Tap(yes.gameObject, cloud.YesButtonPressed);
+        Tap(no.gameObject, cloud.NoButtonPressed);
+        cloud.selector = Pointer(body.transform, CloudFileUpdateNotification.YesPlace.AsVector2(), 2f);
+        cloud.selector.SetActive(false);
+        popup.gameObject.SetActive(false);
+        return popup.gameObject;
+    }
+
+    static Vector2 AsVector2(this Vector3 v) => new(v.X, v.Y);
+
+    // ---- party creation
+
+    public static void BuildPartyCreation()
+    {
+        IrisScene(Color.black);
+        var canvas = ScreenKit.Canvas("PartyCreationCanvas", 0);
+        ScreenKit.FullScreen("Backdrop", canvas.transform, new Color(0.35f, 0.35f, 0.42f), Art("backdrop"));
+        var screenRect = ScreenKit.Rect("PartyCreationScreen", canvas.transform, ScreenKit.Centre, Vector2.Zero, ScreenKit.Reference);
+        var screen = screenRect.gameObject.AddComponent<PartyCreationScreen>();
+        screenRect.gameObject.AddComponent<ControllerInputHandler>();
+        screenRect.gameObject.AddComponent<ScaleAnimator>();
+        var top = new Vector2(0.5f, 1f);
+        screen.titleTextShadow1 = ScreenKit.Label("Title1Shadow", screenRect.transform, top, new Vector2(4f, -84f), 1600f, 64f, "", new Color(0f, 0f, 0f, 0.7f));
+        screen.titleText1 = ScreenKit.Label("Title1", screenRect.transform, top, new Vector2(0f, -80f), 1600f, 64f, "", Gold);
+        screen.titleTextShadow2 = ScreenKit.Label("Title2Shadow", screenRect.transform, top, new Vector2(3f, -163f), 1600f, 36f, "", new Color(0f, 0f, 0f, 0.7f));
+        screen.titleText2 = ScreenKit.Label("Title2", screenRect.transform, top, new Vector2(0f, -160f), 1600f, 36f, "", Parchment);
+
+        // the heroes on the left, each under its spotlight, over its background
+        for (int h = 0; h < 4; h++)
+        {
+            var bg = ScreenKit.Image("HeroBg" + h, screenRect.transform, ScreenKit.Centre, new Vector2(-440f, 40f), new Vector2(920f, 552f), Art("hero_bg_" + h), Color.white);
+            bg.gameObject.SetActive(false);
+            screen.heroBgs[h] = bg.gameObject;
+        }
+        for (int h = 0; h < 4; h++)
+        {
+            var at = new Vector2(-770f + 220f * h, 40f);
+            var slot = ScreenKit.Rect("HeroImage" + h, screenRect.transform, ScreenKit.Centre, at, new Vector2(200f, 300f));
+            var image = slot.gameObject.AddComponent<PartyHeroImage>();
+            image.partyMenu = screen;
+            image.heroNum = h;
+            image.spotlights[0] = Art("spotlight_0");
+            image.spotlights[1] = Art("spotlight_1");
+            image.spotlight = ScreenKit.Image("Spotlight", slot.transform, ScreenKit.Centre, new Vector2(0f, 40f), new Vector2(128f, 192f), image.spotlights[0], Color.white);
+            var art = HeroTemplates.PartyArt[h];
+            var picture = ScreenKit.Picture("Hero", slot.transform, ScreenKit.Centre, new Vector2(0f, -40f), HeroArt.Frame(art, HeroArt.FrameName(art, "idle", "down", 0)), 8f);
+            image.heroImage = picture.gameObject;
+            var hit = ScreenKit.Image("Tap", slot.transform, ScreenKit.Centre, Vector2.Zero, new Vector2(200f, 300f), null, new Color(0f, 0f, 0f, 0f));
+            Tap(hit.gameObject, image.ImagePressed);
+            screen.heroImages[h] = slot.gameObject;
+        }
+
+        // the settings column on the right, in its own units (4 canvas pixels each)
+        var column = ScreenKit.Rect("Settings", screenRect.transform, ScreenKit.Centre, new Vector2(520f, 120f), new Vector2(200f, 160f));
+        column.transform.localScale = new Vector3(4f, 4f, 1f);
+        Text? label, value;
+        screen.buttons[0] = Row(column.transform, 0, screen.SelectCharacter, out label, out value);
+        screen.bgText = label; screen.bgValue = value;
+        screen.buttons[1] = Row(column.transform, 1, screen.SelectPerk, out label, out value);
+        screen.perkText = label; screen.perkValue = value;
+        screen.buttons[2] = Row(column.transform, 2, screen.SelectStarSign, out label, out value);
+        screen.ssText = label; screen.ssValue = value;
+        screen.buttons[3] = Row(column.transform, 3, screen.StartGame, out label, out _);
+        screen.startText = label;
+        screen.fingerPointer = Pointer(column.transform, new Vector2(-80f, -1f), 1f);
+        screen.fingerPointer.SetActive(false);
+
+        // the info box
+        var box = ScreenKit.Image("InfoBox", screenRect.transform, new Vector2(0.5f, 0f), new Vector2(0f, 170f), new Vector2(1700f, 240f), UiArt.Get("transition", "panel"), Color.white);
+        screen.infoTitleText = ScreenKit.Label("InfoTitle", box.transform, ScreenKit.Centre, new Vector2(0f, 70f), 1600f, 38f, "", Gold);
+        var info = ScreenKit.Label("InfoText", box.transform, ScreenKit.Centre, new Vector2(0f, -30f), 1600f, 34f, "", Color.white, TextAlignment.TopLeft);
+        info.height = 140f;
+        info.GetComponent<RectTransform>()!.sizeDelta = new Vector2(1600f, 140f);
+        var typewriter = info.gameObject.AddComponent<PartyCreationInfoText>();
+        typewriter.font2 = GameFonts.font2;
+        typewriter.font3 = GameFonts.font3;
+        screen.infoText = info.gameObject;
+    }
+
+    static GameObject Row(Transform column, int row, Action onTap, out Text label, out Text? value)
+    {
+        float y = 45f - 30f * row;
+        var bg = ScreenKit.Image("Row" + row, column, ScreenKit.Centre, new Vector2(0f, y), new Vector2(170f, 26f), Art("button_bg"), Color.white);
+        Tap(bg.gameObject, onTap);
+        if (row == PartyCreationScreen.StartRow)
+        {
+            label = ScreenKit.Label("Label", bg.transform, ScreenKit.Centre, Vector2.Zero, 170f, 10f, "", Gold);
+            value = null;
+        }
+        else
+        {
+            label = ScreenKit.Label("Label", bg.transform, ScreenKit.Centre, new Vector2(0f, 6f), 160f, 7f, "", Parchment);
+            value = ScreenKit.Label("Value", bg.transform, ScreenKit.Centre, new Vector2(0f, -5f), 160f, 11f, "", Color.white);
+        }
+        return bg.gameObject;
+    }
+
+    // ---- the intro's stand-in
+
+    public static void BuildIntroStandIn()
+    {
+        var canvas = ScreenKit.Canvas("IntroCanvas", 0);
+        ScreenKit.FullScreen("Background", canvas.transform, new Color(0.08f, 0.08f, 0.1f));
+        ScreenKit.Label("Label", canvas.transform, ScreenKit.Centre, Vector2.Zero, 1600f, 56f, SceneNames.Intro1, new Color(0.8f, 0.8f, 0.8f));
+        new GameObject("IntroManager") { tag = Tags.IntroManager }.AddComponent<IntroManager>();
+    }
+}

@@ -1,0 +1,344 @@
+// The file select screen's three questions: the cloud choice (take the newer cloud copy?), the
+// delete confirmation (three questions; only yes, no, yes deletes) and the game mode choice of a
+// new run. Each answers through the screen's instance.
+using System.Globalization;
+using System.Numerics;
+using Fourfold.Engine;
+
+namespace Fourfold.Game;
+
+public class CloudFileUpdateNotification : Behaviour
+{
+    public const int QuestionLine = 25, YesLine = 20, NoLine = 19, CloudLine = 21, LocalLine = 22, CompletionLine = 23, TimeLine = 24;
+    public static readonly Vector3 YesPlace = new(80f, -83f, 0f), NoPlace = new(-245f, -83f, 0f);
+
+    public GameObject? selector;
+    public Text? cloudText, localText, mainText, noText, yesText;
+    public SaveManager? saveManager;
+    public TextManager? textManager;
+    public MenuAxisInput axes = new(0.3f, 0.3f, true, false, 0, 0);
+    public int selection = 1;
+    public bool controllerUsed;
+    public string completionString = "", cloudString = "", localString = "", timeString = "";
+    bool started;
+
+    string Line(int n) => textManager != null ? textManager.GetMenuText(n, 0) : string.Empty;
+
+    public void SetTextLanguage()
+    {
+        textManager ??= SceneLookup.Text();
+        if (mainText != null) mainText.text = Line(QuestionLine);
+        if (yesText != null) yesText.text = Line(YesLine);
+        if (noText != null) noText.text = Line(NoLine);
+        cloudString = Line(CloudLine);
+        localString = Line(LocalLine);
+        completionString = Line(CompletionLine);
+        timeString = Line(TimeLine);
+    }
+
+    /// <summary>A copy's completion: 0.4 per treasure, 2 per floor below the last door, 20 per door.</summary>
+    public static float Completion(Save s, int treasures)
+    {
+        float e = s.dungeonCleared < 4 ? 2f * s.level - 2f : 0f;
+        return MathF.Min(100f, 0.4f * treasures + e + 20f * s.dungeonCleared);
+    }
+
+    public void ActivateCloudNotification(int slotNumber)
+    {
+        var gm = GameObject.FindWithTag(Tags.GameManager);
+        saveManager = gm?.GetComponent<SaveManager>();
+        textManager = gm?.GetComponent<TextManager>();
+        SetTextLanguage();
+        if (saveManager != null)
+        {
+            if (cloudText != null) cloudText.text = LineOf(cloudString, saveManager.cloudSaves[slotNumber], saveManager.GetTreasureAmount(1, slotNumber));
+            if (localText != null) localText.text = LineOf(localString, saveManager.localSaves[slotNumber], saveManager.GetTreasureAmount(0, slotNumber));
+        }
+        selection = 1;
+        PlacePointer();
+        gameObject.SetActive(true);
+    }
+
+    string LineOf(string label, Save s, int treasures) =>
+        label + ": " + SaveSlot.FormatDate(s.dateArray) + " | " + completionString + ": "
+        + Completion(s, treasures).ToString(CultureInfo.InvariantCulture) + "% | " + timeString + ": " + SaveSlot.ConvertGameTime(s.timePlayed);
+
+    void PlacePointer()
+    {
+        if (selector != null) selector.transform.localPosition = selection == 1 ? YesPlace : NoPlace;
+    }
+
+    public override void Start()
+    {
+        started = true;
+        if (GameManager.IsControllerUsed())
+        {
+            selector?.SetActive(true);
+            controllerUsed = true;
+        }
+    }
+
+    public override void Update()
+    {
+        if (!started) return;
+        if (axes.ReadHorizontal() != 0)
+        {
+            controllerUsed = true;
+            selector?.SetActive(true);
+            selection = selection == 1 ? 0 : 1;
+            PlacePointer();
+        }
+        if (controllerUsed && axes.ConfirmPressed()) FileSelectScreen.instance?.CloseCloudFileNotification(selection == 1 ? 1 : 0);
+    }
+
+    public void YesButtonPressed() => FileSelectScreen.instance?.CloseCloudFileNotification(1);
+    public void NoButtonPressed() => FileSelectScreen.instance?.CloseCloudFileNotification(0);
+}
+
+public class DeleteSaveConfirmation : Behaviour
+{
+    public const int FirstLine = 18, SecondLine = 113, ThirdLine = 114, NoLine = 19, YesLine = 20;
+    public const float AnswerPop = 0.2f;
+    public static readonly Vector3 YesPlace = new(80f, -44f, 0f), NoPlace = new(-240f, -44f, 0f);
+
+    public GameObject? selector, yesButton, noButton;
+    public int state;
+    public MenuAxisInput axes = new(0.3f, 0.3f, true, false, 0, 0);
+    public int selection;
+    public TextManager? textManager;
+    public SoundManager? soundManager;
+    public bool controllerUsed;
+    public Text? mainText, yesText, noText;
+    public string string1 = " ", string2 = " ", string3 = " ";
+
+    public void SetTextLanguage()
+    {
+        textManager ??= SceneLookup.Text();
+        if (textManager == null) return;
+        string1 = textManager.GetMenuText(FirstLine, 0);
+        string2 = textManager.GetMenuText(SecondLine, 0);
+        string3 = textManager.GetMenuText(ThirdLine, 0);
+        if (yesText != null) yesText.text = textManager.GetMenuText(YesLine, 0);
+        if (noText != null) noText.text = textManager.GetMenuText(NoLine, 0);
+        if (mainText != null) mainText.text = state == 0 ? string1 : state == 1 ? string2 : string3;
+    }
+
+    public void ActivateDeleteSaveConfirmation()
+    {
+        soundManager ??= SceneLookup.Sound();
+        SetTextLanguage();
+        state = 0;
+        selection = 0;
+        if (mainText != null) mainText.text = string1;
+        if (GameManager.IsControllerUsed())
+        {
+            controllerUsed = true;
+            PlacePointer();
+            selector?.SetActive(true);
+        }
+        gameObject.SetActive(true);
+    }
+
+    void PlacePointer()
+    {
+        if (selector != null) selector.transform.localPosition = selection == 1 ? YesPlace : NoPlace;
+    }
+
+    public override void Update()
+    {
+        if (axes.ReadHorizontal() != 0)
+        {
+            controllerUsed = true;
+            selector?.SetActive(true);
+            GameManager.SetControllerUsed(true);
+            Debug.Log("update selection called");
+            selection = selection == 1 ? 0 : 1;
+            PlacePointer();
+        }
+        if (controllerUsed && axes.ConfirmPressed())
+        {
+            if (selection == 1) YesButtonPressed();
+            else NoButtonPressed();
+        }
+    }
+
+    void Pop(GameObject? button)
+    {
+        if (button != null) ScaleAnimator.Find(gameObject)?.StartScaling(button, AnswerPop);
+    }
+
+    public void YesButtonPressed()
+    {
+        Pop(yesButton);
+        switch (state)
+        {
+            case 0:
+                state = 1;
+                if (mainText != null) mainText.text = string2;
+                soundManager?.PlayMenuSound(0);
+                break;
+            case 1:
+                soundManager?.PlayMenuSound(1);
+                FileSelectScreen.instance?.CloseDeleteSaveConfirmation(0);
+                break;
+            default:
+                soundManager?.PlayMenuSound(0);
+                FileSelectScreen.instance?.CloseDeleteSaveConfirmation(1);
+                break;
+        }
+    }
+
+    public void NoButtonPressed()
+    {
+        Pop(noButton);
+        if (state == 1)
+        {
+            state = 2;
+            if (mainText != null) mainText.text = string3;
+            soundManager?.PlayMenuSound(0);
+            return;
+        }
+        soundManager?.PlayMenuSound(1);
+        FileSelectScreen.instance?.CloseDeleteSaveConfirmation(0);
+    }
+}
+
+public class GameModeSelection : Behaviour
+{
+    public const int Easy = 0, Normal = 1, Hard = 2, BackButton = -1;
+    public const int QuestionLine = 26, EasyLine = 171, NormalLine = 14, HardLine = 15, BackLine = 3;
+    public const float ChoicePop = 0.2f;
+    public const float CancelDelay = 0.1f; // a back press this soon after opening is the one that opened it
+    public static readonly Vector3[] Places = { new(-360f, -43f, 0f), new(-110f, -43f, 0f), new(140f, -43f, 0f) };
+
+    public GameObject? selector, backButton;
+    public Vector3 cursorPosBackButton;
+    public TextManager? textManager;
+    public ControllerInputHandler? cInput;
+    public bool dirControlReleased = true;
+    public int selection = Normal;
+    public bool controllerUsed;
+    public bool selectionMade;
+    public Text? mainText, easyText, normalText, hardText;
+    public GameObject? easyTextBG, normalTextBG, hardTextBG;
+    public float startTime = -1f;
+
+    public override void Start()
+    {
+        cInput = GetComponent<ControllerInputHandler>();
+        if (backButton != null)
+        {
+            var p = backButton.transform.localPosition;
+            cursorPosBackButton = new Vector3(p.X + Screen.width / 2688f * 190f, p.Y, 0f);
+        }
+    }
+
+    public void SetTextLanguage()
+    {
+        textManager ??= SceneLookup.Text();
+        if (textManager == null) return;
+        if (mainText != null) mainText.text = textManager.GetMenuText(QuestionLine, 0);
+        if (easyText != null) easyText.text = textManager.GetMenuText(EasyLine, 0);
+        if (normalText != null) normalText.text = textManager.GetMenuText(NormalLine, 0);
+        if (hardText != null) hardText.text = textManager.GetMenuText(HardLine, 0);
+        var back = backButton?.GetComponentInChildren<Text>();
+        if (back != null) back.text = textManager.GetMenuText(BackLine, 0);
+    }
+
+    public void ActivateGameModeSelection()
+    {
+        selection = Normal;
+        startTime = Time.time;
+        SetTextLanguage();
+        gameObject.SetActive(true);
+        backButton?.SetActive(true);
+        PlacePointer(GameManager.IsControllerUsed());
+    }
+
+    void PlacePointer(bool show)
+    {
+        if (selector == null) return;
+        var t = selector.transform;
+        var s = t.localScale;
+        if (selection == BackButton)
+        {
+            t.localPosition = cursorPosBackButton;
+            t.localScale = new Vector3(-MathF.Abs(s.X), s.Y, s.Z);
+        }
+        else
+        {
+            t.localPosition = Places[selection];
+            t.localScale = new Vector3(MathF.Abs(s.X), s.Y, s.Z);
+            if (show)
+            {
+                GameManager.SetControllerUsed(true);
+                selector.SetActive(true);
+            }
+        }
+    }
+
+    public override void Update()
+    {
+        if (cInput == null) return;
+        if (cInput.IsConfirmPressed())
+        {
+            GameManager.SetControllerUsed(true);
+            if (!selectionMade)
+            {
+                if (selection == Easy) EasyButtonPressed();
+                else if (selection == Normal) NormalButtonPressed();
+                else if (selection == Hard) HardButtonPressed();
+                else CancelGameModeSelection();
+            }
+            return;
+        }
+        if (cInput.IsBackPressed())
+        {
+            CancelGameModeSelection();
+            return;
+        }
+        if (dirControlReleased)
+        {
+            if (selection >= Easy)
+            {
+                if (cInput.IsDirectionUp()) Step(BackButton, false);
+                else if (cInput.IsDirectionRight()) Step((selection + 1) % 3, true);
+                else if (cInput.IsDirectionLeft()) Step((selection + 2) % 3, true);
+            }
+            else if (cInput.IsDirectionDown() || cInput.IsDirectionRight()) Step(Easy, true);
+        }
+        if (cInput.IsDirectionZero()) dirControlReleased = true;
+    }
+
+    void Step(int to, bool show)
+    {
+        dirControlReleased = false;
+        selection = to;
+        if (show)
+        {
+            controllerUsed = true;
+            selector?.SetActive(true);
+        }
+        PlacePointer(true);
+    }
+
+    void Choose(int mode, GameObject? entry)
+    {
+        if (selectionMade) return;
+        selectionMade = true;
+        FileSelectScreen.instance?.CloseGameModeSelection(mode);
+        if (entry != null) ScaleAnimator.Find(gameObject)?.StartScaling(entry, ChoicePop);
+    }
+
+    public void EasyButtonPressed() => Choose(Easy, easyTextBG);
+    public void NormalButtonPressed() => Choose(Normal, normalTextBG);
+    public void HardButtonPressed() => Choose(Hard, hardTextBG);
+
+    public void CancelGameModeSelection()
+    {
+        if (startTime < 0f || Time.time - startTime < CancelDelay) return;
+        selection = Easy;
+        backButton?.SetActive(false);
+        FileSelectScreen.instance?.CancelGameModeSelection();
+    }
+}

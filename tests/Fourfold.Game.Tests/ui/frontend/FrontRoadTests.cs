@@ -1,0 +1,125 @@
+using Fourfold.Engine;
+using Fourfold.Game.Tests.Core;
+
+namespace Fourfold.Game.Tests.UI.Frontend;
+
+/// <summary>The whole front road headless, on scripted keyboard input as a player would give it.</summary>
+[Collection("Engine")]
+public sealed class FrontRoadTests : IDisposable
+{
+    readonly GameManagerTestRig rig = new GameManagerTestRig().Boot();
+
+    public void Dispose() => rig.Dispose();
+
+    void Until(string scene, int maxFrames = 1200) =>
+        Assert.True(rig.host.StepUntil(() => rig.active == scene, maxFrames), "still in " + rig.active + ", waiting for " + scene);
+
+    void Press(string action, int player = 0)
+    {
+        Input.script.Press(player, action, Input.nextFrame);
+        rig.Step(2);
+    }
+
+    void Push(string axis, float value)
+    {
+        Input.script.SetAxis(0, axis, value, Input.nextFrame, 2);
+        rig.Step(4);
+    }
+
+    TitleMenu Menu => GameObject.Find("TitleMenu")!.GetComponent<TitleMenu>()!;
+    FileSelectScreen Screen => FileSelectScreen.instance!;
+
+    void ToFileSelect()
+    {
+        Until(SceneNames.TitleScreen);
+        Assert.True(rig.host.StepUntil(() => Menu.state == TitleMenu.Ready, 300));
+        Press("Attack");
+        Until(SceneNames.FileSelectScreen, 200);
+        Assert.True(rig.host.StepUntil(() => FileSelectScreen.instance?.state == FileSelectScreen.Idle, 120));
+    }
+
+    [Fact]
+    public void A_new_player_goes_from_launch_through_a_new_slot_and_party_creation_to_the_tutorial()
+    {
+        ToFileSelect();
+        Assert.Equal(new[] { "SplashThornwick", "SplashQuorra", "SplashArt", "TitleScreen", "FileSelectScreen" },
+            rig.loaded.Where(n => n != SceneNames.Setup));
+        Press("Attack"); // the first card, empty: the mode popup
+        Assert.Equal(FileSelectScreen.ModeChoiceOpen, Screen.state);
+        Press("Attack"); // normal is pointed at
+        Until(SceneNames.Intro1, 200);
+        Assert.False(GameManager.hardMode);
+        Assert.False(GameManager.easyMode);
+        rig.Step(30);
+        Press("Attack"); // skip the intro
+        Until(SceneNames.PartyCreationScreen, 10);
+        var party = GameObject.Find("PartyCreationScreen")!.GetComponent<PartyCreationScreen>()!;
+        Assert.True(rig.host.StepUntil(() => party.state == PartyCreationScreen.TakingInput, 120));
+        for (int i = 0; i < 3; i++) Push("Move Vertical", -1f);
+        Assert.Equal(PartyCreationScreen.StartRow, party.ySelection);
+        Press("Attack");
+        Until("map_tutorial", 200);
+        Assert.True(GameManager.gameInProgress);
+        Assert.True(rig.ReadSlot(0).gameInProgress);
+    }
+
+    [Fact]
+    public void A_saved_slot_continues_into_the_hub()
+    {
+        rig.Step();
+        var gm = rig.gm;
+        gm.SetGameFile(1);
+        gm.ResetGameStats(false);
+        gm.StartGameFromHeroScreen();
+        rig.Step();
+        gm.StartGameFromCutscene();
+        rig.Step();
+        Assert.True(rig.ReadSlot(1).gameInProgress);
+        gm.LoadTitleScreen();
+        ToFileSelect();
+        Assert.True(Screen.Card(1)!.gameInProgress);
+        // the pointer starts on the last played slot; confirm continues it
+        Assert.Equal(1, Screen.selection);
+        Press("Attack");
+        Until("map_mainhub", 200);
+        Assert.Equal(1, gm.selectedFile);
+    }
+
+    [Fact]
+    public void A_floor_exit_runs_through_the_wisdom_screen_and_the_transition_to_the_next_floor()
+    {
+        rig.Step();
+        var gm = rig.gm;
+        gm.ResetGameStats(false);
+        gm.StartGameFromHeroScreen();
+        rig.Step();
+        gm.StartGameFromCutscene();
+        Until("map_mainhub", 10);
+        GameManager.doorEntered = 0;
+        rig.Step(60);
+        GameObject.FindWithTag(Tags.FadeoutManager)!.GetComponent<FadeoutManager>()!.StartFadeOut();
+        Until(SceneNames.WisdomScreen, 120);
+        Press("Attack"); // skip the line
+        Until(SceneNames.LevelTransition, 200);
+        var dial = GameObject.Find("Timepiece")!.GetComponent<Timepiece>()!;
+        Assert.True(rig.host.StepUntil(() => dial.state == 8, 400));
+        Press("Attack");
+        Assert.True(rig.host.StepUntil(() => rig.active.StartsWith("map_", StringComparison.Ordinal) && rig.active != "map_mainhub", 200));
+        Assert.Equal(1, GameManager.level);
+        Assert.False(GameManager.hubLevel);
+    }
+
+    [Fact]
+    public void Confirm_pressed_again_during_the_closing_iris_starts_the_slot_once()
+    {
+        ToFileSelect();
+        Press("Attack");
+        Press("Attack");
+        int intros = 0;
+        SceneManager.sceneLoaded += s => { if (s.name == SceneNames.Intro1) intros++; };
+        for (int i = 0; i < 5; i++) Press("Attack");
+        Until(SceneNames.Intro1, 200);
+        rig.Step(5);
+        Assert.Equal(1, intros);
+    }
+}
