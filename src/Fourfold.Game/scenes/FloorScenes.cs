@@ -36,7 +36,6 @@ public static class FloorScenes
         light.lightType = LightType.Global;
 
         HudBuilder.Build();
-        new GameObject("FadeoutManager") { tag = Tags.FadeoutManager }.AddComponent<FadeoutManager>();
         var level = BuildLevelDirector(start);
         BuildCamera(start);
         FadeoutManager.CreateObject();

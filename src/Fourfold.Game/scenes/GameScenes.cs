@@ -47,6 +47,7 @@ public static class GameScenes
         TransitionScenes.Register();
         FrontEndScenes.Register();
         HeroTestScenes.Register();
+        WeaponTestScenes.Register();
         SandboxScenes.Register();
         WorldTestScenes.Register();
 

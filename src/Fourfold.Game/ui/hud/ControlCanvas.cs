@@ -199,7 +199,7 @@ public class ControlCanvas : Behaviour
         var icon = UiBuild.Picture(cc.bButton.transform, "ItemButtonImage", null, Vector2.Zero, new Vector2(16f, 16f));
         cc.itemButtonImage = icon.gameObject;
         cc.itemImages = new Sprite?[20];
-        for (int i = 0; i + 2 < 20; i++) cc.itemImages[i] = HudArt.Get("item_" + (i + 2));
+        for (int i = 0; i + 2 < 20; i++) cc.itemImages[i] = UiArt.Get("item_" + (i + 2));
 
         var heroes = new GameObject[HeroManager.PartySize];
         for (int i = 0; i < heroes.Length; i++)

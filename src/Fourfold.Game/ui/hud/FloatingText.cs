@@ -42,6 +42,9 @@ public class FloatingText : Behaviour
         if (meshShadow != null) meshShadow.font = font;
     }
 
+    /// <summary>The text kinds: 1 pale (beige), 2 light blue, 3 red; any other keeps the template's colour.</summary>
+
+
     public static Color? ColorOf(int tType) => tType switch
     {
         1 => Beige,

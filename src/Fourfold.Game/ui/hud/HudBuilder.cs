@@ -32,7 +32,7 @@ public static class HudBuilder
         var risk = UiBuild.Picture(root, "RiskDisplay", "risk_bg_0", new Vector2(-36f, -84f), new Vector2(64f, 24f), TopRight);
         var rd = risk.gameObject.AddComponent<RiskDisplay>();
         rd.riskBg = risk;
-        for (int i = 0; i < 4; i++) rd.bgSprites[i] = HudArt.Get("risk_bg_" + i);
+        for (int i = 0; i < 4; i++) rd.bgSprites[i] = UiArt.Get("risk_bg_" + i);
         rd.riskText = UiBuild.Shadowed(risk.transform, "RiskText", new Vector2(-8f, 3f), new Vector2(40f, 10f), 7f, TextAlignment.Left);
         rd.amountText = UiBuild.Shadowed(risk.transform, "Amount", new Vector2(20f, 3f), new Vector2(22f, 10f), 8f, TextAlignment.Right, Gold);
         rd.worldText = UiBuild.Shadowed(risk.transform, "World", new Vector2(0f, -6f), new Vector2(60f, 10f), 7f, TextAlignment.Center);
@@ -85,7 +85,7 @@ public static class HudBuilder
         var buff = UiBuild.Rect(root, "BuffHUD", new Vector2(70f, 14f), new Vector2(130f, 14f), BottomLeft);
         hud.buffImage = UiBuild.Picture(buff.transform, "Icon", null, new Vector2(-58f, 0f), new Vector2(10f, 10f));
         hud.buffText = UiBuild.Label(buff.transform, "Text", new Vector2(6f, 0f), new Vector2(110f, 12f), 8f, TextAlignment.Left, UiBuild.TextColor);
-        for (int i = 0; i < 8; i++) hud.rewardSprites[i] = HudArt.Get("buff_" + (i + 1));
+        for (int i = 0; i < 8; i++) hud.rewardSprites[i] = UiArt.Get("buff_" + (i + 1));
         buff.gameObject.SetActive(false);
         hud.buffHUD = buff.gameObject;
 
@@ -96,7 +96,7 @@ public static class HudBuilder
 
         var totem = UiBuild.Picture(root, "TotemHeroBig", null, new Vector2(0f, -160f), new Vector2(96f, 96f));
         var thb = totem.gameObject.AddComponent<TotemHeroBig>();
-        for (int i = 0; i < 4; i++) thb.sprites[i] = HudArt.Get("totem_portrait_" + i);
+        for (int i = 0; i < 4; i++) thb.sprites[i] = UiArt.Get("totem_portrait_" + i);
         totem.gameObject.SetActive(false);
         hud.totemHeroImage = totem.gameObject;
 
@@ -123,7 +123,7 @@ public static class HudBuilder
         // the menu layer: background, ornaments and every in-game menu share one parent
         var layer = UiBuild.Stretch(root, "MenuLayer").transform;
         var bg = UiBuild.Fill(layer, "MenuBg", new Color(0.08f, 0.06f, 0.12f, 0.88f));
-        bg.sprite = HudArt.Get("menu_bg");
+        bg.sprite = UiArt.Get("menu_bg");
         bg.raycastTarget = true;
         bg.gameObject.SetActive(false);
         hud.menuBg = bg.gameObject;
@@ -166,8 +166,8 @@ public static class HudBuilder
         pd.playerNumbers = new Sprite?[4];
         for (int i = 0; i < 4; i++)
         {
-            pd.portraitColors[i] = HudArt.Get("frame_" + i);
-            pd.playerNumbers[i] = HudArt.Get("badge_" + i);
+            pd.portraitColors[i] = UiArt.Get("frame_" + i);
+            pd.playerNumbers[i] = UiArt.Get("badge_" + i);
         }
         var frameBg = UiBuild.Picture(t, "PortraitBg", "menu_bg", new Vector2(-40f, 0f), new Vector2(20f, 20f));
         frameBg.raycastTarget = false;
@@ -175,13 +175,13 @@ public static class HudBuilder
         portrait.transform.localScale = new Vector3(PlayerDisplay.BounceRest, PlayerDisplay.BounceRest, 1f);
         var hp = portrait.gameObject.AddComponent<HudPortrait>();
         hp.images = new Sprite?[8];
-        for (int i = 0; i < 8; i++) hp.images[i] = HudArt.Get("portrait_" + i);
+        for (int i = 0; i < 8; i++) hp.images[i] = UiArt.Get("portrait_" + i);
         pd.portrait = portrait.gameObject;
         var portrait2 = UiBuild.Picture(t, "Portrait2", "totem_portrait_0", new Vector2(-40f, 1f), new Vector2(100f, 100f));
         portrait2.transform.localScale = new Vector3(PlayerDisplay.BounceRest, PlayerDisplay.BounceRest, 1f);
         var hp2 = portrait2.gameObject.AddComponent<HudPortrait>();
         hp2.images = new Sprite?[4];
-        for (int i = 0; i < 4; i++) hp2.images[i] = HudArt.Get("totem_portrait_" + i);
+        for (int i = 0; i < 4; i++) hp2.images[i] = UiArt.Get("totem_portrait_" + i);
         portrait2.gameObject.SetActive(false);
         pd.portrait2 = portrait2.gameObject;
         pd.portraitColor = UiBuild.Picture(t, "PortraitColor", "frame_0", new Vector2(-40f, 0f), new Vector2(22f, 22f));
@@ -192,7 +192,7 @@ public static class HudBuilder
         {
             var h = UiBuild.Picture(t, "Heart" + (j + 1), "heart_3", new Vector2(-24f + 7f * (j % 5), 8f - 7f * (j / 5)), new Vector2(7f, 6f));
             var hh = h.gameObject.AddComponent<HudHeart>();
-            for (int k = 0; k < 4; k++) hh.images[k] = HudArt.Get("heart_" + k);
+            for (int k = 0; k < 4; k++) hh.images[k] = UiArt.Get("heart_" + k);
             pd.hearts[j] = h.gameObject;
         }
 
@@ -208,7 +208,7 @@ public static class HudBuilder
         pd.itemImage = UiBuild.Picture(t, "ItemImage", "item_2", new Vector2(24f, 0f), new Vector2(12f, 12f)).gameObject;
         pd.itemText = UiBuild.Shadowed(t, "ItemText", new Vector2(31f, -7f), new Vector2(14f, 9f), 6f, TextAlignment.Right);
         pd.itemIcons = new Sprite?[18];
-        for (int i = 0; i < 18; i++) pd.itemIcons[i] = HudArt.Get("item_" + (i + 2));
+        for (int i = 0; i < 18; i++) pd.itemIcons[i] = UiArt.Get("item_" + (i + 2));
         pd.HideItemImage();
 
         string[] seasons = { "season_snow", "season_pollen", "season_sun" };
@@ -235,7 +235,7 @@ public static class HudBuilder
         img.raycastTarget = false;
         var s = img.gameObject.AddComponent<UiSpark>();
         s.frames = new Sprite?[4];
-        for (int i = 0; i < 4; i++) s.frames[i] = HudArt.Get("spark_" + i);
+        for (int i = 0; i < 4; i++) s.frames[i] = UiArt.Get("spark_" + i);
         return img.gameObject;
     });
 }

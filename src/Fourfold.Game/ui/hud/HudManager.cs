@@ -43,10 +43,6 @@ public class HudManager : Behaviour
     public int shownGold = -1;
     public int shownKeys = -1;
 
-    /// <summary>How often the game-over and weekly result menus were opened, and the last dialog line asked for.</summary>
-    public int gameOverMenuOpened, challengeMenuOpened;
-    public int npcDialogLine = -1;
-
     /// <summary>The hero the pause menu was opened for, -1 while the perks board is closed.</summary>
     public int pauseMenuHeroIndex => perksMenu == null || perksMenu.activeSelf ? pausedHeroIndex : -1;
     public bool pauseMenuOpen => pauseMenuHeroIndex >= 0;
@@ -379,11 +375,7 @@ public class HudManager : Behaviour
 
     public void CloseRateMeQuestion() => CloseRateMePopup();
 
-    public void ActivateNpcDialog(int npcType)
-    {
-        npcDialogLine = npcType;
-        npcDialog?.GetComponent<NpcDialog>()?.ActivateNpcDialog(npcType);
-    }
+    public void ActivateNpcDialog(int npcType) => npcDialog?.GetComponent<NpcDialog>()?.ActivateNpcDialog(npcType);
 
     public void ActivateTotemHeroImage(int totemType, int hId, int hIndex, Vector3 hPos, Vector2 dir) =>
         totemHeroImage?.GetComponent<TotemHeroBig>()?.ActivateTotemHeroImage(totemType, hId, hIndex, hPos, dir);
@@ -550,7 +542,6 @@ public class HudManager : Behaviour
 
     public void ActivateGameOverMenu()
     {
-        gameOverMenuOpened++;
         TouchOff();
         UiBuild.BringToFront(gameOverMenu);
         gameOverMenu?.SetActive(true);
@@ -558,7 +549,6 @@ public class HudManager : Behaviour
 
     public void ActivateChallengeMenu()
     {
-        challengeMenuOpened++;
         TouchOff();
         UiBuild.BringToFront(challengeMenu);
         // the weekly result screen reads the clock through GetLevelSeconds and GetLevelTime

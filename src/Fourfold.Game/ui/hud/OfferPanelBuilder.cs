@@ -15,14 +15,14 @@ public static class OfferPanelBuilder
         var sd = Panel<ShopDisplay>(root, "ShopDisplay", out var sImg);
         sd.itemImage = sImg;
         sd.itemSprites = new Sprite?[18];
-        for (int i = 0; i < 18; i++) sd.itemSprites[i] = HudArt.Get("item_" + (i + 2));
+        for (int i = 0; i < 18; i++) sd.itemSprites[i] = UiArt.Get("item_" + (i + 2));
         sd.weaponSprites = new Sprite?[4];
-        for (int i = 0; i < 4; i++) sd.weaponSprites[i] = HudArt.Get("weapon_" + i);
+        for (int i = 0; i < 4; i++) sd.weaponSprites[i] = UiArt.Get("weapon_" + i);
         hud.shopDisplay = sd.gameObject;
         hud.gamblingDisplay = Panel<GamblingDisplay>(root, "GamblingDisplay", out var gImg).gameObject;
-        gImg.sprite = HudArt.Get("coin_icon");
+        gImg.sprite = UiArt.Get("coin_icon");
         hud.goddessText = Panel<GoddessText>(root, "GoddessText", out var goImg).gameObject;
-        goImg.sprite = HudArt.Get("season_sun");
+        goImg.sprite = UiArt.Get("season_sun");
         var wa = Panel<WatchAdtext>(root, "WatchAdText", out var cImg);
         wa.rewardIcon = cImg;
         hud.watchAdtext = wa;

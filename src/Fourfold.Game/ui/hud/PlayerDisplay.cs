@@ -54,9 +54,6 @@ public class PlayerDisplay : Behaviour
     public float shownXp;
     public int shownLevel;
     public int playerNumberShown = -1;
-    /// <summary>The portrait picture last asked for (4 to 7 the grey ones) and whether the totem portrait shows.</summary>
-    public int portraitShown = -1;
-    public bool totemPortraitShown;
     /// <summary>Sparks made by all bursts on this floor.</summary>
     public int sparksMade;
 
@@ -163,15 +160,12 @@ public class PlayerDisplay : Behaviour
 
     public void SetPortrait(int num)
     {
-        portraitShown = num;
         heroSet = GameManager.heroSet;
         portrait?.GetComponent<HudPortrait>()?.SetImage(num);
     }
 
     public void SetTotemPortrait(bool isTotemHero, int num)
     {
-        totemPortraitShown = isTotemHero;
-        portraitShown = num;
         if (isTotemHero)
         {
             portrait?.SetActive(false);
@@ -188,17 +182,12 @@ public class PlayerDisplay : Behaviour
 
     public void SetGrayScale(int index)
     {
-        portraitShown = index + 4;
         portrait?.GetComponent<HudPortrait>()?.SetImage(index + 4);
         MakeChildrenOpaque();
         if (seasonImage != null) seasonImage.color = seasonImage.color with { a = 0f };
     }
 
-    public void SetNormalColor(int index)
-    {
-        portraitShown = index;
-        portrait?.GetComponent<HudPortrait>()?.SetImage(index);
-    }
+    public void SetNormalColor(int index) => portrait?.GetComponent<HudPortrait>()?.SetImage(index);
 
     public void SetFaded(bool faded)
     {

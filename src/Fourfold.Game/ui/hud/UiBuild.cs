@@ -137,7 +137,7 @@ public static class UiBuild
     {
         var r = Rect(parent, name, position, size, anchor);
         var img = r.gameObject.AddComponent<Image>();
-        img.sprite = frame != null ? HudArt.Get(frame) : null;
+        img.sprite = frame != null ? UiArt.Get(frame) : null;
         img.raycastTarget = false;
         return img;
     }

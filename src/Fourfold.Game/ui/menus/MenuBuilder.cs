@@ -102,8 +102,8 @@ public static class MenuBuilder
             var phi = img.gameObject.AddComponent<PerkHeroImage>();
             phi.heroNumber = phi.heroNum = i + 1;
             phi.spotlight = spot;
-            phi.spotlights[0] = HudArt.Get("spotlight_0");
-            phi.spotlights[1] = HudArt.Get("spotlight_1");
+            phi.spotlights[0] = UiArt.Get("spotlight_0");
+            phi.spotlights[1] = UiArt.Get("spotlight_1");
             phi.perksMenu = pm;
             phi.heroImage = img.gameObject;
             var up = UiBuild.Picture(img.transform, "LevelUp", "level_up", new Vector2(11f, 9f), new Vector2(7f, 8f));
@@ -125,9 +125,9 @@ public static class MenuBuilder
         mps.perksMenu = pm;
         UiBuild.ButtonOn(main.gameObject, mps.MainPerkSlotPressed);
         pm.mainPerkSlot = main;
-        for (int i = 0; i < 4; i++) pm.mainPerkIcons[i] = HudArt.Get("main_perk_" + i);
+        for (int i = 0; i < 4; i++) pm.mainPerkIcons[i] = UiArt.Get("main_perk_" + i);
         var perkIcons = new Sprite?[PerkManager.PerkNumberCount];
-        for (int n = 0; n < perkIcons.Length; n++) perkIcons[n] = HudArt.Get("perk_" + n);
+        for (int n = 0; n < perkIcons.Length; n++) perkIcons[n] = UiArt.Get("perk_" + n);
         for (int s = 0; s < PerkManager.SlotCount; s++)
         {
             var bg = UiBuild.Picture(board.transform, "Perk" + s, "perk_bg_1", Vector2.Zero, new Vector2(28f, 28f));
@@ -136,10 +136,10 @@ public static class MenuBuilder
             po.perkBg = bg;
             po.perkIcon = UiBuild.Picture(bg.transform, "Icon", "perk_locked", Vector2.Zero, new Vector2(20f, 20f));
             po.perkNumberText = UiBuild.Shadowed(bg.transform, "Number", new Vector2(8f, -8f), new Vector2(14f, 8f), 6f, TextAlignment.Right);
-            for (int k = 0; k < 3; k++) po.bgImages[k] = HudArt.Get("perk_bg_" + (k + 1));
-            po.lockedSprite = HudArt.Get("perk_locked");
-            po.readySprite = HudArt.Get("perk_ready");
-            po.perkIcons = new[] { HudArt.Get("perk_0") };
+            for (int k = 0; k < 3; k++) po.bgImages[k] = UiArt.Get("perk_bg_" + (k + 1));
+            po.lockedSprite = UiArt.Get("perk_locked");
+            po.readySprite = UiArt.Get("perk_ready");
+            po.perkIcons = new[] { UiArt.Get("perk_0") };
             po.knightIcons = po.huntressIcons = po.grandmasterIcons = po.mageIcons = perkIcons;
             po.perksMenu = pm;
             UiBuild.ButtonOn(bg.gameObject, po.SelectPerkIcon);
@@ -162,8 +162,8 @@ public static class MenuBuilder
         pdb.weaponIcon = UiBuild.Picture(box.transform, "Weapon", "weapon_0", new Vector2(0f, -72f), new Vector2(28f, 28f));
         for (int i = 0; i < 4; i++)
         {
-            pdb.mainPerkIcons[i] = HudArt.Get("main_perk_" + i);
-            pdb.weaponIcons[i] = pdb.weaponIconsUnlocked[i] = HudArt.Get("weapon_" + i);
+            pdb.mainPerkIcons[i] = UiArt.Get("main_perk_" + i);
+            pdb.weaponIcons[i] = pdb.weaponIconsUnlocked[i] = UiArt.Get("weapon_" + i);
         }
         pdb.perkEffectsText = PerkEffects.Text;
         pm.descriptionBox = box.gameObject;
@@ -173,7 +173,7 @@ public static class MenuBuilder
         var puff = UiBuild.Picture(box.transform, "Puff", "puff_0", new Vector2(0f, -72f), new Vector2(36f, 36f));
         var up2 = puff.gameObject.AddComponent<UiPuff>();
         up2.frames = new Sprite?[4];
-        for (int i = 0; i < 4; i++) up2.frames[i] = HudArt.Get("puff_" + i);
+        for (int i = 0; i < 4; i++) up2.frames[i] = UiArt.Get("puff_" + i);
         pm.puff = puff.gameObject;
 
         pm.unlockButtonBg = UiBuild.Picture(t, "UnlockBg", "slot_bg_selected", new Vector2(130f, -90f), new Vector2(84f, 18f)).gameObject;
@@ -199,8 +199,8 @@ public static class MenuBuilder
         tm.systemTabText = sys;
         tm.titleText = UiBuild.Shadowed(t, "Title", new Vector2(0f, 96f), new Vector2(200f, 14f), 10f, TextAlignment.Center, HudBuilder.Gold);
         tm.amountText = UiBuild.Shadowed(t, "Amount", new Vector2(180f, 96f), new Vector2(60f, 14f), 10f, TextAlignment.Right);
-        tm.treasureSelectedImage = HudArt.Get("slot_bg_selected");
-        tm.treasureUnselectedImage = HudArt.Get("slot_bg");
+        tm.treasureSelectedImage = UiArt.Get("slot_bg_selected");
+        tm.treasureUnselectedImage = UiArt.Get("slot_bg");
         for (int n = 0; n < TreasuresMenuNew.Count; n++)
         {
             int x = n % TreasuresMenuNew.Columns, y = n / TreasuresMenuNew.Columns;
@@ -219,7 +219,7 @@ public static class MenuBuilder
         var puff = UiBuild.Picture(t, "Puff", "puff_0", Vector2.Zero, new Vector2(36f, 36f));
         var up = puff.gameObject.AddComponent<UiPuff>();
         up.frames = new Sprite?[4];
-        for (int i = 0; i < 4; i++) up.frames[i] = HudArt.Get("puff_" + i);
+        for (int i = 0; i < 4; i++) up.frames[i] = UiArt.Get("puff_" + i);
         tm.puff = puff.gameObject;
         tm.gameCenterButton = GameCenterButton(t, tm.OpenGameCenter);
         tm.continueButton = ContinueButton(t, tm.CloseMenu, out var cont);

@@ -38,7 +38,7 @@ public class NpcDialog : Behaviour
         if (tmText != null) Writer.SetLanguage(lang);
     }
 
-    public void ActivateNpcDialog(int dialogLine)
+    public virtual void ActivateNpcDialog(int dialogLine)
     {
         if (tmText == null) return;
         if (!hasBase) { basePosition = transform.localPosition; hasBase = true; }

@@ -292,6 +292,7 @@ internal sealed class LevelRig : IDisposable
             panel.AddComponent<PlayerDisplay>();
             hud.playerDisplays.Add(panel);
         }
+        HudProbe.Equip(hud);
         var notice = new GameObject("GameSavedNotification");
         notice.transform.SetParent(hudGo.transform, false);
         notice.AddComponent<GameSavedNotification>();

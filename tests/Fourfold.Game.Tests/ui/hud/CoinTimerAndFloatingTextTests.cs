@@ -130,3 +130,23 @@ public sealed class CoinTimerAndFloatingTextTests
         Assert.True(ft.IsDestroyed);
     }
 }
+
+[Collection("Engine")]
+public sealed class HeroFloatingTextTests
+{
+    [Fact]
+    public void Texts_within_half_a_second_stack_a_unit_lower_and_a_later_one_starts_over()
+    {
+        using var fx = new HudFixture();
+        var go = new GameObject("Hero");
+        var hero = go.AddComponent<Knight>();
+        hero.floatingText = FloatingText.template;
+        hero.AddFloatingText("+5", 1);
+        fx.host.StepSeconds(0.2f);
+        hero.AddFloatingText("Bomb", 2);
+        Assert.Equal(Hero.FloatingTextOffset - 1f, hero.previousFloatingTextYOffset, 3);
+        fx.host.StepSeconds(0.6f);
+        hero.AddFloatingText("+1", 1);
+        Assert.Equal(Hero.FloatingTextOffset, hero.previousFloatingTextYOffset, 3);
+    }
+}
