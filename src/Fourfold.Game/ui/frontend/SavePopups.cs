@@ -241,7 +241,7 @@ public class GameModeSelection : Behaviour
         if (easyText != null) easyText.text = textManager.GetMenuText(EasyLine, 0);
         if (normalText != null) normalText.text = textManager.GetMenuText(NormalLine, 0);
         if (hardText != null) hardText.text = textManager.GetMenuText(HardLine, 0);
-        var back = backButton?.GetComponentInChildren<Text>();
+        var back = backButton?.GetComponentInChildren<Text>(true);
         if (back != null) back.text = textManager.GetMenuText(BackLine, 0);
     }
 

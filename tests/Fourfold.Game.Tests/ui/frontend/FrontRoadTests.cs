@@ -110,6 +110,23 @@ public sealed class FrontRoadTests : IDisposable
     }
 
     [Fact]
+    public void A_quit_from_a_floor_closes_the_iris_and_returns_to_the_file_select_screen()
+    {
+        rig.Step();
+        var gm = rig.gm;
+        gm.ResetGameStats(false);
+        gm.StartGameFromHeroScreen();
+        rig.Step();
+        gm.StartGameFromCutscene();
+        Until("map_mainhub", 10);
+        rig.Step(60);
+        GameObject.FindWithTag(FadeoutManager.Tag)!.GetComponent<FadeoutManager>()!.StartQuitFadeOut();
+        Until(FrontEndScenes.FileSelect, 120);
+        Assert.True(rig.host.StepUntil(() => FileSelectScreen.instance?.state == FileSelectScreen.Idle, 120));
+        Assert.True(FileSelectScreen.instance!.Card(0)!.gameInProgress);
+    }
+
+    [Fact]
     public void Confirm_pressed_again_during_the_closing_iris_starts_the_slot_once()
     {
         ToFileSelect();
