@@ -30,7 +30,7 @@ Application.targetFrameRate = 60;
 GameVocabulary.Register();
 GameScenes.RegisterAll();
 
-string start = sceneName ?? GameScenes.Setup;
+string start = sceneName ?? SceneNames.Setup;
 if (!SceneManager.IsRegistered(start))
 {
     var names = new List<string>();
@@ -45,8 +45,8 @@ using var ui = new RaylibUiDrawer();
 host.uiDrawer = ui;
 using var audio = RaylibAudio.Install();
 // A scene named on the command line comes back through "Setup" with its season.
-if (start != GameScenes.Setup) RunSetup.Create(start, season);
-SceneManager.LoadSceneNow(GameScenes.Setup);
+if (start != SceneNames.Setup) RunSetup.Create(start, season);
+SceneManager.LoadSceneNow(SceneNames.Setup);
 if (screenshot != null)
 {
     host.Run(frames - 1);

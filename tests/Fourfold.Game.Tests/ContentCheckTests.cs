@@ -10,7 +10,7 @@ namespace Fourfold.Game.Tests;
 [Collection("Engine")]
 public sealed class ContentCheckTests
 {
-    public static IEnumerable<object[]> SceneNames()
+    public static IEnumerable<object[]> SceneList()
     {
         using var host = new HeadlessHost();
         GameManager.ResetStatics();
@@ -19,27 +19,27 @@ public sealed class ContentCheckTests
         for (int i = 0; i < SceneManager.sceneCountInBuildSettings; i++)
         {
             var name = SceneManager.NameAt(i);
-            if (name != GameScenes.Setup) names.Add(new object[] { name });
+            if (name != SceneNames.Setup) names.Add(new object[] { name });
         }
         return names;
     }
 
     [Theory]
-    [MemberData(nameof(SceneNames))]
+    [MemberData(nameof(SceneList))]
     public void Every_scene_starts_and_runs_without_errors(string scene)
     {
         using var host = new HeadlessHost();
         GameManager.ResetStatics();
         GameScenes.RegisterAll();
         RunSetup.Create(scene, 1);
-        SceneManager.LoadSceneNow(GameScenes.Setup);
+        SceneManager.LoadSceneNow(SceneNames.Setup);
         host.Step(2);
         Assert.Equal(scene, SceneManager.GetActiveScene().name);
         // an iris centres on the level director's object through the main camera
         if (GameObject.FindWithTag(FadeoutManager.Tag) != null || GameObject.FindWithTag(TransitionHandler.Tag) != null)
         {
-            Assert.True(GameObject.FindWithTag(LevelManager.Tag) != null, scene + ": an iris scene needs an object tagged \"LevelManager\"");
-            Assert.True(GameObject.FindWithTag(Camera.MainCameraTag) != null, scene + ": an iris scene needs an object tagged \"MainCamera\"");
+            Assert.True(GameObject.FindWithTag(Tags.LevelManager) != null, scene + ": an iris scene needs an object tagged \"LevelManager\"");
+            Assert.True(GameObject.FindWithTag(Tags.MainCamera) != null, scene + ": an iris scene needs an object tagged \"MainCamera\"");
         }
         host.Step(180);
         var errors = host.log.lines.Where(l => l.level == LogLevel.Error).Select(l => l.message).ToList();

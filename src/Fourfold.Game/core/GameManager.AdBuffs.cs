@@ -79,7 +79,7 @@ public partial class GameManager
 
     public void SpawnAdChest()
     {
-        var director = GameObject.FindWithTag(LevelManager.Tag)?.GetComponent<LevelManager>();
+        var director = GameObject.FindWithTag(Tags.LevelManager)?.GetComponent<LevelManager>();
         if (director == null) return;
         timeLeftUntilAdChest = minimumTimeBetweenAdChests;
         GameObject? hero = null;

@@ -57,7 +57,7 @@ public partial class GameManager
 
     /// <summary>The scene is one of the four boss floors.</summary>
     public static bool IsBossRoom(string sceneName) =>
-        sceneName == "map_cepede" || sceneName == "map_dragon" || sceneName == "map_chronicler" || sceneName == "map_vaskor";
+        sceneName == SceneNames.MapCepede || sceneName == SceneNames.MapDragon || sceneName == SceneNames.MapChronicler || sceneName == SceneNames.MapVaskor;
 
     public static bool IsCurrentBossRoom() => IsBossRoom(SceneManager.GetActiveScene().name);
 

@@ -21,60 +21,12 @@ public partial class GameManager : ISaveManagerHost
         var now = Clock.Now;
         record.dateArray = new[] { now.Year, now.Month, now.Day, now.Hour, now.Minute, now.Second };
 
-        record.level = level;
-        record.world = world;
-        record.season = season;
-        record.persistentSeason = persistentSeason;
-        record.risk = risk;
-        record.hour = hour;
-        record.doorEntered = doorEntered;
-        record.dungeonCleared = dungeonCleared;
-        record.inHub = inHub;
-        record.gameInProgress = gameInProgress;
-        record.hardMode = hardMode;
-        record.easyMode = easyMode;
-        record.inTutorial = inTutorial;
-        record.shopLevel = shopLevel;
-        record.bonusLevel = bonusLevel;
-        record.minibossLevel = minibossLevel;
-
         AddRunTimeToTimePlayed();
-        record.timePlayed = timePlayed;
-        record.treasures = CopyOf(savedTreasures)!;
-
         var party = heroManager ?? GetComponent<HeroManager>();
-        if (party != null && party.initialized)
-        {
-            record.gold = party.gold;
-            record.kills = party.kills;
-            record.items = new int[HeroManager.PartySize];
-            record.itemAmounts = new int[HeroManager.PartySize];
-            for (int i = 0; i < HeroManager.PartySize; i++)
-            {
-                record.items[i] = party.heroItems[i, 0];
-                record.itemAmounts[i] = party.heroItems[i, 1];
-            }
-            record.heroLevels = CopyOf(party.heroLevels)!;
-            record.weaponUpgrades = CopyOf(party.weaponUpgrades)!;
-            record.heroXp = CopyOf(party.heroXp)!;
-            record.qualities = CopyOf(party.heroQualities)!;
-            record.signs = CopyOf(party.heroStarSigns)!;
-        }
-        else
-        {
-            // the party has not started yet: what the slot gave us stands
-            record.gold = savedGold;
-            record.kills = savedKills;
-            record.items = CopyOf(savedItems)!;
-            record.itemAmounts = CopyOf(savedItemAmounts)!;
-            record.qualities = CopyOf(savedQualities)!;
-            record.signs = CopyOf(savedSigns)!;
-            record.heroLevels = CopyOf(savedLevels)!;
-            record.weaponUpgrades = CopyOf(savedWeaponUpgrades)!;
-            record.heroXp = CopyOf(savedXps)!;
-        }
-
-        record.dungeonMap = CopyOf(dungeonMap)!;
+        var maps = mapHandler ?? GetComponent<MapHandler>();
+        // the party's values once it has started, the held ones before; the map lists once they are drawn
+        RunStateTable.Save(this, party != null && party.initialized ? party : null,
+            maps != null && maps.sceneSetupDone ? maps : null, perkManager ?? GetComponent<PerkManager>(), record);
 
         var sound = Sound;
         if (sound != null)
@@ -82,30 +34,6 @@ public partial class GameManager : ISaveManagerHost
             record.musicVolume = sound.musicVolume;
             record.soundVolume = sound.sfxVolume;
             record.ambienceVolume = sound.ambienceVolume;
-        }
-
-        var maps = mapHandler ?? GetComponent<MapHandler>();
-        if (maps != null && maps.sceneSetupDone)
-        {
-            record.caveMaps = CopyOf(maps.caveMaps)!;
-            record.coreMaps = CopyOf(maps.coreMaps)!;
-            record.cryptMaps = CopyOf(maps.cryptMaps)!;
-            record.forestMaps = CopyOf(maps.forestMaps)!;
-            record.castleMaps = CopyOf(maps.castleMaps)!;
-            record.startingWorlds = CopyOf(maps.startingWorlds)!;
-        }
-
-        var perks = perkManager ?? GetComponent<PerkManager>();
-        if (perks != null)
-        {
-            record.knightPerks = CopyOf(perks.knightPerks)!;
-            record.huntressPerks = CopyOf(perks.huntressPerks)!;
-            record.grandmasterPerks = CopyOf(perks.grandmasterPerks)!;
-            record.magePerks = CopyOf(perks.magePerks)!;
-            record.knightUnlockedPerks = CopyOf(perks.knightUnlockedPerks)!;
-            record.huntressUnlockedPerks = CopyOf(perks.huntressUnlockedPerks)!;
-            record.grandmasterUnlockedPerks = CopyOf(perks.grandmasterUnlockedPerks)!;
-            record.mageUnlockedPerks = CopyOf(perks.mageUnlockedPerks)!;
         }
 
         var saves = saveManager ?? GetComponent<SaveManager>();
@@ -132,78 +60,18 @@ public partial class GameManager : ISaveManagerHost
         // records are repaired when read; this also covers a record put in place by other means
         SaveRecords.Repair(r);
 
-        gameInProgress = r.gameInProgress;
-        level = r.level;
-        world = r.world;
-        season = r.season;
-        persistentSeason = r.persistentSeason;
-        risk = r.risk;
-        hour = r.hour;
-        doorEntered = r.doorEntered;
-        dungeonCleared = r.dungeonCleared;
-        inHub = r.inHub;
-
-        savedGold = r.gold;
-        savedKills = r.kills;
-        savedItems = CopyOf(r.items)!;
-        savedItemAmounts = CopyOf(r.itemAmounts)!;
-        savedQualities = CopyOf(r.qualities)!;
-        savedSigns = CopyOf(r.signs)!;
-        savedTreasures = CopyOf(r.treasures)!;
-        dungeonMap = CopyOf(r.dungeonMap)!;
-
-        timePlayed = r.timePlayed;
-        hardMode = r.hardMode;
-        easyMode = r.easyMode;
-        inTutorial = r.inTutorial;
-        shopLevel = r.shopLevel;
-        bonusLevel = r.bonusLevel;
-        minibossLevel = r.minibossLevel;
-
         var maps = mapHandler ?? GetComponent<MapHandler>();
-        if (maps != null)
-        {
-            if (!maps.sceneSetupDone) maps.SceneSetup();
-            CopyInto(r.caveMaps, maps.caveMaps);
-            CopyInto(r.coreMaps, maps.coreMaps);
-            CopyInto(r.cryptMaps, maps.cryptMaps);
-            CopyInto(r.forestMaps, maps.forestMaps);
-            CopyInto(r.castleMaps, maps.castleMaps);
-            // the door worlds belong with the map lists and the slot card
-            CopyInto(r.startingWorlds, maps.startingWorlds);
-        }
-
-        savedLevels = CopyOf(r.heroLevels)!;
-        savedWeaponUpgrades = CopyOf(r.weaponUpgrades)!;
-        savedXps = CopyOf(r.heroXp)!;
-
-        var perks = perkManager ?? GetComponent<PerkManager>();
-        if (r.knightPerks[0] != 0 || r.knightPerks[1] != 0)
-        {
-            if (perks != null)
-            {
-                CopyInto(r.knightPerks, perks.knightPerks);
-                CopyInto(r.huntressPerks, perks.huntressPerks);
-                CopyInto(r.grandmasterPerks, perks.grandmasterPerks);
-                CopyInto(r.magePerks, perks.magePerks);
-                CopyInto(r.knightUnlockedPerks, perks.knightUnlockedPerks);
-                CopyInto(r.huntressUnlockedPerks, perks.huntressUnlockedPerks);
-                CopyInto(r.grandmasterUnlockedPerks, perks.grandmasterUnlockedPerks);
-                CopyInto(r.mageUnlockedPerks, perks.mageUnlockedPerks);
-            }
-        }
-        else Debug.Log("Perks not saved. Using default values");
+        if (maps != null && !maps.sceneSetupDone) maps.SceneSetup();
+        // perk trees from a file that never stored them keep what the party creation rolled
+        bool perksStored = r.knightPerks[0] != 0 || r.knightPerks[1] != 0;
+        if (!perksStored) Debug.Log("Perks not saved. Using default values");
+        RunStateTable.Load(r, this, maps, perksStored ? perkManager ?? GetComponent<PerkManager>() : null);
 
         var party = heroManager ?? GetComponent<HeroManager>();
         if (party != null && party.initialized)
             party.SetSavedStats(savedItems, savedItemAmounts, savedQualities, savedSigns, savedLevels, savedXps,
                 savedGold, savedKills, savedWeaponUpgrades);
     }
-
-    static int[]? CopyOf(int[]? a) => a == null ? null : (int[])a.Clone();
-    static float[]? CopyOf(float[]? a) => a == null ? null : (float[])a.Clone();
-
-    static void CopyInto(int[] from, int[] to) => Array.Copy(from, to, Math.Min(from.Length, to.Length));
 
     // ---- the save manager's seam
 
@@ -257,6 +125,6 @@ public partial class GameManager : ISaveManagerHost
     public void SetNewMapsForced(int value) => newMapsForced = value;
     public void SetSaveFound() => saveFound = true;
 
-    public void GetAchievementData() => (achievementManager ?? GetComponent<AchievementManager>())?.GetAchievementData();
-    public void SetAchievementData() => (achievementManager ?? GetComponent<AchievementManager>())?.SetAchievementData();
+    public void CopyAchievementCountersTo(AchievementsSave record) => (achievementManager ?? GetComponent<AchievementManager>())?.CopyCountersTo(record);
+    public void CopyAchievementCountersFrom(AchievementsSave record) => (achievementManager ?? GetComponent<AchievementManager>())?.CopyCountersFrom(record);
 }

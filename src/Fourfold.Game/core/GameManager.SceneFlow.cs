@@ -49,7 +49,7 @@ public partial class GameManager
     static void ButtonsHidden() => FindControlCanvas()?.HideButtons();
     static void TouchControllerOn() => FindControlCanvas()?.EnableTouchController();
 
-    SoundManager? Sound => soundManager ??= GameObject.FindWithTag(SoundManager.Tag)?.GetComponent<SoundManager>();
+    SoundManager? Sound => soundManager ??= GameObject.FindWithTag(Tags.SoundManager)?.GetComponent<SoundManager>();
 
     static void Load(string scene) => SceneManager.LoadScene(scene);
 
@@ -75,17 +75,17 @@ public partial class GameManager
         CloudRuleOfTitle();
         touchActionButtonsHidden = controllerUsed;
         RunTimerStopAndReset();
-        Load("TitleScreen");
+        Load(SceneNames.TitleScreen);
         Sound?.PlayTitleMusic();
     }
 
     public void LoadTitleFromFileSelect()
     {
         CloudReread();
-        Load("TitleScreen");
+        Load(SceneNames.TitleScreen);
     }
 
-    public void LoadFileSelectScreen() => Load("FileSelectScreen");
+    public void LoadFileSelectScreen() => Load(SceneNames.FileSelectScreen);
 
     public void LoadFileSelectFromGame()
     {
@@ -93,7 +93,7 @@ public partial class GameManager
         inTutorial = false;
         touchActionButtonsHidden = controllerUsed;
         RunTimerStopAndReset();
-        Load("FileSelectScreen");
+        Load(SceneNames.FileSelectScreen);
         Sound?.PlayTitleMusic();
     }
 
@@ -102,7 +102,7 @@ public partial class GameManager
     {
         introLoadType = lType;
         Sound?.PlayIntroMusic();
-        Load("Intro1");
+        Load(SceneNames.Intro1);
         RunTimerOn();
     }
 
@@ -120,40 +120,40 @@ public partial class GameManager
     public void LoadFileSelectScreenFromHeroSelection()
     {
         Sound?.PlayTitleMusic();
-        Load("FileSelectScreen");
+        Load(SceneNames.FileSelectScreen);
     }
 
     public void LoadPartyCreationScreen()
     {
         Sound?.PlayHeroSelectMusic();
         Sound?.SetRandomTrack();
-        Load("PartyCreationScreen");
+        Load(SceneNames.PartyCreationScreen);
     }
 
     public void LoadHeroSelectScreen()
     {
         Sound?.PlayHeroSelectMusic();
         Sound?.SetRandomTrack();
-        Load("HeroSelectScreen");
+        Load(SceneNames.HeroSelectScreen);
     }
 
     public void LoadEnding()
     {
         Sound?.PlayEndingMusic();
-        Load("Outro1");
+        Load(SceneNames.Outro1);
         RunTimerOn();
     }
 
     public void LoadCredits()
     {
-        Load("Credits");
+        Load(SceneNames.Credits);
         RunTimerOn();
     }
 
     public void LoadEndScreen()
     {
         Sound?.PlayEndScreenMusic();
-        Load("EndScreen");
+        Load(SceneNames.EndScreen);
         RunTimerOn();
     }
 
@@ -186,7 +186,7 @@ public partial class GameManager
         }
         (mapHandler ?? GetComponent<MapHandler>())?.GenerateMapArrays(forced);
         SaveGameData();
-        Load("map_tutorial");
+        Load(SceneNames.MapTutorial);
         Sound?.PlayHubMusic();
         Sound?.PlayTutorialAmbience();
         RunTimerOn();
@@ -224,7 +224,7 @@ public partial class GameManager
         hubLevel = true;
         CreateMap();
         SaveGameData();
-        Load("map_tutorial");
+        Load(SceneNames.MapTutorial);
         Sound?.PlayHubMusic();
         Sound?.PlayTutorialAmbience();
         RunTimerOn();
@@ -234,7 +234,7 @@ public partial class GameManager
     public void LoadCutscene(int cutsceneNumber)
     {
         if (cutsceneNumber != 0) return;
-        Load("cutscene1");
+        Load(SceneNames.Cutscene1);
         Sound?.PlayCutsceneAmbience();
         RunTimerOn();
     }
@@ -259,7 +259,7 @@ public partial class GameManager
         hubLevel = true;
         canPause = true;
         SaveGameData();
-        Load("map_mainhub");
+        Load(SceneNames.MapMainhub);
         Sound?.PlayHubAmbience();
     }
 
@@ -306,27 +306,8 @@ public partial class GameManager
 
     public void ResetGameStats(bool doSave)
     {
-        level = 1;
-        persistentSeason = 0;
-        world = 1;
-        season = 0;
-        risk = 0f;
-        hour = 0;
-        doorEntered = 0;
-        dungeonCleared = 0;
-        inHub = true;
-        gameInProgress = false;
-        hubLevel = true;
-        savedItems = new int[HeroManager.PartySize];
-        savedWeaponUpgrades = new int[HeroManager.PartySize];
-        savedItemAmounts = new int[HeroManager.PartySize];
-        savedQualities = new int[HeroManager.PartySize];
-        savedSigns = new int[HeroManager.PartySize];
-        savedTreasures = new int[TreasureCount];
-        dungeonMap = new int[MapLength];
+        RunStateTable.ResetNewGame(this);
         (heroManager ?? GetComponent<HeroManager>())?.ResetHeroManager();
-        timePlayed = 0;
-        hardMode = easyMode = false;
         if (doSave) SaveGameData();
     }
 
@@ -401,13 +382,13 @@ public partial class GameManager
         bool finalDungeon = false;
         if (doorEntered == 3 && level == 13)
         {
-            scene = "map_final_dungeon_1";
+            scene = SceneNames.MapFinalDungeon1;
             if (season == 3 || season == 6 || season == 9 || season == 12) season--;
             finalDungeon = true;
         }
         else if (doorEntered == 3 && level == 14)
         {
-            scene = "map_final_dungeon_2";
+            scene = SceneNames.MapFinalDungeon2;
             finalDungeon = true;
         }
         Sound?.StopAllSounds();
@@ -442,7 +423,7 @@ public partial class GameManager
         canPause = true;
         shopLevel = true;
         bonusLevel = minibossLevel = inHub = false;
-        Load(townVisitNumber == 1 ? "town_visit_1" : "town_of_nex");
+        Load(townVisitNumber == 1 ? SceneNames.TownVisit1 : SceneNames.TownOfNex);
         ButtonsOn();
         Sound?.PlayLevelAmbience();
         Sound?.PlayShopMusic();
@@ -464,10 +445,10 @@ public partial class GameManager
 
     public static string MinibossScene(int door) => door switch
     {
-        0 => "map_forest_miniboss",
-        1 => "map_cave_miniboss",
-        2 => "map_castle_miniboss",
-        _ => "map_core_miniboss",
+        0 => SceneNames.MapForestMiniboss,
+        1 => SceneNames.MapCaveMiniboss,
+        2 => SceneNames.MapCastleMiniboss,
+        _ => SceneNames.MapCoreMiniboss,
     };
 
     public void LoadMinibossLevel()
@@ -485,10 +466,10 @@ public partial class GameManager
 
     public static string BossCutsceneScene(int door) => door switch
     {
-        1 => "cutscene3",
-        2 => "cutscene4",
-        3 => "cutscene5",
-        _ => "cutscene2",
+        1 => SceneNames.Cutscene3,
+        2 => SceneNames.Cutscene4,
+        3 => SceneNames.Cutscene5,
+        _ => SceneNames.Cutscene2,
     };
 
     public void LoadBossCutscene()
@@ -504,10 +485,10 @@ public partial class GameManager
     /// <summary>The boss floor of a boss scene number 1 to 4; any other number gives the dragon's.</summary>
     public static string BossScene(int bossSceneNumber) => bossSceneNumber switch
     {
-        BossSceneCentipede => "map_cepede",
-        BossSceneChronicler => "map_chronicler",
-        BossSceneVaskor => "map_vaskor",
-        _ => "map_dragon",
+        BossSceneCentipede => SceneNames.MapCepede,
+        BossSceneChronicler => SceneNames.MapChronicler,
+        BossSceneVaskor => SceneNames.MapVaskor,
+        _ => SceneNames.MapDragon,
     };
 
     /// <summary>bossSceneNumber is door + 1 (1 to 4). It does not save.</summary>
@@ -519,6 +500,13 @@ public partial class GameManager
         canPause = true;
         Load(BossScene(bossSceneNumber));
         ButtonsOn();
+        PlayBossSounds(bossSceneNumber);
+        RunTimerOn();
+    }
+
+    // the last boss has its own ambience and music
+    void PlayBossSounds(int bossSceneNumber)
+    {
         if (bossSceneNumber < BossSceneVaskor)
         {
             Sound?.PlayLevelAmbience();
@@ -529,14 +517,13 @@ public partial class GameManager
             Sound?.PlayVaskorAmbience();
             Sound?.PlayFinalBossMusic();
         }
-        RunTimerOn();
     }
 
     public void LoadFinalDungeonPart2()
     {
         canPause = true;
         level = 14;
-        Load("map_final_dungeon_2");
+        Load(SceneNames.MapFinalDungeon2);
         SaveGameData();
     }
 
@@ -549,7 +536,7 @@ public partial class GameManager
             return;
         }
         wisdomScreenType = t;
-        Load("WisdomScreen");
+        Load(SceneNames.WisdomScreen);
         RunTimerOn();
     }
 
@@ -563,7 +550,7 @@ public partial class GameManager
     {
         lastRiskIncrease = 0f;
         enemiesLeft = 0;
-        Load("LevelTransition");
+        Load(SceneNames.LevelTransition);
         ButtonsHidden();
         Sound?.PlayTransitionAmbience();
         Sound?.PlayTransitionMusic();
@@ -572,7 +559,7 @@ public partial class GameManager
     public void LoadLevelTransition()
     {
         ApplyTransitionRisk();
-        Load("LevelTransition");
+        Load(SceneNames.LevelTransition);
         ButtonsHidden();
         Sound?.PlayTransitionAmbience();
         Sound?.PlayTransitionMusic();
@@ -613,7 +600,7 @@ public partial class GameManager
         SetKinds(false, false, false);
         hubLevel = false;
         canPause = true;
-        Load("test_level_tavik");
+        Load(SceneNames.TestLevelTavik);
         ButtonsOn();
         Sound?.PlayLevelAmbience();
         Sound?.PlayGameMusic();
@@ -647,10 +634,10 @@ public partial class GameManager
         season = DebugSeason(s, m);
         Load(type switch
         {
-            0 => "map_cave_miniboss",
-            1 => "map_forest_miniboss",
-            2 => "map_castle_miniboss",
-            _ => "map_core_miniboss",
+            0 => SceneNames.MapCaveMiniboss,
+            1 => SceneNames.MapForestMiniboss,
+            2 => SceneNames.MapCastleMiniboss,
+            _ => SceneNames.MapCoreMiniboss,
         });
         ButtonsOn();
         Sound?.PlayLevelAmbience();
@@ -667,8 +654,8 @@ public partial class GameManager
         world = area + 1;
         season = DebugSeason(s, m);
         string scene = "map_" + WorldPrefix(area + 1) + (lvl + 1);
-        if (world == 1 && lvl == 16) scene = "map_final_dungeon_1";
-        else if (world == 1 && lvl == 17) scene = "map_final_dungeon_2";
+        if (world == 1 && lvl == 16) scene = SceneNames.MapFinalDungeon1;
+        else if (world == 1 && lvl == 17) scene = SceneNames.MapFinalDungeon2;
         canPause = true;
         SetEnemyGroup();
         Load(scene);
@@ -683,20 +670,11 @@ public partial class GameManager
         SetKinds(false, false, false);
         hubLevel = inHub = false;
         level = 10;
-        if (bossNum < BossSceneCentipede || bossNum > BossSceneVaskor) return;
-        Load(BossScene(bossNum));
+        // a number without a boss loads nothing, but the rest of the start still happens
+        if (bossNum >= BossSceneCentipede && bossNum <= BossSceneVaskor) Load(BossScene(bossNum));
         canPause = true;
         ButtonsOn();
-        if (bossNum < BossSceneVaskor)
-        {
-            Sound?.PlayLevelAmbience();
-            Sound?.PlayBossMusic();
-        }
-        else
-        {
-            Sound?.PlayVaskorAmbience();
-            Sound?.PlayFinalBossMusic();
-        }
+        PlayBossSounds(bossNum);
     }
 
     public void LoadRandomLevel()

@@ -6,20 +6,20 @@ namespace Fourfold.Game;
 
 public partial class GameManager
 {
-    public void LoadThornwickSplash() => SceneManager.LoadScene("SplashThornwick");
+    public void LoadThornwickSplash() => SceneManager.LoadScene(SceneNames.SplashThornwick);
 
-    public void LoadQuorraSplash() => SceneManager.LoadScene("SplashQuorra");
+    public void LoadQuorraSplash() => SceneManager.LoadScene(SceneNames.SplashQuorra);
 
     public void LoadArtSplash()
     {
         SetInitialLanguageOnFirstLaunch();
-        SceneManager.LoadScene("SplashArt");
+        SceneManager.LoadScene(SceneNames.SplashArt);
     }
 
     public void LoadLoadingScreen()
     {
         goToLoadingScreen = false;
-        SceneManager.LoadScene("LoadingScreen");
+        SceneManager.LoadScene(SceneNames.LoadingScreen);
     }
 
     public void LoadArcadeSplash() => LoadThornwickSplash();

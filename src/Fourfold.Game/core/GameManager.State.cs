@@ -15,17 +15,18 @@ public partial class GameManager : Behaviour
 
     public const int SaveSlotCount = 3;
 
-    // ---- statics: the defaults are the values at process start (ResetStatics restores them)
+    // ---- statics: their values at process start, and which of them a slot stores, are in
+    // RunStateTable; the engine reset puts them back from there
 
     public static GameManager? instance;
     public static bool debugVersion;
-    public static string versionNumber = "1.0.2";
+    public static string versionNumber = null!;
     public static bool paused;
-    public static bool canPause = true;
+    public static bool canPause;
     public static bool debugMenuOpen;
     public static bool shopLevel, bonusLevel, minibossLevel, hubLevel;
-    public static DeviceType currentDeviceType = DeviceType.PC;
-    static bool controllerUsedFlag;
+    public static DeviceType currentDeviceType;
+    internal static bool controllerUsedFlag;
     public static bool controllerUsed
     {
         get => controllerUsedFlag;
@@ -37,14 +38,14 @@ public partial class GameManager : Behaviour
     }
     public static bool hideTouchControls;
     public static bool touchActionButtonsHidden;
-    public static int resolutionState = 4;
-    public static int heroSet = 1;
+    public static int resolutionState;
+    public static int heroSet;
     public static bool forceTrapSpawn;
     public static bool debugXp;
     public static bool showFps;
-    public static bool fogEnabled = true;
+    public static bool fogEnabled;
     public static bool performanceMode;
-    public static int level = 1;
+    public static int level;
     public static bool hardMode, easyMode;
     public static bool weeklyChallenge;
     public static int weeklyChallengeMode, weeklyChallengeNumber, weeklyChallengeHero;
@@ -54,56 +55,26 @@ public partial class GameManager : Behaviour
     public static int hour;
     public static int enemyGroup;
     public static int doorEntered;
-    public static int townVisitNumber = 1;
+    public static int townVisitNumber;
     public static int dungeonCleared;
     public static bool displayDoor;
     public static int displayDoorNumber;
-    public static bool inHub = true;
+    public static bool inHub;
     public static bool gameInProgress;
     public static bool inTutorial;
     public static bool iCloudSaveLoaded;
 
-    static GameManager() => World.onReset += ResetStatics;
+    static GameManager()
+    {
+        RunStateTable.ResetProcessStart();
+        World.onReset += ResetStatics;
+    }
 
     /// <summary>Puts every static of the run state back to its process-start value.</summary>
     public static void ResetStatics()
     {
         instance = null;
-        debugVersion = false;
-        versionNumber = "1.0.2";
-        paused = false;
-        canPause = true;
-        debugMenuOpen = false;
-        shopLevel = bonusLevel = minibossLevel = hubLevel = false;
-        currentDeviceType = DeviceType.PC;
-        controllerUsedFlag = false;
-        hideTouchControls = false;
-        touchActionButtonsHidden = false;
-        resolutionState = 4;
-        heroSet = 1;
-        forceTrapSpawn = false;
-        debugXp = false;
-        showFps = false;
-        fogEnabled = true;
-        performanceMode = false;
-        level = 1;
-        hardMode = easyMode = false;
-        weeklyChallenge = false;
-        weeklyChallengeMode = weeklyChallengeNumber = weeklyChallengeHero = 0;
-        risk = 0f;
-        lastRiskIncrease = 0f;
-        enemiesLeft = 0;
-        hour = 0;
-        enemyGroup = 0;
-        doorEntered = 0;
-        townVisitNumber = 1;
-        dungeonCleared = 0;
-        displayDoor = false;
-        displayDoorNumber = 0;
-        inHub = true;
-        gameInProgress = false;
-        inTutorial = false;
-        iCloudSaveLoaded = false;
+        RunStateTable.ResetProcessStart();
         // the sibling managers' singletons belong to the same run state
         HeroManager.instance = null;
     }

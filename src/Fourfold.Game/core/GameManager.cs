@@ -7,7 +7,6 @@ namespace Fourfold.Game;
 
 public partial class GameManager
 {
-    public const string Tag = "GameManager";
     public const int FrameRate = 60;
     public const int PerformanceFrameRate = 30;
     /// <summary>The platform default; on the desktop the engine caps it at its background rate.</summary>
@@ -15,7 +14,7 @@ public partial class GameManager
     public const float PauseRearmTime = 0.1f;
 
     // the scenes that never get level ambience when started directly
-    static readonly string[] frontEndScenes = { "TitleScreen", "HeroSelectScreen", "Intro1", "FileSelectScreen", "EndScreen" };
+    static readonly string[] frontEndScenes = { SceneNames.TitleScreen, SceneNames.HeroSelectScreen, SceneNames.Intro1, SceneNames.FileSelectScreen, SceneNames.EndScreen };
 
     bool subscribedToControllers;
 
@@ -47,7 +46,7 @@ public partial class GameManager
         player4 = Input.GetPlayer(3);
 
         heroManager = GetComponent<HeroManager>();
-        soundManager = GameObject.FindWithTag(SoundManager.Tag)?.GetComponent<SoundManager>();
+        soundManager = GameObject.FindWithTag(Tags.SoundManager)?.GetComponent<SoundManager>();
         gameTimer = GetComponent<GameTimer>();
         saveManager = GetComponent<SaveManager>();
         challengeManager = GetComponent<ChallengeManager>();
@@ -74,7 +73,7 @@ public partial class GameManager
 
     void ChooseFirstScene()
     {
-        var setupObject = GameObject.FindWithTag(RunSetup.Tag);
+        var setupObject = GameObject.FindWithTag(Tags.RunSetup);
         var runSetup = setupObject?.GetComponent<RunSetup>();
         if (runSetup != null)
         {
@@ -156,9 +155,9 @@ public partial class GameManager
 
     static bool AdOnScreen() => AdsManager.instance != null && AdsManager.instance.HasActiveAdData();
 
-    static HudManager? FindHud() => GameObject.FindWithTag("HUD")?.GetComponent<HudManager>();
+    static HudManager? FindHud() => GameObject.FindWithTag(Tags.HUD)?.GetComponent<HudManager>();
 
-    static ControlCanvas? FindControlCanvas() => GameObject.FindWithTag(ControlCanvas.Tag)?.GetComponent<ControlCanvas>();
+    static ControlCanvas? FindControlCanvas() => GameObject.FindWithTag(Tags.ControlCanvas)?.GetComponent<ControlCanvas>();
 
     /// <summary>Losing focus on a floor opens the pause menu; menus and cutscenes (no HUD) are left alone.</summary>
     public void ForceOpenPauseMenu()
@@ -189,7 +188,7 @@ public partial class GameManager
 
     public void FreeHeroes()
     {
-        var director = GameObject.FindWithTag(LevelManager.Tag)?.GetComponent<LevelManager>();
+        var director = GameObject.FindWithTag(Tags.LevelManager)?.GetComponent<LevelManager>();
         if (director == null) return;
         var list = director.heroList;
         for (int i = 0; i < list.Count; i++)

@@ -39,7 +39,7 @@ public partial class HeroManager : Behaviour
 
     public override void Start()
     {
-        saveManager = GameObject.FindWithTag("GameManager")?.GetComponent<SaveManager>();
+        saveManager = GameObject.FindWithTag(Tags.GameManager)?.GetComponent<SaveManager>();
         itemStats = GetComponent<ItemStats>()
             ?? throw new InvalidOperationException("HeroManager needs an ItemStats on the same object.");
         heroes = 1;
@@ -235,7 +235,7 @@ public partial class HeroManager : Behaviour
         FindHud()?.SetKeyText(keys);
     }
 
-    static HudManager? FindHud() => GameObject.FindWithTag("HUD")?.GetComponent<HudManager>();
+    static HudManager? FindHud() => GameObject.FindWithTag(Tags.HUD)?.GetComponent<HudManager>();
 
     // ---- slot state
 
@@ -245,10 +245,11 @@ public partial class HeroManager : Behaviour
         heroStarSigns[heroNum] = signNum;
     }
 
-    /// <summary>Marks the upgrade owned. The level director's damage raise is called from here once it exists.</summary>
+    /// <summary>Marks the upgrade owned; the hero on the floor hits harder from now on.</summary>
     public void UnlockWeaponUpgrade(int i)
     {
         weaponUpgrades[i] = 1;
+        GameObject.FindWithTag(Tags.LevelManager)?.GetComponent<LevelManager>()?.IncreaseWeaponDamage(i);
     }
 
     public bool AllHeroesAlive()

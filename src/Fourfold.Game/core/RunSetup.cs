@@ -6,7 +6,6 @@ namespace Fourfold.Game;
 
 public class RunSetup : Behaviour
 {
-    public const string Tag = "RunSetup";
 
     public string sceneToLoad = "";
     public int debugSeason;
@@ -14,12 +13,12 @@ public class RunSetup : Behaviour
     public override void Awake()
     {
         MarkPersistent(gameObject);
-        if (GameObject.FindWithTag(GameManager.Tag) == null)
+        if (GameObject.FindWithTag(Tags.GameManager) == null)
         {
             // Outside any scene (the development start) the scene named by the caller stays.
             var active = SceneManager.GetActiveScene();
             if (active.IsValid) sceneToLoad = active.name;
-            SceneManager.LoadScene("Setup");
+            SceneManager.LoadScene(SceneNames.Setup);
         }
         else Destroy(gameObject);
     }
@@ -27,7 +26,7 @@ public class RunSetup : Behaviour
     /// <summary>The development start: a run-setup object for the named scene, made before any scene.</summary>
     public static RunSetup Create(string sceneName, int season = 0)
     {
-        var go = new GameObject("RunSetup") { tag = Tag };
+        var go = new GameObject("RunSetup") { tag = Tags.RunSetup };
         go.SetActive(false);
         var setup = go.AddComponent<RunSetup>();
         setup.sceneToLoad = sceneName;

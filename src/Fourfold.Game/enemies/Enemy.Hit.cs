@@ -214,7 +214,7 @@ public partial class Enemy
             if (charHealth != null) charHealth.heroType = 0;
         }
         if (levelManager != null && levelManager.activeHeroes == 1)
-            GameObject.FindWithTag(Camera.MainCameraTag)?.GetComponent<CameraFollow>()?.StartShake(1);
+            GameObject.FindWithTag(Tags.MainCamera)?.GetComponent<CameraFollow>()?.StartShake(1);
         alive = false;
         pulled = false;
         if (boxCol != null) boxCol.enabled = false;
@@ -385,7 +385,7 @@ public partial class Enemy
         for (int i = 0; i < n; i++)
         {
             var go = heroHitList[i].gameObject;
-            if (!go.CompareTag(Hero.HeroTag)) continue;
+            if (!go.CompareTag(Tags.Hero)) continue;
             GetDirection();
             go.GetComponent<CharacterHealth>()?.TakeHit(damage, damageType, Position);
             heroesHit++;

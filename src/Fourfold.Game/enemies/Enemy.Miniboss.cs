@@ -12,7 +12,6 @@ public partial class Enemy
     public const float MinibossWakeDistance = 100f;
     public const int DeathExplosions = 30;
     public const float ExplosionInterval = 0.1f, ExplosionSpread = 1f;
-    public const string ConfettiTag = "WorldConfettiManager";
 
     public HudManager? hudManager;
     public BossHealthbar? bossHealthBar;
@@ -43,7 +42,7 @@ public partial class Enemy
     /// <summary>Finds, names and shows the HUD's boss bar.</summary>
     public void ActivateBossHealthbar()
     {
-        hudManager = GameObject.FindWithTag("HUD")?.GetComponent<HudManager>();
+        hudManager = GameObject.FindWithTag(Tags.HUD)?.GetComponent<HudManager>();
         var barObject = hudManager?.bossHealthbar;
         bossHealthBar = barObject?.GetComponent<BossHealthbar>();
         if (bossHealthBar == null || barObject == null) return;
@@ -56,8 +55,8 @@ public partial class Enemy
     /// <summary>The miniboss wake rule: the base distance check that also sees invisible heroes.</summary>
     protected void MinibossWake()
     {
-        if ((!OnScreen() && !forceActivate) || GameObject.FindWithTag(Hero.HeroTag) == null) return;
-        GameObject.FindGameObjectsWithTag(Hero.HeroTag, heroes);
+        if ((!OnScreen() && !forceActivate) || GameObject.FindWithTag(Tags.Hero) == null) return;
+        GameObject.FindGameObjectsWithTag(Tags.Hero, heroes);
         chaseTarget = null;
         float best = float.MaxValue;
         var p = Position;
@@ -144,7 +143,7 @@ public partial class Enemy
     /// <summary>What a miniboss switches off besides itself at its killing blow.</summary>
     protected virtual void OnKillingBlow() { }
 
-    protected static void ShakeCamera() => GameObject.FindWithTag(Camera.MainCameraTag)?.GetComponent<CameraFollow>()?.StartShake(1);
+    protected static void ShakeCamera() => GameObject.FindWithTag(Tags.MainCamera)?.GetComponent<CameraFollow>()?.StartShake(1);
 
     /// <summary>Thirty explosions at least 0.1 s apart, then four coin stacks, confetti, the fanfare and Die.</summary>
     protected void MinibossDeathSequence()
@@ -173,7 +172,7 @@ public partial class Enemy
             Instantiate(coinStack, new Vector3(p.X, p.Y + 1f, p.Z), Quaternion.Identity);
             Instantiate(coinStack, new Vector3(p.X, p.Y - 1f, p.Z), Quaternion.Identity);
         }
-        GameObject.FindWithTag(ConfettiTag)?.GetComponent<WorldConfettiManager>()?.ActivateConfetti();
+        GameObject.FindWithTag(Tags.WorldConfettiManager)?.GetComponent<WorldConfettiManager>()?.ActivateConfetti();
         soundManager?.PlayMinibossFanfare();
         Die();
     }

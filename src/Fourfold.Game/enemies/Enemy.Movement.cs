@@ -98,7 +98,7 @@ public partial class Enemy
     /// </summary>
     protected bool FindNearestHero(bool sightAndInvisibility, out float best)
     {
-        GameObject.FindGameObjectsWithTag(Hero.HeroTag, heroes);
+        GameObject.FindGameObjectsWithTag(Tags.Hero, heroes);
         chaseTarget = null;
         best = float.MaxValue;
         var p = Position;
@@ -119,7 +119,7 @@ public partial class Enemy
 
     public virtual void CheckDistance()
     {
-        if ((!OnScreen() && !forceActivate) || GameObject.FindWithTag(Hero.HeroTag) == null) return;
+        if ((!OnScreen() && !forceActivate) || GameObject.FindWithTag(Tags.Hero) == null) return;
         bool found = FindNearestHero(true, out float best);
         hasTarget = found;
         if (!found) state = StateIdle;
@@ -151,7 +151,7 @@ public partial class Enemy
         for (int i = 0; i < found.Length; i++)
         {
             var go = found[i].gameObject;
-            if (!go.CompareTag(EnemyTag)) continue;
+            if (!go.CompareTag(Tags.Enemy)) continue;
             var h = go.GetComponent<CharacterHealth>();
             if (h != null) h.forceActivation = true;
         }

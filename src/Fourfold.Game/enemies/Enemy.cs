@@ -9,8 +9,6 @@ namespace Fourfold.Game;
 
 public partial class Enemy : Behaviour
 {
-    public const string EnemyTag = "Enemy";
-    public const string DamageColliderTag = "DamageCollider";
 
     // shared state numbers; each enemy adds its own
     public const float StateIdle = 1, StateChase = 2, StateWindUp = 3, StateAttack = 4, StateRecover = 5;
@@ -126,14 +124,14 @@ public partial class Enemy : Behaviour
     readonly int[] statsBuffer = new int[4];
     Action? riskListener;
 
-    protected GameObject? GameManagerObject => GameObject.FindWithTag(LevelManager.GameManagerTag);
+    protected GameObject? GameManagerObject => GameObject.FindWithTag(Tags.GameManager);
 
     // ---------------------------------------------------------------- set-up
 
     public override void Start()
     {
         controller = GetComponent<Controller2D>();
-        soundManager = GameObject.FindWithTag(SoundManager.Tag)?.GetComponent<SoundManager>();
+        soundManager = GameObject.FindWithTag(Tags.SoundManager)?.GetComponent<SoundManager>();
         shaderWhite = Shader.Find("Unlit/WhiteShader");
         shaderDefault = Shader.Find("Sprites/Diffuse");
         shaderTint = Shader.Find("Unlit/TintShader");
@@ -168,7 +166,7 @@ public partial class Enemy : Behaviour
         SetStats();
         if (charHealth != null) charHealth.health = health;
         patrolIdleMax = Rng.Range(1f, 4f);
-        levelManager = GameObject.FindWithTag(LevelManager.Tag)?.GetComponent<LevelManager>();
+        levelManager = GameObject.FindWithTag(Tags.LevelManager)?.GetComponent<LevelManager>();
         shadowHandler?.SetActive(false);
         if (healthBar != null)
         {

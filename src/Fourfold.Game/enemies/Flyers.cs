@@ -125,7 +125,7 @@ public class Bat : FlyingEnemy
         for (int i = 0; i < n; i++)
         {
             var go = heroHitList[i].gameObject;
-            if (!go.CompareTag(Hero.HeroTag)) continue;
+            if (!go.CompareTag(Tags.Hero)) continue;
             GetDirection();
             go.GetComponent<CharacterHealth>()?.TakeHit(damage, damageType, Position);
             FleeSetUp();
@@ -272,7 +272,7 @@ public class FloatingMine : FlyingEnemy
         for (int i = 0; i < n; i++)
         {
             var go = heroHitList[i].gameObject;
-            if (go.CompareTag(Hero.HeroTag)) go.GetComponent<CharacterHealth>()?.TakeHit(damage, damageType, p);
+            if (go.CompareTag(Tags.Hero)) go.GetComponent<CharacterHealth>()?.TakeHit(damage, damageType, p);
         }
         soundManager?.PlayWeaponSound(2);
         if (floatingMineExplosion != null) Instantiate(floatingMineExplosion, p + new Vector3(0f, 0.5f, 0f), Quaternion.Identity);

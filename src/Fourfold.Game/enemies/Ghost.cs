@@ -165,7 +165,7 @@ public abstract class Ghost : Enemy
 
     public void FindTarget()
     {
-        if (GameObject.FindWithTag(Hero.HeroTag) == null) return;
+        if (GameObject.FindWithTag(Tags.Hero) == null) return;
         hasTarget = FindNearestHero(false, out _);
     }
 

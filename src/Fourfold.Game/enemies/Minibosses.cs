@@ -130,7 +130,7 @@ public class KaktosMiniboss : SmashMiniboss
         for (int i = 0; i < n; i++)
         {
             var go = heroHitList[i].gameObject;
-            if (!go.CompareTag(Hero.HeroTag)) continue;
+            if (!go.CompareTag(Tags.Hero)) continue;
             GetDirection();
             go.GetComponent<CharacterHealth>()?.TakeHit(damage, damageType, Position);
         }

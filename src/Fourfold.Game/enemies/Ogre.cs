@@ -118,7 +118,7 @@ public class Ogre : Enemy
         if (attackTested || !alive) return;
         attackTested = true;
         GetAttackPos();
-        GameObject.FindWithTag(Camera.MainCameraTag)?.GetComponent<CameraFollow>()?.StartShake(1);
+        GameObject.FindWithTag(Tags.MainCamera)?.GetComponent<CameraFollow>()?.StartShake(1);
         PlayEnemySound(3);
         HitHeroesAround(attackPos, attackTestRadius);
     }
@@ -188,7 +188,7 @@ public class OgreEarthquake : Behaviour
         var found = Physics2D.OverlapCircleAll(new Vector2(p.X, p.Y + BlastHeight), BlastRadius, characterMask);
         int n = Math.Min(found.Length, 4);
         for (int i = 0; i < n; i++)
-            if (found[i].gameObject.CompareTag(Hero.HeroTag))
+            if (found[i].gameObject.CompareTag(Tags.Hero))
                 found[i].gameObject.GetComponent<CharacterHealth>()?.TakeHit(damage, 1, p);
     }
 

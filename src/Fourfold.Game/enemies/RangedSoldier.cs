@@ -106,12 +106,12 @@ public abstract class RangedSoldier : Enemy
 
     public void CheckIfHeroStillInRange()
     {
-        if (GameObject.FindWithTag(Hero.HeroTag) == null)
+        if (GameObject.FindWithTag(Tags.Hero) == null)
         {
             StopAttack();
             return;
         }
-        GameObject.FindGameObjectsWithTag(Hero.HeroTag, heroes);
+        GameObject.FindGameObjectsWithTag(Tags.Hero, heroes);
         GameObject? best = null;
         float bestD = float.MaxValue;
         for (int i = 0; i < heroes.Count; i++)

@@ -161,7 +161,7 @@ public abstract class AmbushWalker : WalkerEnemy
 
     public override void CheckDistance()
     {
-        if ((!OnScreen() && !forceActivate) || GameObject.FindWithTag(Hero.HeroTag) == null) return;
+        if ((!OnScreen() && !forceActivate) || GameObject.FindWithTag(Tags.Hero) == null) return;
         bool found = FindNearestHero(false, out float best);
         hasTarget = found;
         if (!found) state = StateIdle;

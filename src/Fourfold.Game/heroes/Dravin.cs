@@ -5,4 +5,13 @@ public class Dravin : SlotHero
 {
     protected override int statsRow => 3;
     protected override int damageBonus => 2;
+
+    // STAND-IN until the book attacks land: the returning weapon is back in hand at once
+    public bool hasBook = true;
+
+    public virtual void CatchBook()
+    {
+        hasBook = true;
+        animator?.SetBool("HasBook", true);
+    }
 }

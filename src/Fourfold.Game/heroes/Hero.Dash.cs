@@ -7,9 +7,15 @@ namespace Fourfold.Game;
 
 public partial class Hero
 {
-    public const float DashCost = 0.3f;
-    public const float ExtraDashCost = 0.21f;
+    public const float DashCost = 0.3f;             // of the power gauge
+    public const float ExtraDashCost = 0.21f;       // with the extra-dash perk
     public const int DashAchievement = 9;
+
+    public bool dashing;
+    public float dashTimer;
+    public float dashTimerMax = 0.25f;              // seconds
+    public float dashSpeed = 14f;                   // units per second
+    public Vector3 dashDirection;
 
     /// <summary>What a dash takes from the gauge with the hero's perks.</summary>
     public float DashCostNow => quickening ? 0f : extraDash ? ExtraDashCost : DashCost;
@@ -18,7 +24,7 @@ public partial class Hero
     {
         if (charHealth != null && charHealth.goddessInRange)
         {
-            var statue = GameObject.FindWithTag(GoddessStatue.Tag)?.GetComponent<GoddessStatue>();
+            var statue = GameObject.FindWithTag(Tags.GoddessStatue)?.GetComponent<GoddessStatue>();
             if (statue != null && !statue.watchedAd)
             {
                 statue.MakePurchase(trueBeliever);
@@ -44,6 +50,24 @@ public partial class Hero
         achievementManager?.TestUnlockAchievement(DashAchievement, 100f);
         if (!hit) RestoreLook();
     }
+
+    /// <summary>The dash carries the hero along its direction until its time is up.</summary>
+    void UpdateDash(float dt)
+    {
+        if (!dashing) return;
+        velocity = VectorMath.NormalizeSafe(dashDirection) * dashSpeed;
+        dashTimer += dt;
+        if (dashTimer >= dashTimerMax) EndDash();
+    }
+
+    /// <summary>A dash that runs into something stops there.</summary>
+    void TestDashBlocked()
+    {
+        if (dashing && controller != null && (controller.horizontalCollision || controller.verticalCollision)) EndDash();
+    }
+
+    bool CanStartDash() =>
+        !dashing && !attacking && !executingSpecial && attackFinished && !knockBack && !dying && !usingItem && alive;
 
     public void EndDash()
     {

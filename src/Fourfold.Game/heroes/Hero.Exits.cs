@@ -7,10 +7,24 @@ namespace Fourfold.Game;
 
 public partial class Hero
 {
-    public const float ExitFadePerFrame = 0.02f;   // the exit fades by frames, not seconds
-    public const float CutsceneWalkSpeed = 3f;
-    public const float CutsceneWalkDistance = 10f;
-    public const float CutsceneStandTime = 1f;
+    // ---- exits
+    public const float ExitFadePerFrame = 0.02f;    // alpha; the exit fades by frames, not seconds
+
+    public bool exiting;
+    public bool exited;
+    public bool exitingHub;
+    public bool waitForDoor;
+    public bool inControl = true;
+
+    // ---- cutscenes
+    public const float CutsceneWalkSpeed = 3f;      // units per second
+    public const float CutsceneWalkDistance = 10f;  // units
+    public const float CutsceneStandTime = 1f;      // seconds
+
+    public bool inCutscene;
+    public int cutsceneType;
+    public int cutsceneState;
+    public float cutsceneDistance;
 
     /// <summary>Starts the exit walk once the exit point has flagged the hero.</summary>
     public void CheckExit()
@@ -91,7 +105,7 @@ public partial class Hero
 
     void LeaveFloor()
     {
-        var lm = GameObject.FindWithTag(LevelManager.Tag)?.GetComponent<LevelManager>();
+        var lm = GameObject.FindWithTag(Tags.LevelManager)?.GetComponent<LevelManager>();
         if (lm != null)
         {
             lm.activeHeroes--;
@@ -164,6 +178,12 @@ public partial class Hero
     }
 
     public void SetDoorState(bool dState) => waitForDoor = dState;
+
+    public const int NoHeroesToResurrectText = 169;
+
+    /// <summary>The notice for a resurrect-all item used while every hero is alive.</summary>
+    public void ActivateNoHeroesToResurrectText() =>
+        SpawnFloatingText(MenuText(NoHeroesToResurrectText), FloatingText.Pale, FloatingTextOffset);
 
     public void UpdateExitAlpha()
     {

@@ -8,8 +8,6 @@ namespace Fourfold.Game;
 public partial class Hero
 {
     public const float ItemHoldTime = Input.LongPressTime;  // release before it uses, reach it drops
-    public const float FollowUpLapse = 0.25f;                // seconds a queued follow-up waits
-    public const float KnockBackDecay = 25f;                 // push speed lost per second
 
     /// <summary>The input half of the control step.</summary>
     public virtual void HandleInput()
@@ -40,15 +38,10 @@ public partial class Hero
             velocity.Y = 0f;
         }
 
-        if (dashing)
-        {
-            velocity = VectorMath.NormalizeSafe(dashDirection) * dashSpeed;
-            dashTimer += dt;
-            if (dashTimer >= dashTimerMax) EndDash();
-        }
+        UpdateDash(dt);
 
         if (!knockBack) controller?.Move(velocity * dt);
-        if (dashing && controller != null && (controller.horizontalCollision || controller.verticalCollision)) EndDash();
+        TestDashBlocked();
 
         if (velocity.X != 0f || velocity.Y != 0f) direction = new Vector2(velocity.X, velocity.Y);
         if (animator != null)
@@ -60,38 +53,14 @@ public partial class Hero
 
         if (knockBack)
         {
-            velocity = knockBackDirection.LengthSquared() < 1e-10f
-                ? Vector3.Zero
-                : Vector3.Normalize(knockBackDirection) * knockBackForce;
-            knockBackForce -= KnockBackDecay * dt;
-            if (knockBackForce <= 0f)
-            {
-                knockBackForce = 0f;
-                knockBack = false;
-                animator?.SetBool("Hit", false);
-            }
-            controller?.Move(velocity * dt);
+            UpdateKnockBack(dt);
             if (!knockBack && !dying && !waitForDoor) HandleActions();
         }
         else if (!dying && !waitForDoor) HandleActions();
 
         if (alive && !executingSpecial && !dying) HandleChargeUp();
 
-        if (attackWaiting)
-        {
-            attackQueueTimer += dt;
-            if (attackQueueTimer >= FollowUpLapse)
-            {
-                attackQueueTimer = 0f;
-                attackWaiting = false;
-                animator?.SetBool("ContinueAttacking", false);
-                if (attackEffectAnimator != null)
-                {
-                    attackEffectAnimator.SetBool("ContinueAttacking", false);
-                    attackEffectAnimator.SetBool("Attacking", false);
-                }
-            }
-        }
+        UpdateAttackQueue();
 
         if ((alive || dying) && (MathF.Abs(velocity.X) >= 0.01f || MathF.Abs(velocity.Y) >= 0.01f)) TestCameraBounds();
         CheckJoystickInput();
@@ -132,12 +101,11 @@ public partial class Hero
         if (p.GetButtonDown(InputActions.Dash) && CanStartDash()) StartDash();
         if (p.GetButtonDoublePressDown(InputActions.DoubleDash) && CanStartDash()) StartDash();
 
+        // a clone acts on its owner's input player, whose own hero already answers pause, swaps
+        // and leaving; pause is answered before the debug menu, so a press of both pauses
+        if (!isClone && p.GetButtonDown(InputActions.Pause)) HandlePauseButton(heroIndex);
         if (p.GetButtonDown(InputActions.DebugMenu)) OpenDebugMenu();
-
-        // a clone acts on its owner's input player, whose own hero already answers these
         if (isClone) return;
-
-        if (p.GetButtonDown(InputActions.Pause)) HandlePauseButton(heroIndex);
 
         if (!attacking && !executingSpecial && !knockBack && !dying && !usingItem && !dashing && alive
             && charHealth != null && charHealth.health > 0)
@@ -145,7 +113,7 @@ public partial class Hero
             int swapDir = p.GetButtonDown(InputActions.SwapHeroLeft) ? -1 : p.GetButtonDown(InputActions.SwapHeroRight) ? 1 : 0;
             if (swapDir != 0)
             {
-                var lm = GameObject.FindWithTag(LevelManager.Tag)?.GetComponent<LevelManager>();
+                var lm = GameObject.FindWithTag(Tags.LevelManager)?.GetComponent<LevelManager>();
                 lm?.SwapCharacter(playerId, heroIndex, transform.position, AnimatorFacing(), swapDir, alive);
                 ResetImmunity();
             }
@@ -156,7 +124,7 @@ public partial class Hero
                     if (p.GetButtonDown(InputActions.SelectHero1 + i)) target = i;
                 if (target >= 0)
                 {
-                    var lm = GameObject.FindWithTag(LevelManager.Tag)?.GetComponent<LevelManager>();
+                    var lm = GameObject.FindWithTag(Tags.LevelManager)?.GetComponent<LevelManager>();
                     lm?.TouchSwapCharacter(playerId, heroIndex, target, transform.position, AnimatorFacing());
                 }
             }
@@ -193,18 +161,11 @@ public partial class Hero
         }
     }
 
-    bool CanStartDash() =>
-        !dashing && !attacking && !executingSpecial && attackFinished && !knockBack && !dying && !usingItem && alive;
-
     Vector2 AnimatorFacing() =>
         animator != null ? new Vector2(animator.GetFloat("DirX"), animator.GetFloat("DirY")) : direction;
 
     /// <summary>1 up, 2 right, 3 down, 4 left; horizontal wins a tie.</summary>
-    public int GetFaceDirection()
-    {
-        if (MathF.Abs(direction.X) >= MathF.Abs(direction.Y)) return direction.X <= 0f ? 4 : 2;
-        return direction.Y <= 0f ? 3 : 1;
-    }
+    public int GetFaceDirection() => FacingCode(direction);
 
     public Vector2 GetDirection() => direction;
 
@@ -212,14 +173,14 @@ public partial class Hero
     {
         if (GameManager.paused || !GameManager.canPause) return;
         GameManager.paused = true;
-        GameObject.FindWithTag("HUD")?.GetComponent<HudManager>()?.OpenPauseMenu(heroIndex);
+        GameObject.FindWithTag(Tags.HUD)?.GetComponent<HudManager>()?.OpenPauseMenu(heroIndex);
     }
 
     public void OpenDebugMenu()
     {
         if (!GameManager.debugVersion || GameManager.paused || !GameManager.canPause) return;
         GameManager.paused = true;
-        GameObject.FindWithTag("HUD")?.GetComponent<HudManager>()?.OpenDebugMenu();
+        GameObject.FindWithTag(Tags.HUD)?.GetComponent<HudManager>()?.OpenDebugMenu();
     }
 
     /// <summary>Hides the touch action buttons while the first player uses a game controller.</summary>
@@ -242,7 +203,7 @@ public partial class Hero
         }
     }
 
-    static ControlCanvas? ControlCanvasOrNull() => GameObject.FindWithTag(ControlCanvas.Tag)?.GetComponent<ControlCanvas>();
+    static ControlCanvas? ControlCanvasOrNull() => GameObject.FindWithTag(Tags.ControlCanvas)?.GetComponent<ControlCanvas>();
 
     /// <summary>A player other than the first whose controllers are all gone leaves.</summary>
     public void TestLeaveGame()
@@ -254,9 +215,9 @@ public partial class Hero
     /// <summary>After swaps and totem changes: a lone hero without any controller asks for the connection hint.</summary>
     public void TestControllerLost()
     {
-        levelManager ??= GameObject.FindWithTag(LevelManager.Tag)?.GetComponent<LevelManager>();
+        levelManager ??= GameObject.FindWithTag(Tags.LevelManager)?.GetComponent<LevelManager>();
         if (levelManager == null || levelManager.activeHeroes != 1 || player == null) return;
         if (!player.controllers.hasGameController && !player.controllers.hasCustomController)
-            GameObject.FindWithTag("HUD")?.GetComponent<HudManager>()?.ActivateControllerConnectionText();
+            GameObject.FindWithTag(Tags.HUD)?.GetComponent<HudManager>()?.ActivateControllerConnectionText();
     }
 }

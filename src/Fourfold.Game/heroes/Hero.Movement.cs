@@ -11,6 +11,10 @@ public partial class Hero
     public const int CameraBoundsPixelsPerUnit = 32;
     public const float TotemTrailInterval = 0.1f;   // seconds between trail particles
 
+    public float autoMoveTimer;
+    public float autoMoveSpeed;
+    public float totemTrailTimer;
+
     public void StopMovement()
     {
         velocity.X = 0f;

@@ -1,6 +1,10 @@
-// The behaviour shared by the eight playable heroes: the data model, the creation and set-up
-// steps, and the per-frame step that picks which handlers run. The handlers live in the other
-// Hero files by role (input, movement, dash, gauge, state, effects, exits).
+// The behaviour shared by the eight playable heroes: who the hero is, its collaborators, the
+// creation and set-up steps, the hand-overs and the per-frame step that picks which handlers run.
+// Each action keeps its own tuning, state and steps in its own file: Hero.Input (buttons),
+// Hero.Movement, Hero.Dash, Hero.Attack, Hero.Gauge (power gauge and charge-up), Hero.Hit
+// (hits and immunity), Hero.Death (death, ghost, resurrection), Hero.Conditions (power-ups,
+// status effects, seasons, qualities), Hero.Experience (experience, totems, floating texts),
+// Hero.Exits (exits, cutscenes, control), Hero.AutoAim; Hero.Hooks lists what the classes fill.
 using System.Numerics;
 using Fourfold.Engine;
 
@@ -8,12 +12,7 @@ namespace Fourfold.Game;
 
 public partial class Hero : Behaviour
 {
-    public const string HeroTag = "Hero";
-    public const int SparkCount = 25;
-    public const int EnemyHitListSize = 20;
-    public const float TotemMovementSpeed = 6.5f;
-    public const float SpeechBubbleDistLimit = 1.55f;
-    public const float SpeechBubbleDotLimit = 0.2f;
+    public const int EnemyHitListSize = 20;         // colliders one area query may return
 
     // ---- collaborators and scene references
     public HeroController? controller;
@@ -25,173 +24,55 @@ public partial class Hero : Behaviour
     public PerkManager? perkManager;
     public AchievementManager? achievementManager;
     public InputPlayer? player;
-    public Collider2D[] enemyHitList = Array.Empty<Collider2D>();
+    public Collider2D[] enemyHitList = new Collider2D[EnemyHitListSize];
     public int characterMask = 1 << LayerMask.Characters;
     public int damageMask = 1 << LayerMask.HitBoxes;
     public GameObject? shadow;
     public Template? waterSplash;
-    public GameObject? poisonSkullIcon;
-    public GameObject? heroStarIcon;
-    public GameObject? levelUpIcon;
-    public Template? floatingText;
-    public float previousFloatingTextTime = -1f;
-    public float previousFloatingTextYOffset;
     public GameObject? staminaBar;
     public GameObject? dashTrail;
     public HeroStats? heroStats;
+    public CharacterHealth? charHealth;
+    public Inventory? inventory;
+    public GameObject? playerDisplay;
+    public PlayerDisplay? pDisplay;
+    public HeroStaminaBar? heroStaminaBar;
+
+    // ---- looks, found by name before the first frame
     public Shader? shaderWhite;
     public Shader? shaderDefault;
     public Shader? shaderBW;
     public Shader? shaderWave;
     public Shader? shaderBlink;
     public Shader? shaderTint;
-    public CharacterHealth? charHealth;
-    public Inventory? inventory;
-    /// <summary>The template the attack effect child is copied from before the first frame.</summary>
-    public Template? attackEffectTemplate;
-    public GameObject? attackEffect;
-    public Animator? attackEffectAnimator;
-    public Template? damageEffect;
-    public Template? deathEffect;
-    public Template? powerSpark;
-    public Template? bombExplosion;
-    public Template? totemEffect;
-    public GameObject?[] sparks = new GameObject?[SparkCount];
-    public GameObject? playerDisplay;
-    public PlayerDisplay? pDisplay;
-    public Color defaultColor = Color.white;
-    public Color immuneColor = Color.white;
-    public Color frozenColor = new(0.5f, 0.5f, 1f, 1f);
-    public HeroStaminaBar? heroStaminaBar;
-    public GameObject? statusEffectIcon;
 
-    // ---- motion and combat state
-    public Vector3 velocity;
-    public Vector2 direction = new(0, -1);
-    public Vector2 attackPos;
-    public Vector3 knockBackDirection;
-    public float knockBackForce;
-    public float knockBackForceMax = 7f;
+    // ---- who the hero is and how it moves
     public int playerId;
     public int heroIndex;
-    public bool attacking;
-    public bool executingSpecial;
-    public bool usingItem;
-    public bool knockBack;
-    public bool dying;
-    public float attackTimer;
-    public float attackTimerMax = 0.2f;
-    public float maxSpeed = 5.46f;
+    public bool isClone;
+    public bool isTotemHero;
+    public int totemNum;
+    public bool isBossLevel;
+    public bool setupDone;
+    public bool alive = true;
+    public Vector3 velocity;
+    public Vector2 direction = new(0, -1);
+    public float maxSpeed = 5.46f;                  // units per second
     public float baseMovementSpeed = 5.46f;
     public float joystickDeadZone = 0.15f;
+    public float verticalOffset = 0.75f;
     public float damage = 1f;
     public int specialDamage = 10;
     public int damageType = CharacterHealth.Impact;
     public int maxHealth = 12;
-    public bool hit;
-    public bool alive = true;
-    public float verticalOffset = 0.75f;
-    public int attackState = 1;
-    public int attackStateMax = 1;
-    public float attackStateTimer;
-    public float attackStateTimerMax = 0.5f;
-    public bool attackFinished = true;
-    public bool onCooldown;
-    public float deathTimer;
-    public bool setupDone;
-    public bool exiting;
-    public bool exited;
-    public bool waitForDoor;
-    public bool exitingHub;
-    public bool umbrella;
-    public bool inControl = true;
-    public bool spellCast;
-    public bool isClone;
-    public bool isBossLevel;
-    public int illuminateMultiplier = 4;
-    public bool immune;
-    public int immuneBlinks;
-    public int immuneBlinksMax = 35;
-    public int immuneState = 1;
-    public float immuneStateTimer;
-    public float immuneStateTimerMax = 0.05f;
-    bool powerAttackReadyFlag = true;
-    public float powerGaugeAmount = 1f;
-    public float powerGaugeIncrement = 0.5f;
-    public float powerGaugeDelayTimer;
-    public bool delayPowerGauge;
-    public bool attackButtonHeld;
-    public bool flashing = true;
-    public float flashTimer;
-    public float flashTimerMax = 0.1f;
-    public int flashState = 1;
-    public float powerBarIncrement = 1f;
-    public float powerBarAmount;
-    public int chargeState = 1;
-    public float attackButtonHeldTimer;
-    public bool attackWaiting;
-    public float attackQueueTimer;
-
-    // ---- seasons, status effects and power-ups
-    public int season;
-    public float tintAmount;
-    public float tintAmountMax = 0.8f;
-    public int tintDirection = 1;
-    public float tintSpeed = 1f;
-    public float seasonEffectTimer;
-    public bool poisoned;
-    public int poisonTicks;
-    public float poisonTimer;
-    public bool hasAcorn;
-    public bool hasInvisibility;
-    public bool hasChili;
-    public float acornTimer;
-    public float invisibilityTimer;
-    public float chiliTimer;
-    public float chiliMultiplier = 1f;
-    public bool hasIlluminate;
-    public float illuminateTimer;
-    public float illuminateSoundTimer;
-    public int currentSpark;
-    public float sparkTimer;
+    public int stepState;
+    public bool stepSoundAdded;
     public bool onWater;
     public Vector3 originalSpawnPos;
     public bool originalPosTested;
-    public bool deathExtended;
-    public bool frozen;
-    public float frozenTimer;
-    public float frozenTimerMax = 5f;
-    public float frozenSpeed;
-    public bool burning;
-    public float burnTimer;
-    public int burnTicks;
-    public int attackSound;
-    public int stepState;
-    public bool stepSoundAdded;
-    public float nimbleSpeed;
-    public float braveDamage;
-    public bool holy;
-    public float holyTimer;
-    public bool clumsy;
-    public int starSignDamage;
-    public bool starActive;
-    public float foolishTimer;
-    public bool inCutscene;
-    public int cutsceneType;
-    public int cutsceneState;
-    public float cutsceneDistance;
+    public Color fadeOutColor = new(1, 1, 1, 1);
 
-    // ---- dash, combo, totem and perk effects
-    public bool dashing;
-    public float dashTimer;
-    public float dashTimerMax = 0.25f;
-    public float dashSpeed = 14f;
-    public Vector3 dashDirection;
-    public float comboTimer;
-    public int comboHit;
-    public bool isTotemHero;
-    public int totemNum;
-    public float totemTrailTimer;
+    // ---- perks, written by the hero classes' perk set-up
     public float perkDamageMultiplier = 1f;
     public float perkSpecialDamageMultiplier = 1f;
     public float perkDamageReduction;
@@ -211,8 +92,6 @@ public partial class Hero : Behaviour
     public bool magneticReach;
     public bool spareItem;
     public bool extraDash;
-    public bool berserk;
-    public float berserkTimer;
     public bool extraHeart;
     public float perkItemDamageMultiplier = 1f;
     public int secondWindChance;
@@ -220,17 +99,6 @@ public partial class Hero : Behaviour
     public bool firstAid;
     public int freezeAttackChance;
     public float perkXpMultiplier = 1f;
-    public float autoMoveTimer;
-    public float autoMoveSpeed;
-    public bool isShopping;
-    public Color fadeOutColor = new(1, 1, 1, 1);
-
-    /// <summary>The power gauge is full, so holding attack charges the special.</summary>
-    public bool powerAttackReady
-    {
-        get => powerAttackReadyFlag;
-        set => powerAttackReadyFlag = value;
-    }
 
     // ---------------------------------------------------------------- creation
 
@@ -264,12 +132,12 @@ public partial class Hero : Behaviour
     /// <summary>One-time wiring to the party, the HUD panel and the damage record.</summary>
     public void HeroSetup()
     {
-        var managers = GameObject.FindWithTag("GameManager");
+        var managers = GameObject.FindWithTag(Tags.GameManager);
         isBossLevel = GameManager.IsBossLevel();
         inventory = GetComponent<Inventory>();
         charHealth = GetComponent<CharacterHealth>();
         perkManager = managers?.GetComponent<PerkManager>();
-        var hud = GameObject.FindWithTag("HUD")?.GetComponent<HudManager>();
+        var hud = GameObject.FindWithTag(Tags.HUD)?.GetComponent<HudManager>();
         playerDisplay = hud != null && heroIndex >= 0 && heroIndex < hud.playerDisplays.Count ? hud.playerDisplays[heroIndex] : null;
         if (isTotemHero) baseMovementSpeed = TotemMovementSpeed;
         else PerkSetup();
@@ -293,7 +161,7 @@ public partial class Hero : Behaviour
             }
         }
         inventory?.InitializeInventory(heroIndex, playerDisplay);
-        if (GameObject.FindWithTag("WaterLevel") != null) onWater = true;
+        if (GameObject.FindWithTag(Tags.WaterLevel) != null) onWater = true;
         heroManager = managers?.GetComponent<HeroManager>();
         if (heroManager != null && InSlotRange()) pDisplay?.SetXp(heroManager.heroXp[heroIndex], heroManager.heroLevels[heroIndex]);
         UpdatePlayerDisplayLevel();
@@ -306,12 +174,11 @@ public partial class Hero : Behaviour
     public override void Start()
     {
         if (!setupDone) HeroSetup();
-        levelManager = GameObject.FindWithTag(LevelManager.Tag)?.GetComponent<LevelManager>();
-        soundManager = GameObject.FindWithTag(SoundManager.Tag)?.GetComponent<SoundManager>();
-        var managers = GameObject.FindWithTag("GameManager");
+        levelManager = GameObject.FindWithTag(Tags.LevelManager)?.GetComponent<LevelManager>();
+        soundManager = GameObject.FindWithTag(Tags.SoundManager)?.GetComponent<SoundManager>();
+        var managers = GameObject.FindWithTag(Tags.GameManager);
         achievementManager = managers?.GetComponent<AchievementManager>();
         player = Input.GetPlayer(playerId);
-        enemyHitList = new Collider2D[EnemyHitListSize];
 
         if (attackEffectTemplate != null)
         {
@@ -365,7 +232,7 @@ public partial class Hero : Behaviour
         }
 
         if (!isTotemHero && heroManager != null && InSlotRange() && heroManager.weaponUpgrades[heroIndex] == 1)
-            perkDamageMultiplier += 0.5f;
+            perkDamageMultiplier += WeaponUpgradeBonus;
 
         isShopping = false;
         GainXp(0f, false);
@@ -420,21 +287,6 @@ public partial class Hero : Behaviour
     public void CancelSpawnPosCheck() => originalPosTested = true;
 
     public void SetOriginalSpawnPos(Vector3 pos) => originalSpawnPos = pos;
-
-    // ---------------------------------------------------------------- hooks for the hero classes
-
-    public virtual void PerkSetup() { }
-    public virtual void SetTargetingIconColor(int pNum) { }
-    public virtual void SetTargetingIconState(bool s) { }
-    public virtual void UpdateTargetingIcon() { }
-    public virtual void RemoveClones() { }
-    public virtual void HandleAfterExitState() { }
-    public virtual void HandleDeathConditions() { }
-    public virtual void HandleResurrectConditions() { }
-    public virtual void HandleBackEffect(bool b) { }
-    public virtual void HandleAttackState() { }
-    public virtual void HandleAttackEffectHit() { }
-    public virtual void UnlockPerk(int perkNum) { }
 
     // ---------------------------------------------------------------- the per-frame step
 
@@ -493,15 +345,7 @@ public partial class Hero : Behaviour
         HandleState();
         HandleSeasonalEffects();
         HandleItemEffects();
-        if (comboTimer > 0f)
-        {
-            comboTimer -= Time.deltaTime;
-            if (comboTimer <= 0f)
-            {
-                comboTimer = 0f;
-                comboHit = 0;
-            }
-        }
+        HandleCombo();
     }
 
     /// <summary>The per-frame state checks, in order.</summary>
@@ -536,9 +380,17 @@ public partial class Hero : Behaviour
     protected void RestoreLook()
     {
         SetShader(shaderDefault);
-        if (hasInvisibility) SetShader(shaderBW);
-        else if (hasChili) SetTint(new Color(1, 0, 0, 1));
+        ApplyConditionLook();
     }
+
+    /// <summary>Invisibility shows grey, else chili shows red; otherwise the look is left alone.</summary>
+    protected void ApplyConditionLook()
+    {
+        if (hasInvisibility) SetShader(shaderBW);
+        else if (hasChili) SetTint(ChiliTint);
+    }
+
+    static LevelManager? FindLevelManager() => GameObject.FindWithTag(Tags.LevelManager)?.GetComponent<LevelManager>();
 
     protected void SetTint(Color c)
     {
@@ -546,8 +398,10 @@ public partial class Hero : Behaviour
         if (spriteRenderer != null) spriteRenderer.material.tintColor = c;
     }
 
-    void UpdatePlayerDisplayLevel()
-    {
-        if (heroManager != null && InSlotRange()) pDisplay?.UpdateLevelText(heroManager.heroLevels[heroIndex]);
-    }
+
+    // a hero swapped in this frame has not started yet, so the sound manager is looked up on demand
+    SoundManager? Sounds => soundManager ??= GameObject.FindWithTag(Tags.SoundManager)?.GetComponent<SoundManager>();
+    void PlaySpecialSound(int n) => Sounds?.PlaySpecialSound(n);
+    void PlayHeroSound(int n) => Sounds?.PlayHeroSound(n);
+    void PlayHitSound(int n) => Sounds?.PlayHitSound(n);
 }

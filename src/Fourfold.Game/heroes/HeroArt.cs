@@ -1,7 +1,9 @@
 // The heroes' sprite sheets and animator controllers. Each hero has one sheet in
 // content/sprites/heroes ("knight.png" with "knight.json"), frames named
-// "<hero>_<clip>_<direction>_<frame>" for the clips idle, run and dash in the directions up,
-// right, down and left. A missing sheet is logged once and the hero is drawn without sprites.
+// "<hero>_<clip>_<direction>_<frame>" for the clips idle, run, dash, attack1 to attack3,
+// special, useitem and hit in the directions up, right, down and left, and "<hero>_<clip>_<frame>"
+// for death, ghost, resurrect, levelup and appear. A missing sheet is logged once and the hero is
+// drawn without sprites.
 using Fourfold.Engine;
 
 namespace Fourfold.Game;
@@ -10,6 +12,10 @@ public static class HeroArt
 {
     public const int IdleFrames = 2, RunFrames = 4, DashFrames = 2;
     public const float IdleRate = 3f, RunRate = 10f, DashRate = 12f;
+    public const int AttackSteps = 3, AttackFrames = 3, SpecialFrames = 3, ItemFrames = 2, HitFrames = 2;
+    public const float AttackRate = 15f, SpecialRate = 8f, ItemRate = 8f, HitRate = 10f;
+    public const int DeathFrames = 4, GhostFrames = 2, ResurrectFrames = 3, LevelUpFrames = 2, AppearFrames = 3;
+    public const float DeathRate = 5f, GhostRate = 3f, ResurrectRate = 8f, LevelUpRate = 6f, AppearRate = 8f;
     public static readonly string[] Directions = { "up", "right", "down", "left" };
     public const string UiSheet = "hero_ui";
 
@@ -49,14 +55,51 @@ public static class HeroArt
             .AddBool("Running").AddBool("Dashing").AddBool("Hit").AddBool("Attacking").AddBool("ContinueAttacking")
             .AddBool("Special").AddBool("UseItem").AddBool("Dying").AddBool("AimSpecial")
             .AddInt("AttackState", 1)
-            .AddTrigger("AttackFinished").AddTrigger("TakeHit").AddTrigger("Die");
+            .AddTrigger("AttackFinished").AddTrigger("TakeHit").AddTrigger("Die")
+            .AddBool("Ghost").AddTrigger("Resurrect").AddTrigger("Appearance").AddTrigger("LevelUp");
 
         var idle = Directional(c, hero, "idle", IdleFrames, IdleRate, false);
         var run = Directional(c, hero, "run", RunFrames, RunRate, true);
         var dash = Directional(c, hero, "dash", DashFrames, DashRate, false);
         c.defaultState = idle;
-        var toDash = c.AddAnyStateTransition(dash).If("Dashing");
-        toDash.canTransitionToSelf = false;
+
+        // the death pose holds while the hero's code keeps the animator still, then falls
+        var death = Single(c, hero, "death", DeathFrames, DeathRate, false);
+        death.clip!.Event(0, "PlayDeathSound");
+        var ghost = Single(c, hero, "ghost", GhostFrames, GhostRate, true);
+        var rise = Single(c, hero, "resurrect", ResurrectFrames, ResurrectRate, false);
+        var levelUp = Single(c, hero, "levelup", LevelUpFrames, LevelUpRate, false);
+        var appear = Single(c, hero, "appear", AppearFrames, AppearRate, false);
+        var hit = Directional(c, hero, "hit", HitFrames, HitRate, false);
+        var special = Directional(c, hero, "special", SpecialFrames, SpecialRate, false, "EndSpecial");
+        var item = Directional(c, hero, "useitem", ItemFrames, ItemRate, false);
+        for (int d = 0; d < 4; d++) item.ClipAt(d).Event(0, "CastSpell").Event(ItemFrames - 1, "EndUseItem");
+
+        Any(c, death).If("Die");
+        death.AddTransition(ghost).IfNot("Dying").If("Ghost");
+        death.AddTransition(idle).IfNot("Dying").IfNot("Ghost");
+        ghost.AddTransition(rise).If("Resurrect");
+        ghost.AddTransition(idle).IfNot("Ghost");
+        rise.AddExitTransition(idle);
+        Any(c, hit).If("TakeHit");
+        hit.AddExitTransition(idle);
+        Any(c, special).If("Special");
+        special.AddTransition(idle).IfNot("Special");
+        Any(c, item).If("UseItem");
+        item.AddTransition(idle).IfNot("UseItem");
+        for (int n = 1; n <= AttackSteps; n++)
+        {
+            // SetCooldown part-way through closes the queue; EndAttack on the last frame ends the blow
+            var attack = Directional(c, hero, "attack" + n.ToString(System.Globalization.CultureInfo.InvariantCulture), AttackFrames, AttackRate, false);
+            for (int d = 0; d < 4; d++) attack.ClipAt(d).Event(1, "SetCooldown").Event(AttackFrames - 1, "EndAttack");
+            Any(c, attack).If("Attacking").Equal("AttackState", n);
+            attack.AddTransition(idle).IfNot("Attacking");
+        }
+        Any(c, appear).If("Appearance");
+        appear.AddExitTransition(idle);
+        Any(c, levelUp).If("LevelUp");
+        levelUp.AddExitTransition(idle);
+        Any(c, dash).If("Dashing");
         dash.AddTransition(run).IfNot("Dashing").If("Running");
         dash.AddTransition(idle).IfNot("Dashing").IfNot("Running");
         idle.AddTransition(run).If("Running");
@@ -65,19 +108,36 @@ public static class HeroArt
         return c;
     }
 
-    static AnimatorState Directional(AnimatorController c, string hero, string clip, int frames, float rate, bool footsteps)
+    static AnimatorTransition Any(AnimatorController c, AnimatorState to)
+    {
+        var t = c.AddAnyStateTransition(to);
+        t.canTransitionToSelf = false;
+        return t;
+    }
+
+    static readonly HashSet<string> loopingClips = new() { "idle", "run" };
+
+    static AnimatorState Directional(AnimatorController c, string hero, string clip, int frames, float rate, bool footsteps, string? endEvent = null)
     {
         var clips = new AnimationClip[4];
         for (int d = 0; d < 4; d++)
         {
             var sprites = new Sprite?[frames];
             for (int f = 0; f < frames; f++) sprites[f] = Frame(hero, FrameName(hero, clip, Directions[d], f));
-            var ac = AnimationClip.FromFrames(hero + "_" + clip + "_" + Directions[d], rate, clip != "dash", sprites);
+            var ac = AnimationClip.FromFrames(hero + "_" + clip + "_" + Directions[d], rate, loopingClips.Contains(clip), sprites);
             // a footstep on each foot that lands
             if (footsteps) ac.Event(0, "AddSplash").Event(frames / 2, "AddSplash");
+            if (endEvent != null) ac.Event(frames - 1, endEvent);
             clips[d] = ac;
         }
         return c.AddDirectionalState(clip, clips[0], clips[1], clips[2], clips[3]);
+    }
+
+    static AnimatorState Single(AnimatorController c, string hero, string clip, int frames, float rate, bool loop)
+    {
+        var sprites = new Sprite?[frames];
+        for (int f = 0; f < frames; f++) sprites[f] = Frame(hero, hero + "_" + clip + "_" + f.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        return c.AddState(clip, AnimationClip.FromFrames(hero + "_" + clip, rate, loop, sprites));
     }
 
     public static string FrameName(string hero, string clip, string direction, int frame) =>

@@ -35,7 +35,7 @@ public static class HeroTemplates
     /// <summary>Builds a hero object tree; with art null the hero has no sprites or animator.</summary>
     public static GameObject Build<T>(string name, string? art, bool totem = false) where T : Hero, new()
     {
-        var go = new GameObject(name) { tag = Hero.HeroTag, layer = LayerMask.Characters };
+        var go = new GameObject(name) { tag = Tags.Hero, layer = LayerMask.Characters };
         var sr = go.AddComponent<SpriteRenderer>();
         sr.sortingLayerName = "Characters";
         if (art != null)

@@ -25,8 +25,8 @@ public class CircleFadeout : Behaviour
     public override void Awake()
     {
         rt = GetComponent<RectTransform>();
-        levelManager = GameObject.FindWithTag(LevelManager.Tag);
-        cam = GameObject.FindWithTag(Camera.MainCameraTag);
+        levelManager = GameObject.FindWithTag(Tags.LevelManager);
+        cam = GameObject.FindWithTag(Tags.MainCamera);
     }
 
     public void StartFadeIn()

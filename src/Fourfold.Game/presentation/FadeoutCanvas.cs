@@ -6,7 +6,7 @@ namespace Fourfold.Game;
 
 public class FadeoutCanvas : Behaviour
 {
-    public const string Tag = "FadeoutCanvas";
+    public const string Tag = Tags.FadeoutCanvas;
     public const int SortingOrder = 32000;
 
     public override void Awake() => MarkPersistent(gameObject);

@@ -5,11 +5,11 @@ namespace Fourfold.Game;
 
 public static class SceneLookup
 {
-    public static GameManager? Game() => GameObject.FindWithTag(GameManager.Tag)?.GetComponent<GameManager>();
+    public static GameManager? Game() => GameObject.FindWithTag(Tags.GameManager)?.GetComponent<GameManager>();
 
-    public static SoundManager? Sound() => GameObject.FindWithTag(SoundManager.Tag)?.GetComponent<SoundManager>();
+    public static SoundManager? Sound() => GameObject.FindWithTag(Tags.SoundManager)?.GetComponent<SoundManager>();
 
-    public static TextManager? Text() => GameObject.FindWithTag(GameManager.Tag)?.GetComponent<TextManager>();
+    public static TextManager? Text() => GameObject.FindWithTag(Tags.GameManager)?.GetComponent<TextManager>();
 
-    public static ControlCanvas? Controls() => GameObject.FindWithTag(ControlCanvas.Tag)?.GetComponent<ControlCanvas>();
+    public static ControlCanvas? Controls() => GameObject.FindWithTag(Tags.ControlCanvas)?.GetComponent<ControlCanvas>();
 }

@@ -7,7 +7,7 @@ namespace Fourfold.Game;
 
 public class TransitionHandler : Behaviour
 {
-    public const string Tag = "TransitionHandler";
+    public const string Tag = Tags.TransitionHandler;
     public const int CursedQuality = 15;
     public const int CursedRiskPerHero = 2;
     public const float ContinuePop = 0.2f;
@@ -22,7 +22,7 @@ public class TransitionHandler : Behaviour
 
     public override void Start()
     {
-        var gmObject = GameObject.FindWithTag(GameManager.Tag);
+        var gmObject = GameObject.FindWithTag(Tags.GameManager);
         heroManager = gmObject?.GetComponent<HeroManager>();
         SetPortraits();
         CheckForCursed();

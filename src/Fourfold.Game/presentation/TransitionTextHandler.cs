@@ -7,7 +7,7 @@ namespace Fourfold.Game;
 
 public class TransitionTextHandler : Behaviour
 {
-    public const string Tag = "TransitionTextHandler";
+    public const string Tag = Tags.TransitionTextHandler;
     public const int Waiting = 0, Blinking = 10;
     public const float BlinkDelay = 3f;       // seconds before the prompt background blinks
     public const float RiskStepTime = 0.2f;   // seconds per point of risk counted
@@ -49,7 +49,7 @@ public class TransitionTextHandler : Behaviour
 
     public override void Start()
     {
-        if (GameObject.FindWithTag(GameManager.Tag) != null) isBossRoomNext = GameManager.IsBossRoomNext();
+        if (GameObject.FindWithTag(Tags.GameManager) != null) isBossRoomNext = GameManager.IsBossRoomNext();
         textManager = SceneLookup.Text();
         SetOn(locationText, false);
         SetOn(seasonNumberText, false);

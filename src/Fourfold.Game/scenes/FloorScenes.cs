@@ -11,7 +11,7 @@ namespace Fourfold.Game;
 public static class FloorScenes
 {
     /// <summary>The floors whose maps exist so far.</summary>
-    public static readonly string[] mapScenes = { "map_mainhub", "map_cave_1", "map_cave_2" };
+    public static readonly string[] mapScenes = { SceneNames.MapMainhub, "map_cave_1", "map_cave_2" };
 
     public const float CameraDepth = -10f;
 
@@ -30,21 +30,21 @@ public static class FloorScenes
         var map = MapLoader.Load(mapName);
         var start = Vector3.Zero;
         foreach (var o in map.objects)
-            if (o.tag == HeroSpawnPoint.Tag) { start = o.transform.position; break; }
+            if (o.tag == Tags.HeroSpawnPoint) { start = o.transform.position; break; }
 
         var light = new GameObject(LevelManager.MainLightName).AddComponent<Light2D>();
         light.lightType = LightType.Global;
 
         BuildHud();
+        new GameObject("FadeoutManager") { tag = Tags.FadeoutManager }.AddComponent<FadeoutManager>();
         var level = BuildLevelDirector(start);
         BuildCamera(start);
-        FadeoutManager.CreateObject();
         return level;
     }
 
     public static LevelManager BuildLevelDirector(Vector3 position)
     {
-        var go = new GameObject("LevelManager") { tag = LevelManager.Tag };
+        var go = new GameObject("LevelManager") { tag = Tags.LevelManager };
         go.transform.position = position;
         var level = go.AddComponent<LevelManager>();
         level.knight = HeroTemplates.knight;
@@ -60,7 +60,7 @@ public static class FloorScenes
 
     public static Camera BuildCamera(Vector3 position)
     {
-        var go = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
+        var go = new GameObject("Main Camera") { tag = Tags.MainCamera };
         go.transform.position = new Vector3(position.X, position.Y, CameraDepth);
         var cam = go.AddComponent<Camera>();
         cam.orthographic = true;
@@ -74,7 +74,7 @@ public static class FloorScenes
     // STAND-IN until the HUD has its own builder: the tagged object and the four player panels
     static void BuildHud()
     {
-        var go = new GameObject("HUD") { tag = "HUD" };
+        var go = new GameObject("HUD") { tag = Tags.HUD };
         var hud = go.AddComponent<HudManager>();
         for (int i = 0; i < HeroManager.PartySize; i++)
         {

@@ -8,7 +8,7 @@ namespace Fourfold.Game;
 
 public static class FrontEndScenes
 {
-    public const string Title = "TitleScreen", FileSelect = "FileSelectScreen", PartyCreation = "PartyCreationScreen", Intro = "Intro1";
+    public const string Title = SceneNames.TitleScreen, FileSelect = SceneNames.FileSelectScreen, PartyCreation = SceneNames.PartyCreationScreen, Intro = SceneNames.Intro1;
     const string Sheet = "front";
     static readonly Color Parchment = new(0.95f, 0.93f, 0.88f);
     static readonly Color Ink = new(0.13f, 0.1f, 0.16f);

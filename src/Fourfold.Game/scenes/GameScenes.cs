@@ -9,35 +9,34 @@ namespace Fourfold.Game;
 
 public static class GameScenes
 {
-    public const string Setup = "Setup";
     public const int FloorMapsPerWorld = 16;
 
     static bool[] playScene = Array.Empty<bool>();
 
     static readonly string[] frontAndTransitions =
     {
-        "TitleScreen", "FileSelectScreen", "Intro1", "PartyCreationScreen", "HeroSelectScreen",
-        "Outro1", "Credits", "EndScreen", "WisdomScreen", "LevelTransition",
-        "cutscene1", "cutscene2", "cutscene3", "cutscene4", "cutscene5",
+        SceneNames.TitleScreen, SceneNames.FileSelectScreen, SceneNames.Intro1, SceneNames.PartyCreationScreen, SceneNames.HeroSelectScreen,
+        SceneNames.Outro1, SceneNames.Credits, SceneNames.EndScreen, SceneNames.WisdomScreen, SceneNames.LevelTransition,
+        SceneNames.Cutscene1, SceneNames.Cutscene2, SceneNames.Cutscene3, SceneNames.Cutscene4, SceneNames.Cutscene5,
     };
 
     /// <summary>The hub, tutorial and floor scenes, regular floors aside.</summary>
     static readonly string[] namedPlayScenes =
     {
-        "map_tutorial", "map_mainhub", "town_visit_1", "town_of_nex",
-        "map_cave_bonus", "map_core_bonus", "map_crypt_bonus", "map_forest_bonus", "map_castle_bonus",
-        "map_forest_miniboss", "map_cave_miniboss", "map_castle_miniboss", "map_core_miniboss",
-        "map_cepede", "map_dragon", "map_chronicler", "map_vaskor",
-        "map_final_dungeon_1", "map_final_dungeon_2", "test_level_tavik",
+        SceneNames.MapTutorial, SceneNames.MapMainhub, SceneNames.TownVisit1, SceneNames.TownOfNex,
+        SceneNames.MapCaveBonus, SceneNames.MapCoreBonus, SceneNames.MapCryptBonus, SceneNames.MapForestBonus, SceneNames.MapCastleBonus,
+        SceneNames.MapForestMiniboss, SceneNames.MapCaveMiniboss, SceneNames.MapCastleMiniboss, SceneNames.MapCoreMiniboss,
+        SceneNames.MapCepede, SceneNames.MapDragon, SceneNames.MapChronicler, SceneNames.MapVaskor,
+        SceneNames.MapFinalDungeon1, SceneNames.MapFinalDungeon2, SceneNames.TestLevelTavik,
     };
 
     public static void RegisterAll()
     {
-        SceneManager.Register(Setup, BuildSetup);
-        SceneManager.Register("LoadingScreen", () => BuildLoadingScreen());
-        SceneManager.Register("SplashThornwick", () => BuildSplash<SplashThornwick>("SplashThornwick", "THORNWICK", "a game studio", new Color(0.13f, 0.2f, 0.16f)));
-        SceneManager.Register("SplashQuorra", () => BuildSplash<SplashQuorra>("SplashQuorra", "QUORRA", "publishing", new Color(0.16f, 0.12f, 0.24f)));
-        SceneManager.Register("SplashArt", () => BuildSplash<SplashArt>("SplashArt", "FOURFOLD", "four heroes, one dungeon", new Color(0.3f, 0.14f, 0.08f)));
+        SceneManager.Register(SceneNames.Setup, BuildSetup);
+        SceneManager.Register(SceneNames.LoadingScreen, () => BuildLoadingScreen());
+        SceneManager.Register(SceneNames.SplashThornwick, () => BuildSplash<SplashThornwick>(SceneNames.SplashThornwick, "THORNWICK", "a game studio", new Color(0.13f, 0.2f, 0.16f)));
+        SceneManager.Register(SceneNames.SplashQuorra, () => BuildSplash<SplashQuorra>(SceneNames.SplashQuorra, "QUORRA", "publishing", new Color(0.16f, 0.12f, 0.24f)));
+        SceneManager.Register(SceneNames.SplashArt, () => BuildSplash<SplashArt>(SceneNames.SplashArt, "FOURFOLD", "four heroes, one dungeon", new Color(0.3f, 0.14f, 0.08f)));
         foreach (var name in frontAndTransitions) RegisterStandIn(name);
         foreach (var name in namedPlayScenes) RegisterStandIn(name);
         for (int w = 1; w <= 5; w++)
@@ -48,6 +47,7 @@ public static class GameScenes
         TransitionScenes.Register();
         FrontEndScenes.Register();
         HeroTestScenes.Register();
+        SandboxScenes.Register();
 
         playScene = new bool[SceneManager.sceneCountInBuildSettings];
         foreach (var name in namedPlayScenes) playScene[SceneManager.IndexOf(name)] = true;
@@ -70,7 +70,7 @@ public static class GameScenes
         SoundManager.CreateObject();
         ControlCanvas.CreateObject();
         FadeoutCanvas.CreateObject();
-        var go = new GameObject("GameManager") { tag = GameManager.Tag };
+        var go = new GameObject("GameManager") { tag = Tags.GameManager };
         go.AddComponent<ItemStats>();
         go.AddComponent<HeroManager>();
         go.AddComponent<GameTimer>();
@@ -153,7 +153,7 @@ public static class GameScenes
         var canvas = MakeCanvas("LoadingCanvas", 0);
         FullScreen("Background", canvas.transform, Color.black);
         Label(canvas.transform, "Loading", 48f, Vector2.Zero, Color.white);
-        new GameObject("LoadingScreen").AddComponent<LoadingScreen>();
+        new GameObject(SceneNames.LoadingScreen).AddComponent<LoadingScreen>();
     }
 
     static void BuildStandIn(string name)

@@ -37,13 +37,13 @@ public static class HeroTestScenes
     public static Hero BuildTestFloor()
     {
         MakeArt();
-        var managers = new GameObject("GameManager") { tag = "GameManager" };
+        var managers = new GameObject("GameManager") { tag = Tags.GameManager };
         managers.AddComponent<ItemStats>();
         managers.AddComponent<PerkManager>();
         managers.AddComponent<HeroManager>();
         managers.AddComponent<AchievementManager>();
 
-        var hudGo = new GameObject("HUD") { tag = "HUD" };
+        var hudGo = new GameObject("HUD") { tag = Tags.HUD };
         var hud = hudGo.AddComponent<HudManager>();
         for (int i = 0; i < HeroManager.PartySize; i++)
         {
@@ -56,7 +56,7 @@ public static class HeroTestScenes
         var light = new GameObject("Main light").AddComponent<Light2D>();
         light.lightType = LightType.Global;
 
-        var cam = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
+        var cam = new GameObject("Main Camera") { tag = Tags.MainCamera };
         cam.transform.position = new Vector3(Width * 0.5f, Height * 0.5f, -10f);
         cam.AddComponent<Camera>().orthographicSize = 8f;
 
@@ -64,7 +64,7 @@ public static class HeroTestScenes
         new GameObject("Pads").AddComponent<PadsToFirstPlayer>();
 
         // the enemy box stands still; it only blocks
-        var enemy = new GameObject("Enemy box") { tag = "Enemy", layer = LayerMask.Characters };
+        var enemy = new GameObject("Enemy box") { tag = Tags.Enemy, layer = LayerMask.Characters };
         enemy.transform.position = new Vector3(16.5f, 5f, 0f);
         enemy.AddComponent<BoxCollider2D>().size = new Vector2(1f, 1f);
         var er = enemy.AddComponent<SpriteRenderer>();

@@ -91,7 +91,7 @@ public static class ScreenKit
 
     public static Camera ScreenCamera(float size, Color background)
     {
-        var go = new GameObject("Main Camera") { tag = Engine.Camera.MainCameraTag };
+        var go = new GameObject("Main Camera") { tag = Tags.MainCamera };
         go.transform.position = new Vector3(0f, 0f, FloorScenes.CameraDepth);
         var cam = go.AddComponent<Camera>();
         cam.orthographic = true;
@@ -103,7 +103,7 @@ public static class ScreenKit
     /// <summary>The object tagged "LevelManager" at the origin, so an iris centres on the screen.</summary>
     public static GameObject IrisCentre()
     {
-        var go = new GameObject("LevelManager") { tag = LevelManager.Tag };
+        var go = new GameObject("LevelManager") { tag = Tags.LevelManager };
         go.transform.position = Vector3.Zero;
         return go;
     }

@@ -15,7 +15,7 @@ public abstract class SplashScreen : Behaviour
 
     public override void Awake()
     {
-        GameObject.FindWithTag(ControlCanvas.Tag)?.GetComponent<ControlCanvas>()?.DisableTouchController();
+        GameObject.FindWithTag(Tags.ControlCanvas)?.GetComponent<ControlCanvas>()?.DisableTouchController();
         fade = screenFade?.GetComponent<TimedScreenFade>();
         fade?.StartFadein(FadeInTime);
     }
@@ -43,7 +43,7 @@ public abstract class SplashScreen : Behaviour
                 if (fade == null || !fade.active)
                 {
                     state = 4;
-                    var gm = GameObject.FindWithTag(GameManager.Tag)?.GetComponent<GameManager>();
+                    var gm = GameObject.FindWithTag(Tags.GameManager)?.GetComponent<GameManager>();
                     if (gm != null) LoadNext(gm);
                 }
                 break;
@@ -57,7 +57,7 @@ public abstract class SplashScreen : Behaviour
 public class SplashThornwick : SplashScreen
 {
     protected override void OnShown() =>
-        GameObject.FindWithTag(SoundManager.Tag)?.GetComponent<SoundManager>()?.PlayMenuSound(3, 0.8f);
+        GameObject.FindWithTag(Tags.SoundManager)?.GetComponent<SoundManager>()?.PlayMenuSound(3, 0.8f);
 
     protected override void LoadNext(GameManager gm) => gm.LoadQuorraSplash();
 }
@@ -93,7 +93,7 @@ public class LoadingScreen : Behaviour
     public override void Awake()
     {
         Debug.Log("loading screen loaded");
-        GameObject.FindWithTag(ControlCanvas.Tag)?.GetComponent<ControlCanvas>()?.DisableTouchController();
+        GameObject.FindWithTag(Tags.ControlCanvas)?.GetComponent<ControlCanvas>()?.DisableTouchController();
     }
 
     public override void Update()
@@ -103,7 +103,7 @@ public class LoadingScreen : Behaviour
         if (displayTimer > DisplayTime)
         {
             state = 2;
-            GameObject.FindWithTag(GameManager.Tag)?.GetComponent<GameManager>()?.LoadArcadeSplash();
+            GameObject.FindWithTag(Tags.GameManager)?.GetComponent<GameManager>()?.LoadArcadeSplash();
         }
     }
 }

@@ -8,7 +8,7 @@ namespace Fourfold.Game;
 
 public static class TransitionScenes
 {
-    public const string Wisdom = "WisdomScreen", Transition = "LevelTransition";
+    public const string Wisdom = SceneNames.WisdomScreen, Transition = SceneNames.LevelTransition;
     const string Sheet = "transition";
     static readonly Color Parchment = new(0.95f, 0.93f, 0.88f);
     static readonly Color Night = new(0.08f, 0.11f, 0.18f);

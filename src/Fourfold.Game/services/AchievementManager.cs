@@ -36,8 +36,18 @@ public class AchievementManager : Behaviour
     public void SetAchievementData()
     {
         var saves = Saves;
-        if (saves == null) return;
-        var a = saves.achievements;
+        if (saves != null) CopyCountersFrom(saves.achievements);
+    }
+
+    /// <summary>Writes the counters back into the achievements record in use; tutorialCompleted is left alone.</summary>
+    public void GetAchievementData()
+    {
+        var saves = Saves;
+        if (saves != null) CopyCountersTo(saves.achievements);
+    }
+
+    public void CopyCountersFrom(AchievementsSave a)
+    {
         SaveRecords.FillMissingArrays(a);
         goldSpentInShop = a.goldSpentInShop;
         timesCompleted = a.timesCompleted;
@@ -47,12 +57,8 @@ public class AchievementManager : Behaviour
         itemsUsed = (int[])a.itemsUsed.Clone();
     }
 
-    /// <summary>Writes the counters back into the achievements record in use; tutorialCompleted is left alone.</summary>
-    public void GetAchievementData()
+    public void CopyCountersTo(AchievementsSave a)
     {
-        var saves = Saves;
-        if (saves == null) return;
-        var a = saves.achievements;
         SaveRecords.FillMissingArrays(a);
         a.goldSpentInShop = goldSpentInShop;
         a.timesCompleted = timesCompleted;

@@ -45,4 +45,8 @@ public class AdsRewardChestFlying : Behaviour
 /// <summary>STAND-IN: the openable reward chest; its offer and rewards come with the chest itself.</summary>
 public class AdsRewardChest : Behaviour
 {
+    public int okeyPresses;
+
+    /// <summary>The hero's attack button at the chest.</summary>
+    public virtual void PressedOkey() => okeyPresses++;
 }

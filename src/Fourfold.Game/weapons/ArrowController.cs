@@ -1,21 +1,50 @@
-// STAND-IN for the hero shots' mover, to be replaced by the weapons' own: walls stop it, a hit box
-// tagged "DamageCollider" on its character mask is reported for one move without stopping it.
+// The mover of hero and item shots. Walls stop it; a hit box its rays reach is reported for
+// this one move, and the shot decides what happens, so nothing is shortened for it.
 using System.Numerics;
 using Fourfold.Engine;
 
 namespace Fourfold.Game;
 
-public class ArrowController : EnemyProjectileController
+public class ArrowController : ShotMover
 {
-    public bool characterHit => enemyCollision;
+    public bool setLayerToProjectiles;
 
-    protected override string TargetTag => Enemy.DamageColliderTag;
-    protected override bool StopsAtTarget => false;
+    protected override int LayerAfterCharacterCast => setLayerToProjectiles ? LayerMask.Projectiles : LayerMask.Characters;
+}
 
-    public override void Move(Vector3 velocity)
+/// <summary>
+/// Shared by the shot movers: sideways walls are ignored while the shot is inside a wall, and the
+/// character cast of a ray only looks as far as that ray's wall left it.
+/// </summary>
+public abstract class ShotMover : RaycastMover
+{
+
+    public bool insideWall;
+    public bool characterHit;
+    public GameObject? hitTarget;
+
+    protected ShotMover() => characterMask = 1 << LayerMask.HitBoxes;
+
+    protected abstract int LayerAfterCharacterCast { get; }
+
+    protected override void BeginMove()
     {
-        enemyCollision = false;
+        characterHit = false;
         hitTarget = null;
-        base.Move(velocity);
+    }
+
+    protected override void CastRay(Vector2 origin, Vector2 dir, bool horizontal, ref float rayLength, ref float component)
+    {
+        if (!(horizontal && insideWall))
+        {
+            var wall = Cast(origin, dir, rayLength, wallMask);
+            if (wall) Block(dir, horizontal, wall.distance, ref rayLength, ref component);
+        }
+        var hit = CastCharacters(origin, dir, rayLength, LayerAfterCharacterCast);
+        if (hit && hit.collider!.gameObject.CompareTag(Tags.DamageCollider))
+        {
+            characterHit = true;
+            hitTarget = hit.collider.gameObject;
+        }
     }
 }

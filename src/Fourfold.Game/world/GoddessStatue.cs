@@ -6,10 +6,16 @@ namespace Fourfold.Game;
 
 public class GoddessStatue : Behaviour
 {
-    public const string Tag = "GoddessStatue";
 
     /// <summary>Set once the statue's offer has been taken; a dash then dashes instead of buying.</summary>
     public bool watchedAd;
 
     public virtual void MakePurchase(bool trueBeliever) { }
+
+    /// <summary>Takes the offer at once (the price is halved from then on) and buys.</summary>
+    public virtual void WatchAd()
+    {
+        watchedAd = true;
+        MakePurchase(false);
+    }
 }

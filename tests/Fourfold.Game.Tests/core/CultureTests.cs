@@ -32,12 +32,12 @@ public sealed class CultureTests
                 // names and tags compared without regard to case, as the content tool does with file names
                 seen.Add(string.Equals(go.tag, go.tag.ToUpperInvariant(), StringComparison.OrdinalIgnoreCase) + "|"
                     + string.Equals(go.name, go.name.ToLowerInvariant(), StringComparison.OrdinalIgnoreCase));
-                seen.Add(go.CompareTag("EnemySpawnPoint") + "|" + go.CompareTag("ENEMYSPAWNPOINT"));
+                seen.Add(go.CompareTag(Tags.EnemySpawnPoint) + "|" + go.CompareTag("ENEMYSPAWNPOINT"));
             }
             foreach (var scene in new[] { "map_cave_1", "map_castle_boss", "MAP_CAVE_BOSS", "map_ice_miniboss" })
                 seen.Add(scene + "|" + GameManager.IsBossRoom(scene));
 
-            var text = new GameObject("GameManager") { tag = "GameManager" }.AddComponent<TextManager>();
+            var text = new GameObject("GameManager") { tag = Tags.GameManager }.AddComponent<TextManager>();
             foreach (int language in new[] { 0, 1, 6, 14 })
             {
                 text.SetSpecificLanguage(language);
@@ -105,7 +105,7 @@ public sealed class CultureTests
     public void A_shown_number_follows_the_chosen_language()
     {
         using var host = new HeadlessHost();
-        var text = new GameObject("GameManager") { tag = "GameManager" }.AddComponent<TextManager>();
+        var text = new GameObject("GameManager") { tag = Tags.GameManager }.AddComponent<TextManager>();
         text.SetSpecificLanguage(6);
         Assert.Equal("2,5", 2.5f.ToString("0.0", text.culture));
         text.SetSpecificLanguage(0);

@@ -12,7 +12,7 @@ public sealed class GameManagerAdBuffsTests
         SceneManager.LoadScene(scene);
         rig.Step();
         GameManager.inHub = GameManager.hubLevel = false;
-        var director = new GameObject("LevelManager") { tag = LevelManager.Tag }.AddComponent<LevelManager>();
+        var director = new GameObject("LevelManager") { tag = Tags.LevelManager }.AddComponent<LevelManager>();
         director.enabled = false;
         var benched = new GameObject("Knight");
         benched.SetActive(false);

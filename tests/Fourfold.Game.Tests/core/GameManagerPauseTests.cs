@@ -60,7 +60,7 @@ public sealed class GameManagerPauseTests
             Application.vSyncCount = 0;
             Application.targetFrameRate = -1;
         }
-        HudManager? hud = withHud ? new GameObject("HUD") { tag = "HUD" }.AddComponent<HudManager>() : null;
+        HudManager? hud = withHud ? new GameObject("HUD") { tag = Tags.HUD }.AddComponent<HudManager>() : null;
         if (adOnScreen) new GameObject("Ads").AddComponent<AdsManager>().adOnScreen = true;
         GameManager.paused = paused;
         GameManager.canPause = canPause;
@@ -89,7 +89,7 @@ public sealed class GameManagerPauseTests
     {
         using var rig = new GameManagerTestRig().Boot();
         rig.Step();
-        new GameObject("HUD") { tag = "HUD" }.AddComponent<HudManager>();
+        new GameObject("HUD") { tag = Tags.HUD }.AddComponent<HudManager>();
         Application.RaiseFocus(false);
         Assert.Equal(30, Application.EffectiveFrameRate);
         Assert.True(rig.host.log.Contains("Pause game own"));
@@ -100,8 +100,8 @@ public sealed class GameManagerPauseTests
     {
         using var rig = new GameManagerTestRig().Boot();
         rig.Step();
-        new GameObject("HUD") { tag = "HUD" }.AddComponent<HudManager>();
-        var director = new GameObject("LevelManager") { tag = LevelManager.Tag }.AddComponent<LevelManager>();
+        new GameObject("HUD") { tag = Tags.HUD }.AddComponent<HudManager>();
+        var director = new GameObject("LevelManager") { tag = Tags.LevelManager }.AddComponent<LevelManager>();
         director.enabled = false;
         var heroObject = new GameObject("Knight");
         heroObject.SetActive(false);

@@ -6,28 +6,51 @@ namespace Fourfold.Game.Tests.Core;
 [Collection("Engine")]
 public sealed class GameManagerSceneFlowTests
 {
-    // The deciders that call the loaders, as the level director, the wisdom screen, the transition
-    // dial and the cutscene players do, so a whole door can be walked headless.
-
-    static void EndFloor(GameManagerTestRig rig)
+    // Which place follows a floor is the level end's choice, and the level end comes with the
+    // level director's exit. Until then a walk names the next place itself and calls the game's own
+    // loader for it; the test checks that the run's own level kinds agree with that choice.
+    static void LeaveFloorFor(GameManagerTestRig rig, char next)
     {
         var gm = rig.gm;
-        if (GameManager.IsCurrentBossRoom()) { gm.ResetGameAfterBoss(); return; }
-        if (GameManager.shopLevel || GameManager.bonusLevel || GameManager.minibossLevel) { gm.LoadWisdomScreen(1); return; }
-        if (GameManager.doorEntered == 3 && GameManager.level == 13) { gm.LoadFinalDungeonPart2(); return; }
-        if (GameManager.doorEntered == 3 && GameManager.level == 14) { gm.LoadNextRoom(); return; }
-        if (GameManager.hubLevel)
+        bool fromSpecial = GameManager.shopLevel || GameManager.bonusLevel || GameManager.minibossLevel;
+        // a shop met straight from the hub still counts as the hub's row until its wisdom screen
+        bool fromHub = GameManager.hubLevel && !fromSpecial;
+        int following = GameManager.level + 1;
+        bool shop = GameManager.IsShopLevel(following), bonus = GameManager.IsBonusLevel(following), miniboss = GameManager.IsMinibossLevel(following);
+        if (fromHub) gm.SetRandomVariables();
+        switch (next)
         {
-            gm.SetRandomVariables();
-            if (GameManager.doorEntered == 0) gm.LoadWisdomScreen(0);
-            else gm.LoadShopLevel();
-            return;
+            case 'S':
+                Assert.True(fromHub ? GameManager.doorEntered != 0 : !fromSpecial && shop, "no shop is due");
+                gm.LoadShopLevel();
+                break;
+            case 'B':
+                Assert.True(!fromHub && !fromSpecial && bonus, "no bonus floor is due");
+                gm.LoadBonusLevel();
+                break;
+            case 'M':
+                Assert.True(!fromHub && !fromSpecial && miniboss, "no miniboss is due");
+                gm.LoadMinibossLevel();
+                break;
+            case 'W':
+                Assert.True(fromHub ? GameManager.doorEntered == 0 : fromSpecial || !(shop || bonus || miniboss), "a special floor is due");
+                gm.LoadWisdomScreen(fromHub ? 0 : 1);
+                break;
+            case 'D':
+                Assert.Equal((3, 13), (GameManager.doorEntered, GameManager.level));
+                gm.LoadFinalDungeonPart2();
+                break;
+            case 'C':
+                Assert.Equal((3, 14), (GameManager.doorEntered, GameManager.level));
+                gm.LoadNextRoom();
+                break;
+            case 'H':
+                Assert.True(GameManager.IsCurrentBossRoom());
+                gm.ResetGameAfterBoss();
+                break;
+            default:
+                throw new ArgumentException("no floor end leads to " + next, nameof(next));
         }
-        int next = GameManager.level + 1;
-        if (GameManager.IsShopLevel(next)) gm.LoadShopLevel();
-        else if (GameManager.IsBonusLevel(next)) gm.LoadBonusLevel();
-        else if (GameManager.IsMinibossLevel(next)) gm.LoadMinibossLevel();
-        else gm.LoadWisdomScreen(1);
     }
 
     static void TurnDial(GameManagerTestRig rig)
@@ -83,23 +106,23 @@ public sealed class GameManagerSceneFlowTests
         using var rig = InTheHub(door);
         var gm = rig.gm;
         var shopVisits = "";
-        int guard = 0;
-        while (guard++ < 200)
+        foreach (char next in expected.Replace(" ", "", StringComparison.Ordinal))
         {
             string scene = rig.active;
+            // the wisdom screen, the transition dial and the cutscene player, as those scenes do it
             if (scene == "WisdomScreen") gm.CloseWisdomScreen();
             else if (scene == "LevelTransition") TurnDial(rig);
             else if (scene.StartsWith("cutscene", StringComparison.Ordinal)) gm.LoadBossLevel(GameManager.doorEntered + 1);
             else
             {
                 if (scene is "town_visit_1" or "town_of_nex") shopVisits += GameManager.townVisitNumber;
-                if (scene == "map_mainhub" && rig.loaded.Count > 0) break;
-                EndFloor(rig);
+                LeaveFloorFor(rig, next);
             }
             rig.Step();
-            // the level kinds of the scene just loaded
+            // the scene just loaded, and its level kinds
             string now = rig.active;
-            if (!"FSBMXDH".Contains(Kind(now))) continue;
+            Assert.Equal(next.ToString(), Kind(now));
+            if (!"FSBMXDH".Contains(Kind(now), StringComparison.Ordinal)) continue;
             Assert.Equal(Kind(now) == "S", GameManager.shopLevel);
             Assert.Equal(Kind(now) == "B", GameManager.bonusLevel);
             Assert.Equal(Kind(now) == "M", GameManager.minibossLevel);
@@ -124,7 +147,7 @@ public sealed class GameManagerSceneFlowTests
     {
         using var rig = InTheHub(0);
         var gm = rig.gm;
-        EndFloor(rig);           // leave the hub: wisdom screen 0
+        LeaveFloorFor(rig, 'W');  // leave the hub: wisdom screen 0
         rig.Step();
         Assert.Equal(0, gm.GetWisdomScreenType());
         gm.CloseWisdomScreen();
@@ -142,11 +165,11 @@ public sealed class GameManagerSceneFlowTests
     {
         using var rig2 = InTheHub(2);
         var gm2 = rig2.gm;
-        EndFloor(rig2);          // door 2 meets a shop first
+        LeaveFloorFor(rig2, 'S');  // door 2 meets a shop first
         rig2.Step();
         Assert.Equal("town_of_nex", rig2.active);
         Assert.Equal(4, GameManager.townVisitNumber);
-        EndFloor(rig2);
+        LeaveFloorFor(rig2, 'W');
         rig2.Step();
         Assert.Equal(1, gm2.GetWisdomScreenType());
         int world = gm2.world;
@@ -175,7 +198,7 @@ public sealed class GameManagerSceneFlowTests
         Assert.True(gm.gameTimer!.active);
         // the tutorial's exit takes the hub's row: door 0, a wisdom screen that becomes the cutscene
         Assert.Equal(0, GameManager.doorEntered);
-        EndFloor(rig);
+        LeaveFloorFor(rig, 'W');
         rig.Step();
         Assert.Equal("cutscene1", rig.active);
         Assert.Equal(0, gm.season);
@@ -468,6 +491,31 @@ public sealed class GameManagerSceneFlowTests
         // the scene it asked for loads without trouble, and the load itself writes nothing more
         rig.Step();
         Assert.Equal(saves, File.Exists(rig.SlotPath(1)));
+    }
+
+    [Theory]
+    [InlineData(0, "music_11")]
+    [InlineData(-3, "music_11")]
+    [InlineData(5, "music_27")]
+    public void A_debug_boss_number_without_a_boss_loads_nothing_but_still_allows_pause_shows_the_buttons_and_plays_music(int boss, string track)
+    {
+        using var rig = new GameManagerTestRig().Boot();
+        rig.Step();
+        var gm = rig.gm;
+        string before = rig.active;
+        GameManager.canPause = false;
+        rig.controls.HideButtons();
+        rig.loaded.Clear();
+
+        gm.DebugLoadBossLevel(boss);
+        rig.Step();
+
+        Assert.Empty(rig.loaded);
+        Assert.Equal(before, rig.active);
+        Assert.Equal(10, GameManager.level);
+        Assert.True(GameManager.canPause);
+        Assert.True(rig.controls.buttonsShown);
+        Assert.Equal(track, rig.sound.musicSource!.clip!.name);
     }
 
     [Fact]

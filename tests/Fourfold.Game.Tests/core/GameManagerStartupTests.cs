@@ -103,7 +103,7 @@ public sealed class GameManagerStartupTests
         Assert.Equal(GameManager.MapLength, rig.gm.dungeonMap.Length);
         Assert.Equal(3, rig.gm.dungeonMap[9]);
         // the run-setup object stays, and the same scene later in a run does not detour again
-        Assert.NotNull(GameObject.FindWithTag(RunSetup.Tag));
+        Assert.NotNull(GameObject.FindWithTag(Tags.RunSetup));
     }
 
     [Fact]
@@ -126,7 +126,7 @@ public sealed class GameManagerStartupTests
         var first = rig.gm;
         var saves = first.saveManager!;
         var settingsBefore = saves.settings;
-        var go = new GameObject("GameManager") { tag = GameManager.Tag };
+        var go = new GameObject("GameManager") { tag = Tags.GameManager };
         go.AddComponent<SaveManager>();
         var second = go.AddComponent<GameManager>();
         Assert.Null(SceneManager.pendingLoad);       // no second scene load

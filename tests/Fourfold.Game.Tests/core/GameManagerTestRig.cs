@@ -9,8 +9,8 @@ internal sealed class GameManagerTestRig : IDisposable
     public readonly List<string> loaded = new();
 
     public GameManager gm => GameManager.instance ?? throw new InvalidOperationException("no game manager");
-    public SoundManager sound => GameObject.FindWithTag(SoundManager.Tag)!.GetComponent<SoundManager>()!;
-    public ControlCanvas controls => GameObject.FindWithTag(ControlCanvas.Tag)!.GetComponent<ControlCanvas>()!;
+    public SoundManager sound => GameObject.FindWithTag(Tags.SoundManager)!.GetComponent<SoundManager>()!;
+    public ControlCanvas controls => GameObject.FindWithTag(Tags.ControlCanvas)!.GetComponent<ControlCanvas>()!;
     public string active => SceneManager.GetActiveScene().name;
 
     /// <summary>A fresh world with the game's scenes; the real content folder supplies maps, sprites and clips.</summary>
@@ -25,7 +25,7 @@ internal sealed class GameManagerTestRig : IDisposable
     /// <summary>Loads "Setup" now; its start-up runs and asks for the first scene.</summary>
     public GameManagerTestRig Boot()
     {
-        SceneManager.LoadSceneNow(GameScenes.Setup);
+        SceneManager.LoadSceneNow(SceneNames.Setup);
         return this;
     }
 

@@ -17,7 +17,7 @@ internal sealed class RunStateFixture
     /// <summary>Builds the object; the party state starts on the host's next frame.</summary>
     public RunStateFixture(bool withHud = true)
     {
-        managers = new GameObject("GameManager") { tag = "GameManager" };
+        managers = new GameObject("GameManager") { tag = Tags.GameManager };
         itemStats = managers.AddComponent<ItemStats>();
         perkManager = managers.AddComponent<PerkManager>();
         mapHandler = managers.AddComponent<MapHandler>();
@@ -26,7 +26,7 @@ internal sealed class RunStateFixture
         heroManager = managers.AddComponent<HeroManager>();
         if (withHud)
         {
-            var hudObject = new GameObject("HUD") { tag = "HUD" };
+            var hudObject = new GameObject("HUD") { tag = Tags.HUD };
             hud = hudObject.AddComponent<HudManager>();
         }
     }

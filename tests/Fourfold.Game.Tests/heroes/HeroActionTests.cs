@@ -110,4 +110,18 @@ public class HeroActionTests
         rig.Step();
         Assert.Equal(new[] { "leave 1 1" }, rig.levelManager.calls);
     }
+
+    [Fact]
+    public void Pause_and_the_debug_menu_pressed_together_open_the_pause_menu()
+    {
+        using var rig = new HeroRig();
+        GameManager.debugVersion = true;
+        GameManager.canPause = true;
+        rig.Knight(Vector3.Zero);
+        rig.Hold("Pause", 1);
+        rig.Hold("DebugMenu", 1);
+        rig.Step();
+        Assert.Equal(0, rig.hud.pauseMenuHeroIndex);
+        Assert.False(GameManager.debugMenuOpen);
+    }
 }

@@ -140,7 +140,7 @@ public class HeroMovementTests
     public void Next_to_an_unbought_goddess_statue_the_dash_buys(bool offerTaken, bool dashes)
     {
         using var rig = new HeroRig();
-        var statueGo = new GameObject("Statue") { tag = GoddessStatue.Tag };
+        var statueGo = new GameObject("Statue") { tag = Tags.GoddessStatue };
         var statue = statueGo.AddComponent<RecordingStatue>();
         statue.watchedAd = offerTaken;
         var hero = rig.Knight(Vector3.Zero);

@@ -61,12 +61,12 @@ internal sealed class HeroRig : IDisposable
             SceneManager.Register(sceneName, static () => { });
             SceneManager.LoadSceneNow(sceneName);
         }
-        managers = new GameObject("GameManager") { tag = "GameManager" };
+        managers = new GameObject("GameManager") { tag = Tags.GameManager };
         managers.AddComponent<ItemStats>();
         managers.AddComponent<PerkManager>();
         heroManager = managers.AddComponent<HeroManager>();
         managers.AddComponent<AchievementManager>();
-        var hudGo = new GameObject("HUD") { tag = "HUD" };
+        var hudGo = new GameObject("HUD") { tag = Tags.HUD };
         hud = hudGo.AddComponent<HudManager>();
         for (int i = 0; i < 4; i++)
         {
@@ -74,11 +74,11 @@ internal sealed class HeroRig : IDisposable
             panel.AddComponent<PlayerDisplay>();
             hud.playerDisplays.Add(panel);
         }
-        var lmGo = new GameObject("LevelManager") { tag = LevelManager.Tag };
+        var lmGo = new GameObject("LevelManager") { tag = Tags.LevelManager };
         levelManager = lmGo.AddComponent<RecordingLevelManager>();
         if (camera)
         {
-            var cam = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
+            var cam = new GameObject("Main Camera") { tag = Tags.MainCamera };
             cam.transform.position = new Vector3(0, 0, -10);
             cam.AddComponent<Camera>();
         }
@@ -130,6 +130,14 @@ internal sealed class HeroRig : IDisposable
     }
 
     public Knight Knight(Vector3 at) => Spawn<Knight>(at);
+
+    /// <summary>A game manager that never starts up, so the per-file run state (buffs, chest timers) can be set.</summary>
+    public static GameManager SleepingGameManager()
+    {
+        var go = new GameObject("SleepingGameManager");
+        go.SetActive(false);
+        return GameManager.instance = go.AddComponent<GameManager>();
+    }
 
     // ---- scripted input, counted from the next frame
 

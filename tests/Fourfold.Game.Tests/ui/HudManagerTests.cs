@@ -26,7 +26,7 @@ public sealed class HudManagerTests
     {
         using var host = new HeadlessHost();
         GameManager.ResetStatics();
-        var hud = new GameObject("HUD") { tag = "HUD" }.AddComponent<HudManager>();
+        var hud = new GameObject("HUD") { tag = Tags.HUD }.AddComponent<HudManager>();
         new GameObject("Hero").AddComponent(new PausingHero { hud = hud });
         host.Step();
         // the press that opened it must not also close it

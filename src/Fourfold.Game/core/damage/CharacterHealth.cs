@@ -35,6 +35,7 @@ public class CharacterHealth : Behaviour
     public bool gamblingInRange;
     public bool npcInRange;
     public bool adChestInRange;
+    public AdsRewardChest? adChest;
     public int npcType;
     public GameObject? currentNpc;
     public bool frozen;
@@ -61,7 +62,7 @@ public class CharacterHealth : Behaviour
 
     public override void Awake()
     {
-        perkManager = GameObject.FindWithTag("GameManager")?.GetComponent<PerkManager>();
+        perkManager = GameObject.FindWithTag(Tags.GameManager)?.GetComponent<PerkManager>();
         skipUpdates = 0;
     }
 

@@ -52,7 +52,7 @@ public class CameraFollow : Behaviour
     public void SetStartPosition()
     {
         if (startTarget != null) return;
-        startTarget = GameObject.FindWithTag(HeroSpawnPoint.Tag)?.transform;
+        startTarget = GameObject.FindWithTag(Tags.HeroSpawnPoint)?.transform;
         if (startTarget == null) return;
         var p = startTarget.position;
         int n = FindHeroManager()?.heroes ?? 1;
@@ -67,7 +67,7 @@ public class CameraFollow : Behaviour
     {
         if (target == null)
         {
-            var lm = GameObject.FindWithTag(LevelManager.Tag);
+            var lm = GameObject.FindWithTag(Tags.LevelManager);
             if (lm == null) return;
             target = lm.transform;
         }
@@ -144,11 +144,11 @@ public class CameraFollow : Behaviour
     bool TryGetWallBounds(out Bounds2D b)
     {
         if (walls == null || !walls.gameObject.activeInHierarchy)
-            walls = GameObject.FindWithTag(MapLoader.WallsTag)?.GetComponent<Collider2D>();
+            walls = GameObject.FindWithTag(Tags.Walls)?.GetComponent<Collider2D>();
         if (walls == null) { b = default; return false; }
         b = walls.bounds;
         return true;
     }
 
-    static HeroManager? FindHeroManager() => GameObject.FindWithTag("GameManager")?.GetComponent<HeroManager>();
+    static HeroManager? FindHeroManager() => GameObject.FindWithTag(Tags.GameManager)?.GetComponent<HeroManager>();
 }

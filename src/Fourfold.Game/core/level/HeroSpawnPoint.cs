@@ -6,7 +6,6 @@ namespace Fourfold.Game;
 
 public class HeroSpawnPoint : Behaviour
 {
-    public const string Tag = "HeroSpawnPoint";
 
     public override void Start()
     {

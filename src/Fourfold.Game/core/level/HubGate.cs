@@ -6,8 +6,6 @@ namespace Fourfold.Game;
 
 public class MainhubGrate : Behaviour
 {
-    public const string Tag = "MainhubGrate";
-
     public int unlockLevel;
     public int doorNumber;
     public Animator? anim;

@@ -206,7 +206,7 @@ public partial class LevelManager
         }
     }
 
-    SoundManager? FindSoundManager() => GameObject.FindWithTag(SoundManager.Tag)?.GetComponent<SoundManager>();
+    SoundManager? FindSoundManager() => GameObject.FindWithTag(Tags.SoundManager)?.GetComponent<SoundManager>();
 
     // ---------------------------------------------------------------- debug free camera
 

@@ -12,8 +12,6 @@ namespace Fourfold.Game;
 [ExecutionOrder(-100)]
 public partial class LevelManager
 {
-    public const string GameManagerTag = "GameManager";
-    public const string EntranceTag = "Entrance", StairsTag = "Stairs";
     public const string MainLightName = "Main light";
 
     // ---- spawn search and formation (world units)
@@ -93,7 +91,7 @@ public partial class LevelManager
     public event Action? riskEvent;
     public float spawnPointMaxRange;
 
-    AchievementManager? achievementManager;
+    public AchievementManager? achievementManager;
     HudManager? hud;
     // a reused list for the tag searches of the set-up
     readonly List<GameObject> found = new();
@@ -102,7 +100,7 @@ public partial class LevelManager
 
     public override void Awake()
     {
-        if (gameObject.tag == "Untagged") gameObject.tag = Tag;
+        if (gameObject.tag == Tags.Untagged) gameObject.tag = Tags.LevelManager;
         if (!debugMode) debugMode = GameManager.forceTrapSpawn;
         CalculateSpawnPointLimits();
         SetSpawnForChest();
@@ -111,9 +109,9 @@ public partial class LevelManager
 
     public void CalculateSpawnPointLimits()
     {
-        var stairs = GameObject.FindWithTag(StairsTag);
+        var stairs = GameObject.FindWithTag(Tags.Stairs);
         var reference = stairs != null ? stairs.transform.position : Vector3.Zero;
-        GameObject.FindGameObjectsWithTag(MapObjectRegistry.EnemySpawnPointTag, found);
+        GameObject.FindGameObjectsWithTag(Tags.EnemySpawnPoint, found);
         for (int i = 0; i < found.Count; i++)
         {
             float d = Vector3.Distance(found[i].transform.position, reference);
@@ -124,9 +122,9 @@ public partial class LevelManager
 
     public void SetSpawnForChest()
     {
-        var spawn = GameObject.FindWithTag(HeroSpawnPoint.Tag);
+        var spawn = GameObject.FindWithTag(Tags.HeroSpawnPoint);
         if (spawn != null) { spawnForChest = spawn.transform.position; return; }
-        var entrance = GameObject.FindWithTag(EntranceTag);
+        var entrance = GameObject.FindWithTag(Tags.Entrance);
         spawnForChest = entrance != null ? entrance.transform.position + ChestFromEntrance : transform.position;
     }
 
@@ -134,8 +132,8 @@ public partial class LevelManager
     {
         if (GameManager.doorEntered != RateMeDoor || GameManager.level != RateMeLevel) return;
         if (GameManager.minibossLevel || GameManager.hubLevel || GameManager.shopLevel) return;
-        var entrance = GameObject.FindWithTag(EntranceTag);
-        var spawn = GameObject.FindWithTag(HeroSpawnPoint.Tag);
+        var entrance = GameObject.FindWithTag(Tags.Entrance);
+        var spawn = GameObject.FindWithTag(Tags.HeroSpawnPoint);
         var pos = entrance != null ? entrance.transform.position + CrystalFromEntrance
             : spawn != null ? spawn.transform.position + CrystalFromSpawn
             : transform.position;
@@ -156,11 +154,11 @@ public partial class LevelManager
         player3 = Input.GetPlayer(2);
         player4 = Input.GetPlayer(3);
 
-        var managers = GameObject.FindWithTag(GameManagerTag);
+        var managers = GameObject.FindWithTag(Tags.GameManager);
         heroManager = managers?.GetComponent<HeroManager>();
         achievementManager = managers?.GetComponent<AchievementManager>();
-        soundManager = GameObject.FindWithTag(SoundManager.Tag)?.GetComponent<SoundManager>();
-        hud = GameObject.FindWithTag("HUD")?.GetComponent<HudManager>();
+        soundManager = GameObject.FindWithTag(Tags.SoundManager)?.GetComponent<SoundManager>();
+        hud = GameObject.FindWithTag(Tags.HUD)?.GetComponent<HudManager>();
         if (heroManager == null)
         {
             Debug.LogError("The level director found no HeroManager on an object tagged \"GameManager\"; the floor has no party.");
@@ -176,7 +174,7 @@ public partial class LevelManager
 
         GameManager.touchActionButtonsHidden = GameManager.controllerUsed;
         if (GameManager.controllerUsed)
-            GameObject.FindWithTag(ControlCanvas.Tag)?.GetComponent<ControlCanvas>()?.DisableActionButtons();
+            GameObject.FindWithTag(Tags.ControlCanvas)?.GetComponent<ControlCanvas>()?.DisableActionButtons();
         if (GameManager.weeklyChallenge && GameManager.weeklyChallengeMode == 0) playersCanJoin = false;
         enemiesLeftLastFrame = NoCountYet;
         if (!GameManager.inTutorial && !GameManager.inHub && !GameManager.shopLevel && GameManager.instance != null)
@@ -206,7 +204,7 @@ public partial class LevelManager
     {
         if (fogManager == null) return;
         var basePoint = transform.position;
-        if (GameObject.FindWithTag(HeroSpawnPoint.Tag) != null) basePoint = spawnPointPosition;
+        if (GameObject.FindWithTag(Tags.HeroSpawnPoint) != null) basePoint = spawnPointPosition;
         var at = new Vector3(basePoint.X, basePoint.Y, 0f);
         // the layers' own set-up (Setup(1), Setup(2)) comes with the fog itself
         fogManager1 = Instantiate(fogManager, at, Quaternion.Identity);
@@ -219,7 +217,7 @@ public partial class LevelManager
         newHeroList = new List<GameObject>(HeroManager.PartySize);
         inactiveHeroList = new List<GameObject>(HeroManager.PartySize);
         spawnPointPosition = Vector3.Zero;
-        var marker = GameObject.FindWithTag(HeroSpawnPoint.Tag);
+        var marker = GameObject.FindWithTag(Tags.HeroSpawnPoint);
         if (marker != null) spawnPointPosition = marker.transform.position;
         if (!HasAllHeroTemplates())
         {

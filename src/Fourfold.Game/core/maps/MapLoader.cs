@@ -21,7 +21,6 @@ public static class MapLoader
 {
     public const int TileSize = 16;
     public const string FloorLayer = "floor", WallsLayer = "walls", LedgesLayer = "ledges", DecorationLayer = "decoration";
-    public const string WallsTag = "Walls";
     static readonly string[] tileLayerNames = { FloorLayer, WallsLayer, LedgesLayer, DecorationLayer };
 
     /// <summary>content/maps/NAME.tmj</summary>
@@ -143,7 +142,7 @@ public static class MapLoader
         {
             case FloorLayer: renderer.sortingOrder = 0; break;
             case LedgesLayer: renderer.sortingOrder = 1; go.layer = LayerMask.Ledges; AddCollider(go, layer); break;
-            case WallsLayer: renderer.sortingOrder = 2; go.layer = LayerMask.Walls; go.tag = WallsTag; AddCollider(go, layer); break;
+            case WallsLayer: renderer.sortingOrder = 2; go.layer = LayerMask.Walls; go.tag = Tags.Walls; AddCollider(go, layer); break;
             default: renderer.sortingOrder = 3; break;
         }
         return go;

@@ -98,7 +98,6 @@ public static class MapObjectRegistry
     public const string EnemySpawnSingleType = "EnemySpawnSingle";
     public const string MainhubGrateType = "MainhubGrate";
 
-    public const string EnemySpawnPointTag = "EnemySpawnPoint";
 
     static readonly Dictionary<string, MapObjectType> types = new(StringComparer.Ordinal);
 
@@ -106,21 +105,21 @@ public static class MapObjectRegistry
     {
         Register(new MapObjectType(HeroSpawnPointType, a =>
         {
-            var go = Marker(a, HeroSpawnPoint.Tag);
+            var go = Marker(a, Tags.HeroSpawnPoint);
             go.AddComponent<HeroSpawnPoint>();
             return go;
         }));
-        Register(new MapObjectType(EntranceType, a => Marker(a, "Entrance")));
+        Register(new MapObjectType(EntranceType, a => Marker(a, Tags.Entrance)));
         // the floor's exit; the level director measures the spawn ranges from it
-        Register(new MapObjectType(StairsType, a => Marker(a, "Stairs")));
+        Register(new MapObjectType(StairsType, a => Marker(a, Tags.Stairs)));
         // the spawn points' own behaviour comes with the floor population; until then they mark the ground
-        Register(new MapObjectType(EnemySpawnSmallType, a => Marker(a, EnemySpawnPointTag)));
-        Register(new MapObjectType(EnemySpawnMediumType, a => Marker(a, EnemySpawnPointTag)));
-        Register(new MapObjectType(EnemySpawnSingleType, a => Marker(a, EnemySpawnPointTag)));
+        Register(new MapObjectType(EnemySpawnSmallType, a => Marker(a, Tags.EnemySpawnPoint)));
+        Register(new MapObjectType(EnemySpawnMediumType, a => Marker(a, Tags.EnemySpawnPoint)));
+        Register(new MapObjectType(EnemySpawnSingleType, a => Marker(a, Tags.EnemySpawnPoint)));
         // one per hub door (doors 0 to 3)
         Register(new MapObjectType(MainhubGrateType, a =>
         {
-            var go = Marker(a, MainhubGrate.Tag);
+            var go = Marker(a, Tags.MainhubGrate);
             var gate = go.AddComponent<MainhubGrate>();
             gate.doorNumber = a.GetInt("doorNumber");
             gate.unlockLevel = a.GetInt("unlockLevel");

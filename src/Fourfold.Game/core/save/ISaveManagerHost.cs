@@ -22,8 +22,8 @@ public interface ISaveManagerHost
     void SetSaveFound();
     /// <summary>The game manager's ResetAdChestForSaveFile.</summary>
     void ResetAdChestForSaveFile(int fileNumber);
-    /// <summary>The achievement manager copies its counters into the save manager's achievements record.</summary>
-    void GetAchievementData();
-    /// <summary>The achievement manager loads its counters from the save manager's achievements record.</summary>
-    void SetAchievementData();
+    /// <summary>The achievement manager's counters written into the given record (its tutorialCompleted stays).</summary>
+    void CopyAchievementCountersTo(AchievementsSave record);
+    /// <summary>The achievement manager's counters taken from the given record, into fresh arrays.</summary>
+    void CopyAchievementCountersFrom(AchievementsSave record);
 }

@@ -101,12 +101,12 @@ public partial class SaveManager
         {
             // The cloud counters win; the manager takes them over so that its next save does not
             // write the older local counters over them.
-            host?.SetAchievementData();
+            host?.CopyAchievementCountersFrom(achievements);
             return;
         }
         UpdateLocalAchievementsData(local);
         SaveLocalAchievementsData();
-        host?.SetAchievementData();
+        host?.CopyAchievementCountersFrom(achievements);
     }
 
     /// <summary>

@@ -55,7 +55,7 @@ public partial class SaveManager : Behaviour
 
         if (host == null)
         {
-            var gm = GameObject.FindWithTag("GameManager");
+            var gm = GameObject.FindWithTag(Tags.GameManager);
             host = gm?.GetComponent<ISaveManagerHost>();
         }
         localDataPath = lDataPath;
@@ -99,7 +99,7 @@ public partial class SaveManager : Behaviour
         SaveFiles.Read(localDataPath, AchievementsFileName, SaveRecords.AchievementsFromBytes, out var stored);
         if (stored != null) UpdateLocalAchievementsData(stored);
         else SaveLocalAchievementsData();
-        host?.SetAchievementData();
+        host?.CopyAchievementCountersFrom(achievements);
     }
 
     void LoadLocalSaveFiles()
@@ -148,30 +148,7 @@ public partial class SaveManager : Behaviour
         int slot = Slot(fileNumber);
         host?.ResetAdChestForSaveFile(fileNumber);
         var s = localSaves[slot];
-        s.musicVolume = 1;
-        s.soundVolume = 1;
-        s.ambienceVolume = 1;
-        s.language = 0;
-        s.level = 1;
-        s.world = 1;
-        s.inHub = true;
-        s.season = 0;
-        s.risk = 0;
-        s.hour = 0;
-        s.doorEntered = 0;
-        s.dungeonCleared = 0;
-        s.gold = 0;
-        s.kills = 0;
-        s.timePlayed = 0;
-        s.persistentSeason = 0;
-        s.gameInProgress = false;
-        s.hardMode = false;
-        s.easyMode = false;
-        s.inTutorial = false;
-        s.shopLevel = false;
-        s.bonusLevel = false;
-        s.minibossLevel = false;
-        SaveRecords.SetSaveDefaultValues(s);
+        RunStateTable.ResetRecord(s);
         bool written = SaveLocalFile(slot);
         if (googleCloudActive) WriteCloudSlot(s, slot);
         return written;
@@ -182,55 +159,9 @@ public partial class SaveManager : Behaviour
     /// <summary>Loads a record into a held one: scalars, then every array's contents; the held arrays stay its own.</summary>
     static void CopySave(Save save, Save target)
     {
-        target.level = save.level;
-        target.world = save.world;
-        target.season = save.season;
-        target.persistentSeason = save.persistentSeason;
-        target.risk = save.risk;
-        target.hour = save.hour;
-        target.doorEntered = save.doorEntered;
-        target.inHub = save.inHub;
-        target.gameInProgress = save.gameInProgress;
-        target.timePlayed = save.timePlayed;
-        target.dungeonCleared = save.dungeonCleared;
-        target.gold = save.gold;
-        target.kills = save.kills;
-        target.musicVolume = save.musicVolume;
-        target.soundVolume = save.soundVolume;
-        target.ambienceVolume = save.ambienceVolume;
-        target.hardMode = save.hardMode;
-        target.easyMode = save.easyMode;
-        target.inTutorial = save.inTutorial;
-        target.shopLevel = save.shopLevel;
-        target.bonusLevel = save.bonusLevel;
-        target.minibossLevel = save.minibossLevel;
-
         SaveRecords.FillMissingArrays(save);
         SaveRecords.FillMissingArrays(target);
-        Copy(save.dateArray, target.dateArray);
-        Copy(save.qualities, target.qualities);
-        Copy(save.signs, target.signs);
-        Copy(save.treasures, target.treasures);
-        Copy(save.items, target.items);
-        Copy(save.itemAmounts, target.itemAmounts);
-        Copy(save.dungeonMap, target.dungeonMap);
-        Copy(save.caveMaps, target.caveMaps);
-        Copy(save.coreMaps, target.coreMaps);
-        Copy(save.cryptMaps, target.cryptMaps);
-        Copy(save.forestMaps, target.forestMaps);
-        Copy(save.castleMaps, target.castleMaps);
-        Copy(save.startingWorlds, target.startingWorlds);
-        Copy(save.heroLevels, target.heroLevels);
-        Copy(save.weaponUpgrades, target.weaponUpgrades);
-        Array.Copy(save.heroXp, target.heroXp, Math.Min(save.heroXp.Length, target.heroXp.Length));
-        Copy(save.knightPerks, target.knightPerks);
-        Copy(save.huntressPerks, target.huntressPerks);
-        Copy(save.grandmasterPerks, target.grandmasterPerks);
-        Copy(save.magePerks, target.magePerks);
-        Copy(save.knightUnlockedPerks, target.knightUnlockedPerks);
-        Copy(save.huntressUnlockedPerks, target.huntressUnlockedPerks);
-        Copy(save.grandmasterUnlockedPerks, target.grandmasterUnlockedPerks);
-        Copy(save.mageUnlockedPerks, target.mageUnlockedPerks);
+        RunStateTable.Copy(save, target);
     }
 
     static void Copy(int[] from, int[] to)
@@ -293,7 +224,7 @@ public partial class SaveManager : Behaviour
 
     public void SaveAchievements()
     {
-        host?.GetAchievementData();
+        host?.CopyAchievementCountersTo(achievements);
         SaveLocalAchievementsData();
         SaveCloudAchievementsData();
     }

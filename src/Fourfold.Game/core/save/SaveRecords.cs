@@ -32,55 +32,8 @@ public static class SaveRecords
     {
         var s = new RecordShape<Save>("Save", LibraryName);
         s.onDeserializing = r => r.SetDateArray(default);
-        return s
-            .Text("timeOfSave", r => r.timeOfSave, (r, v) => r.timeOfSave = v)
-            .Float("musicVolume", r => r.musicVolume, (r, v) => r.musicVolume = v)
-            .Float("soundVolume", r => r.soundVolume, (r, v) => r.soundVolume = v)
-            .Float("ambienceVolume", r => r.ambienceVolume, (r, v) => r.ambienceVolume = v)
-            .Int("language", r => r.language, (r, v) => r.language = v)
-            .Int("level", r => r.level, (r, v) => r.level = v)
-            .Int("world", r => r.world, (r, v) => r.world = v)
-            .Int("season", r => r.season, (r, v) => r.season = v)
-            .Float("risk", r => r.risk, (r, v) => r.risk = v)
-            .Int("hour", r => r.hour, (r, v) => r.hour = v)
-            .Int("doorEntered", r => r.doorEntered, (r, v) => r.doorEntered = v)
-            .Bool("inHub", r => r.inHub, (r, v) => r.inHub = v)
-            .Bool("gameInProgress", r => r.gameInProgress, (r, v) => r.gameInProgress = v)
-            .Int("dungeonCleared", r => r.dungeonCleared, (r, v) => r.dungeonCleared = v)
-            .Int("gold", r => r.gold, (r, v) => r.gold = v)
-            .IntArray("items", PartySize, r => r.items, (r, v) => r.items = v!)
-            .IntArray("itemAmounts", PartySize, r => r.itemAmounts, (r, v) => r.itemAmounts = v!)
-            .IntArray("qualities", PartySize, r => r.qualities, (r, v) => r.qualities = v!)
-            .IntArray("signs", PartySize, r => r.signs, (r, v) => r.signs = v!)
-            .IntArray("dungeonMap", DungeonMapLength, r => r.dungeonMap, (r, v) => r.dungeonMap = v!)
-            .IntArray("dateArray", DateLength, r => r.dateArray, (r, v) => r.dateArray = v!)
-            .Int("timePlayed", r => r.timePlayed, (r, v) => r.timePlayed = v)
-            .Bool("hardMode", r => r.hardMode, (r, v) => r.hardMode = v, optional: true)
-            .Bool("inTutorial", r => r.inTutorial, (r, v) => r.inTutorial = v, optional: true)
-            .IntArray("treasures", TreasureCount, r => r.treasures, (r, v) => r.treasures = v!, optional: true)
-            .Int("kills", r => r.kills, (r, v) => r.kills = v, optional: true)
-            .IntArray("caveMaps", MapListLength, r => r.caveMaps, (r, v) => r.caveMaps = v!, optional: true)
-            .IntArray("coreMaps", MapListLength, r => r.coreMaps, (r, v) => r.coreMaps = v!, optional: true)
-            .IntArray("cryptMaps", MapListLength, r => r.cryptMaps, (r, v) => r.cryptMaps = v!, optional: true)
-            .IntArray("forestMaps", MapListLength, r => r.forestMaps, (r, v) => r.forestMaps = v!, optional: true)
-            .IntArray("castleMaps", MapListLength, r => r.castleMaps, (r, v) => r.castleMaps = v!, optional: true)
-            .IntArray("startingWorlds", PartySize, r => r.startingWorlds, (r, v) => r.startingWorlds = v!, optional: true)
-            .IntArray("heroLevels", PartySize, r => r.heroLevels, (r, v) => r.heroLevels = v!, optional: true)
-            .FloatArray("heroXp", PartySize, r => r.heroXp, (r, v) => r.heroXp = v!, optional: true)
-            .IntArray("knightPerks", PerkSlots, r => r.knightPerks, (r, v) => r.knightPerks = v!, optional: true)
-            .IntArray("huntressPerks", PerkSlots, r => r.huntressPerks, (r, v) => r.huntressPerks = v!, optional: true)
-            .IntArray("grandmasterPerks", PerkSlots, r => r.grandmasterPerks, (r, v) => r.grandmasterPerks = v!, optional: true)
-            .IntArray("magePerks", PerkSlots, r => r.magePerks, (r, v) => r.magePerks = v!, optional: true)
-            .IntArray("knightUnlockedPerks", PerkSlots, r => r.knightUnlockedPerks, (r, v) => r.knightUnlockedPerks = v!, optional: true)
-            .IntArray("huntressUnlockedPerks", PerkSlots, r => r.huntressUnlockedPerks, (r, v) => r.huntressUnlockedPerks = v!, optional: true)
-            .IntArray("grandmasterUnlockedPerks", PerkSlots, r => r.grandmasterUnlockedPerks, (r, v) => r.grandmasterUnlockedPerks = v!, optional: true)
-            .IntArray("mageUnlockedPerks", PerkSlots, r => r.mageUnlockedPerks, (r, v) => r.mageUnlockedPerks = v!, optional: true)
-            .Bool("easyMode", r => r.easyMode, (r, v) => r.easyMode = v, optional: true)
-            .Int("persistentSeason", r => r.persistentSeason, (r, v) => r.persistentSeason = v, optional: true)
-            .Bool("shopLevel", r => r.shopLevel, (r, v) => r.shopLevel = v, optional: true)
-            .Bool("bonusLevel", r => r.bonusLevel, (r, v) => r.bonusLevel = v, optional: true)
-            .Bool("minibossLevel", r => r.minibossLevel, (r, v) => r.minibossLevel = v, optional: true)
-            .IntArray("weaponUpgrades", PartySize, r => r.weaponUpgrades, (r, v) => r.weaponUpgrades = v!, optional: true);
+        // the members and their order come from the run-state table
+        return RunStateTable.AddTo(s);
     }
 
     static RecordShape<SettingsSave> BuildSettingsShape() =>
@@ -156,33 +109,7 @@ public static class SaveRecords
     }
 
     /// <summary>Creates every array of the slot record as its default.</summary>
-    public static void SetSaveDefaultValues(Save s)
-    {
-        s.items = new int[PartySize];
-        s.itemAmounts = new int[PartySize];
-        s.qualities = new int[PartySize];
-        s.signs = new int[PartySize];
-        s.dungeonMap = new int[DungeonMapLength];
-        s.dateArray = new int[DateLength];
-        s.treasures = new int[TreasureCount];
-        s.caveMaps = NewMapList();
-        s.coreMaps = NewMapList();
-        s.cryptMaps = NewMapList();
-        s.forestMaps = NewMapList();
-        s.castleMaps = NewMapList();
-        s.startingWorlds = NewStartingWorlds();
-        s.heroLevels = NewHeroLevels();
-        s.heroXp = new float[PartySize];
-        s.knightPerks = new int[PerkSlots];
-        s.huntressPerks = new int[PerkSlots];
-        s.grandmasterPerks = new int[PerkSlots];
-        s.magePerks = new int[PerkSlots];
-        s.knightUnlockedPerks = new int[PerkSlots];
-        s.huntressUnlockedPerks = new int[PerkSlots];
-        s.grandmasterUnlockedPerks = new int[PerkSlots];
-        s.mageUnlockedPerks = new int[PerkSlots];
-        s.weaponUpgrades = new int[PartySize];
-    }
+    public static void SetSaveDefaultValues(Save s) => RunStateTable.ResetRecordArrays(s);
 
     public static void SetAchievementsDefaultValues(AchievementsSave a)
     {

@@ -3,13 +3,13 @@
 // Volume model, kept as the game has it: a one-shot is heard at source volume x its scale, so a plain
 // effect plays at sfxVolume squared; after a full fade the sources stay at 0 until a music or
 // ambience operation sets them again.
+using System.Globalization;
 using Fourfold.Engine;
 
 namespace Fourfold.Game;
 
 public partial class SoundManager : Behaviour
 {
-    public const string Tag = "SoundManager";
 
     public AudioSource? sfxSource;
     public AudioSource? sfxSource2;
@@ -75,7 +75,7 @@ public partial class SoundManager : Behaviour
     /// <summary>Builds the sound manager's own object: tagged, persistent, six sources, clips loaded.</summary>
     public static SoundManager CreateObject()
     {
-        var go = new GameObject("SoundManager") { tag = Tag };
+        var go = new GameObject("SoundManager") { tag = Tags.SoundManager };
         return go.AddComponent<SoundManager>();
     }
 
@@ -105,7 +105,7 @@ public partial class SoundManager : Behaviour
     void FollowCamera()
     {
         if (cameraObject == null)
-            cameraObject = GameObject.FindWithTag("MainCamera");
+            cameraObject = GameObject.FindWithTag(Tags.MainCamera);
         if (cameraObject != null)
             transform.position = cameraObject.transform.position;
     }
@@ -121,7 +121,7 @@ public partial class SoundManager : Behaviour
     GameManager? FindGameManager()
     {
         if (gameManager == null)
-            gameManager = GameObject.FindWithTag("GameManager")?.GetComponent<GameManager>();
+            gameManager = GameObject.FindWithTag(Tags.GameManager)?.GetComponent<GameManager>();
         return gameManager;
     }
 
@@ -132,7 +132,7 @@ public partial class SoundManager : Behaviour
     {
         if ((uint)n < (uint)table.Length)
             return table[n];
-        Debug.LogWarning("Sound " + n + " is not in the " + tableName + " table (" + table.Length + " entries).");
+        Debug.LogWarning(string.Create(CultureInfo.InvariantCulture, $"Sound {n} is not in the {tableName} table ({table.Length} entries)."));
         return null;
     }
 
@@ -234,7 +234,8 @@ public partial class SoundManager : Behaviour
     public void PlayEndVoiceover(int n)
     {
         var clip = Pick(voiceover, n, nameof(voiceover));
-        if (voiceSource == null)
+        // a number past the table is logged and the voice that is playing goes on
+        if (clip == null || voiceSource == null)
             return;
         voiceSource.Stop();
         voiceSource.volume = sfxVolume;
@@ -244,7 +245,8 @@ public partial class SoundManager : Behaviour
     public void PlayGameoverVoiceover(int n)
     {
         var clip = Pick(gameoverVoiceover, n, nameof(gameoverVoiceover));
-        if (voiceSource == null)
+        // a number past the table is logged and the voice that is playing goes on
+        if (clip == null || voiceSource == null)
             return;
         voiceSource.Stop();
         voiceSource.volume = sfxVolume;

@@ -60,7 +60,7 @@ public class FileSelectScreen : Behaviour
             return;
         }
         instance = this;
-        var gmObject = GameObject.FindWithTag(GameManager.Tag);
+        var gmObject = GameObject.FindWithTag(Tags.GameManager);
         saveManager = gmObject?.GetComponent<SaveManager>();
         gameManager = gmObject?.GetComponent<GameManager>();
         textManager = gmObject?.GetComponent<TextManager>();

@@ -50,7 +50,7 @@ public class PartyCreationScreen : Behaviour
         rt = GetComponent<RectTransform>();
         if (rt != null) transform.SetAsLastSibling();
         iris?.StartFadeIn();
-        var gm = GameObject.FindWithTag(GameManager.Tag);
+        var gm = GameObject.FindWithTag(Tags.GameManager);
         textManager = gm?.GetComponent<TextManager>();
         heroManager = gm?.GetComponent<HeroManager>();
         soundManager = SceneLookup.Sound();

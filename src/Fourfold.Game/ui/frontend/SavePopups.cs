@@ -45,7 +45,7 @@ public class CloudFileUpdateNotification : Behaviour
 
     public void ActivateCloudNotification(int slotNumber)
     {
-        var gm = GameObject.FindWithTag(GameManager.Tag);
+        var gm = GameObject.FindWithTag(Tags.GameManager);
         saveManager = gm?.GetComponent<SaveManager>();
         textManager = gm?.GetComponent<TextManager>();
         SetTextLanguage();

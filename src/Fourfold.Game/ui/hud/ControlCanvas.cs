@@ -6,7 +6,6 @@ namespace Fourfold.Game;
 
 public class ControlCanvas : Behaviour
 {
-    public const string Tag = "ControlCanvas";
 
     public bool actionButtonsShown = true;
 
@@ -40,7 +39,7 @@ public class ControlCanvas : Behaviour
     /// <summary>The persistent touch-controls object, made once in "Setup".</summary>
     public static ControlCanvas CreateObject()
     {
-        var go = new GameObject("ControlCanvas") { tag = Tag };
+        var go = new GameObject("ControlCanvas") { tag = Tags.ControlCanvas };
         MarkPersistent(go);
         return go.AddComponent<ControlCanvas>();
     }

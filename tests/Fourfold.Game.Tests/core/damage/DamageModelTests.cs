@@ -63,7 +63,7 @@ public sealed class DamageModelTests
     {
         using var host = new HeadlessHost();
         GameManager.ResetStatics();
-        var managers = new GameObject("GameManager") { tag = "GameManager" };
+        var managers = new GameObject("GameManager") { tag = Tags.GameManager };
         var perks = managers.AddComponent<PerkManager>();
         perks.auraOfProtection = setup.HasFlag(Setup.Protection);
         perks.auraOfWeakness = setup.HasFlag(Setup.Weakness);
@@ -75,7 +75,7 @@ public sealed class DamageModelTests
         }
         var target = new GameObject("target");
         var ch = target.AddComponent<CharacterHealth>();
-        var box = new GameObject("hitbox") { tag = "DamageCollider" };
+        var box = new GameObject("hitbox") { tag = Tags.DamageCollider };
         box.transform.SetParent(target.transform);
         var hitBox = box.AddComponent<DamageCollider>();
         ch.health = startHealth;
@@ -123,7 +123,7 @@ public sealed class DamageModelTests
         GameManager.ResetStatics();
         var first = new GameObject("first").AddComponent<CharacterHealth>();
         var second = new GameObject("second").AddComponent<CharacterHealth>();
-        var box = new GameObject("hitbox") { tag = "DamageCollider" };
+        var box = new GameObject("hitbox") { tag = Tags.DamageCollider };
         var hitBox = box.AddComponent<DamageCollider>();
 
         hitBox.TakeHit(1f, 1, Vector3.Zero);   // no parent: dropped
@@ -196,6 +196,25 @@ public sealed class DamageModelTests
         Assert.True(ch.frozen);                       // a freeze is not part of the reset
         ch.TakeHit(3f, 2, Vector3.Zero, 1);           // lands now, and thaws for double
         Assert.Equal(4f, ch.health);
+    }
+
+    [Fact]
+    public void The_reward_chest_in_range_stays_on_the_record_through_hits_and_a_hard_reset()
+    {
+        using var host = new HeadlessHost();
+        GameManager.ResetStatics();
+        var ch = new GameObject("hero").AddComponent<CharacterHealth>();
+        ch.isHero = true;
+        var chest = new GameObject("AdsRewardChest").AddComponent<AdsRewardChest>();
+        ch.adChest = chest;
+        ch.adChestInRange = true;
+
+        ch.TakeHit(1f, 1, Vector3.Zero, 0);
+        ch.HardReset();
+
+        // only the chest itself lets go of the hero, when it is cleaned up
+        Assert.Same(chest, ch.adChest);
+        Assert.True(ch.adChestInRange);
     }
 
     [Fact]

@@ -21,7 +21,7 @@ public class CameraTests
         public CameraRig(int players = 1, bool walls = true)
         {
             Screen.SetResolution(1600, 900, false);
-            var managers = new GameObject("GameManager") { tag = LevelManager.GameManagerTag };
+            var managers = new GameObject("GameManager") { tag = Tags.GameManager };
             managers.AddComponent<ItemStats>();
             heroManager = managers.AddComponent<HeroManager>();
             host.Step();
@@ -29,7 +29,7 @@ public class CameraTests
             // a 60 x 40 walled box with its corner at the origin
             if (walls)
             {
-                var w = new GameObject("Walls") { tag = MapLoader.WallsTag, layer = LayerMask.Walls };
+                var w = new GameObject("Walls") { tag = Tags.Walls, layer = LayerMask.Walls };
                 var grid = w.AddComponent<TilemapCollider2D>();
                 grid.SetSize(60, 40);
                 for (int x = 0; x < 60; x++) { grid.SetTile(x, 0); grid.SetTile(x, 39); }
@@ -39,7 +39,7 @@ public class CameraTests
 
         public void AddCamera(bool resolution = false)
         {
-            var go = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
+            var go = new GameObject("Main Camera") { tag = Tags.MainCamera };
             go.transform.position = new Vector3(0, 0, -10);
             cam = go.AddComponent<Camera>();
             cam.orthographicSize = Size;
@@ -50,7 +50,7 @@ public class CameraTests
 
         public void AddFocus(Vector3 at)
         {
-            focus = new GameObject("LevelManager") { tag = LevelManager.Tag };
+            focus = new GameObject("LevelManager") { tag = Tags.LevelManager };
             focus.transform.position = at;
         }
 
@@ -65,7 +65,7 @@ public class CameraTests
     public void The_start_view_is_on_the_marker_and_one_unit_below_it_for_two_or_more_players(int players, float y)
     {
         using var rig = new CameraRig(players);
-        var marker = new GameObject("Spawn") { tag = HeroSpawnPoint.Tag };
+        var marker = new GameObject("Spawn") { tag = Tags.HeroSpawnPoint };
         marker.transform.position = new Vector3(30, 20, 0);
         rig.AddCamera();
         rig.follow.SetStartPosition();
@@ -76,7 +76,7 @@ public class CameraTests
     public void The_start_view_is_kept_inside_the_walls_without_the_follow_margin()
     {
         using var rig = new CameraRig();
-        var marker = new GameObject("Spawn") { tag = HeroSpawnPoint.Tag };
+        var marker = new GameObject("Spawn") { tag = Tags.HeroSpawnPoint };
         marker.transform.position = new Vector3(1, 1, 0);
         rig.AddCamera();
         rig.follow.SetStartPosition();
@@ -123,7 +123,7 @@ public class CameraTests
     public void Walls_of_zero_width_turn_the_clamping_off()
     {
         using var rig = new CameraRig(walls: false);
-        var w = new GameObject("Walls") { tag = MapLoader.WallsTag, layer = LayerMask.Walls };
+        var w = new GameObject("Walls") { tag = Tags.Walls, layer = LayerMask.Walls };
         w.AddComponent<BoxCollider2D>().size = new Vector2(0, 40);
         rig.AddFocus(new Vector3(-50, -50, 0));
         rig.AddCamera();

@@ -151,7 +151,7 @@ public class LevelManagerPerFrameTests
     static (LevelRig rig, LevelManager level, Camera cam) ViewRig()
     {
         var rig = new LevelRig();
-        var camGo = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
+        var camGo = new GameObject("Main Camera") { tag = Tags.MainCamera };
         camGo.transform.position = new Vector3(0, 0, -10);
         var cam = camGo.AddComponent<Camera>();
         var level = StartedLevel(rig);

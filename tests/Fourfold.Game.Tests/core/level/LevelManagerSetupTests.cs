@@ -10,7 +10,7 @@ public class LevelManagerSetupTests
     public void One_player_on_slot_0_gets_the_formation_at_the_marker_and_every_slot_its_base_health()
     {
         using var rig = new LevelRig();
-        rig.Marker(HeroSpawnPoint.Tag, new Vector3(10, 5, 0));
+        rig.Marker(Tags.HeroSpawnPoint, new Vector3(10, 5, 0));
         for (int i = 0; i < 4; i++) rig.heroManager.heroHealth[i] = 1;
         var level = rig.AddLevel();
         rig.host.Step();
@@ -58,7 +58,7 @@ public class LevelManagerSetupTests
         rig.heroManager.activeHeroes[0] = false;
         rig.heroManager.heroControllers[0] = -1;
         rig.Steer(2, 0);
-        rig.Marker(HeroSpawnPoint.Tag, new Vector3(4, 4, 0));
+        rig.Marker(Tags.HeroSpawnPoint, new Vector3(4, 4, 0));
         var level = rig.AddLevel();
         rig.host.Step();
 
@@ -79,8 +79,8 @@ public class LevelManagerSetupTests
     public void The_chest_starts_at_the_marker_else_below_the_entrance_else_at_the_director(bool marker, bool entrance, Vector3 expected)
     {
         using var rig = new LevelRig();
-        if (marker) rig.Marker(HeroSpawnPoint.Tag, new Vector3(2, 3, 0));
-        if (entrance) rig.Marker(LevelManager.EntranceTag, new Vector3(20, 20, 0));
+        if (marker) rig.Marker(Tags.HeroSpawnPoint, new Vector3(2, 3, 0));
+        if (entrance) rig.Marker(Tags.Entrance, new Vector3(20, 20, 0));
         var level = rig.AddLevel(new Vector3(7, 7, 0));
         // set at creation, before any other object's first frame
         Assert.Equal(expected, level.spawnForChest);
@@ -105,7 +105,7 @@ public class LevelManagerSetupTests
         GameManager.shopLevel = kind == "shop";
         GameManager.hubLevel = kind == "hub";
         GameManager.minibossLevel = kind == "miniboss";
-        rig.Marker(LevelManager.EntranceTag, new Vector3(10, 10, 0));
+        rig.Marker(Tags.Entrance, new Vector3(10, 10, 0));
         rig.AddLevel();
         var crystal = GameObject.Find("Crystal");
         Assert.Equal(placed, crystal != null);
@@ -119,7 +119,7 @@ public class LevelManagerSetupTests
         GameManager.doorEntered = 0;
         GameManager.level = 2;
         GameManager.hubLevel = false;
-        rig.Marker(HeroSpawnPoint.Tag, new Vector3(1, 1, 0));
+        rig.Marker(Tags.HeroSpawnPoint, new Vector3(1, 1, 0));
         rig.AddLevel();
         Assert.Equal(new Vector3(3.5f, 3f, 0), GameObject.Find("Crystal")!.transform.position);
         Assert.True(rig.host.log.Contains("Spawn a Rate_Me_Crystal at"));
@@ -129,9 +129,9 @@ public class LevelManagerSetupTests
     public void The_spawn_range_is_the_farthest_enemy_spawn_point_from_the_exit()
     {
         using var rig = new LevelRig();
-        rig.Marker(LevelManager.StairsTag, new Vector3(10, 0, 0));
-        rig.Marker(MapObjectRegistry.EnemySpawnPointTag, new Vector3(13, 4, 0));
-        rig.Marker(MapObjectRegistry.EnemySpawnPointTag, new Vector3(10, 2, 0));
+        rig.Marker(Tags.Stairs, new Vector3(10, 0, 0));
+        rig.Marker(Tags.EnemySpawnPoint, new Vector3(13, 4, 0));
+        rig.Marker(Tags.EnemySpawnPoint, new Vector3(10, 2, 0));
         Assert.Equal(5f, rig.AddLevel().spawnPointMaxRange, 4);
     }
 
@@ -139,7 +139,7 @@ public class LevelManagerSetupTests
     public void Without_an_exit_the_range_is_measured_from_the_origin_and_without_spawn_points_it_stays_0()
     {
         using var rig = new LevelRig();
-        rig.Marker(MapObjectRegistry.EnemySpawnPointTag, new Vector3(0, 0, 2));
+        rig.Marker(Tags.EnemySpawnPoint, new Vector3(0, 0, 2));
         Assert.Equal(2f, rig.AddLevel().spawnPointMaxRange, 4);
         using var empty = new LevelRig();
         Assert.Equal(0f, empty.AddLevel().spawnPointMaxRange);
@@ -156,7 +156,7 @@ public class LevelManagerSetupTests
         GameManager.weeklyChallenge = weekly;
         GameManager.weeklyChallengeMode = weeklyMode;
         GameManager.SetControllerUsed(controllerUsed);
-        var canvas = new GameObject("ControlCanvas") { tag = ControlCanvas.Tag }.AddComponent<ControlCanvas>();
+        var canvas = new GameObject("ControlCanvas") { tag = Tags.ControlCanvas }.AddComponent<ControlCanvas>();
         var level = rig.AddLevel();
         rig.host.Step();
         Assert.Equal(canJoin, level.playersCanJoin);
@@ -278,11 +278,11 @@ internal sealed class LevelRig : IDisposable
     public LevelRig()
     {
         host = new HeadlessHost();
-        var managers = new GameObject("GameManager") { tag = LevelManager.GameManagerTag };
+        var managers = new GameObject("GameManager") { tag = Tags.GameManager };
         managers.AddComponent<ItemStats>();
         heroManager = managers.AddComponent<HeroManager>();
         achievements = managers.AddComponent<RecordingAchievements>();
-        var hudGo = new GameObject("HUD") { tag = "HUD" };
+        var hudGo = new GameObject("HUD") { tag = Tags.HUD };
         hud = hudGo.AddComponent<HudManager>();
         for (int i = 0; i < 4; i++)
         {
@@ -326,7 +326,7 @@ internal sealed class LevelRig : IDisposable
 
     public LevelManager AddLevel(Vector3 at = default)
     {
-        var go = new GameObject("LevelManager") { tag = LevelManager.Tag };
+        var go = new GameObject("LevelManager") { tag = Tags.LevelManager };
         go.transform.position = at;
         var level = go.AddComponent<LevelManager>();
         level.knight = party[0]; level.huntress = party[1]; level.grandMaster = party[2]; level.mage = party[3];
@@ -334,7 +334,7 @@ internal sealed class LevelRig : IDisposable
         return level;
     }
 
-    public LevelManager Level => GameObject.FindWithTag(LevelManager.Tag)!.GetComponent<LevelManager>()!;
+    public LevelManager Level => GameObject.FindWithTag(Tags.LevelManager)!.GetComponent<LevelManager>()!;
 
     public Hero HeroAt(int slot) => Level.heroList[slot].GetComponent<Hero>()!;
 

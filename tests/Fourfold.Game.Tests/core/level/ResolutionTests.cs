@@ -10,7 +10,7 @@ public class ResolutionTests
     {
         var host = new HeadlessHost();
         Screen.SetResolution(width, height, false);
-        var go = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
+        var go = new GameObject("Main Camera") { tag = Tags.MainCamera };
         var cam = go.AddComponent<Camera>();
         var handler = go.AddComponent<ResolutionHandler>();
         host.Step();

@@ -104,7 +104,7 @@ public class ContentMapsTests
     {
         using var host = new HeadlessHost();
         Screen.SetResolution(1440, 810, false);
-        var managers = new GameObject("GameManager") { tag = LevelManager.GameManagerTag };
+        var managers = new GameObject("GameManager") { tag = Tags.GameManager };
         managers.AddComponent<ItemStats>();
         var party = managers.AddComponent<HeroManager>();
         EngineObject.MarkPersistent(managers);
@@ -116,8 +116,8 @@ public class ContentMapsTests
         SceneManager.LoadSceneNow("map_cave_1");
         host.Step(3);
 
-        var level = GameObject.FindWithTag(LevelManager.Tag)!.GetComponent<LevelManager>()!;
-        var marker = GameObject.FindWithTag(HeroSpawnPoint.Tag);
+        var level = GameObject.FindWithTag(Tags.LevelManager)!.GetComponent<LevelManager>()!;
+        var marker = GameObject.FindWithTag(Tags.HeroSpawnPoint);
         var spawn = level.spawnPointPosition;
         Assert.Equal(marker!.transform.position, spawn);
         Assert.Equal(spawn, level.heroList[0].transform.position);
@@ -125,7 +125,7 @@ public class ContentMapsTests
         Assert.False(level.heroList[1].activeInHierarchy);
         var cam = Camera.main!;
         Assert.Equal(10.425f, cam.orthographicSize);
-        var walls = GameObject.FindWithTag(MapLoader.WallsTag)!.GetComponent<TilemapCollider2D>()!.compositeBounds;
+        var walls = GameObject.FindWithTag(Tags.Walls)!.GetComponent<TilemapCollider2D>()!.compositeBounds;
         float hw = cam.orthographicSize * 1440f / 810f, hh = cam.orthographicSize;
 
         // the steered hero walks to the far left: the camera follows and stops one unit inside the walls

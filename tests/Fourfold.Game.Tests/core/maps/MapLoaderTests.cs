@@ -61,7 +61,7 @@ public class MapLoaderTests : IDisposable
         var loaded = MapLoader.Build(TiledMapReader.Read(path));
 
         var walls = loaded.walls!;
-        Assert.Equal(MapLoader.WallsTag, walls.tag);
+        Assert.Equal(Tags.Walls, walls.tag);
         Assert.Equal(LayerMask.Walls, walls.layer);
         var grid = walls.GetComponent<TilemapCollider2D>()!;
         // Tiled's top row is the grid's highest row; the flip flag on the last cell is ignored
@@ -78,7 +78,7 @@ public class MapLoaderTests : IDisposable
 
         Assert.Equal(3, loaded.objects.Count);
         var spawn = loaded.objects[0];
-        Assert.Equal(HeroSpawnPoint.Tag, spawn.tag);
+        Assert.Equal(Tags.HeroSpawnPoint, spawn.tag);
         Assert.NotNull(spawn.GetComponent<HeroSpawnPoint>());
         Assert.Equal(new Vector3(1.5f, 0.5f, 0), spawn.transform.position);
         var gate = loaded.objects[1].GetComponent<MainhubGrate>()!;
@@ -177,7 +177,7 @@ public class MapLoaderTests : IDisposable
             seen = a.GetInt("count");
             Assert.Equal(1.5f, a.GetFloat("speed"));
             Assert.Throws<InvalidOperationException>(() => a.GetBool("speed"));
-            return MapObjectRegistry.Marker(a, "Untagged");
+            return MapObjectRegistry.Marker(a, Tags.Untagged);
         }, MapPropertyDef.Int("count", 4), MapPropertyDef.Float("speed", 2f)));
         var path = Write("""[ { "id":1, "type":"TestProbe", "properties":[ { "name":"speed", "type":"bool", "value":true } ] } ]""");
         var map = TiledMapReader.Read(path);

@@ -28,7 +28,7 @@ internal sealed class SaveGlueRig : IDisposable
         Clock.source = new FixedClock(clockUtc);
         GameManager.ResetStatics();
         GameScenes.RegisterAll();
-        SceneManager.LoadSceneNow(GameScenes.Setup);
+        SceneManager.LoadSceneNow(SceneNames.Setup);
         host.Step();
         return gm;
     }

@@ -15,8 +15,7 @@ public sealed class FakeSaveHost : ISaveManagerHost
     public readonly List<int> adChestResets = new();
     public int setAchievementCalls;
     public int getAchievementCalls;
-    /// <summary>Mirrors the achievement manager's working copy: taken from the record on Set, written back on Get.</summary>
-    public Func<SaveManager>? manager;
+    /// <summary>Mirrors the achievement manager's working copy: taken from a record, written back into one.</summary>
     public int heldGoldSpent;
     public int[] heldEnemyTypes = new int[10];
 
@@ -33,19 +32,16 @@ public sealed class FakeSaveHost : ISaveManagerHost
     public void SetSaveFound() => saveFound = true;
     public void ResetAdChestForSaveFile(int fileNumber) => adChestResets.Add(fileNumber);
 
-    public void GetAchievementData()
+    public void CopyAchievementCountersTo(AchievementsSave a)
     {
         getAchievementCalls++;
-        var a = manager!().achievements;
         a.goldSpentInShop = heldGoldSpent;
         Array.Copy(heldEnemyTypes, a.enemyTypesSlain, 10);
     }
 
-    public void SetAchievementData()
+    public void CopyAchievementCountersFrom(AchievementsSave a)
     {
         setAchievementCalls++;
-        if (manager == null) return;
-        var a = manager().achievements;
         heldGoldSpent = a.goldSpentInShop;
         heldEnemyTypes = (int[])a.enemyTypesSlain.Clone();
     }
@@ -63,7 +59,6 @@ public sealed class SaveTestRig : IDisposable
     public SaveTestRig()
     {
         world = new HeadlessHost();
-        host.manager = () => manager;
     }
 
     public string Folder => world.dataFolder;
@@ -75,7 +70,7 @@ public sealed class SaveTestRig : IDisposable
         if (managerObject != null) EngineObject.Destroy(managerObject);
         world.Step();
         cloud.autoComplete = cloudSync;
-        managerObject = new GameObject("GameManager") { tag = "GameManager" };
+        managerObject = new GameObject("GameManager") { tag = Tags.GameManager };
         EngineObject.MarkPersistent(managerObject);
         manager = managerObject.AddComponent<SaveManager>();
         manager.host = host;

@@ -89,7 +89,7 @@ public sealed class SoundManagerTests : IDisposable
     [Fact]
     public void The_manager_lives_on_its_own_persistent_tagged_object_with_six_sources()
     {
-        Assert.Same(sound.gameObject, GameObject.FindWithTag("SoundManager"));
+        Assert.Same(sound.gameObject, GameObject.FindWithTag(Tags.SoundManager));
         var sources = new List<AudioSource>();
         sound.gameObject.GetComponents(sources);
         Assert.Equal(6, sources.Count);
@@ -324,6 +324,24 @@ public sealed class SoundManagerTests : IDisposable
         sound.PlayVoiceover(99);
         Assert.Equal(count, audio.voices.Count);
         Assert.Empty(host.log.lines);
+    }
+
+    [Theory]
+    [InlineData("end")]
+    [InlineData("gameover")]
+    public void An_end_or_game_over_voice_past_its_table_is_logged_and_the_playing_voice_goes_on(string kind)
+    {
+        Action<int> play = kind == "end" ? sound.PlayEndVoiceover : sound.PlayGameoverVoiceover;
+        int past = kind == "end" ? sound.voiceover.Length : sound.gameoverVoiceover.Length;
+        play(1);
+        var playing = audio.voices[^1];
+        int count = audio.voices.Count;
+
+        play(past);
+
+        Assert.False(playing.stopped);
+        Assert.Equal(count, audio.voices.Count);
+        Assert.Single(host.log.lines);
     }
 
     [Fact]

@@ -13,7 +13,7 @@ public sealed class ContentTextTests : IDisposable
 
     public ContentTextTests()
     {
-        text = new GameObject("GameManager") { tag = "GameManager" }.AddComponent<TextManager>();
+        text = new GameObject("GameManager") { tag = Tags.GameManager }.AddComponent<TextManager>();
     }
 
     public void Dispose() => host.Dispose();

@@ -24,7 +24,7 @@ public sealed class TextManagerTests : IDisposable
 
     public TextManagerTests()
     {
-        text = new GameObject("GameManager") { tag = "GameManager" }.AddComponent<TextManager>();
+        text = new GameObject("GameManager") { tag = Tags.GameManager }.AddComponent<TextManager>();
         // Fixture tables: every kind of every language holds "<kind> <language>" and a few fixed lines.
         for (int kind = 0; kind < TextManager.KindFiles.Length; kind++)
         {

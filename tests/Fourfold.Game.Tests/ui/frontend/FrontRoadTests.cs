@@ -43,7 +43,7 @@ public sealed class FrontRoadTests : IDisposable
     {
         ToFileSelect();
         Assert.Equal(new[] { "SplashThornwick", "SplashQuorra", "SplashArt", "TitleScreen", "FileSelectScreen" },
-            rig.loaded.Where(n => n != GameScenes.Setup));
+            rig.loaded.Where(n => n != SceneNames.Setup));
         Press("Attack"); // the first card, empty: the mode popup
         Assert.Equal(FileSelectScreen.ModeChoiceOpen, Screen.state);
         Press("Attack"); // normal is pointed at
