@@ -13,13 +13,7 @@ public sealed class FloorIrisTests : IDisposable
 
     FadeoutManager InTheHub()
     {
-        rig.Step();
-        var gm = rig.gm;
-        gm.ResetGameStats(false);
-        gm.StartGameFromHeroScreen();
-        rig.Step();
-        gm.StartGameFromCutscene();
-        rig.Step();
+        rig.StartRunInHub();
         Assert.Equal("map_mainhub", rig.active);
         GameManager.doorEntered = 0;
         var fade = GameObject.FindWithTag(Tags.FadeoutManager)!.GetComponent<FadeoutManager>()!;

@@ -69,11 +69,7 @@ public sealed class FrontRoadTests : IDisposable
         rig.Step();
         var gm = rig.gm;
         gm.SetGameFile(1);
-        gm.ResetGameStats(false);
-        gm.StartGameFromHeroScreen();
-        rig.Step();
-        gm.StartGameFromCutscene();
-        rig.Step();
+        rig.StartRunInHub();
         Assert.True(rig.ReadSlot(1).gameInProgress);
         gm.LoadTitleScreen();
         ToFileSelect();
@@ -88,12 +84,7 @@ public sealed class FrontRoadTests : IDisposable
     [Fact]
     public void A_floor_exit_runs_through_the_wisdom_screen_and_the_transition_to_the_next_floor()
     {
-        rig.Step();
-        var gm = rig.gm;
-        gm.ResetGameStats(false);
-        gm.StartGameFromHeroScreen();
-        rig.Step();
-        gm.StartGameFromCutscene();
+        rig.StartRunInHub();
         Until("map_mainhub", 10);
         GameManager.doorEntered = 0;
         rig.Step(60);
@@ -112,12 +103,7 @@ public sealed class FrontRoadTests : IDisposable
     [Fact]
     public void A_quit_from_a_floor_closes_the_iris_and_returns_to_the_file_select_screen()
     {
-        rig.Step();
-        var gm = rig.gm;
-        gm.ResetGameStats(false);
-        gm.StartGameFromHeroScreen();
-        rig.Step();
-        gm.StartGameFromCutscene();
+        rig.StartRunInHub();
         Until("map_mainhub", 10);
         rig.Step(60);
         GameObject.FindWithTag(FadeoutManager.Tag)!.GetComponent<FadeoutManager>()!.StartQuitFadeOut();
