@@ -8,7 +8,7 @@ namespace Fourfold.Game;
 
 public static class FrontEndScenes
 {
-    public const string Title = SceneNames.TitleScreen, FileSelect = SceneNames.FileSelectScreen, PartyCreation = SceneNames.PartyCreationScreen, Intro = SceneNames.Intro1;
+    public const string Title = SceneNames.TitleScreen, FileSelect = SceneNames.FileSelectScreen, PartyCreation = SceneNames.PartyCreationScreen, Intro = SceneNames.Intro1, End = SceneNames.EndScreen;
     const string Sheet = "front";
     static readonly Color Parchment = new(0.95f, 0.93f, 0.88f);
     static readonly Color Ink = new(0.13f, 0.1f, 0.16f);
@@ -21,6 +21,7 @@ public static class FrontEndScenes
         SceneManager.Register(FileSelect, BuildFileSelect);
         SceneManager.Register(PartyCreation, BuildPartyCreation);
         SceneManager.Register(Intro, BuildIntroStandIn);
+        SceneManager.Register(End, BuildEndScreen);
     }
 
     static Sprite? Art(string frame) => UiArt.Get(Sheet, frame);
@@ -347,6 +348,49 @@ public static class FrontEndScenes
             value = ScreenKit.Label("Value", bg.transform, ScreenKit.Centre, new Vector2(0f, -5f), 160f, 11f, "", Color.white);
         }
         return bg.gameObject;
+    }
+
+    // ---- end screen
+
+    public static void BuildEndScreen()
+    {
+        ScreenKit.ScreenCamera(5f, Color.black);
+        var canvas = ScreenKit.Canvas("EndScreenCanvas", 0);
+        ScreenKit.FullScreen("Backdrop", canvas.transform, new Color(0.3f, 0.3f, 0.38f), Art("backdrop"));
+        var go = new GameObject("EndScreenManager");
+        var end = go.AddComponent<EndScreenManager>();
+        end.shine = ScreenKit.Picture("Shine", canvas.transform, new Vector2(0.5f, 1f), new Vector2(-560f, -250f), Art("shine"), 14f);
+        end.hourglass = ScreenKit.Picture("Hourglass", canvas.transform, new Vector2(0.5f, 1f), new Vector2(-560f, -250f), Art("hourglass"), 14f);
+        end.theEndImage = ScreenKit.Picture("TheEnd", canvas.transform, new Vector2(0.5f, 1f), new Vector2(160f, -140f), Art("the_end"), 9f);
+        var left = new Vector2(0.5f, 1f);
+        end.headlineText = ScreenKit.Label("Headline", canvas.transform, left, new Vector2(160f, -260f), 1000f, 52f, "Your journey is complete", Gold);
+        end.timeText = ScreenKit.Label("Time", canvas.transform, left, new Vector2(160f, -340f), 1000f, 40f, "", Parchment);
+        end.completionText = ScreenKit.Label("Completion", canvas.transform, left, new Vector2(160f, -400f), 1000f, 40f, "", Parchment);
+        end.treasuresText = ScreenKit.Label("TreasuresLine", canvas.transform, left, new Vector2(160f, -460f), 1000f, 40f, "", Parchment);
+        // fifty treasure slots in five rows of ten
+        var group = ScreenKit.Rect("Treasures", canvas.transform, ScreenKit.Centre, new Vector2(-420f, -200f), new Vector2(800f, 400f));
+        end.treasureGroup = group.gameObject;
+        for (int i = 0; i < EndScreenManager.TreasureCount; i++)
+        {
+            var at = new Vector2(-315f + 70f * (i % 10), 140f - 70f * (i / 10));
+            end.treasureBgs[i] = ScreenKit.Picture("TreasureSlot" + i, group.transform, ScreenKit.Centre, at, Art("treasure_slot"), 6f);
+            end.treasureIcons[i] = ScreenKit.Picture("Treasure" + i, group.transform, ScreenKit.Centre, at, Art("treasure_" + (i % 10)), 6f).gameObject;
+        }
+        for (int h = 0; h < 4; h++)
+        {
+            var at = new Vector2(260f + 170f * h, -200f);
+            var artName = HeroTemplates.PartyArt[h];
+            end.heroes[h] = ScreenKit.Picture("Hero" + h, canvas.transform, ScreenKit.Centre, at, HeroArt.Frame(artName, HeroArt.FrameName(artName, "idle", "down", 0)), 7f).gameObject;
+            end.heroLevels2[h] = ScreenKit.Label("LevelLabel" + h, canvas.transform, ScreenKit.Centre, at + new Vector2(-20f, -150f), 100f, 30f, "LV.", Gold);
+            end.heroLevels[h] = ScreenKit.Label("Level" + h, canvas.transform, ScreenKit.Centre, at + new Vector2(35f, -150f), 80f, 34f, "", Parchment);
+            end.heroWeapons[h] = ScreenKit.Picture("Weapon" + h, canvas.transform, ScreenKit.Centre, at + new Vector2(60f, 70f), Art("weapon_mark"), 6f).gameObject;
+        }
+        var fadeCanvas = ScreenKit.Canvas("EndFadeCanvas", 10);
+        var fade = ScreenKit.FullScreen("ScreenFade", fadeCanvas.transform, Color.black, Art("fade_black"));
+        fade.gameObject.AddComponent<ScreenFade>();
+        end.screenFade = fade.gameObject;
+        var tapAll = ScreenKit.Image("ContinueButton", canvas.transform, ScreenKit.Centre, Vector2.Zero, ScreenKit.Reference, null, new Color(0f, 0f, 0f, 0f));
+        Tap(tapAll.gameObject, end.ButtonPressed);
     }
 
     // ---- the intro's stand-in
