@@ -140,9 +140,65 @@ public static class FrontEndScenes
 
         for (int i = 0; i < 3; i++) screen.saveSlots[i] = Card(screenRect.transform, i, new Vector2(0f, 200f - 270f * i));
 
+        BuildChallengesTab(canvas.transform, screen);
         screen.deleteSaveConfirmation = DeletePopup(canvas.transform);
         screen.gameModeSelection = ModePopup(canvas.transform);
         screen.cloudFileNotification = CloudPopup(canvas.transform);
+    }
+
+    static void BuildChallengesTab(Transform canvas, FileSelectScreen screen)
+    {
+        var tabRect = ScreenKit.Rect("ChallengesMenu", canvas, ScreenKit.Centre, Vector2.Zero, ScreenKit.Reference);
+        var tab = tabRect.gameObject.AddComponent<ChallengesMenu>();
+        tab.fileSelectScreen = screen.gameObject;
+        var top = new Vector2(0.5f, 1f);
+        tab.challengesTextShadow = ScreenKit.Label("TitleShadow", tabRect.transform, top, new Vector2(4f, -84f), 900f, 64f, "", new Color(0f, 0f, 0f, 0.7f));
+        tab.challengesText = ScreenKit.Label("Title", tabRect.transform, top, new Vector2(0f, -80f), 900f, 64f, "", Gold);
+        tab.systemText = ScreenKit.Label("SystemTab", tabRect.transform, top, new Vector2(-620f, -80f), 400f, 36f, "", Dim);
+        tab.saveGamesText = ScreenKit.Label("SaveGamesTab", tabRect.transform, top, new Vector2(620f, -80f), 400f, 36f, "", Dim);
+
+        var slotBg = ScreenKit.Image("WeeklySlot", tabRect.transform, ScreenKit.Centre, new Vector2(0f, 60f), new Vector2(864f, 240f), Art("card_4"), Color.white);
+        var slot = slotBg.gameObject.AddComponent<WeeklySlot>();
+        slot.bgImage = slotBg;
+        slot.bgSprites[0] = Art("card_4");
+        slot.bgSprites[1] = Art("card_5");
+        slot.challengesMenuObject = tabRect.gameObject;
+        Tap(slotBg.gameObject, slot.SelectButtonPressed);
+        ScreenKit.Image("Frame", slotBg.transform, ScreenKit.Centre, Vector2.Zero, new Vector2(864f, 240f), Art("card_frame"), Color.white);
+        var shade = ScreenKit.Image("Shade", slotBg.transform, ScreenKit.Centre, Vector2.Zero, new Vector2(700f, 190f), null, new Color(0f, 0f, 0f, 0.5f));
+        slot.titleText = ScreenKit.Label("Service", shade.transform, ScreenKit.Centre, new Vector2(0f, 60f), 680f, 30f, "", Dim);
+        slot.titleText2 = ScreenKit.Label("Title", shade.transform, ScreenKit.Centre, new Vector2(0f, 10f), 680f, 44f, "", Gold);
+        slot.timeLeftText = ScreenKit.Label("TimeLeft", shade.transform, ScreenKit.Centre, new Vector2(0f, -55f), 680f, 34f, "", Parchment);
+        var pointer = Pointer(slotBg.transform, new Vector2(-310f, 0f), 5f);
+        pointer.SetActive(false);
+        slot.selectedIcon = pointer;
+        tab.weeklySlot = slotBg.gameObject;
+        screen.weeklySlot = slotBg.gameObject;
+        tab.selector = Pointer(tabRect.transform, new Vector2(-308f, 60f), 5f);
+        tab.selector.SetActive(false);
+
+        // the solo or co-op question
+        var popup = Popup(canvas, "WeeklyModeSelection", new Vector2(1100f, 360f));
+        var mode = popup.gameObject.AddComponent<WeeklyModeSelection>();
+        popup.gameObject.AddComponent<ControllerInputHandler>();
+        mode.challengesMenu = tabRect.gameObject;
+        var body = PopupBody(popup);
+        mode.mainText = ScreenKit.Label("MainText", body.transform, ScreenKit.Centre, new Vector2(0f, 40f), 520f, 22f, "", Parchment);
+        var solo = PopupButton(body.transform, "Solo", new Vector2(-200f, -43f), 110f, out mode.singleText!);
+        var coop = PopupButton(body.transform, "Coop", new Vector2(150f, -43f), 110f, out mode.multiText!);
+        Tap(solo.gameObject, mode.SingleButtonPressed);
+        Tap(coop.gameObject, mode.MultiButtonPressed);
+        mode.singleTextBG = solo.gameObject;
+        mode.multiTextBG = coop.gameObject;
+        var back = PopupButton(body.transform, "BackButton", new Vector2(-220f, 70f), 90f, out _);
+        Tap(back.gameObject, mode.CancelWeeklyModeSelection);
+        mode.backButton = back.gameObject;
+        mode.selector = Pointer(body.transform, WeeklyModeSelection.Places[0].AsVector2(), 2f);
+        mode.selector.SetActive(false);
+        popup.gameObject.SetActive(false);
+        tab.weeklyModeSelection = popup.gameObject;
+        tabRect.gameObject.SetActive(false);
+        screen.challengesMenu = tabRect.gameObject;
     }
 
     static GameObject Card(Transform parent, int slot, Vector2 at)
