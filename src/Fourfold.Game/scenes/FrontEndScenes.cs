@@ -8,7 +8,7 @@ namespace Fourfold.Game;
 
 public static class FrontEndScenes
 {
-    public const string Title = SceneNames.TitleScreen, FileSelect = SceneNames.FileSelectScreen, PartyCreation = SceneNames.PartyCreationScreen, Intro = SceneNames.Intro1, End = SceneNames.EndScreen;
+    public const string Title = SceneNames.TitleScreen, FileSelect = SceneNames.FileSelectScreen, PartyCreation = SceneNames.PartyCreationScreen, Intro = SceneNames.Intro1, End = SceneNames.EndScreen, HeroSelect = SceneNames.HeroSelectScreen;
     const string Sheet = "front";
     static readonly Color Parchment = new(0.95f, 0.93f, 0.88f);
     static readonly Color Ink = new(0.13f, 0.1f, 0.16f);
@@ -22,6 +22,7 @@ public static class FrontEndScenes
         SceneManager.Register(PartyCreation, BuildPartyCreation);
         SceneManager.Register(Intro, BuildIntroStandIn);
         SceneManager.Register(End, BuildEndScreen);
+        SceneManager.Register(HeroSelect, BuildHeroSelect);
     }
 
     static Sprite? Art(string frame) => UiArt.Get(Sheet, frame);
@@ -404,6 +405,82 @@ public static class FrontEndScenes
             value = ScreenKit.Label("Value", bg.transform, ScreenKit.Centre, new Vector2(0f, -5f), 160f, 11f, "", Color.white);
         }
         return bg.gameObject;
+    }
+
+    // ---- hero select
+
+    public static void BuildHeroSelect()
+    {
+        IrisScene(Color.black);
+        var canvas = ScreenKit.Canvas("HeroSelectCanvas", 0);
+        ScreenKit.FullScreen("Backdrop", canvas.transform, new Color(0.35f, 0.35f, 0.42f), Art("backdrop"));
+        var screenRect = ScreenKit.Rect("HeroSelectScreen", canvas.transform, ScreenKit.Centre, Vector2.Zero, ScreenKit.Reference);
+        var screen = screenRect.gameObject.AddComponent<HeroSelectScreen>();
+        var top = new Vector2(0.5f, 1f);
+        screen.titleTextShadow = ScreenKit.Label("TitleShadow", screenRect.transform, top, new Vector2(4f, -84f), 1600f, 64f, "", new Color(0f, 0f, 0f, 0.7f));
+        screen.titleText = ScreenKit.Label("Title", screenRect.transform, top, new Vector2(0f, -80f), 1600f, 64f, "", Gold);
+        screen.infoText = ScreenKit.Label("Info", screenRect.transform, new Vector2(0.5f, 0f), new Vector2(0f, 120f), 1600f, 34f, "", Parchment);
+        screen.joinGameText = ScreenKit.Label("JoinText", screenRect.transform, new Vector2(0.5f, 0f), new Vector2(0f, 200f), 1600f, 38f, "", Gold).gameObject;
+        screen.joinGameText.SetActive(GameManager.weeklyChallengeMode == 1);
+
+        // the portraits and frames in the row's own units, 4 canvas pixels each
+        var row = ScreenKit.Rect("Portraits", screenRect.transform, ScreenKit.Centre, new Vector2(0f, 40f), new Vector2(440f, 160f));
+        row.transform.localScale = new Vector3(4f, 4f, 1f);
+        for (int h = 0; h < 4; h++)
+        {
+            var artName = HeroTemplates.PartyArt[h];
+            var sprite = HeroArt.Frame(artName, HeroArt.FrameName(artName, "idle", "down", 0));
+            screen.portraitImages[h] = sprite;
+            screen.portraitImagesGs[h] = sprite;
+            var slot = ScreenKit.Rect("Portrait" + h, row.transform, ScreenKit.Centre, new Vector2(110f * h - 165f, 10f), new Vector2(90f, 110f));
+            var p = slot.gameObject.AddComponent<HsPortrait>();
+            p.portraitNumber = h;
+            ScreenKit.Image("Panel", slot.transform, ScreenKit.Centre, Vector2.Zero, new Vector2(90f, 110f), UiArt.Get("transition", "panel"), Color.white);
+            p.portrait = ScreenKit.Picture("Picture", slot.transform, ScreenKit.Centre, new Vector2(0f, 8f), sprite, 2.5f);
+            p.blinker = ScreenKit.Image("Blinker", slot.transform, ScreenKit.Centre, Vector2.Zero, new Vector2(86f, 106f), null, new Color(1f, 1f, 1f, 0.5f));
+            p.blinker.gameObject.SetActive(false);
+            p.selectedFrame = ScreenKit.Image("SelectedFrame", slot.transform, ScreenKit.Centre, Vector2.Zero, new Vector2(96f, 120f), Art("select_frame_0"), Color.white);
+            p.selectedFrame.gameObject.SetActive(false);
+            for (int f = 0; f < 4; f++) p.selectedFrames[f] = Art("select_frame_" + f);
+            p.nameText = ScreenKit.Label("Name", slot.transform, ScreenKit.Centre, new Vector2(0f, -45f), 90f, 9f, "", Parchment);
+            p.readyText = ScreenKit.Label("Ready", slot.transform, ScreenKit.Centre, new Vector2(0f, 44f), 90f, 9f, "", Gold);
+            p.readyText.gameObject.SetActive(false);
+            var markers = ScreenKit.Rect("Markers", slot.transform, ScreenKit.Centre, new Vector2(0f, 64f), new Vector2(64f, 8f));
+            for (int m = 0; m < 4; m++)
+            {
+                p.heroIndicators[m] = ScreenKit.Picture("Marker" + m, markers.transform, ScreenKit.Centre, Vector2.Zero, Art("marker_" + m), 1f).gameObject;
+                p.heroIndicators[m]!.SetActive(false);
+            }
+            var start = ScreenKit.Image("StartButton", slot.transform, ScreenKit.Centre, new Vector2(0f, -68f), new Vector2(80f, 16f), Art("button_bg"), Color.white);
+            p.startText = ScreenKit.Label("StartText", start.transform, ScreenKit.Centre, Vector2.Zero, 80f, 8f, "", Color.white);
+            Tap(start.gameObject, p.StartButtonTapped);
+            start.gameObject.SetActive(false);
+            p.startButton = start.gameObject;
+            var hit = ScreenKit.Image("Tap", slot.transform, ScreenKit.Centre, new Vector2(0f, 8f), new Vector2(90f, 90f), null, new Color(0f, 0f, 0f, 0f));
+            Tap(hit.gameObject, p.PortraitTapped);
+            screen.portraits[h] = slot.gameObject;
+        }
+        for (int f = 0; f < 4; f++)
+        {
+            var frame = ScreenKit.Image("Frame" + f, row.transform, ScreenKit.Centre, HeroSelectionFrame.Place(0).AsVector2(), new Vector2(100f, 124f), Art("select_frame_" + f), Color.white);
+            frame.gameObject.AddComponent<HeroSelectionFrame>();
+            frame.gameObject.SetActive(false);
+            screen.selectors[f] = frame.gameObject;
+        }
+
+        var strip = ScreenKit.Rect("ControllerInfo", screenRect.transform, new Vector2(0.5f, 0f), new Vector2(0f, 300f), new Vector2(800f, 80f));
+        var info = strip.gameObject.AddComponent<HeroSelectControllerInfo>();
+        info.controllerSprites[0] = Art("pad_off");
+        info.controllerSprites[1] = Art("pad_on");
+        for (int s2 = 0; s2 < 4; s2++)
+        {
+            info.enableNumbers[s2] = Art("player_" + s2 + "_on");
+            info.disabledNumbers[s2] = Art("player_" + s2 + "_off");
+            info.numberImages[s2] = ScreenKit.Picture("Number" + s2, strip.transform, ScreenKit.Centre, new Vector2(-300f + 200f * s2 - 40f, 0f), info.disabledNumbers[s2], 6f);
+            info.controllerImages[s2] = ScreenKit.Picture("Pad" + s2, strip.transform, ScreenKit.Centre, new Vector2(-300f + 200f * s2 + 30f, 0f), info.controllerSprites[0], 6f);
+        }
+        info.EnableSlot(0);
+        screen.controllerInfo = strip.gameObject;
     }
 
     // ---- end screen

@@ -61,6 +61,13 @@ public sealed class WeeklyTests : IDisposable
         Assert.True(GameManager.weeklyChallenge);
         Assert.Equal(0, GameManager.weeklyChallengeMode);
         Assert.Equal(WeeklySlot.ChallengeNumber(Utc(2024, 3, 8)), GameManager.weeklyChallengeNumber);
+        // the solo player picks the first hero and the week's floor loads
+        var screen = HeroSelectScreen.instance!;
+        Assert.True(rig.host.StepUntil(() => screen.state == HeroSelectScreen.Picking, 120));
+        Input.script.Press(0, "Attack", Input.nextFrame);
+        Assert.True(rig.host.StepUntil(() => rig.active != SceneNames.HeroSelectScreen, 300));
+        Assert.StartsWith("map_", rig.active);
+        Assert.Equal(0, GameManager.weeklyChallengeHero);
     }
 
     [Fact]
