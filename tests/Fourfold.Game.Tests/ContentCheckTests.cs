@@ -36,7 +36,7 @@ public sealed class ContentCheckTests
         host.Step(2);
         Assert.Equal(scene, SceneManager.GetActiveScene().name);
         // an iris centres on the level director's object through the main camera
-        if (GameObject.FindWithTag(FadeoutManager.Tag) != null || GameObject.FindWithTag(TransitionHandler.Tag) != null)
+        if (GameObject.FindWithTag(Tags.FadeoutManager) != null || GameObject.FindWithTag(Tags.TransitionHandler) != null)
         {
             Assert.True(GameObject.FindWithTag(Tags.LevelManager) != null, scene + ": an iris scene needs an object tagged \"LevelManager\"");
             Assert.True(GameObject.FindWithTag(Tags.MainCamera) != null, scene + ": an iris scene needs an object tagged \"MainCamera\"");

@@ -31,8 +31,13 @@ public static class Tags
     public const string GamblingMachine = "GamblingMachine";
     public const string Breakable = "Breakable";
     public const string WorldConfettiManager = "WorldConfettiManager";
+    public const string CoinTimer = "CoinTimer";
     public const string FadeoutCanvas = "FadeoutCanvas";
+    public const string GoldMagnet = "GoldMagnet";
+    public const string IntroManager = "IntroManager";
+    public const string SurviveText = "SurviveText";
+    public const string TotemPickup = "TotemPickup";
     public const string TransitionHandler = "TransitionHandler";
     public const string TransitionTextHandler = "TransitionTextHandler";
-    public const string IntroManager = "IntroManager";
+    public const string TutorialSubtitles = "TutorialSubtitles";
 }

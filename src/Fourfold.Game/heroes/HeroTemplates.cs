@@ -29,6 +29,14 @@ public static class HeroTemplates
     /// <summary>The totem heroes by totem type 0 to 3.</summary>
     public static readonly Template[] totems = { ilvo, heroChar, ormazul, dravin };
 
+    /// <summary>The text a hero floats over its head (gold, healing, item messages).</summary>
+    public static readonly Template FloatingTextTemplate = new("FloatingText", () =>
+    {
+        var go = new GameObject("FloatingText");
+        go.AddComponent<FloatingText>();
+        return go;
+    });
+
     static Template Make<T>(string name, string art, bool totem = false) where T : Hero, new() =>
         new(name, () => Build<T>(name, art, totem));
 
@@ -51,14 +59,16 @@ public static class HeroTemplates
         mover.ledgeMask = 1 << LayerMask.Ledges;
         mover.characterMask = 1 << LayerMask.Characters;
         go.AddComponent<HeroStats>();
-        go.AddComponent<Inventory>();
+        go.AddComponent<Inventory>().items = WorldTemplates.ItemDrops();
         go.AddComponent<CharacterHealth>();
         var hero = go.AddComponent<T>();
         hero.isTotemHero = totem;
+        hero.floatingText = FloatingTextTemplate;
 
         hero.shadow = Child(go, "Shadow", Vector3.Zero, UiSprite("hero_shadow"), "Shadows");
         hero.staminaBar = BuildStaminaBar(go);
         hero.dashTrail = BuildTrail(go);
+        BuildGoldMagnet(go);
         return go;
     }
 
@@ -72,6 +82,16 @@ public static class HeroTemplates
         bar.staminaBar = Child(bg, "Bar", left, UiSprite("stamina_bar"), "FloatingText", 2);
         bar.staminaBarReduction.SetActive(false);
         return bg;
+    }
+
+    /// <summary>The reach in which gold flies to a hero with magnetic reach.</summary>
+    static void BuildGoldMagnet(GameObject hero)
+    {
+        var m = new GameObject("GoldMagnet") { tag = Tags.GoldMagnet, layer = LayerMask.Magnets };
+        m.transform.SetParent(hero.transform, false);
+        var c = m.AddComponent<CircleCollider2D>();
+        c.radius = 0.5f;
+        c.isTrigger = true;
     }
 
     static GameObject BuildTrail(GameObject hero)

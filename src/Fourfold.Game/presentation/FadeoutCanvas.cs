@@ -6,7 +6,6 @@ namespace Fourfold.Game;
 
 public class FadeoutCanvas : Behaviour
 {
-    public const string Tag = Tags.FadeoutCanvas;
     public const int SortingOrder = 32000;
 
     public override void Awake() => MarkPersistent(gameObject);
@@ -14,14 +13,14 @@ public class FadeoutCanvas : Behaviour
     /// <summary>The canvas made at start-up; a scene opened on its own (a test, a development start) makes it here.</summary>
     public static RectTransform Find()
     {
-        var go = GameObject.FindWithTag(Tag);
+        var go = GameObject.FindWithTag(Tags.FadeoutCanvas);
         if (go != null) return go.GetComponent<RectTransform>() ?? go.AddComponent<RectTransform>();
         return CreateObject().GetComponent<RectTransform>()!;
     }
 
     public static GameObject CreateObject()
     {
-        var go = new GameObject("FadeoutCanvas") { tag = Tag };
+        var go = new GameObject("FadeoutCanvas") { tag = Tags.FadeoutCanvas };
         go.AddComponent<CanvasScaler>().uiScaleMode = CanvasScaler.ScaleMode.ConstantPixelSize;
         go.AddComponent<Canvas>().sortingOrder = SortingOrder;
         go.AddComponent<FadeoutCanvas>();

@@ -7,7 +7,6 @@ namespace Fourfold.Game;
 
 public class FadeoutManager : IrisDirector
 {
-    public const string Tag = Tags.FadeoutManager;
     public const int LevelEnd = 2, Quit = 3, Cutscene = 4, Final = 5;
     // the longest a closing iris takes: from its widest (1.1 screen widths, centred on an edge)
     // at 1200 pixels a second on a 1920-pixel screen
@@ -30,7 +29,7 @@ public class FadeoutManager : IrisDirector
     /// <summary>The scene's fade director object.</summary>
     public static FadeoutManager CreateObject()
     {
-        var go = new GameObject("FadeoutManager") { tag = Tag };
+        var go = new GameObject("FadeoutManager") { tag = Tags.FadeoutManager };
         return go.AddComponent<FadeoutManager>();
     }
 }

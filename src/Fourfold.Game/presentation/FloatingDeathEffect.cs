@@ -11,6 +11,7 @@ public class FloatingDeathEffect : Behaviour
     public SpriteRenderer? spriteRenderer;
     public float alpha = 1f;
     public bool active;
+    public float speed = 1f;
 
     public override void Awake() => spriteRenderer = GetComponent<SpriteRenderer>();
 
@@ -22,11 +23,14 @@ public class FloatingDeathEffect : Behaviour
         active = true;
     }
 
+    /// <summary>A townsperson leaving rises and fades at half the pace.</summary>
+    public void SetSlowSpeed() => speed = 0.5f;
+
     public override void Update()
     {
         if (!active || GameManager.paused) return;
-        alpha -= Time.deltaTime / FadeTime;
-        transform.Translate(new Vector3(0f, RiseSpeed * Time.deltaTime, 0f), Space.World);
+        alpha -= speed * Time.deltaTime / FadeTime;
+        transform.Translate(new Vector3(0f, speed * RiseSpeed * Time.deltaTime, 0f), Space.World);
         if (spriteRenderer != null) spriteRenderer.color = new Color(1f, 1f, 1f, Mathf.Max(alpha, 0f));
         if (alpha <= 0f) Destroy(gameObject);
     }

@@ -7,7 +7,6 @@ namespace Fourfold.Game;
 
 public class IntroManager : Behaviour
 {
-    public const string Tag = Tags.IntroManager;
     public const float ShowTime = 8f;
 
     public float timer;

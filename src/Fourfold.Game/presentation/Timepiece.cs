@@ -33,9 +33,9 @@ public class Timepiece : Behaviour
 
     public override void Start()
     {
-        transitionHandler = GameObject.FindWithTag(TransitionHandler.Tag);
+        transitionHandler = GameObject.FindWithTag(Tags.TransitionHandler);
         soundManager = SceneLookup.Sound();
-        textHandler = GameObject.FindWithTag(TransitionTextHandler.Tag)?.GetComponent<TransitionTextHandler>();
+        textHandler = GameObject.FindWithTag(Tags.TransitionTextHandler)?.GetComponent<TransitionTextHandler>();
         var gm = SceneLookup.Game();
         int world = gm != null ? gm.world : 1, season = gm != null ? gm.season : 0;
         rotationSmall = WorldStep * world - WorldStep - (GameManager.hubLevel ? WorldStep : 0f);

@@ -13,6 +13,6 @@ public class TransitionFadeoutManager : IrisDirector
     protected override void Finish(int closedState)
     {
         if (closedState != Closing) return;
-        GameObject.FindWithTag(TransitionHandler.Tag)?.GetComponent<TransitionHandler>()?.LoadNextLevel();
+        GameObject.FindWithTag(Tags.TransitionHandler)?.GetComponent<TransitionHandler>()?.LoadNextLevel();
     }
 }

@@ -7,7 +7,6 @@ namespace Fourfold.Game;
 
 public class TransitionHandler : Behaviour
 {
-    public const string Tag = Tags.TransitionHandler;
     public const int CursedQuality = 15;
     public const int CursedRiskPerHero = 2;
     public const float ContinuePop = 0.2f;

@@ -7,7 +7,6 @@ namespace Fourfold.Game;
 
 public class TransitionTextHandler : Behaviour
 {
-    public const string Tag = Tags.TransitionTextHandler;
     public const int Waiting = 0, Blinking = 10;
     public const float BlinkDelay = 3f;       // seconds before the prompt background blinks
     public const float RiskStepTime = 0.2f;   // seconds per point of risk counted

@@ -8,10 +8,9 @@ namespace Fourfold.Game;
 
 public static class HeroTestScenes
 {
-    public const string TestFloor = "test_floor";
     public const int Width = 22, Height = 14;
 
-    public static void Register() => SceneManager.Register(TestFloor, () => BuildTestFloor());
+    public static void Register() => SceneManager.Register(SceneNames.TestFloor, () => BuildTestFloor());
 
     // the room, top row first: # wall, = ledge, . floor
     static readonly string[] rows =

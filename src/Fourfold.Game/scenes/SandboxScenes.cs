@@ -9,7 +9,6 @@ namespace Fourfold.Game;
 
 public static class SandboxScenes
 {
-    public const string SandboxFloor = "sandbox_floor";
     public const string MapName = "map_cave_1";
     public const int KnightChainLength = 3;
 
@@ -17,7 +16,7 @@ public static class SandboxScenes
     static readonly Vector3 npcOffset = new(-3f, 2.5f, 0f);
     static readonly Vector3 exitOffset = new(4.5f, -4f, 0f);
 
-    public static void Register() => SceneManager.Register(SandboxFloor, () => Build());
+    public static void Register() => SceneManager.Register(SceneNames.SandboxFloor, () => Build());
 
     public static LevelManager Build()
     {
@@ -95,7 +94,7 @@ public sealed class TrainingDummy : Behaviour
         var ch = go.AddComponent<CharacterHealth>();
         ch.maxHealth = ch.health = Health;
         go.AddComponent<DummyEnemy>();
-        var hitBox = new GameObject(Hero.DamageColliderName) { tag = "DamageCollider", layer = LayerMask.HitBoxes };
+        var hitBox = new GameObject(Hero.DamageColliderName) { tag = Tags.DamageCollider, layer = LayerMask.HitBoxes };
         hitBox.transform.SetParent(go.transform, false);
         hitBox.transform.localPosition = new Vector3(0f, 0.7f, 0f);
         hitBox.AddComponent<BoxCollider2D>().size = new Vector2(0.9f, 1.1f);

@@ -8,7 +8,6 @@ namespace Fourfold.Game;
 
 public static class TransitionScenes
 {
-    public const string Wisdom = SceneNames.WisdomScreen, Transition = SceneNames.LevelTransition;
     const string Sheet = "transition";
     static readonly Color Parchment = new(0.95f, 0.93f, 0.88f);
     static readonly Color Night = new(0.08f, 0.11f, 0.18f);
@@ -17,8 +16,8 @@ public static class TransitionScenes
 
     public static void Register()
     {
-        SceneManager.Register(Wisdom, BuildWisdom);
-        SceneManager.Register(Transition, BuildTransition);
+        SceneManager.Register(SceneNames.WisdomScreen, BuildWisdom);
+        SceneManager.Register(SceneNames.LevelTransition, BuildTransition);
     }
 
     static Sprite? Art(string frame) => UiArt.Get(Sheet, frame);
@@ -58,7 +57,7 @@ public static class TransitionScenes
         var canvas = ScreenKit.Canvas("TransitionCanvas", 0);
 
         // the text handler first: the handler's start writes the risk into it
-        var textObject = new GameObject("TransitionTextHandler") { tag = TransitionTextHandler.Tag };
+        var textObject = new GameObject("TransitionTextHandler") { tag = Tags.TransitionTextHandler };
         var text = textObject.AddComponent<TransitionTextHandler>();
         var top = new Vector2(0.5f, 1f);
         text.fullText = ScreenKit.Label("Location", canvas.transform, top, new Vector2(0f, -90f), 1600f, 44f, "", Parchment);
@@ -77,7 +76,7 @@ public static class TransitionScenes
         text.font2 = GameFonts.font2;
         text.font3 = GameFonts.font3;
 
-        var handlerObject = new GameObject("TransitionHandler") { tag = TransitionHandler.Tag };
+        var handlerObject = new GameObject("TransitionHandler") { tag = Tags.TransitionHandler };
         var handler = handlerObject.AddComponent<TransitionHandler>();
         handlerObject.AddComponent<TransitionFadeoutManager>();
         handlerObject.AddComponent<ScaleAnimator>();

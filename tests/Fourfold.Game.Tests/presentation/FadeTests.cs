@@ -83,7 +83,7 @@ public sealed class FadeTests : IDisposable
     public void The_iris_lives_on_the_persistent_canvas_and_dies_with_its_scene()
     {
         var fade = Floor(Vector3.Zero);
-        var canvas = GameObject.FindWithTag(FadeoutCanvas.Tag)!;
+        var canvas = GameObject.FindWithTag(Tags.FadeoutCanvas)!;
         Assert.Same(canvas.transform, fade.circleFadeout!.transform.parent);
         var copy = fade.circleFadeout;
         SceneManager.Register("Empty", () => { });

@@ -24,8 +24,8 @@ public sealed class FloorIrisTests : IDisposable
 
     public static TheoryData<string, bool, string> Closings => new()
     {
-        { nameof(FadeoutManager.StartFadeOut), false, TransitionScenes.Wisdom },
-        { nameof(FadeoutManager.StartQuitFadeOut), false, FrontEndScenes.FileSelect },
+        { nameof(FadeoutManager.StartFadeOut), false, SceneNames.WisdomScreen },
+        { nameof(FadeoutManager.StartQuitFadeOut), false, SceneNames.FileSelectScreen },
         { nameof(FadeoutManager.StartFinalFadeOut), false, "Outro1" },
     };
 
@@ -52,7 +52,7 @@ public sealed class FloorIrisTests : IDisposable
         fade.StartFadeOut();
         rig.Step(120);
         Assert.Single(rig.loaded);
-        Assert.NotEqual(TransitionScenes.Wisdom, rig.loaded[0]);
+        Assert.NotEqual(SceneNames.WisdomScreen, rig.loaded[0]);
         Assert.StartsWith("map_", rig.loaded[0]);
     }
 
@@ -64,6 +64,6 @@ public sealed class FloorIrisTests : IDisposable
         rig.Step(5);
         fade.StartQuitFadeOut();
         rig.Step(120);
-        Assert.Equal(new[] { FrontEndScenes.FileSelect }, rig.loaded);
+        Assert.Equal(new[] { SceneNames.FileSelectScreen }, rig.loaded);
     }
 }

@@ -171,19 +171,19 @@ public partial class LevelManager
 
     // ---------------------------------------------------------------- after the iris
 
-    public void ReturnToTitleScreen()
+    public virtual void ReturnToTitleScreen()
     {
         ControlCanvasOrNull()?.EnableTouchController();
         heroManager?.ResetTempVariables();
         GameManager.instance?.LoadFileSelectFromGame();
     }
 
-    public void LoadEnding() => GameManager.instance?.LoadEnding();
+    public virtual void LoadEnding() => GameManager.instance?.LoadEnding();
 
-    public void RetryWeeklyChallenge() => GameManager.instance?.ResetGameAfterWeeklyChallenge();
+    public virtual void RetryWeeklyChallenge() => GameManager.instance?.ResetGameAfterWeeklyChallenge();
 
     /// <summary>Saves what the floor changed and loads what comes next.</summary>
-    public void EndLevel()
+    public virtual void EndLevel()
     {
         GameObject.FindWithTag(Tags.GameManager)?.GetComponent<SaveManager>()?.SaveAchievements();
         if (GameManager.timeLeftUntilAdChest < GameManager.minimumTimeUntilChestFromLevelStart)

@@ -36,8 +36,11 @@ public class LevelEndTests
             for (int i = 0; i < 3; i++) File.Delete(rig.SlotPath(i));
         }
 
+        // the closing iris shuts in under two seconds at any window size
+        const int IrisFrames = 120;
+
         /// <summary>Runs the iris to its end and the scene load after it.</summary>
-        public void Close() => rig.Step((int)(FadeoutManager.IrisTime * 60f) + 5);
+        public void Close() => rig.Step(IrisFrames);
 
         public bool Saved => File.Exists(rig.SlotPath(1));
 

@@ -44,7 +44,7 @@ public class LevelManagerPartyScenarioTests
 
     static CharacterHealth Dummy(Vector3 at)
     {
-        var go = new GameObject("Dummy") { tag = "Enemy", layer = LayerMask.Characters };
+        var go = new GameObject("Dummy") { tag = Tags.Enemy, layer = LayerMask.Characters };
         go.transform.position = at;
         go.AddComponent<BoxCollider2D>().size = new Vector2(1, 1);
         var ch = go.AddComponent<CharacterHealth>();

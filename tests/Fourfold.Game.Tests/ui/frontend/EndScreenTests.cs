@@ -25,7 +25,7 @@ public sealed class EndScreenTests : IDisposable
             rig.gm.savedTreasures[i] = s.treasures[i];
         }
         s.weaponUpgrades[2] = 1;
-        SceneManager.LoadSceneNow(FrontEndScenes.End);
+        SceneManager.LoadSceneNow(SceneNames.EndScreen);
         rig.Step();
         return GameObject.Find("EndScreenManager")!.GetComponent<EndScreenManager>()!;
     }

@@ -18,7 +18,7 @@ public sealed class HeroSelectTests : IDisposable
         GameManager.weeklyChallengeMode = mode;
         GameManager.weeklyChallengeNumber = 3;
         rig.gm.ResetGameStats(false);
-        SceneManager.LoadSceneNow(FrontEndScenes.HeroSelect);
+        SceneManager.LoadSceneNow(SceneNames.HeroSelectScreen);
         rig.Step();
         var screen = HeroSelectScreen.instance!;
         Assert.True(rig.host.StepUntil(() => screen.state == HeroSelectScreen.Picking, 120));
@@ -56,7 +56,7 @@ public sealed class HeroSelectTests : IDisposable
         }
         Assert.True(hm.activeHeroes[1]);
         Assert.Equal(HeroSelectScreen.FadingOut, screen.state);
-        Assert.True(rig.host.StepUntil(() => rig.active != FrontEndScenes.HeroSelect, 200));
+        Assert.True(rig.host.StepUntil(() => rig.active != SceneNames.HeroSelectScreen, 200));
         Assert.StartsWith("map_", rig.active);
     }
 

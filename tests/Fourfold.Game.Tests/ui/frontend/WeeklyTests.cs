@@ -38,7 +38,7 @@ public sealed class WeeklyTests : IDisposable
     {
         Clock.source = new FixedClock(Utc(2024, 3, 8, 12, 0, 0));
         rig.Step();
-        SceneManager.LoadSceneNow(FrontEndScenes.FileSelect);
+        SceneManager.LoadSceneNow(SceneNames.FileSelectScreen);
         Assert.True(rig.host.StepUntil(() => FileSelectScreen.instance?.state == FileSelectScreen.Idle, 120));
         Input.script.Press(0, "SwapHeroLeft", Input.nextFrame);
         rig.Step(3);
@@ -74,7 +74,7 @@ public sealed class WeeklyTests : IDisposable
     public void Cancelling_the_mode_choice_lets_the_weekly_slot_take_taps_again_at_once()
     {
         rig.Step();
-        SceneManager.LoadSceneNow(FrontEndScenes.FileSelect);
+        SceneManager.LoadSceneNow(SceneNames.FileSelectScreen);
         Assert.True(rig.host.StepUntil(() => FileSelectScreen.instance?.state == FileSelectScreen.Idle, 120));
         FileSelectScreen.instance!.OpenChallengesMenu();
         var tab = GameObject.Find("ChallengesMenu")!.GetComponent<ChallengesMenu>()!;
