@@ -262,7 +262,7 @@ public class WeeklySlot : Behaviour
 public class WeeklyModeSelection : Behaviour
 {
     public const int Solo = 0, Coop = 1, BackButton = -1;
-    public const int QuestionLine = 89, SoloLine = 90, CoopLine = 91, BackLine = 3;
+    public const int QuestionLine = 89, SoloLine = 90, CoopLine = 91;
     public static readonly Vector3[] Places = { new(-270f, -43f, 0f), new(80f, -43f, 0f) };
 
     public GameObject? selector;
@@ -282,11 +282,7 @@ public class WeeklyModeSelection : Behaviour
     {
         cInput = GetComponent<ControllerInputHandler>();
         if (GameManager.IsControllerUsed()) selector?.SetActive(true);
-        if (backButton != null)
-        {
-            var p = backButton.transform.localPosition;
-            cursorPosBackButton = new Vector3(p.X + Screen.width / 2688f * 190f, p.Y, 0f);
-        }
+        cursorPosBackButton = ChoicePopup.BackPlace(backButton);
     }
 
     public void SetTextLanguage()
@@ -296,8 +292,7 @@ public class WeeklyModeSelection : Behaviour
         if (mainText != null) mainText.text = textManager.GetMenuText(QuestionLine, 0);
         if (singleText != null) singleText.text = textManager.GetMenuText(SoloLine, 0);
         if (multiText != null) multiText.text = textManager.GetMenuText(CoopLine, 0);
-        var back = backButton?.GetComponentInChildren<Text>(true);
-        if (back != null) back.text = textManager.GetMenuText(BackLine, 0);
+        ChoicePopup.SetBackText(backButton, textManager);
     }
 
     public void ActivateWeeklyModeSelection()
@@ -311,22 +306,8 @@ public class WeeklyModeSelection : Behaviour
         backButton?.SetActive(true);
     }
 
-    void Place()
-    {
-        if (selector == null) return;
-        var t = selector.transform;
-        var s = t.localScale;
-        if (selection == BackButton)
-        {
-            t.localPosition = cursorPosBackButton;
-            t.localScale = new Vector3(-MathF.Abs(s.X), s.Y, s.Z);
-            return;
-        }
-        t.localPosition = Places[selection];
-        t.localScale = new Vector3(MathF.Abs(s.X), s.Y, s.Z);
-        GameManager.SetControllerUsed(true);
-        selector.SetActive(true);
-    }
+    void Place() =>
+        ChoicePopup.PlacePointer(selector, selection == BackButton ? cursorPosBackButton : Places[selection], selection == BackButton, true);
 
     public override void Update()
     {

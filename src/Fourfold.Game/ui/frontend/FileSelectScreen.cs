@@ -67,9 +67,8 @@ public class FileSelectScreen : Behaviour
         textManager = gmObject?.GetComponent<TextManager>();
         soundManager = SceneLookup.Sound();
         SceneLookup.Controls()?.DisableTouchController();
-        circleFadeout = Instantiate(cFadeout ?? CircleFadeout.MakeTemplate(), FadeoutCanvas.Find().transform);
-        iris = circleFadeout.GetComponent<CircleFadeout>();
-        iris?.StartFadeIn();
+        iris = CircleFadeout.OpenNew(cFadeout, out var copy);
+        circleFadeout = copy;
         gmObject?.GetComponent<HeroManager>()?.ResetTempVariables();
         for (int i = 0; i < saveSlots.Length; i++)
         {

@@ -66,11 +66,10 @@ public class HeroSelectScreen : Behaviour
         SceneLookup.Controls()?.DisableTouchController();
         for (int i = 0; i < 4; i++) SetPortraitSprite(i, false);
         SetTextLanguage();
-        circleFadeout = Instantiate(cFadeout ?? CircleFadeout.MakeTemplate(), FadeoutCanvas.Find().transform);
-        iris = circleFadeout.GetComponent<CircleFadeout>();
+        iris = CircleFadeout.OpenNew(cFadeout, out var copy);
+        circleFadeout = copy;
         rt = GetComponent<RectTransform>();
         if (rt != null) transform.SetAsLastSibling();
-        iris?.StartFadeIn();
         heroManager?.ResetHeroes();
         SetInitialControllers();
         SetPortraitSprite(0, true);
