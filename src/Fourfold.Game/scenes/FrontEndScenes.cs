@@ -106,6 +106,15 @@ public static class FrontEndScenes
         system.gameObject.AddComponent<SettingsMenuMainMobile>();
         system.gameObject.SetActive(false);
         title.settingsMenuMobile = system.gameObject;
+        var controls = ControlsList(canvas.transform, system.gameObject);
+        var controlsButton = ScreenKit.Image("ControlsButton", system.transform, ScreenKit.Centre, new Vector2(0f, 120f), new Vector2(400f, 90f), Art("button_bg"), Color.white);
+        ScreenKit.Label("ControlsText", controlsButton.transform, ScreenKit.Centre, Vector2.Zero, 400f, 40f, "Controls", Color.white);
+        Tap(controlsButton.gameObject, () =>
+        {
+            system.gameObject.SetActive(false);
+            controls.SetActive(true);
+            controls.transform.SetAsLastSibling();
+        });
         var settingsTitle = ScreenKit.Label("SettingsTitle", canvas.transform, new Vector2(0.5f, 1f), new Vector2(0f, -120f), 800f, 64f, "", Gold);
         settingsTitle.gameObject.SetActive(false);
         title.settingsTitle = settingsTitle.gameObject;
@@ -119,6 +128,31 @@ public static class FrontEndScenes
         var fade = ScreenKit.FullScreen("ScreenFade", canvas.transform, Color.black, Art("fade_black"));
         fade.gameObject.AddComponent<ScreenFade>();
         title.screenFade = fade.gameObject;
+    }
+
+    // the desktop controls list, in its own units (3 canvas pixels each)
+    static readonly string[] controlRows =
+    {
+        "Move left", "Move right", "Move up", "Move down", "Attack", "Use item", "Previous hero", "Next hero", "Restore defaults", "Back",
+    };
+
+    static GameObject ControlsList(Transform canvas, GameObject settingsList)
+    {
+        var panel = ScreenKit.Image("ControlsMenu", canvas, ScreenKit.Centre, Vector2.Zero, new Vector2(1000f, 760f), UiArt.Get("transition", "panel"), Color.white);
+        var body = ScreenKit.Rect("Rows", panel.transform, ScreenKit.Centre, new Vector2(0f, 200f), new Vector2(300f, 220f));
+        body.transform.localScale = new Vector3(3f, 3f, 1f);
+        var menu = panel.gameObject.AddComponent<ControlsMenu>();
+        menu.settingsMenu = settingsList;
+        for (int r = 0; r < ControlsMenu.RowCount; r++)
+        {
+            float y = 21.5f - 20f * r;
+            menu.menuTexts[r] = ScreenKit.Label("Row" + r, body.transform, ScreenKit.Centre, new Vector2(-20f, y), 160f, 10f, controlRows[r], Color.white, TextAlignment.Left);
+            if (r < ControlsMenu.KeyRows)
+                menu.keyValues[r] = ScreenKit.Label("Key" + r, body.transform, ScreenKit.Centre, new Vector2(90f, y), 80f, 10f, "", Gold);
+        }
+        menu.selector = Pointer(body.transform, new Vector2(-115f, 21.5f), 1f);
+        panel.gameObject.SetActive(false);
+        return panel.gameObject;
     }
 
     // ---- file select
