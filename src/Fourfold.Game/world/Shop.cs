@@ -459,7 +459,7 @@ public class WeaponUpgrade : Behaviour
         transform.position = buyer!.transform.position + AboveBuyer;
         startPos = transform.position;
         shopItemTextNew?.SetActive(false);
-        weaponNameText?.GetComponent<ShopItemTextNew>()?.SetName(GetWeaponName());
+        weaponNameText?.GetComponent<ShopItemTextNew>()?.SetText(GetWeaponName(), 0);
         weaponNameText?.SetActive(true);
         backdrop?.SetActive(true);
         soundManager?.PauseMusic();

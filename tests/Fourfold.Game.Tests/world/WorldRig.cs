@@ -41,7 +41,7 @@ internal sealed class WorldRig : IDisposable
         foreach (var go in GameObject.FindGameObjectsWithTag(Tags.Untagged))
         {
             var ft = go.GetComponent<FloatingText>();
-            if (ft != null) list.Add(ft.text);
+            if (ft?.text?.GetComponent<TextMesh>() is { } mesh) list.Add(mesh.text);
         }
         return list;
     }
