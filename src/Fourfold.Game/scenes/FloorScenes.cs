@@ -38,6 +38,7 @@ public static class FloorScenes
         HudBuilder.Build();
         var level = BuildLevelDirector(start);
         BuildCamera(start);
+        FadeoutManager.CreateObject();
         return level;
     }
 
