@@ -59,6 +59,11 @@ public class ChallengeMenu : Behaviour
 
     public override void Start()
     {
+        // the floor's clock, stopped by the level director at the exit: its whole time counts
+        var hud = GameObject.FindWithTag(Tags.HUD)?.GetComponent<HudManager>();
+        var clock = hud?.levelTimer?.GetComponent<LevelTimer>();
+        if (hud != null) SetChallengeValues(clock != null ? clock.timer : 0f, hud.GetLevelTime());
+        GameObject.FindWithTag(Tags.GameManager)?.GetComponent<AchievementManager>()?.IncrementWeeklyChallenge();
         var text = SceneLookup.Text();
         if (text != null)
         {
@@ -73,6 +78,48 @@ public class ChallengeMenu : Behaviour
         continueButton?.SetActive(false);
         for (int i = 0; i < rows.Length; i++) rows[i]?.SetActive(false);
         ApplyFade();
+    }
+
+    static readonly int[] rowLines = { 95, 96, 97, 98, 99 };
+
+    /// <summary>The result screen in the floor HUD's menu layer, hidden until the exit shows it.</summary>
+    public static GameObject Build(Transform layer, HudManager hud)
+    {
+        var root = UiBuild.Rect(layer, "ChallengeMenu", Vector2.Zero, new Vector2(320f, 200f));
+        var menu = root.gameObject.AddComponent<ChallengeMenu>();
+        menu.bgImage = UiBuild.Fill(root.transform, "Bg", new Color(0.08f, 0.06f, 0.12f, 0f));
+        for (int h = 0; h < 4; h++)
+        {
+            var art = HeroTemplates.PartyArt[h];
+            var pic = UiBuild.Picture(root.transform, "BgHero" + h, null, new Vector2(110f, 0f), new Vector2(96f, 96f));
+            pic.sprite = HeroArt.Frame(art, HeroArt.FrameName(art, "idle", "down", 0));
+            pic.gameObject.SetActive(false);
+            menu.bgHeroes[h] = pic.gameObject;
+        }
+        var text = SceneLookup.Text();
+        menu.titleText = UiBuild.Label(root.transform, "Title", new Vector2(0f, 80f), new Vector2(300f, 20f), 14f, TextAlignment.Center, UiBuild.TextColor);
+        var values = new Text?[5];
+        for (int r = 0; r < 5; r++)
+        {
+            var row = UiBuild.Rect(root.transform, "Row" + r, new Vector2(0f, 50f - 20f * r), new Vector2(280f, 16f));
+            var label = UiBuild.Shadowed(row.transform, "Label", new Vector2(-70f, 0f), new Vector2(140f, 14f), 9f, TextAlignment.Left);
+            label.Set(text != null ? text.GetMenuText(rowLines[r], 0) : string.Empty);
+            values[r] = UiBuild.Label(row.transform, "Value", new Vector2(70f, 0f), new Vector2(140f, 14f), 9f, TextAlignment.Right, UiBuild.TextColor);
+            menu.rows[r] = row.gameObject;
+        }
+        menu.timeValue = values[0];
+        menu.timeBonusValue = values[1];
+        menu.healthBonusValue = values[2];
+        menu.goldBonusValue = values[3];
+        menu.scoreValue = values[4];
+        var cont = UiBuild.Picture(root.transform, "ContinueButton", null, new Vector2(0f, -70f), new Vector2(100f, 18f));
+        UiBuild.Label(cont.transform, "Text", Vector2.Zero, new Vector2(100f, 16f), 9f, TextAlignment.Center, UiBuild.TextColor)
+            .text = text != null ? text.GetMenuText(57, 0) : string.Empty;
+        UiBuild.ButtonOn(cont.gameObject, menu.ContinuePressed);
+        menu.continueButton = cont.gameObject;
+        root.gameObject.SetActive(false);
+        hud.challengeMenu = root.gameObject;
+        return root.gameObject;
     }
 
     void ApplyFade()

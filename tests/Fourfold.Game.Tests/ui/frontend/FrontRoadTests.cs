@@ -113,6 +113,29 @@ public sealed class FrontRoadTests : IDisposable
     }
 
     [Fact]
+    public void A_weekly_floor_exit_shows_the_result_once_and_continue_returns_to_file_select()
+    {
+        rig.StartRunInHub();
+        Until("map_mainhub", 10);
+        GameServices.SignIn();
+        GameManager.weeklyChallenge = true;
+        GameManager.weeklyChallengeMode = 0;
+        rig.Step(90);
+        var level = GameObject.FindWithTag(Tags.LevelManager)!.GetComponent<LevelManager>()!;
+        var hud = GameObject.FindWithTag(Tags.HUD)!.GetComponent<HudManager>()!;
+        level.ExitReached();
+        level.ExitReached(); // a second hero's exit walk changes nothing
+        rig.Step(2);
+        var menu = hud.challengeMenu!.GetComponent<ChallengeMenu>()!;
+        Assert.True(menu.gameObject.activeSelf);
+        Assert.True(rig.host.StepUntil(() => menu.state == ChallengeMenu.Waiting, 500));
+        Assert.True(menu.score >= ChallengeMenu.TimeBonus(1.5f) - 10);
+        Assert.Equal(menu.score, GameServices.bestScores[ChallengeMenu.SoloBoard]);
+        Input.script.Press(0, "Attack", Input.nextFrame);
+        Until(SceneNames.FileSelectScreen, 200);
+    }
+
+    [Fact]
     public void Confirm_pressed_again_during_the_closing_iris_starts_the_slot_once()
     {
         ToFileSelect();
