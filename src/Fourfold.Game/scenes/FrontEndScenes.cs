@@ -119,7 +119,7 @@ public static class FrontEndScenes
         settingsTitle.gameObject.SetActive(false);
         title.settingsTitle = settingsTitle.gameObject;
         var back = ScreenKit.Image("BackButton", canvas.transform, ScreenKit.Centre, new Vector2(0f, -200f), new Vector2(300f, 80f), Art("button_bg"), Color.white);
-        ScreenKit.Label("BackText", back.transform, ScreenKit.Centre, Vector2.Zero, 300f, 40f, "Back", Color.white);
+        ScreenKit.Label("BackText", back.transform, ScreenKit.Centre, Vector2.Zero, 300f, 40f, SceneLookup.Text()?.GetMenuText(ChoicePopup.BackLine, 0) ?? "", Color.white);
         Tap(back.gameObject, title.CloseSettingsMenu);
         back.gameObject.SetActive(false);
         title.backButton = back.gameObject;
