@@ -392,7 +392,7 @@ public partial class LevelManager
     }
 
     /// <summary>A clumsy blow hurts the first other living hero in play, starting from a random slot.</summary>
-    public void DealFriendlyDamage(int hIndex, Vector3 hPos)
+    public virtual void DealFriendlyDamage(int hIndex, Vector3 hPos)
     {
         int n = heroList.Count;
         if (n == 0) return;

@@ -60,6 +60,7 @@ public static class HudBuilder
         hud.gameSavedNotification = saved.gameObject;
 
         var survive = UiBuild.Rect(root, "SurviveText", new Vector2(0f, 60f), new Vector2(240f, 24f));
+        survive.gameObject.tag = Tags.SurviveText;   // the arena traps find the banner by it
         var st = survive.gameObject.AddComponent<SurviveText>();
         st.text = UiBuild.Shadowed(survive.transform, "Text", Vector2.Zero, new Vector2(240f, 24f), 18f, TextAlignment.Center, new Color(1f, 0.35f, 0.3f, 1f));
         hud.surviveText = st.text;
