@@ -24,13 +24,16 @@ for (int i = 0; i < args.Length; i++)
 }
 if (screenshot != null && frames < 0) frames = 30;
 
-Debug.AddSink(new FileLogSink(Path.Join(Application.persistentDataPath, "log.txt")));
+// Only the copy that owns the data folder writes there (the log included); a second copy says
+// the game is already running and quits.
+bool alreadyRunning = DataFolder.Claim(Application.persistentDataPath, out var folderLock, out _) == DataFolderClaim.InUse;
+using var heldFolder = folderLock;
 Debug.AddSink(new ConsoleLogSink());
 Application.targetFrameRate = 60;
 GameVocabulary.Register();
 GameScenes.RegisterAll();
 
-string start = sceneName ?? SceneNames.Setup;
+string start = alreadyRunning ? SceneNames.AlreadyRunning : sceneName ?? SceneNames.Setup;
 if (!SceneManager.IsRegistered(start))
 {
     var names = new List<string>();
@@ -45,8 +48,12 @@ using var ui = new RaylibUiDrawer();
 host.uiDrawer = ui;
 using var audio = RaylibAudio.Install();
 // A scene named on the command line comes back through "Setup" with its season.
-if (start != SceneNames.Setup) RunSetup.Create(start, season);
-SceneManager.LoadSceneNow(SceneNames.Setup);
+if (alreadyRunning) SceneManager.LoadSceneNow(SceneNames.AlreadyRunning);
+else
+{
+    if (start != SceneNames.Setup) RunSetup.Create(start, season);
+    SceneManager.LoadSceneNow(SceneNames.Setup);
+}
 if (screenshot != null)
 {
     host.Run(frames - 1);

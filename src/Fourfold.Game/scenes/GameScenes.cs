@@ -48,6 +48,7 @@ public static class GameScenes
         FrontEndScenes.Register();
         HeroTestScenes.Register();
         SandboxScenes.Register();
+        SceneManager.Register(SceneNames.AlreadyRunning, AlreadyRunningNotice.Build);
 
         playScene = new bool[SceneManager.sceneCountInBuildSettings];
         foreach (var name in namedPlayScenes) playScene[SceneManager.IndexOf(name)] = true;
