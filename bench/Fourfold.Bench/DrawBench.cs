@@ -22,6 +22,8 @@ public static class DrawBench
             return;
         }
         World.ResetAll();
+        // the bench's own sorting layers: the sprites stand on a layer above the floor's
+        Vocabulary.Register(new VocabularyTable { sortingLayers = ["Default", "Characters"] });
         Application.vSyncCount = 0;     // measure drawing, not the monitor
         Rng.Seed(7);
         using var host = new RaylibHost(Screen.DefaultWidth, Screen.DefaultHeight, "Fourfold draw bench");

@@ -1,5 +1,6 @@
-// The window and the loop: one World.Step per drawn frame, paced by Raylib to the engine's frame
-// rate (60, 30 in performance mode, 30 in the background when the rate is -1). Each frame:
+// The window and the loop: one World.Step per drawn frame, paced to the engine's frame rate (60, 30
+// in performance mode, 30 in the background when the rate is -1) by sleeping out the rest of each
+// frame (FramePacer); Raylib's own wait is off, since it spins. Each frame:
 // report the window's size, focus and minimise -> step the world -> draw the world (through the
 // post pass when it is on) -> the UI -> the overlay -> screenshots. The step is the same one the
 // headless host runs, audio and overlay hooks included.
@@ -29,7 +30,9 @@ public sealed unsafe class RaylibHost : IScreenBackend, IDisposable
     RenderTexture2D postTarget;
     bool open;
     bool focused = true, minimised;
-    int appliedFps = -1, appliedVsync = -1;
+    int appliedVsync = -1;
+    readonly FramePacer pacer = new();
+    long lastFrameStart;
     readonly List<string> screenshotQueue = new();
 
     /// <summary>Frames drawn since the window opened.</summary>
@@ -55,6 +58,8 @@ public sealed unsafe class RaylibHost : IScreenBackend, IDisposable
         if (!RL.IsWindowReady()) throw new InvalidOperationException("Raylib could not open a window (is there a display?).");
         RL.SetWindowMinSize(320, 180);
         RL.SetExitKey(KeyboardKey.Null);
+        RL.SetTargetFPS(0); // the pacer waits, asleep
+        pacer.Restart();
         appliedVsync = Application.vSyncCount;
         open = true;
         current = this;
@@ -81,16 +86,19 @@ public sealed unsafe class RaylibHost : IScreenBackend, IDisposable
     /// <summary>One frame: step the world once, then draw it.</summary>
     public void RunFrame()
     {
-        ApplyPacing();
+        ApplyVsync();
         ReportScreen();
         PollWindowEvents();
-        float dt = framesDrawn == 0 ? Time.fixedStep : RL.GetFrameTime();
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        float dt = framesDrawn == 0 || lastFrameStart == 0 ? Time.fixedStep
+            : (float)((t0 - lastFrameStart) / (double)System.Diagnostics.Stopwatch.Frequency);
+        lastFrameStart = t0;
         long a0 = GC.GetAllocatedBytesForCurrentThread();
         World.Step(dt);
         devOverlay.stepTicks = System.Diagnostics.Stopwatch.GetTimestamp() - t0;
         devOverlay.stepBytes = GC.GetAllocatedBytesForCurrentThread() - a0;
         DrawFrame();
+        pacer.Wait(Application.EffectiveFrameRate);
     }
 
     readonly DevOverlay devOverlay = new();
@@ -119,7 +127,7 @@ public sealed unsafe class RaylibHost : IScreenBackend, IDisposable
         DrawOverlays(w, h);
         devOverlay.Draw();
         if (screenshotQueue.Count > 0) WriteScreenshots();
-        // the draw time ends here: EndDrawing also waits for the frame's turn
+        // the draw time ends here: with vsync on, EndDrawing also waits for the screen
         devOverlay.drawTicks = System.Diagnostics.Stopwatch.GetTimestamp() - drawStart;
         RL.EndDrawing();
         framesDrawn++;
@@ -181,10 +189,8 @@ public sealed unsafe class RaylibHost : IScreenBackend, IDisposable
 
     // ---------------------------------------------------------------- window state
 
-    void ApplyPacing()
+    void ApplyVsync()
     {
-        int fps = Application.EffectiveFrameRate;
-        if (fps != appliedFps) { RL.SetTargetFPS(fps); appliedFps = fps; }
         int vs = Application.vSyncCount;
         if (vs != appliedVsync)
         {
@@ -237,6 +243,6 @@ public sealed unsafe class RaylibHost : IScreenBackend, IDisposable
         RL.CloseWindow();
         open = false;
         current = null;
-        appliedFps = -1;
+        lastFrameStart = 0;
     }
 }

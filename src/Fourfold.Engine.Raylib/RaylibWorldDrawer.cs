@@ -30,6 +30,12 @@ public readonly struct WorldView
     }
 
     public Vector2 ToScreen(Vector3 world) => new((world.X - left) * scale, (top - world.Y) * scale);
+
+    /// <summary>The screen column edge nearest a world x (whole pixels).</summary>
+    public float PixelX(float worldX) => MathF.Round((worldX - left) * scale);
+
+    /// <summary>The screen row edge nearest a world y (whole pixels).</summary>
+    public float PixelY(float worldY) => MathF.Round((top - worldY) * scale);
 }
 
 public sealed unsafe class RaylibWorldDrawer : IDisposable
@@ -142,12 +148,13 @@ public sealed unsafe class RaylibWorldDrawer : IDisposable
                 if (sp is null) continue;
                 var tex = RaylibTextureLoader.Get(sp.texture);
                 var rc = sp.rect;
-                float wx0 = o.X + x * cs, wy0 = o.Y + y * cs;
-                var a = view.ToScreen(new Vector3(wx0, wy0, 0));
-                var b = view.ToScreen(new Vector3(wx0 + cs, wy0, 0));
-                var c = view.ToScreen(new Vector3(wx0 + cs, wy0 + cs, 0));
-                var d = view.ToScreen(new Vector3(wx0, wy0 + cs, 0));
-                Quad(tex.Id, a, b, c, d, rc.x / tex.Width, rc.xMax / tex.Width, rc.y / tex.Height, rc.yMax / tex.Height, col);
+                // Cell edges on whole pixels, each edge from one expression shared by both its
+                // cells: no pixel centre then lies on an edge, where it would sample the
+                // neighbouring tile of the sheet (a light seam at scales that are not whole).
+                float left = view.PixelX(o.X + x * cs), right = view.PixelX(o.X + (x + 1) * cs);
+                float bottom = view.PixelY(o.Y + y * cs), top = view.PixelY(o.Y + (y + 1) * cs);
+                Quad(tex.Id, new Vector2(left, bottom), new Vector2(right, bottom), new Vector2(right, top), new Vector2(left, top),
+                    rc.x / tex.Width, rc.xMax / tex.Width, rc.y / tex.Height, rc.yMax / tex.Height, col);
             }
     }
 

@@ -38,6 +38,7 @@ static class TestVocabulary
             actions = actions,
             layers = layers,
             sortingLayers = sortingLayers,
+            effectSortingLayer = "Effects",
             languages = ["en", "tr", "ru", "ar"],
             defaultMaps = AddDefaults,
         });

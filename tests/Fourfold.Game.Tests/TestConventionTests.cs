@@ -25,9 +25,9 @@ public sealed partial class TestConventionTests
     }
 
     // A folder's namespace segment is its name in PascalCase, two-letter names in capitals ("ui" is
-    // UI). Where the word is also one of our classes used in those tests (Save, Text), the segment is
+    // UI). Where the word is also one of our classes used in those tests (Save, Text, World), the segment is
     // its plural: a namespace named like a class hides that class from every test beside it.
-    static readonly Dictionary<string, string> Plurals = new(StringComparer.OrdinalIgnoreCase) { ["save"] = "Saves", ["text"] = "Texts" };
+    static readonly Dictionary<string, string> Plurals = new(StringComparer.OrdinalIgnoreCase) { ["save"] = "Saves", ["text"] = "Texts", ["world"] = "Worlds" };
 
     internal static string Segment(string folder) =>
         Plurals.TryGetValue(folder, out var plural) ? plural

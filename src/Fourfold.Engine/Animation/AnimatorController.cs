@@ -209,7 +209,7 @@ public sealed class AnimatorState
     public float speed;
     /// <summary>Whether the state loops; starts as the clip's loop flag.</summary>
     public bool loop;
-    /// <summary>A float parameter that multiplies the state's speed (for example "AttackSpeedMultiplier").</summary>
+    /// <summary>A float parameter that multiplies the state's speed (for example a "SpeedMultiplier" the game sets).</summary>
     public string? speedParameter;
 
     internal readonly AnimationClip[]? directions; // up, right, down, left

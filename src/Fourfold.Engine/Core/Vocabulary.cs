@@ -15,6 +15,8 @@ public sealed class VocabularyTable
     public string?[] layers = [];
     /// <summary>Sorting layer names, back to front; the first is where unnamed renderers draw.</summary>
     public string[] sortingLayers = ["Default"];
+    /// <summary>The sorting layer new lights and trails start on; the first layer when null.</summary>
+    public string? effectSortingLayer;
     /// <summary>Culture names by language number.</summary>
     public string[] languages = ["en"];
     /// <summary>Adds the shipped maps of a controller type for a player (none when null).</summary>
@@ -31,11 +33,15 @@ public static class Vocabulary
     static readonly Dictionary<string, int> actionIds = new(StringComparer.Ordinal);
     static readonly string[] layers = new string[LayerCount];
     static string[] sortingLayers = ["Default"];
+    static int effectLayer;
     static string[] languages = ["en"];
     static CultureInfo?[] cultures = new CultureInfo?[1];
     static Action<InputPlayer, ControllerType, List<ControllerMap>>? defaultMaps;
 
-    /// <summary>Takes the game's words; a broken table is a programming error and fails here.</summary>
+    /// <summary>
+    /// Takes the game's words; a broken table is a programming error and fails here. Every input
+    /// player takes the shipped maps of the new actions; devices and controllers stay.
+    /// </summary>
     public static void Register(VocabularyTable table)
     {
         ArgumentNullException.ThrowIfNull(table);
@@ -49,6 +55,8 @@ public static class Vocabulary
         for (int i = 0; i < table.actions.Length; i++)
             if (string.IsNullOrEmpty(table.actions[i]) || !ids.TryAdd(table.actions[i], i))
                 throw new ArgumentException($"Input action {i} ('{table.actions[i]}') is empty or named twice.", nameof(table));
+        int effects = table.effectSortingLayer is null ? 0 : Array.IndexOf(table.sortingLayers, table.effectSortingLayer);
+        if (effects < 0) throw new ArgumentException($"The effect sorting layer '{table.effectSortingLayer}' is not one of the sorting layers.", nameof(table));
         var cultureList = new CultureInfo?[table.languages.Length];
         for (int i = 0; i < cultureList.Length; i++) cultureList[i] = CultureInfo.GetCultureInfo(table.languages[i]);
 
@@ -58,11 +66,12 @@ public static class Vocabulary
         Array.Fill(layers, "");
         for (int i = 0; i < table.layers.Length; i++) layers[i] = table.layers[i] ?? "";
         sortingLayers = (string[])table.sortingLayers.Clone();
+        effectLayer = effects;
         languages = (string[])table.languages.Clone();
         cultures = cultureList;
         defaultMaps = table.defaultMaps;
         // players built before the table get its shipped maps now
-        Input.Reset();
+        Input.OnActionsChanged();
     }
 
     // ---------------------------------------------------------------- input actions
@@ -98,6 +107,9 @@ public static class Vocabulary
     // ---------------------------------------------------------------- sorting layers
 
     public static IReadOnlyList<string> sortingLayerNames => sortingLayers;
+
+    /// <summary>Where new lights and trails draw until told otherwise.</summary>
+    public static int effectSortingLayerId => effectLayer;
 
     public static int FindSortingLayer(string name)
     {

@@ -141,6 +141,14 @@ public static class Input
         players[0].controllers.AddController(touch, false);
     }
 
+    /// <summary>A new action list: every player takes its shipped maps; devices, pads and listeners stay.</summary>
+    internal static void OnActionsChanged()
+    {
+        script.Clear();
+        touch.Clear();
+        for (int i = 0; i <= PlayerCount; i++) players[i].ResetActions();
+    }
+
     /// <summary>Stores every player's maps in the stored preferences (and saves them).</summary>
     public static void SaveMaps() => InputMapStore.Save();
 

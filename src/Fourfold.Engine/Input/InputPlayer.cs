@@ -57,8 +57,14 @@ public sealed class InputPlayer
     /// <summary>No controllers, shipped maps, every action at rest.</summary>
     internal void ResetAll()
     {
-        Array.Clear(states);
         controllers.Clear();
+        ResetActions();
+    }
+
+    /// <summary>Shipped maps and every action at rest; the controllers stay.</summary>
+    internal void ResetActions()
+    {
+        Array.Clear(states);
         maps.LoadDefaultMaps(ControllerType.Keyboard);
         maps.LoadDefaultMaps(ControllerType.Joystick);
     }

@@ -1,6 +1,7 @@
 // The lifecycle contract, which game code relies on and the engine tests pin one sentence at a time:
-//  1. Awake runs once, when the object is first active: inside Instantiate, or, in a scene build,
-//     on every object of the scene (by execution order, then creation order) before any Start.
+//  1. Awake runs once, when the object is first active: inside Instantiate during play, or, in a
+//     scene build, on every object of the scene, copies the builder instantiates included (by
+//     execution order, then creation order), before any Start.
 //  2. GetComponent in Awake sees every sibling added by the template or scene builder.
 //  3. A component added inside another's Awake (or at any time on an active object) is awake at once.
 //  4. OnEnable follows Awake, and runs again on every activation or enable; OnDisable runs on every

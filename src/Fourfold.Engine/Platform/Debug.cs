@@ -1,5 +1,6 @@
 // Log: every line goes to the sinks in order. The default sinks are a log file in the
 // data folder and, in development, the console. Tests add a capturing sink.
+using System.Globalization;
 using System.Text;
 
 namespace Fourfold.Engine;
@@ -25,7 +26,8 @@ public static class Debug
     public static void ClearSinks() { lock (gate) sinks.Clear(); }
 
     public static void Log(string message) { if (infoEnabled) Write(LogLevel.Info, message); }
-    public static void Log(object? message) { if (infoEnabled) Write(LogLevel.Info, message?.ToString() ?? "Null"); }
+    // numbers in the log read the same on every machine
+    public static void Log(object? message) { if (infoEnabled) Write(LogLevel.Info, message is IFormattable f ? f.ToString(null, CultureInfo.InvariantCulture) : message?.ToString() ?? "Null"); }
     /// <summary>Long diagnostic lines (whole records): kept in the log file, not shown on the console.</summary>
     public static void LogVerbose(string message) { if (infoEnabled) Write(LogLevel.Verbose, message); }
     public static void LogWarning(string message) => Write(LogLevel.Warning, message);

@@ -13,7 +13,7 @@ public sealed class Light2D : Renderer
     /// <summary>Radius of a point light's glow, in world units.</summary>
     public float radius = 3f;
 
-    public Light2D() { sortingLayerName = "Effects"; }
+    public Light2D() { sortingLayerID = Vocabulary.effectSortingLayerId; }
 
     public bool isGlobal => lightType == LightType.Global;
 

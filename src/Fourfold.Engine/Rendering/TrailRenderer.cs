@@ -21,7 +21,7 @@ public sealed class TrailRenderer : Renderer
     readonly float[] stamps = new float[MaxPoints];
     int head, count;
 
-    public TrailRenderer() { sortingLayerName = "Effects"; }
+    public TrailRenderer() { sortingLayerID = Vocabulary.effectSortingLayerId; }
 
     public float startAlpha { get => startColor.a; set => startColor.a = value; }
 

@@ -5,6 +5,7 @@ using Fourfold.Engine;
 
 namespace Fourfold.Game;
 
+
 public static class DefaultMaps
 {
     public const string ArrowsLayout = "Arrows";
@@ -27,50 +28,50 @@ public static class DefaultMaps
     {
         var m = new ControllerMap(ControllerType.Keyboard);
         // Order matters: the controls menu shows the first two movement keys per axis.
-        K(m, InputActions.MoveHorizontal, Key.A, AxisRange.Negative);
-        K(m, InputActions.MoveHorizontal, Key.D, AxisRange.Positive);
-        K(m, InputActions.MoveVertical, Key.W, AxisRange.Positive);
-        K(m, InputActions.MoveVertical, Key.S, AxisRange.Negative);
-        K(m, InputActions.Attack, Key.J);
-        K(m, InputActions.UseItem, Key.K);
-        K(m, InputActions.Dash, Key.Space);
-        K(m, InputActions.Dash, Key.L);
-        K(m, InputActions.Pause, Key.Escape);
-        K(m, InputActions.Pause, Key.P);
-        K(m, InputActions.SwapHeroLeft, Key.Q);
-        K(m, InputActions.SwapHeroRight, Key.E);
-        K(m, InputActions.SelectHero1, Key.Alpha1);
-        K(m, InputActions.SelectHero2, Key.Alpha2);
-        K(m, InputActions.SelectHero3, Key.Alpha3);
-        K(m, InputActions.SelectHero4, Key.Alpha4);
-        K(m, InputActions.Back, Key.Backspace);
-        K(m, InputActions.DebugMenu, Key.F1);
-        K(m, InputActions.DebugPause, Key.F2);
+        K(m, InputActions.MoveHorizontal, Engine.Key.A, AxisRange.Negative);
+        K(m, InputActions.MoveHorizontal, Engine.Key.D, AxisRange.Positive);
+        K(m, InputActions.MoveVertical, Engine.Key.W, AxisRange.Positive);
+        K(m, InputActions.MoveVertical, Engine.Key.S, AxisRange.Negative);
+        K(m, InputActions.Attack, Engine.Key.J);
+        K(m, InputActions.UseItem, Engine.Key.K);
+        K(m, InputActions.Dash, Engine.Key.Space);
+        K(m, InputActions.Dash, Engine.Key.L);
+        K(m, InputActions.Pause, Engine.Key.Escape);
+        K(m, InputActions.Pause, Engine.Key.P);
+        K(m, InputActions.SwapHeroLeft, Engine.Key.Q);
+        K(m, InputActions.SwapHeroRight, Engine.Key.E);
+        K(m, InputActions.SelectHero1, Engine.Key.Alpha1);
+        K(m, InputActions.SelectHero2, Engine.Key.Alpha2);
+        K(m, InputActions.SelectHero3, Engine.Key.Alpha3);
+        K(m, InputActions.SelectHero4, Engine.Key.Alpha4);
+        K(m, InputActions.Back, Engine.Key.Backspace);
+        K(m, InputActions.DebugMenu, Engine.Key.F1);
+        K(m, InputActions.DebugPause, Engine.Key.F2);
         return m;
     }
 
     static ControllerMap PlayerArrows()
     {
         var m = new ControllerMap(ControllerType.Keyboard, ControllerMap.DefaultCategory, ArrowsLayout);
-        K(m, InputActions.MoveHorizontal, Key.LeftArrow, AxisRange.Negative);
-        K(m, InputActions.MoveHorizontal, Key.RightArrow, AxisRange.Positive);
-        K(m, InputActions.MoveVertical, Key.UpArrow, AxisRange.Positive);
-        K(m, InputActions.MoveVertical, Key.DownArrow, AxisRange.Negative);
+        K(m, InputActions.MoveHorizontal, Engine.Key.LeftArrow, AxisRange.Negative);
+        K(m, InputActions.MoveHorizontal, Engine.Key.RightArrow, AxisRange.Positive);
+        K(m, InputActions.MoveVertical, Engine.Key.UpArrow, AxisRange.Positive);
+        K(m, InputActions.MoveVertical, Engine.Key.DownArrow, AxisRange.Negative);
         return m;
     }
 
     static ControllerMap SystemKeyboard()
     {
         var m = new ControllerMap(ControllerType.Keyboard);
-        K(m, InputActions.MenuHorizontal, Key.LeftArrow, AxisRange.Negative);
-        K(m, InputActions.MenuHorizontal, Key.RightArrow, AxisRange.Positive);
-        K(m, InputActions.MenuVertical, Key.UpArrow, AxisRange.Positive);
-        K(m, InputActions.MenuVertical, Key.DownArrow, AxisRange.Negative);
-        K(m, InputActions.MenuSelect, Key.Enter);
-        K(m, InputActions.MenuSelect, Key.KeypadEnter);
-        K(m, InputActions.MenuBack, Key.Escape);
-        K(m, InputActions.MenuBack, Key.Backspace);
-        K(m, InputActions.DebugPause, Key.F2);
+        K(m, InputActions.MenuHorizontal, Engine.Key.LeftArrow, AxisRange.Negative);
+        K(m, InputActions.MenuHorizontal, Engine.Key.RightArrow, AxisRange.Positive);
+        K(m, InputActions.MenuVertical, Engine.Key.UpArrow, AxisRange.Positive);
+        K(m, InputActions.MenuVertical, Engine.Key.DownArrow, AxisRange.Negative);
+        K(m, InputActions.MenuSelect, Engine.Key.Enter);
+        K(m, InputActions.MenuSelect, Engine.Key.KeypadEnter);
+        K(m, InputActions.MenuBack, Engine.Key.Escape);
+        K(m, InputActions.MenuBack, Engine.Key.Backspace);
+        K(m, InputActions.DebugPause, Engine.Key.F2);
         return m;
     }
 
@@ -113,6 +114,6 @@ public static class DefaultMaps
         B(m, vertical, GamepadButton.DPadDown, AxisRange.Negative);
     }
 
-    static void K(ControllerMap m, int action, Key key, AxisRange range = AxisRange.Positive) => m.Add(new ActionBinding(action, key, range));
+    static void K(ControllerMap m, int action, Engine.Key key, AxisRange range = AxisRange.Positive) => m.Add(new ActionBinding(action, key, range));
     static void B(ControllerMap m, int action, GamepadButton button, AxisRange range = AxisRange.Positive) => m.Add(new ActionBinding(action, button, range));
 }

@@ -1,5 +1,6 @@
 // What changes from floor to floor inside a run: world, season, hour, risk, enemy group, the shop
 // visit number, the treasures and the room plan; and which kind of floor comes where in a door's run.
+using System.Globalization;
 using Fourfold.Engine;
 
 namespace Fourfold.Game;
@@ -150,7 +151,7 @@ public partial class GameManager
             lastRiskIncrease = MathF.Max(RiskCap - before, 0f);
         }
         enemiesLeft = 0;
-        Debug.Log("Risk: " + risk);
+        Debug.Log(string.Create(CultureInfo.InvariantCulture, $"Risk: {risk}"));
     }
 
     // ---- treasures

@@ -1,4 +1,5 @@
 // Time played in the selected slot: the run timer's seconds are folded into timePlayed on save.
+using System.Globalization;
 using Fourfold.Engine;
 
 namespace Fourfold.Game;
@@ -24,6 +25,6 @@ public partial class GameManager
         int t = timePlayed / 60;
         int h = t / 60;
         int m = t - 60 * h;
-        Debug.Log("time played: " + h + ":" + m + "." + s);
+        Debug.Log(string.Create(CultureInfo.InvariantCulture, $"time played: {h}:{m}.{s}"));
     }
 }

@@ -2,6 +2,7 @@
 // record from the game manager, the party, the map choice, the perk trees and the sound volumes
 // and hands it to the save manager; LoadGameData puts the slot back. The game manager is also the
 // save manager's one seam to the sound, text, notification and achievement managers.
+using System.Globalization;
 using Fourfold.Engine;
 
 namespace Fourfold.Game;
@@ -42,7 +43,7 @@ public partial class GameManager : ISaveManagerHost
 
         (notificationManager ?? GetComponent<NotificationManager>())?.ScheduleNotifications();
         if (written) Debug.Log("game saved");
-        else Debug.LogWarning("game not saved: slot " + SlotOf(selectedFile) + " keeps its last good file");
+        else Debug.LogWarning(string.Create(CultureInfo.InvariantCulture, $"game not saved: slot {SlotOf(selectedFile)} keeps its last good file"));
         return written;
     }
 
@@ -69,8 +70,7 @@ public partial class GameManager : ISaveManagerHost
 
         var party = heroManager ?? GetComponent<HeroManager>();
         if (party != null && party.initialized)
-            party.SetSavedStats(savedItems, savedItemAmounts, savedQualities, savedSigns, savedLevels, savedXps,
-                savedGold, savedKills, savedWeaponUpgrades);
+            party.SetSavedStats(RunStateTable.Held(this));
     }
 
     // ---- the save manager's seam

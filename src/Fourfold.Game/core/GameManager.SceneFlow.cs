@@ -194,8 +194,7 @@ public partial class GameManager
 
     public void ContinueGame()
     {
-        (heroManager ?? GetComponent<HeroManager>())?.SetSavedStats(savedItems, savedItemAmounts, savedQualities, savedSigns,
-            savedLevels, savedXps, savedGold, savedKills, savedWeaponUpgrades);
+        (heroManager ?? GetComponent<HeroManager>())?.SetSavedStats(RunStateTable.Held(this));
         Sound?.SetRandomTrack();
         canPause = true;
         if (inTutorial) ContinueGameFromTutorial();

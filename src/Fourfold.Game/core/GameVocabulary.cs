@@ -24,6 +24,7 @@ public static class GameVocabulary
         actions = InputActions.names,
         layers = LayerMask.names,
         sortingLayers = sortingLayers,
+        effectSortingLayer = "Effects",
         languages = languages,
         defaultMaps = DefaultMaps.AddDefaults,
     });

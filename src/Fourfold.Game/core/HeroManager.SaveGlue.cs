@@ -10,22 +10,15 @@ public partial class HeroManager
     /// or short array leaves the slots it does not reach as they are.
     /// </summary>
     public void SetSavedStats(int[]? savedItems, int[]? savedItemAmounts, int[]? savedQualities, int[]? savedSigns,
-        int[]? savedLevels, float[]? savedXps, int g, int k, int[]? wUpgrades)
-    {
-        gold = g;
-        kills = k;
-        for (int i = 0; i < PartySize; i++)
+        int[]? savedLevels, float[]? savedXps, int g, int k, int[]? wUpgrades) =>
+        SetSavedStats(new Save
         {
-            heroItems[i, 0] = At(savedItems, i, heroItems[i, 0]);
-            heroItems[i, 1] = At(savedItemAmounts, i, heroItems[i, 1]);
-            heroStarSigns[i] = At(savedSigns, i, heroStarSigns[i]);
-            heroLevels[i] = At(savedLevels, i, heroLevels[i]);
-            heroXp[i] = savedXps != null && i < savedXps.Length ? savedXps[i] : heroXp[i];
-            weaponUpgrades[i] = At(wUpgrades, i, weaponUpgrades[i]);
-            if (savedQualities != null && i < savedQualities.Length)
-                heroQualities[i] = LoadedQuality(savedQualities[i], heroQualities[i]);
-        }
-    }
+            gold = g, kills = k, items = savedItems!, itemAmounts = savedItemAmounts!, qualities = savedQualities!,
+            signs = savedSigns!, heroLevels = savedLevels!, heroXp = savedXps!, weaponUpgrades = wUpgrades!,
+        });
+
+    /// <summary>The same from a record of held values (the game manager's, see RunStateTable.Held).</summary>
+    public void SetSavedStats(Save held) => RunStateTable.IntoParty(held, this);
 
     /// <summary>The quality a stored code loads as: 13 is 4, 14 is 2, 15 is 6; 16 and up keep the current one.</summary>
     public static int LoadedQuality(int stored, int current) => stored switch
@@ -36,6 +29,4 @@ public partial class HeroManager
         >= 16 => current,
         _ => stored,
     };
-
-    static int At(int[]? a, int i, int fallback) => a != null && i < a.Length ? a[i] : fallback;
 }

@@ -2,6 +2,7 @@
 // every party slot carries from floor to floor, and the party's gold, keys and kills. Lives on
 // the persistent object tagged "GameManager"; the level director builds the heroes from it and
 // the heroes write their health, levels and experience back.
+using System.Globalization;
 using Fourfold.Engine;
 
 namespace Fourfold.Game;
@@ -304,9 +305,9 @@ public partial class HeroManager : Behaviour
     {
         int active = 0;
         for (int i = 0; i < PartySize; i++) if (activeHeroes[i]) active++;
-        Debug.Log("active heroes: " + active);
-        Debug.Log("heroes: " + heroes);
-        for (int i = 0; i < PartySize; i++) Debug.Log("human players " + humanPlayers[i]);
-        for (int i = 0; i < PartySize; i++) Debug.Log("hero controllers " + heroControllers[i]);
+        Debug.Log(string.Create(CultureInfo.InvariantCulture, $"active heroes: {active}"));
+        Debug.Log(string.Create(CultureInfo.InvariantCulture, $"heroes: {heroes}"));
+        for (int i = 0; i < PartySize; i++) Debug.Log(string.Create(CultureInfo.InvariantCulture, $"human players {humanPlayers[i]}"));
+        for (int i = 0; i < PartySize; i++) Debug.Log(string.Create(CultureInfo.InvariantCulture, $"hero controllers {heroControllers[i]}"));
     }
 }

@@ -51,6 +51,24 @@ public class ItemStats : Behaviour
     public int origamiBirdsAmount = 5;
     public int tinyWarheadAmount = 5;
 
+    /// <summary>The gold of a gold pickup: 1 coin stack, 2 bag of gold, 3 golden gear, any other a coin.</summary>
+    public int GetItemValue(int type) => type switch
+    {
+        1 => coinStackValue,
+        2 => bagOfGoldValue,
+        3 => goldenGearValue,
+        _ => coinValue,
+    };
+
+    /// <summary>The heal of 0 a health potion, 1 a meat, 2 a big meat; 1 for any other.</summary>
+    public int GetHealAmount(int type) => type switch
+    {
+        0 => healthPotion,
+        1 => meat,
+        2 => meatBig,
+        _ => 1,
+    };
+
     /// <summary>The charges a carried item of inventory item type `type` starts with.</summary>
     public int GetWeaponAmount(int type) => type switch
     {
@@ -121,22 +139,4 @@ public class ItemStats : Behaviour
         if (d < minDamage) d = Mathf.Round(minDamage);
         return d * damageMultiplier * perkDamageMultiplier;
     }
-
-    /// <summary>The gold of a gold pickup by its type.</summary>
-    public int GetItemValue(int type) => type switch
-    {
-        1 => coinStackValue,
-        2 => bagOfGoldValue,
-        3 => goldenGearValue,
-        _ => coinValue,
-    };
-
-    /// <summary>The health a potion or food pickup restores by its type.</summary>
-    public int GetHealAmount(int type) => type switch
-    {
-        0 => healthPotion,
-        1 => meat,
-        2 => meatBig,
-        _ => 1,
-    };
 }

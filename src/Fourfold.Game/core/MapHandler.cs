@@ -1,6 +1,7 @@
 // Which hand-made map each floor of a game uses and which world lies behind each hub door.
 // Per world: three pools of map numbers and, per game, one eight-stage list drawn from them
 // without repetition (stage 0 easy, 1 to 5 medium, 6 and 7 hard).
+using System.Globalization;
 using Fourfold.Engine;
 
 namespace Fourfold.Game;
@@ -125,7 +126,7 @@ public class MapHandler : Behaviour
             _ => castleMaps,
         };
         int map = list[stage];
-        Debug.Log("mapNum: " + map);
+        Debug.Log(string.Create(CultureInfo.InvariantCulture, $"mapNum: {map}"));
         return map;
     }
 
@@ -179,10 +180,12 @@ public class MapHandler : Behaviour
     public void DebugPrintMaps()
     {
         EnsureSetup();
-        Debug.Log("Cave maps: " + string.Join(", ", caveMaps));
-        Debug.Log("core maps: " + string.Join(", ", coreMaps));
-        Debug.Log("crypt maps: " + string.Join(", ", cryptMaps));
-        Debug.Log("forest maps: " + string.Join(", ", forestMaps));
-        Debug.Log("castle maps: " + string.Join(", ", castleMaps));
+        Debug.Log("Cave maps: " + Joined(caveMaps));
+        Debug.Log("core maps: " + Joined(coreMaps));
+        Debug.Log("crypt maps: " + Joined(cryptMaps));
+        Debug.Log("forest maps: " + Joined(forestMaps));
+        Debug.Log("castle maps: " + Joined(castleMaps));
     }
+
+    static string Joined(int[] list) => string.Join(", ", Array.ConvertAll(list, n => n.ToString(CultureInfo.InvariantCulture)));
 }

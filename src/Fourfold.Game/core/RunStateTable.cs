@@ -46,6 +46,8 @@ public abstract class RunStateRow
     public abstract void Save(GameManager gm, HeroManager? party, MapHandler? maps, PerkManager? perks, Save r);
     /// <summary>The record's value into the game manager (arrays as copies), or into the given map choice or perk trees.</summary>
     public abstract void Load(Save r, GameManager gm, MapHandler? maps, PerkManager? perks);
+    /// <summary>A record's party value into the started party; a missing or short array leaves the slots it does not reach.</summary>
+    public abstract void IntoParty(Save r, HeroManager party);
     /// <summary>One held record's value into another; arrays by content, so the target keeps its own.</summary>
     public abstract void Copy(Save from, Save to);
     public abstract void AddTo(RecordShape<Save> shape);
@@ -62,20 +64,21 @@ public sealed class RunStateValue<T> : RunStateRow
     readonly Func<Save, T>? stored;
     readonly Action<Save, T>? setStored;
     readonly Func<HeroManager, T>? party;
+    readonly Action<HeroManager, T>? toParty;
     readonly Func<RecordShape<Save>, string, Func<Save, T>, Action<Save, T>, bool, RecordShape<Save>>? wire;
 
     public RunStateValue(string name, T defaultValue, RunStateUse use,
         Func<GameManager?, T>? live, Action<GameManager?, T>? setLive,
         Func<Save, T>? stored, Action<Save, T>? setStored,
         Func<RecordShape<Save>, string, Func<Save, T>, Action<Save, T>, bool, RecordShape<Save>>? wire,
-        Func<HeroManager, T>? party = null, T? newGameValue = default, bool hasNewGameValue = false)
+        Func<HeroManager, T>? party = null, Action<HeroManager, T>? toParty = null, T? newGameValue = default, bool hasNewGameValue = false)
         : base(name, use)
     {
         this.defaultValue = defaultValue;
         this.newGameValue = hasNewGameValue ? newGameValue! : defaultValue;
         this.live = live; this.setLive = setLive;
         this.stored = stored; this.setStored = setStored;
-        this.wire = wire; this.party = party;
+        this.wire = wire; this.party = party; this.toParty = toParty;
     }
 
     public override bool InRecord => stored != null;
@@ -99,6 +102,8 @@ public sealed class RunStateValue<T> : RunStateRow
         if (stored != null && setLive != null) setLive(gm, stored(r));
     }
 
+    public override void IntoParty(Save r, HeroManager p) { if (toParty != null && stored != null) toParty(p, stored(r)); }
+
     public override void Copy(Save from, Save to) { if (stored != null) setStored!(to, stored(from)); }
 
     public override void AddTo(RecordShape<Save> shape) { if (stored != null) wire!(shape, name, stored, setStored!, Has(RunStateUse.Optional)); }
@@ -114,6 +119,7 @@ public sealed class RunStateArray<T> : RunStateRow where T : struct
     readonly Func<Save, T[]?> stored;
     readonly Action<Save, T[]?> setStored;
     readonly Func<HeroManager, int, T>? party;
+    readonly Action<HeroManager, int, T>? toParty;
     readonly Func<MapHandler?, PerkManager?, T[]?>? sibling;
     readonly Func<RecordShape<Save>, string, int, Func<Save, T[]?>, Action<Save, T[]?>, bool, RecordShape<Save>> wire;
 
@@ -121,13 +127,13 @@ public sealed class RunStateArray<T> : RunStateRow where T : struct
         Func<GameManager, T[]?>? live, Action<GameManager, T[]>? setLive,
         Func<Save, T[]?> stored, Action<Save, T[]?> setStored,
         Func<RecordShape<Save>, string, int, Func<Save, T[]?>, Action<Save, T[]?>, bool, RecordShape<Save>> wire,
-        Func<HeroManager, int, T>? party = null, Func<MapHandler?, PerkManager?, T[]?>? sibling = null)
+        Func<HeroManager, int, T>? party = null, Action<HeroManager, int, T>? toParty = null, Func<MapHandler?, PerkManager?, T[]?>? sibling = null)
         : base(name, use)
     {
         this.length = length; this.makeDefault = makeDefault;
         this.live = live; this.setLive = setLive;
         this.stored = stored; this.setStored = setStored;
-        this.wire = wire; this.party = party; this.sibling = sibling;
+        this.wire = wire; this.party = party; this.toParty = toParty; this.sibling = sibling;
     }
 
     public override bool InRecord => true;
@@ -160,6 +166,13 @@ public sealed class RunStateArray<T> : RunStateRow where T : struct
             var from = stored(r);
             if (into != null && from != null) Array.Copy(from, into, Math.Min(from.Length, into.Length));
         }
+    }
+
+    public override void IntoParty(Save r, HeroManager p)
+    {
+        var a = stored(r);
+        if (toParty == null || a == null) return;
+        for (int i = 0; i < length && i < a.Length; i++) toParty(p, i, a[i]);
     }
 
     public override void Copy(Save from, Save to)
@@ -208,11 +221,11 @@ public static class RunStateTable
         new RunStateValue<bool>("gameInProgress", false, Start | New, _ => GameManager.gameInProgress, (_, v) => GameManager.gameInProgress = v, r => r.gameInProgress, (r, v) => r.gameInProgress = v, BoolWire),
         new RunStateValue<int>("dungeonCleared", 0, Start | New, _ => GameManager.dungeonCleared, (_, v) => GameManager.dungeonCleared = v, r => r.dungeonCleared, (r, v) => r.dungeonCleared = v, IntWire),
         // party values: the game manager holds them (savedGold and the rest) until the party has started
-        new RunStateValue<int>("gold", 0, 0, g => g!.savedGold, (g, v) => g!.savedGold = v, r => r.gold, (r, v) => r.gold = v, IntWire, p => p.gold),
-        new RunStateArray<int>("items", Party, Zeros(Party), New, g => g.savedItems, (g, v) => g.savedItems = v, r => r.items, (r, v) => r.items = v!, IntsWire, (p, i) => p.heroItems[i, 0]),
-        new RunStateArray<int>("itemAmounts", Party, Zeros(Party), New, g => g.savedItemAmounts, (g, v) => g.savedItemAmounts = v, r => r.itemAmounts, (r, v) => r.itemAmounts = v!, IntsWire, (p, i) => p.heroItems[i, 1]),
-        new RunStateArray<int>("qualities", Party, Zeros(Party), New, g => g.savedQualities, (g, v) => g.savedQualities = v, r => r.qualities, (r, v) => r.qualities = v!, IntsWire, (p, i) => p.heroQualities[i]),
-        new RunStateArray<int>("signs", Party, Zeros(Party), New, g => g.savedSigns, (g, v) => g.savedSigns = v, r => r.signs, (r, v) => r.signs = v!, IntsWire, (p, i) => p.heroStarSigns[i]),
+        new RunStateValue<int>("gold", 0, 0, g => g!.savedGold, (g, v) => g!.savedGold = v, r => r.gold, (r, v) => r.gold = v, IntWire, p => p.gold, (p, v) => p.gold = v),
+        new RunStateArray<int>("items", Party, Zeros(Party), New, g => g.savedItems, (g, v) => g.savedItems = v, r => r.items, (r, v) => r.items = v!, IntsWire, (p, i) => p.heroItems[i, 0], (p, i, v) => p.heroItems[i, 0] = v),
+        new RunStateArray<int>("itemAmounts", Party, Zeros(Party), New, g => g.savedItemAmounts, (g, v) => g.savedItemAmounts = v, r => r.itemAmounts, (r, v) => r.itemAmounts = v!, IntsWire, (p, i) => p.heroItems[i, 1], (p, i, v) => p.heroItems[i, 1] = v),
+        new RunStateArray<int>("qualities", Party, Zeros(Party), New, g => g.savedQualities, (g, v) => g.savedQualities = v, r => r.qualities, (r, v) => r.qualities = v!, IntsWire, (p, i) => p.heroQualities[i], (p, i, v) => p.heroQualities[i] = HeroManager.LoadedQuality(v, p.heroQualities[i])),
+        new RunStateArray<int>("signs", Party, Zeros(Party), New, g => g.savedSigns, (g, v) => g.savedSigns = v, r => r.signs, (r, v) => r.signs = v!, IntsWire, (p, i) => p.heroStarSigns[i], (p, i, v) => p.heroStarSigns[i] = v),
         new RunStateArray<int>("dungeonMap", SaveRecords.DungeonMapLength, Zeros(SaveRecords.DungeonMapLength), New, g => g.dungeonMap, (g, v) => g.dungeonMap = v, r => r.dungeonMap, (r, v) => r.dungeonMap = v!, IntsWire),
         // the date is set when a run is saved
         new RunStateArray<int>("dateArray", SaveRecords.DateLength, Zeros(SaveRecords.DateLength), 0, null, null, r => r.dateArray, (r, v) => r.dateArray = v!, IntsWire),
@@ -220,7 +233,7 @@ public static class RunStateTable
         new RunStateValue<bool>("hardMode", false, Start | New | Opt, _ => GameManager.hardMode, (_, v) => GameManager.hardMode = v, r => r.hardMode, (r, v) => r.hardMode = v, BoolWire),
         new RunStateValue<bool>("inTutorial", false, Start | Opt, _ => GameManager.inTutorial, (_, v) => GameManager.inTutorial = v, r => r.inTutorial, (r, v) => r.inTutorial = v, BoolWire),
         new RunStateArray<int>("treasures", SaveRecords.TreasureCount, Zeros(SaveRecords.TreasureCount), New | Opt, g => g.savedTreasures, (g, v) => g.savedTreasures = v, r => r.treasures, (r, v) => r.treasures = v!, IntsWire),
-        new RunStateValue<int>("kills", 0, Opt, g => g!.savedKills, (g, v) => g!.savedKills = v, r => r.kills, (r, v) => r.kills = v, IntWire, p => p.kills),
+        new RunStateValue<int>("kills", 0, Opt, g => g!.savedKills, (g, v) => g!.savedKills = v, r => r.kills, (r, v) => r.kills = v, IntWire, p => p.kills, (p, v) => p.kills = v),
         // the map choice's lists and door worlds
         new RunStateArray<int>("caveMaps", SaveRecords.MapListLength, SaveRecords.NewMapList, Opt, null, null, r => r.caveMaps, (r, v) => r.caveMaps = v!, IntsWire, sibling: (m, _) => m?.caveMaps),
         new RunStateArray<int>("coreMaps", SaveRecords.MapListLength, SaveRecords.NewMapList, Opt, null, null, r => r.coreMaps, (r, v) => r.coreMaps = v!, IntsWire, sibling: (m, _) => m?.coreMaps),
@@ -228,8 +241,8 @@ public static class RunStateTable
         new RunStateArray<int>("forestMaps", SaveRecords.MapListLength, SaveRecords.NewMapList, Opt, null, null, r => r.forestMaps, (r, v) => r.forestMaps = v!, IntsWire, sibling: (m, _) => m?.forestMaps),
         new RunStateArray<int>("castleMaps", SaveRecords.MapListLength, SaveRecords.NewMapList, Opt, null, null, r => r.castleMaps, (r, v) => r.castleMaps = v!, IntsWire, sibling: (m, _) => m?.castleMaps),
         new RunStateArray<int>("startingWorlds", Party, SaveRecords.NewStartingWorlds, Opt, null, null, r => r.startingWorlds, (r, v) => r.startingWorlds = v!, IntsWire, sibling: (m, _) => m?.startingWorlds),
-        new RunStateArray<int>("heroLevels", Party, SaveRecords.NewHeroLevels, Opt, g => g.savedLevels, (g, v) => g.savedLevels = v, r => r.heroLevels, (r, v) => r.heroLevels = v!, IntsWire, (p, i) => p.heroLevels[i]),
-        new RunStateArray<float>("heroXp", Party, () => new float[Party], Opt, g => g.savedXps, (g, v) => g.savedXps = v, r => r.heroXp, (r, v) => r.heroXp = v!, FloatsWire, (p, i) => p.heroXp[i]),
+        new RunStateArray<int>("heroLevels", Party, SaveRecords.NewHeroLevels, Opt, g => g.savedLevels, (g, v) => g.savedLevels = v, r => r.heroLevels, (r, v) => r.heroLevels = v!, IntsWire, (p, i) => p.heroLevels[i], (p, i, v) => p.heroLevels[i] = v),
+        new RunStateArray<float>("heroXp", Party, () => new float[Party], Opt, g => g.savedXps, (g, v) => g.savedXps = v, r => r.heroXp, (r, v) => r.heroXp = v!, FloatsWire, (p, i) => p.heroXp[i], (p, i, v) => p.heroXp[i] = v),
         // the perk trees
         new RunStateArray<int>("knightPerks", Perks, Zeros(Perks), Opt, null, null, r => r.knightPerks, (r, v) => r.knightPerks = v!, IntsWire, sibling: (_, p) => p?.knightPerks),
         new RunStateArray<int>("huntressPerks", Perks, Zeros(Perks), Opt, null, null, r => r.huntressPerks, (r, v) => r.huntressPerks = v!, IntsWire, sibling: (_, p) => p?.huntressPerks),
@@ -244,7 +257,7 @@ public static class RunStateTable
         new RunStateValue<bool>("shopLevel", false, Start | Opt, _ => GameManager.shopLevel, (_, v) => GameManager.shopLevel = v, r => r.shopLevel, (r, v) => r.shopLevel = v, BoolWire),
         new RunStateValue<bool>("bonusLevel", false, Start | Opt, _ => GameManager.bonusLevel, (_, v) => GameManager.bonusLevel = v, r => r.bonusLevel, (r, v) => r.bonusLevel = v, BoolWire),
         new RunStateValue<bool>("minibossLevel", false, Start | Opt, _ => GameManager.minibossLevel, (_, v) => GameManager.minibossLevel = v, r => r.minibossLevel, (r, v) => r.minibossLevel = v, BoolWire),
-        new RunStateArray<int>("weaponUpgrades", Party, Zeros(Party), New | Opt, g => g.savedWeaponUpgrades, (g, v) => g.savedWeaponUpgrades = v, r => r.weaponUpgrades, (r, v) => r.weaponUpgrades = v!, IntsWire, (p, i) => p.weaponUpgrades[i]),
+        new RunStateArray<int>("weaponUpgrades", Party, Zeros(Party), New | Opt, g => g.savedWeaponUpgrades, (g, v) => g.savedWeaponUpgrades = v, r => r.weaponUpgrades, (r, v) => r.weaponUpgrades = v!, IntsWire, (p, i) => p.weaponUpgrades[i], (p, i, v) => p.weaponUpgrades[i] = v),
 
         // ---- the game manager's statics that no slot stores
         Flag("debugVersion", false, _ => GameManager.debugVersion, v => GameManager.debugVersion = v),
@@ -312,6 +325,20 @@ public static class RunStateTable
     public static void Save(GameManager gm, HeroManager? startedParty, MapHandler? readyMaps, PerkManager? perks, Save r)
     {
         foreach (var row in rows) row.Save(gm, startedParty, readyMaps, perks, r);
+    }
+
+    /// <summary>The party values of a record (the held ones, when it was made from the game manager) into the party.</summary>
+    public static void IntoParty(Save r, HeroManager party)
+    {
+        foreach (var row in rows) row.IntoParty(r, party);
+    }
+
+    /// <summary>The game manager's held party values, as a record the party can load.</summary>
+    public static Save Held(GameManager gm)
+    {
+        var r = new Save();
+        foreach (var row in rows) row.Save(gm, null, null, null, r);
+        return r;
     }
 
     public static void Load(Save r, GameManager gm, MapHandler? maps, PerkManager? perksToLoad)

@@ -9,7 +9,6 @@ namespace Fourfold.Game;
 
 public partial class Enemy : Behaviour
 {
-
     // shared state numbers; each enemy adds its own
     public const float StateIdle = 1, StateChase = 2, StateWindUp = 3, StateAttack = 4, StateRecover = 5;
     public const float StateHit = 50, StateWait = 51, StateDrop = 99, StateDeadMiniboss = 100;

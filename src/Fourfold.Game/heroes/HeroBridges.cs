@@ -7,23 +7,5 @@ namespace Fourfold.Game;
 
 public static class HeroBridges
 {
-    /// <summary>A living hero burns from the start again; any freeze ends.</summary>
-    public static void BurnHero(this Hero hero)
-    {
-        if (!hero.alive) return;
-        hero.frozen = false;
-        hero.burning = true;
-        hero.burnTimer = 0f;
-        hero.burnTicks = 0;
-    }
 
-    /// <summary>A living hero is frozen (slowed to speed 3); any burning ends.</summary>
-    public static void FreezeHero(this Hero hero)
-    {
-        if (!hero.alive) return;
-        hero.burning = false;
-        hero.frozen = true;
-        hero.frozenTimer = 0f;
-        hero.frozenSpeed = 3f;
-    }
 }

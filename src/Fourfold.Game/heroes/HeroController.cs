@@ -7,7 +7,6 @@ namespace Fourfold.Game;
 
 public class HeroController : RaycastMover
 {
-
     protected override void CastRay(Vector2 origin, Vector2 dir, bool horizontal, ref float rayLength, ref float component)
     {
         CastWallsAndLedges(origin, dir, horizontal, ref rayLength, ref component);

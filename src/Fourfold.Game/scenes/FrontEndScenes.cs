@@ -8,7 +8,6 @@ namespace Fourfold.Game;
 
 public static class FrontEndScenes
 {
-    public const string Title = "TitleScreen", FileSelect = "FileSelectScreen", PartyCreation = "PartyCreationScreen", Intro = "Intro1";
     const string Sheet = "front";
     static readonly Color Parchment = new(0.95f, 0.93f, 0.88f);
     static readonly Color Ink = new(0.13f, 0.1f, 0.16f);
@@ -17,10 +16,10 @@ public static class FrontEndScenes
 
     public static void Register()
     {
-        SceneManager.Register(Title, BuildTitle);
-        SceneManager.Register(FileSelect, BuildFileSelect);
-        SceneManager.Register(PartyCreation, BuildPartyCreation);
-        SceneManager.Register(Intro, BuildIntroStandIn);
+        SceneManager.Register(SceneNames.TitleScreen, BuildTitle);
+        SceneManager.Register(SceneNames.FileSelectScreen, BuildFileSelect);
+        SceneManager.Register(SceneNames.PartyCreationScreen, BuildPartyCreation);
+        SceneManager.Register(SceneNames.Intro1, BuildIntroStandIn);
     }
 
     static Sprite? Art(string frame) => UiArt.Get(Sheet, frame);
@@ -355,7 +354,7 @@ public static class FrontEndScenes
     {
         var canvas = ScreenKit.Canvas("IntroCanvas", 0);
         ScreenKit.FullScreen("Background", canvas.transform, new Color(0.08f, 0.08f, 0.1f));
-        ScreenKit.Label("Label", canvas.transform, ScreenKit.Centre, Vector2.Zero, 1600f, 56f, Intro, new Color(0.8f, 0.8f, 0.8f));
+        ScreenKit.Label("Label", canvas.transform, ScreenKit.Centre, Vector2.Zero, 1600f, 56f, SceneNames.Intro1, new Color(0.8f, 0.8f, 0.8f));
         new GameObject("IntroManager") { tag = Tags.IntroManager }.AddComponent<IntroManager>();
     }
 }

@@ -47,7 +47,9 @@ public static class GameScenes
         TransitionScenes.Register();
         FrontEndScenes.Register();
         HeroTestScenes.Register();
+        WeaponTestScenes.Register();
         SandboxScenes.Register();
+        WorldTestScenes.Register();
         SceneManager.Register(SceneNames.AlreadyRunning, AlreadyRunningNotice.Build);
 
         playScene = new bool[SceneManager.sceneCountInBuildSettings];

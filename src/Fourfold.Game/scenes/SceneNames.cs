@@ -53,4 +53,8 @@ public static class SceneNames
     public const string MapFinalDungeon1 = "map_final_dungeon_1";
     public const string MapFinalDungeon2 = "map_final_dungeon_2";
     public const string TestLevelTavik = "test_level_tavik";
+    // the hero test room, for trying movement by hand
+    public const string TestFloor = "test_floor";
+    // the sandbox: the first cave floor with training dummies
+    public const string SandboxFloor = "sandbox_floor";
 }

@@ -8,7 +8,6 @@ namespace Fourfold.Game;
 
 public static class TransitionScenes
 {
-    public const string Wisdom = "WisdomScreen", Transition = "LevelTransition";
     const string Sheet = "transition";
     static readonly Color Parchment = new(0.95f, 0.93f, 0.88f);
     static readonly Color Night = new(0.08f, 0.11f, 0.18f);
@@ -17,8 +16,8 @@ public static class TransitionScenes
 
     public static void Register()
     {
-        SceneManager.Register(Wisdom, BuildWisdom);
-        SceneManager.Register(Transition, BuildTransition);
+        SceneManager.Register(SceneNames.WisdomScreen, BuildWisdom);
+        SceneManager.Register(SceneNames.LevelTransition, BuildTransition);
     }
 
     static Sprite? Art(string frame) => UiArt.Get(Sheet, frame);

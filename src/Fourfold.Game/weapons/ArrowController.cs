@@ -18,7 +18,6 @@ public class ArrowController : ShotMover
 /// </summary>
 public abstract class ShotMover : RaycastMover
 {
-
     public bool insideWall;
     public bool characterHit;
     public GameObject? hitTarget;

@@ -8,7 +8,6 @@ namespace Fourfold.Game;
 
 public class EnemyProjectileController : RaycastMover
 {
-
     public bool insideWall;
     public bool enemyCollision;
     public GameObject? hitTarget;

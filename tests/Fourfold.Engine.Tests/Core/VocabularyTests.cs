@@ -22,6 +22,7 @@ public class VocabularyTests : IDisposable
             actions = ["Jump", "Fire"],
             layers = layers,
             sortingLayers = ["Back", "Front"],
+            effectSortingLayer = "Front",
             languages = ["de", "tr"],
         });
         World.ResetAll();
@@ -33,12 +34,26 @@ public class VocabularyTests : IDisposable
         Assert.Equal(-1, Vocabulary.NameToLayer(""));
         Assert.Equal("", Vocabulary.LayerToName(31));
         Assert.Equal(1, SortingLayer.NameToID("Front"));
+        Assert.Equal("Front", new GameObject("lamp").AddComponent<Light2D>().sortingLayerName);
         Assert.Equal("tr", TextUtil.CultureForLanguage(1).Name);
         Assert.Equal("de", TextUtil.CultureForLanguage(7).Name);
         // players read the new action list at once
         Input.script.Press(0, "Fire", Input.nextFrame);
         host.Step();
         Assert.True(Input.GetPlayer(0).GetButton("Fire"));
+    }
+
+    [Fact]
+    public void Registering_keeps_the_devices_and_controllers_and_ships_the_new_maps()
+    {
+        var devices = new ScriptedInputDevices();
+        Input.SetDevices(devices);
+        TestVocabulary.Register();
+        Assert.Same(devices, Input.devices);
+        Assert.True(Input.GetPlayer(0).controllers.hasKeyboard);
+        devices.SetKey(Key.J, true);
+        host.Step();
+        Assert.True(Input.GetPlayer(0).GetButton("Attack"));
     }
 
     [Fact]
@@ -63,5 +78,12 @@ public class VocabularyTests : IDisposable
         };
         Assert.Throws<ArgumentException>(() => Vocabulary.Register(new VocabularyTable { actions = actions }));
         Assert.Equal(TestVocabulary.Attack, Vocabulary.ActionId("Attack"));
+    }
+
+    [Fact]
+    public void An_effect_layer_outside_the_sorting_layers_is_refused()
+    {
+        var e = Assert.Throws<ArgumentException>(() => Vocabulary.Register(new VocabularyTable { effectSortingLayer = "Glow" }));
+        Assert.Contains("'Glow'", e.Message);
     }
 }

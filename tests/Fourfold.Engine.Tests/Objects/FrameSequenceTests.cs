@@ -27,24 +27,6 @@ public class FrameSequenceTests : IDisposable
         public float GetGamepadAxis(int slot, GamepadAxis axis) => 0f;
     }
 
-    sealed class Speaker : IAudioBackend
-    {
-        readonly NullAudioBackend silent = new();
-        public AudioClip LoadClip(string path, bool streamed) => silent.LoadClip(path, streamed);
-        public void UnloadClip(AudioClip clip) => silent.UnloadClip(clip);
-        public int Play(AudioClip clip, float volume, float pitch, bool loop) => silent.Play(clip, volume, pitch, loop);
-        public void Stop(int voice) => silent.Stop(voice);
-        public void Pause(int voice) => silent.Pause(voice);
-        public void Resume(int voice) => silent.Resume(voice);
-        public void SetVolume(int voice, float volume) => silent.SetVolume(voice, volume);
-        public void SetPitch(int voice, float pitch) => silent.SetPitch(voice, pitch);
-        public void SetLoop(int voice, bool loop) => silent.SetLoop(voice, loop);
-        public bool IsPlaying(int voice) => silent.IsPlaying(voice);
-        public bool IsAlive(int voice) => silent.IsAlive(voice);
-        public void Update() => order.Add("audio");
-        public void StopAll() => silent.StopAll();
-    }
-
     sealed class Flash : ScreenOverlay
     {
         public override void OnOverlay() => order.Add("overlay");
@@ -71,8 +53,7 @@ public class FrameSequenceTests : IDisposable
     public void A_frame_runs_input_contacts_start_update_invokes_animators_late_destroys_load_audio_and_overlays()
     {
         Input.SetDevices(new Devices());
-        var speaker = new Speaker();
-        Audio.backend = speaker;
+        Audio.backend = new Fourfold.Engine.Tests.Audio.CountingAudioBackend { onUpdate = () => order.Add("audio") };
         try
         {
             SceneManager.Register("sequence-next", () => order.Add("load"));

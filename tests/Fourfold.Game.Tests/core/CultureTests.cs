@@ -46,6 +46,15 @@ public sealed class CultureTests
                 seen.Add(TextUtil.ToUpper("kilit " + text.GetLevelNameText(1), text.language));
                 seen.Add(2.5f.ToString("0.0", text.culture) + "|" + (-1234).ToString(text.culture));
             }
+
+            // numbers in the log
+            host.log.Clear();
+            Debug.Log(-2.5f);
+            Debug.Log(-7);
+            var gm = RunStateFixture.DetachedGameManager();
+            gm.timePlayed = 3725;
+            gm.ConvertGameTime();
+            foreach (var (_, line) in host.log.lines) seen.Add(line);
         }
 
         using (var rig = new SaveTestRig())

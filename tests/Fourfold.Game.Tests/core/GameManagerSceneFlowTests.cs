@@ -6,51 +6,14 @@ namespace Fourfold.Game.Tests.Core;
 [Collection("Engine")]
 public sealed class GameManagerSceneFlowTests
 {
-    // Which place follows a floor is the level end's choice, and the level end comes with the
-    // level director's exit. Until then a walk names the next place itself and calls the game's own
-    // loader for it; the test checks that the run's own level kinds agree with that choice.
-    static void LeaveFloorFor(GameManagerTestRig rig, char next)
+    // A floor ends through the level director's own level end, which chooses what comes next.
+    // Stand-in scenes have no director yet; a bare one decides the same way from the run state.
+    static void EndFloor()
     {
-        var gm = rig.gm;
-        bool fromSpecial = GameManager.shopLevel || GameManager.bonusLevel || GameManager.minibossLevel;
-        // a shop met straight from the hub still counts as the hub's row until its wisdom screen
-        bool fromHub = GameManager.hubLevel && !fromSpecial;
-        int following = GameManager.level + 1;
-        bool shop = GameManager.IsShopLevel(following), bonus = GameManager.IsBonusLevel(following), miniboss = GameManager.IsMinibossLevel(following);
-        if (fromHub) gm.SetRandomVariables();
-        switch (next)
-        {
-            case 'S':
-                Assert.True(fromHub ? GameManager.doorEntered != 0 : !fromSpecial && shop, "no shop is due");
-                gm.LoadShopLevel();
-                break;
-            case 'B':
-                Assert.True(!fromHub && !fromSpecial && bonus, "no bonus floor is due");
-                gm.LoadBonusLevel();
-                break;
-            case 'M':
-                Assert.True(!fromHub && !fromSpecial && miniboss, "no miniboss is due");
-                gm.LoadMinibossLevel();
-                break;
-            case 'W':
-                Assert.True(fromHub ? GameManager.doorEntered == 0 : fromSpecial || !(shop || bonus || miniboss), "a special floor is due");
-                gm.LoadWisdomScreen(fromHub ? 0 : 1);
-                break;
-            case 'D':
-                Assert.Equal((3, 13), (GameManager.doorEntered, GameManager.level));
-                gm.LoadFinalDungeonPart2();
-                break;
-            case 'C':
-                Assert.Equal((3, 14), (GameManager.doorEntered, GameManager.level));
-                gm.LoadNextRoom();
-                break;
-            case 'H':
-                Assert.True(GameManager.IsCurrentBossRoom());
-                gm.ResetGameAfterBoss();
-                break;
-            default:
-                throw new ArgumentException("no floor end leads to " + next, nameof(next));
-        }
+        var level = GameObject.FindWithTag(Tags.LevelManager)?.GetComponent<LevelManager>()
+            ?? new GameObject("LevelManager") { tag = Tags.LevelManager }.AddComponent<LevelManager>();
+        if (GameManager.IsCurrentBossRoom()) level.BossDefeated(GameManager.doorEntered);
+        level.EndLevel();
     }
 
     static void TurnDial(GameManagerTestRig rig)
@@ -116,7 +79,7 @@ public sealed class GameManagerSceneFlowTests
             else
             {
                 if (scene is "town_visit_1" or "town_of_nex") shopVisits += GameManager.townVisitNumber;
-                LeaveFloorFor(rig, next);
+                EndFloor();
             }
             rig.Step();
             // the scene just loaded, and its level kinds
@@ -147,7 +110,7 @@ public sealed class GameManagerSceneFlowTests
     {
         using var rig = InTheHub(0);
         var gm = rig.gm;
-        LeaveFloorFor(rig, 'W');  // leave the hub: wisdom screen 0
+        EndFloor();              // leave the hub: wisdom screen 0
         rig.Step();
         Assert.Equal(0, gm.GetWisdomScreenType());
         gm.CloseWisdomScreen();
@@ -165,11 +128,11 @@ public sealed class GameManagerSceneFlowTests
     {
         using var rig2 = InTheHub(2);
         var gm2 = rig2.gm;
-        LeaveFloorFor(rig2, 'S');  // door 2 meets a shop first
+        EndFloor();              // door 2 meets a shop first
         rig2.Step();
         Assert.Equal("town_of_nex", rig2.active);
         Assert.Equal(4, GameManager.townVisitNumber);
-        LeaveFloorFor(rig2, 'W');
+        EndFloor();
         rig2.Step();
         Assert.Equal(1, gm2.GetWisdomScreenType());
         int world = gm2.world;
@@ -198,7 +161,7 @@ public sealed class GameManagerSceneFlowTests
         Assert.True(gm.gameTimer!.active);
         // the tutorial's exit takes the hub's row: door 0, a wisdom screen that becomes the cutscene
         Assert.Equal(0, GameManager.doorEntered);
-        LeaveFloorFor(rig, 'W');
+        EndFloor();
         rig.Step();
         Assert.Equal("cutscene1", rig.active);
         Assert.Equal(0, gm.season);

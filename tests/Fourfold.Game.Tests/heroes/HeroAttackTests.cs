@@ -186,10 +186,10 @@ public class HeroAttackTests
         using var rig = new HeroRig();
         var hero = rig.Knight(Vector3.Zero);
         var ch = hero.charHealth!;
-        var machine = new GameObject("Machine") { tag = Tags.GamblingMachine }.AddComponent<GamblingMachine>();
+        var machine = new GameObject("Machine") { tag = Tags.GamblingMachine }.AddComponent<RecordingMachine>();
         var statue = new GameObject("Statue") { tag = Tags.GoddessStatue }.AddComponent<RecordingStatue>();
         var chest = new GameObject("Chest").AddComponent<AdsRewardChest>();
-        var npc = new GameObject("Npc").AddComponent<Npc>();
+        var npc = new GameObject("Npc").AddComponent<RecordingNpc>();
         switch (place)
         {
             case "npc": ch.npcInRange = true; ch.npcType = 4; ch.currentNpc = npc.gameObject; break;
@@ -200,10 +200,10 @@ public class HeroAttackTests
         rig.Hold("Attack", 1);
         rig.Step();
         Assert.Equal(attacks, hero.attacking);
-        Assert.Equal(place == "npc", LevelManagerBridges.calls.Contains("dialog 4"));
+        Assert.Equal(place == "npc" ? 4 : -1, HudProbe.DialogLine(rig.hud));
         Assert.Equal(place == "npc" ? 1 : 0, npc.timesSpoken);
         Assert.Equal(place == "gambling" ? 1 : 0, machine.timesStarted);
-        Assert.Equal(place == "statue" ? 1 : 0, statue.purchases);
+        Assert.Equal(place == "statue" ? 1 : 0, statue.purchaseRequests);
         Assert.Equal(place == "chest" ? 1 : 0, chest.okeyPresses);
     }
 
@@ -217,7 +217,7 @@ public class HeroAttackTests
         GameManager.touchActionButtonsHidden = true;
         hero.HandleAttack();
         Assert.True(statue.watchedAd);
-        Assert.Equal(1, statue.purchases);
+        Assert.Equal(1, statue.purchaseRequests);
     }
 
     [Fact]
@@ -225,7 +225,6 @@ public class HeroAttackTests
     {
         using var rig = new HeroRig();
         var hero = rig.Knight(Vector3.Zero);
-        var inv = new CountingInventory();
         hero.inventory = hero.gameObject.AddComponent<CountingInventory>();
         hero.inventory.itemType = 3;
         hero.HandleItem();
@@ -237,7 +236,6 @@ public class HeroAttackTests
         Assert.False(hero.usingItem);
         hero.CastSpell();
         Assert.Equal(2, ((CountingInventory)hero.inventory).uses);
-        Assert.NotNull(inv);
     }
 
     [Fact]
@@ -277,4 +275,28 @@ public class PushRecordingEnemy : DummyEnemy
     public bool pushed;
 
     public override void SetAttackAsPush() => pushed = true;
+}
+
+/// <summary>A townsperson that only counts being spoken to.</summary>
+public class RecordingNpc : Npc
+{
+    public int timesSpoken;
+
+    public override void Start() { }
+
+    public override void Update() { }
+
+    public override void PlayNpcSound() => timesSpoken++;
+}
+
+/// <summary>A gambling machine that only counts its starts.</summary>
+public class RecordingMachine : GamblingMachine
+{
+    public int timesStarted;
+
+    public override void Start() { }
+
+    public override void Update() { }
+
+    public override void ActivateMachine() => timesStarted++;
 }

@@ -148,7 +148,7 @@ public class HeroMovementTests
         rig.Hold("Dash", 1);
         rig.Step();
         Assert.Equal(!dashes, hero.dashing);
-        Assert.Equal(dashes ? 1 : 0, statue.purchases);
+        Assert.Equal(dashes ? 1 : 0, statue.purchaseRequests);
         Assert.Equal(dashes ? 1f : 0.7f, hero.powerGaugeAmount, 4);
     }
 

@@ -22,8 +22,8 @@ internal sealed class RecordingInventory : Inventory
 
 internal sealed class RecordingStatue : GoddessStatue
 {
-    public int purchases;
-    public override void MakePurchase(bool trueBeliever) => purchases++;
+    public int purchaseRequests;
+    public override void MakePurchase(bool trueBeliever) => purchaseRequests++;
 }
 
 /// <summary>A Knight that counts its control steps (the state step runs only inside them).</summary>
@@ -74,6 +74,7 @@ internal sealed class HeroRig : IDisposable
             panel.AddComponent<PlayerDisplay>();
             hud.playerDisplays.Add(panel);
         }
+        HudProbe.Equip(hud);
         var lmGo = new GameObject("LevelManager") { tag = Tags.LevelManager };
         levelManager = lmGo.AddComponent<RecordingLevelManager>();
         if (camera)

@@ -46,7 +46,7 @@ public sealed class TransitionTests : IDisposable
     {
         var hm = rig.gm.GetComponent<HeroManager>()!;
         hm.heroKills = new[] { 3, 5, 5, 1 };
-        Open(TransitionScenes.Transition);
+        Open(SceneNames.LevelTransition);
         var shown = new List<int>();
         foreach (var p in Handler.heroes)
         {
@@ -63,7 +63,7 @@ public sealed class TransitionTests : IDisposable
         hm.heroQualities = new[] { 15, 1, 15, 2 };
         GameManager.risk = 40f;
         GameManager.lastRiskIncrease = 10f;
-        Open(TransitionScenes.Transition);
+        Open(SceneNames.LevelTransition);
         Assert.Equal(44f, GameManager.risk);
         Assert.Equal(26, Text.startingRisk);
         Assert.Equal(14, Text.riskIncrease);
@@ -82,7 +82,7 @@ public sealed class TransitionTests : IDisposable
         rig.gm.GetComponent<HeroManager>()!.heroQualities = new[] { 15, 15, 1, 1 };
         GameManager.risk = 100f;
         GameManager.lastRiskIncrease = 0f;
-        Open(TransitionScenes.Transition);
+        Open(SceneNames.LevelTransition);
         Assert.Equal(100f, GameManager.risk);
         Assert.Equal(100, Text.startingRisk);
         Assert.Equal(0, Text.riskIncrease);
@@ -94,7 +94,7 @@ public sealed class TransitionTests : IDisposable
     {
         GameManager.doorEntered = 0;
         GameManager.level = 1;
-        Open(TransitionScenes.Transition);
+        Open(SceneNames.LevelTransition);
         var t = Text;
         rig.Step(170);
         Assert.Equal(TransitionTextHandler.Waiting, t.state);
@@ -114,11 +114,11 @@ public sealed class TransitionTests : IDisposable
     {
         var notes = rig.gm.GetComponent<NotificationManager>()!;
         GameManager.level = 2;
-        Open(TransitionScenes.Transition);
+        Open(SceneNames.LevelTransition);
         rig.Step(30);
         Assert.Equal(1, notes.authorizationRequests);
         GameManager.level = 3;
-        Open(TransitionScenes.Transition);
+        Open(SceneNames.LevelTransition);
         Assert.Equal(1, notes.authorizationRequests);
     }
 
@@ -132,7 +132,7 @@ public sealed class TransitionTests : IDisposable
         GameManager.hour = 7;
         GameManager.level = 1;
         GameManager.doorEntered = 0;
-        Open(TransitionScenes.Transition);
+        Open(SceneNames.LevelTransition);
         var dial = Dial;
         Assert.Equal(72f, dial.rotationSmall);
         Assert.Equal(90f, dial.rotationMedium);
@@ -150,7 +150,7 @@ public sealed class TransitionTests : IDisposable
     {
         rig.gm.world = 3;
         GameManager.hubLevel = true;
-        Open(TransitionScenes.Transition);
+        Open(SceneNames.LevelTransition);
         var dial = Dial;
         Assert.Equal(72f * 3 - 72f - 72f, dial.rotationSmall);
         rig.host.StepUntil(() => dial.state == 8, 400);
@@ -160,7 +160,7 @@ public sealed class TransitionTests : IDisposable
     [Fact]
     public void Continue_during_the_turning_is_ignored_and_only_the_waiting_dial_closes_the_iris_once()
     {
-        Open(TransitionScenes.Transition);
+        Open(SceneNames.LevelTransition);
         var dial = Dial;
         var fade = Handler.GetComponent<TransitionFadeoutManager>()!;
         rig.Step(40);
@@ -187,12 +187,12 @@ public sealed class TransitionTests : IDisposable
         GameManager.hubLevel = fromHub;
         GameManager.doorEntered = 0;
         GameManager.level = 1;
-        Open(TransitionScenes.Transition);
+        Open(SceneNames.LevelTransition);
         var dial = Dial;
         rig.host.StepUntil(() => dial.state == 8, 400);
         Assert.Equal(world, rig.gm.world);
         dial.ButtonPressed();
-        rig.host.StepUntil(() => rig.active != TransitionScenes.Transition, 200);
+        rig.host.StepUntil(() => rig.active != SceneNames.LevelTransition, 200);
         Assert.Equal(worldAfter, rig.gm.world);
         Assert.Equal(hourAfter, GameManager.hour);
         Assert.StartsWith("map_", rig.active);
@@ -203,7 +203,7 @@ public sealed class TransitionTests : IDisposable
     {
         GameManager.doorEntered = 3;
         GameManager.level = 12;
-        Open(TransitionScenes.Transition);
+        Open(SceneNames.LevelTransition);
         var dial = Dial;
         Assert.True(dial.isBossRoomNext);
         Assert.True(dial.randomSoundTime > 0f);
@@ -254,7 +254,7 @@ public sealed class TransitionTests : IDisposable
     {
         GameManager.doorEntered = door;
         GameManager.level = level;
-        Open(TransitionScenes.Transition);
+        Open(SceneNames.LevelTransition);
         var map = Find<Map>("Map");
         for (int b = 0; b < map.icons.Length; b++) Assert.Equal(b < slots, map.icons[b]!.activeSelf);
         for (int b = 0; b < map.mapDots.Length; b++) Assert.Equal(b < slots - 2, map.mapDots[b]!.activeSelf);
@@ -272,7 +272,7 @@ public sealed class TransitionTests : IDisposable
     {
         GameManager.hubLevel = true;
         GameManager.level = 1;
-        Open(TransitionScenes.Transition);
+        Open(SceneNames.LevelTransition);
         var pointer = Find<MapPointer>("MapPointer");
         var start = pointer.transform.localPosition;
         rig.Step(10);

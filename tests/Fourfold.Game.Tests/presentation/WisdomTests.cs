@@ -23,7 +23,7 @@ public sealed class WisdomTests : IDisposable
         GameManager.hubLevel = type == 0;
         rig.gm.LoadWisdomScreen(type);
         rig.Step(2);
-        Assert.Equal(TransitionScenes.Wisdom, rig.active);
+        Assert.Equal(SceneNames.WisdomScreen, rig.active);
         return GameObject.Find("WisdomManager")!.GetComponent<WisdomManager>()!;
     }
 
@@ -66,9 +66,9 @@ public sealed class WisdomTests : IDisposable
         Assert.True(w.voiceOverPlayed);
         rig.host.StepUntil(() => w.state == WisdomManager.Holding, 60);
         int frames = 0;
-        while (rig.active == TransitionScenes.Wisdom && frames < 1200) { rig.Step(); frames++; }
+        while (rig.active == SceneNames.WisdomScreen && frames < 1200) { rig.Step(); frames++; }
         Assert.InRange(frames / 60f, w.duration + 0.9f, w.duration + 1.2f);
-        Assert.Equal(TransitionScenes.Transition, rig.active);
+        Assert.Equal(SceneNames.LevelTransition, rig.active);
     }
 
     [Fact]
@@ -83,7 +83,7 @@ public sealed class WisdomTests : IDisposable
         Assert.Equal(WisdomManager.FadingOut, w.state);
         Input.script.Press(Input.SystemPlayerId, "Menu Select", Input.nextFrame);
         rig.Step(2);
-        rig.host.StepUntil(() => rig.active != TransitionScenes.Wisdom, 120);
+        rig.host.StepUntil(() => rig.active != SceneNames.WisdomScreen, 120);
         Assert.False(w.voiceOverPlayed);
         rig.Step(5);
         Assert.Equal(1, loads);

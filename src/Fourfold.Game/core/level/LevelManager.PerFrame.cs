@@ -2,6 +2,7 @@
 // further players drop in by pressing a button, the trap-door view shows a door that just opened
 // (and its longer hub-door variant), the debug free camera flies, and after each frame the drop in
 // living enemies is checked for multi-kills.
+using System.Globalization;
 using System.Numerics;
 using Fourfold.Engine;
 
@@ -93,8 +94,8 @@ public partial class LevelManager
             Debug.Log("Free controller found, finding spawn position...");
             int slot = FindFreeHero();
             int side = FindHeroSpawnPos();
-            Debug.Log("Hero number: " + slot + ", hero id: " + id + ", spawn position: " + side);
-            Debug.Log("Player Id: " + heroManager.GetPlayerNumber(id));
+            Debug.Log(string.Create(CultureInfo.InvariantCulture, $"Hero number: {slot}, hero id: {id}, spawn position: {side}"));
+            Debug.Log(string.Create(CultureInfo.InvariantCulture, $"Player Id: {heroManager.GetPlayerNumber(id)}"));
             // no free side next to any hero: the player may knock again
             if (side == 0) continue;
             heroManager.SetControllerToPlayer(id);

@@ -105,6 +105,9 @@ public partial class LevelManager
         CalculateSpawnPointLimits();
         SetSpawnForChest();
         SetSpawnForRateMe();
+        // a spike that held the sound token when the last floor ended never gave it back
+        var sounds = GameObject.FindWithTag(Tags.SoundManager)?.GetComponent<SoundManager>();
+        if (sounds != null) sounds.spikeSoundReady = true;
     }
 
     public void CalculateSpawnPointLimits()

@@ -239,7 +239,7 @@ public class LevelManagerPerFrameTests
         rig.host.StepSeconds(1f);
         Assert.Equal(LevelManager.HubDoorGateOpening, level.hubDoorState);
         rig.host.StepSeconds(1.5f);
-        Assert.True(specialKey.teleportedOut);
+        Assert.Equal(SpecialKey.Leaving, specialKey.state);
         Assert.Equal(LevelManager.HubDoorKeyLeaving, level.hubDoorState);
         rig.host.StepSeconds(1.3f);
         Assert.Equal(LevelManager.TrapDoorShowing, level.trapDoorState);

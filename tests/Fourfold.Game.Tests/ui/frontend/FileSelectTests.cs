@@ -33,7 +33,7 @@ public sealed class FileSelectTests : IDisposable
     FileSelectScreen Open()
     {
         rig.Step();
-        SceneManager.LoadSceneNow(FrontEndScenes.FileSelect);
+        SceneManager.LoadSceneNow(SceneNames.FileSelectScreen);
         Assert.True(rig.host.StepUntil(() => FileSelectScreen.instance?.state == FileSelectScreen.Idle, 120));
         return FileSelectScreen.instance!;
     }

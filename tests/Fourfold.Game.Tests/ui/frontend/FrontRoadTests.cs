@@ -31,10 +31,10 @@ public sealed class FrontRoadTests : IDisposable
 
     void ToFileSelect()
     {
-        Until(FrontEndScenes.Title);
+        Until(SceneNames.TitleScreen);
         Assert.True(rig.host.StepUntil(() => Menu.state == TitleMenu.Ready, 300));
         Press("Attack");
-        Until(FrontEndScenes.FileSelect, 200);
+        Until(SceneNames.FileSelectScreen, 200);
         Assert.True(rig.host.StepUntil(() => FileSelectScreen.instance?.state == FileSelectScreen.Idle, 120));
     }
 
@@ -47,12 +47,12 @@ public sealed class FrontRoadTests : IDisposable
         Press("Attack"); // the first card, empty: the mode popup
         Assert.Equal(FileSelectScreen.ModeChoiceOpen, Screen.state);
         Press("Attack"); // normal is pointed at
-        Until(FrontEndScenes.Intro, 200);
+        Until(SceneNames.Intro1, 200);
         Assert.False(GameManager.hardMode);
         Assert.False(GameManager.easyMode);
         rig.Step(30);
         Press("Attack"); // skip the intro
-        Until(FrontEndScenes.PartyCreation, 10);
+        Until(SceneNames.PartyCreationScreen, 10);
         var party = GameObject.Find("PartyCreationScreen")!.GetComponent<PartyCreationScreen>()!;
         Assert.True(rig.host.StepUntil(() => party.state == PartyCreationScreen.TakingInput, 120));
         for (int i = 0; i < 3; i++) Push("Move Vertical", -1f);
@@ -98,9 +98,9 @@ public sealed class FrontRoadTests : IDisposable
         GameManager.doorEntered = 0;
         rig.Step(60);
         GameObject.FindWithTag(Tags.FadeoutManager)!.GetComponent<FadeoutManager>()!.StartFadeOut();
-        Until(TransitionScenes.Wisdom, 120);
+        Until(SceneNames.WisdomScreen, 120);
         Press("Attack"); // skip the line
-        Until(TransitionScenes.Transition, 200);
+        Until(SceneNames.LevelTransition, 200);
         var dial = GameObject.Find("Timepiece")!.GetComponent<Timepiece>()!;
         Assert.True(rig.host.StepUntil(() => dial.state == 8, 400));
         Press("Attack");
@@ -116,9 +116,9 @@ public sealed class FrontRoadTests : IDisposable
         Press("Attack");
         Press("Attack");
         int intros = 0;
-        SceneManager.sceneLoaded += s => { if (s.name == FrontEndScenes.Intro) intros++; };
+        SceneManager.sceneLoaded += s => { if (s.name == SceneNames.Intro1) intros++; };
         for (int i = 0; i < 5; i++) Press("Attack");
-        Until(FrontEndScenes.Intro, 200);
+        Until(SceneNames.Intro1, 200);
         rig.Step(5);
         Assert.Equal(1, intros);
     }

@@ -14,7 +14,7 @@ public sealed class TitleAndPartyTests : IDisposable
 
     TitleScreen OpenTitle()
     {
-        SceneManager.LoadSceneNow(FrontEndScenes.Title);
+        SceneManager.LoadSceneNow(SceneNames.TitleScreen);
         rig.Step();
         return GameObject.Find("TitleScreen")!.GetComponent<TitleScreen>()!;
     }
@@ -58,7 +58,7 @@ public sealed class TitleAndPartyTests : IDisposable
         // sixteen flips of 0.05 s
         Assert.InRange(frames / 60f, 0.78f, 0.9f);
         Assert.Equal(TitleScreen.ToFileSelect, title.state);
-        Assert.True(rig.host.StepUntil(() => rig.active == FrontEndScenes.FileSelect, 120));
+        Assert.True(rig.host.StepUntil(() => rig.active == SceneNames.FileSelectScreen, 120));
     }
 
     [Fact]
@@ -76,7 +76,7 @@ public sealed class TitleAndPartyTests : IDisposable
 
     PartyCreationScreen OpenParty()
     {
-        SceneManager.LoadSceneNow(FrontEndScenes.PartyCreation);
+        SceneManager.LoadSceneNow(SceneNames.PartyCreationScreen);
         rig.Step();
         var p = GameObject.Find("PartyCreationScreen")!.GetComponent<PartyCreationScreen>()!;
         rig.host.StepUntil(() => p.state == PartyCreationScreen.TakingInput, 120);

@@ -1,0 +1,193 @@
+// "test_world": a walled sandbox holding one of every world object, for trying them by hand. The
+// party comes through the level director at the spawn point; the room, with a key door in the
+// wall to the stairs' corner and a secret wall, is drawn from the world sheet's tiles. Traps
+// always exist here (the director's debug mode) and the party starts with gold to spend.
+using System.Numerics;
+using Fourfold.Engine;
+
+namespace Fourfold.Game;
+
+public static class WorldTestScenes
+{
+    public const string TestWorld = "test_world";
+    public const int Width = 40, Height = 26, SandboxGold = 1500;
+    public static readonly Vector3 SpawnPoint = new(8f, 12f, 0f);
+
+    // the room, top row first: # wall, = ledge, S secret wall, . floor
+    static readonly string[] rows =
+    {
+        "########################################",
+        "#......................................#",
+        "#......................................#",
+        "#......................................#",
+        "#......................................#",
+        "#......................................#",
+        "#......................................#",
+        "#.............................##########",
+        "#.............................#........#",
+        "#.............................#........#",
+        "#.............................#........#",
+        "#......................................#",
+        "#.............................#........#",
+        "#.............................#........#",
+        "#......................................#",
+        "#.....====....................S........#",
+        "#.............................#........#",
+        "#.............................#........#",
+        "#.............................##########",
+        "#......................................#",
+        "#......................................#",
+        "#......................................#",
+        "#......................................#",
+        "#......................................#",
+        "#......................................#",
+        "########################################",
+    };
+
+    public static void Register() => SceneManager.Register(TestWorld, () => Build());
+
+    public static void Build()
+    {
+        EnsureManagers();
+        GameManager.inTutorial = false;
+        GameManager.hubLevel = false;
+        GameManager.townVisitNumber = 1;
+        var hm = GameObject.FindWithTag(Tags.GameManager)?.GetComponent<HeroManager>();
+        if (hm != null) hm.gold = SandboxGold;
+
+        var light = new GameObject(LevelManager.MainLightName).AddComponent<Light2D>();
+        light.lightType = LightType.Global;
+        BuildHud();
+        BuildRoom();
+        var spawn = new GameObject("HeroSpawnPoint") { tag = Tags.HeroSpawnPoint };
+        spawn.transform.position = SpawnPoint;
+        var level = FloorScenes.BuildLevelDirector(SpawnPoint);
+        level.debugMode = true;
+        FloorScenes.BuildCamera(SpawnPoint);
+        Place();
+    }
+
+    /// <summary>A scene started without "Setup" (a test) still finds the managers it needs.</summary>
+    static void EnsureManagers()
+    {
+        if (GameObject.FindWithTag(Tags.GameManager) != null) return;
+        var managers = new GameObject("GameManager") { tag = Tags.GameManager };
+        managers.AddComponent<ItemStats>();
+        managers.AddComponent<PerkManager>();
+        managers.AddComponent<HeroManager>();
+        managers.AddComponent<AchievementManager>();
+        managers.AddComponent<TextManager>();
+    }
+
+    static void BuildHud()
+    {
+        if (GameObject.FindWithTag(Tags.HUD) != null) return;
+        var go = new GameObject("HUD") { tag = Tags.HUD };
+        var hud = go.AddComponent<HudManager>();
+        for (int i = 0; i < HeroManager.PartySize; i++)
+        {
+            var panel = new GameObject("PlayerDisplay" + (i + 1));
+            panel.transform.SetParent(go.transform, false);
+            panel.AddComponent<PlayerDisplay>();
+            hud.playerDisplays.Add(panel);
+        }
+    }
+
+    static void BuildRoom()
+    {
+        var tiles = new[] { WorldArt.Frame("tile_floor"), WorldArt.Frame("tile_wall"), WorldArt.Frame("tile_ledge"), WorldArt.Frame("tile_secret") };
+        for (int i = 0; i < tiles.Length; i++)
+            if (tiles[i] == null) return;
+        var floor = new GameObject("Floor").AddComponent<TileLayer>();
+        floor.tileset = new[] { tiles[0]!, tiles[1]!, tiles[2]! };
+        floor.Resize(Width, Height);
+        var walls = new GameObject("Walls") { layer = LayerMask.Walls }.AddComponent<TilemapCollider2D>();
+        walls.SetSize(Width, Height);
+        var ledges = new GameObject("Ledges") { layer = LayerMask.Ledges }.AddComponent<TilemapCollider2D>();
+        ledges.SetSize(Width, Height);
+        for (int r = 0; r < Height; r++)
+            for (int x = 0; x < Width; x++)
+            {
+                int y = Height - 1 - r;
+                char ch = rows[r][x];
+                floor.SetTile(x, y, ch == '#' ? 1 : ch == '=' ? 2 : 0);
+                if (ch == '#') walls.SetTile(x, y);
+                else if (ch == '=') ledges.SetTile(x, y);
+                else if (ch == 'S') SecretWallAt(x, y, tiles[3]!);
+            }
+    }
+
+    /// <summary>One tile of wall that fades when a hero bumps into it.</summary>
+    static void SecretWallAt(int x, int y, Sprite tile)
+    {
+        var go = new GameObject("SecretWall") { layer = LayerMask.Walls };
+        go.transform.position = new Vector3(x, y, 0f);
+        var layer = go.AddComponent<TileLayer>();
+        layer.tileset = new[] { tile };
+        layer.Resize(1, 1);
+        layer.SetTile(0, 0, 0);
+        var box = go.AddComponent<BoxCollider2D>();
+        box.size = new Vector2(1f, 1f);
+        box.offset = new Vector2(0.5f, 0.5f);
+        go.AddComponent<SecretWall>();
+    }
+
+    static GameObject At(Template t, float x, float y) => EngineObject.Instantiate(t, new Vector3(x, y, 0f), Quaternion.Identity);
+
+    static void Place()
+    {
+        // gold, food and power-ups, carried items and a treasure along the top
+        At(WorldTemplates.coin, 3, 22); At(WorldTemplates.coinStack, 4.5f, 22); At(WorldTemplates.bagOfGold, 6, 22);
+        At(WorldTemplates.goldenGear, 7.5f, 22); At(WorldTemplates.goddessCoin, 9, 22);
+        At(WorldTemplates.healthPotion, 11, 22); At(WorldTemplates.meat, 12.5f, 22); At(WorldTemplates.meatBig, 14, 22);
+        At(WorldTemplates.acorn, 15.5f, 22); At(WorldTemplates.chili, 17, 22); At(WorldTemplates.invisibilityPotion, 18.5f, 22);
+        At(WorldTemplates.totems[0], 20, 22);
+        float x = 22;
+        foreach (int t in new[] { 3, 4, 5, 6, 7, 8, 16, 17 }) { At(WorldTemplates.weaponPickups[t]!, x, 22); x += 1.5f; }
+        At(WorldTemplates.potion, 3, 20); At(WorldTemplates.magicFlask, 4.5f, 20);
+        var tr = At(WorldTemplates.treasure, 6, 20);
+        tr.GetComponent<Treasure>()?.SetItemType(3);
+
+        // chests and props
+        At(WorldTemplates.chest, 4, 16); At(WorldTemplates.greenChest, 7, 16); At(WorldTemplates.purpleChest, 10, 16);
+        for (int m = 0; m < WorldTemplates.breakables.Length; m++) At(WorldTemplates.breakables[m], 14 + 1.5f * m, 16);
+        At(WorldTemplates.explosiveBarrel, 21, 16);
+        At(WorldTemplates.key, 25, 16);
+
+        // locks: a key door in the east wall, a lever door with its lever
+        At(WorldTemplates.door, 31, 14);
+        At(WorldTemplates.leverDoor, 31, 11);
+        var lever = At(WorldTemplates.doorLever, 27, 12);
+        var leverDoor = GameObject.Find("LeverDoor");
+        var dl = lever.GetComponent<DoorLever>();
+        if (dl != null) dl.door = leverDoor;
+        At(WorldTemplates.grate, 35, 7);
+
+        // traps: a timed spike area, a lever field, a fire and an ice dragon
+        WorldTemplates.SpikeSpawner(new Vector3(3.5f, 11.5f, 0f), 3, 2, 1);
+        var field = WorldTemplates.LeverSpikeField(new Vector3(14.5f, 11.5f, 0f), 3, 1);
+        var spikeLever = At(WorldTemplates.lever, 18, 12);
+        var sl = spikeLever.GetComponent<Lever>();
+        if (sl != null) sl.spikes = field;
+        WorldTemplates.Statue(false, new Vector3(21f, 13f, 0f), 5, 6, 1);
+        WorldTemplates.Statue(true, new Vector3(24f, 13f, 0f), 5, 6, 2);
+
+        // the town corner: shop, machine, goddess, a legendary stand, townsfolk and a sign
+        WorldTemplates.Shop(new Vector3(5f, 7f, 0f));
+        At(WorldTemplates.gamblingMachine, 12, 5);
+        At(WorldTemplates.goddessStatue, 16, 5);
+        WorldTemplates.LegendaryStand(new Vector3(20f, 5f, 0f), 1);
+        WorldTemplates.Townsperson(new Vector3(24f, 6f, 0f), 0, new[] { 1, 2, 3, 4, 5, 6, 7, 8 });
+        WorldTemplates.Townsperson(new Vector3(26f, 3f, 0f), 1, new[] { 9, 10, 11, 12, 13, 14, 15, 16 }, true);
+        WorldTemplates.SignPostAt(new Vector3(28f, 6f, 0f), 17);
+
+        // behind the key door: the stairs down
+        At(WorldTemplates.stairs, 36, 12);
+
+        // life and decorations
+        At(WorldTemplates.chicken, 10, 2); At(WorldTemplates.frog, 14, 2);
+        At(WorldTemplates.hourglass, 33, 22); At(WorldTemplates.fireBowl, 30, 5); At(WorldTemplates.fireBowl, 34, 5);
+        At(WorldTemplates.windmill, 36, 2); At(WorldTemplates.tree, 30, 20);
+        for (int i = 0; i < 4; i++) At(WorldTemplates.groundDecoration, 26 + i, 20);
+    }
+}

@@ -1,0 +1,164 @@
+// The treasure chest: it holds one of the 50 collectables and is announced by a flying chest that
+// circles the floor's chest spawn point and then flies to it. A town chest belongs to one town
+// visit; with every treasure owned the chest is not there.
+using System.Numerics;
+using Fourfold.Engine;
+
+namespace Fourfold.Game;
+
+public class PurpleChest : Behaviour
+{
+    public const int Closed = 1, Opening = 2;
+    public static readonly Vector3 FlyingStart = new(0f, 1f, 0f);
+
+    public Template? flyingChest;
+    public SpriteRenderer? spriteRenderer;
+    public HeroManager? heroManager;
+    public Animator? anim;
+    public Collider2D[] heroHitList = Array.Empty<Collider2D>();
+    public int characterMask = 1 << LayerMask.Characters;
+    public Template? deathEffect;
+    public Template?[] items = Array.Empty<Template?>();
+    public float openDistance = 1f;
+    public int state = Closed;
+    public float idleTimer;
+    public float openTimer = Chest.OpenTime;
+    public int itemType;
+    public bool townChest;
+    public int availableAtWhichVisit = 1;
+
+    public override void Start()
+    {
+        spriteRenderer ??= GetComponent<SpriteRenderer>();
+        heroManager = WorldObjects.Heroes();
+        anim = GetComponent<Animator>();
+        heroHitList = new Collider2D[WorldObjects.RangeBufferSize];
+        if (GameManager.inTutorial) openDistance = GreenChest.TutorialOpenDistance;
+        bool mayExist = !townChest || GameManager.townVisitNumber == availableAtWhichVisit;
+        var game = WorldObjects.Game();
+        if (!mayExist || (game != null && game.FindFreeTreasure() < 0))
+        {
+            Destroy(gameObject);
+            return;
+        }
+        var level = WorldObjects.Level();
+        if (level == null || flyingChest == null) return;
+        var fc = Instantiate(flyingChest, level.spawnForChest + FlyingStart, Quaternion.Identity);
+        fc.GetComponent<FlyingChest>()?.SetTarget(transform.position);
+    }
+
+    public override void Update()
+    {
+        if (state == Closed)
+        {
+            if (!WorldObjects.IsVisible(spriteRenderer)) return;
+            if (WorldObjects.FirstHeroInRange(transform.position, openDistance, heroHitList, characterMask) == null) return;
+            anim?.SetTrigger("Open");
+            WorldObjects.Sounds()?.PlayItemSound(7);
+            state = Opening;
+            return;
+        }
+        idleTimer += Time.deltaTime;
+        if (idleTimer < openTimer) return;
+        Resolve();
+        Destroy(gameObject);
+    }
+
+    void Resolve()
+    {
+        var p = transform.position + Chest.DropLift;
+        var game = WorldObjects.Game();
+        if (GameManager.inTutorial) itemType = 0;
+        else
+        {
+            itemType = game?.FindFreeTreasure() ?? -1;
+            if (itemType < 0)
+            {
+                if (deathEffect != null) Instantiate(deathEffect, p, Quaternion.Identity);
+                return;
+            }
+        }
+        // the tutorial chest always gives treasure 0, owned or not
+        if (!GameManager.inTutorial && game != null && game.GetTreasureState(itemType) == 1) return;
+        if (items.Length > 0 && items[0] != null)
+        {
+            var t = Instantiate(items[0]!, p, Quaternion.Identity);
+            t.GetComponent<Treasure>()?.SetItemType(itemType);
+        }
+        if (deathEffect != null) Instantiate(deathEffect, p, Quaternion.Identity);
+        WorldObjects.Sounds()?.PlayItemSound(8);
+    }
+}
+
+/// <summary>Circles its start for 3 s leaving sparkles, then homes in on the treasure chest and vanishes near it.</summary>
+public class FlyingChest : Behaviour
+{
+    public const int Circling = 1, Homing = 2;
+    public const float CircleTime = 3f, ParticleGap = 0.2f, ArriveDistance = 2f, SpeedGain = 5f;
+    public const int ParticleCount = 10;
+
+    public int state = Circling;
+    public float rotationSpeed = 3f;
+    public float radius = 3f;
+    public Vector2 origin;
+    public float angle;
+    public Vector3 direction;
+    public Vector3 velocity;
+    public Vector3 targetVelocity;
+    public float moveSpeed = 5f;
+    public float stateTimer;
+    public Vector3 targetPos;
+    public float acceleration = 20f;
+    public float particleTimer;
+    public Template? magicParticle;
+    public RoundRobinPool? magicParticles;
+
+    public void SetTarget(Vector3 p) => targetPos = p;
+
+    public override void Start()
+    {
+        var p = transform.position;
+        origin = new Vector2(p.X, p.Y);
+        magicParticles = new RoundRobinPool(magicParticle, ParticleCount, p);
+    }
+
+    public override void Update()
+    {
+        if (GameManager.paused) return;
+        float dt = Time.deltaTime;
+        particleTimer += dt;
+        if (particleTimer > ParticleGap)
+        {
+            particleTimer = 0f;
+            var part = magicParticles?.Next();
+            if (part != null)
+            {
+                part.transform.position = transform.position;
+                part.GetComponent<MagicParticle>()?.ActivateParticle(velocity);
+            }
+        }
+        if (state == Circling)
+        {
+            angle += rotationSpeed * dt;
+            var before = transform.position;
+            transform.position = new Vector3(origin.X + radius * MathF.Sin(angle), origin.Y + radius * MathF.Cos(angle), 0f);
+            velocity = moveSpeed * WorldObjects.Unit(transform.position - before);
+            stateTimer += dt;
+            if (stateTimer < CircleTime) return;
+            state = Homing;
+            targetVelocity = moveSpeed * WorldObjects.Unit(targetPos - transform.position);
+            return;
+        }
+        moveSpeed += SpeedGain * dt;
+        targetVelocity = moveSpeed * WorldObjects.Unit(targetPos - transform.position);
+        float step = acceleration * dt;
+        velocity = new Vector3(Approach(velocity.X, targetVelocity.X, step), Approach(velocity.Y, targetVelocity.Y, step), 0f);
+        transform.position += velocity * dt;
+        if (Vector3.Distance(transform.position, targetPos) > ArriveDistance) return;
+        magicParticles?.DestroyAll();
+        Destroy(gameObject);
+    }
+
+    static float Approach(float v, float target, float step) =>
+        v < target ? MathF.Min(v + step, target) : MathF.Max(v - step, target);
+}

@@ -1,0 +1,468 @@
+// The town shop: a shopkeeper with three goods on display and, on some visits, legendary weapon
+// stands. A hero who walks up to an item becomes its buyer and keeps it while he stays in reach;
+// the item nearest its buyer shows its offer, and the buyer's attack buys it with the party's gold.
+using System.Numerics;
+using Fourfold.Engine;
+
+namespace Fourfold.Game;
+
+public class ShopItem : Behaviour
+{
+    public const int GoodsCount = 15, RefillItem = 11;
+    public const int CanBuy = 0, NotEnoughGold = 1, ItemFull = 2, NoItem = 3;
+    public const int RefillCode = 12, KeyCode = 13;
+    public const int HalfPriceQuality = 10, ShopAchievement = 19;
+    public const float RefillLift = 0.35f;
+    public const int RefuseSound = 1;
+    public const float RefuseVolume = 0.8f;
+
+    // shop item number 1 to 15 → goods code, price, amount
+    public static readonly int[] goodsCodes = { 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15, 16 };
+    public static readonly int[] prices = { 100, 80, 120, 150, 120, 200, 100, 150, 250, 300, 75, 100, 175, 200, 250 };
+    public static readonly int[] amounts = { 5, 5, 5, 5, 5, 5, 5, 2, 2, 2, 1, 1, 5, 5, 5 };
+
+    public SpriteRenderer? spriteRenderer;
+    public HeroManager? heroManager;
+    public TextManager? textManager;
+    public HudManager? hudManager;
+    public int itemType = 1;
+    public Sprite?[] sprites = new Sprite?[GoodsCount];
+    public GameObject? shopKeeper;
+    public GameObject? shopItemTextNew;
+    public GameObject? shadow;
+    public Collider2D[] heroHitList = Array.Empty<Collider2D>();
+    public int characterMask = 1 << LayerMask.Characters;
+    public int price = 1;
+    public int amount = 1;
+    public int type = 1;
+    public int state = 1;
+    public bool heroInRange;
+    public float activateDistance = 1f;
+    public GameObject? buyer;
+    public bool hasBuyer;
+    public bool isClosestItem;
+    public InputPlayer? player;
+
+    public override void Awake()
+    {
+        spriteRenderer ??= GetComponent<SpriteRenderer>();
+        hudManager = WorldObjects.Hud();
+        ShowPrice();
+    }
+
+    public override void Start()
+    {
+        heroManager = WorldObjects.Heroes();
+        textManager = WorldObjects.Texts();
+        hudManager ??= WorldObjects.Hud();
+        if (itemType == RefillItem)
+        {
+            transform.localPosition += new Vector3(0f, RefillLift, 0f);
+            if (shadow != null) shadow.transform.localPosition -= new Vector3(0f, RefillLift, 0f);
+        }
+        heroHitList = new Collider2D[WorldObjects.RangeBufferSize];
+    }
+
+    void ShowPrice() => shopItemTextNew?.GetComponent<ShopItemTextNew>()?.SetText(price);
+
+    public void RollItem()
+    {
+        itemType = Rng.Int(1, GoodsCount);
+        if (spriteRenderer != null) spriteRenderer.sprite = sprites[itemType - 1];
+        SetStats();
+        ShowPrice();
+    }
+
+    public void SetStats()
+    {
+        if (itemType < 1 || itemType > GoodsCount) return;
+        type = goodsCodes[itemType - 1];
+        price = prices[itemType - 1];
+        amount = amounts[itemType - 1];
+    }
+
+    /// <summary>The item type the goods stand for: the code itself, or code + 3 for the new weapons.</summary>
+    public static int GoodsItemType(int code) => code >= 14 && code <= 16 ? code + 3 : code;
+
+    public static string GetItemName(int code) => code switch
+    {
+        2 => WorldObjects.MenuText(69),
+        3 => WorldObjects.MenuText(60),
+        4 => WorldObjects.MenuText(61),
+        5 => WorldObjects.MenuText(165),
+        6 => WorldObjects.MenuText(63),
+        7 => WorldObjects.MenuText(64),
+        8 => WorldObjects.MenuText(65),
+        9 => WorldObjects.MenuText(66),
+        10 => WorldObjects.MenuText(166),
+        11 => WorldObjects.MenuText(68),
+        14 => WorldObjects.MiscText(5),
+        15 => WorldObjects.MiscText(6),
+        16 => WorldObjects.MiscText(7),
+        _ => "",
+    };
+
+    Hero? BuyerHero => buyer != null ? buyer.GetComponent<Hero>() : null;
+    Inventory? BuyerInventory => BuyerHero?.inventory ?? buyer?.GetComponent<Inventory>();
+
+    int Cost()
+    {
+        var h = BuyerHero;
+        return h != null && WorldObjects.QualityOf(h) == HalfPriceQuality ? (int)(price * 0.5f) : price;
+    }
+
+    int Gold => heroManager?.gold ?? 0;
+
+    public int GetActionType()
+    {
+        var inv = BuyerInventory;
+        if (type is >= 2 and <= 11 or >= 14 and <= 16)
+        {
+            int t = GoodsItemType(type);
+            if (inv != null && inv.hasItem && inv.itemType == t && !inv.HasLessThanMaxAmount()) return ItemFull;
+        }
+        else if (type == RefillCode)
+        {
+            if (inv == null || !inv.hasItem) return NoItem;
+            if (!inv.HasLessThanMaxAmount()) return ItemFull;
+        }
+        return Cost() > Gold ? NotEnoughGold : CanBuy;
+    }
+
+    public float GetSqrtDistanceFromBuyer() =>
+        hasBuyer && buyer != null ? Vector3.DistanceSquared(buyer.transform.position, transform.position) : -1f;
+
+    public bool CouldBeBought() => hasBuyer && buyer != null && !buyer.IsDestroyed;
+
+    public override void Update()
+    {
+        if (WorldObjects.IsVisible(spriteRenderer)) FindBuyer();
+        var shop = hudManager?.ShopPanel();
+        if (heroInRange && isClosestItem && hudManager != null && (shop == null || !shop.showing || shop.shownItem != this))
+            hudManager.ActivateShopDisplay(this, type, amount, GetActionType());
+        shop = hudManager?.ShopPanel();
+        if (shop != null && shop.showing && isClosestItem && player != null && player.GetButtonDown(InputActions.Attack)) HandleActions();
+    }
+
+    void FindBuyer()
+    {
+        heroInRange = false;
+        var p = transform.position;
+        int n = Physics2D.OverlapCircleNonAlloc(new Vector2(p.X, p.Y), activateDistance, heroHitList, characterMask);
+        if (hasBuyer || buyer != null)
+        {
+            player = null;
+            hasBuyer = false;
+            for (int i = 0; i < n; i++)
+            {
+                if (heroHitList[i].gameObject != buyer || !heroHitList[i].CompareTag(Tags.Hero)) continue;
+                TakeBuyer(buyer!);
+                return;
+            }
+            return;
+        }
+        for (int i = 0; i < n; i++)
+        {
+            if (!heroHitList[i].CompareTag(Tags.Hero)) continue;
+            TakeBuyer(heroHitList[i].gameObject);
+            return;
+        }
+    }
+
+    void TakeBuyer(GameObject go)
+    {
+        buyer = go;
+        hasBuyer = true;
+        heroInRange = true;
+        var h = go.GetComponent<Hero>();
+        player = h != null ? Input.GetPlayer(h.playerId) : null;
+    }
+
+    public void HandleActions()
+    {
+        var hero = BuyerHero;
+        var inv = BuyerInventory;
+        if (hero == null || heroManager == null) return;
+        int cost = Cost();
+        bool halfPrice = WorldObjects.QualityOf(hero) == HalfPriceQuality;
+        var sm = WorldObjects.Sounds();
+        if (type is >= 2 and <= 11 or >= 14 and <= 16)
+        {
+            int t = GoodsItemType(type);
+            bool full = inv != null && inv.hasItem && inv.itemType == t && !inv.HasLessThanMaxAmount();
+            if (cost > Gold || full || inv == null)
+            {
+                Refuse(sm);
+                return;
+            }
+            Sale(hero, cost, halfPrice, sm);
+            if (inv.hasItem && inv.itemType == t) inv.AddCharges(amount);
+            else
+            {
+                if (inv.hasItem) inv.DropItem(hero.GetFaceDirection());
+                inv.AddItem(t, amount);
+            }
+            if (!halfPrice) hero.AddFloatingText(GetItemName(type), 2);
+        }
+        else if (type == RefillCode)
+        {
+            if (cost > Gold || inv == null || !inv.hasItem || !inv.HasLessThanMaxAmount())
+            {
+                Refuse(sm);
+                return;
+            }
+            Sale(hero, cost, halfPrice, sm);
+            inv.AddCharges(5);
+            if (!halfPrice) hero.AddFloatingText(WorldObjects.MenuText(MagicFlask.ItemText) + " +5", 1);
+        }
+        else if (type == KeyCode)
+        {
+            // a key that cannot be paid for is not refused aloud
+            if (cost > Gold) return;
+            sm?.PlayItemSound(2);
+            sm?.PlayItemSound(4);
+            shopKeeper?.GetComponent<Animator>()?.SetTrigger("Buy");
+            heroManager.ReduceGold(cost);
+            heroManager.AddKeys(1);
+        }
+        else
+        {
+            Refuse(sm);
+            return;
+        }
+        hudManager?.HideShopDisplay();
+        Destroy(gameObject);
+    }
+
+    void Sale(Hero hero, int cost, bool halfPrice, SoundManager? sm)
+    {
+        if (halfPrice) hero.ActivateCharismaticText();
+        var achievements = WorldObjects.Achievements();
+        achievements?.TestUnlockAchievement(ShopAchievement, 100f);
+        // the list price is what counts, also when half was paid
+        achievements?.AddGoldSpent(price);
+        sm?.PlayItemSound(2);
+        sm?.PlayItemSound(4);
+        shopKeeper?.GetComponent<Animator>()?.SetTrigger("Buy");
+        heroManager!.ReduceGold(cost);
+    }
+
+    static void Refuse(SoundManager? sm) => sm?.PlayMenuSound(RefuseSound, RefuseVolume);
+}
+
+/// <summary>Rolls the three goods (re-rolling repeats up to 21 times) and each frame picks the one nearest its buyer.</summary>
+// starts before the goods, so the refill's lift sees its final number
+[ExecutionOrder(-10)]
+public class ShopKeeper : Behaviour
+{
+    public const int MaxRerolls = 21;
+
+    public ShopItem?[] items = new ShopItem?[3];
+    public int[] itemTypes = new int[3];
+    public int timesRolled;
+    public HudManager? hudManager;
+    public LevelManager? levelManager;
+    public SpriteRenderer? spriteRenderer;
+
+    public override void Start()
+    {
+        hudManager = WorldObjects.Hud();
+        levelManager = WorldObjects.Level();
+        spriteRenderer ??= GetComponent<SpriteRenderer>();
+        RollRandomItems();
+    }
+
+    public void RollRandomItems()
+    {
+        itemTypes = new int[3];
+        for (int i = 0; i < items.Length && i < 3; i++)
+        {
+            var item = items[i];
+            if (item == null) continue;
+            item.RollItem();
+            timesRolled = 0;
+            while (timesRolled < MaxRerolls && Repeats(i, item.itemType))
+            {
+                item.RollItem();
+                timesRolled++;
+            }
+            itemTypes[i] = item.itemType;
+        }
+    }
+
+    bool Repeats(int i, int t)
+    {
+        for (int j = 0; j < i; j++) if (itemTypes[j] == t) return true;
+        return false;
+    }
+
+    public override void Update()
+    {
+        if (!WorldObjects.IsVisible(spriteRenderer)) return;
+        levelManager?.ResetShoppingStatus();
+        ShopItem? closest = null;
+        float best = float.MaxValue;
+        for (int i = items.Length - 1; i >= 0; i--)
+        {
+            var item = items[i];
+            if (item == null || item.IsDestroyed) continue;
+            item.isClosestItem = false;
+            if (!item.CouldBeBought()) continue;
+            float d = item.GetSqrtDistanceFromBuyer();
+            if (d < best)
+            {
+                best = d;
+                closest = item;
+            }
+        }
+        if (closest != null)
+        {
+            var h = closest.buyer!.GetComponent<Hero>();
+            if (h != null) h.isShopping = true;
+            closest.isClosestItem = true;
+        }
+        else if (hudManager != null && hudManager.ShopPanel().showing && hudManager.ShopPanel().weaponType < 0) hudManager.HideShopDisplay();
+    }
+}
+
+/// <summary>A legendary weapon on its stand: slot 0's is paid for, the others are free; once taken it rises and the perks board shows it.</summary>
+public class WeaponUpgrade : Behaviour
+{
+    public const int Offered = 1, Rising = 2, Shown = 3;
+    public const float RiseHeight = 2.25f, ShowTime = 7f;
+    public const int FanfareSound = 23;
+    public static readonly Vector3 AboveBuyer = new(0f, 0.5f, 0f);
+
+    public SpriteRenderer? spriteRenderer;
+    public SoundManager? soundManager;
+    public HeroManager? heroManager;
+    public TextManager? textManager;
+    public HudManager? hudManager;
+    public Sprite?[] sprites = new Sprite?[4];
+    public GameObject? shopItemTextNew;
+    public GameObject? weaponNameText;
+    public GameObject? shadow;
+    public GameObject? backdrop;
+    public Collider2D[] heroHitList = new Collider2D[WorldObjects.RangeBufferSize];
+    public int characterMask = 1 << LayerMask.Characters;
+    public int price = 1000;
+    public int type;
+    public int state = Offered;
+    public bool heroInRange;
+    public float activateDistance = 1f;
+    public GameObject? buyer;
+    public bool hasBuyer;
+    public InputPlayer? player;
+    public bool itemActivated;
+    public Vector3 velocity = new(0f, 1f, 0f);
+    public float speed = 1.5f;
+    public Vector3 startPos;
+    public float stateTimer;
+
+    public override void Awake()
+    {
+        spriteRenderer ??= GetComponent<SpriteRenderer>();
+        shopItemTextNew?.GetComponent<ShopItemTextNew>()?.SetText(price);
+        velocity = new Vector3(0f, 1f, 0f);
+    }
+
+    public override void Start()
+    {
+        soundManager = WorldObjects.Sounds();
+        heroManager = WorldObjects.Heroes();
+        textManager = WorldObjects.Texts();
+        hudManager = WorldObjects.Hud();
+        if (spriteRenderer != null && (uint)type < (uint)sprites.Length) spriteRenderer.sprite = sprites[type];
+        if (type >= 1 && type <= 3) shopItemTextNew?.SetActive(false);
+        if (heroManager != null && (uint)type < (uint)heroManager.weaponUpgrades.Length && heroManager.weaponUpgrades[type] == 1) Destroy(gameObject);
+    }
+
+    public int GetActionType() => type >= 1 && type <= 3 ? 2 : (heroManager?.gold ?? 0) < price ? 1 : 0;
+
+    public string GetWeaponName() => type >= 0 && type <= 3 ? WorldObjects.MiscText(8 + type) : "";
+
+    public override void Update()
+    {
+        float dt = Time.deltaTime;
+        var panel = hudManager?.ShopPanel();
+        switch (state)
+        {
+            case Offered:
+                if (WorldObjects.IsVisible(spriteRenderer)) FindBuyer(panel);
+                if (panel != null && panel.showing && panel.weaponType == type && player != null && !itemActivated && player.GetButtonDown(InputActions.Attack)) TryTake();
+                break;
+            case Rising:
+                transform.position += velocity * speed * dt;
+                if (transform.position.Y >= startPos.Y + RiseHeight) state = Shown;
+                break;
+            case Shown:
+                stateTimer += dt;
+                if (stateTimer < ShowTime) break;
+                hudManager?.UnlockLegendaryWeapon(type);
+                soundManager?.ContinueMusic();
+                Destroy(gameObject);
+                break;
+        }
+    }
+
+    void FindBuyer(ShopDisplay? panel)
+    {
+        heroInRange = false;
+        var p = transform.position;
+        int n = Physics2D.OverlapCircleNonAlloc(new Vector2(p.X, p.Y), activateDistance, heroHitList, characterMask);
+        if (buyer != null)
+        {
+            hasBuyer = false;
+            player = null;
+            for (int i = 0; i < n; i++)
+                if (heroHitList[i].gameObject == buyer && heroHitList[i].CompareTag(Tags.Hero)) { Take(buyer); break; }
+            if (!hasBuyer)
+            {
+                buyer = null;
+                hudManager?.HideShopDisplay();
+            }
+        }
+        else
+            for (int i = 0; i < n; i++)
+                if (heroHitList[i].CompareTag(Tags.Hero)) { Take(heroHitList[i].gameObject); break; }
+        if (hasBuyer && heroInRange && hudManager != null && (panel == null || !panel.showing || panel.weaponType != type))
+            hudManager.ActivateWeaponDisplay(type, GetActionType());
+    }
+
+    void Take(GameObject go)
+    {
+        buyer = go;
+        hasBuyer = true;
+        heroInRange = true;
+        var h = go.GetComponent<Hero>();
+        player = h != null ? Input.GetPlayer(h.playerId) : null;
+    }
+
+    void TryTake()
+    {
+        bool free = type >= 1 && type <= 3;
+        if (!free && (heroManager?.gold ?? 0) < price)
+        {
+            soundManager?.PlayMenuSound(ShopItem.RefuseSound, ShopItem.RefuseVolume);
+            return;
+        }
+        soundManager?.PlayItemSound(2);
+        soundManager?.PlayItemSound(4);
+        if (type == 0) heroManager?.ReduceGold(price);
+        hudManager?.HideShopDisplay();
+        GameManager.paused = true;
+        GameManager.canPause = false;
+        state = Rising;
+        itemActivated = true;
+        shadow?.SetActive(false);
+        if (spriteRenderer != null) spriteRenderer.sortingLayerName = "Overtiles";
+        transform.position = buyer!.transform.position + AboveBuyer;
+        startPos = transform.position;
+        shopItemTextNew?.SetActive(false);
+        weaponNameText?.GetComponent<ShopItemTextNew>()?.SetText(GetWeaponName(), 0);
+        weaponNameText?.SetActive(true);
+        backdrop?.SetActive(true);
+        soundManager?.PauseMusic();
+        soundManager?.PlaySpecialSound(FanfareSound);
+    }
+}

@@ -1,0 +1,444 @@
+// Templates of the props, chests, locks, exits and traps.
+using System.Numerics;
+using Fourfold.Engine;
+
+namespace Fourfold.Game;
+
+public static partial class WorldTemplates
+{
+    public const int ChestLootLength = 21;
+
+    /// <summary>The breakables' loot list: gold 0 to 3, power-ups 4 to 6, healing 7, 9, 11, 12, the flask 10.</summary>
+    public static Template?[] BreakableLoot() => new Template?[]
+    {
+        coin, coinStack, bagOfGold, goldenGear, acorn, chili, invisibilityPotion,
+        meat, coin, potion, magicFlask, healthPotion, meatBig,
+    };
+
+    /// <summary>The chests' loot list, 21 entries: indices follow the chest roll (11 to 14 the totems).</summary>
+    public static Template?[] ChestLoot() => new Template?[]
+    {
+        bagOfGold, goldenGear, magicFlask, weaponPickups[3], weaponPickups[4], weaponPickups[5], weaponPickups[6],
+        weaponPickups[7], weaponPickups[8], weaponPickups[9], weaponPickups[10], totems[0], totems[1], totems[2], totems[3],
+        weaponPickups[16], weaponPickups[17], weaponPickups[18], weaponPickups[19], weaponPickups[11], healthPotion,
+    };
+
+    static CharacterHealth Health(GameObject go, float health)
+    {
+        var ch = go.AddComponent<CharacterHealth>();
+        ch.health = health;
+        ch.maxHealth = health;
+        return ch;
+    }
+
+    /// <summary>A child hit box on the hit-box layer that forwards hits to the object's health.</summary>
+    static GameObject HitBox(GameObject parent, float w, float h, float offsetY)
+    {
+        var c = new GameObject("HitBox") { tag = "DamageCollider", layer = LayerMask.HitBoxes };
+        c.transform.SetParent(parent.transform, false);
+        Box(c, w, h, true, offsetY);
+        c.AddComponent<DamageCollider>();
+        return c;
+    }
+
+    // ---- breakables, by material 0 pot, 1 crate, 2 vase, 3 urn
+
+    static readonly string[] materials = { "pot", "crate", "vase", "urn" };
+
+    public static readonly Template propFragment = T("PropFragment", () =>
+    {
+        var go = Root("PropFragment");
+        go.AddComponent<BombController>();
+        go.AddComponent<PickupMovement>();
+        var f = go.AddComponent<PropFragment>();
+        f.sprites = WorldArt.Strip("fragment", 4);
+        Sprite(go, f.sprites[0], "UnderEffects");
+        return go;
+    });
+
+    public static readonly Template[] breakables = MakeBreakables();
+
+    static Template[] MakeBreakables()
+    {
+        var list = new Template[materials.Length];
+        for (int m = 0; m < materials.Length; m++)
+        {
+            int type = m;
+            string name = materials[m];
+            list[m] = T("Breakable_" + name, () =>
+            {
+                var go = Root("Breakable_" + name, Tags.Breakable, LayerMask.Characters);
+                Sprite(go, WorldArt.Frame(name));
+                Box(go, 0.8f, 0.6f, false, 0.3f);
+                Health(go, 1f);
+                var b = go.AddComponent<BreakableObject>();
+                b.type = type;
+                b.health = type == 1 ? 2 : 1;
+                b.brokenSprite = WorldArt.Frame(name + "_broken");
+                b.damageCollider = HitBox(go, 0.9f, 0.9f, 0.45f);
+                b.deathEffect = puff;
+                b.damageEffect = hitSpark;
+                b.propFragment = propFragment;
+                b.items = BreakableLoot();
+                go.AddComponent<DepthSorting>();
+                return go;
+            });
+        }
+        return list;
+    }
+
+    public static readonly Template explosiveBarrel = T("ExplosiveBarrel", () =>
+    {
+        var go = Root("ExplosiveBarrel", Tags.Breakable, LayerMask.Characters);
+        Sprite(go, WorldArt.Frame("barrel"));
+        Box(go, 0.8f, 0.6f, false, 0.3f);
+        Health(go, 2f);
+        var b = go.AddComponent<ExplosiveBarrel>();
+        b.health = 2;
+        b.type = 1;
+        b.damageCollider = HitBox(go, 0.9f, 1f, 0.5f);
+        b.deathEffect = blast;
+        b.damageEffect = hitSpark;
+        for (int i = 0; i < 2; i++)
+        {
+            var flame = Child(go, "Flame" + (i + 1), new Vector3(i == 0 ? -0.2f : 0.2f, 1f, 0f), WorldArt.Frame("flame_0"), "Effects");
+            Animate(flame, WorldArt.Loop("flame", 3, 10f));
+            flame.SetActive(false);
+            if (i == 0) b.flame1 = flame;
+            else b.flame2 = flame;
+        }
+        go.AddComponent<DepthSorting>();
+        return go;
+    });
+
+    // ---- chests
+
+    static AnimatorController ChestController(string look) => WorldArt.Controller("chest:" + look, () =>
+    {
+        var c = new AnimatorController(look).AddTrigger("Open");
+        var closed = c.AddState("Closed", WorldArt.Clip(look + "_closed", 2, 2f, true));
+        var open = c.AddState("Open", WorldArt.Clip(look + "_open", 3, 8f, false).Event(1, "SpawnPoisonEffect"));
+        c.defaultState = closed;
+        closed.AddTransition(open).If("Open");
+        return c;
+    });
+
+    static AnimatorController PurpleChestController() => WorldArt.Controller("chest:purple", () =>
+    {
+        var c = new AnimatorController("purple_chest").AddTrigger("Open");
+        var closed = c.AddState("Closed", WorldArt.Clip("purple_chest_closed", 2, 2f, true));
+        var open = c.AddState("Open", WorldArt.Clip("purple_chest_open", 3, 8f, false));
+        c.defaultState = closed;
+        closed.AddTransition(open).If("Open");
+        return c;
+    });
+
+    static void ChestParts(Chest ch)
+    {
+        ch.deathEffect = sparkle;
+        ch.poisonExplosion = poisonExplosion;
+        ch.poisonExplosion2 = poisonExplosion;
+        ch.poisonCloud = poisonCloud;
+        ch.items = ChestLoot();
+    }
+
+    public static readonly Template chest = T("Chest", () =>
+    {
+        var go = Root("Chest", "Chest", LayerMask.Characters);
+        Sprite(go, WorldArt.Frame("chest_closed_0"));
+        Box(go, 0.9f, 0.6f, false, 0.3f);
+        Animate(go, ChestController("chest"));
+        go.AddComponent<ItemProbability>();
+        ChestParts(go.AddComponent<Chest>());
+        return go;
+    });
+
+    public static readonly Template greenChest = T("GreenChest", () =>
+    {
+        var go = Root("GreenChest", "Chest", LayerMask.Characters);
+        Sprite(go, WorldArt.Frame("green_chest_closed_0"));
+        Box(go, 0.9f, 0.6f, false, 0.3f);
+        Animate(go, ChestController("green_chest"));
+        go.AddComponent<ItemProbability>();
+        var ch = go.AddComponent<GreenChest>();
+        ChestParts(ch);
+        ch.purpleChest = purpleChest;
+        return go;
+    });
+
+    public static readonly Template flyingChest = T("FlyingChest", () =>
+    {
+        var go = Root("FlyingChest");
+        Sprite(go, WorldArt.Frame("flying_chest_0"), "AboveWalls");
+        Animate(go, WorldArt.Loop("flying_chest", 2, 6f));
+        go.AddComponent<FlyingChest>().magicParticle = magicParticle;
+        return go;
+    });
+
+    public static readonly Template purpleChest = T("PurpleChest", () =>
+    {
+        var go = Root("PurpleChest", "Chest", LayerMask.Characters);
+        Sprite(go, WorldArt.Frame("purple_chest_closed_0"));
+        Box(go, 0.9f, 0.6f, false, 0.3f);
+        Animate(go, PurpleChestController());
+        var pc = go.AddComponent<PurpleChest>();
+        pc.flyingChest = flyingChest;
+        pc.deathEffect = sparkle;
+        pc.items = new Template?[] { treasure };
+        return go;
+    });
+
+    // ---- doors, keys and switches
+
+    static AnimatorController DoorController(string look) => WorldArt.Controller("door:" + look, () =>
+    {
+        var c = new AnimatorController(look).AddTrigger("OpenDoor");
+        var closed = c.AddState("Closed", WorldArt.Clip(look + "_closed", 1, 1f, true));
+        var opening = c.AddState("Opening", WorldArt.Clip(look + "_opening", 3, 6f, false));
+        var open = c.AddState("Open", WorldArt.Clip(look + "_open", 1, 1f, true));
+        c.defaultState = closed;
+        closed.AddTransition(opening).If("OpenDoor");
+        opening.AddExitTransition(open);
+        return c;
+    });
+
+    static GameObject DoorBase(string name, string look)
+    {
+        var go = Root(name, "Door", LayerMask.Walls);
+        Sprite(go, WorldArt.Frame(look + "_closed_0"));
+        Box(go, 1f, 1f, false, 0.5f);
+        Animate(go, DoorController(look));
+        go.AddComponent<DepthSorting>();
+        return go;
+    }
+
+    public static readonly Template door = T("Door", () =>
+    {
+        var go = DoorBase("Door", "door");
+        go.AddComponent<Door>();
+        return go;
+    });
+
+    public static readonly Template leverDoor = T("LeverDoor", () =>
+    {
+        var go = DoorBase("LeverDoor", "lever_door");
+        go.AddComponent<LeverDoor>();
+        return go;
+    });
+
+    static AnimatorController SwitchController() => WorldArt.Controller("switch", () =>
+    {
+        var c = new AnimatorController("lever").AddTrigger("Activate");
+        var idle = c.AddState("Idle", WorldArt.Clip("lever_idle", 1, 1f, true));
+        var turn = c.AddState("Activate", WorldArt.Clip("lever_turn", 3, 10f, false).Event(2, "AnimationTrigger"));
+        c.defaultState = idle;
+        idle.AddTransition(turn).If("Activate");
+        turn.AddExitTransition(idle);
+        return c;
+    });
+
+    static GameObject SwitchBase<TS>(string name) where TS : HitSwitch, new()
+    {
+        var go = Root(name, "Lever", LayerMask.Characters);
+        Sprite(go, WorldArt.Frame("lever_idle_0"));
+        Box(go, 0.6f, 0.5f, false, 0.25f);
+        Health(go, 1f);
+        HitBox(go, 0.8f, 0.9f, 0.45f);
+        Animate(go, SwitchController());
+        go.AddComponent<TS>().damageEffect = hitSpark;
+        return go;
+    }
+
+    public static readonly Template doorLever = T("DoorLever", () => SwitchBase<DoorLever>("DoorLever"));
+    public static readonly Template lever = T("Lever", () => SwitchBase<Lever>("Lever"));
+
+    public static readonly Template grate = T("Grate", () =>
+    {
+        var go = Root("Grate", "Untagged", LayerMask.Walls);
+        Sprite(go, WorldArt.Frame("grate_closed_0"));
+        Animate(go, WorldArt.Controller("grate", () =>
+        {
+            var c = new AnimatorController("grate").AddTrigger("Activate");
+            var closed = c.AddState("Closed", WorldArt.Clip("grate_closed", 1, 1f, true));
+            var opening = c.AddState("Opening", WorldArt.Clip("grate_opening", 3, 6f, false));
+            c.defaultState = closed;
+            closed.AddTransition(opening).If("Activate");
+            return c;
+        }));
+        go.AddComponent<Grate>();
+        return go;
+    });
+
+    /// <summary>A floor key on its own spot: the place on the root, the bobbing key on a child, the shadow beside.</summary>
+    static GameObject KeyTree(string name, out Key key)
+    {
+        var go = Root(name);
+        var k = Child(go, "Key", Vector3.Zero, WorldArt.Frame("key_0"), "Characters", 1);
+        k.tag = "Pickup";
+        Animate(k, WorldArt.Loop("key", 2, 4f));
+        Box(k, PickupBox, PickupBox, true, 0.3f);
+        key = k.AddComponent<Key>();
+        key.shadow = Shadow(go, 0.6f);
+        return go;
+    }
+
+    public static readonly Template key = T("FloorKey", () => KeyTree("FloorKey", out _));
+
+    /// <summary>The gambling machine's key: a carrier that slides, with the key below it.</summary>
+    public static readonly Template keyActivator = T("KeyActivator", () =>
+    {
+        var go = KeyTree("KeyActivator", out var k);
+        go.AddComponent<KeyActivator>().key = k.gameObject;
+        return go;
+    });
+
+    // ---- exits
+
+    public static readonly Template exitPoint = T("ExitPoint", () =>
+    {
+        var go = Root("ExitPoint");
+        Box(go, 1f, 1f, true, 0.5f);
+        go.AddComponent<ExitPoint>();
+        return go;
+    });
+
+    public static readonly Template stairs = T("Stairs", () =>
+    {
+        var go = Root("Stairs", Tags.Stairs);
+        Sprite(go, WorldArt.Frame("stairs_0"), "AboveTiles");
+        Animate(go, WorldArt.Loop("stairs", 2, 2f));
+        go.AddComponent<AudioSource>();
+        go.AddComponent<Stairs>();
+        var exit = new GameObject("ExitPoint");
+        exit.transform.SetParent(go.transform, false);
+        Box(exit, 0.8f, 0.8f, true, 0.4f);
+        exit.AddComponent<ExitPoint>();
+        return go;
+    });
+
+    public static Template SpecialKeyTemplate(int keyColor) => T("SpecialKey" + keyColor, () =>
+    {
+        var go = Root("SpecialKey" + keyColor);
+        var k = go.AddComponent<SpecialKey>();
+        k.sprites = WorldArt.Strip("boss_key", 4);
+        k.keyColor = keyColor;
+        k.keyArt = Child(go, "KeyArt", Vector3.Zero, k.sprites[0], "AboveWalls", 1);
+        k.overlay = Child(go, "Overlay", Vector3.Zero, k.sprites[0], "AboveWalls", 2);
+        k.overlay.GetComponent<SpriteRenderer>()!.material = new Material(WorldObjects.WhiteShaderName);
+        k.overlay.SetActive(false);
+        k.shadow = Child(go, "Shadow", new Vector3(0f, -2.5f, 0f), WorldArt.Frame("shadow"), "Shadows");
+        k.powerSpark = shineSpark;
+        return go;
+    });
+
+    // ---- spikes
+
+    static AnimatorController SpikeController(string look) => WorldArt.Controller("spikes:" + look, () =>
+    {
+        var c = new AnimatorController(look).AddTrigger("AdvanceState");
+        var down = c.AddState("Down", WorldArt.Clip(look + "_down", 1, 1f, true));
+        var up = c.AddState("Up", WorldArt.Clip(look + "_up", 2, 12f, false));
+        var lowering = c.AddState("Lowering", WorldArt.Clip(look + "_lowering", 2, 6f, false));
+        c.defaultState = down;
+        down.AddTransition(up).If("AdvanceState");
+        up.AddTransition(lowering).If("AdvanceState");
+        lowering.AddExitTransition(down);
+        return c;
+    });
+
+    /// <summary>Timed spikes by area type 1 to 3 (entry type - 1): one look per floor kind.</summary>
+    public static readonly Template[] spikeTypes =
+    {
+        T("Spikes1", () => SpikeBase("spikes1")),
+        T("Spikes2", () => SpikeBase("spikes2")),
+        T("Spikes3", () => SpikeBase("spikes3")),
+    };
+
+    static GameObject SpikeBase(string look)
+    {
+        var go = Root(look);
+        Sprite(go, WorldArt.Frame(look + "_down_0"), "AboveTiles");
+        Box(go, 0.8f, 0.8f, true);
+        Animate(go, SpikeController(look));
+        go.AddComponent<Spikes>();
+        return go;
+    }
+
+    public static readonly Template triggerableSpikes = T("TriggerableSpikes", () =>
+    {
+        var go = Root("TriggerableSpikes");
+        Sprite(go, WorldArt.Frame("lever_spikes_up_0"), "AboveTiles");
+        Box(go, 0.8f, 0.8f, true);
+        Animate(go, WorldArt.Controller("lever_spikes", () =>
+        {
+            var c = new AnimatorController("lever_spikes").AddTrigger("AdvanceState");
+            var up = c.AddState("Up", WorldArt.Clip("lever_spikes_up", 1, 1f, true));
+            var down = c.AddState("Down", WorldArt.Clip("lever_spikes_down", 1, 1f, true));
+            c.defaultState = up;
+            up.AddTransition(down).If("AdvanceState");
+            down.AddTransition(up).If("AdvanceState");
+            return c;
+        }));
+        go.AddComponent<TriggerableSpikes>();
+        return go;
+    });
+
+    public static GameObject SpikeSpawner(Vector3 at, int width, int height, int type)
+    {
+        var go = Root("SpikeSpawn");
+        go.transform.position = at;
+        var area = go.AddComponent<SpikeArea>();
+        area.width = width;
+        area.height = height;
+        area.type = type;
+        go.AddComponent<SpikeSpawn>().spikeTypes = spikeTypes;
+        return go;
+    }
+
+    public static GameObject LeverSpikeField(Vector3 at, int width, int height)
+    {
+        var go = Root("LeverSpikes");
+        go.transform.position = at;
+        var area = go.AddComponent<LeverSpikeArea>();
+        area.width = width;
+        area.height = height;
+        go.AddComponent<LeverSpikes>().spikes = triggerableSpikes;
+        return go;
+    }
+
+    // ---- breathing statues
+
+    public static readonly Template fireBeam = T("FireBeam", () => Beam<FireBeam>("fire_beam"));
+    public static readonly Template iceBeam = T("IceBeam", () => Beam<IceBeam>("ice_beam"));
+
+    static GameObject Beam<TB>(string look) where TB : FlameSegment, new()
+    {
+        var go = Root(look);
+        Sprite(go, WorldArt.Frame(look + "_0"), "Effects");
+        var c = go.AddComponent<CircleCollider2D>();
+        c.radius = 0.25f;
+        c.isTrigger = true;
+        Animate(go, WorldArt.Loop(look, 3, 10f));
+        go.AddComponent<TB>();
+        return go;
+    }
+
+    public static GameObject Statue(bool ice, Vector3 at, int direction, int fireRange, int delay)
+    {
+        string look = ice ? "ice_statue" : "fire_statue";
+        var go = Root(ice ? "IceDragonStatue" : "DragonStatue", "Untagged", LayerMask.Walls);
+        go.transform.position = at;
+        var sprites = WorldArt.Strip(look, 8);
+        Sprite(go, (uint)(direction - 1) < 8u ? sprites[direction - 1] : sprites[0]);
+        Box(go, 1f, 1f, false, 0.5f);
+        go.AddComponent<AudioSource>();
+        var s = go.AddComponent<DragonStatueSettings>();
+        s.sprites = sprites;
+        s.direction = direction;
+        s.fireRange = fireRange;
+        s.delay = delay;
+        if (ice) go.AddComponent<IceDragonStatue>().iceBeam = iceBeam;
+        else go.AddComponent<DragonStatue>().fireBeam = fireBeam;
+        return go;
+    }
+}

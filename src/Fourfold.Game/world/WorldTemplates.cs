@@ -1,0 +1,208 @@
+// The world objects' templates: each builds the object tree its behaviour expects (sprite,
+// collider on the right layer, mover, animator with the clips and events its Part names) and
+// wires the loot lists. Pickups are triggers on the default layer; solid props stand on
+// "Characters" so heroes bump into them and hero attacks find them.
+using System.Numerics;
+using Fourfold.Engine;
+
+namespace Fourfold.Game;
+
+public static partial class WorldTemplates
+{
+    public const float PickupBox = 0.6f;
+    public const int TreasureCount = 50, GoodsCount = 15;
+
+    // ---- building blocks
+
+    static GameObject Root(string name, string tag = "Untagged", int layer = LayerMask.Default)
+    {
+        var go = new GameObject(name) { tag = tag, layer = layer };
+        return go;
+    }
+
+    static SpriteRenderer Sprite(GameObject go, Sprite? s, string sortingLayer = "Characters", int order = 0)
+    {
+        var sr = go.AddComponent<SpriteRenderer>();
+        sr.sprite = s;
+        sr.sortingLayerName = sortingLayer;
+        sr.sortingOrder = order;
+        return sr;
+    }
+
+    static GameObject Child(GameObject parent, string name, Vector3 local, Sprite? s, string sortingLayer = "Characters", int order = 0)
+    {
+        var c = new GameObject(name);
+        c.transform.SetParent(parent.transform, false);
+        c.transform.localPosition = local;
+        Sprite(c, s, sortingLayer, order);
+        return c;
+    }
+
+    static BoxCollider2D Box(GameObject go, float w, float h, bool trigger, float offsetY = 0f)
+    {
+        var b = go.AddComponent<BoxCollider2D>();
+        b.size = new Vector2(w, h);
+        b.offset = new Vector2(0f, offsetY);
+        b.isTrigger = trigger;
+        return b;
+    }
+
+    static void Animate(GameObject go, AnimatorController c) => go.AddComponent<Animator>().runtimeAnimatorController = c;
+
+    static GameObject Shadow(GameObject parent, float scale = 1f)
+    {
+        var s = Child(parent, "Shadow", new Vector3(0f, 0.05f, 0f), WorldArt.Frame("shadow"), "Shadows");
+        s.transform.localScale = new Vector3(scale, scale, 1f);
+        return s;
+    }
+
+    /// <summary>A pickup: trigger box, drop mover and slide on the root; the hopping, blinking sprite on a child.</summary>
+    static GameObject PickupBase<T>(string name, string strip, int frames, out T logic, string tag = "Pickup") where T : Behaviour, new()
+    {
+        var go = Root(name, tag);
+        Box(go, PickupBox, PickupBox, true, 0.3f);
+        go.AddComponent<BombController>();
+        go.AddComponent<PickupMovement>();
+        logic = go.AddComponent<T>();
+        var art = Child(go, "Pickup", Vector3.Zero, WorldArt.Frame(strip + "_0"));
+        if (frames > 1) Animate(art, WorldArt.Loop(strip, frames, 6f));
+        art.AddComponent<PickupBouncer>();
+        Shadow(go, 0.6f);
+        return go;
+    }
+
+    static Template T(string name, Func<GameObject> build) => new(name, build);
+
+    public static GameObject PuffEffect(string strip, int frames, float life)
+    {
+        var go = Root(strip);
+        Sprite(go, WorldArt.Frame(strip + "_0"), "Effects");
+        Animate(go, WorldArt.Loop(strip, frames, frames / life));
+        go.AddComponent<OneShotEffect>().lifeTime = life;
+        return go;
+    }
+
+    // ---- effects
+
+    public static readonly Template puff = T("Puff", () => PuffEffect("puff", 4, 0.4f));
+    public static readonly Template sparkle = T("Sparkle", () => PuffEffect("sparkle", 3, 0.3f));
+    public static readonly Template poisonExplosion = T("PoisonExplosion", () => PuffEffect("poison", 3, 0.5f));
+    public static readonly Template poisonCloud = T("PoisonCloud", () => PuffEffect("poison", 3, 1.2f));
+    public static readonly Template blast = T("Blast", () => PuffEffect("blast", 4, 0.4f));
+
+    public static readonly Template hitSpark = T("HitSpark", () =>
+    {
+        var go = Root("HitSpark");
+        Sprite(go, WorldArt.Frame("sparkle_0"), "Effects");
+        Animate(go, WorldArt.Spark("sparkle", 3, 12f));
+        go.AddComponent<GfxDamage>();
+        return go;
+    });
+
+    public static readonly Template magicParticle = T("MagicParticle", () =>
+    {
+        var go = Root("MagicParticle");
+        Sprite(go, WorldArt.Frame("magic_0"), "Effects");
+        Animate(go, WorldArt.Loop("magic", 2, 8f));
+        go.AddComponent<MagicParticle>();
+        return go;
+    });
+
+    public static readonly Template shineSpark = T("ShineSpark", () =>
+    {
+        var go = Root("ShineSpark");
+        Sprite(go, WorldArt.Frame("sparkle_0"), "Effects");
+        Animate(go, WorldArt.Loop("sparkle", 3, 10f));
+        go.AddComponent<SpecialShineParticle>();
+        return go;
+    });
+
+    // ---- gold
+
+    static Template Gold<TP>(string name, string strip, int frames) where TP : GoldPickup, new() => T(name, () =>
+    {
+        var go = PickupBase<TP>(name, strip, frames, out var gold);
+        gold.pickup = go.transform.Find("Pickup")!.gameObject;
+        if (gold is Coin coin) coin.puff = puff;
+        go.transform.Find("Pickup")!.GetComponent<PickupBouncer>()!.sparkler = null;
+        return go;
+    });
+
+    public static readonly Template coin = Gold<Coin>("Coin", "coin", 4);
+    public static readonly Template coinStack = Gold<CoinStack>("CoinStack", "coin_stack", 2);
+    public static readonly Template bagOfGold = Gold<BagOfGold>("BagOfGold", "bag_of_gold", 2);
+    public static readonly Template goldenGear = Gold<GoldenGear>("GoldenGear", "golden_gear", 2);
+    public static readonly Template goddessCoin = Gold<GoddessCoin>("GoddessCoin", "goddess_coin", 2);
+
+    // ---- consumables
+
+    static Template Consumable<TP>(string name, string strip, int frames, Action<TP>? set = null, string tag = "Pickup") where TP : Behaviour, new() => T(name, () =>
+    {
+        var go = PickupBase<TP>(name, strip, frames, out var logic, tag);
+        set?.Invoke(logic);
+        return go;
+    });
+
+    public static readonly Template healthPotion = T("HealthPotion", () =>
+    {
+        var go = PickupBase<HealthPotion>("HealthPotion", "health_potion", 1, out _);
+        Animate(go, WorldArt.Loop("health_potion", 2, 4f));
+        return go;
+    });
+    public static readonly Template meat = Consumable<Meat>("Meat", "meat", 1);
+    public static readonly Template meatBig = Consumable<MeatBig>("MeatBig", "meat_big", 1);
+    public static readonly Template acorn = Consumable<Acorn>("Acorn", "acorn", 2);
+    public static readonly Template chili = Consumable<Chili>("Chili", "chili", 2);
+    public static readonly Template invisibilityPotion = Consumable<InvisibilityPotion>("InvisibilityPotion", "invisibility_potion", 2);
+    public static readonly Template[] totems =
+    {
+        Consumable<HeroTotem>("HeroTotem0", "totem0", 2, t => t.totemType = 0, Tags.TotemPickup),
+        Consumable<HeroTotem>("HeroTotem1", "totem1", 2, t => t.totemType = 1, Tags.TotemPickup),
+        Consumable<HeroTotem>("HeroTotem2", "totem2", 2, t => t.totemType = 2, Tags.TotemPickup),
+        Consumable<HeroTotem>("HeroTotem3", "totem3", 2, t => t.totemType = 3, Tags.TotemPickup),
+    };
+
+    // ---- carried items, flask, treasure
+
+    /// <summary>The weapon, tome and totem item pickups, by item type 3 to 19 (other entries null).</summary>
+    public static readonly Template?[] weaponPickups = MakeWeaponPickups();
+
+    static Template?[] MakeWeaponPickups()
+    {
+        var list = new Template?[20];
+        for (int t = 3; t <= 19; t++)
+        {
+            int type = t;
+            list[t] = T("WeaponPickup" + type, () =>
+            {
+                var go = PickupBase<WeaponPickup>("WeaponPickup" + type, "item" + type, 1, out var w);
+                w.itemType = type;
+                return go;
+            });
+        }
+        return list;
+    }
+
+    public static readonly Template potion = Consumable<Potion>("Potion", "potion", 1);
+    public static readonly Template magicFlask = Consumable<MagicFlask>("MagicFlask", "flask", 2);
+
+    public static readonly Template treasure = T("Treasure", () =>
+    {
+        var go = Root("Treasure", "Pickup");
+        Box(go, PickupBox, PickupBox, true, 0.3f);
+        var tr = go.AddComponent<Treasure>();
+        tr.sprites = WorldArt.Strip("treasure", TreasureCount);
+        Sprite(go, tr.sprites[0]);
+        Shadow(go, 0.6f);
+        return go;
+    });
+
+    /// <summary>What a hero's item slot lays down, by item type - 1 (the bomb is the weapons' own).</summary>
+    public static Template?[] ItemDrops()
+    {
+        var drops = new Template?[Inventory.ItemTypeCount];
+        drops[0] = potion;
+        for (int t = 3; t <= 19; t++) drops[t - 1] = weaponPickups[t];
+        return drops;
+    }
+}
