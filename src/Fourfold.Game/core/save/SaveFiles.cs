@@ -151,8 +151,8 @@ public static class SaveFiles
                 if (state == Decoded.Absent) return SaveFileRead.Missing;
                 Debug.LogError($"{name}: no backup; using defaults.");
                 return SaveFileRead.Damaged;
-            case Decoded.NotRead when state == Decoded.Absent:
-                // The backup is the only copy and cannot be read now: leave both names alone.
+            case Decoded.NotRead:
+                // The backup is the only good copy left and cannot be read now: leave both names alone.
                 lock (gate) held.Add(path);
                 Debug.LogError($"{backupName}: could not be read ({whyBackup}); playing on defaults for this run, nothing is written.");
                 record = null;

@@ -141,6 +141,28 @@ public sealed class SaveRecoveryTests : IDisposable
     }
 
     [Fact]
+    public void A_damaged_file_whose_backup_is_held_open_writes_nothing_until_the_backup_can_be_read()
+    {
+        TwoSaves();
+        File.WriteAllBytes(Slot0, Garbage);
+        var older = File.ReadAllBytes(Bak(Slot0));
+        SaveManager m;
+        using (new FileStream(Bak(Slot0), FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+        {
+            m = rig.Launch();
+            // Defaults for this run; the damaged file is kept aside, the held backup is not written over.
+            Assert.Equal(SaveRecords.NewSave().gold, m.localSaves[0].gold);
+            Assert.False(m.SaveFile(SaveTestRig.PlayedSave(3), 0));
+        }
+        Assert.Equal(older, File.ReadAllBytes(Bak(Slot0)));
+        Assert.False(File.Exists(Slot0));
+
+        m = rig.Launch();
+        Assert.Equal(Gold1, m.localSaves[0].gold);
+        Assert.Equal(Gold1, GoldIn(Slot0));
+    }
+
+    [Fact]
     public void A_held_settings_file_is_no_first_launch_and_nothing_is_written()
     {
         var m = rig.Launch();
