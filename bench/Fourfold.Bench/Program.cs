@@ -4,6 +4,8 @@
 using BenchmarkDotNet.Running;
 using Fourfold.Bench;
 
+// the game's layers, sorting layers and actions, as the game registers them at start-up
+Fourfold.Game.GameVocabulary.Register();
 if (args.Length > 0 && args[0] == "frame")
 {
     FrameBench.Run();

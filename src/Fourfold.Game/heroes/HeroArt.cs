@@ -24,6 +24,9 @@ public static class HeroArt
     /// <summary>The sheet of that name, or null when its files are missing or broken.</summary>
     public static SpriteSheet? Sheet(string sheetName) => SpriteSheets.Get("heroes", sheetName);
 
+    /// <summary>A sheet of content/sprites/folder; null (logged once) when its files are missing or broken.</summary>
+    public static SpriteSheet? Sheet(string folder, string sheetName) => SpriteSheets.Get(folder, sheetName);
+
     public static Sprite? Frame(string sheetName, string frameName) => SpriteSheets.Frame("heroes", sheetName, frameName);
 
     /// <summary>One controller per hero, shared by all its copies.</summary>

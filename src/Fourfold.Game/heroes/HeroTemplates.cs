@@ -143,7 +143,8 @@ public static class HeroTemplates
         return t;
     }
 
-    static GameObject Child(GameObject parent, string name, Vector3 local, Sprite? sprite, string sortingLayer, int order = 0)
+    /// <summary>A child object with a sprite on a sorting layer (also the enemies' shadows, bars and icons).</summary>
+    internal static GameObject Child(GameObject parent, string name, Vector3 local, Sprite? sprite, string sortingLayer, int order = 0)
     {
         var c = new GameObject(name);
         c.transform.SetParent(parent.transform, false);

@@ -48,6 +48,7 @@ public static class GameScenes
         FrontEndScenes.Register();
         HeroTestScenes.Register();
         WeaponTestScenes.Register();
+        EnemyTestScenes.Register();
         SandboxScenes.Register();
         WorldTestScenes.Register();
         SceneManager.Register(SceneNames.AlreadyRunning, AlreadyRunningNotice.Build);
@@ -75,6 +76,7 @@ public static class GameScenes
         FadeoutCanvas.CreateObject();
         var go = new GameObject("GameManager") { tag = Tags.GameManager };
         go.AddComponent<ItemStats>();
+        go.AddComponent<EnemyStats>();
         go.AddComponent<HeroManager>();
         go.AddComponent<GameTimer>();
         go.AddComponent<SaveManager>();

@@ -26,7 +26,7 @@ public static class TestArt
     public static void Camera(int width, int height, float size)
     {
         new GameObject("Main light").AddComponent<Light2D>().lightType = LightType.Global;
-        var cam = new GameObject("Main Camera") { tag = Fourfold.Engine.Camera.MainCameraTag };
+        var cam = new GameObject("Main Camera") { tag = Tags.MainCamera };
         cam.transform.position = new Vector3(width * 0.5f, height * 0.5f, -10f);
         cam.AddComponent<Fourfold.Engine.Camera>().orthographicSize = size;
     }

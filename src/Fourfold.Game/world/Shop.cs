@@ -149,7 +149,7 @@ public class ShopItem : Behaviour
         heroInRange = false;
         var p = transform.position;
         int n = Physics2D.OverlapCircleNonAlloc(new Vector2(p.X, p.Y), activateDistance, heroHitList, characterMask);
-        if (hasBuyer || buyer != null)
+        if (hasBuyer)
         {
             player = null;
             hasBuyer = false;

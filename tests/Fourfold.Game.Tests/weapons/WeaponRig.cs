@@ -61,12 +61,12 @@ internal sealed class WeaponRig : IDisposable
         host = new HeadlessHost();
         GameManager.ResetStatics();
         RunStateFixture.DetachedGameManager();
-        managers = new GameObject("GameManager") { tag = "GameManager" };
+        managers = new GameObject("GameManager") { tag = Tags.GameManager };
         itemStats = managers.AddComponent<ItemStats>();
         managers.AddComponent<PerkManager>();
         heroManager = managers.AddComponent<HeroManager>();
         managers.AddComponent<AchievementManager>();
-        var hudGo = new GameObject("HUD") { tag = "HUD" };
+        var hudGo = new GameObject("HUD") { tag = Tags.HUD };
         hud = hudGo.AddComponent<HudManager>();
         bossBar = new GameObject("Boss bar");
         bossBar.AddComponent<BossHealthbar>();
@@ -74,7 +74,7 @@ internal sealed class WeaponRig : IDisposable
         hud.bossHealthbar = bossBar;
         levelManager = new GameObject("LevelManager") { tag = Tags.LevelManager }.AddComponent<WeaponLevelManager>();
         sound = SoundManager.CreateObject();
-        var cam = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
+        var cam = new GameObject("Main Camera") { tag = Tags.MainCamera };
         cam.transform.position = new Vector3(0, 0, -10);
         cam.AddComponent<Camera>().orthographicSize = 20f;
         host.Step();

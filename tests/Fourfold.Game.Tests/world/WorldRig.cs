@@ -58,10 +58,11 @@ internal sealed class BootedScene : IDisposable
 {
     public readonly HeadlessHost host;
 
-    public BootedScene(string scene)
+    public BootedScene(string scene, Action? runState = null)
     {
         host = new HeadlessHost();
         GameManager.ResetStatics();
+        runState?.Invoke();
         GameScenes.RegisterAll();
         RunSetup.Create(scene, 0);
         SceneManager.LoadSceneNow(SceneNames.Setup);

@@ -60,6 +60,7 @@ public static class HudBuilder
         hud.gameSavedNotification = saved.gameObject;
 
         var survive = UiBuild.Rect(root, "SurviveText", new Vector2(0f, 60f), new Vector2(240f, 24f));
+        survive.gameObject.tag = Tags.SurviveText;   // the arena traps find the banner by it
         var st = survive.gameObject.AddComponent<SurviveText>();
         st.text = UiBuild.Shadowed(survive.transform, "Text", Vector2.Zero, new Vector2(240f, 24f), 18f, TextAlignment.Center, new Color(1f, 0.35f, 0.3f, 1f));
         hud.surviveText = st.text;
@@ -135,7 +136,12 @@ public static class HudBuilder
 
         // the debug overlays
         hud.debugLevelName = UiBuild.Label(root, "DebugLevelName", new Vector2(60f, 6f), new Vector2(120f, 10f), 6f, TextAlignment.Left, UiBuild.TextColor, BottomLeft).gameObject;
+        hud.debugLevelName.AddComponent<DebugLevelNameDisplay>();
         hud.debugVersionNumber = UiBuild.Label(root, "DebugVersion", new Vector2(-40f, 6f), new Vector2(80f, 10f), 6f, TextAlignment.Right, UiBuild.TextColor, new Vector2(1f, 0f)).gameObject;
+        hud.debugVersionNumber.AddComponent<DebugVersionNumber>();
+        var fps = UiBuild.Rect(root, "FpsDisplay", new Vector2(20f, -120f), new Vector2(30f, 10f), TopLeft);
+        fps.gameObject.AddComponent<FpsDisplay>().text = UiBuild.Shadowed(fps.transform, "Text", Vector2.Zero, new Vector2(30f, 10f), 7f, TextAlignment.Left);
+        hud.debugMenu!.GetComponent<DebugMenu>()!.fpsDisplay = fps.gameObject;
         hud.Create();
         return hud;
     }
