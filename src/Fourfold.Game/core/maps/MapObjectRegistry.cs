@@ -113,8 +113,8 @@ public static class MapObjectRegistry
             return go;
         }));
         Register(new MapObjectType(EntranceType, a => Marker(a, Tags.Entrance)));
-        // the floor's exit; the level director measures the spawn ranges from it
-        Register(new MapObjectType(StairsType, a => Marker(a, Tags.Stairs)));
+        // the floor's exit, the world's stairs; the level director measures the spawn ranges from it
+        Register(new MapObjectType(StairsType, a => EngineObject.Instantiate(WorldTemplates.stairs, a.position, Quaternion.Identity)));
         // the spawn points work once when the floor is built, after the level director measured their range
         Register(new MapObjectType(EnemySpawnSmallType, a => Spawner(a, Tags.EnemySpawnPoint,
             new EnemySpawnSmall { enemyTypes = FloorSpawnLists.Enemies(EnemySpawnPoint.GroupListLength) })));
@@ -134,6 +134,7 @@ public static class MapObjectRegistry
             gate.unlockLevel = a.GetInt("unlockLevel");
             return go;
         }, MapPropertyDef.Int("doorNumber"), MapPropertyDef.Int("unlockLevel")));
+        FloorObjectTypes.Register();
     }
 
     public static void Register(MapObjectType type) => types[type.type] = type;

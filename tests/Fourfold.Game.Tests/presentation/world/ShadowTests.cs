@@ -1,7 +1,7 @@
 using System.Numerics;
 using Fourfold.Engine;
 
-namespace Fourfold.Game.Tests.Presentation.World;
+namespace Fourfold.Game.Tests.Presentation.Worlds;
 
 [Collection("Engine")]
 public class ShadowTests
