@@ -12,7 +12,8 @@
 // floor), ' ' nothing. Objects stand on floor: 'S' HeroSpawnPoint, 'E' Stairs (the exit),
 // 'N' Entrance, 's' EnemySpawnSmall, 'm' EnemySpawnMedium, 'i' EnemySpawnSingle, 'p' PropSpawnGroup,
 // 'o' PropSpawnSingle, 'c' Chest, 'x' SpikeArea, 'g' DragonStatue, 'b' FireBowl (a light), 'H' the
-// hub's Mainhub marker, '0'..'3' the hub gate of that door (MainhubGrate with doorNumber).
+// hub's Mainhub marker, 'D' a key door, 'k' its key, '0'..'3' the hub gate of that door (MainhubGrate
+// with doorNumber).
 //
 // Instead of a grid a sketch may ask for a generated floor (MapGenerator):
 //   tileset crypt
@@ -67,7 +68,7 @@ public static class MapsCommand
 
     // ---------------------------------------------------------------- sketches
 
-    const string ObjectChars = "SENsmi0123pocxgbH";
+    const string ObjectChars = "SENsmi0123pocxgbHDk";
 
     sealed class Sketch
     {
@@ -190,6 +191,8 @@ public static class MapsCommand
                 'g' => "DragonStatue",
                 'b' => "FireBowl",
                 'H' => "Mainhub",
+                'D' => "Door",
+                'k' => "Key",
                 _ => "MainhubGrate",
             };
             // point objects at the centre of their cell, in pixels with y down
