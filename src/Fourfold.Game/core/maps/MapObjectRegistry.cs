@@ -126,6 +126,7 @@ public static class MapObjectRegistry
         Register(new MapObjectType(PropSpawnSingleType, a => Spawner(a, Tags.Untagged, new PropSpawnSingle { propTypes = FloorSpawnLists.Props() })));
         Register(new MapObjectType(MainhubType, a => Spawner(a, Tags.Untagged, new Mainhub())));
         // one per hub door (doors 0 to 3)
+        EnemyTemplates.RegisterMapTypes();
         Register(new MapObjectType(MainhubGrateType, a =>
         {
             var go = Marker(a, Tags.MainhubGrate);
