@@ -10,15 +10,15 @@ namespace Fourfold.Game;
 
 public static class FloorScenes
 {
-    /// <summary>Every scene built from a map: the hub, tutorial and towns, every regular floor a run can draw, the bonus,
-    /// miniboss, final-dungeon and boss floors and the debug floor.</summary>
+    /// <summary>Every scene built from a map: the hub, every regular floor a run can draw, the bonus, miniboss,
+    /// final-dungeon and boss floors and the debug floor (the tutorial and the towns have builders of their own).</summary>
     public static readonly string[] mapScenes = MapScenes();
 
     static string[] MapScenes()
     {
         var list = new List<string>
         {
-            SceneNames.MapMainhub, SceneNames.MapTutorial, SceneNames.TownVisit1, SceneNames.TownOfNex,
+            SceneNames.MapMainhub,
             SceneNames.MapCaveBonus, SceneNames.MapCoreBonus, SceneNames.MapCryptBonus, SceneNames.MapForestBonus, SceneNames.MapCastleBonus,
             SceneNames.MapForestMiniboss, SceneNames.MapCaveMiniboss, SceneNames.MapCastleMiniboss, SceneNames.MapCoreMiniboss,
             SceneNames.MapCepede, SceneNames.MapDragon, SceneNames.MapChronicler, SceneNames.MapVaskor,

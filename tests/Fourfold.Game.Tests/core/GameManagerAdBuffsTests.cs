@@ -12,9 +12,9 @@ public sealed class GameManagerAdBuffsTests
         SceneManager.LoadScene(scene);
         rig.Step();
         GameManager.inHub = GameManager.hubLevel = false;
-        // the floor's own director steps aside for the one with the test's party
+        // a map floor's own director steps aside for the one with the test's party
         var own = GameObject.FindWithTag(Tags.LevelManager);
-        if (own != null)
+        if (own != null && Array.IndexOf(FloorScenes.mapScenes, scene) >= 0)
         {
             own.tag = Tags.Untagged;
             own.GetComponent<LevelManager>()!.enabled = false;

@@ -24,7 +24,7 @@ public class FloorMapsTests
         Assert.Equal(79, regular);
         foreach (var special in new[]
         {
-            SceneNames.MapMainhub, SceneNames.MapTutorial, SceneNames.TownVisit1, SceneNames.TownOfNex, SceneNames.MapCaveBonus,
+            SceneNames.MapMainhub, SceneNames.MapCaveBonus,
             SceneNames.MapCoreBonus, SceneNames.MapCryptBonus, SceneNames.MapForestBonus, SceneNames.MapCastleBonus,
             SceneNames.MapForestMiniboss, SceneNames.MapCaveMiniboss, SceneNames.MapCastleMiniboss, SceneNames.MapCoreMiniboss,
             SceneNames.MapCepede, SceneNames.MapDragon, SceneNames.MapChronicler, SceneNames.MapVaskor,
