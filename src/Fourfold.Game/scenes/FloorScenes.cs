@@ -73,7 +73,7 @@ public static class FloorScenes
     }
 
     // STAND-IN until the HUD has its own builder: the tagged object and the four player panels
-    static void BuildHud()
+    public static void BuildHud()
     {
         var go = new GameObject("HUD") { tag = Tags.HUD };
         var hud = go.AddComponent<HudManager>();

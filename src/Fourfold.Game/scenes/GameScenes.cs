@@ -49,6 +49,7 @@ public static class GameScenes
         HeroTestScenes.Register();
         SandboxScenes.Register();
         WorldTestScenes.Register();
+        BossTestScenes.Register();
 
         playScene = new bool[SceneManager.sceneCountInBuildSettings];
         foreach (var name in namedPlayScenes) playScene[SceneManager.IndexOf(name)] = true;

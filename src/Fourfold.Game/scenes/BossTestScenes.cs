@@ -1,0 +1,97 @@
+// Development starts for the boss fights: a walled arena of floor tiles with the party's spawn
+// point, the level director, the follow camera, the HUD with its boss bar, the confetti and the
+// boss key, and the boss itself. The real arenas are floors with their own maps; these let a boss
+// be fought on its own.
+using System.Numerics;
+using Fourfold.Engine;
+
+namespace Fourfold.Game;
+
+public static class BossTestScenes
+{
+    public const string TestBossCepede = "test_boss_cepede";
+    public const int CepedeWidth = 30, CepedeHeight = 22;
+
+    public static void Register() => SceneManager.Register(TestBossCepede, () => BuildCepede());
+
+    public static CepedeHead? BuildCepede()
+    {
+        var centre = new Vector3(CepedeWidth / 2f, CepedeHeight / 2f, 0f);
+        var spawn = centre + new Vector3(-6f, -5f, 0f);
+        BuildArena(CepedeWidth, CepedeHeight, spawn);
+        var key = BuildBossKey(centre);
+        var head = EngineObject.Instantiate(BossTemplates.cepedeHead, centre + new Vector3(3f, 3f, 0f), Quaternion.Identity).GetComponent<CepedeHead>();
+        if (head != null) head.specialKey = key;
+        return head;
+    }
+
+    /// <summary>A closed room of w by h tiles, its floor, walls and the objects every boss floor has.</summary>
+    public static LevelManager BuildArena(int w, int h, Vector3 spawn)
+    {
+        var light = new GameObject(LevelManager.MainLightName).AddComponent<Light2D>();
+        light.lightType = LightType.Global;
+        FloorScenes.BuildHud();
+        BuildBossBar();
+        new GameObject("WorldConfettiManager") { tag = Tags.WorldConfettiManager }.AddComponent<WorldConfettiManager>();
+        BuildRoom(w, h);
+        new GameObject("HeroSpawnPoint") { tag = Tags.HeroSpawnPoint }.transform.position = spawn;
+        var level = FloorScenes.BuildLevelDirector(spawn);
+        FloorScenes.BuildCamera(spawn);
+        return level;
+    }
+
+    static GameObject BuildBossKey(Vector3 at)
+    {
+        var key = EngineObject.Instantiate(WorldTemplates.SpecialKeyTemplate(0), at, Quaternion.Identity);
+        key.SetActive(false);
+        return key;
+    }
+
+    static void BuildRoom(int w, int h)
+    {
+        var floorTile = WorldArt.Frame("tile_floor");
+        var wallTile = WorldArt.Frame("tile_wall");
+        var walls = new GameObject("Walls") { layer = LayerMask.Walls }.AddComponent<TilemapCollider2D>();
+        walls.SetSize(w, h);
+        TileLayer? floor = null;
+        if (floorTile != null && wallTile != null)
+        {
+            floor = new GameObject("Floor").AddComponent<TileLayer>();
+            floor.tileset = new[] { floorTile, wallTile };
+            floor.Resize(w, h);
+        }
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                bool wall = x == 0 || y == 0 || x == w - 1 || y == h - 1;
+                floor?.SetTile(x, y, wall ? 1 : 0);
+                if (wall) walls.SetTile(x, y);
+            }
+    }
+
+    // STAND-IN until the HUD builds its own boss bar: the fills and the name at the top of the screen
+    static void BuildBossBar()
+    {
+        var hud = GameObject.FindWithTag(Tags.HUD)?.GetComponent<HudManager>();
+        if (hud == null || hud.bossHealthbar != null) return;
+        var canvas = ScreenKit.Canvas("BossBarCanvas", 5);
+        var top = new Vector2(0.5f, 1f);
+        var root = ScreenKit.Rect("BossHealthbar", canvas.transform, top, new Vector2(0f, -90f), new Vector2(900f, 40f));
+        var bar = root.gameObject.AddComponent<BossHealthbar>();
+        ScreenKit.Image("Back", root.transform, ScreenKit.Centre, Vector2.Zero, new Vector2(900f, 40f), null, new Color(0.1f, 0.08f, 0.15f, 0.9f));
+        bar.healthbarReduction = Fill(root, "Reduction", new Color(1f, 0.9f, 0.6f, 1f));
+        bar.healthbar = Fill(root, "Fill", new Color(0.8f, 0.15f, 0.25f, 1f));
+        bar.textShadow = ScreenKit.Label("NameShadow", root.transform, ScreenKit.Centre, new Vector2(3f, 47f), 900f, 36f, "", Color.black);
+        bar.bossNameText = ScreenKit.Label("Name", root.transform, ScreenKit.Centre, new Vector2(0f, 50f), 900f, 36f, "", Color.white);
+        hud.bossHealthbar = root.gameObject;
+        root.gameObject.SetActive(false);
+    }
+
+    static Image Fill(RectTransform parent, string name, Color c)
+    {
+        var image = ScreenKit.Image(name, parent.transform, ScreenKit.Centre, Vector2.Zero, new Vector2(880f, 28f), null, c);
+        image.type = Image.Type.Filled;
+        image.fillMethod = Image.FillMethod.Horizontal;
+        return image;
+    }
+}
