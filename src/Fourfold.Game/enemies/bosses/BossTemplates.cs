@@ -8,9 +8,10 @@ namespace Fourfold.Game;
 
 public static class BossTemplates
 {
+    // narrower than the 0.7 spacing of a vertical run, so the head's rays never start inside its own rings
     public const string CepedeSheet = "cepede";
     public const int CepedeMoveFrames = 2;
-    public const float CepedeMoveRate = 8f, CepedePartBox = 0.8f;
+    public const float CepedeMoveRate = 8f, CepedePartBox = 0.6f;
 
     public static readonly Template bossEndTimer = new("BossEndTimer", () =>
     {

@@ -12,7 +12,10 @@ public class CepedeBody : Enemy
     {
         enemyType = CepedeHead.CepedeEnemyType;
         ignoreSeasonalEffects = true;
+        // the head has already laid the ring along its path; the base set-up must not turn it
+        var laid = direction;
         base.Start();
+        SetDirection(laid);
         SetUpPart();
     }
 
