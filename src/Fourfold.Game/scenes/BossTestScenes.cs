@@ -10,9 +10,24 @@ namespace Fourfold.Game;
 public static class BossTestScenes
 {
     public const string TestBossCepede = "test_boss_cepede";
-    public const int CepedeWidth = 30, CepedeHeight = 22;
+    public const string TestBossDragon = "test_boss_dragon";
+    public const int CepedeWidth = 30, CepedeHeight = 22, DragonWidth = 30, DragonHeight = 22;
 
-    public static void Register() => SceneManager.Register(TestBossCepede, () => BuildCepede());
+    public static void Register()
+    {
+        SceneManager.Register(TestBossCepede, () => BuildCepede());
+        SceneManager.Register(TestBossDragon, () => BuildDragon());
+    }
+
+    public static Dragon? BuildDragon()
+    {
+        var centre = new Vector3(DragonWidth / 2f, DragonHeight / 2f, 0f);
+        BuildArena(DragonWidth, DragonHeight, centre + new Vector3(0f, -7f, 0f));
+        var key = BuildBossKey(centre);
+        var dragon = EngineObject.Instantiate(BossTemplates.dragon, centre + new Vector3(0f, 3f, 0f), Quaternion.Identity).GetComponent<Dragon>();
+        if (dragon != null) dragon.specialKey = key;
+        return dragon;
+    }
 
     public static CepedeHead? BuildCepede()
     {

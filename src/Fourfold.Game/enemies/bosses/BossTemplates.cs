@@ -50,4 +50,119 @@ public static class BossTemplates
         head.bossEndTimer = bossEndTimer;
         return go;
     });
+
+    // ---- the dragon
+
+    public const string DragonSheet = "dragon";
+    public const float DragonWalkRate = 5f, DragonAttackRate = 4f, DragonRoarRate = 2f, DragonBox = 1.6f;
+    public const int DragonRoarFrames = 6;
+
+    static Sprite? DragonFrame(string name) => BossArt.Frame(DragonSheet, name);
+
+    static AnimationClip[] DragonClips(string clip, bool loop) => BossArt.DirectionalClips(DragonSheet, "dragon", clip, 2, clip == "walk" ? DragonWalkRate : DragonAttackRate, loop);
+
+    /// <summary>Idle and walk, the breath and the ring (picked by "AttackType" as the wind-up ends), roar and death.</summary>
+    public static AnimatorController DragonController() => BossArt.Controller("dragon", () =>
+    {
+        var c = new AnimatorController("dragon");
+        c.AddFloat("DirX", 1f).AddFloat("DirY", -1f).AddBool("Moving").AddBool("Attacking").AddInt("AttackType", 1)
+            .AddTrigger("Roar").AddTrigger("Die");
+        var walkClips = DragonClips("walk", true);
+        var idleClips = new AnimationClip[4];
+        for (int d = 0; d < 4; d++)
+        {
+            // each foot that lands shakes the floor a little
+            walkClips[d].Event(0, "PlayStepSound").Event(1, "PlayStepSound");
+            idleClips[d] = AnimationClip.FromFrames("dragon_idle_" + BossArt.Directions[d], 1f, true, DragonFrame("dragon_walk_" + BossArt.Directions[d] + "_0"));
+        }
+        var idle = c.AddDirectionalState("Idle", idleClips[0], idleClips[1], idleClips[2], idleClips[3]);
+        var walk = c.AddDirectionalState("Walk", walkClips[0], walkClips[1], walkClips[2], walkClips[3]);
+        var breathClips = DragonClips("breath", false);
+        var ringClips = DragonClips("ring", false);
+        for (int d = 0; d < 4; d++)
+        {
+            breathClips[d].Event(1, "AddDragonFire").EventAt(1.8f / DragonAttackRate, "EndAttack");
+            ringClips[d].Event(1, "HandleAttack").EventAt(1.8f / DragonAttackRate, "EndAttack");
+        }
+        var breath = c.AddDirectionalState("Breath", breathClips[0], breathClips[1], breathClips[2], breathClips[3]);
+        var ring = c.AddDirectionalState("Ring", ringClips[0], ringClips[1], ringClips[2], ringClips[3]);
+        var roarFrames = new Sprite?[DragonRoarFrames];
+        for (int f = 0; f < DragonRoarFrames; f++) roarFrames[f] = DragonFrame("dragon_roar_" + (f % 2 == 0 ? "0" : "1"));
+        var roar = c.AddState("Roar", AnimationClip.FromFrames("dragon_roar", DragonRoarRate, false, roarFrames));
+        var die = c.AddState("Die", AnimationClip.FromFrames("dragon_die", 8f, true, DragonFrame("dragon_die_0"), DragonFrame("dragon_die_1")));
+        c.defaultState = idle;
+        c.AddAnyStateTransition(roar).If("Roar").canTransitionToSelf = false;
+        c.AddAnyStateTransition(die).If("Die").canTransitionToSelf = false;
+        roar.AddExitTransition(idle);
+        idle.AddTransition(walk).If("Moving");
+        walk.AddTransition(idle).IfNot("Moving");
+        foreach (var from in new[] { idle, walk })
+        {
+            from.AddTransition(breath).If("Attacking").Equal("AttackType", 1);
+            from.AddTransition(ring).If("Attacking").Equal("AttackType", 2);
+        }
+        breath.AddTransition(idle).IfNot("Attacking");
+        ring.AddTransition(idle).IfNot("Attacking");
+        return c;
+    });
+
+    public static readonly Template dragonFire = new("DragonFire", () =>
+    {
+        var go = new GameObject("DragonFire");
+        var sr = go.AddComponent<SpriteRenderer>();
+        sr.sprite = DragonFrame("dragon_fire_0");
+        sr.sortingLayerName = "Effects";
+        var frames = new[] { DragonFrame("dragon_fire_0"), DragonFrame("dragon_fire_1"), DragonFrame("dragon_fire_2") };
+        go.AddComponent<Animator>().runtimeAnimatorController = BossArt.Controller("dragon_fire", () =>
+        {
+            var c = new AnimatorController("dragon_fire");
+            c.defaultState = c.AddState("Burn", AnimationClip.FromFrames("dragon_fire", 8f, false, frames));
+            return c;
+        });
+        go.AddComponent<OneShotEffect>().lifeTime = 3f / 8f;
+        return go;
+    });
+
+    public static readonly Template dragonFireball = new("DragonFireball", () =>
+    {
+        var go = new GameObject("DragonFireball") { layer = LayerMask.Default };
+        go.AddComponent<BoxCollider2D>().size = new Vector2(0.4f, 0.4f);
+        go.AddComponent<EnemyProjectileController>();
+        var shot = go.AddComponent<EnemyFireBall>();
+        shot.damageEffect = WorldTemplates.hitSpark;
+        var art = new GameObject("Art");
+        art.transform.SetParent(go.transform, false);
+        var sr = art.AddComponent<SpriteRenderer>();
+        sr.sprite = DragonFrame("dragon_fireball_0");
+        sr.sortingLayerName = "Effects";
+        art.AddComponent<Animator>().runtimeAnimatorController = BossArt.Controller("dragon_fireball", () =>
+        {
+            var c = new AnimatorController("dragon_fireball");
+            c.defaultState = c.AddState("Fly", AnimationClip.FromFrames("dragon_fireball", 10f, true, DragonFrame("dragon_fireball_0"), DragonFrame("dragon_fireball_1")));
+            return c;
+        });
+        shot.projectileArt = art;
+        return go;
+    });
+
+    public static readonly Template dragon = new("Dragon", () =>
+    {
+        var go = new GameObject("Dragon") { tag = Tags.Enemy, layer = LayerMask.Characters };
+        var box = go.AddComponent<BoxCollider2D>();
+        box.size = new Vector2(DragonBox, DragonBox);
+        box.offset = new Vector2(0f, DragonBox / 2f);
+        go.AddComponent<Controller2D>();
+        go.AddComponent<CharacterHealth>();
+        var sr = go.AddComponent<SpriteRenderer>();
+        sr.sprite = DragonFrame("dragon_walk_down_0");
+        sr.sortingLayerName = "Characters";
+        go.AddComponent<Animator>().runtimeAnimatorController = DragonController();
+        var d = go.AddComponent<Dragon>();
+        d.damageEffect = WorldTemplates.hitSpark;
+        d.deathEffect = WorldTemplates.blast;
+        d.dragonFire = dragonFire;
+        d.projectile = dragonFireball;
+        d.bossEndTimer = bossEndTimer;
+        return go;
+    });
 }
