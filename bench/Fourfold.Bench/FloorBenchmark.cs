@@ -3,7 +3,7 @@ using Fourfold.Engine;
 
 namespace Fourfold.Bench;
 
-/// <summary>One logic frame of the synthetic floor per operation.</summary>
+/// <summary>One logic frame of the busy floor (real enemies and shots) per operation.</summary>
 [MemoryDiagnoser]
 public class FloorBenchmark : IDisposable
 {
@@ -13,7 +13,9 @@ public class FloorBenchmark : IDisposable
     public void Setup()
     {
         host = new HeadlessHost(seed: 7);
-        SyntheticFloor.Build();
+        Fourfold.Game.GameManager.ResetStatics();
+        Fourfold.Game.GameManager.risk = 50f;
+        Fourfold.Game.EnemyTestScenes.BuildBusyFloor();
         for (int i = 0; i < FrameBench.WarmUpFrames; i++) World.Step(Time.fixedStep);
     }
 

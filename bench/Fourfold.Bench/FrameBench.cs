@@ -1,5 +1,6 @@
-// `-- frame`: the median time and the bytes allocated per logic frame of the synthetic floor,
-// printed as one line.
+// `-- frame`: the median time and the bytes allocated per logic frame of a busy floor of the game
+// (4 Knights, 60 real enemies of mixed kinds attacking, 200 enemy shots in flight), printed as one
+// line.
 using System.Diagnostics;
 using System.Globalization;
 using Fourfold.Engine;
@@ -8,7 +9,8 @@ namespace Fourfold.Bench;
 
 public static class FrameBench
 {
-    public const int WarmUpFrames = 300;
+    // the enemies wake and the shot pools grow to the fight's peak meanwhile
+    public const int WarmUpFrames = 2400;
     public const int MeasuredFrames = 600;
 
     public static void Run()
@@ -17,7 +19,11 @@ public static class FrameBench
         long bytes;
         using (new HeadlessHost(seed: 7))
         {
-            SyntheticFloor.Build();
+            Fourfold.Game.GameManager.ResetStatics();
+            Fourfold.Game.GameManager.risk = 50f;
+            Fourfold.Game.EnemyTestScenes.BuildBusyFloor();
+            // a written log line allocates; the fire ghost's "char collision" diagnostic is one
+            Fourfold.Engine.Debug.infoEnabled = false;
             for (int i = 0; i < WarmUpFrames; i++) World.Step(Time.fixedStep);
 
             long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
@@ -36,6 +42,6 @@ public static class FrameBench
         // any allocation at all shows as at least 1 B/frame
         long perFrame = (bytes + MeasuredFrames - 1) / MeasuredFrames;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"frame-step: {ns} ns, {perFrame} B/frame ({SyntheticFloor.HeroCount} heroes, {SyntheticFloor.EnemyCount} enemies, {SyntheticFloor.ShotCount} shots)"));
+            $"frame-step: {ns} ns, {perFrame} B/frame ({Fourfold.Game.EnemyTestScenes.BusyHeroes} heroes, {Fourfold.Game.EnemyTestScenes.BusyEnemies} enemies, {Fourfold.Game.EnemyTestScenes.BusyShots} shots)"));
     }
 }

@@ -29,6 +29,8 @@ public partial class GameManager
         }
         MarkPersistent(gameObject);
         currentDeviceType = DeviceType.ANDROID;
+        // the debug menu and overlays exist only in a development build
+        debugVersion = DevelopmentBuild.IsDevelopment;
         localDataPath = Application.persistentDataPath;
         hideTouchControls = false;
         defaultVsyncCount = Application.vSyncCount;

@@ -40,4 +40,5 @@ public static class Tags
     public const string TransitionHandler = "TransitionHandler";
     public const string TransitionTextHandler = "TransitionTextHandler";
     public const string TutorialSubtitles = "TutorialSubtitles";
+    public const string TutorialGlyphs = "TutorialGlyphs";
 }

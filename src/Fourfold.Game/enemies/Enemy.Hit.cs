@@ -147,7 +147,7 @@ public partial class Enemy
             if (!specialKnockBack) return;
             knockBack = false;
         }
-        bool perk = hn > 0 && levelManager != null && levelManager.CheckForPerkKnockback(hn - 1);
+        bool perk = PartySlot(hn) && levelManager!.CheckForPerkKnockback(hn - 1);
         float multiplier = perk || charHealth.comboHit ? PerkMultiplier : attackWasOnlyPush ? PushMultiplier : hitMultiplier;
         if (specialKnockBack)
         {
@@ -166,6 +166,9 @@ public partial class Enemy
         knockBack = true;
         knockBackForce = multiplier * knockBackForceMax;
     }
+
+    // a hero number whose party slot the level director holds (a floor without a party has none)
+    bool PartySlot(int hn) => hn > 0 && levelManager != null && hn - 1 < levelManager.heroList.Count;
 
     public Vector3 GetRandomKnockBackPosition()
     {
@@ -192,7 +195,7 @@ public partial class Enemy
             return;
         }
         if (damageEffect == null) return;
-        var spark = Instantiate(damageEffect, point, Quaternion.Identity).GetComponent<GfxDamage>();
+        var spark = EffectPool.Spawn(damageEffect, point).GetComponent<GfxDamage>();
         spark?.SetAnimationType(charHealth.damageType);
         if (charHealth.comboHit)
         {
@@ -221,7 +224,7 @@ public partial class Enemy
         damCollider?.SetActive(false);
         if (enemyType >= 0 && enemyType <= 9) DropGold(hn, chance, midasChance, atMost);
         var p = Position;
-        if (deathEffect != null) Instantiate(deathEffect, p, Quaternion.Identity);
+        if (deathEffect != null) EffectPool.Spawn(deathEffect, p);
         if (floatingDeathEffect != null)
         {
             var fx = Instantiate(floatingDeathEffect, p, Quaternion.Identity);
@@ -239,7 +242,7 @@ public partial class Enemy
     // 40 in 100 a drop (50 with Midas), of which a stack when the second roll is at most the threshold
     void DropGold(int hn, int chance, int midasChance, bool atMost)
     {
-        bool midas = hn > 0 && levelManager != null && levelManager.CheckForMidas(hn - 1);
+        bool midas = PartySlot(hn) && levelManager!.CheckForMidas(hn - 1);
         int c = midas ? midasChance : chance;
         int threshold = midas ? MidasStackThreshold : StackThreshold;
         int r1 = Rng.Int(0, 99);
@@ -259,9 +262,9 @@ public partial class Enemy
     bool TileMapNear()
     {
         var p = Position;
-        var found = Physics2D.OverlapCircleAll(new Vector2(p.X, p.Y), BatNoGoldRadius);
-        for (int i = 0; i < found.Length; i++)
-            if (found[i].gameObject.GetComponent<TilemapCollider2D>() != null) return true;
+        int n = Physics2D.OverlapCircleNonAlloc(new Vector2(p.X, p.Y), BatNoGoldRadius, nearby);
+        for (int i = 0; i < n; i++)
+            if (nearby[i].gameObject.GetComponent<TilemapCollider2D>() != null) return true;
         return false;
     }
 
@@ -425,7 +428,7 @@ public partial class Enemy
     public void MagicTrick()
     {
         if (!magicTrickPossible || !alive) return;
-        if (deathEffect != null) Instantiate(deathEffect, Position, Quaternion.Identity);
+        if (deathEffect != null) EffectPool.Spawn(deathEffect, Position);
         Destroy(gameObject);
     }
 

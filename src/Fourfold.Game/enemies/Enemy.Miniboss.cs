@@ -56,18 +56,7 @@ public partial class Enemy
     protected void MinibossWake()
     {
         if ((!OnScreen() && !forceActivate) || GameObject.FindWithTag(Tags.Hero) == null) return;
-        GameObject.FindGameObjectsWithTag(Tags.Hero, heroes);
-        chaseTarget = null;
-        float best = float.MaxValue;
-        var p = Position;
-        for (int i = 0; i < heroes.Count; i++)
-        {
-            var h = heroes[i];
-            if (HeroHealth(h) <= 0f || !ClearLine(h.transform.position)) continue;
-            float d = Dist(h.transform.position, p);
-            if (chaseTarget == null || d < best) { chaseTarget = h; best = d; }
-        }
-        bool found = chaseTarget != null;
+        bool found = FindNearestHero(true, false, out float best);
         hasTarget = found;
         if (!found) state = StateIdle;
         if (found && (best <= wakeDistance || forceActivate))
@@ -158,7 +147,7 @@ public partial class Enemy
         var p = Position;
         if (deathEffect != null)
         {
-            var fx = Instantiate(deathEffect, new Vector3(p.X + Rng.Range(-ExplosionSpread, ExplosionSpread), p.Y + Rng.Range(-ExplosionSpread, ExplosionSpread), 0f), Quaternion.Identity);
+            var fx = EffectPool.Spawn(deathEffect, new Vector3(p.X + Rng.Range(-ExplosionSpread, ExplosionSpread), p.Y + Rng.Range(-ExplosionSpread, ExplosionSpread), 0f));
             var sr = fx.GetComponent<SpriteRenderer>();
             if (sr != null) sr.sortingLayerName = "Effects";
         }
@@ -200,6 +189,6 @@ public partial class Enemy
     protected static void Fire(Template? shot, Vector3 at, Vector3 velocity, Vector3 start)
     {
         if (shot == null) return;
-        Instantiate(shot, at, Quaternion.Identity).GetComponent<EnemyProjectile>()?.SetDirection(velocity, start);
+        EnemyProjectile.Fire(shot, at)?.SetDirection(velocity, start);
     }
 }

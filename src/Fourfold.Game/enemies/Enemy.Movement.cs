@@ -15,6 +15,9 @@ public partial class Enemy
     public const float PatrolRange = 10f;
     public const float PullSpeed = 10f;
 
+    // the buffer of the rarer all-results queries (the wake-up of neighbours, the bat's wall test)
+    protected static readonly Collider2D[] nearby = new Collider2D[64];
+
     public void GetDirection()
     {
         var p = Position;
@@ -47,10 +50,8 @@ public partial class Enemy
         }
         else
         {
-            idleTimer += Time.deltaTime;
-            if (idleTimer >= patrolIdleMax)
+            if (TimerDone(patrolIdleMax))
             {
-                idleTimer = 0f;
                 patrolState = 2;
                 var p = Position;
                 patrolPosition = new Vector3(Rng.Range(p.X - PatrolRange, p.X + PatrolRange), Rng.Range(p.Y - PatrolRange, p.Y + PatrolRange), 0f);
@@ -93,10 +94,11 @@ public partial class Enemy
     }
 
     /// <summary>
-    /// The nearest living hero, in list order with ties to the earlier one; with sight the ray to
-    /// it must be clear and it must not be invisible. Fills heroes; false when none qualifies.
+    /// The nearest living hero as chaseTarget, in list order with ties to the earlier one; with
+    /// sight the ray to it must be clear, and invisible heroes may be passed over. Fills heroes;
+    /// false when none qualifies.
     /// </summary>
-    protected bool FindNearestHero(bool sightAndInvisibility, out float best)
+    protected bool FindNearestHero(bool sight, bool skipInvisible, out float best)
     {
         GameObject.FindGameObjectsWithTag(Tags.Hero, heroes);
         chaseTarget = null;
@@ -106,7 +108,7 @@ public partial class Enemy
         {
             var h = heroes[i];
             if (HeroHealth(h) <= 0f) continue;
-            if (sightAndInvisibility && (Invisible(h) || !ClearLine(h.transform.position))) continue;
+            if ((skipInvisible && Invisible(h)) || (sight && !ClearLine(h.transform.position))) continue;
             float d = Dist(h.transform.position, p);
             if (chaseTarget == null || d < best)
             {
@@ -120,7 +122,7 @@ public partial class Enemy
     public virtual void CheckDistance()
     {
         if ((!OnScreen() && !forceActivate) || GameObject.FindWithTag(Tags.Hero) == null) return;
-        bool found = FindNearestHero(true, out float best);
+        bool found = FindNearestHero(true, true, out float best);
         hasTarget = found;
         if (!found) state = StateIdle;
         if (found && (best <= wakeDistance || forceActivate))
@@ -146,11 +148,11 @@ public partial class Enemy
     public void ActivateOthers()
     {
         var p = Position;
-        // rare (once per group), so it may take all results
-        var found = Physics2D.OverlapCircleAll(new Vector2(p.X, p.Y), ActivateRadius, characterMask);
-        for (int i = 0; i < found.Length; i++)
+        // every collider within reach: the shared buffer is far larger than a group
+        int n = Physics2D.OverlapCircleNonAlloc(new Vector2(p.X, p.Y), ActivateRadius, nearby, characterMask);
+        for (int i = 0; i < n; i++)
         {
-            var go = found[i].gameObject;
+            var go = nearby[i].gameObject;
             if (!go.CompareTag(Tags.Enemy)) continue;
             var h = go.GetComponent<CharacterHealth>();
             if (h != null) h.forceActivation = true;
@@ -249,13 +251,20 @@ public partial class Enemy
         patrolIdleMax = Rng.Range(1f, 2f);
     }
 
+    /// <summary>Advances the state timer; true (and the timer back at 0) once it reaches seconds.</summary>
+    protected bool TimerDone(float seconds)
+    {
+        idleTimer += Time.deltaTime;
+        if (idleTimer < seconds) return false;
+        idleTimer = 0f;
+        return true;
+    }
+
     /// <summary>State 51: the wait runs against the last patrol walk's length.</summary>
     protected void HandleWait()
     {
-        idleTimer += Time.deltaTime;
-        if (idleTimer >= patrolTimerMax)
+        if (TimerDone(patrolTimerMax))
         {
-            idleTimer = 0f;
             state = StateIdle;
         }
     }

@@ -23,10 +23,40 @@ public class EnemyProjectile : Behaviour
     public int damage = 1;
     public int damageType = 1;
 
+    int templateDamage;
+    bool done;
+
+    /// <summary>A shot of the template at the point, taken from the pool; null without a template.</summary>
+    public static EnemyProjectile? Fire(Template? template, Vector3 at) =>
+        template == null ? null : EffectPool.Spawn(template, at).GetComponent<EnemyProjectile>();
+
     public override void Awake()
     {
         controller = GetComponent<EnemyProjectileController>();
         col = GetComponent<BoxCollider2D>();
+        templateDamage = damage;
+    }
+
+    // a pooled shot flies again as a fresh copy of its template
+    public override void OnEnable()
+    {
+        velocity = shooterPos = Vector3.Zero;
+        initialCollisionTested = insideWall = done = false;
+        damage = templateDamage;
+        if (col != null) col.enabled = true;
+        if (controller != null)
+        {
+            controller.insideWall = controller.enemyCollision = false;
+            controller.hitTarget = null;
+        }
+    }
+
+    /// <summary>Ends the shot once its step is over (a hero and a wall in one frame still give both).</summary>
+    protected void Remove() => done = true;
+
+    public override void LateUpdate()
+    {
+        if (done) EffectPool.Release(gameObject);
     }
 
     public override void Update()
@@ -71,12 +101,12 @@ public class EnemyProjectile : Behaviour
             var target = controller.hitTarget;
             target.GetComponent<CharacterHealth>()?.TakeHit(damage, damageType, transform.position);
             OnHeroHit(target);
-            Destroy(gameObject);
+            Remove();
         }
         if (controller.verticalCollision || controller.horizontalCollision)
         {
             SpawnImpact(TypedWallImpact);
-            Destroy(gameObject);
+            Remove();
         }
     }
 
@@ -91,14 +121,14 @@ public class EnemyProjectile : Behaviour
         if (damageEffect == null) return;
         var p = transform.position;
         var at = new Vector3(p.X + velocity.X * ImpactLead, p.Y + velocity.Y * ImpactLead, p.Z);
-        var fx = Instantiate(damageEffect, at, Quaternion.Identity);
+        var fx = EffectPool.Spawn(damageEffect, at);
         if (setType) fx.GetComponent<GfxDamage>()?.SetAnimationType(1);
     }
 
     public void DestroyProjectile()
     {
         SpawnImpact(true);
-        Destroy(gameObject);
+        Remove();
     }
 
     public void TestInitialCollision()

@@ -98,10 +98,8 @@ public class Bat : FlyingEnemy
                 HandleFleeing();
                 break;
             case StateRest:
-                idleTimer += Time.deltaTime;
-                if (idleTimer >= RestTime)
+                if (TimerDone(RestTime))
                 {
-                    idleTimer = 0f;
                     state = StateIdle;
                 }
                 break;
@@ -275,7 +273,7 @@ public class FloatingMine : FlyingEnemy
             if (go.CompareTag(Tags.Hero)) go.GetComponent<CharacterHealth>()?.TakeHit(damage, damageType, p);
         }
         soundManager?.PlayWeaponSound(2);
-        if (floatingMineExplosion != null) Instantiate(floatingMineExplosion, p + new Vector3(0f, 0.5f, 0f), Quaternion.Identity);
+        if (floatingMineExplosion != null) EffectPool.Spawn(floatingMineExplosion, p + new Vector3(0f, 0.5f, 0f));
         Destroy(gameObject);
     }
 

@@ -22,6 +22,9 @@ public abstract class Ghost : Enemy
         Vector2.Normalize(new(1, 1)), Vector2.Normalize(new(1, -1)), Vector2.Normalize(new(-1, -1)), Vector2.Normalize(new(-1, 1)),
     };
 
+    /// <summary>What a teleport spot must keep clear of: walls and ledges.</summary>
+    protected static readonly int TeleportWalls = (1 << LayerMask.Walls) | (1 << LayerMask.Ledges);
+
     public Template? projectile;
     public GameObject? damageCollider;
     public AdvancedShadowManager? shadowManager;
@@ -66,20 +69,16 @@ public abstract class Ghost : Enemy
                 break;
             case StateWatch:
                 GetDirection();
-                idleTimer += Time.deltaTime;
-                if (idleTimer >= SightInterval)
+                if (TimerDone(SightInterval))
                 {
-                    idleTimer = 0f;
                     if (TestLineOfSight()) state = StateGhostWindUp;
                 }
                 break;
             case StateGhostWindUp:
                 GetDirection();
                 HandleAttackFlicker();
-                idleTimer += Time.deltaTime;
-                if (idleTimer >= WindUpTime)
+                if (TimerDone(WindUpTime))
                 {
-                    idleTimer = 0f;
                     state = StateGhostAttack;
                     attacking = true;
                     animator?.SetBool("Attacking", true);
@@ -97,10 +96,8 @@ public abstract class Ghost : Enemy
                 break;
             case StateLinger:
                 GetDirection();
-                idleTimer += Time.deltaTime;
-                if (idleTimer >= randomIdleMax)
+                if (TimerDone(randomIdleMax))
                 {
-                    idleTimer = 0f;
                     state = StateFadeOut;
                     wakeDistance = WakeDistanceAfterVanish;
                     if (charHealth != null) charHealth.canTakeHit = false;
@@ -136,10 +133,8 @@ public abstract class Ghost : Enemy
                 ShowAlpha();
                 break;
             case StateSettle:
-                idleTimer += Time.deltaTime;
-                if (idleTimer >= SettleTime)
+                if (TimerDone(SettleTime))
                 {
-                    idleTimer = 0f;
                     state = StateIdle;
                 }
                 break;
@@ -166,35 +161,47 @@ public abstract class Ghost : Enemy
     public void FindTarget()
     {
         if (GameObject.FindWithTag(Tags.Hero) == null) return;
-        hasTarget = FindNearestHero(false, out _);
+        hasTarget = FindNearestHero(false, false, out _);
     }
 
     public static float GetVariation() => Rng.Int(0, 4) * 0.25f - 0.5f;
 
-    public virtual void FindTeleportPosition()
+    /// <summary>The offset drawn once per search (the ghost miniboss uses none).</summary>
+    protected virtual Vector2 TeleportOffset() => new(GetVariation(), GetVariation());
+
+    /// <summary>How far the eight clearance rays from a spot reach.</summary>
+    protected virtual float SpotClearanceLength => SpotClearance;
+
+    /// <summary>The free-space box at a spot, as a share of the own box.</summary>
+    protected virtual float SpotBoxScale => 1f;
+
+    /// <summary>Whether the collider found in a spot's box rejects it (the regular ghosts: any).</summary>
+    protected virtual bool Occupies(Collider2D found)
+    {
+        if (LogsOccupiedSpot) Debug.Log("char collision");
+        return true;
+    }
+
+    public void FindTeleportPosition()
     {
         FindTarget();
         if (chaseTarget == null) return;
         var t3 = chaseTarget.transform.position;
         var t = new Vector2(t3.X, t3.Y);
         int s = Rng.Int(1, 4);
-        var offset = new Vector2(GetVariation(), GetVariation());
-        int walls = LayerMask.GetMask("Walls", "Ledges");
-        var size = boxCollider != null ? boxCollider.size : Vector2.One;
+        var offset = TeleportOffset();
+        var size = (boxCollider != null ? boxCollider.size : Vector2.One) * SpotBoxScale;
         for (int k = 0; k < 4; k++)
         {
             var dir = sides[(s - 1 + k) % 4];
-            if (Physics2D.Raycast(t, dir, SideClearance, walls)) continue;
+            if (Physics2D.Raycast(t, dir, SideClearance, TeleportWalls)) continue;
             var c = t + offset + TeleportDistance * dir;
             bool blocked = false;
             for (int i = 0; i < spotProbes.Length && !blocked; i++)
-                blocked = Physics2D.Raycast(c, spotProbes[i], SpotClearance, walls);
+                blocked = Physics2D.Raycast(c, spotProbes[i], SpotClearanceLength, TeleportWalls);
             if (blocked) continue;
-            if (Physics2D.OverlapBox(c, size, 0f, characterMask) != null)
-            {
-                if (LogsOccupiedSpot) Debug.Log("char collision");
-                continue;
-            }
+            var found = Physics2D.OverlapBox(c, size, 0f, characterMask);
+            if (found != null && Occupies(found)) continue;
             transform.position = new Vector3(c.X, c.Y, 0f);
             return;
         }
@@ -211,7 +218,7 @@ public abstract class Ghost : Enemy
         var u = Unit(b - a);
         var start = a + u;
         if (projectile == null) return;
-        Instantiate(projectile, start, Quaternion.Identity).GetComponent<EnemyProjectile>()?.SetDirection(u * projectileSpeed, start);
+        EnemyProjectile.Fire(projectile, start)?.SetDirection(u * projectileSpeed, start);
     }
 
     public override void PlayDeathSound() => PlayEnemySound(Rng.Int(52, 53));

@@ -7,74 +7,14 @@ using Fourfold.Engine;
 namespace Fourfold.Game;
 
 /// <summary>The smash cycle the Kaktos and Ogre minibosses share: the ogre's, without patrol, with a 0.25 s wind-up.</summary>
-public abstract class SmashMiniboss : Enemy
+public abstract class SmashMiniboss : Ogre
 {
-    public const float WindUpTime = 0.25f;
+    protected override float WindUpTime => 0.25f;
+    protected override bool Patrols => false;
+    protected override bool EffectAttacks => false;
 
-    public override void WaitUntilChase() => WaitState();
     public override void CheckDistance() => MinibossWake();
     protected override void HandleHitState() => FrozenWait();
-
-    public override void HandleState()
-    {
-        base.HandleState();
-        switch (state)
-        {
-            case StateIdle:
-                if (alive) CheckDistance();
-                break;
-            case StateChase:
-                ChasePlayer();
-                GetDirection();
-                break;
-            case StateWindUp:
-                GetDirection();
-                HandleAttackFlicker();
-                idleTimer += Time.deltaTime;
-                if (idleTimer >= WindUpTime)
-                {
-                    state = StateAttack;
-                    idleTimer = 0f;
-                    attacking = true;
-                    animator?.SetBool("Attacking", true);
-                    GetAttackPos();
-                    EndAttackFlicker();
-                    PlayAttackSound();
-                }
-                break;
-            case StateAttack:
-                if (!attacking) state = StateRecover;
-                break;
-            case StateRecover:
-                idleTimer += Time.deltaTime;
-                if (idleTimer >= idleTimerMax)
-                {
-                    idleTimer = 0f;
-                    state = StateIdle;
-                }
-                break;
-            case StateHit:
-                HandleHitState();
-                break;
-            case StateWait:
-                HandleWait();
-                break;
-        }
-    }
-
-    public override void HandleAnimation()
-    {
-        if (animator == null) return;
-        if (state != StateAttack)
-        {
-            animator.SetFloat("DirX", direction.X);
-            animator.SetFloat("DirY", direction.Y);
-            effectAnimator?.SetFloat("DirX", direction.X);
-            effectAnimator?.SetFloat("DirY", direction.Y);
-            animator.SetBool("Moving", IsMoving());
-        }
-        else animator.SetBool("Moving", false);
-    }
 
     protected void SetUpSmasher(float radius, float reach, float distance)
     {
@@ -98,7 +38,6 @@ public class KaktosMiniboss : SmashMiniboss
 
     public override void Start()
     {
-        enemyType = 6;
         base.Start();
         SetUpSmasher(1f, 2f, 0.5f);
         magicTrickPossible = true;
@@ -163,25 +102,17 @@ public class KaktosMiniboss : SmashMiniboss
 
 public class OgreMiniboss : SmashMiniboss
 {
-    public Template? ogreEffectTemplate;
-    public GameObject? ogreEffect;
     public Template? quake;
 
     protected override int BossNameIndex => 4;
 
     public override void Start()
     {
-        enemyType = 6;
         base.Start();
         SetUpSmasher(3f, 3.5f, 2f);
+        magicTrickPossible = false;
         SetUpMiniboss(7f, true);
-        if (ogreEffectTemplate != null)
-        {
-            ogreEffect = Instantiate(ogreEffectTemplate, Position, Quaternion.Identity);
-            ogreEffect.transform.SetParent(transform, true);
-            ogreEffect.transform.localScale = new Vector3(1.5f, 1.5f, 1f);
-            effectAnimator = ogreEffect.GetComponent<Animator>();
-        }
+        if (ogreEffect != null) ogreEffect.transform.localScale = new Vector3(1.5f, 1.5f, 1f);
     }
 
     public override void GetAttackPos()
@@ -229,16 +160,6 @@ public class OgreMiniboss : SmashMiniboss
     public override void CheckHealth() => CheckMinibossHealth();
     public override void HandleDeath() => MinibossDeathSequence();
     protected override void OnKillingBlow() => ogreEffect?.SetActive(false);
-
-    public override void Die()
-    {
-        if (ogreEffect != null) Destroy(ogreEffect);
-        base.Die();
-    }
-
-    public override void PlayAttackSound() => PlayEnemySound(Rng.Int(29, 32));
-    public override void PlayDeathSound() => PlayEnemySound(Rng.Int(33, 34));
-    public override void PlayDamageSound() => PlayEnemySound(Rng.Int(35, 36));
 }
 
 public class ScarabaraMiniboss : Enemy
@@ -310,10 +231,8 @@ public class ScarabaraMiniboss : Enemy
                 if (!attacking) state = StateRecover;
                 break;
             case StateRecover:
-                idleTimer += Time.deltaTime;
-                if (idleTimer >= RecoveryFactor * idleTimerMax)
+                if (TimerDone(RecoveryFactor * idleTimerMax))
                 {
-                    idleTimer = 0f;
                     state = StateIdle;
                     if (attackConnected)
                     {
@@ -326,10 +245,8 @@ public class ScarabaraMiniboss : Enemy
                 HandleHitState();
                 break;
             case StateWait:
-                idleTimer += Time.deltaTime;
-                if (idleTimer >= WaitTime)
+                if (TimerDone(WaitTime))
                 {
-                    idleTimer = 0f;
                     state = StateIdle;
                 }
                 break;
@@ -359,13 +276,6 @@ public class FireGhostMiniboss : Ghost
     public const float Linger = 2.5f, SpotClearanceMiniboss = 2f;
     public const string DetectorName = "EnemyDetector";
 
-    static readonly Vector2[] sides = { new(0, 1), new(1, 0), new(0, -1), new(-1, 0) };
-    static readonly Vector2[] spotProbes =
-    {
-        new(0, 1), new(0, -1), new(1, 0), new(-1, 0),
-        Vector2.Normalize(new(1, 1)), Vector2.Normalize(new(1, -1)), Vector2.Normalize(new(-1, -1)), Vector2.Normalize(new(-1, 1)),
-    };
-
     protected override int GhostType => 7;
     protected override int BossNameIndex => 6;
 
@@ -394,35 +304,17 @@ public class FireGhostMiniboss : Ghost
         base.HandleState();
     }
 
-    /// <summary>No random offset, longer clearance rays, a half-size box that lets the arena's detector pass.</summary>
-    public override void FindTeleportPosition()
+    // no random offset, longer clearance rays, and a half-size box that lets the arena's detector pass
+    protected override Vector2 TeleportOffset() => Vector2.Zero;
+    protected override float SpotClearanceLength => SpotClearanceMiniboss;
+    protected override float SpotBoxScale => 0.5f;
+
+    protected override bool Occupies(Collider2D found)
     {
-        FindTarget();
-        if (chaseTarget == null) return;
-        var t3 = chaseTarget.transform.position;
-        var t = new Vector2(t3.X, t3.Y);
-        int s = Rng.Int(1, 4);
-        int walls = LayerMask.GetMask("Walls", "Ledges");
-        var size = (boxCollider != null ? boxCollider.size : Vector2.One) * 0.5f;
-        for (int k = 0; k < 4; k++)
-        {
-            var dir = sides[(s - 1 + k) % 4];
-            if (Physics2D.Raycast(t, dir, SideClearance, walls)) continue;
-            var c = t + TeleportDistance * dir;
-            bool blocked = false;
-            for (int i = 0; i < spotProbes.Length && !blocked; i++)
-                blocked = Physics2D.Raycast(c, spotProbes[i], SpotClearanceMiniboss, walls);
-            if (blocked) continue;
-            var found = Physics2D.OverlapBox(c, size, 0f, characterMask);
-            if (found != null && found.gameObject.name != DetectorName)
-            {
-                Debug.Log("char collision");
-                Debug.Log(found.gameObject.name);
-                continue;
-            }
-            transform.position = new Vector3(c.X, c.Y, 0f);
-            return;
-        }
+        if (found.gameObject.name == DetectorName) return false;
+        Debug.Log("char collision");
+        Debug.Log(found.gameObject.name);
+        return true;
     }
 
     public override void ShootProjectile()
@@ -449,6 +341,7 @@ public class FireGhostMiniboss : Ghost
 public class SecurityDroneMiniboss : SecurityDrone
 {
     protected override int BossNameIndex => 7;
+    protected override int DroneType => 3;
     protected override float RestState => StateDeadMiniboss;
     protected override bool KillGivesXp => false;
 
@@ -472,7 +365,7 @@ public class SecurityDroneMiniboss : SecurityDrone
     {
         if (projectile == null) return;
         float a = SpreadBase(velocity);
-        Instantiate(projectile, start, Quaternion.Identity).GetComponent<EnemyProjectile>()?.SetDirection(Turned(a) * projectileSpeed, start, damage);
+        EnemyProjectile.Fire(projectile, start)?.SetDirection(Turned(a) * projectileSpeed, start, damage);
         Fire(projectile, start, Turned(a + 25f) * projectileSpeed, start);
         Fire(projectile, start, Turned(a - 25f) * projectileSpeed, start);
         Fire(projectile, start, Turned(a + 50f) * projectileSpeed, start);

@@ -7,10 +7,17 @@ namespace Fourfold.Game;
 
 public class Ogre : Enemy
 {
-    public const float WindUpTime = 0.5f;
-
     public Template? ogreEffectTemplate;
     public GameObject? ogreEffect;
+
+    /// <summary>Seconds of wind-up before the smash (the smashing minibosses' is shorter).</summary>
+    protected virtual float WindUpTime => 0.5f;
+
+    /// <summary>Wanders while idle (the minibosses wait where they stand).</summary>
+    protected virtual bool Patrols => true;
+
+    /// <summary>The smash effect's animator follows "Attacking" too.</summary>
+    protected virtual bool EffectAttacks => true;
 
     public override void Start()
     {
@@ -36,7 +43,7 @@ public class Ogre : Enemy
         {
             case StateIdle:
                 if (!alive) break;
-                HandlePatrol();
+                if (Patrols) HandlePatrol();
                 CheckDistance();
                 break;
             case StateChase:
@@ -52,7 +59,8 @@ public class Ogre : Enemy
                     state = StateAttack;
                     idleTimer = 0f;
                     attacking = true;
-                    SetAttacking(true);
+                    if (EffectAttacks) SetAttacking(true);
+                    else animator?.SetBool("Attacking", true);
                     GetAttackPos();
                     EndAttackFlicker();
                     PlayAttackSound();
@@ -62,24 +70,27 @@ public class Ogre : Enemy
                 if (!attacking) state = StateRecover;
                 break;
             case StateRecover:
-                idleTimer += Time.deltaTime;
-                if (idleTimer >= idleTimerMax)
+                if (TimerDone(idleTimerMax))
                 {
-                    idleTimer = 0f;
                     state = StateIdle;
                 }
                 break;
             case StateHit:
-                // frozen: it stands where it is until the freeze ends
-                velocity.X = velocity.Y = 0f;
-                knockBackForce = 0f;
-                knockBack = false;
-                if (!stunned) state = StateIdle;
+                HandleHitState();
                 break;
             case StateWait:
                 HandleWait();
                 break;
         }
+    }
+
+    // frozen: it stands where it is until the freeze ends
+    protected override void HandleHitState()
+    {
+        velocity.X = velocity.Y = 0f;
+        knockBackForce = 0f;
+        knockBack = false;
+        if (!stunned) state = StateIdle;
     }
 
     public override void HandleAnimation()
@@ -155,6 +166,9 @@ public class OgreEarthquake : Behaviour
     public int quakeNumber;
     public int damage = 2;
 
+    // at most 4 colliders, as the enemies' own blows
+    static readonly Collider2D[] caught = new Collider2D[4];
+
     public override void Start() => animator = GetComponent<Animator>();
 
     public override void Update()
@@ -184,12 +198,10 @@ public class OgreEarthquake : Behaviour
     public void Explode()
     {
         var p = transform.position;
-        // a fresh list each time: quakes are few
-        var found = Physics2D.OverlapCircleAll(new Vector2(p.X, p.Y + BlastHeight), BlastRadius, characterMask);
-        int n = Math.Min(found.Length, 4);
+        int n = Physics2D.OverlapCircleNonAlloc(new Vector2(p.X, p.Y + BlastHeight), BlastRadius, caught, characterMask);
         for (int i = 0; i < n; i++)
-            if (found[i].gameObject.CompareTag(Tags.Hero))
-                found[i].gameObject.GetComponent<CharacterHealth>()?.TakeHit(damage, 1, p);
+            if (caught[i].gameObject.CompareTag(Tags.Hero))
+                caught[i].gameObject.GetComponent<CharacterHealth>()?.TakeHit(damage, 1, p);
     }
 
     public void RemoveObject() => Destroy(gameObject);

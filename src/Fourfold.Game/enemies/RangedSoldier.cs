@@ -82,7 +82,7 @@ public abstract class RangedSoldier : Enemy
         var dir = Unit(to - from);
         var start = from + dir;
         if (projectile != null)
-            Instantiate(projectile, start, Quaternion.Identity).GetComponent<EnemyProjectile>()?.SetDirection(dir * projectileSpeed, start);
+            EnemyProjectile.Fire(projectile, start)?.SetDirection(dir * projectileSpeed, start);
     }
 
     static readonly Vector2[] burst =
@@ -97,7 +97,7 @@ public abstract class RangedSoldier : Enemy
         PlayEnemySound(4);
         if (projectile == null) return;
         var at = Position + new Vector3(0f, 2f, 0f);
-        for (int i = 0; i < 8; i++) burstShots[i] = Instantiate(projectile, at, Quaternion.Identity).GetComponent<EnemyProjectile>();
+        for (int i = 0; i < 8; i++) burstShots[i] = EnemyProjectile.Fire(projectile, at);
         for (int i = 0; i < 8; i++)
             burstShots[i]?.SetDirection(new Vector3(burst[i].X * projectileSpeed, burst[i].Y * projectileSpeed, 0f), at, damage);
         burstShots[1]?.GetComponent<MagicBoltSorting>()?.ActivateSorting();
@@ -111,22 +111,11 @@ public abstract class RangedSoldier : Enemy
             StopAttack();
             return;
         }
-        GameObject.FindGameObjectsWithTag(Tags.Hero, heroes);
-        GameObject? best = null;
-        float bestD = float.MaxValue;
-        for (int i = 0; i < heroes.Count; i++)
-        {
-            var h = heroes[i];
-            if (HeroHealth(h) <= 0f || !ClearLine(h.transform.position)) continue;
-            float d = Dist(h.transform.position, Position);
-            if (best == null || d < bestD) { best = h; bestD = d; }
-        }
-        if (best == null)
+        if (!FindNearestHero(true, false, out float bestD))
         {
             StopAttack();
             return;
         }
-        chaseTarget = best;
         hasTarget = true;
         if (bestD <= attackDistance) state = InRangeState;
         else
@@ -210,10 +199,8 @@ public class SkeletonMage : RangedSoldier
             case StateHold:
                 SetShootingAnimationDirection();
                 HandleAttackFlicker();
-                idleTimer += Time.deltaTime;
-                if (idleTimer >= HoldTime)
+                if (TimerDone(HoldTime))
                 {
-                    idleTimer = 0f;
                     state = StateShooting;
                     EndAttackFlicker();
                     ShootProjectilePattern();
@@ -273,10 +260,8 @@ public class Trooper : RangedSoldier
             case StateHold:
                 GetDirection();
                 HandleAttackFlicker();
-                idleTimer += Time.deltaTime;
-                if (idleTimer >= WindUpEnd)
+                if (TimerDone(WindUpEnd))
                 {
-                    idleTimer = 0f;
                     state = StateShooting;
                     attacking = true;
                     animator?.SetBool("Attacking", true);

@@ -23,9 +23,12 @@ public class SecurityDrone : Enemy
     static readonly Vector2[] diagonalDir = { new(1, 1), new(1, -1), new(-1, -1), new(-1, 1) };
     static readonly Vector2[] diagonalStart = { new(0.5f, 1.5f), new(0.5f, 0.25f), new(-0.5f, 0.25f), new(-0.5f, 1.5f) };
 
+    /// <summary>The statistics row (the drone miniboss uses the bat's).</summary>
+    protected virtual int DroneType => 15;
+
     public override void Start()
     {
-        enemyType = 15;
+        enemyType = DroneType;
         base.Start();
         attackTestRadius = 0.75f;
         attackDistance = 0.85f;
@@ -46,19 +49,15 @@ public class SecurityDrone : Enemy
                 DronePatrol();
                 break;
             case StatePause:
-                idleTimer += Time.deltaTime;
-                if (idleTimer >= PauseTime)
+                if (TimerDone(PauseTime))
                 {
-                    idleTimer = 0f;
                     state = StateVolleyWindUp;
                 }
                 break;
             case StateVolleyWindUp:
                 HandleAttackFlicker();
-                idleTimer += Time.deltaTime;
-                if (idleTimer >= WindUpTime)
+                if (TimerDone(WindUpTime))
                 {
-                    idleTimer = 0f;
                     ShotStart();
                     EndAttackFlicker();
                 }
@@ -67,10 +66,8 @@ public class SecurityDrone : Enemy
                 if (!attacking) state = StateNextShot;
                 break;
             case StateNextShot:
-                idleTimer += Time.deltaTime;
-                if (idleTimer >= ShotGap)
+                if (TimerDone(ShotGap))
                 {
-                    idleTimer = 0f;
                     shotsFired++;
                     if (shotsFired >= 4)
                     {
@@ -157,7 +154,7 @@ public class SecurityDrone : Enemy
     protected virtual void FireVolleyShot(Vector3 start, Vector3 velocity)
     {
         if (projectile == null) return;
-        Instantiate(projectile, start, Quaternion.Identity).GetComponent<EnemyProjectile>()?.SetDirection(velocity, start, damage);
+        EnemyProjectile.Fire(projectile, start)?.SetDirection(velocity, start, damage);
     }
 
     public override void PlayDamageSound() => PlayEnemySound(68);

@@ -46,20 +46,16 @@ public class Tetraodd : Enemy
                 break;
             case StateAim:
                 GetDirection();
-                idleTimer += Time.deltaTime;
-                if (idleTimer >= AimTime)
+                if (TimerDone(AimTime))
                 {
-                    idleTimer = 0f;
                     state = TestLineOfSight() ? StateTetraWindUp : StateIdle;
                 }
                 break;
             case StateTetraWindUp:
                 GetDirection();
                 HandleAttackFlicker();
-                idleTimer += Time.deltaTime;
-                if (idleTimer >= WindUpTime)
+                if (TimerDone(WindUpTime))
                 {
-                    idleTimer = 0f;
                     state = StateShoot;
                     attacking = true;
                     animator?.SetBool("Attacking", true);
@@ -76,10 +72,8 @@ public class Tetraodd : Enemy
                 if (state == StateAim && hasTarget) { if (TargetNear()) Hide(); else state = StateRest; }
                 break;
             case StateRest:
-                idleTimer += Time.deltaTime;
-                if (idleTimer >= RestTime)
+                if (TimerDone(RestTime))
                 {
-                    idleTimer = 0f;
                     state = StateIdle;
                 }
                 break;
@@ -136,7 +130,7 @@ public class Tetraodd : Enemy
         var dir = Unit(to - from);
         var start = from + dir;
         if (projectile != null)
-            Instantiate(projectile, start, Quaternion.Identity).GetComponent<EnemyProjectile>()?.SetDirection(dir * projectileSpeed, start);
+            EnemyProjectile.Fire(projectile, start)?.SetDirection(dir * projectileSpeed, start);
     }
 
     public void PlayRiseSound() => PlayEnemySound(72);
@@ -161,6 +155,14 @@ public class TetraoddProjectile : EnemyProjectile
         charHealth = GetComponent<CharacterHealth>();
     }
 
+    public override void OnEnable()
+    {
+        base.OnEnable();
+        deflected = false;
+        damageCollider?.SetActive(true);
+        charHealth?.HardReset();
+    }
+
     public override void Update()
     {
         if (GameManager.paused) return;
@@ -177,7 +179,7 @@ public class TetraoddProjectile : EnemyProjectile
         if (deflectedProjectile != null)
             Instantiate(deflectedProjectile, transform.position, Quaternion.Identity)
                 .GetComponent<TetraoddProjectileDeflected>()?.SetDirection(velocity, transform.position);
-        Destroy(gameObject);
+        Remove();
     }
 
     // its wall impact plays the spark's default animation
@@ -232,7 +234,7 @@ public class TetraoddProjectileDeflected : Behaviour
         if (controller.verticalCollision || controller.horizontalCollision)
         {
             var p = transform.position;
-            if (damageEffect != null) Instantiate(damageEffect, new Vector3(p.X + velocity.X * EnemyProjectile.ImpactLead, p.Y + velocity.Y * EnemyProjectile.ImpactLead, p.Z), Quaternion.Identity);
+            if (damageEffect != null) EffectPool.Spawn(damageEffect, new Vector3(p.X + velocity.X * EnemyProjectile.ImpactLead, p.Y + velocity.Y * EnemyProjectile.ImpactLead, p.Z));
             Destroy(gameObject);
         }
     }
@@ -241,7 +243,7 @@ public class TetraoddProjectileDeflected : Behaviour
     {
         var p = transform.position;
         if (damageEffect != null)
-            Instantiate(damageEffect, new Vector3(p.X + velocity.X * EnemyProjectile.ImpactLead, p.Y + velocity.Y * EnemyProjectile.ImpactLead, p.Z), Quaternion.Identity)
+            EffectPool.Spawn(damageEffect, new Vector3(p.X + velocity.X * EnemyProjectile.ImpactLead, p.Y + velocity.Y * EnemyProjectile.ImpactLead, p.Z))
                 .GetComponent<GfxDamage>()?.SetAnimationType(1);
         Destroy(gameObject);
     }

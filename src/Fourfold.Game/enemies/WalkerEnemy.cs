@@ -162,7 +162,7 @@ public abstract class AmbushWalker : WalkerEnemy
     public override void CheckDistance()
     {
         if ((!OnScreen() && !forceActivate) || GameObject.FindWithTag(Tags.Hero) == null) return;
-        bool found = FindNearestHero(false, out float best);
+        bool found = FindNearestHero(false, false, out float best);
         hasTarget = found;
         if (!found) state = StateIdle;
         if (found && (best <= wakeDistance || forceActivate))

@@ -58,7 +58,7 @@ public partial class Hero
         }
         else if (lm != null && lm.Alldead()) lm.DisableHeroes(heroIndex);
         else BecomeGhost();
-        if (deathEffect != null) Instantiate(deathEffect, pos + DeathEffectLift, Quaternion.Identity);
+        if (deathEffect != null) EffectPool.Spawn(deathEffect, pos + DeathEffectLift);
     }
 
     /// <summary>The facing code an item is dropped towards: the horizontal side wins a diagonal.</summary>
@@ -97,18 +97,16 @@ public partial class Hero
     public void CreateDeathExplosion()
     {
         var pos = transform.position;
-        int n = Physics2D.OverlapCircleNonAlloc(new Vector2(pos.X, pos.Y), DeathExplosionRadius, enemyHitList, characterMask);
+        int n = EnemiesAround(DeathExplosionRadius);
         for (int i = 0; i < n; i++)
         {
-            var go = enemyHitList[i].gameObject;
-            if (!go.CompareTag(Tags.Enemy)) continue;
-            var enemy = go.GetComponent<Enemy>();
+            var enemy = enemyHitList[i].gameObject.GetComponent<Enemy>();
             if (enemy == null) continue;
             enemy.TakeHeroDeathHit(0, damageType, pos);
             enemy.SetSpecialKnockBack();
         }
         GameObject.FindWithTag(Tags.MainCamera)?.GetComponent<CameraFollow>()?.StartShake(DeathExplosionShake);
-        if (bombExplosion != null) Instantiate(bombExplosion, pos + DeathEffectLift, Quaternion.Identity);
+        if (bombExplosion != null) EffectPool.Spawn(bombExplosion, pos + DeathEffectLift);
         Sounds?.PlayEnemySound(DeathExplosionSound);
     }
 

@@ -109,7 +109,7 @@ public partial class Hero
 
     public void TotemAppearanceAnimation()
     {
-        if (totemEffect != null) Instantiate(totemEffect, transform.position, Quaternion.Identity);
+        if (totemEffect != null) EffectPool.Spawn(totemEffect, transform.position);
         animator ??= GetComponent<Animator>();
         animator?.SetTrigger("Appearance");
     }

@@ -160,11 +160,10 @@ public partial class Hero
     public void SpecialBlowBack()
     {
         var pos = transform.position;
-        int n = Physics2D.OverlapCircleNonAlloc(new Vector2(pos.X, pos.Y), BlowBackRadius, enemyHitList, characterMask);
+        int n = EnemiesAround(BlowBackRadius);
         for (int i = 0; i < n; i++)
         {
             var go = enemyHitList[i].gameObject;
-            if (!go.CompareTag(Tags.Enemy)) continue;
             go.GetComponent<CharacterHealth>()?.TakeHit(0f, CharacterHealth.Impact, pos);
             go.GetComponent<Enemy>()?.SetAttackAsPush();
         }

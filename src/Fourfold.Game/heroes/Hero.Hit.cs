@@ -120,7 +120,7 @@ public partial class Hero
         var pos = transform.position;
         if (isClone)
         {
-            if (deathEffect != null) Instantiate(deathEffect, pos, Quaternion.Identity);
+            if (deathEffect != null) EffectPool.Spawn(deathEffect, pos);
             Destroy(gameObject);
             return;
         }
@@ -172,7 +172,7 @@ public partial class Hero
         var at = pos;
         if (knockBackDirection.LengthSquared() >= 1e-10f) at = pos - Vector3.Normalize(knockBackDirection) * HitEffectBack + HitEffectLift;
         if (damageEffect != null)
-            Instantiate(damageEffect, at, Quaternion.Identity).GetComponent<GfxDamage>()?.SetAnimationType(ch.damageType);
+            EffectPool.Spawn(damageEffect, at).GetComponent<GfxDamage>()?.SetAnimationType(ch.damageType);
         ShowHealth();
     }
 

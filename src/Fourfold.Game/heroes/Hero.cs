@@ -390,6 +390,17 @@ public partial class Hero : Behaviour
         else if (hasChili) SetTint(ChiliTint);
     }
 
+    /// <summary>The colliders tagged "Enemy" within radius of the hero, packed to the front of the hit list; their count.</summary>
+    protected int EnemiesAround(float radius)
+    {
+        var pos = transform.position;
+        int n = Physics2D.OverlapCircleNonAlloc(new Vector2(pos.X, pos.Y), radius, enemyHitList, characterMask);
+        int kept = 0;
+        for (int i = 0; i < n; i++)
+            if (enemyHitList[i].gameObject.CompareTag(Tags.Enemy)) enemyHitList[kept++] = enemyHitList[i];
+        return kept;
+    }
+
     static LevelManager? FindLevelManager() => GameObject.FindWithTag(Tags.LevelManager)?.GetComponent<LevelManager>();
 
     protected void SetTint(Color c)

@@ -19,32 +19,15 @@ public static class HeroArt
     public static readonly string[] Directions = { "up", "right", "down", "left" };
     public const string UiSheet = "hero_ui";
 
-    static readonly Dictionary<string, SpriteSheet?> sheets = new();
     static readonly Dictionary<string, AnimatorController> controllers = new();
 
     /// <summary>The sheet of that name, or null when its files are missing or broken.</summary>
-    public static SpriteSheet? Sheet(string sheetName)
-    {
-        if (sheets.TryGetValue(sheetName, out var s)) return s;
-        var path = ContentPaths.Get("sprites", "heroes", sheetName + ".json");
-        try
-        {
-            s = SpriteSheet.Load(path);
-        }
-        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or System.Text.Json.JsonException)
-        {
-            Debug.LogWarning("Hero sprites '" + path + "' could not be read (" + e.Message + "); the hero is drawn without them.");
-            s = null;
-        }
-        sheets[sheetName] = s;
-        return s;
-    }
+    public static SpriteSheet? Sheet(string sheetName) => SpriteSheets.Get("heroes", sheetName);
 
-    public static Sprite? Frame(string sheetName, string frameName)
-    {
-        var sheet = Sheet(sheetName);
-        return sheet != null && sheet.TryGet(frameName, out var sprite) ? sprite : null;
-    }
+    /// <summary>A sheet of content/sprites/folder; null (logged once) when its files are missing or broken.</summary>
+    public static SpriteSheet? Sheet(string folder, string sheetName) => SpriteSheets.Get(folder, sheetName);
+
+    public static Sprite? Frame(string sheetName, string frameName) => SpriteSheets.Frame("heroes", sheetName, frameName);
 
     /// <summary>One controller per hero, shared by all its copies.</summary>
     public static AnimatorController Controller(string hero)

@@ -12,6 +12,10 @@ public static class HeroTemplates
     public static readonly Vector2 BoxSize = new(0.7f, 0.6f);
     public static readonly Vector2 BoxOffset = new(0f, 0.3f);
     public static readonly Vector3 StaminaBarOffset = new(0f, 1.55f, 0f);
+    public static readonly Vector3 HeadIconOffset = new(0f, 1.7f, 0f);        // level-up arrow or star sign
+    public static readonly Vector3 PoisonIconOffset = new(-0.5f, 1.35f, 0f);
+    public static readonly Vector3 StatusIconOffset = new(0.5f, 1.35f, 0f);   // frozen or burning
+    public const float IconRate = 4f;
 
     public static readonly Template knight = Make<Knight>("Knight", "knight");
     public static readonly Template huntress = Make<Huntress>("Huntress", "huntress");
@@ -28,14 +32,6 @@ public static class HeroTemplates
     public static readonly string[] PartyArt = { "knight", "huntress", "grandmaster", "mage" };
     /// <summary>The totem heroes by totem type 0 to 3.</summary>
     public static readonly Template[] totems = { ilvo, heroChar, ormazul, dravin };
-
-    /// <summary>The text a hero floats over its head (gold, healing, item messages).</summary>
-    public static readonly Template FloatingTextTemplate = new("FloatingText", () =>
-    {
-        var go = new GameObject("FloatingText");
-        go.AddComponent<FloatingText>();
-        return go;
-    });
 
     static Template Make<T>(string name, string art, bool totem = false) where T : Hero, new() =>
         new(name, () => Build<T>(name, art, totem));
@@ -63,11 +59,15 @@ public static class HeroTemplates
         go.AddComponent<CharacterHealth>();
         var hero = go.AddComponent<T>();
         hero.isTotemHero = totem;
-        hero.floatingText = FloatingTextTemplate;
+        hero.floatingText = FloatingText.template;
 
         hero.shadow = Child(go, "Shadow", Vector3.Zero, UiSprite("hero_shadow"), "Shadows");
         hero.staminaBar = BuildStaminaBar(go);
         hero.dashTrail = BuildTrail(go);
+        hero.levelUpIcon = Icon(go, "LevelUpIcon", HeadIconOffset, "icon_levelup", 2);
+        hero.heroStarIcon = Icon(go, "StarIcon", HeadIconOffset, "icon_star", 1);
+        hero.poisonSkullIcon = Icon(go, "PoisonIcon", PoisonIconOffset, "icon_poison", 1);
+        hero.statusEffectIcon = StatusIcon(go);
         BuildGoldMagnet(go);
         return go;
     }
@@ -82,6 +82,42 @@ public static class HeroTemplates
         bar.staminaBar = Child(bg, "Bar", left, UiSprite("stamina_bar"), "FloatingText", 2);
         bar.staminaBarReduction.SetActive(false);
         return bg;
+    }
+
+    // an icon over the hero, hidden until its condition shows it; two frames make it bob
+    static GameObject Icon(GameObject hero, string name, Vector3 at, string frame, int frames)
+    {
+        var icon = Child(hero, name, at, UiSprite(frames > 1 ? frame + "_0" : frame), "FloatingText");
+        if (frames > 1)
+        {
+            var c = new AnimatorController(name);
+            c.defaultState = c.AddState("bob", AnimationClip.FromFrames(frame, IconRate, true, UiSprite(frame + "_0"), UiSprite(frame + "_1")));
+            icon.AddComponent<Animator>().runtimeAnimatorController = c;
+        }
+        icon.SetActive(false);
+        return icon;
+    }
+
+    static AnimatorController? statusController;
+
+    // the frozen or burning mark: the hero sets the trigger "Ice" or "Fire" as it shows it
+    static GameObject StatusIcon(GameObject hero)
+    {
+        var icon = Child(hero, "StatusIcon", StatusIconOffset, UiSprite("icon_ice_0"), "FloatingText");
+        if (statusController == null)
+        {
+            var c = new AnimatorController("StatusIcon");
+            c.AddTrigger("Ice").AddTrigger("Fire");
+            var ice = c.AddState("ice", AnimationClip.FromFrames("icon_ice", IconRate, true, UiSprite("icon_ice_0"), UiSprite("icon_ice_1")));
+            var fire = c.AddState("fire", AnimationClip.FromFrames("icon_fire", IconRate, true, UiSprite("icon_fire_0"), UiSprite("icon_fire_1")));
+            c.defaultState = ice;
+            c.AddAnyStateTransition(ice).If("Ice");
+            c.AddAnyStateTransition(fire).If("Fire");
+            statusController = c;
+        }
+        icon.AddComponent<Animator>().runtimeAnimatorController = statusController;
+        icon.SetActive(false);
+        return icon;
     }
 
     /// <summary>The reach in which gold flies to a hero with magnetic reach.</summary>
@@ -107,7 +143,8 @@ public static class HeroTemplates
         return t;
     }
 
-    static GameObject Child(GameObject parent, string name, Vector3 local, Sprite? sprite, string sortingLayer, int order = 0)
+    /// <summary>A child object with a sprite on a sorting layer (also the enemies' shadows, bars and icons).</summary>
+    internal static GameObject Child(GameObject parent, string name, Vector3 local, Sprite? sprite, string sortingLayer, int order = 0)
     {
         var c = new GameObject(name);
         c.transform.SetParent(parent.transform, false);

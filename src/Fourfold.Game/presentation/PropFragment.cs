@@ -1,29 +1,28 @@
-// STAND-IN for a broken prop's fragment, to be replaced with the effects: it shows the piece of
-// its material, slides off on its pickup mover and fades after a while.
+// A piece of a broken prop: snapped to the half-unit grid where it lands, showing one of the two
+// pieces of its prop's material, and left lying on the floor.
+using System.Numerics;
 using Fourfold.Engine;
 
 namespace Fourfold.Game;
 
 public class PropFragment : Behaviour
 {
-    public const float LifeTime = 1.5f;
+    /// <summary>Two pieces per prop type, four types; a list with one piece per type shows that one.</summary>
     public Sprite?[] sprites = Array.Empty<Sprite?>();
-    public int type;
-    public float timer;
 
-    public void SetType(int t)
+    public override void Start()
     {
-        type = t;
-        var sr = GetComponent<SpriteRenderer>();
-        if (sr != null && (uint)t < (uint)sprites.Length) sr.sprite = sprites[t];
+        var p = transform.position;
+        // doubled, rounded with halves to even, halved: 0.25 snaps to 0, 0.75 to 1
+        transform.position = new Vector3(Mathf.Round(p.X * 2f) / 2f, Mathf.Round(p.Y * 2f) / 2f, p.Z);
     }
 
-    public override void Update()
+    public void SetType(int type)
     {
-        if (GameManager.paused) return;
-        timer += Time.deltaTime;
         var sr = GetComponent<SpriteRenderer>();
-        if (sr != null) sr.color = new Color(1f, 1f, 1f, Mathf.Clamp(2f * (1f - timer / LifeTime), 0f, 1f));
-        if (timer >= LifeTime) Destroy(gameObject);
+        if (sr == null || sprites.Length == 0) return;
+        int i = 0;
+        if (type >= 0 && type <= 3) i = sprites.Length >= 8 ? 2 * type + Rng.Int(0, 1) : Math.Min(type, sprites.Length - 1);
+        sr.sprite = sprites[i];
     }
 }

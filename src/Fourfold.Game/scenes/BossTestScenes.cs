@@ -45,13 +45,13 @@ public static class BossTestScenes
     {
         var light = new GameObject(LevelManager.MainLightName).AddComponent<Light2D>();
         light.lightType = LightType.Global;
-        FloorScenes.BuildHud();
-        BuildBossBar();
+        HudBuilder.Build();
         new GameObject("WorldConfettiManager") { tag = Tags.WorldConfettiManager }.AddComponent<WorldConfettiManager>();
         BuildRoom(w, h);
         new GameObject("HeroSpawnPoint") { tag = Tags.HeroSpawnPoint }.transform.position = spawn;
         var level = FloorScenes.BuildLevelDirector(spawn);
         FloorScenes.BuildCamera(spawn);
+        FadeoutManager.CreateObject();
         return level;
     }
 
@@ -82,31 +82,5 @@ public static class BossTestScenes
                 floor?.SetTile(x, y, wall ? 1 : 0);
                 if (wall) walls.SetTile(x, y);
             }
-    }
-
-    // STAND-IN until the HUD builds its own boss bar: the fills and the name at the top of the screen
-    static void BuildBossBar()
-    {
-        var hud = GameObject.FindWithTag(Tags.HUD)?.GetComponent<HudManager>();
-        if (hud == null || hud.bossHealthbar != null) return;
-        var canvas = ScreenKit.Canvas("BossBarCanvas", 5);
-        var top = new Vector2(0.5f, 1f);
-        var root = ScreenKit.Rect("BossHealthbar", canvas.transform, top, new Vector2(0f, -90f), new Vector2(900f, 40f));
-        var bar = root.gameObject.AddComponent<BossHealthbar>();
-        ScreenKit.Image("Back", root.transform, ScreenKit.Centre, Vector2.Zero, new Vector2(900f, 40f), null, new Color(0.1f, 0.08f, 0.15f, 0.9f));
-        bar.healthbarReduction = Fill(root, "Reduction", new Color(1f, 0.9f, 0.6f, 1f));
-        bar.healthbar = Fill(root, "Fill", new Color(0.8f, 0.15f, 0.25f, 1f));
-        bar.textShadow = ScreenKit.Label("NameShadow", root.transform, ScreenKit.Centre, new Vector2(3f, 47f), 900f, 36f, "", Color.black);
-        bar.bossNameText = ScreenKit.Label("Name", root.transform, ScreenKit.Centre, new Vector2(0f, 50f), 900f, 36f, "", Color.white);
-        hud.bossHealthbar = root.gameObject;
-        root.gameObject.SetActive(false);
-    }
-
-    static Image Fill(RectTransform parent, string name, Color c)
-    {
-        var image = ScreenKit.Image(name, parent.transform, ScreenKit.Centre, Vector2.Zero, new Vector2(880f, 28f), null, c);
-        image.type = Image.Type.Filled;
-        image.fillMethod = Image.FillMethod.Horizontal;
-        return image;
     }
 }

@@ -35,8 +35,7 @@ public static class FloorScenes
         var light = new GameObject(LevelManager.MainLightName).AddComponent<Light2D>();
         light.lightType = LightType.Global;
 
-        BuildHud();
-        new GameObject("FadeoutManager") { tag = Tags.FadeoutManager }.AddComponent<FadeoutManager>();
+        HudBuilder.Build();
         var level = BuildLevelDirector(start);
         BuildCamera(start);
         FadeoutManager.CreateObject();
@@ -70,19 +69,5 @@ public static class FloorScenes
         go.AddComponent<CameraFollow>();
         go.AddComponent<CameraZoom>();
         return cam;
-    }
-
-    // STAND-IN until the HUD has its own builder: the tagged object and the four player panels
-    public static void BuildHud()
-    {
-        var go = new GameObject("HUD") { tag = Tags.HUD };
-        var hud = go.AddComponent<HudManager>();
-        for (int i = 0; i < HeroManager.PartySize; i++)
-        {
-            var panel = new GameObject("PlayerDisplay" + (i + 1));
-            panel.transform.SetParent(go.transform, false);
-            panel.AddComponent<PlayerDisplay>();
-            hud.playerDisplays.Add(panel);
-        }
     }
 }

@@ -47,6 +47,8 @@ public static class GameScenes
         TransitionScenes.Register();
         FrontEndScenes.Register();
         HeroTestScenes.Register();
+        WeaponTestScenes.Register();
+        EnemyTestScenes.Register();
         SandboxScenes.Register();
         WorldTestScenes.Register();
         BossTestScenes.Register();
@@ -74,6 +76,7 @@ public static class GameScenes
         FadeoutCanvas.CreateObject();
         var go = new GameObject("GameManager") { tag = Tags.GameManager };
         go.AddComponent<ItemStats>();
+        go.AddComponent<EnemyStats>();
         go.AddComponent<HeroManager>();
         go.AddComponent<GameTimer>();
         go.AddComponent<SaveManager>();

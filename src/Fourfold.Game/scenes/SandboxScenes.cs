@@ -12,9 +12,9 @@ public static class SandboxScenes
     public const string MapName = "map_cave_1";
     public const int KnightChainLength = 3;
 
-    static readonly Vector3[] dummyOffsets = { new(3f, 1.5f, 0f), new(3.5f, -1f, 0f), new(-2.5f, -2f, 0f) };
-    static readonly Vector3 npcOffset = new(-3f, 2.5f, 0f);
-    static readonly Vector3 exitOffset = new(4.5f, -4f, 0f);
+    static readonly Vector3[] dummyOffsets = { new(3f, 1.5f, 0f), new(3.5f, -1f, 0f), new(0.5f, 3f, 0f) };
+    static readonly Vector3 npcOffset = new(-3.5f, 1.5f, 0f);
+    static readonly Vector3 exitOffset = new(-4.5f, -4.5f, 0f);
 
     public static void Register() => SceneManager.Register(SceneNames.SandboxFloor, () => Build());
 
@@ -72,8 +72,8 @@ public sealed class SandboxSetup : Behaviour
 public sealed class TrainingDummy : Behaviour
 {
     public const float Health = 10f;
-    public const float StrikeInterval = 2.5f;       // seconds
-    public const float Reach = 1.8f;                // units
+    public const float StrikeInterval = 2f;         // seconds
+    public const float Reach = 2.5f;                // units
     public const float StrikeDamage = 2f;
     public const float FlashTime = 0.15f;           // seconds
 
@@ -200,7 +200,7 @@ public sealed class SandboxNpc : Behaviour
 /// <summary>Stairs down: a hero that steps on them is flagged for its exit walk.</summary>
 public sealed class SandboxExit : Behaviour
 {
-    public const float Reach = 0.8f;                // units
+    public const float Reach = 1f;                // units
     readonly List<GameObject> heroes = new();
 
     public static SandboxExit Create(Vector3 at, SpriteSheet? sheet)

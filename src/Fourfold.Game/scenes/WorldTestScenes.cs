@@ -44,27 +44,36 @@ public static class WorldTestScenes
         "########################################",
     };
 
-    public static void Register() => SceneManager.Register(TestWorld, () => Build());
+    public static void Register()
+    {
+        SceneManager.Register(TestWorld, () => Build());
+        SceneManager.Register(TutorialFloor.SceneName, () => TutorialFloor.Build());
+        SceneManager.Register(TownFloors.FirstVisit, () => TownFloors.Build(TownFloors.FirstVisit));
+        SceneManager.Register(TownFloors.Nex, () => TownFloors.Build(TownFloors.Nex));
+    }
 
     public static void Build()
     {
-        EnsureManagers();
-        GameManager.inTutorial = false;
-        GameManager.hubLevel = false;
-        GameManager.townVisitNumber = 1;
+        var level = BuildFloor(rows, SpawnPoint);
+        level.debugMode = true;
         var hm = GameObject.FindWithTag(Tags.GameManager)?.GetComponent<HeroManager>();
         if (hm != null) hm.gold = SandboxGold;
+        Place();
+    }
 
+    /// <summary>The room, the light, the HUD, the spawn point, the level director and the camera of a code-built floor.</summary>
+    public static LevelManager BuildFloor(string[] room, Vector3 spawnPoint)
+    {
+        EnsureManagers();
         var light = new GameObject(LevelManager.MainLightName).AddComponent<Light2D>();
         light.lightType = LightType.Global;
         BuildHud();
-        BuildRoom();
+        BuildRoom(room);
         var spawn = new GameObject("HeroSpawnPoint") { tag = Tags.HeroSpawnPoint };
-        spawn.transform.position = SpawnPoint;
-        var level = FloorScenes.BuildLevelDirector(SpawnPoint);
-        level.debugMode = true;
-        FloorScenes.BuildCamera(SpawnPoint);
-        Place();
+        spawn.transform.position = spawnPoint;
+        var level = FloorScenes.BuildLevelDirector(spawnPoint);
+        FloorScenes.BuildCamera(spawnPoint);
+        return level;
     }
 
     /// <summary>A scene started without "Setup" (a test) still finds the managers it needs.</summary>
@@ -93,8 +102,9 @@ public static class WorldTestScenes
         }
     }
 
-    static void BuildRoom()
+    static void BuildRoom(string[] rows)
     {
+        int Height = rows.Length, Width = rows[0].Length;
         var tiles = new[] { WorldArt.Frame("tile_floor"), WorldArt.Frame("tile_wall"), WorldArt.Frame("tile_ledge"), WorldArt.Frame("tile_secret") };
         for (int i = 0; i < tiles.Length; i++)
             if (tiles[i] == null) return;
@@ -132,7 +142,7 @@ public static class WorldTestScenes
         go.AddComponent<SecretWall>();
     }
 
-    static GameObject At(Template t, float x, float y) => EngineObject.Instantiate(t, new Vector3(x, y, 0f), Quaternion.Identity);
+    public static GameObject At(Template t, float x, float y) => EngineObject.Instantiate(t, new Vector3(x, y, 0f), Quaternion.Identity);
 
     static void Place()
     {

@@ -80,8 +80,15 @@ public class Bomb : Behaviour
 
     SoundManager? Sounds() => soundManager ??= GameObject.FindWithTag(Tags.SoundManager)?.GetComponent<SoundManager>();
 
-    public override void Start()
+    // a hero touching the bomb in its first frame meets it before its set-up step would run
+    bool setUp;
+
+    public override void Start() => SetUp();
+
+    void SetUp()
     {
+        if (setUp) return;
+        setUp = true;
         spriteRenderer = GetComponent<SpriteRenderer>();
         areaRenderer = areaIndicator?.GetComponent<SpriteRenderer>();
         var gm = GameObject.FindWithTag(Tags.GameManager);
@@ -237,6 +244,7 @@ public class Bomb : Behaviour
     {
         var go = other.gameObject;
         if (!go.CompareTag(Tags.Hero)) return;
+        SetUp();
         var hero = go.GetComponent<Hero>();
         if (dropped || active || pickedUp || hero == null || !hero.alive) return;
         var inv = hero.inventory ?? go.GetComponent<Inventory>();

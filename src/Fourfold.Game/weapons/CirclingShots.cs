@@ -60,12 +60,8 @@ public class Boomerang : TrailedShot
                 break;
             case StateBraking:
                 HandleMovement();
-                bool wasX = velocity.X >= 0, wasY = velocity.Y >= 0;
-                velocity -= directionVector * acceleration * dt;
-                if (wasX != velocity.X >= 0 || wasY != velocity.Y >= 0)
+                if (Brake(ref velocity, directionVector, acceleration, dt))
                 {
-                    velocity.X = 0f;
-                    velocity.Y = 0f;
                     state = StateReturning;
                     heading = returnPos - transform.position;
                 }
@@ -103,10 +99,10 @@ public class Boomerang : TrailedShot
 
     public override void OnTriggerEnter2D(Collider2D other)
     {
+        EnsureSetUp();
         var go = other.gameObject;
         if (!go.CompareTag(Tags.DamageCollider)) return;
-        EnemyOf(go)?.SetSpecialKnockBack(2f);
-        go.GetComponent<DamageCollider>()?.TakeHit(damage, CharacterHealth.Impact, startPos, heroNumber);
+        StrikeWithKnockBack(go, 2f);
     }
 }
 
@@ -229,6 +225,7 @@ public class BlizzardProjectile : SpinningShot
 
     public override void OnTriggerEnter2D(Collider2D other)
     {
+        EnsureSetUp();
         var go = other.gameObject;
         if (!go.CompareTag(Tags.DamageCollider)) return;
         var dc = go.GetComponent<DamageCollider>();
@@ -249,9 +246,9 @@ public class MorningStarProjectile : SpinningShot
 
     protected override float TurnRate => 11f;
 
-    public override void Start()
+    protected override void SetUp()
     {
-        base.Start();
+        base.SetUp();
         // the circle starts left of the hero
         transform.Translate(new Vector3(-0.75f, 0.5f, 0f), Space.World);
     }
@@ -271,9 +268,9 @@ public class MorningStarProjectile : SpinningShot
 
     public override void OnTriggerEnter2D(Collider2D other)
     {
+        EnsureSetUp();
         var go = other.gameObject;
         if (!go.CompareTag(Tags.DamageCollider)) return;
-        EnemyOf(go)?.SetSpecialKnockBack(2f);
-        go.GetComponent<DamageCollider>()?.TakeHit(damage, CharacterHealth.Impact, startPos, heroNumber);
+        StrikeWithKnockBack(go, 2f);
     }
 }

@@ -51,7 +51,22 @@ public abstract class HeroShot : Behaviour
         if (projectileArt != null) spriteRenderer = projectileArt.GetComponent<SpriteRenderer>();
     }
 
-    public override void Start()
+    bool setUpDone;
+
+    public override void Start() => EnsureSetUp();
+
+    /// <summary>
+    /// The set-up step, once: a shot spawned on a hit box meets it in the contact phase of its
+    /// first frame, before its set-up step, and must strike with its real damage.
+    /// </summary>
+    protected void EnsureSetUp()
+    {
+        if (setUpDone) return;
+        setUpDone = true;
+        SetUp();
+    }
+
+    protected virtual void SetUp()
     {
         if (UsesItemStats) TakeItemStats();
     }
@@ -214,6 +229,27 @@ public abstract class HeroShot : Behaviour
     {
         var owner = Owner(hitBox);
         return owner != null && owner.CompareTag(Tags.Enemy) ? owner.GetComponent<Enemy>() : null;
+    }
+
+    /// <summary>A touched hit box: its enemy asked for a knock-back, then struck.</summary>
+    protected void StrikeWithKnockBack(GameObject hitBox, float knockBack)
+    {
+        EnemyOf(hitBox)?.SetSpecialKnockBack(knockBack);
+        hitBox.GetComponent<DamageCollider>()?.TakeHit(damage, CharacterHealth.Impact, startPos, heroNumber);
+    }
+
+    /// <summary>
+    /// Brakes along the throw; true once a velocity component changes sign (a value of 0 or more
+    /// counts as positive), when the shot stops and turns.
+    /// </summary>
+    public static bool Brake(ref Vector3 velocity, Vector3 direction, float acceleration, float dt)
+    {
+        bool wasX = velocity.X >= 0, wasY = velocity.Y >= 0;
+        velocity -= direction * acceleration * dt;
+        if (wasX == velocity.X >= 0 && wasY == velocity.Y >= 0) return false;
+        velocity.X = 0f;
+        velocity.Y = 0f;
+        return true;
     }
 
     protected static CharacterHealth? HealthOf(GameObject hitBox) => Owner(hitBox)?.GetComponent<CharacterHealth>();

@@ -121,6 +121,7 @@ public abstract class HomingShot : HeroShot
 
     public override void OnTriggerEnter2D(Collider2D other)
     {
+        EnsureSetUp();
         if (!active) return;
         var go = other.gameObject;
         if (!go.CompareTag(Tags.DamageCollider)) return;

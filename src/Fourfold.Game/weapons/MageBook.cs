@@ -171,14 +171,7 @@ public class MageBook : Behaviour
                 break;
             case StateBraking:
                 MovementStep();
-                bool wasX = velocity.X >= 0, wasY = velocity.Y >= 0;
-                velocity -= directionVector * acceleration * dt;
-                if (wasX != velocity.X >= 0 || wasY != velocity.Y >= 0)
-                {
-                    velocity.X = 0f;
-                    velocity.Y = 0f;
-                    GoHome();
-                }
+                if (HeroShot.Brake(ref velocity, directionVector, acceleration, dt)) GoHome();
                 break;
             case StateReturning:
                 Return(dt);

@@ -46,6 +46,7 @@ public class StormProjectile : SpellShot
 
     public override void OnTriggerEnter2D(Collider2D other)
     {
+        EnsureSetUp();
         var go = other.gameObject;
         if (!go.CompareTag(Tags.DamageCollider)) return;
         EnemyOf(go)?.SetRandomDirectionKnockBack();
@@ -77,6 +78,7 @@ public class MeteorProjectile : SpellShot
 
     public override void OnTriggerEnter2D(Collider2D other)
     {
+        EnsureSetUp();
         var go = other.gameObject;
         // one burst per fireball, even when several hit boxes touch it in one frame
         if (burst || !go.CompareTag(Tags.DamageCollider)) return;

@@ -99,8 +99,8 @@ public abstract class StraightTrailedShot : TrailedShot
         }
         if (!controller.characterHit) return;
         var target = controller.hitTarget!;
-        if (KnockBack > 0f) EnemyOf(target)?.SetSpecialKnockBack(KnockBack);
-        target.GetComponent<DamageCollider>()?.TakeHit(damage, CharacterHealth.Impact, startPos, heroNumber);
+        if (KnockBack > 0f) StrikeWithKnockBack(target, KnockBack);
+        else target.GetComponent<DamageCollider>()?.TakeHit(damage, CharacterHealth.Impact, startPos, heroNumber);
         RemoveFades();
         Destroy(gameObject);
     }
@@ -174,9 +174,9 @@ public class PeashooterBullet : HeroShot
         flash.transform.localEulerAngles = new Vector3(0f, 0f, flashAngle);
     }
 
-    public override void Start()
+    protected override void SetUp()
     {
-        base.Start();
+        base.SetUp();
         initialDamage = damage;
         projectileArt?.GetComponent<Animator>()?.Play("Peashooter_projectile1", 0, 0f);
     }
@@ -201,8 +201,7 @@ public class PeashooterBullet : HeroShot
         UpdateDamage();
         if (!controller.characterHit) return;
         var target = controller.hitTarget!;
-        EnemyOf(target)?.SetSpecialKnockBack(2f);
-        target.GetComponent<DamageCollider>()?.TakeHit(damage, CharacterHealth.Impact, startPos, heroNumber);
+        StrikeWithKnockBack(target, 2f);
         Destroy(gameObject);
     }
 

@@ -149,7 +149,7 @@ public class ShopItem : Behaviour
         heroInRange = false;
         var p = transform.position;
         int n = Physics2D.OverlapCircleNonAlloc(new Vector2(p.X, p.Y), activateDistance, heroHitList, characterMask);
-        if (hasBuyer || buyer != null)
+        if (hasBuyer)
         {
             player = null;
             hasBuyer = false;
@@ -459,7 +459,7 @@ public class WeaponUpgrade : Behaviour
         transform.position = buyer!.transform.position + AboveBuyer;
         startPos = transform.position;
         shopItemTextNew?.SetActive(false);
-        weaponNameText?.GetComponent<ShopItemTextNew>()?.SetName(GetWeaponName());
+        weaponNameText?.GetComponent<ShopItemTextNew>()?.SetText(GetWeaponName(), 0);
         weaponNameText?.SetActive(true);
         backdrop?.SetActive(true);
         soundManager?.PauseMusic();

@@ -160,6 +160,8 @@ public class TutorialGlyphs : Behaviour
     public int controllerType = Keyboard;
     public int defaultControllerType = Keyboard;
     public float originalChangeHeroTextX = -1f;
+    /// <summary>The prompts' scale on the panel (1 draws them at their pixel size).</summary>
+    public float promptScale = 1f;
 
     public override void Start()
     {
@@ -220,7 +222,7 @@ public class TutorialGlyphs : Behaviour
         {
             if (img == null) continue;
             img.SetNativeSize();
-            img.transform.localScale = Vector3.One;
+            img.transform.localScale = new Vector3(promptScale, promptScale, 1f);
         }
     }
 }

@@ -163,6 +163,9 @@ public sealed class GameManagerStartupTests
     public void DebugPause_works_only_in_the_debug_version()
     {
         using var rig = new GameManagerTestRig().Boot();
+        Assert.Equal(DevelopmentBuild.IsDevelopment, GameManager.debugVersion);
+        // as a release build boots
+        GameManager.debugVersion = false;
         rig.Step();
         Input.script.Press(0, "DebugPause", Input.nextFrame);
         rig.Step();

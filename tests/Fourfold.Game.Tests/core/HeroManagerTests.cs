@@ -130,13 +130,14 @@ public sealed class HeroManagerTests
         var hm = fx.heroManager;
         bool isGold = operation.Contains("Gold", StringComparison.Ordinal);
         if (isGold) hm.gold = start; else hm.keys = start;
+        int other = isGold ? fx.hud!.shownKeys : fx.hud!.shownGold;
 
         typeof(HeroManager).GetMethod(operation)!.Invoke(hm, new object[] { amount });
 
         Assert.Equal(expected, isGold ? hm.gold : hm.keys);
         Assert.Equal(expected, isGold ? fx.hud!.shownGold : fx.hud!.shownKeys);
         // the other figure is not rewritten
-        Assert.Equal(-1, isGold ? fx.hud.shownKeys : fx.hud.shownGold);
+        Assert.Equal(other, isGold ? fx.hud.shownKeys : fx.hud.shownGold);
     }
 
     [Fact]

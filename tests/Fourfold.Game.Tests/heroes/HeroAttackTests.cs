@@ -200,7 +200,7 @@ public class HeroAttackTests
         rig.Hold("Attack", 1);
         rig.Step();
         Assert.Equal(attacks, hero.attacking);
-        Assert.Equal(place == "npc", LevelManagerBridges.calls.Contains("dialog 4"));
+        Assert.Equal(place == "npc" ? 4 : -1, HudProbe.DialogLine(rig.hud));
         Assert.Equal(place == "npc" ? 1 : 0, npc.timesSpoken);
         Assert.Equal(place == "gambling" ? 1 : 0, machine.timesStarted);
         Assert.Equal(place == "statue" ? 1 : 0, statue.purchaseRequests);
@@ -225,7 +225,6 @@ public class HeroAttackTests
     {
         using var rig = new HeroRig();
         var hero = rig.Knight(Vector3.Zero);
-        var inv = new CountingInventory();
         hero.inventory = hero.gameObject.AddComponent<CountingInventory>();
         hero.inventory.itemType = 3;
         hero.HandleItem();
@@ -237,7 +236,6 @@ public class HeroAttackTests
         Assert.False(hero.usingItem);
         hero.CastSpell();
         Assert.Equal(2, ((CountingInventory)hero.inventory).uses);
-        Assert.NotNull(inv);
     }
 
     [Fact]

@@ -142,12 +142,10 @@ public class HeroConditionTests
         using var rig = new HeroRig();
         rig.heroManager.heroQualities[0] = quality;
         var hero = rig.Knight(Vector3.Zero);
-        var plain = new HeroStats();
         Assert.Equal(nimble, hero.nimbleSpeed);
         Assert.Equal(brave, hero.braveDamage);
         Assert.Equal(lucky, hero.charHealth!.lucky);
         Assert.Equal(holy, hero.holy);
-        Assert.NotNull(plain);
     }
 
     [Fact]
@@ -185,14 +183,32 @@ public class HeroConditionTests
     {
         using var rig = new HeroRig();
         var hero = rig.Knight(Vector3.Zero);
-        hero.floatingText = new Template("Text", () => { var g = new GameObject("Text") { tag = "Text" }; g.AddComponent<FloatingText>(); return g; });
+        int made = 0;   // texts end themselves soon, so count the copies made
+        hero.floatingText = new Template("Text", () => { made++; var g = new GameObject("Text"); g.AddComponent<FloatingText>(); return g; });
         hero.ActivateFoolishText();
         hero.ActivateFoolishText();
         rig.Step(170);
         hero.ActivateFoolishText();
-        Assert.Single(GameObject.FindGameObjectsWithTag("Text"));
+        Assert.Equal(1, made);
         rig.Step(15);
         hero.ActivateFoolishText();
-        Assert.Equal(2, GameObject.FindGameObjectsWithTag("Text").Length);
+        Assert.Equal(2, made);
+    }
+
+    [Fact]
+    public void The_icons_over_the_hero_show_its_poison_and_its_freeze_while_they_last()
+    {
+        using var rig = new HeroRig();
+        var hero = rig.Knight(Vector3.Zero);
+        Assert.False(hero.poisonSkullIcon!.activeSelf || hero.statusEffectIcon!.activeSelf);
+        hero.charHealth!.poisoned = true;
+        hero.FreezeHero();
+        rig.Step();
+        Assert.True(hero.poisonSkullIcon.activeSelf);
+        Assert.True(hero.statusEffectIcon!.activeSelf);
+        rig.Step(305);
+        Assert.False(hero.statusEffectIcon.activeSelf);
+        rig.Step(60);
+        Assert.False(hero.poisonSkullIcon.activeSelf);
     }
 }

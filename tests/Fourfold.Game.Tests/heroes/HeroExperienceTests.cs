@@ -72,17 +72,21 @@ public class HeroExperienceTests
         using var rig = new HeroRig();
         var hero = rig.Knight(Vector3.Zero);
         hero.floatingText = TextTemplate();
+        // each text starts at its offset above the hero and then rises on its own
+        var ys = new List<float>();
         hero.AddFloatingText("a", 1);
+        ys.Add(hero.previousFloatingTextYOffset);
         rig.Step(5);
         hero.AddFloatingText("b", 2);
+        ys.Add(hero.previousFloatingTextYOffset);
         rig.Step(5);
         hero.AddFloatingText("c", 3);
-        var ys = new List<float>();
-        foreach (var t in GameObject.FindGameObjectsWithTag("Text")) ys.Add(t.transform.position.Y);
+        ys.Add(hero.previousFloatingTextYOffset);
         Assert.Equal(new[] { 1.5f, 0.5f, -0.5f }, ys);
+        Assert.Equal(-0.5f, GameObject.FindGameObjectsWithTag("Text")[2].transform.position.Y);
         rig.Step(40);
         hero.AddFloatingText("d", 1);
-        Assert.Equal(1.5f, GameObject.FindGameObjectsWithTag("Text")[3].transform.position.Y);
+        Assert.Equal(1.5f, hero.previousFloatingTextYOffset);
     }
 
     [Fact]
@@ -233,16 +237,11 @@ public class HeroExitTests
     public void The_exit_walk_is_stopped_by_walls_and_the_hub_walk_is_not(bool hub)
     {
         using var rig = new HeroRig();
-        if (hub) rig.WallColumn(0f).gameObject.transform.position = new Vector3(-1, 0.5f, 0);
-        else rig.WallColumn(-0.6f).gameObject.transform.position = new Vector3(-2.6f, -10, 0);
+        // a wall just left of the hero for the exit walk, one just above it for the hub walk
+        if (hub) HeroRig.Box("Wall", 0f, 1.5f, 4f, 0.5f, LayerMask.Walls);
+        else rig.WallColumn(-0.6f).transform.position = new Vector3(-2.6f, -10, 0);
         var hero = rig.Knight(Vector3.Zero);
-        if (hub)
-        {
-            // a wall right above the hero
-            var wall = HeroRig.Box("Wall", 0f, 1.5f, 4f, 0.5f, LayerMask.Walls);
-            Assert.NotNull(wall);
-            hero.ExitHub();
-        }
+        if (hub) hero.ExitHub();
         else hero.charHealth!.exitTriggered = true;
         rig.Step(40);
         if (hub) Assert.True(rig.Position.Y > 1.2f);

@@ -151,12 +151,12 @@ public class HeroHitTests
         Assert.True(hero.deathExtended);
         rig.Step(147);
         Assert.True(hero.dying);
-        Assert.DoesNotContain("gameover", LevelManagerBridges.calls);
+        Assert.Equal(0, HudProbe.TimesOpened(rig.hud.gameOverMenu));
         rig.Step(3);
         Assert.False(hero.dying);
         Assert.Equal(0, rig.heroManager.heroHealth[0]);
         // the floor's party list is empty here: nobody can take over, so it is the game over
-        Assert.Contains("gameover", LevelManagerBridges.calls);
+        Assert.Equal(1, HudProbe.TimesOpened(rig.hud.gameOverMenu));
     }
 
     [Theory]
@@ -182,7 +182,7 @@ public class HeroHitTests
         Assert.True(hero.alive);
         Assert.Equal(hero.maxHealth, hero.charHealth.health);
         Assert.Equal(hero.maxHealth, rig.heroManager.heroHealth[0]);
-        Assert.Contains("colour 0", LevelManagerBridges.calls);
+        Assert.Equal(0, HudProbe.Portrait(rig.hud, 0));
         rig.Step();
         Assert.Equal(1f, hero.spriteRenderer.color.a);
         Assert.False(hero.charHealth.canTakeHit);
@@ -203,5 +203,29 @@ public class HeroHitTests
         hero.alive = false;
         hero.ResurrectAndHeal();
         Assert.Equal(0, hero.charHealth.health);
+    }
+
+    [Fact]
+    public void A_hero_charging_among_enemies_under_a_season_allocates_nothing_per_frame()
+    {
+        using var rig = new HeroRig();
+        var hero = rig.Knight(Vector3.Zero);
+        for (int i = 0; i < 3; i++)
+        {
+            var box = HeroRig.Box("Enemy", 1.5f + i, 0.5f, 1, 1);
+            box.gameObject.AddComponent<CharacterHealth>().health = 1000;
+        }
+        hero.charHealth!.godMode = true;
+        hero.season = 6;
+        hero.GetChili();
+        rig.Hold("Attack", 400);
+        rig.Step(100);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        rig.Step(200);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(hero.powerBarAmount > 0f);
+        Assert.Equal(0, allocated);
     }
 }

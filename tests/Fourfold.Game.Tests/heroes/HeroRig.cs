@@ -74,6 +74,7 @@ internal sealed class HeroRig : IDisposable
             panel.AddComponent<PlayerDisplay>();
             hud.playerDisplays.Add(panel);
         }
+        HudProbe.Equip(hud);
         var lmGo = new GameObject("LevelManager") { tag = Tags.LevelManager };
         levelManager = lmGo.AddComponent<RecordingLevelManager>();
         if (camera)

@@ -31,7 +31,7 @@ public sealed class GeneratedContentTests : IDisposable
         // the .tmj maps and .tsj tile set descriptions
         { "maps", new[] { "maps" } },
         // the hero sheets with their atlases and the tile set pictures
-        { "sprites", new[] { Path.Combine("sprites", "heroes"), Path.Combine("sprites", "frontend"), Path.Combine("maps", "tilesets") } },
+        { "sprites", new[] { Path.Combine("sprites", "heroes"), Path.Combine("sprites", "frontend"), Path.Combine("sprites", "weapons"), Path.Combine("sprites", "effects"), Path.Combine("maps", "tilesets") } },
     };
 
     [Theory]

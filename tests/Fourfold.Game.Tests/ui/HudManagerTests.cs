@@ -21,18 +21,20 @@ public sealed class HudManagerTests
     [Theory]
     [InlineData(0, "Pause")]
     [InlineData(2, "Pause")]
+    [InlineData(0, "Back")]
     [InlineData(-1, "Menu Back")]
-    public void The_pause_menu_closes_on_a_later_press_and_pausing_comes_back_after_a_moment(int player, string action)
+    public void The_pause_menu_closes_on_a_later_press_and_that_press_does_not_reopen_it(int player, string action)
     {
         using var host = new HeadlessHost();
         GameManager.ResetStatics();
-        var hud = new GameObject("HUD") { tag = Tags.HUD }.AddComponent<HudManager>();
+        var hud = HudBuilder.Build();
         new GameObject("Hero").AddComponent(new PausingHero { hud = hud });
         host.Step();
         // the press that opened it must not also close it
         Input.script.Press(0, "Pause", Input.nextFrame);
         host.Step();
         Assert.True(hud.pauseMenuOpen);
+        Assert.Equal(0, hud.pauseMenuHeroIndex);
         Assert.True(GameManager.paused);
         host.Step(); // the button comes up again
         Assert.True(hud.pauseMenuOpen);
@@ -42,8 +44,9 @@ public sealed class HudManagerTests
         host.Step();
         Assert.False(hud.pauseMenuOpen);
         Assert.False(GameManager.paused);
-        Assert.False(GameManager.canPause);
-        host.StepSeconds(HudManager.PauseRearmTime + 0.02f);
+        host.Step(5);
+        Assert.False(hud.pauseMenuOpen);
         Assert.True(GameManager.canPause);
+        Assert.False(hud.menuBg!.activeSelf);
     }
 }

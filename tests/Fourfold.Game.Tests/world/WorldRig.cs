@@ -41,7 +41,7 @@ internal sealed class WorldRig : IDisposable
         foreach (var go in GameObject.FindGameObjectsWithTag(Tags.Untagged))
         {
             var ft = go.GetComponent<FloatingText>();
-            if (ft != null) list.Add(ft.text);
+            if (ft?.text?.GetComponent<TextMesh>() is { } mesh) list.Add(mesh.text);
         }
         return list;
     }
@@ -58,10 +58,11 @@ internal sealed class BootedScene : IDisposable
 {
     public readonly HeadlessHost host;
 
-    public BootedScene(string scene)
+    public BootedScene(string scene, Action? runState = null)
     {
         host = new HeadlessHost();
         GameManager.ResetStatics();
+        runState?.Invoke();
         GameScenes.RegisterAll();
         RunSetup.Create(scene, 0);
         SceneManager.LoadSceneNow(SceneNames.Setup);

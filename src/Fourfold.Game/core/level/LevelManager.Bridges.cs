@@ -22,24 +22,6 @@ public static class LevelManagerBridges
 
     static void Note(string call) => calls.Add(call);
 
-    public static void ActivateGameSavedNotification(this HudManager hud) => gameSavedNoticesShown++;
-
-    public static void ActivateNpcDialog(this HudManager hud, int npcType) => Note("dialog " + npcType);
-
-    public static void ActivateGameOverMenu(this HudManager hud) => Note("gameover");
-
-    public static void StopLevelTimer(this HudManager hud) => Note("stoptimer");
-
-    public static void ActivateChallengeMenu(this HudManager hud) => Note("challenge");
-
-    /// <summary>Without the big picture the totem hero comes at once, with its call.</summary>
-    public static void ActivateTotemHeroImage(this HudManager hud, int totemType, int hId, int hIndex, Vector3 hPos, Vector2 dir)
-    {
-        Note("totem " + totemType);
-        GameObject.FindWithTag(Tags.SoundManager)?.GetComponent<SoundManager>()?.PlaySpecialSound(19 + totemType);
-        GameObject.FindWithTag(Tags.LevelManager)?.GetComponent<LevelManager>()?.ActivateTotemHero(totemType, hId, hIndex, hPos, dir);
-    }
-
     public static void SetFaded(this PlayerDisplay display, bool faded) => Note((faded ? "fade " : "unfade ") + Slot(display));
 
     public static void SetGrayScale(this PlayerDisplay display, int index) => Note("grey " + index);

@@ -97,8 +97,9 @@ public partial class LevelManager
         switch (type)
         {
             case 2:
-                StartEndFade(EndFade.Normal);
+                // set first: without an iris the floor ends inside the call
                 retryBoss = true;
+                StartEndFade(EndFade.Normal);
                 break;
             case 1:
                 StartEndFade(EndFade.Quit);

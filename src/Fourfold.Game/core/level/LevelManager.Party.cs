@@ -179,7 +179,7 @@ public partial class LevelManager
     void Puff(Vector3 at, Color tint)
     {
         if (deathEffect == null) return;
-        var go = Instantiate(deathEffect, at + new Vector3(0f, PuffLift, 0f), Quaternion.Identity);
+        var go = EffectPool.Spawn(deathEffect, at + new Vector3(0f, PuffLift, 0f));
         var sr = go.GetComponent<SpriteRenderer>();
         if (sr != null) sr.color = tint;
     }
@@ -191,13 +191,7 @@ public partial class LevelManager
     {
         if (GameManager.paused || !GameManager.canPause) return;
         if (!ValidSlot(hIndex) || totemType < 0 || totemType >= newHeroList.Count) return;
-        HeroOf(heroList[hIndex]).ResetVariables();
-        heroList[hIndex].SetActive(false);
-        var go = newHeroList[totemType];
-        heroList[hIndex] = go;
-        go.SetActive(true);
-        go.transform.position = hPos;
-        var totem = HeroOf(go);
+        var totem = PutInSlot(hIndex, newHeroList[totemType], hPos);
         totem.isTotemHero = true;
         totem.totemNum = totemType;
         totem.heroIndex = hIndex;
@@ -213,13 +207,7 @@ public partial class LevelManager
     public void DisableTotemHero(int hId, int hIndex, Vector3 hPos, Vector2 dir)
     {
         if (!ValidSlot(hIndex)) return;
-        HeroOf(heroList[hIndex]).ResetVariables();
-        heroList[hIndex].SetActive(false);
-        var go = inactiveHeroList[hIndex];
-        heroList[hIndex] = go;
-        go.SetActive(true);
-        go.transform.position = hPos;
-        var own = HeroOf(go);
+        var own = PutInSlot(hIndex, inactiveHeroList[hIndex], hPos);
         own.heroIndex = hIndex;
         own.HealthbarSetupAfterTotemHero();
         own.ActivateHero(hId, dir);
@@ -230,6 +218,17 @@ public partial class LevelManager
     }
 
     public const int TotemReturnHealth = 3;
+
+    // the slot's hero leaves play and the other object takes the slot where it stood
+    Hero PutInSlot(int slot, GameObject incoming, Vector3 at)
+    {
+        HeroOf(heroList[slot]).ResetVariables();
+        heroList[slot].SetActive(false);
+        heroList[slot] = incoming;
+        incoming.SetActive(true);
+        incoming.transform.position = at;
+        return HeroOf(incoming);
+    }
 
     // ---------------------------------------------------------------- leaving and the game over
 
@@ -393,7 +392,7 @@ public partial class LevelManager
     }
 
     /// <summary>A clumsy blow hurts the first other living hero in play, starting from a random slot.</summary>
-    public void DealFriendlyDamage(int hIndex, Vector3 hPos)
+    public virtual void DealFriendlyDamage(int hIndex, Vector3 hPos)
     {
         int n = heroList.Count;
         if (n == 0) return;

@@ -117,6 +117,7 @@ public static class MapObjectRegistry
         Register(new MapObjectType(EnemySpawnMediumType, a => Marker(a, Tags.EnemySpawnPoint)));
         Register(new MapObjectType(EnemySpawnSingleType, a => Marker(a, Tags.EnemySpawnPoint)));
         // one per hub door (doors 0 to 3)
+        EnemyTemplates.RegisterMapTypes();
         Register(new MapObjectType(MainhubGrateType, a =>
         {
             var go = Marker(a, Tags.MainhubGrate);

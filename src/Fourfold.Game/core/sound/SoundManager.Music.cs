@@ -384,13 +384,16 @@ public partial class SoundManager
         SetVolume(ambienceSource2, ambienceVolume);
     }
 
+    /// <summary>The stored volumes; a value outside 0 to 1 in the settings file is clamped, one that is not a number gives the default.</summary>
     public void LoadSoundData(float musicVol, float sfxVol, float ambVol)
     {
-        musicVolume = musicVol;
-        sfxVolume = sfxVol;
-        ambienceVolume = ambVol;
+        musicVolume = StoredVolume(musicVol, MusicVolumeDefault);
+        sfxVolume = StoredVolume(sfxVol, SfxVolumeDefault);
+        ambienceVolume = StoredVolume(ambVol, AmbienceVolumeDefault);
         SetVolumeLevels();
     }
+
+    static float StoredVolume(float v, float fallback) => float.IsFinite(v) ? Mathf.Clamp01(v) : fallback;
 
     public void SetFadedSfx()
     {

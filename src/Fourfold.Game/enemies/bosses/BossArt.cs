@@ -1,6 +1,6 @@
-// The bosses' sprite sheets (content/sprites/enemies/<boss>.png with its atlas) and their
-// controllers. Frames are named "<part>_<clip>_<direction>_<n>" for four-direction clips. A
-// missing sheet is logged once and the boss is drawn without sprites; it still fights.
+// The bosses' controllers, from their sheets beside the enemies' (content/sprites/enemies/<boss>.png).
+// Frames are named "<part>_<clip>_<direction>_<n>" for four-direction clips. A missing sheet is
+// logged once and the boss is drawn without sprites; it still fights.
 using System.Globalization;
 using Fourfold.Engine;
 
@@ -10,31 +10,9 @@ public static class BossArt
 {
     public static readonly string[] Directions = { "up", "right", "down", "left" };
 
-    static readonly Dictionary<string, SpriteSheet?> sheets = new();
     static readonly Dictionary<string, AnimatorController> controllers = new();
 
-    public static SpriteSheet? Sheet(string sheetName)
-    {
-        if (sheets.TryGetValue(sheetName, out var s)) return s;
-        var path = ContentPaths.Get("sprites", "enemies", sheetName + ".json");
-        try
-        {
-            s = SpriteSheet.Load(path);
-        }
-        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or System.Text.Json.JsonException)
-        {
-            Debug.LogWarning("Boss sprites '" + path + "' could not be read (" + e.Message + "); the boss is drawn without them.");
-            s = null;
-        }
-        sheets[sheetName] = s;
-        return s;
-    }
-
-    public static Sprite? Frame(string sheetName, string frameName)
-    {
-        var sheet = Sheet(sheetName);
-        return sheet != null && sheet.TryGet(frameName, out var sprite) ? sprite : null;
-    }
+    public static Sprite? Frame(string sheetName, string frameName) => EnemyArt.Frame(sheetName, frameName);
 
     static string Num(int n) => n.ToString(CultureInfo.InvariantCulture);
 

@@ -32,8 +32,8 @@ public static class BossTemplates
         sr.sortingOrder = order;
         go.AddComponent<Animator>().runtimeAnimatorController = BossArt.Crawler(CepedeSheet, part, CepedeMoveFrames, CepedeMoveRate);
         logic = go.AddComponent<T>();
-        logic.damageEffect = WorldTemplates.hitSpark;
-        logic.deathEffect = WorldTemplates.blast;
+        logic.damageEffect = EnemyTemplates.spark;
+        logic.deathEffect = EnemyTemplates.explosion;
         return go;
     }
 
@@ -123,28 +123,6 @@ public static class BossTemplates
         return go;
     });
 
-    public static readonly Template dragonFireball = new("DragonFireball", () =>
-    {
-        var go = new GameObject("DragonFireball") { layer = LayerMask.Default };
-        go.AddComponent<BoxCollider2D>().size = new Vector2(0.4f, 0.4f);
-        go.AddComponent<EnemyProjectileController>();
-        var shot = go.AddComponent<EnemyFireBall>();
-        shot.damageEffect = WorldTemplates.hitSpark;
-        var art = new GameObject("Art");
-        art.transform.SetParent(go.transform, false);
-        var sr = art.AddComponent<SpriteRenderer>();
-        sr.sprite = DragonFrame("dragon_fireball_0");
-        sr.sortingLayerName = "Effects";
-        art.AddComponent<Animator>().runtimeAnimatorController = BossArt.Controller("dragon_fireball", () =>
-        {
-            var c = new AnimatorController("dragon_fireball");
-            c.defaultState = c.AddState("Fly", AnimationClip.FromFrames("dragon_fireball", 10f, true, DragonFrame("dragon_fireball_0"), DragonFrame("dragon_fireball_1")));
-            return c;
-        });
-        shot.projectileArt = art;
-        return go;
-    });
-
     public static readonly Template dragon = new("Dragon", () =>
     {
         var go = new GameObject("Dragon") { tag = Tags.Enemy, layer = LayerMask.Characters };
@@ -158,10 +136,10 @@ public static class BossTemplates
         sr.sortingLayerName = "Characters";
         go.AddComponent<Animator>().runtimeAnimatorController = DragonController();
         var d = go.AddComponent<Dragon>();
-        d.damageEffect = WorldTemplates.hitSpark;
-        d.deathEffect = WorldTemplates.blast;
+        d.damageEffect = EnemyTemplates.spark;
+        d.deathEffect = EnemyTemplates.explosion;
         d.dragonFire = dragonFire;
-        d.projectile = dragonFireball;
+        d.projectile = EnemyTemplates.fireBall;
         d.bossEndTimer = bossEndTimer;
         return go;
     });

@@ -5,7 +5,7 @@ using Fourfold.Engine;
 
 namespace Fourfold.Game;
 
-public class ComboParticle : Behaviour
+public class ComboParticle : Behaviour, ISpawnedEffect
 {
     public const float Speed = 8f;
 
@@ -19,7 +19,7 @@ public class ComboParticle : Behaviour
         spriteRenderer = GetComponent<SpriteRenderer>();
     }
 
-    public override void OnEnable()
+    public void OnSpawn()
     {
         if (anim == null) return;
         anim.speed = 1.5f;

@@ -27,11 +27,13 @@ public static class EffectPool
                 go.transform.position = pos;
                 go.transform.rotation = Quaternion.Identity;
                 go.SetActive(true);
+                go.GetComponent<ISpawnedEffect>()?.OnSpawn();
                 return go;
             }
         }
         var made = EngineObject.Instantiate(template, pos, Quaternion.Identity);
         (made.GetComponent<PooledEffect>() ?? made.AddComponent<PooledEffect>()).template = template;
+        made.GetComponent<ISpawnedEffect>()?.OnSpawn();
         return made;
     }
 
@@ -64,6 +66,15 @@ public static class EffectPool
         hooked = true;
         World.onReset += free.Clear;
     }
+}
+
+/// <summary>
+/// An effect that starts itself each time the pool hands it out, once its object and animator are
+/// switched on (an animator switched on again starts from its defaults).
+/// </summary>
+public interface ISpawnedEffect
+{
+    void OnSpawn();
 }
 
 /// <summary>Marks a copy made by the pool with the template it came from.</summary>

@@ -80,7 +80,12 @@ public class LevelEndTests
         { "shop", 1, 1, "shop", "exit", "W", false },
         { "bonus", 0, 5, "bonus", "exit", "W", false },
         { "miniboss", 0, 4, "miniboss", "exit", "W", false },
+        { "door 2, next bonus", 2, 3, "floor", "exit", "B", true },
+        { "door 2, next shop", 2, 5, "floor", "exit", "S", true },
+        { "door 2, next miniboss", 2, 7, "floor", "exit", "M", true },
+        { "door 1, next plain", 1, 5, "floor", "exit", "W", false },
         { "final dungeon part 1", 3, 13, "floor", "exit", "D", true },
+        { "final dungeon part 2", 3, 14, "floor", "exit", "C", true },
         { "boss", 0, 6, "floor", "boss", "H", true },
         { "game over on a floor", 0, 2, "floor", "retry", "F", true },
         { "game over on a boss floor", 0, 6, "floor", "retry", "X", false },
@@ -173,11 +178,11 @@ public class LevelEndTests
     {
         using var r = new EndRig();
         r.Place(0, 1, "weekly");
+        var hud = GameObject.FindWithTag(Tags.HUD)!.GetComponent<HudManager>()!;
+        HudProbe.Equip(hud);
         r.level.ExitReached();
         r.level.ExitReached();
-        int shown = 0;
-        foreach (var c in LevelManagerBridges.calls) if (c == "challenge") shown++;
-        Assert.Equal(1, shown);
+        Assert.Equal(1, HudProbe.TimesOpened(hud.challengeMenu));
         Assert.False(GameManager.canPause);
         Assert.True(r.level.swapDisabled);
         Assert.False(r.level.levelEnded);

@@ -123,7 +123,7 @@ public class LevelManagerPartyScenarioTests
         Assert.True(next.hit);
         Assert.Equal(9f, dummy.health);
         Assert.Equal(2.5f, dummy.GetComponent<Enemy>()!.specialKnockBackMultiplier);
-        Assert.Contains("grey 0", LevelManagerBridges.calls);
+        Assert.Equal(4, HudProbe.Portrait(f.rig.hud, 0));   // the grey picture of slot 0
     }
 
     [Fact]
@@ -145,7 +145,7 @@ public class LevelManagerPartyScenarioTests
 
         f.Kill(1);
         f.Step(185);
-        Assert.Contains("gameover", LevelManagerBridges.calls);
+        Assert.Equal(1, HudProbe.TimesOpened(f.rig.hud.gameOverMenu));
         Assert.True(f.level.levelFailed && f.level.levelEnded && f.level.swapDisabled);
         Assert.False(GameManager.canPause);
         Assert.False(f.InPlay(0) || f.InPlay(1));
@@ -172,7 +172,7 @@ public class LevelManagerPartyScenarioTests
         f.level.bossEndTimerStarted = true;
         f.Kill(0);
         f.Step(185);
-        Assert.DoesNotContain("gameover", LevelManagerBridges.calls);
+        Assert.Equal(0, HudProbe.TimesOpened(f.rig.hud.gameOverMenu));
         Assert.False(f.level.levelFailed || f.level.levelEnded);
         f.level.BossDefeated(0);
         Assert.True(f.level.bossDefeated);
@@ -207,7 +207,7 @@ public class LevelManagerPartyScenarioTests
         Assert.Equal(3, f.party.heroHealth[3]);
         Assert.Equal(own.maxHealth, own.charHealth!.health);
         Assert.Equal(fellAt, own.transform.position);
-        Assert.Contains("portrait 3", LevelManagerBridges.calls);
+        Assert.Equal(3, HudProbe.Portrait(f.rig.hud, 3));
     }
 
     [Fact]
@@ -315,5 +315,22 @@ public class LevelManagerPartyScenarioTests
         for (int i = 0; i < 4; i++) Assert.False(f.Hero(i).inControl);
         f.level.DisableDialogMode();
         for (int i = 0; i < 4; i++) Assert.True(f.Hero(i).inControl);
+    }
+
+    [Fact]
+    public void A_totem_item_calls_its_totem_hero_through_the_hud_into_the_users_slot()
+    {
+        using var f = new Floor();
+        GameManager.canPause = true;
+        f.Hero(0).GetTotem(1);
+        Assert.Equal(1, HudProbe.TimesOpened(f.rig.hud.totemHeroImage));
+        Assert.True(GameManager.paused);   // the big totem picture plays out first
+        f.Step(240);
+        Assert.False(f.rig.hud.totemHeroImage!.activeSelf);
+        var called = f.level.heroList[0].GetComponent<Hero>()!;
+        Assert.IsType<HeroChar>(called);
+        Assert.Equal(0, called.heroIndex);
+        Assert.Equal(0, called.playerId);
+        Assert.Equal(1, HudProbe.TotemPortrait(f.rig.hud, 0));
     }
 }

@@ -230,20 +230,22 @@ public class LevelManagerSetupTests
     public void The_saved_notice_shows_only_after_a_real_save_and_once()
     {
         using var rig = new LevelRig();
+        var notice = rig.hud.gameSavedNotification!;
         rig.AddLevel();
         rig.host.Step();
-        Assert.Equal(0, LevelManagerBridges.gameSavedNoticesShown);
+        Assert.False(notice.activeSelf);
 
         LevelManager.gameSavedNoticePending = true;
         rig.AddLevel();
         rig.host.Step();
-        Assert.Equal(1, LevelManagerBridges.gameSavedNoticesShown);
+        Assert.True(notice.activeSelf);
         Assert.False(LevelManager.gameSavedNoticePending);
 
         // the next floor reached without a save shows nothing
+        notice.SetActive(false);
         rig.AddLevel();
         rig.host.Step();
-        Assert.Equal(1, LevelManagerBridges.gameSavedNoticesShown);
+        Assert.False(notice.activeSelf);
     }
 }
 
@@ -290,6 +292,12 @@ internal sealed class LevelRig : IDisposable
             panel.AddComponent<PlayerDisplay>();
             hud.playerDisplays.Add(panel);
         }
+        HudProbe.Equip(hud);
+        var notice = new GameObject("GameSavedNotification");
+        notice.transform.SetParent(hudGo.transform, false);
+        notice.AddComponent<GameSavedNotification>();
+        notice.SetActive(false);
+        hud.gameSavedNotification = notice;
         var crystal = new Template("Crystal", () => new GameObject("Crystal"));
         GameManager.hubLevel = false;
         // the party state starts before any floor

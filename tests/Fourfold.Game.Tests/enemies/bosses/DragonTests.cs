@@ -74,7 +74,7 @@ public sealed class DragonTests
         r.rig.host.StepSeconds(0.1f);
         Assert.False(r.dragon.breathingFire);
         Assert.Equal(Dragon.AttackRing, r.dragon.attackType);
-        Assert.Equal(0, r.Count("DragonFireball"));
+        Assert.Equal(0, r.Count("EnemyFireBall"));
     }
 
     [Theory]
@@ -104,7 +104,7 @@ public sealed class DragonTests
         Assert.True(ch.health < before);
         Assert.Equal(Dragon.AttackRing, r.dragon.attackType);
         r.rig.Step();
-        Assert.Equal(8, r.Count("DragonFireball"));
+        Assert.Equal(8, r.Count("EnemyFireBall"));
         Assert.Equal(Dragon.AttackBreath, r.dragon.attackType);
         Assert.False(r.dragon.breathingFire);
     }
@@ -124,7 +124,7 @@ public sealed class DragonTests
             {
                 if (!seen.Add(go)) continue;
                 if (go.name == "DragonFire") flamesSeen++;
-                else if (go.name == "DragonFireball") ballsSeen++;
+                else if (go.name == "EnemyFireBall") ballsSeen++;
             }
         }
         Assert.True(flamesSeen >= 6, "flames " + flamesSeen);

@@ -1,0 +1,316 @@
+// The enemy and miniboss templates: one object tagged "Enemy" on the "Characters" layer with its
+// class, box mover, health record, sprite, animator and box, and the children the base uses (blob
+// shadow, dynamic shadow handler, "DamageCollider" hit box, small health bar, season and status
+// icons); and the templates they copy (sparks, death effects, shots, quakes, gold).
+using System.Numerics;
+using Fourfold.Engine;
+using static Fourfold.Game.EnemyArt;
+
+namespace Fourfold.Game;
+
+public static class EnemyTemplates
+{
+    public static readonly Vector3 HealthBarOffset = new(0f, 1.3f, 0f);
+    public const float MinibossScale = 1.5f;
+
+    // ---- effects and shots
+    public static readonly Template spark = new("HitSpark", BuildSpark);
+    public static readonly Template deathPuff = Effect("DeathPuff", "puff", 4, 16f);
+    public static readonly Template explosion = Effect("Explosion", "explosion", 4, 12f);
+    public static readonly Template floatingDeath = new("FloatingDeath", () =>
+    {
+        var go = new GameObject("FloatingDeath");
+        go.AddComponent<SpriteRenderer>().sortingLayerName = "Effects";
+        go.AddComponent<FloatingDeathEffect>();
+        return go;
+    });
+    public static readonly Template bolt = Shot<EnemyProjectile>("MagicBolt", "shot_bolt");
+    public static readonly Template burstBolt = Shot<EnemyProjectile>("BurstBolt", "shot_bolt", sorting: true);
+    public static readonly Template fireBall = Shot<EnemyFireBall>("EnemyFireBall", "shot_fireball");
+    public static readonly Template frostBolt = Shot<EnemyFrostBolt>("EnemyFrostBolt", "shot_frostbolt");
+    public static readonly Template bullet = Shot<EnemyProjectile>("Bullet", "shot_bullet");
+    public static readonly Template tetraoddShotDeflected = new("TetraoddShotDeflected", BuildDeflectedShot);
+    public static readonly Template tetraoddShot = Shot<TetraoddProjectile>("TetraoddShot", "shot_tetra", hitBox: true);
+    public static readonly Template quake = new("OgreEarthquake", BuildQuake);
+    public static readonly Template ogreSmash = new("OgreSmash", () => FollowerEffect("OgreSmash", "smash"));
+    public static readonly Template goblinDust = new("GoblinDust", () => FollowerEffect("GoblinDust", "dust"));
+
+    // ---- attack clips: how fast they run and which calls they make
+    static readonly AttackEvent[] strike = { new(1, "HandleAttack"), new(2, "EndAttack") };
+    static readonly AttackEvent[] charge = { new(2, "EndAttack") };
+    static readonly AttackEvent[] shoot = { new(1, "ShootProjectile"), new(2, "EndAttack") };
+    static readonly AttackEvent[] mageShoot = { new(1, "ShootProjectile"), new(2, "CheckIfHeroStillInRange") };
+
+    // ---- regular enemies
+    public static readonly Template skeleton = Make<Skeleton>("Skeleton", "skeleton", 8f, strike);
+    public static readonly Template goblin = Make<Goblin>("Goblin", "goblin", 8f, strike, (e, _) => e.goblinEffect = goblinDust);
+    public static readonly Template kaktos = Make<Kaktos>("Kaktos", "kaktos", 8f, strike);
+    // a charge lasts until its clip's last frame: frame 2 at 2.4 per second comes after 50 frames
+    public static readonly Template scarabara = Make<Scarabara>("Scarabara", "scarabara", 2.4f, charge);
+    public static readonly Template mechanoid = Make<Mechanoid>("Mechanoid", "mechanoid", 2.4f, charge);
+    public static readonly Template ogre = Make<Ogre>("Ogre", "ogre", 6f, strike, (e, _) => e.ogreEffectTemplate = ogreSmash, box: new Vector2(1.4f, 0.9f));
+    public static readonly Template fireGhost = Make<FireGhost>("FireGhost", "fireghost", 6f, shoot, (e, _) => e.projectile = fireBall);
+    public static readonly Template iceGhost = Make<IceGhost>("IceGhost", "iceghost", 6f, shoot, (e, _) => e.projectile = frostBolt);
+    public static readonly Template lightningGhost = Make<LightningGhost>("LightningGhost", "lightningghost", 6f, shoot, (e, _) => e.projectile = bolt);
+    public static readonly Template bat = Make<Bat>("Bat", "bat", 8f, Array.Empty<AttackEvent>());
+    public static readonly Template floatingMine = Make<FloatingMine>("FloatingMine", "floatingmine", 8f, Array.Empty<AttackEvent>(), (e, go) =>
+    {
+        e.floatingMineExplosion = explosion;
+        var area = Child(go, "AreaIndicator", new Vector3(0f, 0.5f, 0f), Fx("mine_area"), "Shadows");
+        area.transform.localScale = new Vector3(FloatingMine.BlastRadius, FloatingMine.BlastRadius, 1f);
+        area.SetActive(false);
+        e.areaIndicator = area;
+    });
+    public static readonly Template skeletonMage = Make<SkeletonMage>("SkeletonMage", "skeletonmage", 6f, mageShoot, (e, _) => e.projectile = burstBolt);
+    public static readonly Template trooper = Make<Trooper>("Trooper", "trooper", 8f, shoot, (e, _) => e.projectile = bullet);
+    public static readonly Template securityDrone = Make<SecurityDrone>("SecurityDrone", "securitydrone", 12f, shoot, (e, _) => e.projectile = bullet);
+    public static readonly Template tetraodd = Make<Tetraodd>("Tetraodd", "tetraodd", 6f, shoot, (e, _) => e.projectile = tetraoddShot);
+
+    // ---- minibosses
+    public static readonly Template kaktosMiniboss = Make<KaktosMiniboss>("KaktosMiniboss", "kaktosminiboss", 6f, strike, (e, _) => e.projectile = bolt, MinibossScale);
+    // its faster charge runs about 70 frames
+    public static readonly Template scarabaraMiniboss = Make<ScarabaraMiniboss>("ScarabaraMiniboss", "scarabaraminiboss", 1.7f, charge, (e, _) => e.projectile = bolt, MinibossScale);
+    public static readonly Template ogreMiniboss = Make<OgreMiniboss>("OgreMiniboss", "ogreminiboss", 6f, strike, (e, _) => { e.ogreEffectTemplate = ogreSmash; e.quake = quake; }, MinibossScale, new Vector2(1.4f, 0.9f));
+    public static readonly Template fireGhostMiniboss = Make<FireGhostMiniboss>("FireGhostMiniboss", "fireghostminiboss", 6f, shoot, (e, _) => e.projectile = fireBall, MinibossScale);
+    public static readonly Template securityDroneMiniboss = Make<SecurityDroneMiniboss>("SecurityDroneMiniboss", "securitydroneminiboss", 12f, shoot, (e, _) => e.projectile = bullet, MinibossScale);
+
+    /// <summary>Every regular enemy, by kind, in the order of the test floor.</summary>
+    public static readonly Template[] regular =
+    {
+        skeleton, goblin, kaktos, scarabara, mechanoid, ogre, fireGhost, iceGhost, lightningGhost,
+        bat, floatingMine, skeletonMage, trooper, securityDrone, tetraodd,
+    };
+
+    public static readonly Template[] minibosses = { kaktosMiniboss, scarabaraMiniboss, ogreMiniboss, fireGhostMiniboss, securityDroneMiniboss };
+
+    /// <summary>Map object types for every enemy and miniboss, so floors can place them by name.</summary>
+    public static void RegisterMapTypes()
+    {
+        foreach (var t in regular) RegisterType(t);
+        foreach (var t in minibosses) RegisterType(t);
+    }
+
+    static void RegisterType(Template t) => MapObjectRegistry.Register(new MapObjectType(t.name, a =>
+    {
+        var go = EngineObject.Instantiate(t, a.position, Quaternion.Identity);
+        var e = go.GetComponent<Enemy>()!;
+        if (a.GetBool("ambush")) e.SetAmbush();
+        if (a.GetBool("seasonal")) e.ForceSeasonal();
+        if (a.GetBool("activator")) e.SetAsActivator();
+        return go;
+    }, MapPropertyDef.Bool("ambush"), MapPropertyDef.Bool("seasonal"), MapPropertyDef.Bool("activator")));
+
+    // ---------------------------------------------------------------- builders
+
+    static Template Make<T>(string name, string art, float attackRate, AttackEvent[] events, Action<T, GameObject>? extra = null, float scale = 1f, Vector2? box = null)
+        where T : Enemy, new() =>
+        new(name, () => Build(name, art, attackRate, events, extra, scale, box ?? new Vector2(0.8f, 0.6f)));
+
+    static GameObject Build<T>(string name, string art, float attackRate, AttackEvent[] events, Action<T, GameObject>? extra, float scale, Vector2 boxSize)
+        where T : Enemy, new()
+    {
+        var go = new GameObject(name) { tag = Tags.Enemy, layer = LayerMask.Characters };
+        go.transform.localScale = new Vector3(scale, scale, 1f);
+        var sr = go.AddComponent<SpriteRenderer>();
+        sr.sortingLayerName = "Characters";
+        sr.sprite = Frame(art, FrameName(art, "idle", "down", 0));
+        go.AddComponent<Animator>().runtimeAnimatorController = art == "tetraodd" ? TetraoddController(attackRate, events) : Controller(art, attackRate, events);
+        var box = go.AddComponent<BoxCollider2D>();
+        box.size = boxSize;
+        box.offset = new Vector2(0f, boxSize.Y * 0.5f);
+        go.AddComponent<Controller2D>();
+        go.AddComponent<CharacterHealth>();
+        var e = go.AddComponent<T>();
+
+        e.shadow = Child(go, "Shadow", Vector3.Zero, Fx("shadow"), "Shadows");
+        var handler = new GameObject("ShadowHandler");
+        handler.transform.SetParent(go.transform, false);
+        handler.AddComponent<AdvancedShadowManager>();
+        e.shadowHandler = handler;
+        e.damCollider = HitBox(go, new Vector2(boxSize.X, boxSize.Y * 2f), new Vector2(0f, boxSize.Y));
+        e.healthBar = HealthBar(go);
+        e.seasonIcon = Child(go, "SeasonIcon", HealthBarOffset + new Vector3(-0.7f, -0.1f, 0f), Fx("season_icon"), "FloatingText");
+        e.seasonIcon.SetActive(false);
+        e.statusEffectIcon = StatusIcon(go);
+        e.damageEffect = spark;
+        // the minibosses' long death is a string of explosions (the Kaktos miniboss dies as an ogre)
+        e.deathEffect = scale != 1f && e is not KaktosMiniboss ? explosion : deathPuff;
+        e.floatingDeathEffect = floatingDeath;
+        e.coin = WorldTemplates.coin;
+        e.coinStack = WorldTemplates.coinStack;
+
+        switch (e)
+        {
+            case AmbushWalker w: w.damageCollider = e.damCollider; break;
+            case Ghost g: g.damageCollider = e.damCollider; break;
+            case FlyingEnemy f: f.damageCollider = e.damCollider.GetComponent<DamageCollider>(); break;
+            case SecurityDrone d: d.damageCollider = e.damCollider.GetComponent<DamageCollider>(); break;
+            case ScarabaraMiniboss s: s.damageCollider = e.damCollider; break;
+        }
+        extra?.Invoke(e, go);
+        return go;
+    }
+
+    static GameObject HitBox(GameObject owner, Vector2 size, Vector2 offset)
+    {
+        var hb = new GameObject("DamageCollider") { tag = Tags.DamageCollider, layer = LayerMask.HitBoxes };
+        hb.transform.SetParent(owner.transform, false);
+        var c = hb.AddComponent<BoxCollider2D>();
+        c.size = size;
+        c.offset = offset;
+        c.isTrigger = true;
+        hb.AddComponent<DamageCollider>();
+        return hb;
+    }
+
+    static GameObject HealthBar(GameObject owner)
+    {
+        var bg = Child(owner, "HealthBar", HealthBarOffset, Fx("bar_bg"), "FloatingText");
+        var bar = bg.AddComponent<EnemyHealthBar>();
+        var left = new Vector3(-0.4375f, 0f, 0f);
+        bar.healthBarReduction = Child(bg, "BarReduction", left, Fx("bar_strip"), "FloatingText", 1);
+        bar.healthBar = Child(bg, "Bar", left, Fx("bar_fill"), "FloatingText", 2);
+        bar.healthBarReduction.SetActive(false);
+        return bg;
+    }
+
+    static AnimatorController? statusController;
+
+    static GameObject StatusIcon(GameObject owner)
+    {
+        var icon = Child(owner, "StatusIcon", HealthBarOffset + new Vector3(0.7f, -0.1f, 0f), Fx("status_fire"), "FloatingText");
+        if (statusController == null)
+        {
+            var c = new AnimatorController("status_icon");
+            c.AddTrigger("Ice").AddTrigger("Shock").AddTrigger("Fire");
+            var fire = c.AddState("fire", AnimationClip.FromFrames("status_fire", 1f, true, Fx("status_fire")));
+            var ice = c.AddState("ice", AnimationClip.FromFrames("status_ice", 1f, true, Fx("status_ice")));
+            var shock = c.AddState("shock", AnimationClip.FromFrames("status_shock", 1f, true, Fx("status_shock")));
+            c.defaultState = fire;
+            c.AddAnyStateTransition(fire).If("Fire");
+            c.AddAnyStateTransition(ice).If("Ice");
+            c.AddAnyStateTransition(shock).If("Shock");
+            statusController = c;
+        }
+        icon.AddComponent<Animator>().runtimeAnimatorController = statusController;
+        icon.SetActive(false);
+        return icon;
+    }
+
+    static GameObject Child(GameObject parent, string name, Vector3 local, Sprite? sprite, string sortingLayer, int order = 0) =>
+        HeroTemplates.Child(parent, name, local, sprite, sortingLayer, order);
+
+    // a one-shot effect that goes back to the pool at the end of its clip
+    static Template Effect(string name, string frames, int count, float rate) => new(name, () =>
+    {
+        var go = new GameObject(name);
+        var sr = go.AddComponent<SpriteRenderer>();
+        sr.sortingLayerName = "Effects";
+        sr.sprite = Fx(frames + "_0");
+        var c = new AnimatorController(name);
+        c.defaultState = c.AddState(frames, FxClip(frames, count, rate, false).Event(count - 1, "RemoveObject"));
+        go.AddComponent<Animator>().runtimeAnimatorController = c;
+        go.AddComponent<AnimatedEffect>();
+        return go;
+    });
+
+    static AnimatorController? sparkController;
+
+    // the hit spark: three impact and three cut flashes of the spark strip at different speeds
+    static GameObject BuildSpark()
+    {
+        var go = new GameObject("HitSpark");
+        var sr = go.AddComponent<SpriteRenderer>();
+        sr.sortingLayerName = "Effects";
+        sr.sprite = Fx("spark_0");
+        if (sparkController == null)
+        {
+            var c = new AnimatorController("HitSpark");
+            c.defaultState = c.AddState("spark", FxClip("spark", 4, 16f, false).Event(3, "RemoveObject"));
+            for (int i = 0; i < 3; i++)
+            {
+                c.AddState(GfxDamage.ImpactStates[i], FxClip("spark", 4, 14f + 2f * i, false).Event(3, "RemoveObject"));
+                c.AddState(GfxDamage.CutStates[i], FxClip("spark", 4, 20f + 2f * i, false).Event(3, "RemoveObject"));
+            }
+            sparkController = c;
+        }
+        go.AddComponent<Animator>().runtimeAnimatorController = sparkController;
+        go.AddComponent<GfxDamage>();
+        return go;
+    }
+
+
+    internal static Template Shot<T>(string name, string frame, bool sorting = false, bool hitBox = false) where T : EnemyProjectile, new() => new(name, () =>
+    {
+        var go = new GameObject(name) { layer = LayerMask.SpecialProjectiles };
+        go.AddComponent<BoxCollider2D>().size = new Vector2(0.3f, 0.3f);
+        go.AddComponent<EnemyProjectileController>();
+        var shot = go.AddComponent<T>();
+        var art = Child(go, "Art", Vector3.Zero, Fx(frame), "Characters");
+        shot.projectileArt = art;
+        shot.damageEffect = spark;
+        if (sorting)
+        {
+            var s = go.AddComponent<MagicBoltSorting>();
+            s.boltSprite = art;
+        }
+        if (shot is TetraoddProjectile t)
+        {
+            go.AddComponent<CharacterHealth>();
+            t.charHealth = go.GetComponent<CharacterHealth>();
+            t.deflectedProjectile = tetraoddShotDeflected;
+            if (hitBox) t.damageCollider = HitBox(go, new Vector2(0.5f, 0.5f), Vector2.Zero);
+        }
+        return go;
+    });
+
+    static GameObject BuildDeflectedShot()
+    {
+        var go = new GameObject("TetraoddShotDeflected") { layer = LayerMask.Characters };
+        go.AddComponent<BoxCollider2D>().size = new Vector2(0.3f, 0.3f);
+        var mover = go.AddComponent<ArrowController>();
+        mover.characterMask = 1 << LayerMask.HitBoxes;
+        go.AddComponent<CharacterHealth>();
+        var shot = go.AddComponent<TetraoddProjectileDeflected>();
+        shot.projectileArt = Child(go, "Art", Vector3.Zero, Fx("shot_tetra"), "Characters");
+        shot.damageEffect = spark;
+        return go;
+    }
+
+    static GameObject BuildQuake()
+    {
+        var go = new GameObject("OgreEarthquake");
+        var sr = go.AddComponent<SpriteRenderer>();
+        sr.sortingLayerName = "Shadows";
+        sr.sprite = Fx("quake_0");
+        var c = new AnimatorController("quake");
+        c.defaultState = c.AddState("quake", FxClip("quake", 3, 8f, false).Event(0, "Explode").Event(1, "CreateNextQuake").Event(2, "RemoveObject"));
+        go.AddComponent<Animator>().runtimeAnimatorController = c;
+        var q = go.AddComponent<OgreEarthquake>();
+        q.quake = quake;
+        return go;
+    }
+
+    static readonly Dictionary<string, AnimatorController> followers = new();
+
+    // an effect that follows its owner's facing and shows while it attacks
+    static GameObject FollowerEffect(string name, string frames)
+    {
+        var go = new GameObject(name);
+        var sr = go.AddComponent<SpriteRenderer>();
+        sr.sortingLayerName = "Effects";
+        if (!followers.TryGetValue(name, out var c))
+        {
+            c = new AnimatorController(name);
+            c.AddFloat("DirX").AddFloat("DirY").AddBool("Attacking");
+            var hidden = c.AddState("hidden", AnimationClip.FromFrames(name + "_hidden", 1f, true, (Sprite?)null));
+            var shown = c.AddState("shown", FxClip(frames, 3, 10f, false));
+            c.defaultState = hidden;
+            hidden.AddTransition(shown).If("Attacking");
+            shown.AddTransition(hidden).IfNot("Attacking");
+            followers[name] = c;
+        }
+        go.AddComponent<Animator>().runtimeAnimatorController = c;
+        return go;
+    }
+}

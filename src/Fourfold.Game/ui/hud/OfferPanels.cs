@@ -1,0 +1,290 @@
+// The offer panels that world objects raise on the HUD: the shop's goods and weapon upgrades, the
+// gambling machine, the goddess statue's price tag and offer, and the reward chest's offer. They
+// only show texts and pictures; buying is the world object's business.
+using System.Numerics;
+using Fourfold.Engine;
+
+namespace Fourfold.Game;
+
+public static class OfferColors
+{
+    public static readonly Color Orange = new(1f, 0.8f, 0f, 1f);
+    public static readonly Color Red = new(1f, 0f, 0f, 1f);
+    public static readonly Color Gold = new(1f, 0.9f, 0.6f, 1f);
+
+    public static TextManager? Texts(ref TextManager? cached) =>
+        cached ??= GameObject.FindWithTag(Tags.GameManager)?.GetComponent<TextManager>();
+}
+
+public class ShopDisplay : Behaviour
+{
+    public Image? itemImage;
+    public Sprite?[] itemSprites = Array.Empty<Sprite?>();
+    public Sprite?[] weaponSprites = Array.Empty<Sprite?>();
+    public ShadowText? titleText;
+    public Text? descriptionText, actionText;
+    public TextManager? textManager;
+    /// <summary>The shop item shown (the shop's own component).</summary>
+    public Behaviour? selectedItem;
+
+    /// <summary>The name line and description line of a goods code (misc for 13 to 16); table 0 is none.</summary>
+    public static void GoodsLines(int itemType, out int nameTable, out int nameLine, out int descTable, out int descLine)
+    {
+        nameTable = descTable = 0;
+        nameLine = descLine = 0;
+        int[] menuNames = { 69, 60, 61, 165, 63, 64, 65, 66, 166, 68, 167 };
+        if (itemType >= 2 && itemType <= 12)
+        {
+            nameTable = 1; nameLine = menuNames[itemType - 2];
+            descTable = 3; descLine = itemType - 2;
+        }
+        else if (itemType >= 13 && itemType <= 16)
+        {
+            nameTable = descTable = 2;
+            nameLine = itemType == 13 ? 20 : itemType - 9;
+            descLine = itemType + 3;
+        }
+    }
+
+    static string Line(TextManager tm, int table, int line) => table switch
+    {
+        1 => tm.GetMenuText(line, 0),
+        2 => tm.GetMiscText(line, 0),
+        3 => tm.GetItemDescriptionText(line),
+        _ => "",
+    };
+
+    /// <summary>The panel is up.</summary>
+    public bool showing => gameObject.activeSelf;
+
+    /// <summary>The shop item the panel shows, if it shows one.</summary>
+    public Behaviour? shownItem => selectedItem;
+
+    /// <summary>The legendary weapon the panel shows; -1 while it shows shop goods or nothing.</summary>
+    public int weaponType = -1;
+
+    public void ActivateShopDisplay(Behaviour? item, int goodsCode, int itemAmount, int actionTextType)
+    {
+        selectedItem = item;
+        weaponType = -1;
+        int i = goodsCode - 2;
+        if (itemImage != null && i >= 0 && i < itemSprites.Length) itemImage.sprite = itemSprites[i];
+        SetItemText(goodsCode, itemAmount);
+        var tm = OfferColors.Texts(ref textManager);
+        if (tm != null && actionText != null)
+            switch (actionTextType)
+            {
+                case 0: Action(tm.GetMenuText(160, 0), OfferColors.Orange); break;
+                case 1: Action(tm.GetMenuText(159, 0), OfferColors.Red); break;
+                case 2: Action(tm.GetMenuText(116, 0), OfferColors.Red); break;
+                case 3: Action(tm.GetMenuText(115, 0), OfferColors.Red); break;
+            }
+        gameObject.SetActive(true);
+    }
+
+    void Action(string s, Color c)
+    {
+        UiText.Apply(actionText!, s);
+        actionText!.color = c;
+    }
+
+    public void SetItemText(int itemType, int itemAmount)
+    {
+        var tm = OfferColors.Texts(ref textManager);
+        if (tm == null) return;
+        GoodsLines(itemType, out int nt, out int nl, out int dt, out int dl);
+        titleText?.Set(nt == 0 ? "" : Line(tm, nt, nl) + " x " + TextUtil.FormatInt(itemAmount));
+        if (descriptionText != null) UiText.Apply(descriptionText, Line(tm, dt, dl));
+    }
+
+    public void ActivateWeaponDisplay(int type, int actionTextType)
+    {
+        selectedItem = null;
+        weaponType = type;
+        if (itemImage != null && type >= 0 && type < weaponSprites.Length) itemImage.sprite = weaponSprites[type];
+        SetWeaponText(type);
+        var tm = OfferColors.Texts(ref textManager);
+        if (tm != null && actionText != null)
+            switch (actionTextType)
+            {
+                case 0: Action(tm.GetMenuText(160, 0), OfferColors.Orange); break;
+                case 1: Action(tm.GetMenuText(159, 0), OfferColors.Red); break;
+                case 2: Action(tm.GetMiscText(21, 0), OfferColors.Orange); break;
+            }
+        gameObject.SetActive(true);
+    }
+
+    public void SetWeaponText(int type)
+    {
+        var tm = OfferColors.Texts(ref textManager);
+        bool known = type >= 0 && type <= 3 && tm != null;
+        titleText?.Set(known ? tm!.GetMiscText(8 + type, 0) : "");
+        if (descriptionText != null) UiText.Apply(descriptionText, known ? tm!.GetMiscText(12 + type, 0) : "");
+    }
+
+    public void HideShopDisplay()
+    {
+        selectedItem = null;
+        weaponType = -1;
+        gameObject.SetActive(false);
+    }
+}
+
+public class GamblingDisplay : Behaviour
+{
+    public ShadowText? titleText;
+    public Text? descriptionText, actionText;
+    public TextManager? textManager;
+
+    public void ActivateGamblingDisplay(int price)
+    {
+        gameObject.SetActive(true);
+        var tm = OfferColors.Texts(ref textManager);
+        if (tm == null) return;
+        titleText?.Set(tm.GetMiscText(46, 0));
+        if (descriptionText != null) UiText.Apply(descriptionText, tm.GetMiscText(47, 0));
+        var hm = GameObject.FindWithTag(Tags.GameManager)?.GetComponent<HeroManager>();
+        int gold = hm?.gold ?? 0;
+        if (actionText != null) UiText.Apply(actionText, tm.GetMenuText(gold >= price ? 160 : 159, 0));
+    }
+}
+
+/// <summary>The goddess statue's price tag over the statue; once paid it shows the risk taken off.</summary>
+public class GoddessDisplay : Behaviour
+{
+    public Image? coinIcon;
+    public ShadowText? goddessText, floatingText;
+
+    public override void Start()
+    {
+        var tm = GameObject.FindWithTag(Tags.GameManager)?.GetComponent<TextManager>();
+        if (tm != null) floatingText?.Set(tm.GetMenuText(59, 0) + " -15");
+    }
+
+    public void SetText(int amount) => goddessText?.Set(TextUtil.FormatInt(amount));
+
+    public void ChangeText(int riskReduction)
+    {
+        coinIcon?.gameObject.SetActive(false);
+        goddessText?.SetActive(false);
+        var tm = GameObject.FindWithTag(Tags.GameManager)?.GetComponent<TextManager>();
+        if (tm != null) floatingText?.Set(tm.GetMenuText(59, 0) + " -" + TextUtil.FormatInt(riskReduction));
+        floatingText?.SetActive(true);
+    }
+
+    public void ResetGoddessDisplay()
+    {
+        coinIcon?.gameObject.SetActive(true);
+        goddessText?.SetActive(true);
+        floatingText?.SetActive(false);
+    }
+}
+
+/// <summary>The goddess statue's offer: half price against an ad (granted at once here), or the full price.</summary>
+public class GoddessText : Behaviour
+{
+    public ShadowText? titleText;
+    public Text? descriptionText, actionText;
+    public TextManager? textManager;
+
+    /// <summary>The action line's texts for a price and the party's gold; the ad button shows only for a touch player with half the price.</summary>
+    public static string ActionLine(TextManager tm, bool watchedAd, int price, int gold, bool controller, out bool adButton)
+    {
+        adButton = false;
+        if (watchedAd) return tm.GetMenuText(gold >= price ? 160 : 159, 0);
+        int half = price / 2;
+        if (gold < half) return tm.GetMenuText(159, 0);
+        adButton = !controller;
+        string offer = TextUtil.Format(tm.GetMenuText(controller ? 176 : 178, 0), half);
+        if (gold < price) return offer;
+        return offer + "\n" + TextUtil.Format(tm.GetMenuText(controller ? 177 : 187, 0), price);
+    }
+
+    public void ActivateGoddessText(int price)
+    {
+        var tm = OfferColors.Texts(ref textManager);
+        if (tm != null)
+        {
+            titleText?.Set(tm.GetMiscText(39, 0));
+            if (descriptionText != null) UiText.Apply(descriptionText, tm.GetMiscText(40, 0));
+        }
+        var statue = GameObject.FindWithTag(Tags.GoddessStatue)?.GetComponent<GoddessStatue>();
+        var canvas = GameObject.FindWithTag(Tags.ControlCanvas)?.GetComponent<ControlCanvas>();
+        if (GameManager.currentDeviceType == DeviceType.ANDROID) canvas?.ToggleAdButton(false);
+        bool watched = statue != null && statue.watchedAd;
+        Debug.Log(TextUtil.Format("Update goddess text. Ad wacthed? {0}. Price: {1}", watched, price));
+        gameObject.SetActive(true);
+        if (tm == null || actionText == null) return;
+        int gold = GameObject.FindWithTag(Tags.GameManager)?.GetComponent<HeroManager>()?.gold ?? 0;
+        string line = ActionLine(tm, watched, price, gold, GameManager.touchActionButtonsHidden, out bool ad);
+        if (ad) canvas?.ToggleAdButton(true);
+        UiText.Apply(actionText, line);
+    }
+}
+
+/// <summary>The reward chest's offer and the buff it holds.</summary>
+public class WatchAdtext : Behaviour
+{
+    public ShadowText? titleText;
+    public Text? descriptionText, actionText;
+    public TextManager? textManager;
+    public Image? rewardIcon;
+
+    public void ActivateWatchAdText()
+    {
+        var tm = OfferColors.Texts(ref textManager);
+        if (tm != null)
+        {
+            titleText?.Set(tm.GetMiscText(49, 0));
+            if (descriptionText != null) UiText.Apply(descriptionText, tm.GetMiscText(53, 0));
+            if (actionText != null) UiText.Apply(actionText, tm.GetMiscText(55, 0));
+        }
+        rewardIcon?.gameObject.SetActive(false);
+        actionText?.gameObject.SetActive(GameManager.touchActionButtonsHidden);
+        gameObject.SetActive(true);
+    }
+
+    public void SetAdRewardText(GameManager.AdBuffs buffs)
+    {
+        var hud = GameObject.FindWithTag(Tags.HUD)?.GetComponent<HudManager>();
+        if (hud == null) return;
+        if (rewardIcon != null)
+        {
+            rewardIcon.sprite = hud.GetBuffRewardSprite(buffs);
+            rewardIcon.gameObject.SetActive(true);
+        }
+        var tm = OfferColors.Texts(ref textManager);
+        if (tm != null && descriptionText != null) UiText.Apply(descriptionText, tm.GetMiscText(51, 0) + " " + hud.GetBuffText(buffs));
+    }
+}
+
+/// <summary>A shop item's world-space price label; names turn gold, numbers keep the label's colour.</summary>
+public class ShopItemTextNew : Behaviour
+{
+    public GameObject? text, textShadow;
+    public bool overrideTextColor = true;
+    public TextMesh? mesh, meshShadow;
+
+    void LookUp()
+    {
+        mesh ??= text?.GetComponent<TextMesh>();
+        meshShadow ??= textShadow?.GetComponent<TextMesh>();
+        if (mesh != null) mesh.sortingLayerName = FloatingText.SortingLayer;
+        if (meshShadow != null) meshShadow.sortingLayerName = FloatingText.SortingLayer;
+    }
+
+    public void SetText(int amount)
+    {
+        LookUp();
+        string s = TextUtil.FormatInt(amount);
+        if (mesh != null) mesh.text = s;
+        if (meshShadow != null) meshShadow.text = s;
+    }
+
+    public void SetText(string t, int tType)
+    {
+        LookUp();
+        if (mesh != null) { mesh.text = t; if (overrideTextColor) mesh.color = OfferColors.Gold; }
+        if (meshShadow != null) meshShadow.text = t;
+    }
+}

@@ -1,0 +1,338 @@
+// The three small in-game menus read their players' axes themselves: the quit popup (yes/no,
+// back to the title), the game-over menu (fades in with a random line and its voice, then retry
+// or quit) and the three-column pause list.
+using System.Numerics;
+using Fourfold.Engine;
+
+namespace Fourfold.Game;
+
+[ExecutionOrder(PerksMenu.MenuOrder)]
+public class QuitConfirmation : Behaviour
+{
+    public static readonly Vector3 YesPosition = new(30f, -23f, 0f), NoPosition = new(-120f, -23f, 0f);
+
+    public GameObject? selector;
+    public readonly MenuAxisInput input = new(0.3f, 0.3f, horizontal: true, vertical: false);
+    public int selection;
+    public bool controllerUsed;
+    public HudManager? hudManager;
+    public TextManager? textManager;
+    public ShadowText? mainText, yesText, noText;
+    bool started;
+
+    public bool buttonReleased => input.buttonReleased;
+
+    public override void Start() => StartOnce();
+
+    void StartOnce()
+    {
+        if (started) return;
+        started = true;
+        hudManager = GameObject.FindWithTag(Tags.HUD)?.GetComponent<HudManager>();
+        textManager = GameObject.FindWithTag(Tags.GameManager)?.GetComponent<TextManager>();
+        SetTextLanguage();
+        PlaceSelector();
+        if (GameManager.IsControllerUsed())
+        {
+            selector?.SetActive(true);
+            controllerUsed = true;
+        }
+    }
+
+    public void SetTextLanguage()
+    {
+        textManager ??= GameObject.FindWithTag(Tags.GameManager)?.GetComponent<TextManager>();
+        if (textManager == null) return;
+        mainText?.Set(textManager.GetMenuText(108, 0));
+        noText?.Set(textManager.GetMenuText(19, 0));
+        yesText?.Set(textManager.GetMenuText(20, 0));
+    }
+
+    public void ActivateQuitConfirmation()
+    {
+        SetTextLanguage();
+        gameObject.SetActive(true);
+    }
+
+    void PlaceSelector()
+    {
+        if (selector != null) selector.transform.localPosition = selection == 1 ? YesPosition : NoPosition;
+    }
+
+    public override void Update()
+    {
+        if (input.ReadHorizontal() != 0)
+        {
+            controllerUsed = true;
+            selector?.SetActive(true);
+            selection = 1 - selection;
+            PlaceSelector();
+        }
+        if (controllerUsed && input.ConfirmPressed())
+        {
+            if (selection == 1) YesButtonPressed();
+            else NoButtonPressed();
+            return;
+        }
+        // every menu can be left by Back or Pause: here that answers no and returns to the system tab
+        if (input.BackPressed() || input.PausePressed()) NoButtonPressed();
+    }
+
+    public void YesButtonPressed()
+    {
+        hudManager ??= GameObject.FindWithTag(Tags.HUD)?.GetComponent<HudManager>();
+        hudManager?.CloseQuitConfirmation(1);
+        hudManager?.ContinueGame();
+        GameObject.FindWithTag(Tags.LevelManager)?.GetComponent<LevelManager>()?.QuitGame();
+    }
+
+    public void NoButtonPressed()
+    {
+        hudManager ??= GameObject.FindWithTag(Tags.HUD)?.GetComponent<HudManager>();
+        hudManager?.CloseQuitConfirmation(0);
+    }
+}
+
+[ExecutionOrder(PerksMenu.MenuOrder)]
+public class GameOverMenu : Behaviour
+{
+    public const int Lines = 11;
+    public const float VoiceAt = 0.7f, BackgroundMax = 0.8f;
+
+    public GameObject? continueButton, quitButton, retryBattleButton;
+    public GameObject? selector;
+    public HudManager? hudManager;
+    public TextManager? textManager;
+    public bool controllerUsed;
+    public Image? bgImage;
+    public int state = 1;
+    public float fadeAlpha;
+    public readonly MenuAxisInput input = new(0.1f, 0f, horizontal: false, vertical: true);
+    public int selection;
+    public int maxSelection = 1;
+    public ShadowText? titleText, continueText, quitText, retryBattleText;
+    public int voiceoverNumber;
+    public bool voiceoverPlayed;
+    public float yTop = -28f;
+    SoundManager? sound;
+
+    public override void Start()
+    {
+        textManager = GameObject.FindWithTag(Tags.GameManager)?.GetComponent<TextManager>();
+        hudManager = GameObject.FindWithTag(Tags.HUD)?.GetComponent<HudManager>();
+        sound = GameObject.FindWithTag(Tags.SoundManager)?.GetComponent<SoundManager>();
+        voiceoverNumber = Rng.Int(0, Lines - 1);
+        if (textManager != null)
+        {
+            titleText?.Set(textManager.GetGameoverText(voiceoverNumber));
+            if (GameManager.weeklyChallenge)
+            {
+                continueText?.Set(textManager.GetMenuText(93, 0));
+                quitText?.Set(textManager.GetMenuText(143, 0));
+            }
+            else
+            {
+                continueText?.Set(textManager.GetMenuText(143, 0));
+                quitText?.Set(textManager.GetMenuText(175, 0));
+                retryBattleText?.Set(textManager.GetMenuText(139, 0));
+            }
+        }
+        if (GameManager.IsControllerUsed())
+        {
+            PlaceSelector();
+            selector?.SetActive(true);
+            controllerUsed = true;
+        }
+        bgImage = GetComponent<Image>();
+        SetFade(0f);
+        sound?.PlayGameoverMusic();
+        sound?.SetFadedSfx();
+    }
+
+    void SetFade(float a)
+    {
+        if (bgImage != null) bgImage.color = bgImage.color with { a = MathF.Min(a, BackgroundMax) };
+        titleText?.SetAlpha(a);
+        continueText?.SetAlpha(a);
+        quitText?.SetAlpha(a);
+    }
+
+    void PlaceSelector()
+    {
+        if (selector != null) selector.transform.localPosition = new Vector3(-70f, yTop - 25f * selection, 0f);
+    }
+
+    void PlayVoice()
+    {
+        if (voiceoverPlayed) return;
+        voiceoverPlayed = true;
+        sound?.PlayGameoverVoiceover(voiceoverNumber);
+    }
+
+    public override void Update()
+    {
+        switch (state)
+        {
+            case 1:
+                fadeAlpha += Time.deltaTime;
+                if (fadeAlpha > VoiceAt) PlayVoice();
+                if (fadeAlpha >= 1f)
+                {
+                    fadeAlpha = 1f;
+                    state = 2;
+                    PlayVoice();
+                }
+                SetFade(fadeAlpha);
+                break;
+            case 2:
+                int dy = input.ReadVertical();
+                if (dy != 0)
+                {
+                    controllerUsed = true;
+                    selection += dy > 0 ? -1 : 1;
+                    if (selection < 0) selection = maxSelection;
+                    if (selection > maxSelection) selection = 0;
+                    PlaceSelector();
+                    selector?.SetActive(true);
+                }
+                if (input.ConfirmPressed())
+                {
+                    if (selection == 0) ContinuePressed();
+                    else if (selection == 1) QuitPressed();
+                    else RetryBossBattlePressed();
+                }
+                break;
+        }
+    }
+
+    void Choose(ShadowText? label, int type)
+    {
+        if (state == 3) return;
+        state = 3;
+        sound?.PlayMenuSound(0);
+        if (label != null) ScaleAnimator.Find(gameObject)?.StartScaling(label.main.gameObject, 0.2f);
+        GameObject.FindWithTag(Tags.LevelManager)?.GetComponent<LevelManager>()?.QuitFromGameOver(type);
+    }
+
+    public void ContinuePressed() => Choose(continueText, 0);
+    public void QuitPressed() => Choose(quitText, 1);
+    public void RetryBossBattlePressed() => Choose(retryBattleText, 2);
+}
+
+/// <summary>The three-column pause list: the game-service button, continue/treasures/quit, and settings.</summary>
+[ExecutionOrder(PerksMenu.MenuOrder)]
+public class PauseMenu : Behaviour
+{
+    public GameObject? continueButton, settingsListButton, quitButton;
+    public GameObject? selector;
+    public GameObject? gameCenterButton, settingsButton;
+    public HudManager? hudManager;
+    public TextManager? textManager;
+    public bool active = true;
+    public bool controllerUsed;
+    public readonly MenuAxisInput input = new(0.1f, 0f, horizontal: true, vertical: true);
+    public int selection;
+    public int xSelection = 1;
+    public ShadowText? titleText, continueText, settingsText, treasuresText, quitText;
+
+    public override void Start()
+    {
+        textManager = GameObject.FindWithTag(Tags.GameManager)?.GetComponent<TextManager>();
+        hudManager = GameObject.FindWithTag(Tags.HUD)?.GetComponent<HudManager>();
+        if (textManager != null)
+        {
+            titleText?.Set(textManager.GetMenuText(56, 0));
+            continueText?.Set(textManager.GetMenuText(143, 0));
+            settingsText?.Set(textManager.GetMenuText(4, 0));
+            treasuresText?.Set(textManager.GetMenuText(144, 0));
+            quitText?.Set(textManager.GetMenuText(175, 0));
+        }
+        if (GameManager.IsControllerUsed())
+        {
+            selector?.SetActive(true);
+            controllerUsed = true;
+        }
+    }
+
+    public override void Update()
+    {
+        if (!active) return;
+        bool wasReleased = input.buttonReleased;
+        input.ReadStep(out int dx, out int dy);
+        if (wasReleased && (dx != 0 || dy != 0))
+        {
+            bool acted = true;
+            if (dy != 0)
+            {
+                // up and down act only on the middle column, and leave the latch set elsewhere
+                if (xSelection == 1) selection = (selection - dy + 3) % 3;
+                else { acted = false; input.buttonReleased = true; }
+            }
+            else
+            {
+                xSelection = (xSelection + dx + 3) % 3;
+                selection = 0;
+            }
+            if (acted)
+            {
+                controllerUsed = true;
+                PlaceSelector();
+            }
+        }
+        if (input.ConfirmPressed())
+        {
+            if (xSelection == 2) hudManager?.OpenSettingsMenu(99);
+            else if (xSelection == 1)
+            {
+                if (selection == 0) ContinuePressed();
+                else if (selection == 1) TreasuresPressed();
+                else QuitPressed();
+            }
+        }
+        else if (input.BackPressed() || input.PausePressed())
+        {
+            GameManager.SetControllerUsed(true);
+            ContinuePressed();
+        }
+    }
+
+    void PlaceSelector()
+    {
+        if (selector == null) return;
+        if (!selector.activeSelf && controllerUsed) selector.SetActive(true);
+        if (xSelection == 1)
+        {
+            selector.transform.localPosition = new Vector3(-63f, -25f * selection - 31f, 0f);
+            selector.transform.localRotation = Quaternion.Identity;
+        }
+        else if (xSelection == 2 && settingsButton != null)
+        {
+            selector.transform.position = settingsButton.transform.position + new Vector3(-125f, -2.5f, 0f);
+            selector.transform.localRotation = Quaternion.Identity;
+        }
+        else if (gameCenterButton != null)
+        {
+            selector.transform.position = gameCenterButton.transform.position + new Vector3(125f, -2.5f, 0f);
+            selector.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        }
+        selector.SetActive(true);
+        GameManager.SetControllerUsed(true);
+    }
+
+    public void ContinuePressed()
+    {
+        ResetSelection();
+        hudManager?.ContinueGame();
+    }
+
+    public void ResetSelection()
+    {
+        selection = 0;
+        xSelection = 1;
+        if (controllerUsed) PlaceSelector();
+    }
+
+    public void TreasuresPressed() => hudManager?.OpenTreasuresMenu(99);
+    public void SettingsPressed() => hudManager?.OpenSettingsMenu(99);
+    public void QuitPressed() => hudManager?.OpenQuitConfirmation();
+}
