@@ -62,20 +62,31 @@ public class CepedeBody : Enemy
         else absDirection = direction.Y > 0f ? FacingUp : FacingDown;
     }
 
+    public const int NoChange = 0, HitEnded = 1, NewHit = 2;
+
+    /// <summary>
+    /// The hit handshake every part shares: a shown blow ends once the health record's flag is
+    /// down (blows land again); a raised flag while no blow is shown is a new one.
+    /// </summary>
+    public static int HitStep(Enemy part)
+    {
+        var ch = part.charHealth;
+        if (ch == null) return NoChange;
+        if (part.hit)
+        {
+            if (ch.hit) return NoChange;
+            ch.ResetHit();
+            part.hit = false;
+            return HitEnded;
+        }
+        return ch.hit ? NewHit : NoChange;
+    }
+
     public override void CheckHealth()
     {
-        if (charHealth == null) return;
-        if (hit)
-        {
-            if (charHealth.hit) return;
-            charHealth.ResetHit();
-            hit = false;
-        }
-        else if (charHealth.hit)
-        {
-            hit = true;
-            Spark(this);
-        }
+        if (HitStep(this) != NewHit) return;
+        hit = true;
+        Spark(this);
     }
 
     public override void SetBlackHoleState(bool bState, Vector3 pos) { }
@@ -121,15 +132,7 @@ public class CepedeTail : CepedeBody
 
     public override void CheckHealth()
     {
-        if (charHealth == null) return;
-        if (hit)
-        {
-            if (charHealth.hit) return;
-            charHealth.ResetHit();
-            hit = false;
-            return;
-        }
-        if (!charHealth.hit || !alive) return;
+        if (HitStep(this) != NewHit || !alive || charHealth == null) return;
         float h = charHealth.health;
         if (h <= 0f) alive = false;
         // a blow that does no damage does not reach the boss

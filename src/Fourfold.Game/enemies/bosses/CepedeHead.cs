@@ -229,18 +229,16 @@ public class CepedeHead : Enemy
 
     public override void CheckHealth()
     {
-        if (charHealth == null) return;
-        if (hit)
+        switch (CepedeBody.HitStep(this))
         {
-            if (charHealth.hit) return;
-            charHealth.ResetHit();
-            hit = false;
-            PaintChain(false);
-        }
-        else if (charHealth.hit)
-        {
-            hit = true;
-            CepedeBody.Spark(this);
+            case CepedeBody.HitEnded:
+                // this ends every flash of the chain, the tail's wounds included
+                PaintChain(false);
+                break;
+            case CepedeBody.NewHit:
+                hit = true;
+                CepedeBody.Spark(this);
+                break;
         }
     }
 
