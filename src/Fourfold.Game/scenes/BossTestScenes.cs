@@ -11,12 +11,25 @@ public static class BossTestScenes
 {
     public const string TestBossCepede = "test_boss_cepede";
     public const string TestBossDragon = "test_boss_dragon";
+    public const string TestBossChronicler = "test_boss_chronicler";
+    // the Chronicler's corners are fixed points around the origin: (+-10, 6) and (+-10, -5)
+    public const int ChroniclerWidth = 26, ChroniclerHeight = 18, ChroniclerLeft = -13, ChroniclerBottom = -8;
     public const int CepedeWidth = 30, CepedeHeight = 22, DragonWidth = 30, DragonHeight = 22;
 
     public static void Register()
     {
         SceneManager.Register(TestBossCepede, () => BuildCepede());
         SceneManager.Register(TestBossDragon, () => BuildDragon());
+        SceneManager.Register(TestBossChronicler, () => BuildChronicler());
+    }
+
+    public static Chronicler? BuildChronicler()
+    {
+        BuildArena(ChroniclerWidth, ChroniclerHeight, new Vector3(0f, -3f, 0f), ChroniclerLeft, ChroniclerBottom);
+        var key = BuildBossKey(new Vector3(0f, 0.5f, 0f));
+        var boss = EngineObject.Instantiate(BossTemplates.chronicler, Vector3.Zero, Quaternion.Identity).GetComponent<Chronicler>();
+        if (boss != null) boss.specialKey = key;
+        return boss;
     }
 
     public static Dragon? BuildDragon()
@@ -41,13 +54,13 @@ public static class BossTestScenes
     }
 
     /// <summary>A closed room of w by h tiles, its floor, walls and the objects every boss floor has.</summary>
-    public static LevelManager BuildArena(int w, int h, Vector3 spawn)
+    public static LevelManager BuildArena(int w, int h, Vector3 spawn, int left = 0, int bottom = 0)
     {
         var light = new GameObject(LevelManager.MainLightName).AddComponent<Light2D>();
         light.lightType = LightType.Global;
         HudBuilder.Build();
         new GameObject("WorldConfettiManager") { tag = Tags.WorldConfettiManager }.AddComponent<WorldConfettiManager>();
-        BuildRoom(w, h);
+        BuildRoom(w, h, left, bottom);
         new GameObject("HeroSpawnPoint") { tag = Tags.HeroSpawnPoint }.transform.position = spawn;
         var level = FloorScenes.BuildLevelDirector(spawn);
         FloorScenes.BuildCamera(spawn);
@@ -62,16 +75,21 @@ public static class BossTestScenes
         return key;
     }
 
-    static void BuildRoom(int w, int h)
+    static void BuildRoom(int w, int h, int left, int bottom)
     {
+        var origin = new Vector3(left, bottom, 0f);
         var floorTile = WorldArt.Frame("tile_floor");
         var wallTile = WorldArt.Frame("tile_wall");
-        var walls = new GameObject("Walls") { layer = LayerMask.Walls }.AddComponent<TilemapCollider2D>();
+        var wallsObject = new GameObject("Walls") { layer = LayerMask.Walls };
+        wallsObject.transform.position = origin;
+        var walls = wallsObject.AddComponent<TilemapCollider2D>();
         walls.SetSize(w, h);
         TileLayer? floor = null;
         if (floorTile != null && wallTile != null)
         {
-            floor = new GameObject("Floor").AddComponent<TileLayer>();
+            var floorObject = new GameObject("Floor");
+            floorObject.transform.position = origin;
+            floor = floorObject.AddComponent<TileLayer>();
             floor.tileset = new[] { floorTile, wallTile };
             floor.Resize(w, h);
         }

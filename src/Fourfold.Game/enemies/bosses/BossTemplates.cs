@@ -143,4 +143,146 @@ public static class BossTemplates
         d.bossEndTimer = bossEndTimer;
         return go;
     });
+
+    // ---- the Chronicler
+
+    public const string ChroniclerSheet = "chronicler";
+    public const float ChroniclerRate = 6f, ChroniclerBox = 0.9f;
+
+    static Sprite? ChroniclerFrame(string name) => BossArt.Frame(ChroniclerSheet, name);
+
+    static AnimationClip ChroniclerClip(string clip, int frames, bool loop)
+    {
+        var sprites = new Sprite?[frames];
+        for (int f = 0; f < frames; f++) sprites[f] = ChroniclerFrame("chronicler_" + clip + "_" + f.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        return AnimationClip.FromFrames("chronicler_" + clip, ChroniclerRate, loop, sprites);
+    }
+
+    /// <summary>Idle in four facings; "Appear", "Laugh", "Disappear", "Attack" and "Die" from any state.</summary>
+    public static AnimatorController ChroniclerController() => BossArt.Controller("chronicler", () =>
+    {
+        var c = new AnimatorController("chronicler");
+        c.AddFloat("DirX").AddFloat("DirY", -1f).AddBool("Moving")
+            .AddTrigger("Appear").AddTrigger("Laugh").AddTrigger("Disappear").AddTrigger("Attack").AddTrigger("Die");
+        var idleClips = BossArt.DirectionalClips(ChroniclerSheet, "chronicler", "idle", 2, 3f, true);
+        var idle = c.AddDirectionalState("Idle", idleClips[0], idleClips[1], idleClips[2], idleClips[3]);
+        var appear = c.AddState("Appear", ChroniclerClip("appear", 3, false));
+        var laugh = c.AddState("Laugh", AnimationClip.FromFrames("chronicler_laugh", ChroniclerRate, false,
+            ChroniclerFrame("chronicler_laugh_0"), ChroniclerFrame("chronicler_laugh_1"), ChroniclerFrame("chronicler_laugh_0"), ChroniclerFrame("chronicler_laugh_1")));
+        var vanish = c.AddState("Disappear", ChroniclerClip("disappear", 3, false).Event(1, "HideShadow").Event(2, "Disappear"));
+        var gone = c.AddState("Gone", AnimationClip.FromFrames("chronicler_gone", 1f, true, ChroniclerFrame("chronicler_disappear_2")));
+        var attack = c.AddState("Attack", ChroniclerClip("attack", 2, false).Event(1, "ShootProjectile"));
+        var die = c.AddState("Die", ChroniclerClip("die", 2, true));
+        c.defaultState = idle;
+        foreach (var (state, trigger) in new[] { (appear, "Appear"), (laugh, "Laugh"), (vanish, "Disappear"), (attack, "Attack"), (die, "Die") })
+            c.AddAnyStateTransition(state).If(trigger).canTransitionToSelf = false;
+        appear.AddExitTransition(idle);
+        laugh.AddExitTransition(idle);
+        attack.AddExitTransition(idle);
+        vanish.AddExitTransition(gone);
+        return c;
+    });
+
+    static GameObject ChroniclerEffect(string name, Sprite? first, AnimatorController c, string sortingLayer = "Effects")
+    {
+        var go = new GameObject(name);
+        var sr = go.AddComponent<SpriteRenderer>();
+        sr.sprite = first;
+        sr.sortingLayerName = sortingLayer;
+        go.AddComponent<Animator>().runtimeAnimatorController = c;
+        return go;
+    }
+
+    static AnimatorController DustController(bool loop) => BossArt.Controller(loop ? "chronicler_dust_loop" : "chronicler_dust", () =>
+    {
+        var c = new AnimatorController("chronicler_dust");
+        c.defaultState = c.AddState("Dust", ChroniclerClip("dust", 3, loop));
+        return c;
+    });
+
+    public static readonly Template chroniclerDust = new("ChroniclerDust", () =>
+    {
+        var go = ChroniclerEffect("ChroniclerDust", ChroniclerFrame("chronicler_dust_0"), DustController(false));
+        go.AddComponent<ChroniclerDust>();
+        go.AddComponent<OneShotEffect>().lifeTime = 3f / ChroniclerRate;
+        return go;
+    });
+
+    public static readonly Template chroniclerShine = new("ChroniclerParticle", () =>
+    {
+        var c = BossArt.Controller("chronicler_shine", () =>
+        {
+            var ctl = new AnimatorController("chronicler_shine");
+            ctl.AddInt("ShineType", 2).AddTrigger("Activate");
+            ctl.defaultState = ctl.AddState("Wait", AnimationClip.FromFrames("chronicler_shine_wait", 1f, true, (Sprite?)null));
+            for (int t = 2; t <= 4; t++)
+            {
+                string n = t.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                var clip = AnimationClip.FromFrames("chronicler_shine_" + n, 10f, false, ChroniclerFrame("chronicler_shine_" + n + "_0"), ChroniclerFrame("chronicler_shine_" + n + "_1"))
+                    .EventAt(0.19f, "RemoveObject");
+                ctl.defaultState!.AddTransition(ctl.AddState("Shine" + n, clip)).If("Activate").Equal("ShineType", t);
+            }
+            return ctl;
+        });
+        var go = ChroniclerEffect("ChroniclerParticle", null, c);
+        go.AddComponent<ChroniclerParticle>();
+        return go;
+    });
+
+    public static readonly Template chroniclerBook = new("ChroniclerBook", () =>
+    {
+        var go = new GameObject("ChroniclerBook") { layer = LayerMask.SpecialProjectiles };
+        go.AddComponent<BoxCollider2D>().size = new Vector2(0.4f, 0.4f);
+        go.AddComponent<EnemyProjectileController>();
+        var book = go.AddComponent<ChroniclerBook>();
+        book.damageEffect = EnemyTemplates.spark;
+        book.shineParticle = chroniclerShine;
+        var sr = go.AddComponent<SpriteRenderer>();
+        sr.sprite = ChroniclerFrame("chronicler_book_0");
+        sr.sortingLayerName = "Characters";
+        go.AddComponent<Animator>().runtimeAnimatorController = BossArt.Controller("chronicler_book", () =>
+        {
+            var c = new AnimatorController("chronicler_book");
+            c.defaultState = c.AddState("Fly", ChroniclerClip("book", 2, true));
+            return c;
+        });
+        return go;
+    });
+
+    static GameObject ChroniclerBody<T>(string name, out T logic) where T : ChroniclerBase, new()
+    {
+        var go = new GameObject(name) { tag = Tags.Enemy, layer = LayerMask.Characters };
+        var box = go.AddComponent<BoxCollider2D>();
+        box.size = new Vector2(ChroniclerBox, ChroniclerBox * 1.5f);
+        box.offset = new Vector2(0f, ChroniclerBox * 0.75f);
+        go.AddComponent<Controller2D>();
+        go.AddComponent<CharacterHealth>();
+        var sr = go.AddComponent<SpriteRenderer>();
+        sr.sprite = ChroniclerFrame("chronicler_idle_down_0");
+        sr.sortingLayerName = "Characters";
+        go.AddComponent<Animator>().runtimeAnimatorController = ChroniclerController();
+        logic = go.AddComponent<T>();
+        logic.damageEffect = EnemyTemplates.spark;
+        logic.deathEffect = EnemyTemplates.explosion;
+        logic.projectile = chroniclerBook;
+        logic.dustAppear = chroniclerDust;
+        logic.dustDisappear = chroniclerDust;
+        logic.bossEndTimer = bossEndTimer;
+        var shadow = new GameObject("Shadow");
+        shadow.transform.SetParent(go.transform, false);
+        var ssr = shadow.AddComponent<SpriteRenderer>();
+        ssr.sprite = WorldArt.Frame("shadow");
+        ssr.sortingLayerName = "Shadows";
+        logic.shadow = shadow;
+        var dust = ChroniclerEffect("Dust", ChroniclerFrame("chronicler_dust_0"), DustController(true));
+        dust.AddComponent<ChroniclerDust>();
+        dust.transform.SetParent(go.transform, false);
+        dust.transform.localPosition = ChroniclerBase.DustOffset;
+        logic.dust = dust;
+        return go;
+    }
+
+    public static readonly Template chronicler = new("Chronicler", () => ChroniclerBody<Chronicler>("Chronicler", out _));
+
+    public static readonly Template chroniclerCutscene = new("ChroniclerCutscene", () => ChroniclerBody<ChroniclerCutscene>("ChroniclerCutscene", out _));
 }
