@@ -44,4 +44,13 @@ public sealed class BossFightTests
         var dragon = GameObject.Find("Dragon")!.GetComponent<Dragon>()!;
         Fight(s, BossTestScenes.TestBossDragon, dragon, BossEndTimer.Dragon);
     }
+
+    [Fact]
+    public void The_chronicler_falls_to_blows_while_it_shows_itself_and_the_hub_opens_door_4()
+    {
+        using var s = new BootedScene(BossTestScenes.TestBossChronicler);
+        s.Step(2);
+        var boss = GameObject.Find("Chronicler")!.GetComponent<Chronicler>()!;
+        Fight(s, BossTestScenes.TestBossChronicler, boss, BossEndTimer.Chronicler);
+    }
 }
