@@ -12,6 +12,9 @@ public static class BossTestScenes
     public const string TestBossCepede = "test_boss_cepede";
     public const string TestBossDragon = "test_boss_dragon";
     public const string TestBossChronicler = "test_boss_chronicler";
+    public const string TestBossVaskor = "test_boss_vaskor";
+    // the beam sweeps from x -10.5 to 10.5 a little below the origin
+    public const int VaskorWidth = 30, VaskorHeight = 22, VaskorLeft = -15, VaskorBottom = -14;
     // the Chronicler's corners are fixed points around the origin: (+-10, 6) and (+-10, -5)
     public const int ChroniclerWidth = 26, ChroniclerHeight = 18, ChroniclerLeft = -13, ChroniclerBottom = -8;
     public const int CepedeWidth = 30, CepedeHeight = 22, DragonWidth = 30, DragonHeight = 22;
@@ -21,6 +24,19 @@ public static class BossTestScenes
         SceneManager.Register(TestBossCepede, () => BuildCepede());
         SceneManager.Register(TestBossDragon, () => BuildDragon());
         SceneManager.Register(TestBossChronicler, () => BuildChronicler());
+        SceneManager.Register(TestBossVaskor, () => BuildVaskor());
+    }
+
+    public static Vaskor? BuildVaskor()
+    {
+        BuildArena(VaskorWidth, VaskorHeight, new Vector3(0f, -11f, 0f), VaskorLeft, VaskorBottom);
+        var boss = EngineObject.Instantiate(BossTemplates.vaskor, Vaskor.Centre, Quaternion.Identity).GetComponent<Vaskor>();
+        EngineObject.Instantiate(BossTemplates.vaskorPylon, new Vector3(-5f, -10f, 0f), Quaternion.Identity);
+        EngineObject.Instantiate(BossTemplates.vaskorPylon, new Vector3(5f, -10f, 0f), Quaternion.Identity);
+        if (boss == null) return null;
+        boss.spawnPoint1 = EngineObject.Instantiate(BossTemplates.vaskorSpawn, new Vector3(-10f, -9f, 0f), Quaternion.Identity);
+        boss.spawnPoint2 = EngineObject.Instantiate(BossTemplates.vaskorSpawn, new Vector3(10f, -9f, 0f), Quaternion.Identity);
+        return boss;
     }
 
     public static Chronicler? BuildChronicler()

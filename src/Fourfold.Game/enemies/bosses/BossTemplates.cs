@@ -285,4 +285,184 @@ public static class BossTemplates
     public static readonly Template chronicler = new("Chronicler", () => ChroniclerBody<Chronicler>("Chronicler", out _));
 
     public static readonly Template chroniclerCutscene = new("ChroniclerCutscene", () => ChroniclerBody<ChroniclerCutscene>("ChroniclerCutscene", out _));
+
+    // ---- the final boss
+
+    public const string VaskorSheet = "vaskor";
+    public static readonly Vector3 VaskorHeadOffset = new(0f, 1.6f, 0f), VaskorMouthOffset = new(0f, -1f, 0f);
+    public const float VaskorHandSide = 6f, VaskorHandBox = 1.6f;
+
+    static Sprite? VaskorFrame(string name) => BossArt.Frame(VaskorSheet, name);
+
+    static AnimationClip VaskorClip(string clip, int frames, float rate, bool loop)
+    {
+        var sprites = new Sprite?[frames];
+        for (int f = 0; f < frames; f++) sprites[f] = VaskorFrame("vaskor_" + clip + "_" + f.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        return AnimationClip.FromFrames("vaskor_" + clip, rate, loop, sprites);
+    }
+
+    static SpriteRenderer VaskorSprite(GameObject go, Sprite? s, string layer = "Characters", int order = 0)
+    {
+        var sr = go.AddComponent<SpriteRenderer>();
+        sr.sprite = s;
+        sr.sortingLayerName = layer;
+        sr.sortingOrder = order;
+        return sr;
+    }
+
+    static GameObject VaskorChild(GameObject parent, string name, Vector3 local)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(parent.transform, false);
+        go.transform.localPosition = local;
+        return go;
+    }
+
+    /// <summary>The head: "Open mouth" opens it and lights the beam as it ends; "Close mouth" and "Die".</summary>
+    public static AnimatorController VaskorHeadController() => BossArt.Controller("vaskor_head", () =>
+    {
+        var c = new AnimatorController("vaskor_head").AddTrigger("Open mouth").AddTrigger("Close mouth").AddTrigger("Die");
+        var idle = c.AddState("Idle", VaskorClip("head_idle", 2, 2f, true));
+        var open = c.AddState("Open", VaskorClip("head_open", 3, 6f, false).Event(2, "ActivateBeam"));
+        var held = c.AddState("Held", AnimationClip.FromFrames("vaskor_head_held", 1f, true, VaskorFrame("vaskor_head_open_2")));
+        var close = c.AddState("Close", VaskorClip("head_close", 2, 6f, false));
+        var die = c.AddState("Die", VaskorClip("head_die", 2, 4f, true));
+        c.defaultState = idle;
+        c.AddAnyStateTransition(open).If("Open mouth").canTransitionToSelf = false;
+        c.AddAnyStateTransition(close).If("Close mouth").canTransitionToSelf = false;
+        c.AddAnyStateTransition(die).If("Die").canTransitionToSelf = false;
+        open.AddExitTransition(held);
+        close.AddExitTransition(idle);
+        return c;
+    });
+
+    /// <summary>A hand: "Attack" clenches it for the slam, "Continue sequence" opens it again, "Die".</summary>
+    public static AnimatorController VaskorHandController() => BossArt.Controller("vaskor_hand", () =>
+    {
+        var c = new AnimatorController("vaskor_hand").AddTrigger("Attack").AddTrigger("Continue sequence").AddTrigger("Die");
+        var idle = c.AddState("Idle", VaskorClip("hand_idle", 2, 2f, true));
+        var attack = c.AddState("Attack", VaskorClip("hand_attack", 2, 8f, false));
+        var fist = c.AddState("Fist", AnimationClip.FromFrames("vaskor_hand_fist", 1f, true, VaskorFrame("vaskor_hand_attack_1")));
+        var cont = c.AddState("Continue", VaskorClip("hand_continue", 2, 6f, false));
+        var die = c.AddState("Die", VaskorClip("hand_die", 2, 3f, true));
+        c.defaultState = idle;
+        c.AddAnyStateTransition(attack).If("Attack").canTransitionToSelf = false;
+        c.AddAnyStateTransition(cont).If("Continue sequence").canTransitionToSelf = false;
+        c.AddAnyStateTransition(die).If("Die").canTransitionToSelf = false;
+        attack.AddExitTransition(fist);
+        cont.AddExitTransition(idle);
+        return c;
+    });
+
+    static AnimatorController VaskorLoop(string key, string clip, int frames, float rate) => BossArt.Controller(key, () =>
+    {
+        var c = new AnimatorController(key);
+        c.defaultState = c.AddState("Loop", VaskorClip(clip, frames, rate, true));
+        return c;
+    });
+
+    public static readonly Template vaskorBeamPart = new("VaskorBeamPart", () =>
+    {
+        var go = new GameObject("VaskorBeamPart");
+        VaskorSprite(go, VaskorFrame("vaskor_beam_0"), "Effects");
+        go.AddComponent<Animator>().runtimeAnimatorController = VaskorLoop("vaskor_beam", "beam", 2, 12f);
+        return go;
+    });
+
+    public static readonly Template vaskorBeamEnd = new("VaskorBeamEnd", () =>
+    {
+        var go = new GameObject("VaskorBeamEnd");
+        VaskorSprite(go, VaskorFrame("vaskor_beamend_0"), "Effects", 1);
+        go.AddComponent<Animator>().runtimeAnimatorController = VaskorLoop("vaskor_beamend", "beamend", 2, 12f);
+        return go;
+    });
+
+    public static readonly Template vaskorDust = new("VaskorDust", () =>
+    {
+        var go = new GameObject("VaskorDust");
+        VaskorSprite(go, VaskorFrame("vaskor_dust_0"), "Effects");
+        go.AddComponent<Animator>().runtimeAnimatorController = BossArt.Controller("vaskor_dust", () =>
+        {
+            var c = new AnimatorController("vaskor_dust");
+            c.defaultState = c.AddState("Dust", VaskorClip("dust", 3, 8f, false));
+            return c;
+        });
+        go.AddComponent<OneShotEffect>().lifeTime = 3f / 8f;
+        return go;
+    });
+
+    public static readonly Template vaskorPylon = new("VaskorPylon", () =>
+    {
+        var go = new GameObject("VaskorPylon") { layer = LayerMask.Walls };
+        VaskorSprite(go, VaskorFrame("vaskor_pylon"));
+        go.AddComponent<BoxCollider2D>().size = new Vector2(0.8f, 0.8f);
+        return go;
+    });
+
+    static VaskorHand BuildHand(GameObject body, string name, float side)
+    {
+        var root = VaskorChild(body, name, new Vector3(side, 0f, 0f));
+        var hand = root.AddComponent<VaskorHand>();
+        hand.vaskor = body;
+        hand.vaskorDust = vaskorDust;
+        hand.damageEffect = EnemyTemplates.spark;
+        var art = VaskorChild(root, "HandSprite", Vector3.Zero);
+        var sr = VaskorSprite(art, VaskorFrame("vaskor_hand_idle_0"), "Characters", 3);
+        sr.flipX = side > 0f;
+        art.AddComponent<Animator>().runtimeAnimatorController = VaskorHandController();
+        art.AddComponent<CharacterHealth>();
+        hand.vaskorHandSprite = art;
+        var box = VaskorChild(art, "HandCollider", Vector3.Zero);
+        box.tag = Tags.DamageCollider;
+        box.layer = LayerMask.Characters;
+        box.AddComponent<BoxCollider2D>().size = new Vector2(VaskorHandBox, VaskorHandBox);
+        box.AddComponent<VaskorDamageCollider>().damageTarget = body;
+        hand.handCollider = box;
+        var shadow = VaskorChild(root, "HandShadow", new Vector3(0f, VaskorHand.GroundDepth - 0.6f, 0f));
+        VaskorSprite(shadow, WorldArt.Frame("shadow"), "Shadows");
+        shadow.transform.localScale = new Vector3(0.7f, 0.7f, 1f);
+        hand.handShadow = shadow;
+        return hand;
+    }
+
+    /// <summary>The body with its head, mouth beam and two hands; the spawn points are the floor's.</summary>
+    public static readonly Template vaskor = new("Vaskor", () =>
+    {
+        // no "Enemy" tag: blasts and bombs never reach the body, only the hands' hit boxes do
+        var go = new GameObject("Vaskor");
+        var v = go.AddComponent<Vaskor>();
+        go.AddComponent<CharacterHealth>();
+        VaskorSprite(go, VaskorFrame("vaskor_body"), "Characters", 1);
+        var shadow = VaskorChild(go, "Shadow", new Vector3(0f, -1.5f, 0f));
+        VaskorSprite(shadow, WorldArt.Frame("shadow"), "Shadows");
+        shadow.transform.localScale = new Vector3(3f, 2f, 1f);
+        v.shadow = shadow;
+        var head = VaskorChild(go, "VaskorHead", VaskorHeadOffset);
+        VaskorSprite(head, VaskorFrame("vaskor_head_idle_0"), "Characters", 2);
+        head.AddComponent<Animator>().runtimeAnimatorController = VaskorHeadController();
+        head.AddComponent<VaskorHead>();
+        v.vaskorHead = head;
+        var beamObject = VaskorChild(go, "VaskorBeam", VaskorHeadOffset + VaskorMouthOffset);
+        var beamBox = beamObject.AddComponent<BoxCollider2D>();
+        beamBox.isTrigger = true;
+        beamBox.size = new Vector2(1f, 2f * VaskorBeam.MaxLength);
+        var beam = beamObject.AddComponent<VaskorBeam>();
+        beam.beamPart = vaskorBeamPart;
+        beam.beamEnd = vaskorBeamEnd;
+        v.vaskorBeam = beamObject;
+        v.leftHand = BuildHand(go, "LeftHand", -VaskorHandSide).gameObject;
+        v.rightHand = BuildHand(go, "RightHand", VaskorHandSide).gameObject;
+        return go;
+    });
+
+    /// <summary>A point where the final boss's waves come in, with the four kinds it can bring.</summary>
+    public static readonly Template vaskorSpawn = new("VaskorSpawn", () =>
+    {
+        var go = new GameObject("VaskorSpawn");
+        VaskorSprite(go, VaskorFrame("vaskor_spawn"), "Shadows");
+        var s = go.AddComponent<VaskorSpawn>();
+        s.enemyTypes = new Template?[] { EnemyTemplates.skeleton, EnemyTemplates.goblin, EnemyTemplates.bat, EnemyTemplates.skeletonMage };
+        s.deathEffect = WorldTemplates.puff;
+        return go;
+    });
 }
