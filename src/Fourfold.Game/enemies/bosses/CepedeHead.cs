@@ -282,13 +282,7 @@ public class CepedeHead : Enemy
             if (body[i] != null) Paint(body[i], white);
     }
 
-    static void Paint(Enemy e, bool white)
-    {
-        if (e.spriteRenderer == null) return;
-        var s = white ? e.shaderWhite : e.shaderDefault;
-        if (s != null) e.spriteRenderer.material.shader = s;
-        e.spriteRenderer.color = Color.white;
-    }
+    static void Paint(Enemy e, bool white) => BossKit.Paint(e.spriteRenderer, e.shaderWhite, e.shaderDefault, white);
 
     // black holes and a fallen hero's blast leave the boss alone
     public override void SetBlackHoleState(bool bState, Vector3 pos) { }
@@ -308,46 +302,28 @@ public class CepedeHead : Enemy
         explosionTimer += Time.deltaTime;
         if (explosionTimer < ExplosionTime) return;
         PlayEnemySound(0);
-        GameObject.FindWithTag(Tags.MainCamera)?.GetComponent<CameraFollow>()?.StartShake(1);
-        Burst(Position + RandomSpread());
+        BossKit.Shake();
+        BossKit.Burst(deathEffect, Position + RandomSpread());
         explosionTimer = 0f;
         totalExplosions++;
         for (int i = 0; i < body.Length; i++)
-            if (body[i] != null) Burst(body[i].transform.position + RandomSpread());
+            if (body[i] != null) BossKit.Burst(deathEffect, body[i].transform.position + RandomSpread());
         if (totalExplosions < TotalExplosions) return;
         for (int i = 0; i < body.Length; i++)
         {
             if (body[i] == null) continue;
-            Burst(body[i].transform.position);
+            BossKit.Burst(deathEffect, body[i].transform.position);
             Destroy(body[i].gameObject);
         }
-        var p = Position;
-        Burst(p + new Vector3(-0.5f, 1f, 0f));
-        Burst(p + new Vector3(0.5f, 1f, 0f));
-        Burst(p + new Vector3(-0.5f, -1f, 0f));
-        Burst(p + new Vector3(0.5f, -1f, 0f));
+        BossKit.CornerBursts(deathEffect, Position, 0.5f, 1f);
         Die();
     }
 
     static Vector3 RandomSpread() => new(Rng.Range(-BurstSpread, BurstSpread), Rng.Range(-BurstSpread, BurstSpread), 0f);
 
-    void Burst(Vector3 at)
-    {
-        if (deathEffect == null) return;
-        at.Z = 0f;
-        var sr = Instantiate(deathEffect, at, Quaternion.Identity).GetComponent<SpriteRenderer>();
-        if (sr != null) sr.sortingLayerName = "Effects";
-    }
-
     public override void Die()
     {
-        levelManager?.AddXpForAllHeroes(DeathXp);
         GameManagerObject?.GetComponent<AchievementManager>()?.TestUnlockAchievement(CepedeAchievement, 100f);
-        GameObject.FindWithTag(Tags.WorldConfettiManager)?.GetComponent<WorldConfettiManager>()?.ActivateConfetti();
-        GameManager.enemiesLeft--;
-        BossEndTimer.Leave(bossEndTimer, Position, BossEndTimer.Centipede, BossEndTimer.BossEndTime);
-        specialKey?.SetActive(true);
-        soundManager?.PlayFanfare();
-        Destroy(gameObject);
+        BossKit.Fallen(this, DeathXp, bossEndTimer, BossEndTimer.Centipede, specialKey);
     }
 }

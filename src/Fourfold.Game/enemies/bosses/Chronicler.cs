@@ -301,13 +301,8 @@ public class Chronicler : ChroniclerBase
         Flash();
         if (charHealth.health <= 0f && state != StateDying)
         {
-            int hn = charHealth.heroType;
-            if (hn > 0)
-            {
-                GameManagerObject?.GetComponent<HeroManager>()?.IncrementKill(hn - 1);
-                charHealth.heroType = 0;
-            }
-            Shake();
+            BossKit.CreditKill(charHealth);
+            BossKit.Shake();
             soundManager?.StopEffectLoop();
             animator?.SetTrigger("Die");
             state = StateDying;
@@ -318,62 +313,28 @@ public class Chronicler : ChroniclerBase
             GameManagerObject?.GetComponent<AchievementManager>()?.TestUnlockAchievement(ChroniclerAchievement, 100f);
         }
         else if (state != StateDying) soundManager?.PlayBossSound(Rng.Int(11, 14));
-        if (damageEffect == null) return;
-        var spark = Instantiate(damageEffect, Position, Quaternion.Identity).GetComponent<GfxDamage>();
-        spark?.SetAnimationType(charHealth.damageType);
-        if (charHealth.comboHit)
-        {
-            charHealth.comboHit = false;
-            spark?.SetComboHit();
-        }
+        BossKit.SparkAtSelf(this);
     }
-
-    static void Shake() => GameObject.FindWithTag(Tags.MainCamera)?.GetComponent<CameraFollow>()?.StartShake(1);
 
     // ---------------------------------------------------------------- death
 
     void HandleDeathSequence()
     {
-        blinkTimer += Time.deltaTime;
-        if (blinkTimer >= 0.05f)
-        {
-            blinkTimer = 0f;
-            if (blinkState == 0) { Flash(); blinkState = 1; }
-            else { SetShader(shaderDefault); blinkState = 0; }
-        }
+        BossKit.Blink(this, ref blinkTimer, ref blinkState);
         explosionTimer += Time.deltaTime;
         if (explosionTimer < 0.1f) return;
         PlayEnemySound(0);
-        Shake();
+        BossKit.Shake();
         var p = Position;
-        Burst(new Vector3(p.X + Rng.Range(-0.5f, 0.5f), p.Y + Rng.Range(-1f, 1f), 0f));
+        BossKit.Burst(deathEffect, new Vector3(p.X + Rng.Range(-0.5f, 0.5f), p.Y + Rng.Range(-1f, 1f), 0f));
         explosionTimer = 0f;
         totalExplosions++;
         if (totalExplosions < TotalExplosions) return;
-        Burst(new Vector3(p.X - 0.5f, p.Y + 1f, 0f));
-        Burst(new Vector3(p.X + 0.5f, p.Y + 1f, 0f));
-        Burst(new Vector3(p.X - 0.5f, p.Y - 1f, 0f));
-        Burst(new Vector3(p.X + 0.5f, p.Y - 1f, 0f));
+        BossKit.CornerBursts(deathEffect, p, 0.5f, 1f);
         Die();
     }
 
-    void Burst(Vector3 at)
-    {
-        if (deathEffect == null) return;
-        var sr = Instantiate(deathEffect, at, Quaternion.Identity).GetComponent<SpriteRenderer>();
-        if (sr != null) sr.sortingLayerName = "Effects";
-    }
-
-    public override void Die()
-    {
-        levelManager?.AddXpForAllHeroes(DeathXp);
-        GameObject.FindWithTag(Tags.WorldConfettiManager)?.GetComponent<WorldConfettiManager>()?.ActivateConfetti();
-        GameManager.enemiesLeft--;
-        BossEndTimer.Leave(bossEndTimer, Position, BossEndTimer.Chronicler, BossEndTimer.BossEndTime);
-        specialKey?.SetActive(true);
-        soundManager?.PlayFanfare();
-        Destroy(gameObject);
-    }
+    public override void Die() => BossKit.Fallen(this, DeathXp, bossEndTimer, BossEndTimer.Chronicler, specialKey);
 }
 
 /// <summary>The Chronicler of the boss scene: it shows up where it stands, laughs, and leaves on cue.</summary>

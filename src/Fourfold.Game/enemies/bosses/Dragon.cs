@@ -85,7 +85,7 @@ public class Dragon : Enemy
             case StateRoar:
                 idleTimer += Time.deltaTime;
                 roarTimer += Time.deltaTime;
-                if (roarTimer >= RoarShakeFrom && roarTimer <= RoarShakeTo) Shake();
+                if (roarTimer >= RoarShakeFrom && roarTimer <= RoarShakeTo) BossKit.Shake();
                 if (idleTimer >= RoarTime)
                 {
                     idleTimer = 0f;
@@ -144,8 +144,6 @@ public class Dragon : Enemy
         idleTimer = 0f;
         state = next;
     }
-
-    void Shake() => GameObject.FindWithTag(Tags.MainCamera)?.GetComponent<CameraFollow>()?.StartShake(1);
 
     // ---------------------------------------------------------------- attacks
 
@@ -241,13 +239,8 @@ public class Dragon : Enemy
         {
             PlayEnemySound(0);
             soundManager?.StopMusic();
-            int hn = charHealth.heroType;
-            if (hn > 0)
-            {
-                GameManagerObject?.GetComponent<HeroManager>()?.IncrementKill(hn - 1);
-                charHealth.heroType = 0;
-            }
-            Shake();
+            BossKit.CreditKill(charHealth);
+            BossKit.Shake();
             animator?.SetTrigger("Die");
             state = StateDying;
             charHealth.canTakeHit = false;
@@ -255,14 +248,7 @@ public class Dragon : Enemy
             GameManagerObject?.GetComponent<AchievementManager>()?.TestUnlockAchievement(DragonAchievement, 100f);
         }
         else if (state != StateDying) PlayDamageSound();
-        if (damageEffect == null) return;
-        var spark = Instantiate(damageEffect, Position, Quaternion.Identity).GetComponent<GfxDamage>();
-        spark?.SetAnimationType(charHealth.damageType);
-        if (charHealth.comboHit)
-        {
-            charHealth.comboHit = false;
-            spark?.SetComboHit();
-        }
+        BossKit.SparkAtSelf(this);
     }
 
     public override void SetBlackHoleState(bool bState, Vector3 pos) { }
@@ -280,13 +266,7 @@ public class Dragon : Enemy
 
     void HandleDeathSequence()
     {
-        blinkTimer += Time.deltaTime;
-        if (blinkTimer >= BlinkTime)
-        {
-            blinkTimer = 0f;
-            if (blinkState == 0) { Flash(); blinkState = 1; }
-            else { SetShader(shaderDefault); blinkState = 0; }
-        }
+        BossKit.Blink(this, ref blinkTimer, ref blinkState);
         explosionSoundTimer += Time.deltaTime;
         if (explosionSoundTimer >= ExplosionTime)
         {
@@ -295,34 +275,15 @@ public class Dragon : Enemy
         }
         explosionTimer += Time.deltaTime;
         if (explosionTimer < ExplosionTime) return;
-        Shake();
+        BossKit.Shake();
         var p = Position;
-        Burst(new Vector3(p.X + Rng.Range(-1f, 1f), p.Y + Rng.Range(-1f, 2f), 0f));
+        BossKit.Burst(deathEffect, new Vector3(p.X + Rng.Range(-1f, 1f), p.Y + Rng.Range(-1f, 2f), 0f));
         explosionTimer = 0f;
         totalExplosions++;
         if (totalExplosions < TotalExplosions) return;
-        Burst(new Vector3(p.X - 1f, p.Y + 1f, 0f));
-        Burst(new Vector3(p.X + 1f, p.Y + 1f, 0f));
-        Burst(new Vector3(p.X - 1f, p.Y - 1f, 0f));
-        Burst(new Vector3(p.X + 1f, p.Y - 1f, 0f));
+        BossKit.CornerBursts(deathEffect, p, 1f, 1f);
         Die();
     }
 
-    void Burst(Vector3 at)
-    {
-        if (deathEffect == null) return;
-        var sr = Instantiate(deathEffect, at, Quaternion.Identity).GetComponent<SpriteRenderer>();
-        if (sr != null) sr.sortingLayerName = "Effects";
-    }
-
-    public override void Die()
-    {
-        levelManager?.AddXpForAllHeroes(DeathXp);
-        GameObject.FindWithTag(Tags.WorldConfettiManager)?.GetComponent<WorldConfettiManager>()?.ActivateConfetti();
-        GameManager.enemiesLeft--;
-        BossEndTimer.Leave(bossEndTimer, Position, BossEndTimer.Dragon, BossEndTimer.BossEndTime);
-        soundManager?.PlayFanfare();
-        specialKey?.SetActive(true);
-        Destroy(gameObject);
-    }
+    public override void Die() => BossKit.Fallen(this, DeathXp, bossEndTimer, BossEndTimer.Dragon, specialKey);
 }

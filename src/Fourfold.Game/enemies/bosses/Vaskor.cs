@@ -197,14 +197,14 @@ public class Vaskor : Behaviour
                 leftHand?.GetComponent<VaskorHand>()?.Die();
                 rightHand?.GetComponent<VaskorHand>()?.Die();
                 shadowAlpha = shadow?.GetComponent<SpriteRenderer>()?.color.a ?? 0f;
-                Shake();
+                BossKit.Shake();
                 state = StateFade;
                 break;
             case StateFade:
                 shadowAlpha -= 0.1f * Time.deltaTime;
                 var sr = shadow?.GetComponent<SpriteRenderer>();
                 if (sr != null) sr.color = new Color(1f, 1f, 1f, Math.Max(shadowAlpha, 0f));
-                Shake();
+                BossKit.Shake();
                 if (shadowAlpha >= 0f) break;
                 shadowAlpha = 0f;
                 GameObject.FindWithTag(Tags.GameManager)?.GetComponent<AchievementManager>()?.TestHundredPercent();
@@ -220,8 +220,6 @@ public class Vaskor : Behaviour
         }
         CheckHealth();
     }
-
-    static void Shake() => GameObject.FindWithTag(Tags.MainCamera)?.GetComponent<CameraFollow>()?.StartShake(1);
 
     public void SetPassive() => state = StatePassive;
 
@@ -302,13 +300,7 @@ public class Vaskor : Behaviour
         if (GameManager.hardMode) am?.TestUnlockAchievement(HardModeAchievement, 100f);
     }
 
-    void Paint(bool white)
-    {
-        if (spriteRenderer == null) return;
-        var s = white ? shaderWhite : shaderDefault;
-        if (s != null) spriteRenderer.material.shader = s;
-        spriteRenderer.color = Color.white;
-    }
+    void Paint(bool white) => BossKit.Paint(spriteRenderer, shaderWhite, shaderDefault, white);
 }
 
 /// <summary>The final boss's head: it bobs, also while the game is paused, and passes its mouth clips' events on.</summary>

@@ -140,7 +140,7 @@ public class VaskorHand : Behaviour
                 {
                     dustAdded = true;
                     if (vaskorDust != null && handShadow != null) EngineObject.Instantiate(vaskorDust, handShadow.transform.position, Quaternion.Identity);
-                    GameObject.FindWithTag(Tags.MainCamera)?.GetComponent<CameraFollow>()?.StartShake(2);
+                    BossKit.Shake(2);
                     HandleAttack();
                     soundManager?.PlayBossSound(16);
                 }
@@ -267,13 +267,7 @@ public class VaskorHand : Behaviour
         }
     }
 
-    void Paint(bool white)
-    {
-        if (spriteRenderer == null) return;
-        var s = white ? shaderWhite : shaderDefault;
-        if (s != null) spriteRenderer.material.shader = s;
-        spriteRenderer.color = Color.white;
-    }
+    void Paint(bool white) => BossKit.Paint(spriteRenderer, shaderWhite, shaderDefault, white);
 
     public void SetEndPosition(int pos)
     {
