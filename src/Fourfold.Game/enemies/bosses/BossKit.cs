@@ -28,6 +28,26 @@ public static class BossKit
         Burst(effect, new Vector3(p.X + dx, p.Y - dy, 0f));
     }
 
+    public const int NoBurst = 0, Burst1 = 1, ChainDone = 2;
+
+    /// <summary>
+    /// One step of a death chain: every 0.1 s a burst at a random spot around the boss (rx to each
+    /// side, down to ryDown below and up to ryUp above), and after the last one four at its corners.
+    /// </summary>
+    public static int ChainStep(Enemy boss, ref float timer, ref int count, int total, float rx, float ryDown, float ryUp, float cornerX)
+    {
+        timer += Time.deltaTime;
+        if (timer < 0.1f) return NoBurst;
+        Shake();
+        var p = boss.transform.position;
+        Burst(boss.deathEffect, new Vector3(p.X + Rng.Range(-rx, rx), p.Y + Rng.Range(-ryDown, ryUp), 0f));
+        timer = 0f;
+        count++;
+        if (count < total) return Burst1;
+        CornerBursts(boss.deathEffect, p, cornerX, 1f);
+        return ChainDone;
+    }
+
     /// <summary>White (a flash) or back to the normal look.</summary>
     public static void Paint(SpriteRenderer? sr, Shader? white, Shader? normal, bool flash)
     {

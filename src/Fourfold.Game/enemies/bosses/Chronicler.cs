@@ -321,17 +321,9 @@ public class Chronicler : ChroniclerBase
     void HandleDeathSequence()
     {
         BossKit.Blink(this, ref blinkTimer, ref blinkState);
-        explosionTimer += Time.deltaTime;
-        if (explosionTimer < 0.1f) return;
-        PlayEnemySound(0);
-        BossKit.Shake();
-        var p = Position;
-        BossKit.Burst(deathEffect, new Vector3(p.X + Rng.Range(-0.5f, 0.5f), p.Y + Rng.Range(-1f, 1f), 0f));
-        explosionTimer = 0f;
-        totalExplosions++;
-        if (totalExplosions < TotalExplosions) return;
-        BossKit.CornerBursts(deathEffect, p, 0.5f, 1f);
-        Die();
+        int step = BossKit.ChainStep(this, ref explosionTimer, ref totalExplosions, TotalExplosions, 0.5f, 1f, 1f, 0.5f);
+        if (step != BossKit.NoBurst) PlayEnemySound(0);
+        if (step == BossKit.ChainDone) Die();
     }
 
     public override void Die() => BossKit.Fallen(this, DeathXp, bossEndTimer, BossEndTimer.Chronicler, specialKey);

@@ -273,16 +273,7 @@ public class Dragon : Enemy
             explosionSoundTimer = 0f;
             PlayEnemySound(0);
         }
-        explosionTimer += Time.deltaTime;
-        if (explosionTimer < ExplosionTime) return;
-        BossKit.Shake();
-        var p = Position;
-        BossKit.Burst(deathEffect, new Vector3(p.X + Rng.Range(-1f, 1f), p.Y + Rng.Range(-1f, 2f), 0f));
-        explosionTimer = 0f;
-        totalExplosions++;
-        if (totalExplosions < TotalExplosions) return;
-        BossKit.CornerBursts(deathEffect, p, 1f, 1f);
-        Die();
+        if (BossKit.ChainStep(this, ref explosionTimer, ref totalExplosions, TotalExplosions, 1f, 1f, 2f, 1f) == BossKit.ChainDone) Die();
     }
 
     public override void Die() => BossKit.Fallen(this, DeathXp, bossEndTimer, BossEndTimer.Dragon, specialKey);

@@ -11,14 +11,21 @@ internal sealed class CepedeRig : IDisposable
     public readonly CepedeHead head;
     public readonly BossHealthbar bar;
 
+    /// <summary>The enemy table and a hidden HUD boss bar on a hero floor, as every boss needs.</summary>
+    public static BossHealthbar BossFloor(HeroRig rig)
+    {
+        rig.managers.AddComponent<EnemyStats>();
+        var barObject = new GameObject("BossHealthbar");
+        var bar = barObject.AddComponent<BossHealthbar>();
+        barObject.SetActive(false);
+        rig.hud.bossHealthbar = barObject;
+        return bar;
+    }
+
     public CepedeRig(Vector3? at = null, Action? beforeHead = null)
     {
         rig = new HeroRig(true);
-        rig.managers.AddComponent<EnemyStats>();
-        var barObject = new GameObject("BossHealthbar");
-        bar = barObject.AddComponent<BossHealthbar>();
-        barObject.SetActive(false);
-        rig.hud.bossHealthbar = barObject;
+        bar = CepedeRig.BossFloor(rig);
         beforeHead?.Invoke();
         head = EngineObject.Instantiate(BossTemplates.cepedeHead, at ?? Vector3.Zero, Quaternion.Identity).GetComponent<CepedeHead>()!;
         // the head sets up, then its rings

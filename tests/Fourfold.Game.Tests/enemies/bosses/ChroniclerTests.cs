@@ -14,11 +14,7 @@ public sealed class ChroniclerTests
 
         public ChroniclerRig()
         {
-            rig.managers.AddComponent<EnemyStats>();
-            var barObject = new GameObject("BossHealthbar");
-            barObject.AddComponent<BossHealthbar>();
-            barObject.SetActive(false);
-            rig.hud.bossHealthbar = barObject;
+            CepedeRig.BossFloor(rig);
             boss = EngineObject.Instantiate(BossTemplates.chronicler, Vector3.Zero, Quaternion.Identity).GetComponent<Chronicler>()!;
             rig.Step();
         }

@@ -15,11 +15,7 @@ public sealed class DragonTests
 
         public DragonRig()
         {
-            rig.managers.AddComponent<EnemyStats>();
-            var barObject = new GameObject("BossHealthbar");
-            bar = barObject.AddComponent<BossHealthbar>();
-            barObject.SetActive(false);
-            rig.hud.bossHealthbar = barObject;
+            bar = CepedeRig.BossFloor(rig);
             dragon = EngineObject.Instantiate(BossTemplates.dragon, Vector3.Zero, Quaternion.Identity).GetComponent<Dragon>()!;
             rig.Step();
         }

@@ -19,11 +19,7 @@ public sealed class VaskorTests
         public VaskorRig(float risk = 100f)
         {
             GameManager.risk = risk;
-            rig.managers.AddComponent<EnemyStats>();
-            var barObject = new GameObject("BossHealthbar");
-            bar = barObject.AddComponent<BossHealthbar>();
-            barObject.SetActive(false);
-            rig.hud.bossHealthbar = barObject;
+            bar = CepedeRig.BossFloor(rig);
             boss = EngineObject.Instantiate(BossTemplates.vaskor, Vaskor.Centre, Quaternion.Identity).GetComponent<Vaskor>()!;
             rig.Step();
         }
