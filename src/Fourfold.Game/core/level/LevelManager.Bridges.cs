@@ -36,9 +36,5 @@ public static class LevelManagerBridges
 
     static string Slot(PlayerDisplay display) => display.gameObject.name;
 
-    public static void FloorVisited(this AchievementManager achievements, int type) { }
-
-    public static void TutorialCompleted(this AchievementManager achievements) => Note("tutorialcompleted");
-
     public static void AddCharges(this Inventory inventory, int amount) => inventory.itemAmount += amount;
 }
