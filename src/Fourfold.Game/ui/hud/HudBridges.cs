@@ -9,7 +9,13 @@ namespace Fourfold.Game;
 public static class HudBridges
 {
     /// <summary>The reward chest's ad button; false while no chest answers it.</summary>
-    public static bool PressCurrentChestAdButton() => false;
+    public static bool PressCurrentChestAdButton()
+    {
+        var chest = AdsRewardChest.currentChest;
+        if (chest == null || chest.IsDestroyed) return false;
+        chest.PressedAdButton();
+        return true;
+    }
 
     public static void WatchAd(this GoddessStatue statue) { }
 
