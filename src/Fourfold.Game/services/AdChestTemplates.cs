@@ -8,12 +8,29 @@ namespace Fourfold.Game;
 public static class AdChestTemplates
 {
     public const int ResurrectionTomeItem = 11;
+    public const string Folder = "world", SheetName = "ad_chest";
+
+    static Sprite? Frame(string name) => SpriteSheets.Frame(Folder, SheetName, name);
+
+    static AnimationClip Clip(string strip, int count, float rate, bool loop)
+    {
+        var frames = new Sprite?[count];
+        for (int i = 0; i < count; i++) frames[i] = Frame(strip + "_" + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        return AnimationClip.FromFrames(strip, rate, loop, frames);
+    }
+
+    static AnimatorController Loop(string strip, int count, float rate) => WorldArt.Controller("loop:" + strip, () =>
+    {
+        var c = new AnimatorController(strip);
+        c.defaultState = c.AddState("Idle", Clip(strip, count, rate, true));
+        return c;
+    });
 
     public static readonly Template landed = new("AdsRewardChest", () =>
     {
         var go = new GameObject("AdsRewardChest") { tag = "Chest", layer = LayerMask.Characters };
         var sr = go.AddComponent<SpriteRenderer>();
-        sr.sprite = WorldArt.Frame("ad_chest_closed_0");
+        sr.sprite = Frame("ad_chest_closed_0");
         sr.sortingLayerName = "Characters";
         var box = go.AddComponent<BoxCollider2D>();
         box.size = new Vector2(0.9f, 0.6f);
@@ -21,8 +38,8 @@ public static class AdChestTemplates
         go.AddComponent<Animator>().runtimeAnimatorController = WorldArt.Controller("chest:ad", () =>
         {
             var c = new AnimatorController("ad_chest").AddTrigger("Open");
-            var closed = c.AddState("Closed", WorldArt.Clip("ad_chest_closed", 2, 2f, true));
-            var open = c.AddState("Open", WorldArt.Clip("ad_chest_open", 3, 8f, false));
+            var closed = c.AddState("Closed", Clip("ad_chest_closed", 2, 2f, true));
+            var open = c.AddState("Open", Clip("ad_chest_open", 3, 8f, false));
             c.defaultState = closed;
             closed.AddTransition(open).If("Open");
             return c;
@@ -34,9 +51,9 @@ public static class AdChestTemplates
         icon.transform.SetParent(go.transform, false);
         icon.transform.localPosition = new Vector3(0f, 1.2f, 0f);
         var isr = icon.AddComponent<SpriteRenderer>();
-        isr.sprite = WorldArt.Frame("ad_chest_talk_0");
+        isr.sprite = Frame("ad_chest_talk_0");
         isr.sortingLayerName = "AboveWalls";
-        icon.AddComponent<Animator>().runtimeAnimatorController = WorldArt.Loop("ad_chest_talk", 2, 3f);
+        icon.AddComponent<Animator>().runtimeAnimatorController = Loop("ad_chest_talk", 2, 3f);
         icon.SetActive(false);
         chest.talkIcon = icon;
         chest.ivoryTome = WorldTemplates.weaponPickups[ResurrectionTomeItem];
@@ -47,9 +64,9 @@ public static class AdChestTemplates
     {
         var go = new GameObject("AdsRewardChestFlying");
         var sr = go.AddComponent<SpriteRenderer>();
-        sr.sprite = WorldArt.Frame("ad_chest_flying_0");
+        sr.sprite = Frame("ad_chest_flying_0");
         sr.sortingLayerName = "AboveWalls";
-        go.AddComponent<Animator>().runtimeAnimatorController = WorldArt.Loop("ad_chest_flying", 2, 6f);
+        go.AddComponent<Animator>().runtimeAnimatorController = Loop("ad_chest_flying", 2, 6f);
         var f = go.AddComponent<AdsRewardChestFlying>();
         f.magicParticle = WorldTemplates.magicParticle;
         f.adsRewardChest = landed;
