@@ -101,12 +101,6 @@ public static class LevelManagerDialogBridges
     }
 }
 
-public static class RateMeCrystalBridges
-{
-    /// <summary>The crystal's end after the popup: it goes (its experience reward comes with the crystal itself).</summary>
-    public static void CrystalFinished(this RateMeCrystal crystal) => EngineObject.Destroy(crystal.gameObject);
-}
-
 public static class LevelManagerDebugBridges
 {
     /// <summary>God mode on or off for every hero of the floor.</summary>
