@@ -86,6 +86,7 @@ public static class GameScenes
         go.AddComponent<TextManager>();
         go.AddComponent<AchievementManager>();
         go.AddComponent<SocialManager>();
+        go.AddComponent<AdsManager>();
         go.AddComponent<NotificationManager>();
         // last, so its start-up finds every sibling awake
         var gm = go.AddComponent<GameManager>();

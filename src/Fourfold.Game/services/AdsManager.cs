@@ -82,7 +82,9 @@ public class AdsManager : Behaviour
 
     public static AdsManager? instance;
 
-    static AdsManager() => World.onReset += () => instance = null;
+    static LocalAdService? cardsShownBy;
+
+    static AdsManager() => World.onReset += () => { instance = null; cardsShownBy = null; };
 
     public string rewardAdUnitID = "fourfold-rewarded";
     public string interstitialAdUnitID = "fourfold-interstitial";
@@ -105,6 +107,17 @@ public class AdsManager : Behaviour
     public override void Awake()
     {
         instance = this;
+        // the local stand-in shows its ads as the game's placeholder card
+        if (Sdk is LocalAdService local && local != cardsShownBy)
+        {
+            local.cardRequested += AdCard.Show;
+            cardsShownBy = local;
+        }
+    }
+
+    // after every sibling's start-up, so the game manager has fixed the device type
+    public override void Start()
+    {
         // the game always runs as the handheld build, so the layer stays on
         if (GameManager.currentDeviceType == DeviceType.PC) enabled = false;
     }

@@ -19,6 +19,7 @@ public static class GameServices
             var service = Platform.gameService;
             service.Initialize();
             service.Authenticate(ok => signedInField = ok);
+            ShowListOn(service);
         }
         catch (Exception e)
         {
@@ -43,7 +44,17 @@ public static class GameServices
         }
     }
 
-    static GameServices() => World.onReset += () => { signedInField = false; achievementsShown = 0; };
+    static LocalGameService? listShownBy;
+
+    // the local service has no screen of its own: the game's list answers for it
+    static void ShowListOn(IGameService service)
+    {
+        if (service is not LocalGameService local || local == listShownBy) return;
+        local.achievementsScreenRequested += () => AchievementsList.Open(local);
+        listShownBy = local;
+    }
+
+    static GameServices() => World.onReset += () => { signedInField = false; achievementsShown = 0; listShownBy = null; };
 }
 
 /// <summary>

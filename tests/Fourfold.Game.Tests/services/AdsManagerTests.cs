@@ -117,6 +117,10 @@ public sealed class AdsManagerTests : IDisposable
         Assert.Equal(new[] { (true, "coins", 10.0) }, results);
         Assert.Equal(AdsManager.AdShowState.None, ads.CurrentAdState());
         // the close asked for the next ad
+        if (mode == CallbackMode.BackgroundThread) Assert.True(sdk.callbacks.WaitForBackground());
+        host.Step(2);
+        if (mode == CallbackMode.BackgroundThread) Assert.True(sdk.callbacks.WaitForBackground());
+        host.Step(2);
         Assert.NotNull(ads.rewardAd);
     }
 
