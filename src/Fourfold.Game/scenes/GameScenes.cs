@@ -52,6 +52,8 @@ public static class GameScenes
         SandboxScenes.Register();
         WorldTestScenes.Register();
         ServiceTestScenes.Register();
+        SceneManager.Register(SceneNames.AlreadyRunning, AlreadyRunningNotice.Build);
+        CutsceneScenes.Register();
 
         playScene = new bool[SceneManager.sceneCountInBuildSettings];
         foreach (var name in namedPlayScenes) playScene[SceneManager.IndexOf(name)] = true;

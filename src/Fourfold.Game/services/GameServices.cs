@@ -44,6 +44,29 @@ public static class GameServices
         }
     }
 
+    /// <summary>The best score reported per leaderboard in this run of the game.</summary>
+    public static readonly Dictionary<string, long> bestScores = new();
+
+    /// <summary>Reports a leaderboard score to the game service (the local one keeps its tables in its file); true when reported.</summary>
+    public static bool ReportScore(string board, long score)
+    {
+        if (!signedIn) return false;
+        bool ok = false;
+        try
+        {
+            // the local service answers at once; a service that answers later counts as not reported yet
+            Platform.gameService.ReportScore(board, score, reported => ok = reported);
+        }
+        catch (Exception e)
+        {
+            Debug.LogWarning("Score report failed: " + e.Message);
+            return false;
+        }
+        if (!ok) return false;
+        if (!bestScores.TryGetValue(board, out var best) || score > best) bestScores[board] = score;
+        return true;
+    }
+
     static LocalGameService? listShownBy;
 
     // the local service has no screen of its own: the game's list answers for it
@@ -54,7 +77,7 @@ public static class GameServices
         listShownBy = local;
     }
 
-    static GameServices() => World.onReset += () => { signedInField = false; achievementsShown = 0; listShownBy = null; };
+    static GameServices() => World.onReset += () => { signedInField = false; achievementsShown = 0; listShownBy = null; bestScores.Clear(); };
 }
 
 /// <summary>
