@@ -52,6 +52,7 @@ public static class GameScenes
         SandboxScenes.Register();
         WorldTestScenes.Register();
         BossTestScenes.Register();
+        ServiceTestScenes.Register();
         SceneManager.Register(SceneNames.AlreadyRunning, AlreadyRunningNotice.Build);
         CutsceneScenes.Register();
 
@@ -87,6 +88,8 @@ public static class GameScenes
         go.AddComponent<PerkManager>();
         go.AddComponent<TextManager>();
         go.AddComponent<AchievementManager>();
+        go.AddComponent<SocialManager>();
+        go.AddComponent<AdsManager>();
         go.AddComponent<NotificationManager>();
         // last, so its start-up finds every sibling awake
         var gm = go.AddComponent<GameManager>();

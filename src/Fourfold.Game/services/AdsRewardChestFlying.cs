@@ -1,52 +1,197 @@
-// STAND-IN, to be replaced by the flying reward chest: a placeholder that circles for 3 seconds,
-// then flies to its target and, within 2 units of it, leaves the openable chest and goes.
+// The reward chest: a small chest flies in, circles, homes in on where a hero stood and lands as
+// an openable chest. A hero who walks up is offered its reward; taking it grants one timed buff
+// for 180 s, an item recharge or a resurrection tome at once (no ad is shown for it).
 using System.Numerics;
 using Fourfold.Engine;
 
 namespace Fourfold.Game;
 
-public class AdsRewardChestFlying : Behaviour
+/// <summary>The flying chest: the treasure chest's flight, and on landing the openable reward chest.</summary>
+public class AdsRewardChestFlying : FlyingChest
 {
-    public const float CircleTime = 3f, FlySpeed = 6f, ArriveDistance = 2f;
+    /// <summary>Where the landed chest stands, from the flyer's last position.</summary>
+    public static readonly Vector3 LandingOffset = new(-0.5f, 1.5f, 0f);
 
-    public Vector3 targetPos;
-    public float timer;
-    public bool arrived;
+    public Template? adsRewardChest;
+
+    protected override void Landed()
+    {
+        if (adsRewardChest != null) Instantiate(adsRewardChest, transform.position + LandingOffset, Quaternion.Identity);
+    }
 
     /// <summary>The game manager's template of the flying chest.</summary>
-    public static Template MakeTemplate() => new("AdsRewardChestFlying", () =>
-    {
-        var go = new GameObject("AdsRewardChestFlying");
-        go.AddComponent<AdsRewardChestFlying>();
-        return go;
-    });
-
-    public override void Update()
-    {
-        if (GameManager.paused || arrived) return;
-        timer += Time.deltaTime;
-        if (timer < CircleTime) return;
-        var pos = transform.position;
-        var to = targetPos - pos;
-        float d = to.Length();
-        if (d <= ArriveDistance)
-        {
-            arrived = true;
-            var chest = new GameObject("AdsRewardChest");
-            chest.transform.position = targetPos;
-            chest.AddComponent<AdsRewardChest>();
-            Destroy(gameObject);
-            return;
-        }
-        transform.position = pos + to / d * MathF.Min(FlySpeed * Time.deltaTime, d);
-    }
+    public static Template MakeTemplate() => AdChestTemplates.flying;
 }
 
-/// <summary>STAND-IN: the openable reward chest; its offer and rewards come with the chest itself.</summary>
+/// <summary>The landed reward chest; the on-screen chest button acts on <see cref="currentChest"/>.</summary>
 public class AdsRewardChest : Behaviour
 {
+    public const int Idle = 1, Delay = 2, Offer = 3, Accepted = 4, Opening = 6, Shown = 7;
+    public const float LeaveDistance = 2f;
+    public const int FoundSound = 7, OpenSound = 9;
+
+    /// <summary>The chest the on-screen chest button acts on; it may name a chest already gone.</summary>
+    public static AdsRewardChest? currentChest;
+
+    static AdsRewardChest() => World.onReset += () => currentChest = null;
+
+    public SpriteRenderer? spriteRenderer;
+    public Animator? anim;
+    public Collider2D[] heroHitList = new Collider2D[WorldObjects.RangeBufferSize];
+    public int characterMask = 1 << LayerMask.Characters;
+    public float openDistance = 1f;
+    public int state = Idle;
+    public float idleTimer;
+    public float openTimer = 0.1f;
+    public HudManager? hudManager;
+    public LevelManager? levelManager;
+    public ControlCanvas? controlCanvas;
+    public Hero? activeHero;
+    public CharacterHealth? characterHealth;
+    public GameObject? talkIcon;
+    public Template? ivoryTome;
+    /// <summary>How often a hero's attack pressed at the chest, taken or not.</summary>
     public int okeyPresses;
 
-    /// <summary>The hero's attack button at the chest.</summary>
-    public virtual void PressedOkey() => okeyPresses++;
+    static readonly GameManager.AdBuffs[] AllRewards =
+    {
+        GameManager.AdBuffs.DoubleAttack, GameManager.AdBuffs.ItemRecharge, GameManager.AdBuffs.IvoryTome,
+        GameManager.AdBuffs.FreeSuperAttack, GameManager.AdBuffs.ExpShare, GameManager.AdBuffs.Invulnerable,
+        GameManager.AdBuffs.GoldDoubler, GameManager.AdBuffs.Stamina,
+    };
+    readonly GameManager.AdBuffs[] candidates = new GameManager.AdBuffs[AllRewards.Length];
+
+    public override void Start()
+    {
+        spriteRenderer ??= GetComponent<SpriteRenderer>();
+        anim ??= GetComponent<Animator>();
+        hudManager ??= WorldObjects.Hud();
+        levelManager ??= WorldObjects.Level();
+        controlCanvas ??= GameObject.FindWithTag(Tags.ControlCanvas)?.GetComponent<ControlCanvas>();
+        talkIcon?.SetActive(true);
+        currentChest = this;
+    }
+
+    // runs while paused too: the offer panel is answered from the pause-free HUD
+    public override void Update()
+    {
+        if (activeHero != null && characterHealth != null
+            && (activeHero.IsDestroyed || !activeHero.gameObject.activeInHierarchy
+                || Vector3.Distance(activeHero.transform.position, transform.position) > LeaveDistance))
+        {
+            CleanUpChest();
+            if (IsDestroyed) return;
+        }
+        switch (state)
+        {
+            case Idle:
+                if (WorldObjects.IsVisible(spriteRenderer)) LookForHero();
+                break;
+            case Delay:
+                idleTimer += Time.deltaTime;
+                if (idleTimer < openTimer) break;
+                hudManager?.DisplayWatchAdText();
+                controlCanvas?.ToggleChestAdButton(true);
+                state = Offer;
+                break;
+            case Accepted:
+                controlCanvas?.ToggleChestAdButton(false);
+                talkIcon?.SetActive(false);
+                state = Opening;
+                break;
+            case Opening:
+                anim?.SetTrigger("Open");
+                var reward = GetRandomBuffReward();
+                hudManager?.SetAdRewardText(reward);
+                ActivateReward(reward);
+                WorldObjects.Sounds()?.PlayMenuSound(OpenSound);
+                state = Shown;
+                break;
+        }
+    }
+
+    void LookForHero()
+    {
+        var col = WorldObjects.FirstHeroInRange(transform.position, openDistance, heroHitList, characterMask);
+        if (col == null) return;
+        var hero = col.GetComponent<Hero>() ?? col.GetComponentInParent<Hero>();
+        var health = hero?.GetComponent<CharacterHealth>();
+        if (hero == null || health == null) return;
+        activeHero = hero;
+        characterHealth = health;
+        health.adChest = this;
+        health.adChestInRange = true;
+        WorldObjects.Sounds()?.PlayItemSound(FoundSound);
+        state = Delay;
+    }
+
+    /// <summary>The hero's attack at the chest: takes the offer when the touch buttons are hidden, or closes a shown reward.</summary>
+    public virtual void PressedOkey()
+    {
+        okeyPresses++;
+        if (GameManager.touchActionButtonsHidden && state == Offer) state = Accepted;
+        else if (state == Shown) CleanUpChest();
+    }
+
+    /// <summary>The on-screen chest button.</summary>
+    public void PressedAdButton()
+    {
+        if (state == Offer) state = Accepted;
+    }
+
+    public void CleanUpChest()
+    {
+        if (characterHealth != null)
+        {
+            characterHealth.adChestInRange = false;
+            characterHealth.adChest = null;
+        }
+        activeHero = null;
+        characterHealth = null;
+        hudManager?.CloseWatchAdText();
+        controlCanvas?.ToggleChestAdButton(false);
+        if (state > Offer) Destroy(gameObject);
+        else state = Idle;
+    }
+
+    /// <summary>One reward drawn evenly; the recharge only when some party hero's item is below its maximum.</summary>
+    public GameManager.AdBuffs GetRandomBuffReward()
+    {
+        bool recharge = AnyItemToRecharge();
+        int n = 0;
+        foreach (var b in AllRewards)
+            if (b != GameManager.AdBuffs.ItemRecharge || recharge) candidates[n++] = b;
+        return candidates[Rng.Int(0, n - 1)];
+    }
+
+    // every party slot counts, the fourth (the mage's) too
+    bool AnyItemToRecharge()
+    {
+        var list = levelManager?.heroList;
+        if (list == null) return false;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var inv = list[i] != null ? list[i].GetComponent<Inventory>() : null;
+            if (inv != null && inv.hasItem && inv.HasLessThanMaxAmount()) return true;
+        }
+        return false;
+    }
+
+    public void ActivateReward(GameManager.AdBuffs reward)
+    {
+        switch (reward)
+        {
+            case < GameManager.AdBuffs.DoubleAttack or > GameManager.AdBuffs.Stamina:
+                return;
+            case GameManager.AdBuffs.ItemRecharge:
+                levelManager?.AddChargesForAllHeroes();
+                return;
+            case GameManager.AdBuffs.IvoryTome:
+                if (ivoryTome != null) Instantiate(ivoryTome, transform.position, Quaternion.Identity);
+                return;
+            default:
+                hudManager?.ActivateBuffHUD(reward, GameManager.BuffTime);
+                return;
+        }
+    }
 }

@@ -155,9 +155,13 @@ public class FlyingChest : Behaviour
         velocity = new Vector3(Approach(velocity.X, targetVelocity.X, step), Approach(velocity.Y, targetVelocity.Y, step), 0f);
         transform.position += velocity * dt;
         if (Vector3.Distance(transform.position, targetPos) > ArriveDistance) return;
+        Landed();
         magicParticles?.DestroyAll();
         Destroy(gameObject);
     }
+
+    /// <summary>Runs once, where the flight ends, just before the flyer and its trail go.</summary>
+    protected virtual void Landed() { }
 
     static float Approach(float v, float target, float step) =>
         v < target ? MathF.Min(v + step, target) : MathF.Max(v - step, target);

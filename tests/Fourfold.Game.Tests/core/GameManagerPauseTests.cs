@@ -61,7 +61,7 @@ public sealed class GameManagerPauseTests
             Application.targetFrameRate = -1;
         }
         HudManager? hud = withHud ? new GameObject("HUD") { tag = Tags.HUD }.AddComponent<HudManager>() : null;
-        if (adOnScreen) new GameObject("Ads").AddComponent<AdsManager>().adOnScreen = true;
+        if (adOnScreen) new GameObject("Ads").AddComponent<AdsManager>().playRewardAdData = new AdsManager.PlayRewardAdData { state = AdsManager.AdShowState.PlayingAd };
         GameManager.paused = paused;
         GameManager.canPause = canPause;
         GameManager.performanceMode = performance;

@@ -15,9 +15,5 @@ public static class LevelManagerBridges
 
     static void Note(string call) => calls.Add(call);
 
-    public static void FloorVisited(this AchievementManager achievements, int type) { }
-
-    public static void TutorialCompleted(this AchievementManager achievements) => Note("tutorialcompleted");
-
     public static void AddCharges(this Inventory inventory, int amount) => inventory.itemAmount += amount;
 }

@@ -8,11 +8,11 @@ namespace Fourfold.Game;
 public static class HudBridges
 {
     /// <summary>The reward chest's ad button; false while no chest answers it.</summary>
-    public static bool PressCurrentChestAdButton() => false;
-}
-
-public static class RateMeCrystalBridges
-{
-    /// <summary>The crystal's end after the popup: it goes (its experience reward comes with the crystal itself).</summary>
-    public static void CrystalFinished(this RateMeCrystal crystal) => EngineObject.Destroy(crystal.gameObject);
+    public static bool PressCurrentChestAdButton()
+    {
+        var chest = AdsRewardChest.currentChest;
+        if (chest == null || chest.IsDestroyed) return false;
+        chest.PressedAdButton();
+        return true;
+    }
 }

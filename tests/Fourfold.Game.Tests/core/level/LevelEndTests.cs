@@ -216,10 +216,11 @@ public class LevelEndTests
         GameManager.risk = risk;
         var achievements = new GameObject("Recorder").AddComponent<RecordingAchievements>();
         r.level.achievementManager = achievements;
+        var saves = achievements.saveManager = achievements.gameObject.AddComponent<SaveManager>();
         for (int i = living; i < 4; i++) r.level.heroList[i].GetComponent<Hero>()!.alive = false;
         r.level.HandleExitAchievement();
         Assert.Equal(expected, achievements.unlocked);
-        Assert.Equal(kind == "tutorial", LevelManagerBridges.calls.Contains("tutorialcompleted"));
+        Assert.Equal(kind == "tutorial" ? 1 : 0, saves.achievements.tutorialCompleted);
     }
 
     [Fact]

@@ -1,0 +1,65 @@
+using Fourfold.Engine;
+
+namespace Fourfold.Game.Tests.Services;
+
+[Collection("Engine")]
+public sealed class ServiceScreensTests
+{
+    [Fact]
+    public void The_local_ad_shows_its_card_and_reports_the_reward_when_the_card_is_closed()
+    {
+        using var host = new HeadlessHost();
+        GameManager.currentDeviceType = DeviceType.ANDROID;
+        var ads = new GameObject("Ads").AddComponent<AdsManager>();
+        ads.startTimer = -1f;
+        var results = new List<(bool, string, double)>();
+        ads.ShowRewardAd((ok, type, amount) => results.Add((ok, type, amount)), true, true);
+        host.Step(2);
+        var card = Assert.IsType<AdCard>(AdCard.shown);
+        Assert.True(ads.HasActiveAdData());
+        Assert.Empty(results);
+        card.Close();
+        host.Step(2);
+        Assert.Equal(new[] { (true, "Reward", 1.0) }, results);
+        Assert.False(ads.HasActiveAdData());
+        Assert.Null(AdCard.shown);
+    }
+
+    [Fact]
+    public void Asking_for_the_achievements_screen_opens_the_list_with_the_unlocked_ones()
+    {
+        using var host = new HeadlessHost();
+        var achievements = new GameObject("GameManager").AddComponent<AchievementManager>();
+        GameServices.SignIn();
+        Assert.True(GameServices.signedIn);
+        achievements.TestUnlockAchievement(3, 100f);
+        achievements.TestUnlockAchievement(4, 50f);
+        GameServices.ShowAchievements();
+        var list = Assert.IsType<AchievementsList>(AchievementsList.open);
+        Assert.Equal(1, list.unlockedCount);
+        // asking again while it is open keeps the one list
+        GameServices.ShowAchievements();
+        Assert.Same(list, AchievementsList.open);
+        list.Close();
+        host.Step();
+        Assert.True(list.IsDestroyed);
+    }
+
+    [Theory]
+    [InlineData(LocalGameService.FileName)]
+    [InlineData(LocalNotificationService.FileName)]
+    public void A_damaged_service_file_is_set_aside_and_the_service_starts_empty(string file)
+    {
+        using var host = new HeadlessHost();
+        File.WriteAllText(Path.Join(host.dataFolder, file), "{ not json");
+        var achievements = new GameObject("GameManager").AddComponent<AchievementManager>();
+        var notes = achievements.gameObject.AddComponent<NotificationManager>();
+        GameServices.SignIn();
+        achievements.TestUnlockAchievement(3, 100f);
+        notes.StartAuthorizationRequest();
+        notes.ScheduleNotifications();
+        Assert.True(Assert.IsType<LocalGameService>(Platform.gameService).IsUnlocked(AchievementManager.androidIDs[3]));
+        Assert.Equal(5, Assert.IsType<LocalNotificationService>(Platform.notifications).pending.Count);
+        Assert.Contains(Directory.GetFiles(host.dataFolder, file + "*"), f => Path.GetFileName(f) != file);
+    }
+}
