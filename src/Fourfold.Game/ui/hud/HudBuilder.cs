@@ -133,6 +133,7 @@ public static class HudBuilder
         hud.ornament1.SetActive(false);
         hud.ornament2.SetActive(false);
         MenuBuilder.Build(layer, hud);
+        ChallengeMenu.Build(layer, hud);
 
         // the debug overlays
         hud.debugLevelName = UiBuild.Label(root, "DebugLevelName", new Vector2(60f, 6f), new Vector2(120f, 10f), 6f, TextAlignment.Left, UiBuild.TextColor, BottomLeft).gameObject;
