@@ -195,10 +195,11 @@ public static class MapsCommand
                 'k' => "Key",
                 _ => "MainhubGrate",
             };
-            // point objects at the centre of their cell, in pixels with y down
+            // point objects at the centre of their cell, in pixels with y down; a hub gate marks the left cell of its
+            // two-wide path and stands at the middle of the path's lower edge
             sb.Append("    { \"id\":").Append(id++).Append(", \"name\":\"").Append(type).Append("\", \"type\":\"").Append(type)
               .Append("\", \"point\":true, \"rotation\":0, \"visible\":true, \"width\":0, \"height\":0, \"x\":")
-              .Append(Inv(x * Tile + Tile / 2)).Append(", \"y\":").Append(Inv(y * Tile + Tile / 2));
+              .Append(Inv(c is >= '0' and <= '3' ? (x + 1) * Tile : x * Tile + Tile / 2)).Append(", \"y\":").Append(Inv(c is >= '0' and <= '3' ? (y + 1) * Tile : y * Tile + Tile / 2));
             if (c is >= '0' and <= '3')
                 sb.Append(",\n      \"properties\":[ { \"name\":\"doorNumber\", \"type\":\"int\", \"value\":").Append(c - '0').Append(" } ]");
             sb.Append(" }").Append(k + 1 < s.objects.Count ? ",\n" : "\n");

@@ -43,15 +43,24 @@ public sealed class ScriptedCallbacks
         return batch.Length;
     }
 
-    /// <summary>Waits for background callbacks started so far; false when they did not end in time. Rethrows their exceptions.</summary>
+    /// <summary>
+    /// Waits for the background callbacks started so far, and for any those callbacks start in
+    /// turn; false when they did not end in time. Rethrows their exceptions.
+    /// </summary>
     public bool WaitForBackground(int timeoutMs = 5000)
     {
-        Task[] tasks;
-        lock (gate)
+        var deadline = Environment.TickCount64 + timeoutMs;
+        while (true)
         {
-            tasks = running.ToArray();
-            running.Clear();
+            Task[] tasks;
+            lock (gate)
+            {
+                tasks = running.ToArray();
+                running.Clear();
+            }
+            if (tasks.Length == 0) return true;
+            long left = deadline - Environment.TickCount64;
+            if (left <= 0 || !Task.WaitAll(tasks, (int)left)) return false;
         }
-        return tasks.Length == 0 || Task.WaitAll(tasks, timeoutMs);
     }
 }

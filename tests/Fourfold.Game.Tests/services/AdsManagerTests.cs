@@ -26,8 +26,13 @@ public sealed class AdsManagerTests : IDisposable
     {
         ads = new GameObject("Ads").AddComponent<AdsManager>();
         host.StepSeconds(2.2f);
-        if (sdk.callbacks.mode == CallbackMode.BackgroundThread) Assert.True(sdk.callbacks.WaitForBackground());
-        host.Step(3);
+        // each answer from a background thread is taken up on a later frame and may start the
+        // next request, so settle answer by answer (consent, then the SDK, then the first loads)
+        for (int i = 0; i < 8; i++)
+        {
+            if (sdk.callbacks.mode == CallbackMode.BackgroundThread) Assert.True(sdk.callbacks.WaitForBackground());
+            host.Step();
+        }
         return ads;
     }
 

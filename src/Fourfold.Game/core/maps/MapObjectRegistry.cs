@@ -127,14 +127,8 @@ public static class MapObjectRegistry
         Register(new MapObjectType(MainhubType, a => Spawner(a, Tags.Untagged, new Mainhub())));
         // one per hub door (doors 0 to 3)
         EnemyTemplates.RegisterMapTypes();
-        Register(new MapObjectType(MainhubGrateType, a =>
-        {
-            var go = Marker(a, Tags.MainhubGrate);
-            var gate = go.AddComponent<MainhubGrate>();
-            gate.doorNumber = a.GetInt("doorNumber");
-            gate.unlockLevel = a.GetInt("unlockLevel");
-            return go;
-        }, MapPropertyDef.Int("doorNumber"), MapPropertyDef.Int("unlockLevel")));
+        Register(new MapObjectType(MainhubGrateType, a => MainhubGrate.Build(a.position, a.GetInt("doorNumber"), a.GetInt("unlockLevel"), a.source.name),
+            MapPropertyDef.Int("doorNumber"), MapPropertyDef.Int("unlockLevel")));
         FloorObjectTypes.Register();
     }
 

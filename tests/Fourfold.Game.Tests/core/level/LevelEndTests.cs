@@ -142,7 +142,10 @@ public class LevelEndTests
         r.level.BossDefeated(bossNumber);
         r.Close();
         Assert.Equal(after, GameManager.dungeonCleared);
-        Assert.Equal(shown, GameManager.displayDoor);
+        // the hub's gate of that door takes the news as the hub starts and hands itself to the hub's director
+        var hubLevel = GameObject.FindWithTag(Tags.LevelManager)?.GetComponent<LevelManager>();
+        bool presenting = hubLevel?.hubGrate?.GetComponent<MainhubGrate>()?.doorNumber == after;
+        Assert.Equal(shown, GameManager.displayDoor || presenting);
         if (shown) Assert.Equal(after, GameManager.displayDoorNumber);
         Assert.Equal("map_mainhub", r.rig.active);
     }

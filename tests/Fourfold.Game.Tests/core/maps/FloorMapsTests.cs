@@ -92,4 +92,17 @@ public class FloorMapsTests
         var level = GameObject.FindWithTag(Tags.LevelManager)!.GetComponent<LevelManager>()!;
         Assert.True(OnFloor(map, level.heroList[0].transform.position));
     }
+
+    [Theory]
+    [InlineData("map_nowhere_1", "map_mainhub")]
+    public void A_floor_whose_map_is_missing_logs_it_and_returns_to_the_hub(string scene, string fallback)
+    {
+        using var host = new HeadlessHost(rethrow: false);
+        FloorScenes.Register();
+        SceneManager.Register(scene, () => FloorScenes.TryBuild(scene));
+        SceneManager.LoadSceneNow(scene);
+        host.Step(3);
+        Assert.True(host.log.Contains("map " + scene + " cannot be loaded"));
+        Assert.Equal(fallback, SceneManager.GetActiveScene().name);
+    }
 }

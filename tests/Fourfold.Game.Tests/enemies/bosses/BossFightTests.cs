@@ -24,7 +24,10 @@ public sealed class BossFightTests
         // back in the hub, and the door after the beaten boss is open
         Assert.Equal(SceneNames.MapMainhub, SceneManager.GetActiveScene().name);
         Assert.Equal(bossNum + 1, GameManager.dungeonCleared);
-        Assert.True(GameManager.displayDoor);
+        // the news is shown: still pending, or already taken by that door's gate as the hub started
+        var hubLevel = GameObject.FindWithTag(Tags.LevelManager)?.GetComponent<LevelManager>();
+        bool presenting = hubLevel?.hubGrate?.GetComponent<MainhubGrate>()?.doorNumber == bossNum + 1;
+        Assert.True(GameManager.displayDoor || presenting);
     }
 
     [Fact]
