@@ -21,6 +21,14 @@ public static class HeroArt
 
     static readonly Dictionary<string, AnimatorController> controllers = new();
 
+    /// <summary>The hit-frame events of the heroes whose blows are tested by their clips: (swing, special).</summary>
+    static readonly Dictionary<string, (string attack, string special)> hitEvents = new()
+    {
+        ["knight"] = ("TestAttackCollision", "TestSpecialCollision"),
+        ["ilvo"] = ("TestAttackCollision", "TestSpecialCollision"),
+    };
+    public const int HitFrame = 1;
+
     /// <summary>The sheet of that name, or null when its files are missing or broken.</summary>
     public static SpriteSheet? Sheet(string sheetName) => SpriteSheets.Get("heroes", sheetName);
 
@@ -56,6 +64,8 @@ public static class HeroArt
         var hit = Directional(c, hero, "hit", HitFrames, HitRate, false);
         var special = Directional(c, hero, "special", SpecialFrames, SpecialRate, false, "EndSpecial");
         var item = Directional(c, hero, "useitem", ItemFrames, ItemRate, false);
+        bool hits = hitEvents.TryGetValue(hero, out var hitEvent);
+        if (hits) for (int d = 0; d < 4; d++) special.ClipAt(d).Event(HitFrame, hitEvent.special);
         for (int d = 0; d < 4; d++) item.ClipAt(d).Event(0, "CastSpell").Event(ItemFrames - 1, "EndUseItem");
 
         Any(c, death).If("Die");
@@ -74,7 +84,11 @@ public static class HeroArt
         {
             // SetCooldown part-way through closes the queue; EndAttack on the last frame ends the blow
             var attack = Directional(c, hero, "attack" + n.ToString(System.Globalization.CultureInfo.InvariantCulture), AttackFrames, AttackRate, false);
-            for (int d = 0; d < 4; d++) attack.ClipAt(d).Event(1, "SetCooldown").Event(AttackFrames - 1, "EndAttack");
+            for (int d = 0; d < 4; d++)
+            {
+                attack.ClipAt(d).Event(1, "SetCooldown").Event(AttackFrames - 1, "EndAttack");
+                if (hits) attack.ClipAt(d).Event(HitFrame, hitEvent.attack);
+            }
             Any(c, attack).If("Attacking").Equal("AttackState", n);
             attack.AddTransition(idle).IfNot("Attacking");
         }
