@@ -75,7 +75,7 @@ public partial class Hero
     public void SetCooldown() => onCooldown = true;
 
     /// <summary>Animation event: the blow is over.</summary>
-    public void EndAttack() => attackFinished = true;
+    public virtual void EndAttack() => attackFinished = true;
 
     /// <summary>Animation event: the blow and its cooldown are over.</summary>
     public void EndAttackCooldown() => attackFinished = true;

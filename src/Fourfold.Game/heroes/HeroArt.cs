@@ -26,7 +26,12 @@ public static class HeroArt
     {
         ["knight"] = ("TestAttackCollision", "TestSpecialCollision"),
         ["ilvo"] = ("TestAttackCollision", "TestSpecialCollision"),
+        ["huntress"] = ("ShootArrow", "ShootSpecialArrow"),
+        ["herochar"] = ("ShootArrow", "ShootSpecialArrow"),
     };
+    /// <summary>The heroes whose special ends in a burst of eight directions, one event each.</summary>
+    static readonly HashSet<string> burstHeroes = new() { "herochar" };
+    public const int BurstDirections = 8;
     public const int HitFrame = 1;
 
     /// <summary>The sheet of that name, or null when its files are missing or broken.</summary>
@@ -42,7 +47,7 @@ public static class HeroArt
     {
         if (controllers.TryGetValue(hero, out var c)) return c;
         c = new AnimatorController(hero);
-        c.AddFloat("DirX").AddFloat("DirY", -1f)
+        c.AddFloat("DirX").AddFloat("DirY", -1f).AddFloat("AttackSpeedMultiplier", 1f)
             .AddBool("Running").AddBool("Dashing").AddBool("Hit").AddBool("Attacking").AddBool("ContinueAttacking")
             .AddBool("Special").AddBool("UseItem").AddBool("Dying").AddBool("AimSpecial")
             .AddInt("AttackState", 1)
@@ -66,6 +71,10 @@ public static class HeroArt
         var item = Directional(c, hero, "useitem", ItemFrames, ItemRate, false);
         bool hits = hitEvents.TryGetValue(hero, out var hitEvent);
         if (hits) for (int d = 0; d < 4; d++) special.ClipAt(d).Event(HitFrame, hitEvent.special);
+        if (burstHeroes.Contains(hero))
+            for (int d = 0; d < 4; d++)
+                for (int b = 0; b < BurstDirections; b++)
+                    special.ClipAt(d).Event(SpecialFrames - 1, "ShootSpecial", b).Event(SpecialFrames - 1, "ResetSpecialShot");
         for (int d = 0; d < 4; d++) item.ClipAt(d).Event(0, "CastSpell").Event(ItemFrames - 1, "EndUseItem");
 
         Any(c, death).If("Die");

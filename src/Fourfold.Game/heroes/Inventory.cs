@@ -16,6 +16,7 @@ public class Inventory : Behaviour
     public int itemType;
     public int itemAmount;
     public int heroIndex;
+    public bool masterOfFourSeasons;
     public GameObject? playerDisplay;
     /// <summary>The pickup templates laid down, by item type - 1.</summary>
     public Template?[] items = new Template?[ItemTypeCount];
