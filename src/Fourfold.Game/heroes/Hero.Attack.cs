@@ -80,12 +80,15 @@ public partial class Hero
     /// <summary>Animation event: the blow and its cooldown are over.</summary>
     public void EndAttackCooldown() => attackFinished = true;
 
+    /// <summary>How long a queued press waits.</summary>
+    protected virtual float FollowUpTime => FollowUpLapse;
+
     /// <summary>A queued follow-up lapses when no attack picks it up in time.</summary>
     void UpdateAttackQueue()
     {
         if (!attackWaiting) return;
         attackQueueTimer += Time.deltaTime;
-        if (attackQueueTimer < FollowUpLapse) return;
+        if (attackQueueTimer < FollowUpTime) return;
         attackQueueTimer = 0f;
         attackWaiting = false;
         animator?.SetBool("ContinueAttacking", false);

@@ -17,6 +17,8 @@ public class Inventory : Behaviour
     public int itemAmount;
     public int heroIndex;
     public bool masterOfFourSeasons;
+    public float wandDamageMultiplier = 1f;
+    public bool mageTomePerk;
     public GameObject? playerDisplay;
     /// <summary>The pickup templates laid down, by item type - 1.</summary>
     public Template?[] items = new Template?[ItemTypeCount];
