@@ -28,6 +28,8 @@ public static class HeroArt
         ["ilvo"] = ("TestAttackCollision", "TestSpecialCollision"),
         ["huntress"] = ("ShootArrow", "ShootSpecialArrow"),
         ["herochar"] = ("ShootArrow", "ShootSpecialArrow"),
+        ["grandmaster"] = ("TestAttackCollision", "TestSpecialCollision"),
+        ["ormazul"] = ("TestAttackCollision", "TestSpecialCollision"),
         ["mage"] = ("ThrowBook", "ShootPages"),
         ["dravin"] = ("ThrowBook", ""),
     };
