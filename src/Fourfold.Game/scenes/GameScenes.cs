@@ -51,6 +51,7 @@ public static class GameScenes
         EnemyTestScenes.Register();
         SandboxScenes.Register();
         WorldTestScenes.Register();
+        SceneManager.Register(SceneNames.AlreadyRunning, AlreadyRunningNotice.Build);
 
         playScene = new bool[SceneManager.sceneCountInBuildSettings];
         foreach (var name in namedPlayScenes) playScene[SceneManager.IndexOf(name)] = true;
