@@ -14,7 +14,6 @@ public abstract class ArcherHero : SlotHero, IComboShooter
     static readonly float[] fanAngles = { 0f, 10f, -10f, 20f, -20f };
 
     public Template? arrow;
-    public GameObject? targetingIcon;
     public float arrowSpeed = 20f;
     public bool shotEnded = true;
     public bool shotFired;
@@ -27,8 +26,6 @@ public abstract class ArcherHero : SlotHero, IComboShooter
     public bool otherTwinArrowDir;
 
     protected override int statsRow => 1;
-    protected abstract int DeathVoice { get; }
-    protected abstract int FirstHurtVoice { get; }
 
     public override void Start()
     {
@@ -40,32 +37,9 @@ public abstract class ArcherHero : SlotHero, IComboShooter
 
     public override void PerkSetup()
     {
-        var pm = perkManager;
-        if (pm == null) return;
-        for (int i = 0; i < pm.huntressPerks.Length; i++)
-            if (pm.huntressUnlockedPerks[i] == 1) UnlockPerk(pm.huntressPerks[i]);
+        if (perkManager != null) ApplyUnlockedPerks(perkManager.huntressPerks, perkManager.huntressUnlockedPerks);
     }
 
-    public override void SetCutsceneMode(int t)
-    {
-        base.SetCutsceneMode(t);
-        targetingIcon?.SetActive(false);
-    }
-
-    public override void SetTargetingIconState(bool s)
-    {
-        var sr = targetingIcon?.GetComponent<SpriteRenderer>();
-        if (sr != null) sr.color = new Color(1f, 1f, 1f, s ? 0.59f : 0f);
-    }
-
-    public override void SetTargetingIconColor(int pNum) => targetingIcon?.GetComponent<TargetingIcon>()?.SetIconColor(pNum);
-
-    public override void UpdateTargetingIcon()
-    {
-        if (targetingIcon == null) return;
-        float deg = MathF.Atan2(direction.X, direction.Y) * 180f / MathF.PI;
-        targetingIcon.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, (360f - deg) * MathF.PI / 180f);
-    }
 
     // ---- aiming
 
@@ -123,7 +97,7 @@ public abstract class ArcherHero : SlotHero, IComboShooter
             otherTwinArrowDir = !otherTwinArrowDir;
         }
         Fire(m, v, d, clumsy);
-        (soundManager ?? SoundByTag())?.PlayAttackSound(ShotSound);
+        Sounds()?.PlayAttackSound(ShotSound);
     }
 
     protected Arrow? Fire(Vector3 at, Vector3 velocity, float d, bool isClumsy)
@@ -161,7 +135,7 @@ public abstract class ArcherHero : SlotHero, IComboShooter
     public override void HandleSpecial()
     {
         StartSpecial();
-        (soundManager ?? SoundByTag())?.PlayAttackSound(SpecialSound);
+        Sounds()?.PlayAttackSound(SpecialSound);
         achievementManager?.TestUnlockAchievement(SpecialAchievement, 100);
     }
 
@@ -217,13 +191,12 @@ public abstract class ArcherHero : SlotHero, IComboShooter
 
     // ---- voices
 
-    static SoundManager? SoundByTag() => GameObject.FindWithTag(Tags.SoundManager)?.GetComponent<SoundManager>();
-
-    public override void PlayDamageSound() => (soundManager ?? SoundByTag())?.PlayHeroSound(FirstHurtVoice + Rng.Int(0, 2));
+    
+    public override void PlayDamageSound() => Sounds()?.PlayHeroSound(FirstHurtVoice + Rng.Int(0, 2));
 
     public override void PlayDeathSound(AnimationEvent evt)
     {
-        if (evt.animatorClipInfo.weight > 0.5f) (soundManager ?? SoundByTag())?.PlayHeroSound(DeathVoice);
+        if (evt.animatorClipInfo.weight > 0.5f) Sounds()?.PlayHeroSound(DeathVoice);
     }
 
     // ---- perks
@@ -255,8 +228,7 @@ public abstract class ArcherHero : SlotHero, IComboShooter
             case 27: extraHeart = true; AddExtraHeart(); break;
             case 28: perkXpMultiplier = 1.3f; break;
             case 29:
-                season = GameManager.instance != null ? GameManager.instance.season : 0;
-                if ((season == 3 || season == 6 || season == 9 || season == 12) && inventory != null) inventory.masterOfFourSeasons = true;
+                TakeSeasonForPerk();
                 break;
             case 40: tripleArrows = true; break;
             case 41: specialExplosionChance = 30; break;

@@ -26,7 +26,6 @@ public abstract class BookHero : SlotHero
     /// <summary>The hero's own book (or daggerang), made at the first frame.</summary>
     public MageBook? mageBook;
     public Template? magicPage = WeaponTemplates.MagicPage;
-    public GameObject? targetingIcon;
     public readonly MagicPage?[] pages = new MagicPage?[PagePoolSize];
     public bool hasBook = true;
     public bool bookThrown;
@@ -40,9 +39,6 @@ public abstract class BookHero : SlotHero
     public bool magicTrick;
 
     protected override int statsRow => 3;
-    protected abstract int DeathVoice { get; }
-    protected abstract int FirstHurtVoice { get; }
-    protected abstract int HurtVoiceCount { get; }
     /// <summary>Pages of the special before the perks add theirs.</summary>
     protected abstract int BasePages { get; }
 
@@ -84,32 +80,9 @@ public abstract class BookHero : SlotHero
 
     public override void PerkSetup()
     {
-        var pm = perkManager;
-        if (pm == null) return;
-        for (int i = 0; i < pm.magePerks.Length; i++)
-            if (pm.mageUnlockedPerks[i] == 1) UnlockPerk(pm.magePerks[i]);
+        if (perkManager != null) ApplyUnlockedPerks(perkManager.magePerks, perkManager.mageUnlockedPerks);
     }
 
-    public override void SetCutsceneMode(int t)
-    {
-        base.SetCutsceneMode(t);
-        targetingIcon?.SetActive(false);
-    }
-
-    public override void SetTargetingIconState(bool s)
-    {
-        var sr = targetingIcon?.GetComponent<SpriteRenderer>();
-        if (sr != null) sr.color = new Color(1f, 1f, 1f, s ? 0.59f : 0f);
-    }
-
-    public override void SetTargetingIconColor(int pNum) => targetingIcon?.GetComponent<TargetingIcon>()?.SetIconColor(pNum);
-
-    public override void UpdateTargetingIcon()
-    {
-        if (targetingIcon == null) return;
-        float deg = MathF.Atan2(direction.X, direction.Y) * 180f / MathF.PI;
-        targetingIcon.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, (360f - deg) * MathF.PI / 180f);
-    }
 
     // ---- the book cycle
 
@@ -151,15 +124,7 @@ public abstract class BookHero : SlotHero
         }
         attacking = true;
         animator?.SetBool("Attacking", true);
-        if (ch == null) return;
-        if (ch.goddessInRange)
-        {
-            var statue = GameObject.FindWithTag(Tags.GoddessStatue)?.GetComponent<GoddessStatue>();
-            if (statue == null) return;
-            if (!statue.watchedAd && GameManager.touchActionButtonsHidden) statue.WatchAd();
-            else statue.MakePurchase(trueBeliever);
-        }
-        else if (ch.adChestInRange) ch.adChest?.PressedOkey();
+        ServeStatueOrChest();
     }
 
     protected abstract bool TalksOnAttack { get; }
@@ -177,7 +142,7 @@ public abstract class BookHero : SlotHero
         float d = extraAdDamage * aura * damage * perkDamageMultiplier;
         mageBook.SetDamage(ThrowsHarmlessWhenDown && !alive ? 0f : d, magicTrick, extraDamageToFlying, berserk);
         canIncreaseFlight = true;
-        (soundManager ?? SoundByTag())?.PlayAttackSound(ThrowSound);
+        Sounds()?.PlayAttackSound(ThrowSound);
         AfterThrow();
     }
 
@@ -289,16 +254,6 @@ public abstract class BookHero : SlotHero
 
     public override void HandleResurrectConditions() => mageBook?.DisableGhostMode();
 
-    // ---- voices
-
-    protected static SoundManager? SoundByTag() => GameObject.FindWithTag(Tags.SoundManager)?.GetComponent<SoundManager>();
-
-    public override void PlayDamageSound() => (soundManager ?? SoundByTag())?.PlayHeroSound(FirstHurtVoice + Rng.Int(0, HurtVoiceCount - 1));
-
-    public override void PlayDeathSound(AnimationEvent evt)
-    {
-        if (evt.animatorClipInfo.weight > 0.5f) (soundManager ?? SoundByTag())?.PlayHeroSound(DeathVoice);
-    }
 
     // ---- perks
 
@@ -329,8 +284,7 @@ public abstract class BookHero : SlotHero
             case 27: perkKnockback = true; break;
             case 28: perkPowerGaugeMultiplier += 0.5f; break;
             case 29:
-                season = GameManager.instance != null ? GameManager.instance.season : 0;
-                if ((season == 3 || season == 6 || season == 9 || season == 12) && inventory != null) inventory.masterOfFourSeasons = true;
+                TakeSeasonForPerk();
                 break;
             case 40: UnlockPageThrows(40, 2); break;
             case 41: specialAttackExtraPages = 4; break;

@@ -24,7 +24,6 @@ public abstract class BoxFighter : SlotHero
     public float cubeHeight = 0.8f;
     public int directionType = 1;
     public bool attackTested;
-    public GameObject? targetingIcon;
     public Template? frostBolt = WeaponTemplates.FrostBolt;
     public Template? fireball = WeaponTemplates.HeroFireball;
     public bool auraOfWealth;
@@ -42,9 +41,6 @@ public abstract class BoxFighter : SlotHero
     protected abstract float BoxLength { get; }
     protected abstract float LungeFactor { get; }
     protected abstract bool TalksOnAttack { get; }
-    protected abstract int DeathVoice { get; }
-    protected abstract int FirstHurtVoice { get; }
-    protected abstract int HurtVoiceCount { get; }
 
     public override void Start()
     {
@@ -55,10 +51,7 @@ public abstract class BoxFighter : SlotHero
 
     public override void PerkSetup()
     {
-        var pm = perkManager;
-        if (pm == null) return;
-        for (int i = 0; i < pm.grandmasterPerks.Length; i++)
-            if (pm.grandmasterUnlockedPerks[i] == 1) UnlockPerk(pm.grandmasterPerks[i]);
+        if (perkManager != null) ApplyUnlockedPerks(perkManager.grandmasterPerks, perkManager.grandmasterUnlockedPerks);
     }
 
     public override void ActivateHero(int i, Vector2 dir)
@@ -89,26 +82,6 @@ public abstract class BoxFighter : SlotHero
         pm.auraOfWisdom = false;
     }
 
-    public override void SetCutsceneMode(int t)
-    {
-        base.SetCutsceneMode(t);
-        targetingIcon?.SetActive(false);
-    }
-
-    public override void SetTargetingIconState(bool s)
-    {
-        var sr = targetingIcon?.GetComponent<SpriteRenderer>();
-        if (sr != null) sr.color = new Color(1f, 1f, 1f, s ? 0.59f : 0f);
-    }
-
-    public override void SetTargetingIconColor(int pNum) => targetingIcon?.GetComponent<TargetingIcon>()?.SetIconColor(pNum);
-
-    public override void UpdateTargetingIcon()
-    {
-        if (targetingIcon == null) return;
-        float deg = MathF.Atan2(direction.X, direction.Y) * 180f / MathF.PI;
-        targetingIcon.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, (360f - deg) * MathF.PI / 180f);
-    }
 
     public override void HandleAttackEffectHit() => attackEffectAnimator?.SetTrigger("TakeHit");
     public void EndEffectAttack() => attackEffectAnimator?.SetBool("Attacking", false);
@@ -156,13 +129,7 @@ public abstract class BoxFighter : SlotHero
         }
         attackTested = false;
         base.HandleAttack();
-        if (attackEffectAnimator != null)
-        {
-            attackEffectAnimator.SetFloat("DirX", direction.X);
-            attackEffectAnimator.SetFloat("DirY", direction.Y);
-            attackEffectAnimator.SetInteger("AttackState", attackState);
-            attackEffectAnimator.SetBool("Attacking", true);
-        }
+        StartAttackEffect();
         fireballDirection = Vector2.Zero;
         PlaceAttack(true);
     }
@@ -195,7 +162,7 @@ public abstract class BoxFighter : SlotHero
             if (freezeAttackChance > 0 && Rng.Int(0, 99) <= freezeAttackChance) dc?.StunTarget(CharacterHealth.Freeze);
             hit = true;
         }
-        EndBlow(hit);
+        EndMeleeBlow(hit, MissSound, comboSounds, SilentBlows);
         if (sendFrostBolt && (alive || !FrostNeedsLife) && Rng.Int(0, 99) <= FrostBoltChance) SendFrostBolt();
         if (sendFireball && Rng.Int(0, 99) <= FireballChance) SendFireball();
     }
@@ -204,30 +171,11 @@ public abstract class BoxFighter : SlotHero
     protected abstract bool FrostNeedsLife { get; }
     protected virtual bool SilentBlows => false;
 
-    void EndBlow(bool hit)
-    {
-        var sm = SilentBlows ? null : soundManager ?? SoundByTag();
-        if (!hit)
-        {
-            sm?.PlayAttackSound(MissSound);
-            comboHit = 0;
-            comboTimer = 0f;
-            return;
-        }
-        sm?.PlayAttackSound(comboSounds[Math.Clamp(comboHit, 0, 2)]);
-        comboHit++;
-        comboTimer = 1f;
-        if (comboHit >= 3)
-        {
-            comboHit = 0;
-            comboTimer = 0f;
-        }
-    }
 
     void SendFrostBolt()
     {
         if (frostBolt == null) return;
-        (soundManager ?? SoundByTag())?.PlayEnemySound(FrostBoltSound);
+        Sounds()?.PlayEnemySound(FrostBoltSound);
         var p = transform.position;
         var bolt = Instantiate(frostBolt, p + new Vector3(-1f, 0.5f, 0f), Quaternion.Identity);
         var dir = new Vector3(direction.X, direction.Y, 0f);
@@ -287,7 +235,7 @@ public abstract class BoxFighter : SlotHero
             if (!go.CompareTag(Tags.DamageCollider)) continue;
             go.GetComponent<DamageCollider>()?.TakeHit(perkSpecialDamageMultiplier * specialDamage, CharacterHealth.Impact, pos, heroIndex + 1);
         }
-        (soundManager ?? SoundByTag())?.PlayAttackSound(SpecialSound);
+        Sounds()?.PlayAttackSound(SpecialSound);
         if (explosivePowerAttack) HandleExplosion();
     }
 
@@ -310,22 +258,12 @@ public abstract class BoxFighter : SlotHero
             else if (go.CompareTag(Tags.Breakable)) ch.TakeHit(specialDamage);
         }
         if (!enemyHit) return;
-        var sm = SoundByTag();
+        var sm = Sounds();
         sm?.PlayEnemySound(0);
         sm?.PlayEnemySound(0);
         GameObject.FindWithTag(Tags.MainCamera)?.GetComponent<CameraFollow>()?.StartShake(1);
     }
 
-    // ---- voices
-
-    protected static SoundManager? SoundByTag() => GameObject.FindWithTag(Tags.SoundManager)?.GetComponent<SoundManager>();
-
-    public override void PlayDamageSound() => (soundManager ?? SoundByTag())?.PlayHeroSound(FirstHurtVoice + Rng.Int(0, HurtVoiceCount - 1));
-
-    public override void PlayDeathSound(AnimationEvent evt)
-    {
-        if (evt.animatorClipInfo.weight > 0.5f) (soundManager ?? SoundByTag())?.PlayHeroSound(DeathVoice);
-    }
 
     // ---- perks
 
@@ -354,8 +292,7 @@ public abstract class BoxFighter : SlotHero
             case 26: perkXpMultiplier = 1.3f; break;
             case 27: extraHeart = true; AddExtraHeart(); break;
             case 28:
-                season = GameManager.instance != null ? GameManager.instance.season : 0;
-                if ((season == 3 || season == 6 || season == 9 || season == 12) && inventory != null) inventory.masterOfFourSeasons = true;
+                TakeSeasonForPerk();
                 break;
             case 29: shinobiRebirth = true; break;
             case 40: auraOfPower = true; break;

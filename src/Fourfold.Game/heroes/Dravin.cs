@@ -39,7 +39,7 @@ public class Dravin : BookHero
         onCooldown = false;
         attackWaiting = true;
         attackQueueTimer = 0f;
-        (soundManager ?? SoundByTag())?.PlayAttackSound(SpecialSound);
+        Sounds()?.PlayAttackSound(SpecialSound);
         achievementManager?.TestUnlockAchievement(SpecialAchievement, 100);
     }
 

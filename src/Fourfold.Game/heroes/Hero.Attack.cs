@@ -60,6 +60,13 @@ public partial class Hero
         animator?.SetInteger("AttackState", attackState);
         animator?.SetBool("Attacking", true);
         attacking = true;
+        ServeStatueOrChest();
+    }
+
+    /// <summary>An attack press next to the goddess statue buys (or shows its offer); next to the reward chest it opens it.</summary>
+    protected void ServeStatueOrChest()
+    {
+        var ch = charHealth;
         if (ch == null) return;
         if (ch.goddessInRange)
         {

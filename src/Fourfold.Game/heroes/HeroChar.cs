@@ -16,6 +16,7 @@ public class HeroChar : ArcherHero
     protected override int damageBonus => 2;
     protected override int DeathVoice => DeathSound;
     protected override int FirstHurtVoice => FirstHurtSound;
+    protected override int HurtVoiceCount => 3;
 
     public override void Awake()
     {

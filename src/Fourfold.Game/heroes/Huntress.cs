@@ -12,6 +12,7 @@ public class Huntress : ArcherHero
 
     protected override int DeathVoice => DeathSound;
     protected override int FirstHurtVoice => FirstHurtSound;
+    protected override int HurtVoiceCount => 3;
 
     public override void Awake()
     {

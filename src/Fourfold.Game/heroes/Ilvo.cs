@@ -20,6 +20,7 @@ public class Ilvo : SwordHero
     protected override bool TalksOnAttack => false;
     protected override int DeathVoice => DeathSound;
     protected override int FirstHurtVoice => FirstHurtSound;
+    protected override int HurtVoiceCount => 3;
 
     // the special keeps the attack effect as it is
     protected override void StartSpecial()

@@ -20,6 +20,7 @@ public class Knight : SwordHero
     protected override bool TalksOnAttack => true;
     protected override int DeathVoice => DeathSound;
     protected override int FirstHurtVoice => FirstHurtSound;
+    protected override int HurtVoiceCount => 3;
 
     public override void Start()
     {

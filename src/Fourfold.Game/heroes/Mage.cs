@@ -35,7 +35,7 @@ public class Mage : BookHero
     protected override void AfterThrow()
     {
         if (shootPageChance <= 0 || !alive || Rng.Int(0, 99) >= shootPageChance) return;
-        (soundManager ?? SoundByTag())?.PlayEnemySound(PageSound);
+        Sounds()?.PlayEnemySound(PageSound);
         var f = new Vector3(direction.X, direction.Y, 0f);
         var from = transform.position + new Vector3(0f, -PageDrop, 0f);
         LaunchPage(f, from);
@@ -45,7 +45,7 @@ public class Mage : BookHero
     public override void HandleSpecial()
     {
         base.HandleSpecial();
-        (soundManager ?? SoundByTag())?.PlayAttackSound(SpecialSound);
+        Sounds()?.PlayAttackSound(SpecialSound);
         achievementManager?.TestUnlockAchievement(SpecialAchievement, 100);
     }
 

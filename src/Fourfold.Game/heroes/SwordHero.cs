@@ -23,7 +23,6 @@ public abstract class SwordHero : SlotHero
     public float attackOffsetX = 0.9f;
     public float attackOffsetY = 0.5f;
     public bool attackTested;
-    public GameObject? targetingIcon;
     public Template? fireBall = WeaponTemplates.HeroFireball;
     public int perkAttackHealChance;
     public Vector2 backAttackPos;
@@ -39,8 +38,6 @@ public abstract class SwordHero : SlotHero
     protected abstract float LungeFactor { get; }
     /// <summary>The Knight talks and gambles with the attack button; Ilvo only strikes.</summary>
     protected abstract bool TalksOnAttack { get; }
-    protected abstract int DeathVoice { get; }
-    protected abstract int FirstHurtVoice { get; }
 
     public override void Start()
     {
@@ -52,10 +49,7 @@ public abstract class SwordHero : SlotHero
 
     public override void PerkSetup()
     {
-        var pm = perkManager;
-        if (pm == null) return;
-        for (int i = 0; i < pm.knightPerks.Length; i++)
-            if (pm.knightUnlockedPerks[i] == 1) UnlockPerk(pm.knightPerks[i]);
+        if (perkManager != null) ApplyUnlockedPerks(perkManager.knightPerks, perkManager.knightUnlockedPerks);
     }
 
     public override void ActivateHero(int i, Vector2 dir)
@@ -70,26 +64,6 @@ public abstract class SwordHero : SlotHero
         if (perkManager != null) perkManager.auraOfProtection = false;
     }
 
-    public override void SetCutsceneMode(int t)
-    {
-        base.SetCutsceneMode(t);
-        targetingIcon?.SetActive(false);
-    }
-
-    public override void SetTargetingIconState(bool s)
-    {
-        var sr = targetingIcon?.GetComponent<SpriteRenderer>();
-        if (sr != null) sr.color = new Color(1f, 1f, 1f, s ? 0.59f : 0f);
-    }
-
-    public override void SetTargetingIconColor(int pNum) => targetingIcon?.GetComponent<TargetingIcon>()?.SetIconColor(pNum);
-
-    public override void UpdateTargetingIcon()
-    {
-        if (targetingIcon == null) return;
-        float deg = MathF.Atan2(direction.X, direction.Y) * 180f / MathF.PI;
-        targetingIcon.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, (360f - deg) * MathF.PI / 180f);
-    }
 
     public override void HandleAttackState()
     {
@@ -113,13 +87,7 @@ public abstract class SwordHero : SlotHero
         }
         attackTested = false;
         base.HandleAttack();
-        if (attackEffectAnimator != null)
-        {
-            attackEffectAnimator.SetFloat("DirX", direction.X);
-            attackEffectAnimator.SetFloat("DirY", direction.Y);
-            attackEffectAnimator.SetInteger("AttackState", attackState);
-            attackEffectAnimator.SetBool("Attacking", true);
-        }
+        StartAttackEffect();
         var p = transform.position;
         attackPos = backAttackPos = new Vector2(p.X, p.Y + verticalOffset);
         var d = FacingOffset();
@@ -168,7 +136,7 @@ public abstract class SwordHero : SlotHero
             backEnemyHit = false;
             TestBackAttackCollision();
         }
-        EndBlow(hit || backEnemyHit);
+        EndMeleeBlow(hit || backEnemyHit, attackSound, comboSounds);
     }
 
     float BlowBase() => comboHit == 2 ? damage + ComboBonus : damage;
@@ -179,31 +147,10 @@ public abstract class SwordHero : SlotHero
         if (ch == null || Rng.Int(0, 99) >= perkAttackHealChance) return;
         if (MathF.Round(ch.health, MidpointRounding.ToEven) >= MathF.Round(maxHealth, MidpointRounding.ToEven)) return;
         ch.AddHealth(1);
-        SoundManagerByTag()?.PlayItemSound(HealSound);
+        Sounds()?.PlayItemSound(HealSound);
     }
 
-    static SoundManager? SoundManagerByTag() => GameObject.FindWithTag(Tags.SoundManager)?.GetComponent<SoundManager>();
-
-    /// <summary>The miss sound resets the chain; a hit sounds its place in the chain and advances it.</summary>
-    void EndBlow(bool hit)
-    {
-        var sm = soundManager ?? SoundManagerByTag();
-        if (!hit)
-        {
-            sm?.PlayAttackSound(attackSound);
-            comboHit = 0;
-            comboTimer = 0f;
-            return;
-        }
-        sm?.PlayAttackSound(comboSounds[Math.Clamp(comboHit, 0, 2)]);
-        comboHit++;
-        comboTimer = 1f;
-        if (comboHit >= 3)
-        {
-            comboHit = 0;
-            comboTimer = 0f;
-        }
-    }
+    
 
     /// <summary>The perk's smaller circle behind the hero: the plain blow, without auras or rolls.</summary>
     public void TestBackAttackCollision()
@@ -254,7 +201,7 @@ public abstract class SwordHero : SlotHero
             go.GetComponent<DamageCollider>()?.TakeHit(perkSpecialDamageMultiplier * specialDamage, CharacterHealth.Cut, at, heroIndex + 1);
             AfterSpecialHit(go);
         }
-        (soundManager ?? SoundManagerByTag())?.PlayAttackSound(SpecialSound);
+        Sounds()?.PlayAttackSound(SpecialSound);
         AfterSpecial();
     }
 
@@ -280,14 +227,6 @@ public abstract class SwordHero : SlotHero
         }
     }
 
-    // ---- voices
-
-    public override void PlayDamageSound() => (soundManager ?? SoundManagerByTag())?.PlayHeroSound(FirstHurtVoice + Rng.Int(0, 2));
-
-    public override void PlayDeathSound(AnimationEvent evt)
-    {
-        if (evt.animatorClipInfo.weight > 0.5f) (soundManager ?? SoundManagerByTag())?.PlayHeroSound(DeathVoice);
-    }
 
     // ---- perks
 
