@@ -1,17 +1,52 @@
-// Dravin: the Mage's twin, played only as a totem hero. So far only the hero base; its own attacks and special join here.
+// Dravin: the Mage's twin, played only as a totem hero. He throws a returning daggerang that hits
+// harder; his special is a throw whose daggerang seeks up to three enemies before it comes back.
+using Fourfold.Engine;
+
 namespace Fourfold.Game;
 
-public class Dravin : SlotHero
+public class Dravin : BookHero
 {
-    protected override int statsRow => 3;
+    public const int DeathSound = 38, FirstHurtSound = 39;
+
     protected override int damageBonus => 2;
+    protected override int DeathVoice => DeathSound;
+    protected override int FirstHurtVoice => FirstHurtSound;
+    protected override int HurtVoiceCount => 3;
+    protected override int BasePages => 6;
+    protected override bool TalksOnAttack => false;
+    protected override bool QueuesThrow => true;
+    // a ghost's daggerang is harmless by its own ghost mode
+    protected override bool ThrowsHarmlessWhenDown => false;
 
-    // STAND-IN until the book attacks land: the returning weapon is back in hand at once
-    public bool hasBook = true;
-
-    public virtual void CatchBook()
+    public override void Awake()
     {
-        hasBook = true;
-        animator?.SetBool("HasBook", true);
+        base.Awake();
+        bookTemplate ??= WeaponTemplates.Daggerang;
+    }
+
+    protected override void AfterThrow()
+    {
+        if (mageBook is not Daggerang dagger) return;
+        dagger.SetDaggerangAnimation(executingSpecial ? 1 : 0);
+        if (executingSpecial) dagger.HandleSpecialAttack();
+    }
+
+    /// <summary>The special is a seeking throw.</summary>
+    public override void HandleSpecial()
+    {
+        HandleAttack();
+        executingSpecial = true;
+        onCooldown = false;
+        attackWaiting = true;
+        attackQueueTimer = 0f;
+        Sounds()?.PlayAttackSound(SpecialSound);
+        achievementManager?.TestUnlockAchievement(SpecialAchievement, 100);
+    }
+
+    /// <summary>The special ends when the daggerang is back.</summary>
+    public override void CatchBook()
+    {
+        base.CatchBook();
+        executingSpecial = false;
     }
 }

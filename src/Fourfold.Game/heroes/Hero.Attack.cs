@@ -60,6 +60,13 @@ public partial class Hero
         animator?.SetInteger("AttackState", attackState);
         animator?.SetBool("Attacking", true);
         attacking = true;
+        ServeStatueOrChest();
+    }
+
+    /// <summary>An attack press next to the goddess statue buys (or shows its offer); next to the reward chest it opens it.</summary>
+    protected void ServeStatueOrChest()
+    {
+        var ch = charHealth;
         if (ch == null) return;
         if (ch.goddessInRange)
         {
@@ -75,17 +82,20 @@ public partial class Hero
     public void SetCooldown() => onCooldown = true;
 
     /// <summary>Animation event: the blow is over.</summary>
-    public void EndAttack() => attackFinished = true;
+    public virtual void EndAttack() => attackFinished = true;
 
     /// <summary>Animation event: the blow and its cooldown are over.</summary>
     public void EndAttackCooldown() => attackFinished = true;
+
+    /// <summary>How long a queued press waits.</summary>
+    protected virtual float FollowUpTime => FollowUpLapse;
 
     /// <summary>A queued follow-up lapses when no attack picks it up in time.</summary>
     void UpdateAttackQueue()
     {
         if (!attackWaiting) return;
         attackQueueTimer += Time.deltaTime;
-        if (attackQueueTimer < FollowUpLapse) return;
+        if (attackQueueTimer < FollowUpTime) return;
         attackQueueTimer = 0f;
         attackWaiting = false;
         animator?.SetBool("ContinueAttacking", false);

@@ -68,6 +68,11 @@ public partial class Hero
         }
     }
 
+    /// <summary>How long attack is held with a full gauge before the charge starts.</summary>
+    protected virtual float ChargeDelay => ChargeHoldDelay;
+    /// <summary>A special fires only with the hero's weapon in hand.</summary>
+    protected virtual bool SpecialWeaponInHand => true;
+
     /// <summary>Holding attack with a full gauge charges the special; releasing a full charge fires it.</summary>
     public virtual void HandleChargeUp()
     {
@@ -88,13 +93,13 @@ public partial class Hero
         if (!attackButtonHeld || !powerAttackReady)
         {
             attackButtonHeldTimer = 0f;
-            if (powerBarAmount >= 1f && !dashing && !exiting) FireSpecial();
+            if (powerBarAmount >= 1f && !dashing && !exiting && SpecialWeaponInHand) FireSpecial();
             powerBarAmount = MathF.Max(powerBarAmount - ChargeDecayRate * powerBarIncrement * dt, 0f);
             return;
         }
 
         attackButtonHeldTimer += dt;
-        if (attackButtonHeldTimer < ChargeHoldDelay) return;
+        if (attackButtonHeldTimer < ChargeDelay) return;
         if (powerBarAmount == 0f) PlaySpecialSound(ChargeStartSound);
         powerBarAmount += powerBarIncrement * dt * GaugeBoost;
         if (powerBarAmount >= 1f)

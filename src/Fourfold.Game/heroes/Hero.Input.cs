@@ -76,27 +76,12 @@ public partial class Hero
         // item: a short press uses it, a long hold drops it
         bool itemUsed = false;
         if (p.GetButtonShortPressUp(InputActions.UseItem) && !attacking && !executingSpecial && attackFinished
-            && !knockBack && !dying && !usingItem && !dashing && alive)
+            && !knockBack && !dying && !usingItem && !dashing && alive && HandsFree)
             itemUsed = UseHeldItem();
         if (!itemUsed && p.GetButtonLongPress(InputActions.UseItem) && alive && !isClone)
             inventory?.DropItem(GetFaceDirection());
 
-        // attack, or a queued follow-up while one runs
-        if (p.GetButtonDown(InputActions.Attack))
-        {
-            if (!attacking && attackFinished && !usingItem && !dashing && !isShopping)
-            {
-                HandleAttack();
-                onCooldown = false;
-            }
-            else if (attacking && !attackFinished && !onCooldown && !usingItem && !dashing && !isShopping)
-            {
-                attackWaiting = true;
-                attackQueueTimer = 0f;
-                animator?.SetBool("ContinueAttacking", true);
-                attackEffectAnimator?.SetBool("ContinueAttacking", true);
-            }
-        }
+        if (p.GetButtonDown(InputActions.Attack)) HandleAttackPress();
 
         if (p.GetButtonDown(InputActions.Dash) && CanStartDash()) StartDash();
         if (p.GetButtonDoublePressDown(InputActions.DoubleDash) && CanStartDash()) StartDash();
@@ -108,7 +93,7 @@ public partial class Hero
         if (isClone) return;
 
         if (!attacking && !executingSpecial && !knockBack && !dying && !usingItem && !dashing && alive
-            && charHealth != null && charHealth.health > 0)
+            && charHealth != null && charHealth.health > 0 && HandsFree)
         {
             int swapDir = p.GetButtonDown(InputActions.SwapHeroLeft) ? -1 : p.GetButtonDown(InputActions.SwapHeroRight) ? 1 : 0;
             if (swapDir != 0)
@@ -131,6 +116,26 @@ public partial class Hero
         }
 
         if (playerId != 0 && p.GetButtonLongPress(InputActions.LeaveGame)) levelManager?.PlayerLeaveGame(playerId, heroIndex);
+    }
+
+    /// <summary>False while the hero's weapon is out of hand: no item use and no swap then.</summary>
+    protected virtual bool HandsFree => true;
+
+    /// <summary>An attack press: attack, or queue a follow-up while one runs.</summary>
+    public virtual void HandleAttackPress()
+    {
+        if (!attacking && attackFinished && !usingItem && !dashing && !isShopping)
+        {
+            HandleAttack();
+            onCooldown = false;
+        }
+        else if (attacking && !attackFinished && !onCooldown && !usingItem && !dashing && !isShopping)
+        {
+            attackWaiting = true;
+            attackQueueTimer = 0f;
+            animator?.SetBool("ContinueAttacking", true);
+            attackEffectAnimator?.SetBool("ContinueAttacking", true);
+        }
     }
 
     /// <summary>True when the release used the item (or tried to, by the rules of its type).</summary>

@@ -401,7 +401,7 @@ public partial class Hero : Behaviour
         return kept;
     }
 
-    static LevelManager? FindLevelManager() => GameObject.FindWithTag(Tags.LevelManager)?.GetComponent<LevelManager>();
+    protected static LevelManager? FindLevelManager() => GameObject.FindWithTag(Tags.LevelManager)?.GetComponent<LevelManager>();
 
     protected void SetTint(Color c)
     {

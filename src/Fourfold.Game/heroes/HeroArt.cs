@@ -21,6 +21,25 @@ public static class HeroArt
 
     static readonly Dictionary<string, AnimatorController> controllers = new();
 
+    /// <summary>The hit-frame events of the heroes whose blows are tested by their clips: (swing, special).</summary>
+    static readonly Dictionary<string, (string attack, string special)> hitEvents = new()
+    {
+        ["knight"] = ("TestAttackCollision", "TestSpecialCollision"),
+        ["ilvo"] = ("TestAttackCollision", "TestSpecialCollision"),
+        ["huntress"] = ("ShootArrow", "ShootSpecialArrow"),
+        ["herochar"] = ("ShootArrow", "ShootSpecialArrow"),
+        ["grandmaster"] = ("TestAttackCollision", "TestSpecialCollision"),
+        ["ormazul"] = ("TestAttackCollision", "TestSpecialCollision"),
+        ["mage"] = ("ThrowBook", "ShootPages"),
+        ["dravin"] = ("ThrowBook", ""),
+    };
+    /// <summary>The heroes who catch their thrown weapon: the catch reuses the item clip's frames.</summary>
+    static readonly HashSet<string> catchers = new() { "mage", "dravin" };
+    /// <summary>The heroes whose special ends in a burst of eight directions, one event each.</summary>
+    static readonly HashSet<string> burstHeroes = new() { "herochar" };
+    public const int BurstDirections = 8;
+    public const int HitFrame = 1;
+
     /// <summary>The sheet of that name, or null when its files are missing or broken.</summary>
     public static SpriteSheet? Sheet(string sheetName) => SpriteSheets.Get("heroes", sheetName);
 
@@ -34,10 +53,10 @@ public static class HeroArt
     {
         if (controllers.TryGetValue(hero, out var c)) return c;
         c = new AnimatorController(hero);
-        c.AddFloat("DirX").AddFloat("DirY", -1f)
+        c.AddFloat("DirX").AddFloat("DirY", -1f).AddFloat("AttackSpeedMultiplier", 1f)
             .AddBool("Running").AddBool("Dashing").AddBool("Hit").AddBool("Attacking").AddBool("ContinueAttacking")
             .AddBool("Special").AddBool("UseItem").AddBool("Dying").AddBool("AimSpecial")
-            .AddInt("AttackState", 1)
+            .AddInt("AttackState", 1).AddBool("HasBook", true).AddBool("CatchBook").AddTrigger("TriggerCatch")
             .AddTrigger("AttackFinished").AddTrigger("TakeHit").AddTrigger("Die")
             .AddBool("Ghost").AddTrigger("Resurrect").AddTrigger("Appearance").AddTrigger("LevelUp");
 
@@ -56,6 +75,18 @@ public static class HeroArt
         var hit = Directional(c, hero, "hit", HitFrames, HitRate, false);
         var special = Directional(c, hero, "special", SpecialFrames, SpecialRate, false, "EndSpecial");
         var item = Directional(c, hero, "useitem", ItemFrames, ItemRate, false);
+        bool hits = hitEvents.TryGetValue(hero, out var hitEvent);
+        if (hits && hitEvent.special.Length > 0) for (int d = 0; d < 4; d++) special.ClipAt(d).Event(HitFrame, hitEvent.special);
+        if (catchers.Contains(hero))
+        {
+            var grab = DirectionalFrom(c, hero, "catch", "useitem", ItemFrames, ItemRate, false, "EndCatch");
+            Any(c, grab).If("TriggerCatch");
+            grab.AddTransition(idle).IfNot("CatchBook");
+        }
+        if (burstHeroes.Contains(hero))
+            for (int d = 0; d < 4; d++)
+                for (int b = 0; b < BurstDirections; b++)
+                    special.ClipAt(d).Event(SpecialFrames - 1, "ShootSpecial", b).Event(SpecialFrames - 1, "ResetSpecialShot");
         for (int d = 0; d < 4; d++) item.ClipAt(d).Event(0, "CastSpell").Event(ItemFrames - 1, "EndUseItem");
 
         Any(c, death).If("Die");
@@ -74,7 +105,11 @@ public static class HeroArt
         {
             // SetCooldown part-way through closes the queue; EndAttack on the last frame ends the blow
             var attack = Directional(c, hero, "attack" + n.ToString(System.Globalization.CultureInfo.InvariantCulture), AttackFrames, AttackRate, false);
-            for (int d = 0; d < 4; d++) attack.ClipAt(d).Event(1, "SetCooldown").Event(AttackFrames - 1, "EndAttack");
+            for (int d = 0; d < 4; d++)
+            {
+                attack.ClipAt(d).Event(1, "SetCooldown").Event(AttackFrames - 1, "EndAttack");
+                if (hits) attack.ClipAt(d).Event(HitFrame, hitEvent.attack);
+            }
             Any(c, attack).If("Attacking").Equal("AttackState", n);
             attack.AddTransition(idle).IfNot("Attacking");
         }
@@ -100,13 +135,17 @@ public static class HeroArt
 
     static readonly HashSet<string> loopingClips = new() { "idle", "run" };
 
-    static AnimatorState Directional(AnimatorController c, string hero, string clip, int frames, float rate, bool footsteps, string? endEvent = null)
+    static AnimatorState Directional(AnimatorController c, string hero, string clip, int frames, float rate, bool footsteps, string? endEvent = null) =>
+        DirectionalFrom(c, hero, clip, clip, frames, rate, footsteps, endEvent);
+
+    /// <summary>A four-direction state named clip, drawn with the frames of art.</summary>
+    static AnimatorState DirectionalFrom(AnimatorController c, string hero, string clip, string art, int frames, float rate, bool footsteps, string? endEvent = null)
     {
         var clips = new AnimationClip[4];
         for (int d = 0; d < 4; d++)
         {
             var sprites = new Sprite?[frames];
-            for (int f = 0; f < frames; f++) sprites[f] = Frame(hero, FrameName(hero, clip, Directions[d], f));
+            for (int f = 0; f < frames; f++) sprites[f] = Frame(hero, FrameName(hero, art, Directions[d], f));
             var ac = AnimationClip.FromFrames(hero + "_" + clip + "_" + Directions[d], rate, loopingClips.Contains(clip), sprites);
             // a footstep on each foot that lands
             if (footsteps) ac.Event(0, "AddSplash").Event(frames / 2, "AddSplash");

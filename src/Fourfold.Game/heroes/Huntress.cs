@@ -1,23 +1,34 @@
-// Huntress: slot 1's hero, the archer. So far only the hero base; its own attacks and special join here.
+// Huntress: slot 1's hero, the archer. Her shots, fan and perks are the archer's; she adds the
+// faster draw of the legendary bow.
+using Fourfold.Engine;
+
 namespace Fourfold.Game;
 
-public class Huntress : SlotHero, IComboShooter
+public class Huntress : ArcherHero
 {
-    protected override int statsRow => 1;
+    public const int DeathSound = 12, FirstHurtSound = 13;
 
-    // STAND-IN until the archer's attacks land: the three-hit combo count its shots feed
+    public float bonusAttackSpeed = 1.2f;
 
-    public void AddComboHit()
+    protected override int DeathVoice => DeathSound;
+    protected override int FirstHurtVoice => FirstHurtSound;
+    protected override int HurtVoiceCount => 3;
+
+    public override void Awake()
     {
-        comboHit++;
-        comboTimer = 1f;
+        base.Awake();
+        arrow ??= WeaponTemplates.Arrow;
     }
 
-    public void ResetCombo()
+    public override void Start()
     {
-        comboHit = 0;
-        comboTimer = 0f;
+        base.Start();
+        if (heroManager != null && heroManager.weaponUpgrades[1] == 1) animator?.SetFloat("AttackSpeedMultiplier", bonusAttackSpeed);
     }
 
-    public int ComboCount => comboHit;
+    public override void UnlockWeaponUpgrade()
+    {
+        base.UnlockWeaponUpgrade();
+        animator?.SetFloat("AttackSpeedMultiplier", bonusAttackSpeed);
+    }
 }

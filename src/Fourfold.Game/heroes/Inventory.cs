@@ -16,6 +16,9 @@ public class Inventory : Behaviour
     public int itemType;
     public int itemAmount;
     public int heroIndex;
+    public bool masterOfFourSeasons;
+    public float wandDamageMultiplier = 1f;
+    public bool mageTomePerk;
     public GameObject? playerDisplay;
     /// <summary>The pickup templates laid down, by item type - 1.</summary>
     public Template?[] items = new Template?[ItemTypeCount];

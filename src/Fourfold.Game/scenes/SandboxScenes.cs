@@ -10,7 +10,6 @@ namespace Fourfold.Game;
 public static class SandboxScenes
 {
     public const string MapName = "map_cave_1";
-    public const int KnightChainLength = 3;
 
     static readonly Vector3[] dummyOffsets = { new(3f, 1.5f, 0f), new(3.5f, -1f, 0f), new(0.5f, 3f, 0f) };
     static readonly Vector3 npcOffset = new(-3.5f, 1.5f, 0f);
@@ -26,7 +25,6 @@ public static class SandboxScenes
         foreach (var d in dummyOffsets) TrainingDummy.Create(start + d, sheet);
         SandboxNpc.Create(start + npcOffset, sheet);
         SandboxExit.Create(start + exitOffset, sheet);
-        new GameObject("Sandbox set-up").AddComponent<SandboxSetup>();
         return level;
     }
 
@@ -52,19 +50,6 @@ public static class SandboxScenes
         sr.sprite = sprite;
         sr.sortingLayerName = "Characters";
         return sr;
-    }
-}
-
-/// <summary>Once the party is on the floor: the Knight swings a three-step chain, as its class will.</summary>
-public sealed class SandboxSetup : Behaviour
-{
-    public override void Update()
-    {
-        var level = GameObject.FindWithTag(Tags.LevelManager)?.GetComponent<LevelManager>();
-        if (level == null || level.heroList.Count == 0) return;
-        var knight = level.heroList[0].GetComponent<Hero>();
-        if (knight != null) knight.attackStateMax = SandboxScenes.KnightChainLength;
-        enabled = false;
     }
 }
 

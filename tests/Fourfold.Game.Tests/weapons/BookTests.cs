@@ -45,7 +45,8 @@ public class BookTests
         Assert.InRange(turnX, 4.0f, 5.0f);
         rig.StepUntil(() => !book.gameObject.activeSelf);
         Assert.False(book.active);
-        Assert.True(mage.hasBook);
+        // the owner is told: its catch clip starts, and the book is in hand at its end
+        Assert.True(mage.animator!.GetBool("CatchBook"));
         Assert.Equal(1, rig.Played("attack_07"));
         Assert.True(Vector3.Distance(book.transform.position, new Vector3(0, 0.5f, 0)) <= 0.5f + 25f / 60f);
     }
