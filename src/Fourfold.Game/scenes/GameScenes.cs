@@ -52,6 +52,7 @@ public static class GameScenes
         SandboxScenes.Register();
         WorldTestScenes.Register();
         CutsceneScenes.Register();
+        IntroScene.Register();
 
         playScene = new bool[SceneManager.sceneCountInBuildSettings];
         foreach (var name in namedPlayScenes) playScene[SceneManager.IndexOf(name)] = true;
