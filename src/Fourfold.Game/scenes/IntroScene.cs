@@ -67,25 +67,27 @@ public static class IntroScene
         intro.risingText = rising;
         rising.SetActive(false);
 
-        // act 3
-        intro.heroBg1 = Strip(canvas, "HeroBg1", -380f);
-        intro.heroBg2 = Strip(canvas, "HeroBg2", 640f);
-        intro.heroVignette = ScreenKit.FullScreen("HeroVignette", canvas, new Color(0f, 0f, 0f, 0.35f)).gameObject;
+        // act 3 is laid out on a 640 x 360 stage scaled up to the screen
+        var stage = ScreenKit.Rect("ParadeStage", canvas, ScreenKit.Centre, Vector2.Zero, new Vector2(640f, 360f));
+        stage.transform.localScale = new Vector3(3f, 3f, 1f);
+        var act3 = stage.transform;
+        intro.heroBg1 = Strip(act3, "HeroBg1", -125f);
+        intro.heroBg2 = Strip(act3, "HeroBg2", 385f);
+        intro.heroVignette = ScreenKit.FullScreen("HeroVignette", act3, new Color(0f, 0f, 0f, 0.35f)).gameObject;
         intro.heroVignette.SetActive(false);
-        var confettiRoot = ScreenKit.Rect("ConfettiManager", canvas, ScreenKit.Centre, Vector2.Zero, new Vector2(640f, 360f));
-        confettiRoot.transform.localScale = new Vector3(3f, 3f, 1f);
+        var confettiRoot = ScreenKit.Rect("ConfettiManager", act3, ScreenKit.Centre, Vector2.Zero, new Vector2(640f, 360f));
         confettiRoot.gameObject.AddComponent<ConfettiManager>().confetti = ConfettiTemplate;
         intro.confettiManager = confettiRoot.gameObject;
         confettiRoot.gameObject.SetActive(false);
 
-        var wall = Parade(canvas, "WallShadow", IntroParade.Kind.WallShadow, new Vector2(-1300f, 10f), Hero(0), 22f, new Color(0f, 0f, 0f, 0.3f));
-        var shadow = Parade(canvas, "HeroShadow", IntroParade.Kind.HeroShadow, new Vector2(-1300f, 10f), Hero(0), 26f, new Color(0f, 0f, 0f, 0.5f));
-        var big = Parade(canvas, "HeroImageBig", IntroParade.Kind.BigPicture, new Vector2(-1300f, 10f), Hero(0), 26f, Color.white);
-        var textRect = ScreenKit.Rect("HeroText", canvas, ScreenKit.Centre, new Vector2(1300f, 20f), new Vector2(700f, 300f));
+        var wall = Parade(act3, "WallShadow", IntroParade.Kind.WallShadow, new Vector2(-460f, 10f), Hero(0), 9f, new Color(0f, 0f, 0f, 0.3f));
+        var shadow = Parade(act3, "HeroShadow", IntroParade.Kind.HeroShadow, new Vector2(-460f, 10f), Hero(0), 8f, new Color(0f, 0f, 0f, 0.5f));
+        var big = Parade(act3, "HeroImageBig", IntroParade.Kind.BigPicture, new Vector2(-460f, 10f), Hero(0), 8f, Color.white);
+        var textRect = ScreenKit.Rect("HeroText", act3, ScreenKit.Centre, new Vector2(460f, 20f), new Vector2(240f, 120f));
         var heroText = textRect.gameObject.AddComponent<IntroParade>();
         heroText.kind = IntroParade.Kind.HeroText;
-        heroText.nameText = ScreenKit.Label("Name", textRect.transform, ScreenKit.Centre, new Vector2(0f, 60f), 700f, 80f, "", new Color(1f, 0.86f, 0.54f));
-        heroText.quoteText = ScreenKit.Label("Quote", textRect.transform, ScreenKit.Centre, new Vector2(0f, -50f), 700f, 44f, "", Color.white);
+        heroText.nameText = ScreenKit.Label("Name", textRect.transform, ScreenKit.Centre, new Vector2(0f, 25f), 240f, 26f, "", new Color(1f, 0.86f, 0.54f));
+        heroText.quoteText = ScreenKit.Label("Quote", textRect.transform, ScreenKit.Centre, new Vector2(0f, -15f), 240f, 14f, "", Color.white);
         intro.heroImageBig = big;
         intro.heroShadow = shadow;
         intro.wallShadow = wall;
@@ -126,7 +128,7 @@ public static class IntroScene
 
     static GameObject Strip(Transform canvas, string name, float x)
     {
-        var img = ScreenKit.Image(name, canvas, ScreenKit.Centre, new Vector2(x, 0f), new Vector2(1024f, 1080f), Art("strip"), new Color(0.4f, 0.2f, 0.5f));
+        var img = ScreenKit.Image(name, canvas, ScreenKit.Centre, new Vector2(x, 0f), new Vector2(512f, 360f), Art("strip"), new Color(0.4f, 0.2f, 0.5f));
         img.gameObject.AddComponent<IntroHeroesBg>();
         img.gameObject.SetActive(false);
         return img.gameObject;
@@ -153,7 +155,7 @@ public static class IntroScene
         var img = flake.AddComponent<Image>();
         img.sprite = Art("confetti");
         img.raycastTarget = false;
-        img.rectTransform.sizeDelta = new Vector2(60f, 40f);
+        img.rectTransform.sizeDelta = new Vector2(40f, 28f);
         img.color = Flakes[Rng.Int(0, Flakes.Length - 1)];
         var c = go.AddComponent<IntroConfetti>();
         c.confettiImage = img;
