@@ -53,6 +53,7 @@ public static class GameScenes
         WorldTestScenes.Register();
         CutsceneScenes.Register();
         IntroScene.Register();
+        EndingScenes.Register();
 
         playScene = new bool[SceneManager.sceneCountInBuildSettings];
         foreach (var name in namedPlayScenes) playScene[SceneManager.IndexOf(name)] = true;
