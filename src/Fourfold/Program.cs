@@ -8,7 +8,10 @@ using Fourfold.Engine;
 using Fourfold.Engine.Raylib;
 using Fourfold.Game;
 
-Debug.AddSink(new FileLogSink(Path.Join(Application.persistentDataPath, "log.txt")));
+// Only the copy that owns the data folder writes there (the log included); a second copy says
+// the game is already running and quits.
+bool alreadyRunning = DataFolder.Claim(Application.persistentDataPath, out var folderLock, out _) == DataFolderClaim.InUse;
+using var heldFolder = folderLock;
 Debug.AddSink(new ConsoleLogSink());
 Application.targetFrameRate = 60;
 GameVocabulary.Register();
@@ -22,7 +25,7 @@ if (options.error is not null)
     Console.Error.WriteLine(options.error);
     return 2;
 }
-string start = options.scene ?? SceneNames.Setup;
+string start = alreadyRunning ? SceneNames.AlreadyRunning : options.scene ?? SceneNames.Setup;
 string? screenshot = options.screenshot;
 int frames = options.frames;
 
@@ -32,8 +35,12 @@ using var ui = new RaylibUiDrawer();
 host.uiDrawer = ui;
 using var audio = RaylibAudio.Install();
 // A scene named on the command line comes back through "Setup" with its season.
-if (start != SceneNames.Setup) RunSetup.Create(start, options.season);
-SceneManager.LoadSceneNow(SceneNames.Setup);
+if (alreadyRunning) SceneManager.LoadSceneNow(SceneNames.AlreadyRunning);
+else
+{
+    if (start != SceneNames.Setup) RunSetup.Create(start, options.season);
+    SceneManager.LoadSceneNow(SceneNames.Setup);
+}
 if (screenshot != null)
 {
     host.Run(frames - 1);

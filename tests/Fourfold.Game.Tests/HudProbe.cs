@@ -14,6 +14,8 @@ public static class HudProbe
     {
         hud.gameOverMenu ??= Menu(hud, "GameOverMenu");
         hud.challengeMenu ??= Menu(hud, "ChallengeMenu");
+        // the real result screen counts its openings too
+        if (hud.challengeMenu.GetComponent<OpenCounter>() == null) hud.challengeMenu.AddComponent<OpenCounter>();
         if (hud.npcDialog == null)
         {
             hud.npcDialog = Menu(hud, "NpcDialog");

@@ -10,8 +10,18 @@
 //   ##########
 // Legend: '#' wall, '.' floor, '~' ledge (a pit), 'r' rock, '"' moss, '*' crystal (decoration on
 // floor), ' ' nothing. Objects stand on floor: 'S' HeroSpawnPoint, 'E' Stairs (the exit),
-// 'N' Entrance, 's' EnemySpawnSmall, 'm' EnemySpawnMedium, 'i' EnemySpawnSingle, '0'..'3' the hub
-// gate of that door (MainhubGrate with doorNumber).
+// 'N' Entrance, 's' EnemySpawnSmall, 'm' EnemySpawnMedium, 'i' EnemySpawnSingle, 'p' PropSpawnGroup,
+// 'o' PropSpawnSingle, 'c' Chest, 'x' SpikeArea, 'g' DragonStatue, 'b' FireBowl (a light), 'H' the
+// hub's Mainhub marker, 'D' a key door, 'k' its key, '0'..'3' the hub gate of that door (MainhubGrate
+// with doorNumber).
+//
+// Instead of a grid a sketch may ask for a generated floor (MapGenerator):
+//   tileset crypt
+//   generate 3107          the seed
+//   size 64 48             optional, the map in tiles
+//   rooms 7                optional
+//   kind floor|arena|boss|bonus   optional
+//   features spikes statues   optional
 using System.Buffers.Binary;
 using System.Globalization;
 using System.IO.Compression;
@@ -29,7 +39,7 @@ public static class MapsCommand
     public const int TileCount = 10, Columns = 5;
 
     // the worlds that have a tile set
-    static readonly string[] worlds = { "hub", "cave" };
+    static readonly string[] worlds = { "hub", "cave", "core", "crypt", "forest", "castle" };
 
     public static int Run(string root)
     {
@@ -58,6 +68,8 @@ public static class MapsCommand
 
     // ---------------------------------------------------------------- sketches
 
+    const string ObjectChars = "SENsmi0123pocxgbHDk";
+
     sealed class Sketch
     {
         public string tileset = "";
@@ -70,15 +82,39 @@ public static class MapsCommand
             var s = new Sketch();
             var rows = new List<string>();
             bool inGrid = false;
+            MapGenerator.Options? generate = null;
             foreach (var raw in File.ReadAllLines(file))
             {
                 if (inGrid) { rows.Add(raw.TrimEnd()); continue; }
                 var line = raw.Trim();
                 if (line.Length == 0 || line.StartsWith("//", StringComparison.Ordinal)) continue;
                 if (line == "grid") { inGrid = true; continue; }
-                var parts = line.Split(' ', 2);
-                if (parts[0] == "tileset" && parts.Length == 2) s.tileset = parts[1].Trim();
-                else throw new FormatException($"{file}: unknown header line '{line}'.");
+                var parts = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+                int Arg(int i) => parts.Length > i && int.TryParse(parts[i], NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) && v > 0
+                    ? v : throw new FormatException($"{file}: '{line}' needs a positive whole number.");
+                switch (parts[0])
+                {
+                    case "tileset" when parts.Length == 2: s.tileset = parts[1]; break;
+                    case "generate": (generate ??= new()).seed = Arg(1); break;
+                    case "size": generate ??= new(); generate.width = Arg(1); generate.height = Arg(2); break;
+                    case "rooms": (generate ??= new()).rooms = Arg(1); break;
+                    case "kind" when parts.Length == 2 && parts[1] is "floor" or "arena" or "boss" or "bonus": (generate ??= new()).kind = parts[1]; break;
+                    case "features":
+                        generate ??= new();
+                        foreach (var f in parts.Skip(1))
+                        {
+                            if (f == "spikes") generate.spikes = true;
+                            else if (f == "statues") generate.statues = true;
+                            else throw new FormatException($"{file}: unknown feature '{f}' (spikes, statues).");
+                        }
+                        break;
+                    default: throw new FormatException($"{file}: unknown header line '{line}'.");
+                }
+            }
+            if (generate != null)
+            {
+                if (rows.Count > 0) throw new FormatException($"{file}: a generated floor has no grid of its own.");
+                rows = MapGenerator.Generate(generate);
             }
             while (rows.Count > 0 && rows[^1].Length == 0) rows.RemoveAt(rows.Count - 1);
             if (rows.Count == 0) throw new FormatException($"{file}: the sketch has no grid.");
@@ -91,7 +127,7 @@ public static class MapsCommand
                     char c = x < rows[y].Length ? rows[y][x] : ' ';
                     if ("#.~r\"* ".IndexOf(c) < 0)
                     {
-                        if ("SENsmi0123".IndexOf(c) < 0) throw new FormatException(string.Create(CultureInfo.InvariantCulture, $"{file}: unknown sketch character '{c}' at ({x}, {y})."));
+                        if (ObjectChars.IndexOf(c) < 0) throw new FormatException(string.Create(CultureInfo.InvariantCulture, $"{file}: unknown sketch character '{c}' at ({x}, {y})."));
                         s.objects.Add((x, y, c));
                         c = '.';
                     }
@@ -148,6 +184,15 @@ public static class MapsCommand
                 's' => "EnemySpawnSmall",
                 'm' => "EnemySpawnMedium",
                 'i' => "EnemySpawnSingle",
+                'p' => "PropSpawnGroup",
+                'o' => "PropSpawnSingle",
+                'c' => "Chest",
+                'x' => "SpikeArea",
+                'g' => "DragonStatue",
+                'b' => "FireBowl",
+                'H' => "Mainhub",
+                'D' => "Door",
+                'k' => "Key",
                 _ => "MainhubGrate",
             };
             // point objects at the centre of their cell, in pixels with y down

@@ -55,6 +55,16 @@ public class Inventory : Behaviour
         itemAmount = amount;
         itemType = iType;
         StoreRow();
+        ShowOnPanel();
+    }
+
+    PlayerDisplay? Panel() => playerDisplay != null ? playerDisplay.GetComponent<PlayerDisplay>() : null;
+
+    // the slot's panel shows the item and its charges; the potion has no picture there
+    void ShowOnPanel()
+    {
+        if (hasItem && itemType >= Bomb) Panel()?.SetItemImage(itemType, itemAmount);
+        else Panel()?.HideItemImage();
     }
 
     public virtual void AddCharges(int amount)
@@ -63,6 +73,7 @@ public class Inventory : Behaviour
         int max = GetMaxAmount(itemType);
         if (itemAmount > max) itemAmount = max;
         StoreRow();
+        ShowOnPanel();
     }
 
     /// <summary>Lays the held item down towards a facing code and empties the slot.</summary>
@@ -75,6 +86,7 @@ public class Inventory : Behaviour
         itemType = 0;
         itemAmount = 0;
         StoreRow();
+        ShowOnPanel();
         var template = type >= 1 && type <= items.Length ? items[type - 1] : null;
         if (template == null) return;
         var go = Instantiate(template, at, Quaternion.Identity);

@@ -1,16 +1,19 @@
-// STAND-IN for the blob shadow's controller, to be replaced with the effects: its opacity is
-// applied to the shadow's sprite at its set-up step.
+// A plain shadow sprite of fixed opacity, coloured once at its start.
 using Fourfold.Engine;
 
 namespace Fourfold.Game;
 
 public class CharacterShadow : Behaviour
 {
-    public float opacity = 1f;
+    public SpriteRenderer? spriteRenderer;
+    public float opacity = 0.3f;
 
     public override void Start()
     {
-        var sr = GetComponent<SpriteRenderer>();
-        if (sr != null) sr.color = new Color(1f, 1f, 1f, opacity);
+        spriteRenderer ??= GetComponent<SpriteRenderer>();
+        if (spriteRenderer != null) spriteRenderer.color = new Color(1f, 1f, 1f, opacity);
     }
+
+    /// <summary>Shows only when called before the shadow starts.</summary>
+    public void SetOpacity(float o) => opacity = o;
 }

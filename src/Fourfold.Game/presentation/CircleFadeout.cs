@@ -63,6 +63,15 @@ public class CircleFadeout : Behaviour
         rt.sizeDelta = size;
     }
 
+    /// <summary>A scene's own iris on the persistent fade canvas, opening from shut.</summary>
+    public static CircleFadeout? OpenNew(Template? template, out GameObject copy)
+    {
+        copy = Instantiate(template ?? MakeTemplate(), FadeoutCanvas.Find().transform);
+        var iris = copy.GetComponent<CircleFadeout>();
+        iris?.StartFadeIn();
+        return iris;
+    }
+
     /// <summary>The width at which an opening iris centred at x stops.</summary>
     public static float OpenWidth(float screenWidth, float centreX) =>
         StopFactor * (screenWidth / 2f + MathF.Abs(screenWidth / 2f - centreX));

@@ -8,6 +8,9 @@ namespace Fourfold.Game;
 public class FadeoutManager : IrisDirector
 {
     public const int LevelEnd = 2, Quit = 3, Cutscene = 4, Final = 5;
+    // the longest a closing iris takes: from its widest (1.1 screen widths, centred on an edge)
+    // at 1200 pixels a second on a 1920-pixel screen
+    public const float IrisTime = 1.1f * 1920f / 1200f;
 
     public void StartFadeOut() => StartClosing(LevelEnd);
     public void StartQuitFadeOut() => StartClosing(Quit);
@@ -19,21 +22,8 @@ public class FadeoutManager : IrisDirector
     protected override void Finish(int closedState)
     {
         if (closedState == Cutscene) return;
-        var level = GameObject.FindWithTag(Tags.LevelManager)?.GetComponent<LevelManager>();
-        if (level == null) return;
-        switch (closedState)
-        {
-            case LevelEnd:
-                if (GameManager.weeklyChallenge) level.RetryWeeklyChallenge();
-                else level.EndLevel();
-                break;
-            case Quit:
-                level.ReturnToTitleScreen();
-                break;
-            case Final:
-                level.LoadEnding();
-                break;
-        }
+        var kind = closedState == Quit ? LevelManager.EndFade.Quit : closedState == Final ? LevelManager.EndFade.Final : LevelManager.EndFade.Normal;
+        GameObject.FindWithTag(Tags.LevelManager)?.GetComponent<LevelManager>()?.FadeClosed(kind);
     }
 
     /// <summary>The scene's fade director object.</summary>

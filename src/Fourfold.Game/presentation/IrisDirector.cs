@@ -21,12 +21,10 @@ public abstract class IrisDirector : Behaviour
 
     public override void Start()
     {
-        var canvas = FadeoutCanvas.Find();
-        circleFadeout = Instantiate(cFadeout ?? CircleFadeout.MakeTemplate(), canvas.transform);
-        iris = circleFadeout.GetComponent<CircleFadeout>();
+        iris = CircleFadeout.OpenNew(cFadeout, out var copy);
+        circleFadeout = copy;
         rt = GetComponent<RectTransform>();
         if (rt != null) transform.SetAsLastSibling();
-        iris?.StartFadeIn();
         active = true;
     }
 

@@ -10,8 +10,25 @@ namespace Fourfold.Game;
 
 public static class FloorScenes
 {
-    /// <summary>The floors whose maps exist so far.</summary>
-    public static readonly string[] mapScenes = { SceneNames.MapMainhub, "map_cave_1", "map_cave_2" };
+    /// <summary>Every scene built from a map: the hub, every regular floor a run can draw, the bonus, miniboss,
+    /// final-dungeon and boss floors and the debug floor (the tutorial and the towns have builders of their own).</summary>
+    public static readonly string[] mapScenes = MapScenes();
+
+    static string[] MapScenes()
+    {
+        var list = new List<string>
+        {
+            SceneNames.MapMainhub,
+            SceneNames.MapCaveBonus, SceneNames.MapCoreBonus, SceneNames.MapCryptBonus, SceneNames.MapForestBonus, SceneNames.MapCastleBonus,
+            SceneNames.MapForestMiniboss, SceneNames.MapCaveMiniboss, SceneNames.MapCastleMiniboss, SceneNames.MapCoreMiniboss,
+            SceneNames.MapCepede, SceneNames.MapDragon, SceneNames.MapChronicler, SceneNames.MapVaskor,
+            SceneNames.MapFinalDungeon1, SceneNames.MapFinalDungeon2, SceneNames.TestLevelTavik,
+        };
+        for (int w = 1; w <= 5; w++)
+            for (int m = 1; m <= GameScenes.FloorMapsPerWorld; m++)
+                if (!(w == 5 && m == 9)) list.Add("map_" + GameManager.WorldPrefix(w) + m);
+        return list.ToArray();
+    }
 
     public const float CameraDepth = -10f;
 
@@ -20,7 +37,20 @@ public static class FloorScenes
         foreach (var name in mapScenes)
         {
             string scene = name;
-            SceneManager.Register(scene, () => Build(scene));
+            SceneManager.Register(scene, () => TryBuild(scene));
+        }
+    }
+
+    /// <summary>A floor scene: a missing or damaged map is logged and the party goes back to the hub (or to the
+    /// title when the hub's own map is broken) instead of the game stopping.</summary>
+    public static LevelManager? TryBuild(string mapName)
+    {
+        try { return Build(mapName); }
+        catch (Exception e) when (e is MapContentException or IOException or System.Text.Json.JsonException or FormatException)
+        {
+            Debug.LogError("map " + mapName + " cannot be loaded: " + e.Message);
+            SceneManager.LoadScene(mapName == SceneNames.MapMainhub ? SceneNames.TitleScreen : SceneNames.MapMainhub);
+            return null;
         }
     }
 

@@ -19,6 +19,8 @@ public static class FrontEndScenes
         SceneManager.Register(SceneNames.TitleScreen, BuildTitle);
         SceneManager.Register(SceneNames.FileSelectScreen, BuildFileSelect);
         SceneManager.Register(SceneNames.PartyCreationScreen, BuildPartyCreation);
+        SceneManager.Register(SceneNames.EndScreen, BuildEndScreen);
+        SceneManager.Register(SceneNames.HeroSelectScreen, BuildHeroSelect);
     }
 
     static Sprite? Art(string frame) => UiArt.Get(Sheet, frame);
@@ -103,11 +105,20 @@ public static class FrontEndScenes
         system.gameObject.AddComponent<SettingsMenuMainMobile>();
         system.gameObject.SetActive(false);
         title.settingsMenuMobile = system.gameObject;
+        var controls = ControlsList(canvas.transform, system.gameObject);
+        var controlsButton = ScreenKit.Image("ControlsButton", system.transform, ScreenKit.Centre, new Vector2(0f, 120f), new Vector2(400f, 90f), Art("button_bg"), Color.white);
+        ScreenKit.Label("ControlsText", controlsButton.transform, ScreenKit.Centre, Vector2.Zero, 400f, 40f, "Controls", Color.white);
+        Tap(controlsButton.gameObject, () =>
+        {
+            system.gameObject.SetActive(false);
+            controls.SetActive(true);
+            controls.transform.SetAsLastSibling();
+        });
         var settingsTitle = ScreenKit.Label("SettingsTitle", canvas.transform, new Vector2(0.5f, 1f), new Vector2(0f, -120f), 800f, 64f, "", Gold);
         settingsTitle.gameObject.SetActive(false);
         title.settingsTitle = settingsTitle.gameObject;
         var back = ScreenKit.Image("BackButton", canvas.transform, ScreenKit.Centre, new Vector2(0f, -200f), new Vector2(300f, 80f), Art("button_bg"), Color.white);
-        ScreenKit.Label("BackText", back.transform, ScreenKit.Centre, Vector2.Zero, 300f, 40f, "Back", Color.white);
+        ScreenKit.Label("BackText", back.transform, ScreenKit.Centre, Vector2.Zero, 300f, 40f, SceneLookup.Text()?.GetMenuText(ChoicePopup.BackLine, 0) ?? "", Color.white);
         Tap(back.gameObject, title.CloseSettingsMenu);
         back.gameObject.SetActive(false);
         title.backButton = back.gameObject;
@@ -116,6 +127,31 @@ public static class FrontEndScenes
         var fade = ScreenKit.FullScreen("ScreenFade", canvas.transform, Color.black, Art("fade_black"));
         fade.gameObject.AddComponent<ScreenFade>();
         title.screenFade = fade.gameObject;
+    }
+
+    // the desktop controls list, in its own units (3 canvas pixels each)
+    static readonly string[] controlRows =
+    {
+        "Move left", "Move right", "Move up", "Move down", "Attack", "Use item", "Previous hero", "Next hero", "Restore defaults", "Back",
+    };
+
+    static GameObject ControlsList(Transform canvas, GameObject settingsList)
+    {
+        var panel = ScreenKit.Image("ControlsMenu", canvas, ScreenKit.Centre, Vector2.Zero, new Vector2(1000f, 760f), UiArt.Get("transition", "panel"), Color.white);
+        var body = ScreenKit.Rect("Rows", panel.transform, ScreenKit.Centre, new Vector2(0f, 200f), new Vector2(300f, 220f));
+        body.transform.localScale = new Vector3(3f, 3f, 1f);
+        var menu = panel.gameObject.AddComponent<ControlsMenu>();
+        menu.settingsMenu = settingsList;
+        for (int r = 0; r < ControlsMenu.RowCount; r++)
+        {
+            float y = 21.5f - 20f * r;
+            menu.menuTexts[r] = ScreenKit.Label("Row" + r, body.transform, ScreenKit.Centre, new Vector2(-20f, y), 160f, 10f, controlRows[r], Color.white, TextAlignment.Left);
+            if (r < ControlsMenu.KeyRows)
+                menu.keyValues[r] = ScreenKit.Label("Key" + r, body.transform, ScreenKit.Centre, new Vector2(90f, y), 80f, 10f, "", Gold);
+        }
+        menu.selector = Pointer(body.transform, new Vector2(-115f, 21.5f), 1f);
+        panel.gameObject.SetActive(false);
+        return panel.gameObject;
     }
 
     // ---- file select
@@ -137,9 +173,65 @@ public static class FrontEndScenes
 
         for (int i = 0; i < 3; i++) screen.saveSlots[i] = Card(screenRect.transform, i, new Vector2(0f, 200f - 270f * i));
 
+        BuildChallengesTab(canvas.transform, screen);
         screen.deleteSaveConfirmation = DeletePopup(canvas.transform);
         screen.gameModeSelection = ModePopup(canvas.transform);
         screen.cloudFileNotification = CloudPopup(canvas.transform);
+    }
+
+    static void BuildChallengesTab(Transform canvas, FileSelectScreen screen)
+    {
+        var tabRect = ScreenKit.Rect("ChallengesMenu", canvas, ScreenKit.Centre, Vector2.Zero, ScreenKit.Reference);
+        var tab = tabRect.gameObject.AddComponent<ChallengesMenu>();
+        tab.fileSelectScreen = screen.gameObject;
+        var top = new Vector2(0.5f, 1f);
+        tab.challengesTextShadow = ScreenKit.Label("TitleShadow", tabRect.transform, top, new Vector2(4f, -84f), 900f, 64f, "", new Color(0f, 0f, 0f, 0.7f));
+        tab.challengesText = ScreenKit.Label("Title", tabRect.transform, top, new Vector2(0f, -80f), 900f, 64f, "", Gold);
+        tab.systemText = ScreenKit.Label("SystemTab", tabRect.transform, top, new Vector2(-620f, -80f), 400f, 36f, "", Dim);
+        tab.saveGamesText = ScreenKit.Label("SaveGamesTab", tabRect.transform, top, new Vector2(620f, -80f), 400f, 36f, "", Dim);
+
+        var slotBg = ScreenKit.Image("WeeklySlot", tabRect.transform, ScreenKit.Centre, new Vector2(0f, 60f), new Vector2(864f, 240f), Art("card_4"), Color.white);
+        var slot = slotBg.gameObject.AddComponent<WeeklySlot>();
+        slot.bgImage = slotBg;
+        slot.bgSprites[0] = Art("card_4");
+        slot.bgSprites[1] = Art("card_5");
+        slot.challengesMenuObject = tabRect.gameObject;
+        Tap(slotBg.gameObject, slot.SelectButtonPressed);
+        ScreenKit.Image("Frame", slotBg.transform, ScreenKit.Centre, Vector2.Zero, new Vector2(864f, 240f), Art("card_frame"), Color.white);
+        var shade = ScreenKit.Image("Shade", slotBg.transform, ScreenKit.Centre, Vector2.Zero, new Vector2(700f, 190f), null, new Color(0f, 0f, 0f, 0.5f));
+        slot.titleText = ScreenKit.Label("Service", shade.transform, ScreenKit.Centre, new Vector2(0f, 60f), 680f, 30f, "", Dim);
+        slot.titleText2 = ScreenKit.Label("Title", shade.transform, ScreenKit.Centre, new Vector2(0f, 10f), 680f, 44f, "", Gold);
+        slot.timeLeftText = ScreenKit.Label("TimeLeft", shade.transform, ScreenKit.Centre, new Vector2(0f, -55f), 680f, 34f, "", Parchment);
+        var pointer = Pointer(slotBg.transform, new Vector2(-310f, 0f), 5f);
+        pointer.SetActive(false);
+        slot.selectedIcon = pointer;
+        tab.weeklySlot = slotBg.gameObject;
+        screen.weeklySlot = slotBg.gameObject;
+        tab.selector = Pointer(tabRect.transform, new Vector2(-308f, 60f), 5f);
+        tab.selector.SetActive(false);
+
+        // the solo or co-op question
+        var popup = Popup(canvas, "WeeklyModeSelection", new Vector2(1100f, 360f));
+        var mode = popup.gameObject.AddComponent<WeeklyModeSelection>();
+        popup.gameObject.AddComponent<ControllerInputHandler>();
+        mode.challengesMenu = tabRect.gameObject;
+        var body = PopupBody(popup);
+        mode.mainText = ScreenKit.Label("MainText", body.transform, ScreenKit.Centre, new Vector2(0f, 40f), 520f, 22f, "", Parchment);
+        var solo = PopupButton(body.transform, "Solo", new Vector2(-200f, -43f), 110f, out mode.singleText!);
+        var coop = PopupButton(body.transform, "Coop", new Vector2(150f, -43f), 110f, out mode.multiText!);
+        Tap(solo.gameObject, mode.SingleButtonPressed);
+        Tap(coop.gameObject, mode.MultiButtonPressed);
+        mode.singleTextBG = solo.gameObject;
+        mode.multiTextBG = coop.gameObject;
+        var back = PopupButton(body.transform, "BackButton", new Vector2(-220f, 70f), 90f, out _);
+        Tap(back.gameObject, mode.CancelWeeklyModeSelection);
+        mode.backButton = back.gameObject;
+        mode.selector = Pointer(body.transform, WeeklyModeSelection.Places[0].AsVector2(), 2f);
+        mode.selector.SetActive(false);
+        popup.gameObject.SetActive(false);
+        tab.weeklyModeSelection = popup.gameObject;
+        tabRect.gameObject.SetActive(false);
+        screen.challengesMenu = tabRect.gameObject;
     }
 
     static GameObject Card(Transform parent, int slot, Vector2 at)
@@ -345,5 +437,124 @@ public static class FrontEndScenes
             value = ScreenKit.Label("Value", bg.transform, ScreenKit.Centre, new Vector2(0f, -5f), 160f, 11f, "", Color.white);
         }
         return bg.gameObject;
+    }
+
+    // ---- hero select
+
+    public static void BuildHeroSelect()
+    {
+        IrisScene(Color.black);
+        var canvas = ScreenKit.Canvas("HeroSelectCanvas", 0);
+        ScreenKit.FullScreen("Backdrop", canvas.transform, new Color(0.35f, 0.35f, 0.42f), Art("backdrop"));
+        var screenRect = ScreenKit.Rect("HeroSelectScreen", canvas.transform, ScreenKit.Centre, Vector2.Zero, ScreenKit.Reference);
+        var screen = screenRect.gameObject.AddComponent<HeroSelectScreen>();
+        var top = new Vector2(0.5f, 1f);
+        screen.titleTextShadow = ScreenKit.Label("TitleShadow", screenRect.transform, top, new Vector2(4f, -84f), 1600f, 64f, "", new Color(0f, 0f, 0f, 0.7f));
+        screen.titleText = ScreenKit.Label("Title", screenRect.transform, top, new Vector2(0f, -80f), 1600f, 64f, "", Gold);
+        screen.infoText = ScreenKit.Label("Info", screenRect.transform, new Vector2(0.5f, 0f), new Vector2(0f, 120f), 1600f, 34f, "", Parchment);
+        screen.joinGameText = ScreenKit.Label("JoinText", screenRect.transform, new Vector2(0.5f, 0f), new Vector2(0f, 200f), 1600f, 38f, "", Gold).gameObject;
+        screen.joinGameText.SetActive(GameManager.weeklyChallengeMode == 1);
+
+        // the portraits and frames in the row's own units, 4 canvas pixels each
+        var row = ScreenKit.Rect("Portraits", screenRect.transform, ScreenKit.Centre, new Vector2(0f, 40f), new Vector2(440f, 160f));
+        row.transform.localScale = new Vector3(4f, 4f, 1f);
+        for (int h = 0; h < 4; h++)
+        {
+            var artName = HeroTemplates.PartyArt[h];
+            var sprite = HeroArt.Frame(artName, HeroArt.FrameName(artName, "idle", "down", 0));
+            screen.portraitImages[h] = sprite;
+            screen.portraitImagesGs[h] = sprite;
+            var slot = ScreenKit.Rect("Portrait" + h, row.transform, ScreenKit.Centre, new Vector2(110f * h - 165f, 10f), new Vector2(90f, 110f));
+            var p = slot.gameObject.AddComponent<HsPortrait>();
+            p.portraitNumber = h;
+            ScreenKit.Image("Panel", slot.transform, ScreenKit.Centre, Vector2.Zero, new Vector2(90f, 110f), UiArt.Get("transition", "panel"), Color.white);
+            p.portrait = ScreenKit.Picture("Picture", slot.transform, ScreenKit.Centre, new Vector2(0f, 8f), sprite, 2.5f);
+            p.blinker = ScreenKit.Image("Blinker", slot.transform, ScreenKit.Centre, Vector2.Zero, new Vector2(86f, 106f), null, new Color(1f, 1f, 1f, 0.5f));
+            p.blinker.gameObject.SetActive(false);
+            p.selectedFrame = ScreenKit.Image("SelectedFrame", slot.transform, ScreenKit.Centre, Vector2.Zero, new Vector2(96f, 120f), Art("select_frame_0"), Color.white);
+            p.selectedFrame.gameObject.SetActive(false);
+            for (int f = 0; f < 4; f++) p.selectedFrames[f] = Art("select_frame_" + f);
+            p.nameText = ScreenKit.Label("Name", slot.transform, ScreenKit.Centre, new Vector2(0f, -45f), 90f, 9f, "", Parchment);
+            p.readyText = ScreenKit.Label("Ready", slot.transform, ScreenKit.Centre, new Vector2(0f, 44f), 90f, 9f, "", Gold);
+            p.readyText.gameObject.SetActive(false);
+            var markers = ScreenKit.Rect("Markers", slot.transform, ScreenKit.Centre, new Vector2(0f, 64f), new Vector2(64f, 8f));
+            for (int m = 0; m < 4; m++)
+            {
+                p.heroIndicators[m] = ScreenKit.Picture("Marker" + m, markers.transform, ScreenKit.Centre, Vector2.Zero, Art("marker_" + m), 1f).gameObject;
+                p.heroIndicators[m]!.SetActive(false);
+            }
+            var start = ScreenKit.Image("StartButton", slot.transform, ScreenKit.Centre, new Vector2(0f, -68f), new Vector2(80f, 16f), Art("button_bg"), Color.white);
+            p.startText = ScreenKit.Label("StartText", start.transform, ScreenKit.Centre, Vector2.Zero, 80f, 8f, "", Color.white);
+            Tap(start.gameObject, p.StartButtonTapped);
+            start.gameObject.SetActive(false);
+            p.startButton = start.gameObject;
+            var hit = ScreenKit.Image("Tap", slot.transform, ScreenKit.Centre, new Vector2(0f, 8f), new Vector2(90f, 90f), null, new Color(0f, 0f, 0f, 0f));
+            Tap(hit.gameObject, p.PortraitTapped);
+            screen.portraits[h] = slot.gameObject;
+        }
+        for (int f = 0; f < 4; f++)
+        {
+            var frame = ScreenKit.Image("Frame" + f, row.transform, ScreenKit.Centre, HeroSelectionFrame.Place(0).AsVector2(), new Vector2(100f, 124f), Art("select_frame_" + f), Color.white);
+            frame.gameObject.AddComponent<HeroSelectionFrame>();
+            frame.gameObject.SetActive(false);
+            screen.selectors[f] = frame.gameObject;
+        }
+
+        var strip = ScreenKit.Rect("ControllerInfo", screenRect.transform, new Vector2(0.5f, 0f), new Vector2(0f, 300f), new Vector2(800f, 80f));
+        var info = strip.gameObject.AddComponent<HeroSelectControllerInfo>();
+        info.controllerSprites[0] = Art("pad_off");
+        info.controllerSprites[1] = Art("pad_on");
+        for (int s2 = 0; s2 < 4; s2++)
+        {
+            info.enableNumbers[s2] = Art("player_" + s2 + "_on");
+            info.disabledNumbers[s2] = Art("player_" + s2 + "_off");
+            info.numberImages[s2] = ScreenKit.Picture("Number" + s2, strip.transform, ScreenKit.Centre, new Vector2(-300f + 200f * s2 - 40f, 0f), info.disabledNumbers[s2], 6f);
+            info.controllerImages[s2] = ScreenKit.Picture("Pad" + s2, strip.transform, ScreenKit.Centre, new Vector2(-300f + 200f * s2 + 30f, 0f), info.controllerSprites[0], 6f);
+        }
+        info.EnableSlot(0);
+        screen.controllerInfo = strip.gameObject;
+    }
+
+    // ---- end screen
+
+    public static void BuildEndScreen()
+    {
+        ScreenKit.ScreenCamera(5f, Color.black);
+        var canvas = ScreenKit.Canvas("EndScreenCanvas", 0);
+        ScreenKit.FullScreen("Backdrop", canvas.transform, new Color(0.3f, 0.3f, 0.38f), Art("backdrop"));
+        var go = new GameObject("EndScreenManager");
+        var end = go.AddComponent<EndScreenManager>();
+        end.shine = ScreenKit.Picture("Shine", canvas.transform, new Vector2(0.5f, 1f), new Vector2(-560f, -250f), Art("shine"), 14f);
+        end.hourglass = ScreenKit.Picture("Hourglass", canvas.transform, new Vector2(0.5f, 1f), new Vector2(-560f, -250f), Art("hourglass"), 14f);
+        end.theEndImage = ScreenKit.Picture("TheEnd", canvas.transform, new Vector2(0.5f, 1f), new Vector2(160f, -140f), Art("the_end"), 9f);
+        var left = new Vector2(0.5f, 1f);
+        end.headlineText = ScreenKit.Label("Headline", canvas.transform, left, new Vector2(160f, -260f), 1000f, 52f, "Your journey is complete", Gold);
+        end.timeText = ScreenKit.Label("Time", canvas.transform, left, new Vector2(160f, -340f), 1000f, 40f, "", Parchment);
+        end.completionText = ScreenKit.Label("Completion", canvas.transform, left, new Vector2(160f, -400f), 1000f, 40f, "", Parchment);
+        end.treasuresText = ScreenKit.Label("TreasuresLine", canvas.transform, left, new Vector2(160f, -460f), 1000f, 40f, "", Parchment);
+        // fifty treasure slots in five rows of ten
+        var group = ScreenKit.Rect("Treasures", canvas.transform, ScreenKit.Centre, new Vector2(-420f, -200f), new Vector2(800f, 400f));
+        end.treasureGroup = group.gameObject;
+        for (int i = 0; i < EndScreenManager.TreasureCount; i++)
+        {
+            var at = new Vector2(-315f + 70f * (i % 10), 140f - 70f * (i / 10));
+            end.treasureBgs[i] = ScreenKit.Picture("TreasureSlot" + i, group.transform, ScreenKit.Centre, at, Art("treasure_slot"), 6f);
+            end.treasureIcons[i] = ScreenKit.Picture("Treasure" + i, group.transform, ScreenKit.Centre, at, Art("treasure_" + (i % 10)), 6f).gameObject;
+        }
+        for (int h = 0; h < 4; h++)
+        {
+            var at = new Vector2(260f + 170f * h, -200f);
+            var artName = HeroTemplates.PartyArt[h];
+            end.heroes[h] = ScreenKit.Picture("Hero" + h, canvas.transform, ScreenKit.Centre, at, HeroArt.Frame(artName, HeroArt.FrameName(artName, "idle", "down", 0)), 7f).gameObject;
+            end.heroLevels2[h] = ScreenKit.Label("LevelLabel" + h, canvas.transform, ScreenKit.Centre, at + new Vector2(-20f, -150f), 100f, 30f, "LV.", Gold);
+            end.heroLevels[h] = ScreenKit.Label("Level" + h, canvas.transform, ScreenKit.Centre, at + new Vector2(35f, -150f), 80f, 34f, "", Parchment);
+            end.heroWeapons[h] = ScreenKit.Picture("Weapon" + h, canvas.transform, ScreenKit.Centre, at + new Vector2(60f, 70f), Art("weapon_mark"), 6f).gameObject;
+        }
+        var fadeCanvas = ScreenKit.Canvas("EndFadeCanvas", 10);
+        var fade = ScreenKit.FullScreen("ScreenFade", fadeCanvas.transform, Color.black, Art("fade_black"));
+        fade.gameObject.AddComponent<ScreenFade>();
+        end.screenFade = fade.gameObject;
+        var tapAll = ScreenKit.Image("ContinueButton", canvas.transform, ScreenKit.Centre, Vector2.Zero, ScreenKit.Reference, null, new Color(0f, 0f, 0f, 0f));
+        Tap(tapAll.gameObject, end.ButtonPressed);
     }
 }

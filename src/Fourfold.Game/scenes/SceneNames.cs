@@ -6,6 +6,8 @@ public static class SceneNames
 {
     // The start of every run: makes the persistent managers.
     public const string Setup = "Setup";
+    // Shown instead of the game by a second copy started on the same data folder.
+    public const string AlreadyRunning = "AlreadyRunning";
 
     // Splash cards and the loading screen.
     public const string LoadingScreen = "LoadingScreen";

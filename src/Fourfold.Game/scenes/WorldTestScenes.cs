@@ -91,15 +91,7 @@ public static class WorldTestScenes
     static void BuildHud()
     {
         if (GameObject.FindWithTag(Tags.HUD) != null) return;
-        var go = new GameObject("HUD") { tag = Tags.HUD };
-        var hud = go.AddComponent<HudManager>();
-        for (int i = 0; i < HeroManager.PartySize; i++)
-        {
-            var panel = new GameObject("PlayerDisplay" + (i + 1));
-            panel.transform.SetParent(go.transform, false);
-            panel.AddComponent<PlayerDisplay>();
-            hud.playerDisplays.Add(panel);
-        }
+        HudBuilder.Build();
     }
 
     static void BuildRoom(string[] rows)

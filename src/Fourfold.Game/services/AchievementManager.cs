@@ -27,6 +27,9 @@ public class AchievementManager : Behaviour
     public int timesCompleted;
     public int weeklyChallengesCompleted;
 
+    /// <summary>One more weekly challenge finished (its result screen shows).</summary>
+    public void IncrementWeeklyChallenge() => weeklyChallengesCompleted++;
+
     public SaveManager? saveManager;
 
     // read through the save manager on every use: a cloud record may have taken the old one's place

@@ -19,7 +19,18 @@ public static class GameServices
 
     public static void ShowAchievements() => achievementsShown++;
 
-    static GameServices() => World.onReset += () => { signedIn = false; achievementsShown = 0; };
+    /// <summary>The best score reported per leaderboard.</summary>
+    public static readonly Dictionary<string, long> bestScores = new();
+
+    /// <summary>Keeps the best score of a leaderboard; true when reported.</summary>
+    public static bool ReportScore(string board, long score)
+    {
+        if (!signedIn) return false;
+        if (!bestScores.TryGetValue(board, out var best) || score > best) bestScores[board] = score;
+        return true;
+    }
+
+    static GameServices() => World.onReset += () => { signedIn = false; achievementsShown = 0; bestScores.Clear(); };
 }
 
 /// <summary>The desktop store's hook: never initialised in this build.</summary>

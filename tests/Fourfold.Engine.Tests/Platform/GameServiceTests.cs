@@ -84,8 +84,8 @@ public class GameServiceTests
     {
         using var host = new HeadlessHost();
         var s = SignedIn(host.dataFolder);
-        // A folder where the temporary file must go makes every write fail.
-        var blocker = Directory.CreateDirectory(s.path + ".tmp");
+        // A folder standing where the record must go makes every write fail.
+        var blocker = Directory.CreateDirectory(s.path);
         Assert.False(Report(s, "dash", 100));
         Assert.False(Score(s, "solo", 10));
         Assert.True(host.log.Contains("not saved"));

@@ -19,7 +19,7 @@ public sealed class RecordFileTests : IDisposable
         RecordFile.Write(path, new byte[] { 5, 6 });
         Assert.Equal(new byte[] { 5, 6 }, File.ReadAllBytes(path));
         Assert.Equal(new byte[] { 4 }, File.ReadAllBytes(path + RecordFile.BackupSuffix));
-        Assert.False(File.Exists(path + RecordFile.TempSuffix));
+        Assert.Empty(Directory.GetFiles(folder, "*" + RecordFile.TempSuffix));
         Assert.Equal(new[] { "a.save", "a.save.bak" }, Directory.GetFiles(folder).Select(Path.GetFileName).Order().ToArray());
     }
 
@@ -28,8 +28,8 @@ public sealed class RecordFileTests : IDisposable
     {
         string path = Path.Join(folder, "b.save");
         RecordFile.Write(path, new byte[] { 7 });
-        // A directory where the temporary file should go makes the write fail.
-        Directory.CreateDirectory(path + RecordFile.TempSuffix);
+        // A directory where the backup should go makes the write fail.
+        Directory.CreateDirectory(path + RecordFile.BackupSuffix);
         Assert.ThrowsAny<Exception>(() => RecordFile.Write(path, new byte[] { 8 }));
         Assert.Equal(new byte[] { 7 }, File.ReadAllBytes(path));
     }

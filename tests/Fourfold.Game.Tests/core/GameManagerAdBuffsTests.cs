@@ -12,6 +12,13 @@ public sealed class GameManagerAdBuffsTests
         SceneManager.LoadScene(scene);
         rig.Step();
         GameManager.inHub = GameManager.hubLevel = false;
+        // a map floor's own director steps aside for the one with the test's party
+        var own = GameObject.FindWithTag(Tags.LevelManager);
+        if (own != null && Array.IndexOf(FloorScenes.mapScenes, scene) >= 0)
+        {
+            own.tag = Tags.Untagged;
+            own.GetComponent<LevelManager>()!.enabled = false;
+        }
         var director = new GameObject("LevelManager") { tag = Tags.LevelManager }.AddComponent<LevelManager>();
         director.enabled = false;
         var benched = new GameObject("Knight");

@@ -165,6 +165,7 @@ public sealed class GameManagerSceneFlowTests
         rig.Step();
         Assert.Equal("cutscene1", rig.active);
         Assert.Equal(0, gm.season);
+        rig.Step();   // the cutscene starts (and hides the buttons) before it can end
         gm.StartGameFromCutscene();
         rig.Step();
         Assert.Equal("map_mainhub", rig.active);

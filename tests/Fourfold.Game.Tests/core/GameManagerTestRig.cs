@@ -32,6 +32,17 @@ internal sealed class GameManagerTestRig : IDisposable
     /// <summary>Applies the scene load a loader asked for.</summary>
     public void Step(int frames = 1) => host.Step(frames);
 
+    /// <summary>A new run of the selected slot, through the tutorial and its cutscene into the hub.</summary>
+    public void StartRunInHub()
+    {
+        Step();
+        gm.ResetGameStats(false);
+        gm.StartGameFromHeroScreen();
+        Step();
+        gm.StartGameFromCutscene();
+        Step();
+    }
+
     public string SlotPath(int slot) => Path.Combine(host.dataFolder, SaveManager.GetLocalFileName(slot).TrimStart('/'));
 
     public Save ReadSlot(int slot) => SaveRecords.SaveFromBytes(File.ReadAllBytes(SlotPath(slot)));

@@ -97,6 +97,9 @@ public static class MapObjectRegistry
     public const string EnemySpawnMediumType = "EnemySpawnMedium";
     public const string EnemySpawnSingleType = "EnemySpawnSingle";
     public const string MainhubGrateType = "MainhubGrate";
+    public const string PropSpawnGroupType = "PropSpawnGroup";
+    public const string PropSpawnSingleType = "PropSpawnSingle";
+    public const string MainhubType = "Mainhub";
 
 
     static readonly Dictionary<string, MapObjectType> types = new(StringComparer.Ordinal);
@@ -110,12 +113,18 @@ public static class MapObjectRegistry
             return go;
         }));
         Register(new MapObjectType(EntranceType, a => Marker(a, Tags.Entrance)));
-        // the floor's exit; the level director measures the spawn ranges from it
-        Register(new MapObjectType(StairsType, a => Marker(a, Tags.Stairs)));
-        // the spawn points' own behaviour comes with the floor population; until then they mark the ground
-        Register(new MapObjectType(EnemySpawnSmallType, a => Marker(a, Tags.EnemySpawnPoint)));
-        Register(new MapObjectType(EnemySpawnMediumType, a => Marker(a, Tags.EnemySpawnPoint)));
-        Register(new MapObjectType(EnemySpawnSingleType, a => Marker(a, Tags.EnemySpawnPoint)));
+        // the floor's exit, the world's stairs; the level director measures the spawn ranges from it
+        Register(new MapObjectType(StairsType, a => EngineObject.Instantiate(WorldTemplates.stairs, a.position, Quaternion.Identity)));
+        // the spawn points work once when the floor is built, after the level director measured their range
+        Register(new MapObjectType(EnemySpawnSmallType, a => Spawner(a, Tags.EnemySpawnPoint,
+            new EnemySpawnSmall { enemyTypes = FloorSpawnLists.Enemies(EnemySpawnPoint.GroupListLength) })));
+        Register(new MapObjectType(EnemySpawnMediumType, a => Spawner(a, Tags.EnemySpawnPoint,
+            new EnemySpawnMedium { enemyTypes = FloorSpawnLists.Enemies(EnemySpawnPoint.GroupListLength) })));
+        Register(new MapObjectType(EnemySpawnSingleType, a => Spawner(a, Tags.EnemySpawnPoint,
+            new EnemySpawnSingle { enemyTypes = FloorSpawnLists.Enemies(EnemySpawnSingle.ListLength) })));
+        Register(new MapObjectType(PropSpawnGroupType, a => Spawner(a, Tags.Untagged, new PropSpawnGroup { propTypes = FloorSpawnLists.Props() })));
+        Register(new MapObjectType(PropSpawnSingleType, a => Spawner(a, Tags.Untagged, new PropSpawnSingle { propTypes = FloorSpawnLists.Props() })));
+        Register(new MapObjectType(MainhubType, a => Spawner(a, Tags.Untagged, new Mainhub())));
         // one per hub door (doors 0 to 3)
         EnemyTemplates.RegisterMapTypes();
         Register(new MapObjectType(MainhubGrateType, a =>
@@ -126,6 +135,7 @@ public static class MapObjectRegistry
             gate.unlockLevel = a.GetInt("unlockLevel");
             return go;
         }, MapPropertyDef.Int("doorNumber"), MapPropertyDef.Int("unlockLevel")));
+        FloorObjectTypes.Register();
     }
 
     public static void Register(MapObjectType type) => types[type.type] = type;
@@ -138,6 +148,14 @@ public static class MapObjectRegistry
         var names = new List<string>(types.Keys);
         names.Sort(StringComparer.Ordinal);
         return names;
+    }
+
+    // the component is filled before it is added, so it sees its lists when it wakes
+    static GameObject Spawner<T>(MapObjectArgs a, string tag, T component) where T : Component
+    {
+        var go = Marker(a, tag);
+        go.AddComponent(component);
+        return go;
     }
 
     /// <summary>A bare scene object at the map object's place, named after it and tagged.</summary>

@@ -59,6 +59,7 @@ public partial class SaveManager : Behaviour
             host = gm?.GetComponent<ISaveManagerHost>();
         }
         localDataPath = lDataPath;
+        SaveFiles.ForgetRun();
 
         settings = new SettingsSave();
         LoadSettings();
@@ -83,11 +84,12 @@ public partial class SaveManager : Behaviour
 
     void LoadSettings()
     {
-        SaveFiles.Read(localDataPath, SettingsFileName, SaveRecords.SettingsFromBytes, out var stored);
+        var read = SaveFiles.Read(localDataPath, SettingsFileName, SaveRecords.SettingsFromBytes, out var stored);
         if (stored != null) UpdateLocalSettings(stored);
+        else if (read == SaveFileRead.Unreadable) SetSettingsData(); // defaults for this run; the file stays as it is
         else
         {
-            // Missing, or unusable with no good backup: this start is a first launch.
+            // No file and no backup, or both damaged: this start is a first launch.
             settingsFileMadeThisRun = true;
             SaveLocalSettings();
             SetSettingsData();
@@ -96,9 +98,9 @@ public partial class SaveManager : Behaviour
 
     void LoadAchievementsSave()
     {
-        SaveFiles.Read(localDataPath, AchievementsFileName, SaveRecords.AchievementsFromBytes, out var stored);
+        var read = SaveFiles.Read(localDataPath, AchievementsFileName, SaveRecords.AchievementsFromBytes, out var stored);
         if (stored != null) UpdateLocalAchievementsData(stored);
-        else SaveLocalAchievementsData();
+        else if (read != SaveFileRead.Unreadable) SaveLocalAchievementsData();
         host?.CopyAchievementCountersFrom(achievements);
     }
 
@@ -106,7 +108,7 @@ public partial class SaveManager : Behaviour
     {
         for (int slot = 0; slot < SlotCount; slot++)
         {
-            SaveFiles.Read(localDataPath, GetLocalFileName(slot), SaveRecords.SaveFromBytes, out var stored);
+            var read = SaveFiles.Read(localDataPath, GetLocalFileName(slot), SaveRecords.SaveFromBytes, out var stored);
             if (stored != null)
             {
                 UpdateLocalFileValues(stored, slot);
@@ -117,7 +119,8 @@ public partial class SaveManager : Behaviour
             else
             {
                 var fresh = SaveRecords.NewSave();
-                SaveFiles.Write(localDataPath, GetLocalFileName(slot), SaveRecords.ToBytes(fresh));
+                // An unreadable slot plays on defaults for this run without writing over it.
+                if (read != SaveFileRead.Unreadable) SaveFiles.Write(localDataPath, GetLocalFileName(slot), SaveRecords.ToBytes(fresh));
                 UpdateLocalFileValues(fresh, slot);
             }
         }
@@ -199,7 +202,8 @@ public partial class SaveManager : Behaviour
 
     public bool SaveLocalSettings() => SaveFiles.Write(localDataPath, SettingsFileName, SaveRecords.ToBytes(settings));
 
-    public bool DoesSettingsFileExist() => SaveFiles.Exists(localDataPath, SettingsFileName);
+    /// <summary>A settings record is stored: the file, or the backup it is restored from.</summary>
+    public bool DoesSettingsFileExist() => SaveFiles.ExistsOrBackup(localDataPath, SettingsFileName);
 
     public void SetSettingsData()
     {

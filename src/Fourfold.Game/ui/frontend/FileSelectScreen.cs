@@ -24,6 +24,7 @@ public class FileSelectScreen : Behaviour
     public ScreenType screenType = ScreenType.Mobile;
     public GameObject? deleteSaveConfirmation, cloudFileNotification, gameModeSelection;
     public GameObject?[] saveSlots = new GameObject?[3];
+    public GameObject? weeklySlot;
     public GameObject? gameCenterButton, settingsButton, challengesMenu, settingsMenuMobile, settingsTitle, savesTitle;
     public Template? cFadeout;
     public GameObject? circleFadeout;
@@ -66,9 +67,8 @@ public class FileSelectScreen : Behaviour
         textManager = gmObject?.GetComponent<TextManager>();
         soundManager = SceneLookup.Sound();
         SceneLookup.Controls()?.DisableTouchController();
-        circleFadeout = Instantiate(cFadeout ?? CircleFadeout.MakeTemplate(), FadeoutCanvas.Find().transform);
-        iris = circleFadeout.GetComponent<CircleFadeout>();
-        iris?.StartFadeIn();
+        iris = CircleFadeout.OpenNew(cFadeout, out var copy);
+        circleFadeout = copy;
         gmObject?.GetComponent<HeroManager>()?.ResetTempVariables();
         for (int i = 0; i < saveSlots.Length; i++)
         {
@@ -117,6 +117,7 @@ public class FileSelectScreen : Behaviour
         Set(systemText, systemTextShadow, Line(SystemLine));
         Set(challengesText, challengesTextShadow, Line(ChallengesLine));
         for (int i = 0; i < saveSlots.Length; i++) Card(i)?.SetTextLanguage();
+        weeklySlot?.GetComponent<WeeklySlot>()?.SetTextLanguage();
         deleteSaveConfirmation?.GetComponent<DeleteSaveConfirmation>()?.SetTextLanguage();
         gameModeSelection?.GetComponent<GameModeSelection>()?.SetTextLanguage();
         cloudFileNotification?.GetComponent<CloudFileUpdateNotification>()?.SetTextLanguage();
@@ -170,7 +171,10 @@ public class FileSelectScreen : Behaviour
         selection = slotNum;
         fileSelected = true;
         for (int i = 0; i < saveSlots.Length; i++) Card(i)?.DeSelect();
-        Card(slotNum)?.SelectSlot();
+        var weekly = weeklySlot?.GetComponent<WeeklySlot>();
+        weekly?.DeSelect();
+        if (slotNum == 3) weekly?.SelectSlot();
+        else Card(slotNum)?.SelectSlot();
     }
 
     public void ChangeSelection()
@@ -259,6 +263,8 @@ public class FileSelectScreen : Behaviour
             var card = Card(i);
             if (card != null) card.canPress = on;
         }
+        var weekly = weeklySlot?.GetComponent<WeeklySlot>();
+        if (weekly != null && on) weekly.canPress = true;
     }
 
     void HandleInput()
@@ -425,11 +431,11 @@ public class FileSelectScreen : Behaviour
 
     public void OpenChallengesMenu()
     {
-        // the challenges tab is not in this scene yet
-        if (challengesMenu == null) return;
+        var tab = challengesMenu?.GetComponent<ChallengesMenu>();
+        if (tab == null) return;
         soundManager?.PlayMenuSound(0);
         gameObject.SetActive(false);
-        challengesMenu.SetActive(true);
+        tab.OpenChallengesMenu();
     }
 
     public void CloseChallengesMenu()

@@ -45,11 +45,10 @@ public class PartyCreationScreen : Behaviour
     public override void Start()
     {
         SceneLookup.Controls()?.DisableTouchController();
-        circleFadeout = Instantiate(cFadeout ?? CircleFadeout.MakeTemplate(), FadeoutCanvas.Find().transform);
-        iris = circleFadeout.GetComponent<CircleFadeout>();
+        iris = CircleFadeout.OpenNew(cFadeout, out var copy);
+        circleFadeout = copy;
         rt = GetComponent<RectTransform>();
         if (rt != null) transform.SetAsLastSibling();
-        iris?.StartFadeIn();
         var gm = GameObject.FindWithTag(Tags.GameManager);
         textManager = gm?.GetComponent<TextManager>();
         heroManager = gm?.GetComponent<HeroManager>();

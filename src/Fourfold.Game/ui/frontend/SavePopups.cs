@@ -206,7 +206,7 @@ public class DeleteSaveConfirmation : Behaviour
 public class GameModeSelection : Behaviour
 {
     public const int Easy = 0, Normal = 1, Hard = 2, BackButton = -1;
-    public const int QuestionLine = 26, EasyLine = 171, NormalLine = 14, HardLine = 15, BackLine = 3;
+    public const int QuestionLine = 26, EasyLine = 171, NormalLine = 14, HardLine = 15;
     public const float ChoicePop = 0.2f;
     public const float CancelDelay = 0.1f; // a back press this soon after opening is the one that opened it
     public static readonly Vector3[] Places = { new(-360f, -43f, 0f), new(-110f, -43f, 0f), new(140f, -43f, 0f) };
@@ -226,11 +226,7 @@ public class GameModeSelection : Behaviour
     public override void Start()
     {
         cInput = GetComponent<ControllerInputHandler>();
-        if (backButton != null)
-        {
-            var p = backButton.transform.localPosition;
-            cursorPosBackButton = new Vector3(p.X + Screen.width / 2688f * 190f, p.Y, 0f);
-        }
+        cursorPosBackButton = ChoicePopup.BackPlace(backButton);
     }
 
     public void SetTextLanguage()
@@ -241,8 +237,7 @@ public class GameModeSelection : Behaviour
         if (easyText != null) easyText.text = textManager.GetMenuText(EasyLine, 0);
         if (normalText != null) normalText.text = textManager.GetMenuText(NormalLine, 0);
         if (hardText != null) hardText.text = textManager.GetMenuText(HardLine, 0);
-        var back = backButton?.GetComponentInChildren<Text>();
-        if (back != null) back.text = textManager.GetMenuText(BackLine, 0);
+        ChoicePopup.SetBackText(backButton, textManager);
     }
 
     public void ActivateGameModeSelection()
@@ -255,27 +250,8 @@ public class GameModeSelection : Behaviour
         PlacePointer(GameManager.IsControllerUsed());
     }
 
-    void PlacePointer(bool show)
-    {
-        if (selector == null) return;
-        var t = selector.transform;
-        var s = t.localScale;
-        if (selection == BackButton)
-        {
-            t.localPosition = cursorPosBackButton;
-            t.localScale = new Vector3(-MathF.Abs(s.X), s.Y, s.Z);
-        }
-        else
-        {
-            t.localPosition = Places[selection];
-            t.localScale = new Vector3(MathF.Abs(s.X), s.Y, s.Z);
-            if (show)
-            {
-                GameManager.SetControllerUsed(true);
-                selector.SetActive(true);
-            }
-        }
-    }
+    void PlacePointer(bool show) =>
+        ChoicePopup.PlacePointer(selector, selection == BackButton ? cursorPosBackButton : Places[selection], selection == BackButton, show);
 
     public override void Update()
     {

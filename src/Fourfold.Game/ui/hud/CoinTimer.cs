@@ -16,7 +16,7 @@ public class CoinTimer : Behaviour
     public string startString = "3";
     public int coinCount;
 
-    // coins still on the floor that were there when the count was taken; only they are subtracted
+    // the coins on the floor when the count was taken; only those still lying there at the end are subtracted
     readonly List<GameObject> counted = new();
     int shownSeconds = -1;
 
@@ -24,11 +24,7 @@ public class CoinTimer : Behaviour
 
     public void AddCoin(GameObject c) => coins.Add(c);
 
-    public void RemoveCoin(GameObject c)
-    {
-        coins.Remove(c);
-        counted.Remove(c);
-    }
+    public void RemoveCoin(GameObject c) => coins.Remove(c);
 
     public void DestroyCoins()
     {
@@ -93,8 +89,9 @@ public class CoinTimer : Behaviour
                     break;
                 }
                 timer = 0f;
-                // only coins counted at the start are taken off, so the result is never below zero
-                coinCount -= counted.Count;
+                // only coins counted at the start and still lying there are taken off, so the result is never below zero
+                for (int i = 0; i < counted.Count; i++)
+                    if (coins.Contains(counted[i])) coinCount--;
                 DestroyCoins();
                 state = 5;
                 timeText?.Set((Texts()?.GetMiscText(45, 0) ?? "") + ": " + TextUtil.FormatInt(coinCount));

@@ -9,9 +9,11 @@ namespace Fourfold.Game;
 public class FloatingText : Behaviour
 {
     public const string SortingLayer = "FloatingText";
+    /// <summary>The colour kinds of SetText.</summary>
+    public const int Pale = 1, Blue = 2, Red = 3;
     public static readonly Color Beige = new(233f / 255f, 226f / 255f, 212f / 255f, 1f);
     public static readonly Color LightBlue = new(0.4f, 0.8f, 1f, 1f);
-    public static readonly Color Red = new(1f, 0.2f, 0.2f, 1f);
+    public static readonly Color RedColor = new(1f, 0.2f, 0.2f, 1f);
     public static readonly Color Gold = new(1f, 0.9f, 0.6f, 1f);
 
     public GameObject? text, textShadow;
@@ -24,6 +26,9 @@ public class FloatingText : Behaviour
     public string treasureName = "";
     public string treasureNumbers = "";
     public int treasureState;
+
+    /// <summary>The string the label shows now.</summary>
+    public string shownText { get; private set; } = "";
 
     void LookUp()
     {
@@ -38,13 +43,13 @@ public class FloatingText : Behaviour
     }
 
     /// <summary>The text kinds: 1 pale (beige), 2 light blue, 3 red; any other keeps the template's colour.</summary>
-    public const int Pale = 1, LightBlueText = 2, RedText = 3;
+
 
     public static Color? ColorOf(int tType) => tType switch
     {
         1 => Beige,
         2 => LightBlue,
-        3 => Red,
+        3 => RedColor,
         _ => null,
     };
 
@@ -72,6 +77,7 @@ public class FloatingText : Behaviour
 
     void Write(string t)
     {
+        shownText = t;
         if (mesh != null) mesh.text = t;
         if (meshShadow != null) meshShadow.text = t;
     }

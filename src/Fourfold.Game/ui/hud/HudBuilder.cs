@@ -133,10 +133,16 @@ public static class HudBuilder
         hud.ornament1.SetActive(false);
         hud.ornament2.SetActive(false);
         MenuBuilder.Build(layer, hud);
+        ChallengeMenu.Build(layer, hud);
 
         // the debug overlays
         hud.debugLevelName = UiBuild.Label(root, "DebugLevelName", new Vector2(60f, 6f), new Vector2(120f, 10f), 6f, TextAlignment.Left, UiBuild.TextColor, BottomLeft).gameObject;
+        hud.debugLevelName.AddComponent<DebugLevelNameDisplay>();
         hud.debugVersionNumber = UiBuild.Label(root, "DebugVersion", new Vector2(-40f, 6f), new Vector2(80f, 10f), 6f, TextAlignment.Right, UiBuild.TextColor, new Vector2(1f, 0f)).gameObject;
+        hud.debugVersionNumber.AddComponent<DebugVersionNumber>();
+        var fps = UiBuild.Rect(root, "FpsDisplay", new Vector2(20f, -120f), new Vector2(30f, 10f), TopLeft);
+        fps.gameObject.AddComponent<FpsDisplay>().text = UiBuild.Shadowed(fps.transform, "Text", Vector2.Zero, new Vector2(30f, 10f), 7f, TextAlignment.Left);
+        hud.debugMenu!.GetComponent<DebugMenu>()!.fpsDisplay = fps.gameObject;
         hud.Create();
         return hud;
     }

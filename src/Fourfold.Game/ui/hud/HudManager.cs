@@ -321,6 +321,22 @@ public class HudManager : Behaviour
 
     public void HideGamblingDisplay() => gamblingDisplay?.SetActive(false);
 
+    /// <summary>The shop panel; shop items and weapon upgrades test whether it shows before claiming it.</summary>
+    public ShopDisplay ShopPanel()
+    {
+        var panel = shopDisplay?.GetComponent<ShopDisplay>();
+        if (panel != null) return panel;
+        // a HUD built without its panels (a test floor) gets a bare one, so the shop still works
+        shopDisplay = new GameObject("ShopDisplay");
+        shopDisplay.transform.SetParent(transform, false);
+        shopDisplay.SetActive(false);
+        return shopDisplay.AddComponent<ShopDisplay>();
+    }
+
+    public void ActivateShopDisplay(Component item, int goodsCode, int amount, int actionType) => ShopPanel().ActivateShopDisplay(item, goodsCode, amount, actionType);
+    public void ActivateWeaponDisplay(int type, int actionType) => ShopPanel().ActivateWeaponDisplay(type, actionType);
+    public void HideShopDisplay() => ShopPanel().HideShopDisplay();
+
     public void DisplayWatchAdText()
     {
         HideGoddessDisplay();

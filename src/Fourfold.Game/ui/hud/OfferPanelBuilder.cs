@@ -12,39 +12,18 @@ public static class OfferPanelBuilder
 
     public static void Build(Transform root, HudManager hud)
     {
-        var shop = Panel(root, "ShopDisplay", out var sImg, out var sTitle, out var sDesc, out var sAction);
-        var sd = shop.AddComponent<ShopDisplay>();
+        var sd = Panel<ShopDisplay>(root, "ShopDisplay", out var sImg);
         sd.itemImage = sImg;
-        sd.titleText = sTitle;
-        sd.descriptionText = sDesc;
-        sd.actionText = sAction;
         sd.itemSprites = new Sprite?[18];
         for (int i = 0; i < 18; i++) sd.itemSprites[i] = UiArt.Get("item_" + (i + 2));
         sd.weaponSprites = new Sprite?[4];
         for (int i = 0; i < 4; i++) sd.weaponSprites[i] = UiArt.Get("weapon_" + i);
-        hud.shopDisplay = shop;
-
-        var gamble = Panel(root, "GamblingDisplay", out var gImg, out var gTitle, out var gDesc, out var gAction);
+        hud.shopDisplay = sd.gameObject;
+        hud.gamblingDisplay = Panel<GamblingDisplay>(root, "GamblingDisplay", out var gImg).gameObject;
         gImg.sprite = UiArt.Get("coin_icon");
-        var gd = gamble.AddComponent<GamblingDisplay>();
-        gd.titleText = gTitle;
-        gd.descriptionText = gDesc;
-        gd.actionText = gAction;
-        hud.gamblingDisplay = gamble;
-
-        var goddess = Panel(root, "GoddessText", out var goImg, out var goTitle, out var goDesc, out var goAction);
+        hud.goddessText = Panel<GoddessText>(root, "GoddessText", out var goImg).gameObject;
         goImg.sprite = UiArt.Get("season_sun");
-        var gt = goddess.AddComponent<GoddessText>();
-        gt.titleText = goTitle;
-        gt.descriptionText = goDesc;
-        gt.actionText = goAction;
-        hud.goddessText = goddess;
-
-        var chest = Panel(root, "WatchAdText", out var cImg, out var cTitle, out var cDesc, out var cAction);
-        var wa = chest.AddComponent<WatchAdtext>();
-        wa.titleText = cTitle;
-        wa.descriptionText = cDesc;
-        wa.actionText = cAction;
+        var wa = Panel<WatchAdtext>(root, "WatchAdText", out var cImg);
         wa.rewardIcon = cImg;
         hud.watchAdtext = wa;
 
@@ -61,17 +40,18 @@ public static class OfferPanelBuilder
         hud.npcDialog = BuildNpcDialog(root);
     }
 
-    static GameObject Panel(Transform root, string name, out Image picture, out ShadowText title, out Text description, out Text action)
+    static T Panel<T>(Transform root, string name, out Image picture) where T : OfferPanel, new()
     {
         var box = UiBuild.Picture(root, name, "panel", new Vector2(0f, 42f), new Vector2(280f, 66f), Bottom);
         var t = box.transform;
         UiBuild.Picture(t, "IconBg", "slot_bg", new Vector2(-118f, 6f), new Vector2(30f, 30f));
         picture = UiBuild.Picture(t, "Icon", "item_2", new Vector2(-118f, 6f), new Vector2(22f, 22f));
-        title = UiBuild.Shadowed(t, "Title", new Vector2(16f, 22f), new Vector2(236f, 14f), 9f, TextAlignment.Left, HudBuilder.Gold);
-        description = UiBuild.Label(t, "Description", new Vector2(16f, 2f), new Vector2(236f, 24f), 7f, TextAlignment.TopLeft, Dim);
-        action = UiBuild.Label(t, "Action", new Vector2(16f, -22f), new Vector2(236f, 18f), 7f, TextAlignment.Left, OfferColors.Orange);
+        var panel = box.gameObject.AddComponent<T>();
+        panel.titleText = UiBuild.Shadowed(t, "Title", new Vector2(16f, 22f), new Vector2(236f, 14f), 9f, TextAlignment.Left, HudBuilder.Gold);
+        panel.descriptionText = UiBuild.Label(t, "Description", new Vector2(16f, 2f), new Vector2(236f, 24f), 7f, TextAlignment.TopLeft, Dim);
+        panel.actionText = UiBuild.Label(t, "Action", new Vector2(16f, -22f), new Vector2(236f, 18f), 7f, TextAlignment.Left, OfferColors.Orange);
         box.gameObject.SetActive(false);
-        return box.gameObject;
+        return panel;
     }
 
     static GameObject BuildNpcDialog(Transform root)

@@ -16,16 +16,27 @@ public static class OfferColors
         cached ??= GameObject.FindWithTag(Tags.GameManager)?.GetComponent<TextManager>();
 }
 
-public class ShopDisplay : Behaviour
+/// <summary>What every offer panel shows: a title with its shadow, a description and an action line.</summary>
+public abstract class OfferPanel : Behaviour
+{
+    public ShadowText? titleText;
+    public Text? descriptionText, actionText;
+    public TextManager? textManager;
+}
+
+public class ShopDisplay : OfferPanel
 {
     public Image? itemImage;
     public Sprite?[] itemSprites = Array.Empty<Sprite?>();
     public Sprite?[] weaponSprites = Array.Empty<Sprite?>();
-    public ShadowText? titleText;
-    public Text? descriptionText, actionText;
-    public TextManager? textManager;
     /// <summary>The shop item shown (the shop's own component).</summary>
-    public Behaviour? selectedItem;
+    public Component? selectedItem;
+    /// <summary>The legendary weapon shown, -1 while a shop item (or nothing) is shown.</summary>
+    public int weaponType = -1;
+
+    /// <summary>Whether the panel is up (shop items claim it only when it is not, or shows them).</summary>
+    public bool showing => gameObject.activeSelf;
+    public Component? shownItem => selectedItem;
 
     /// <summary>The name line and description line of a goods code (misc for 13 to 16); table 0 is none.</summary>
     public static void GoodsLines(int itemType, out int nameTable, out int nameLine, out int descTable, out int descLine)
@@ -54,16 +65,7 @@ public class ShopDisplay : Behaviour
         _ => "",
     };
 
-    /// <summary>The panel is up.</summary>
-    public bool showing => gameObject.activeSelf;
-
-    /// <summary>The shop item the panel shows, if it shows one.</summary>
-    public Behaviour? shownItem => selectedItem;
-
-    /// <summary>The legendary weapon the panel shows; -1 while it shows shop goods or nothing.</summary>
-    public int weaponType = -1;
-
-    public void ActivateShopDisplay(Behaviour? item, int goodsCode, int itemAmount, int actionTextType)
+    public void ActivateShopDisplay(Component? item, int goodsCode, int itemAmount, int actionTextType)
     {
         selectedItem = item;
         weaponType = -1;
@@ -130,11 +132,8 @@ public class ShopDisplay : Behaviour
     }
 }
 
-public class GamblingDisplay : Behaviour
+public class GamblingDisplay : OfferPanel
 {
-    public ShadowText? titleText;
-    public Text? descriptionText, actionText;
-    public TextManager? textManager;
 
     public void ActivateGamblingDisplay(int price)
     {
@@ -181,11 +180,8 @@ public class GoddessDisplay : Behaviour
 }
 
 /// <summary>The goddess statue's offer: half price against an ad (granted at once here), or the full price.</summary>
-public class GoddessText : Behaviour
+public class GoddessText : OfferPanel
 {
-    public ShadowText? titleText;
-    public Text? descriptionText, actionText;
-    public TextManager? textManager;
 
     /// <summary>The action line's texts for a price and the party's gold; the ad button shows only for a touch player with half the price.</summary>
     public static string ActionLine(TextManager tm, bool watchedAd, int price, int gold, bool controller, out bool adButton)
@@ -223,11 +219,8 @@ public class GoddessText : Behaviour
 }
 
 /// <summary>The reward chest's offer and the buff it holds.</summary>
-public class WatchAdtext : Behaviour
+public class WatchAdtext : OfferPanel
 {
-    public ShadowText? titleText;
-    public Text? descriptionText, actionText;
-    public TextManager? textManager;
     public Image? rewardIcon;
 
     public void ActivateWatchAdText()
@@ -264,6 +257,33 @@ public class ShopItemTextNew : Behaviour
     public GameObject? text, textShadow;
     public bool overrideTextColor = true;
     public TextMesh? mesh, meshShadow;
+
+    public override void Awake()
+    {
+        if (text != null) return;
+        textShadow = LabelMesh("Shadow", new System.Numerics.Vector3(1f / 16f, -1f / 16f, 0f), Color.black, 0);
+        text = LabelMesh("Text", System.Numerics.Vector3.Zero, Color.white, 1);
+    }
+
+    GameObject LabelMesh(string name, System.Numerics.Vector3 offset, Color color, int order)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(transform, false);
+        go.transform.localPosition = offset;
+        var m = go.AddComponent<TextMesh>();
+        m.fontSize = 8f;
+        m.color = color;
+        m.font = GameFonts.font1;
+        m.sortingLayerName = FloatingText.SortingLayer;
+        m.sortingOrder = order;
+        return go;
+    }
+
+    /// <summary>The label shows now.</summary>
+    public string shownText => mesh?.text ?? "";
+
+    /// <summary>A bought weapon's name, in gold.</summary>
+    public void SetName(string name) => SetText(name, 0);
 
     void LookUp()
     {

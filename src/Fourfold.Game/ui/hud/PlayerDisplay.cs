@@ -341,6 +341,7 @@ public class HudHeart : Behaviour
     public void SetImage(int heartNumber, int health)
     {
         shown = ImageFor(heartNumber, health);
+        image ??= GetComponent<Image>();
         if (image != null && shown < images.Length) image.sprite = images[shown];
     }
 }
@@ -357,6 +358,8 @@ public class HudPortrait : Behaviour
     public void SetImage(int img)
     {
         shown = img;
+        // the HUD may set the picture before this component's own creation step in a scene build
+        image ??= GetComponent<Image>();
         if (image != null && img >= 0 && img < images.Length) image.sprite = images[img];
     }
 }

@@ -114,7 +114,7 @@ public class DebugMenu : Behaviour
     {
         switch (row * Columns + column)
         {
-            case 0: Debug.Log("resurrect heroes"); break;
+            case 0: levelManager?.ResurrectHeroes(); break;
             case 1: Debug.Log("floor select is not in this build yet"); break;
             case 2: ToggleHud(); break;
             case 3: Debug.Log("item spawner is not in this build yet"); break;

@@ -23,12 +23,15 @@ public static class MenuBuilder
         hud.rateMePopup = RateMePopup.Build(layer);
     }
 
-    static RectTransform Screen(Transform layer, string name)
+    /// <summary>A full-screen tab, hidden, with its pop animator, its polled input and its menu component.</summary>
+    static T Tab<T>(Transform layer, string name, out Transform t) where T : Behaviour, new()
     {
         var r = UiBuild.Stretch(layer, name);
         r.gameObject.AddComponent<ScaleAnimator>();
+        r.gameObject.AddComponent<ControllerInputHandler>();
         r.gameObject.SetActive(false);
-        return r;
+        t = r.transform;
+        return r.gameObject.AddComponent<T>();
     }
 
     static GameObject Finger(Transform parent)
@@ -76,12 +79,9 @@ public static class MenuBuilder
 
     static GameObject BuildPerksMenu(Transform layer, HudManager hud)
     {
-        var r = Screen(layer, "PerksMenu");
-        var t = r.transform;
-        var go = r.gameObject;
-        go.AddComponent<ControllerInputHandler>();
+        var pm = Tab<PerksMenu>(layer, "PerksMenu", out var t);
+        var go = pm.gameObject;
         go.AddComponent<PerkSlotLayouts>();
-        var pm = go.AddComponent<PerksMenu>();
         TabBar(t, out var chars, out var treas, out var sys, () => { }, pm.TreasuresPressed, pm.SettingsPressed, 0, out var firstTab);
         pm.charactersTabText = chars;
         pm.treasuresTabText = treas;
@@ -191,11 +191,8 @@ public static class MenuBuilder
 
     static GameObject BuildTreasuresMenu(Transform layer, HudManager hud)
     {
-        var r = Screen(layer, "TreasuresMenu");
-        var t = r.transform;
-        var go = r.gameObject;
-        go.AddComponent<ControllerInputHandler>();
-        var tm = go.AddComponent<TreasuresMenuNew>();
+        var tm = Tab<TreasuresMenuNew>(layer, "TreasuresMenu", out var t);
+        var go = tm.gameObject;
         TabBar(t, out var chars, out var treas, out var sys, tm.PerksPressed, () => { }, tm.SettingsPressed, 1, out _);
         tm.charactersTabText = chars;
         tm.treasuresTabText = treas;
@@ -235,11 +232,8 @@ public static class MenuBuilder
 
     static GameObject BuildSettingsMenu(Transform layer, HudManager hud)
     {
-        var r = Screen(layer, "SettingsMenu");
-        var t = r.transform;
-        var go = r.gameObject;
-        go.AddComponent<ControllerInputHandler>();
-        var sm = go.AddComponent<SettingsMenuPauseMobile>();
+        var sm = Tab<SettingsMenuPauseMobile>(layer, "SettingsMenu", out var t);
+        var go = sm.gameObject;
         TabBar(t, out var chars, out var treas, out var sys, sm.PerksPressed, sm.TreasuresPressed, () => { }, 2, out _);
         sm.charactersTabText = chars;
         sm.treasuresTabText = treas;

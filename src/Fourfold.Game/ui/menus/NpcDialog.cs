@@ -72,6 +72,14 @@ public class NpcDialog : Behaviour
         continueIcon?.SetActive(false);
     }
 
+    static bool BackPressed()
+    {
+        if (Input.GetSystemPlayer().GetButtonDown(InputActions.MenuBack)) return true;
+        for (int i = 0; i < Input.PlayerCount; i++)
+            if (Input.GetPlayer(i).GetButtonDown(InputActions.Back)) return true;
+        return false;
+    }
+
     static bool ConfirmPressed()
     {
         if (Input.GetSystemPlayer().GetButtonDown(InputActions.MenuSelect)) return true;
@@ -80,10 +88,15 @@ public class NpcDialog : Behaviour
         return false;
     }
 
-    // the dialog holds the heroes itself; the pause flag is not its business
+    // the dialog holds the heroes itself; while a pause menu is open over it, the menu has the input
     public override void Update()
     {
-        if (tmText == null) return;
+        if (tmText == null || GameManager.paused) return;
+        if (BackPressed())
+        {
+            Close();
+            return;
+        }
         bool confirm = ConfirmPressed();
         if (state == 1)
         {

@@ -157,6 +157,7 @@ public class SettingsMenuPauseMobile : Behaviour
         if (windowList == null) return;
         soundManager?.PlayMenuSound(0);
         active = false;
+        fingerPointer?.SetActive(false);
         UiBuild.BringToFront(windowList);
         windowList.GetComponent<SettingsMenu>()?.Open(this);
     }

@@ -51,6 +51,7 @@ internal sealed class SaveGlueRig : IDisposable
 
     public void Dispose()
     {
+        SaveFiles.refuseWrite = null;
         host?.Dispose();
         try { Directory.Delete(folder, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }

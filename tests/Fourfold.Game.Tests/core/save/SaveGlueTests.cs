@@ -192,7 +192,7 @@ public sealed class SaveGlueTests : IDisposable
 
         LevelManager.gameSavedNoticePending = false;
         var good = File.ReadAllBytes(rig.SlotPath(0));
-        Directory.CreateDirectory(rig.SlotPath(0) + RecordFile.TempSuffix); // blocks the write
+        SaveFiles.refuseWrite = path => path == rig.SlotPath(0); // the disk refuses the write
         GameManager.level = 9;
         Assert.False(gm.SaveGameData());
         Assert.False(LevelManager.gameSavedNoticePending);

@@ -20,16 +20,16 @@ public sealed class SaveKillTests : IDisposable
     const string Configuration = "Release";
 #endif
 
-    static string RepoRoot()
+    internal static string RepoRoot()
     {
         for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
             if (File.Exists(Path.Join(d.FullName, "Fourfold.slnx"))) return d.FullName;
         throw new InvalidOperationException("Fourfold.slnx not found above " + AppContext.BaseDirectory);
     }
 
-    static string Dotnet() => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } p ? p : "dotnet";
+    internal static string Dotnet() => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } p ? p : "dotnet";
 
-    static string BuildChild()
+    internal static string BuildChild()
     {
         string project = Path.Join(RepoRoot(), "tests", "Fourfold.SaveKillChild", "Fourfold.SaveKillChild.csproj");
         // The game and engine are already built for this test run; only the child itself is built here.

@@ -215,7 +215,7 @@ public sealed class SaveManagerTests : IDisposable
         var m = rig.Launch();
         m.SaveFile(SaveTestRig.PlayedSave(1), 0);
         var good = File.ReadAllBytes(rig.PathOf("/gamedata.save"));
-        Directory.CreateDirectory(rig.PathOf("/gamedata.save") + RecordFile.TempSuffix); // blocks the temporary file
+        SaveFiles.refuseWrite = path => path == rig.PathOf("/gamedata.save"); // the disk refuses the write
 
         Assert.False(m.SaveFile(SaveTestRig.PlayedSave(2), 0));
         Assert.Equal(good, File.ReadAllBytes(rig.PathOf("/gamedata.save")));

@@ -112,6 +112,7 @@ public sealed class SaveTestRig : IDisposable
 
     public void Dispose()
     {
+        SaveFiles.refuseWrite = null;
         world.Dispose();
         try { Directory.Delete(Folder, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }

@@ -69,11 +69,7 @@ public sealed class FrontRoadTests : IDisposable
         rig.Step();
         var gm = rig.gm;
         gm.SetGameFile(1);
-        gm.ResetGameStats(false);
-        gm.StartGameFromHeroScreen();
-        rig.Step();
-        gm.StartGameFromCutscene();
-        rig.Step();
+        rig.StartRunInHub();
         Assert.True(rig.ReadSlot(1).gameInProgress);
         gm.LoadTitleScreen();
         ToFileSelect();
@@ -88,12 +84,7 @@ public sealed class FrontRoadTests : IDisposable
     [Fact]
     public void A_floor_exit_runs_through_the_wisdom_screen_and_the_transition_to_the_next_floor()
     {
-        rig.Step();
-        var gm = rig.gm;
-        gm.ResetGameStats(false);
-        gm.StartGameFromHeroScreen();
-        rig.Step();
-        gm.StartGameFromCutscene();
+        rig.StartRunInHub();
         Until("map_mainhub", 10);
         GameManager.doorEntered = 0;
         rig.Step(60);
@@ -107,6 +98,41 @@ public sealed class FrontRoadTests : IDisposable
         Assert.True(rig.host.StepUntil(() => rig.active.StartsWith("map_", StringComparison.Ordinal) && rig.active != "map_mainhub", 200));
         Assert.Equal(1, GameManager.level);
         Assert.False(GameManager.hubLevel);
+    }
+
+    [Fact]
+    public void A_quit_from_a_floor_closes_the_iris_and_returns_to_the_file_select_screen()
+    {
+        rig.StartRunInHub();
+        Until("map_mainhub", 10);
+        rig.Step(60);
+        GameObject.FindWithTag(Tags.FadeoutManager)!.GetComponent<FadeoutManager>()!.StartQuitFadeOut();
+        Until(SceneNames.FileSelectScreen, 120);
+        Assert.True(rig.host.StepUntil(() => FileSelectScreen.instance?.state == FileSelectScreen.Idle, 120));
+        Assert.True(FileSelectScreen.instance!.Card(0)!.gameInProgress);
+    }
+
+    [Fact]
+    public void A_weekly_floor_exit_shows_the_result_once_and_continue_returns_to_file_select()
+    {
+        rig.StartRunInHub();
+        Until("map_mainhub", 10);
+        GameServices.SignIn();
+        GameManager.weeklyChallenge = true;
+        GameManager.weeklyChallengeMode = 0;
+        rig.Step(90);
+        var level = GameObject.FindWithTag(Tags.LevelManager)!.GetComponent<LevelManager>()!;
+        var hud = GameObject.FindWithTag(Tags.HUD)!.GetComponent<HudManager>()!;
+        level.ExitReached();
+        level.ExitReached(); // a second hero's exit walk changes nothing
+        rig.Step(2);
+        var menu = hud.challengeMenu!.GetComponent<ChallengeMenu>()!;
+        Assert.True(menu.gameObject.activeSelf);
+        Assert.True(rig.host.StepUntil(() => menu.state == ChallengeMenu.Waiting, 500));
+        Assert.True(menu.score >= ChallengeMenu.TimeBonus(1.5f) - 10);
+        Assert.Equal(menu.score, GameServices.bestScores[ChallengeMenu.SoloBoard]);
+        Input.script.Press(0, "Attack", Input.nextFrame);
+        Until(SceneNames.FileSelectScreen, 200);
     }
 
     [Fact]

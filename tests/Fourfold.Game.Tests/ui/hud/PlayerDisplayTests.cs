@@ -110,3 +110,25 @@ public sealed class PlayerDisplayTests
         Assert.Same(p.playerNumbers[3], p.playerNumber.sprite);
     }
 }
+
+[Collection("Engine")]
+public sealed class PanelItemTests
+{
+    [Fact]
+    public void The_panel_shows_the_carried_item_and_its_charges_and_hides_them_when_it_is_dropped()
+    {
+        using var fx = new HudFixture();
+        var inv = new GameObject("Hero").AddComponent<Inventory>();
+        inv.InitializeInventory(1, fx.hud.playerDisplays[1]);
+        var p = fx.Panel(1);
+        inv.AddItem(8, 3);
+        Assert.True(p.itemImage!.activeSelf);
+        Assert.Same(p.itemIcons[6], p.itemImage.GetComponent<Image>()!.sprite);
+        Assert.Equal("3", p.itemText!.text);
+        inv.AddCharges(4);
+        Assert.Equal("7", p.itemText.text);
+        inv.DropItem(2);
+        Assert.False(p.itemImage.activeSelf);
+        Assert.False(p.itemBg!.activeSelf);
+    }
+}

@@ -1,0 +1,95 @@
+using System.Numerics;
+using Fourfold.Engine;
+
+namespace Fourfold.Game.Tests.Core.Maps;
+
+[Collection("Engine")]
+public class FloorMapsTests
+{
+    public static TheoryData<string> Floors()
+    {
+        var data = new TheoryData<string>();
+        foreach (var scene in FloorScenes.mapScenes) data.Add(scene);
+        return data;
+    }
+
+    [Fact]
+    public void Every_map_a_loader_can_name_is_a_floor_scene()
+    {
+        var names = new HashSet<string>(FloorScenes.mapScenes);
+        int regular = 0;
+        for (int w = 1; w <= 5; w++)
+            for (int m = 1; m <= 16; m++)
+                if (names.Contains("map_" + GameManager.WorldPrefix(w) + m)) regular++;
+        Assert.Equal(79, regular);
+        foreach (var special in new[]
+        {
+            SceneNames.MapMainhub, SceneNames.MapCaveBonus,
+            SceneNames.MapCoreBonus, SceneNames.MapCryptBonus, SceneNames.MapForestBonus, SceneNames.MapCastleBonus,
+            SceneNames.MapForestMiniboss, SceneNames.MapCaveMiniboss, SceneNames.MapCastleMiniboss, SceneNames.MapCoreMiniboss,
+            SceneNames.MapCepede, SceneNames.MapDragon, SceneNames.MapChronicler, SceneNames.MapVaskor,
+            SceneNames.MapFinalDungeon1, SceneNames.MapFinalDungeon2, SceneNames.TestLevelTavik,
+        })
+            Assert.Contains(special, names);
+        // every map a run draws from the pools exists
+        var maps = new MapHandler();
+        for (int w = 1; w <= 5; w++)
+            for (int d = 0; d <= 2; d++)
+                foreach (int m in maps.Pool(w, d) ?? Array.Empty<int>())
+                    Assert.Contains("map_" + GameManager.WorldPrefix(w) + m, names);
+    }
+
+    [Fact]
+    public void Every_floor_map_keeps_the_floor_rules()
+    {
+        using var host = new HeadlessHost();
+        var errors = new List<string>();
+        foreach (var scene in FloorScenes.mapScenes)
+        {
+            var map = TiledMapReader.Read(MapLoader.PathOf(scene));
+            errors.AddRange(MapLoader.Check(map));
+            errors.AddRange(MapRules.Check(map, needsExit: scene != SceneNames.MapMainhub));
+        }
+        Assert.True(errors.Count == 0, string.Join(Environment.NewLine, errors));
+    }
+
+    // the walkable cell under a world point, on the map's grid (y from the top)
+    static bool OnFloor(TiledMap map, Vector3 p)
+    {
+        int x = (int)MathF.Floor(p.X), y = map.height - 1 - (int)MathF.Floor(p.Y);
+        if (x < 0 || y < 0 || x >= map.width || y >= map.height) return false;
+        int i = y * map.width + x;
+        return map.FindTileLayer(MapLoader.FloorLayer)!.gids[i] != 0 && map.FindTileLayer(MapLoader.WallsLayer)!.gids[i] == 0
+            && (map.FindTileLayer(MapLoader.LedgesLayer)?.gids[i] ?? 0) == 0;
+    }
+
+    [Theory]
+    [MemberData(nameof(Floors))]
+    public void A_built_floor_spawns_its_enemies_and_props_on_floor(string scene)
+    {
+        using var host = new HeadlessHost(seed: 18);
+        var managers = new GameObject("GameManager") { tag = Tags.GameManager };
+        managers.AddComponent<ItemStats>();
+        managers.AddComponent<HeroManager>();
+        EngineObject.MarkPersistent(managers);
+        host.Step();
+        GameManager.enemyGroup = 9;
+        GameManager.dungeonCleared = 1;
+        GameManager.doorEntered = 2;
+        FloorScenes.Register();
+        SceneManager.LoadSceneNow(scene);
+        host.Step(2);
+        Assert.False(host.log.Contains("cannot be loaded"));
+
+        var map = TiledMapReader.Read(MapLoader.PathOf(scene));
+        Assert.Empty(GameObject.FindGameObjectsWithTag(Tags.EnemySpawnPoint));
+        var enemies = GameObject.FindGameObjectsWithTag(Tags.Enemy);
+        var props = GameObject.FindGameObjectsWithTag(Tags.Breakable);
+        foreach (var e in enemies) Assert.True(OnFloor(map, e.transform.position), scene + ": enemy " + e.name + " at " + e.transform.position);
+        foreach (var p in props) Assert.True(OnFloor(map, p.transform.position), scene + ": prop " + p.name + " at " + p.transform.position);
+        bool boss = scene is SceneNames.MapCepede or SceneNames.MapDragon or SceneNames.MapChronicler or SceneNames.MapVaskor or SceneNames.MapMainhub;
+        if (!boss) Assert.NotEmpty(enemies);
+        var level = GameObject.FindWithTag(Tags.LevelManager)!.GetComponent<LevelManager>()!;
+        Assert.True(OnFloor(map, level.heroList[0].transform.position));
+    }
+}
