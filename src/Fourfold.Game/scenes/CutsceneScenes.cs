@@ -53,18 +53,14 @@ public static class CutsceneScenes
 
         if (final)
         {
-            var boss = ScreenKit.WorldSprite("Vaskor", null, FigurePlace, Art("vaskor"), 1f, 5);
-            boss.sortingLayerName = "Characters";
-            ((CutsceneManagerVaskor)manager).vaskor = boss.gameObject;
-            boss.gameObject.AddComponent<Vaskor>();
+            // the final boss itself, made passive by the director when the scene starts
+            ((CutsceneManagerVaskor)manager).vaskor = EngineObject.Instantiate(BossTemplates.vaskor, FigurePlace, Quaternion.Identity);
         }
         else
         {
-            var figure = ScreenKit.WorldSprite("Chronicler", null, FigurePlace, Art("chronicler"), 1f, 5);
-            figure.sortingLayerName = "Characters";
-            figure.gameObject.AddComponent<ChroniclerCutscene>().body = figure;
-            figure.gameObject.SetActive(false);
-            manager.chronicler = figure.gameObject;
+            var figure = EngineObject.Instantiate(BossTemplates.chroniclerCutscene, FigurePlace, Quaternion.Identity);
+            figure.SetActive(false);
+            manager.chronicler = figure;
             if (cutsceneType == 0)
             {
                 var key = EngineObject.Instantiate(WorldTemplates.SpecialKeyTemplate(0), FigurePlace, Quaternion.Identity);

@@ -51,6 +51,7 @@ public static class GameScenes
         EnemyTestScenes.Register();
         SandboxScenes.Register();
         WorldTestScenes.Register();
+        BossTestScenes.Register();
         SceneManager.Register(SceneNames.AlreadyRunning, AlreadyRunningNotice.Build);
         CutsceneScenes.Register();
         IntroScene.Register();

@@ -71,6 +71,9 @@ public class AchievementManager : Behaviour
         CopyInto(itemsUsed, a.itemsUsed);
     }
 
+    /// <summary>The final boss has fallen once more.</summary>
+    public void IncrementTimesCompleted() => timesCompleted++;
+
     static void CopyInto(int[] from, int[] to) => Array.Copy(from, to, Math.Min(from.Length, to.Length));
 
     /// <summary>Achievement 16: more than four worlds visited, 50 treasures owned and the game completed once.</summary>

@@ -55,7 +55,7 @@ public sealed class CutsceneDirectorTests : IDisposable
         rig.gm.LoadBossCutscene();
         rig.Step(3);
         var d = (CutsceneManagerVaskor)Director();
-        Assert.True(d.vaskor!.GetComponent<Vaskor>()!.passive);
+        Assert.Equal(Vaskor.StatePassive, d.vaskor!.GetComponent<Vaskor>()!.state);
         Assert.Null(d.chronicler);
     }
 
@@ -91,7 +91,7 @@ public sealed class CutsceneDirectorTests : IDisposable
         Assert.Equal(CutsceneSubtitles.Revealing, box.state);
         rig.host.StepUntil(() => box.state == CutsceneSubtitles.Pausing, 60 * 60);
         Assert.True(d.specialKey!.activeSelf);
-        Assert.True(d.chronicler.GetComponent<ChroniclerCutscene>()!.gone);
+        Assert.Equal(4, d.chronicler.GetComponent<ChroniclerCutscene>()!.state);   // teleported out
         int start = rig.loaded.Count;
         rig.host.StepUntil(() => rig.active != SceneNames.Cutscene1, 60 * 30);
         rig.Step(5);
