@@ -1,6 +1,6 @@
 // The front-end scenes: "TitleScreen" (logo, menu, the system tab's stand-in panel),
 // "FileSelectScreen" (three save cards and their popups), "PartyCreationScreen" (four heroes,
-// their quality and star sign) and the intro's stand-in "Intro1".
+// their quality and star sign).
 using System.Numerics;
 using Fourfold.Engine;
 
@@ -19,7 +19,6 @@ public static class FrontEndScenes
         SceneManager.Register(SceneNames.TitleScreen, BuildTitle);
         SceneManager.Register(SceneNames.FileSelectScreen, BuildFileSelect);
         SceneManager.Register(SceneNames.PartyCreationScreen, BuildPartyCreation);
-        SceneManager.Register(SceneNames.Intro1, BuildIntroStandIn);
         SceneManager.Register(SceneNames.EndScreen, BuildEndScreen);
         SceneManager.Register(SceneNames.HeroSelectScreen, BuildHeroSelect);
     }
@@ -557,15 +556,5 @@ public static class FrontEndScenes
         end.screenFade = fade.gameObject;
         var tapAll = ScreenKit.Image("ContinueButton", canvas.transform, ScreenKit.Centre, Vector2.Zero, ScreenKit.Reference, null, new Color(0f, 0f, 0f, 0f));
         Tap(tapAll.gameObject, end.ButtonPressed);
-    }
-
-    // ---- the intro's stand-in
-
-    public static void BuildIntroStandIn()
-    {
-        var canvas = ScreenKit.Canvas("IntroCanvas", 0);
-        ScreenKit.FullScreen("Background", canvas.transform, new Color(0.08f, 0.08f, 0.1f));
-        ScreenKit.Label("Label", canvas.transform, ScreenKit.Centre, Vector2.Zero, 1600f, 56f, SceneNames.Intro1, new Color(0.8f, 0.8f, 0.8f));
-        new GameObject("IntroManager") { tag = Tags.IntroManager }.AddComponent<IntroManager>();
     }
 }

@@ -55,6 +55,8 @@ public static class GameScenes
         ServiceTestScenes.Register();
         SceneManager.Register(SceneNames.AlreadyRunning, AlreadyRunningNotice.Build);
         CutsceneScenes.Register();
+        IntroScene.Register();
+        EndingScenes.Register();
 
         playScene = new bool[SceneManager.sceneCountInBuildSettings];
         foreach (var name in namedPlayScenes) playScene[SceneManager.IndexOf(name)] = true;

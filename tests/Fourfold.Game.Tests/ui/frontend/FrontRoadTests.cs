@@ -51,8 +51,8 @@ public sealed class FrontRoadTests : IDisposable
         Assert.False(GameManager.hardMode);
         Assert.False(GameManager.easyMode);
         rig.Step(30);
-        Press("Attack"); // skip the intro
-        Until(SceneNames.PartyCreationScreen, 10);
+        Input.script.Press(0, "Attack", Input.nextFrame, 160); // hold to skip the intro
+        Until(SceneNames.PartyCreationScreen, 260);
         var party = GameObject.Find("PartyCreationScreen")!.GetComponent<PartyCreationScreen>()!;
         Assert.True(rig.host.StepUntil(() => party.state == PartyCreationScreen.TakingInput, 120));
         for (int i = 0; i < 3; i++) Push("Move Vertical", -1f);
