@@ -25,6 +25,12 @@ public static class BossTestScenes
         SceneManager.Register(TestBossDragon, () => BuildDragon());
         SceneManager.Register(TestBossChronicler, () => BuildChronicler());
         SceneManager.Register(TestBossVaskor, () => BuildVaskor());
+        // the loaders' boss floors are these arenas, sized and laid out as each boss's fight needs
+        // (the Chronicler's corners and the final boss's beam are fixed points about the origin)
+        SceneManager.Register(SceneNames.MapCepede, () => BuildCepede());
+        SceneManager.Register(SceneNames.MapDragon, () => BuildDragon());
+        SceneManager.Register(SceneNames.MapChronicler, () => BuildChronicler());
+        SceneManager.Register(SceneNames.MapVaskor, () => BuildVaskor());
     }
 
     public static Vaskor? BuildVaskor()
