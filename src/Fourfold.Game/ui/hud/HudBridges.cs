@@ -1,6 +1,5 @@
-// STAND-INS for the calls the HUD and its menus make on neighbours that have not grown them yet.
-// An instance method of the same name wins over these extensions, so each one falls silent the
-// moment its owner adds the real call; delete it then.
+// The HUD's reach into the reward chest: the on-screen chest button presses the chest that is
+// offering right now, if any.
 using Fourfold.Engine;
 
 namespace Fourfold.Game;
