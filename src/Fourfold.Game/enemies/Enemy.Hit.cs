@@ -332,6 +332,22 @@ public partial class Enemy
         statusEffectIcon?.SetActive(false);
     }
 
+    /// <summary>
+    /// The wind-up before a blow: face the target and flicker; once windUpTime has passed, turn to
+    /// the attack (true on that frame only).
+    /// </summary>
+    protected bool WindUpDone(float windUpTime)
+    {
+        GetDirection();
+        HandleAttackFlicker();
+        idleTimer += Time.deltaTime;
+        if (idleTimer < windUpTime) return false;
+        state = StateAttack;
+        idleTimer = 0f;
+        attacking = true;
+        return true;
+    }
+
     public void HandleAttackFlicker()
     {
         attackFlickerTimer += Time.deltaTime;

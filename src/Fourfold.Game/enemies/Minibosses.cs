@@ -208,14 +208,8 @@ public class ScarabaraMiniboss : Enemy
                 GetDirection();
                 break;
             case StateWindUp:
-                GetDirection();
-                HandleAttackFlicker();
-                idleTimer += Time.deltaTime;
-                if (idleTimer >= WindUpTime)
+                if (WindUpDone(WindUpTime))
                 {
-                    state = StateAttack;
-                    idleTimer = 0f;
-                    attacking = true;
                     animator?.SetFloat("DirX", direction.X);
                     animator?.SetFloat("DirY", direction.Y);
                     animator?.SetBool("Attacking", true);

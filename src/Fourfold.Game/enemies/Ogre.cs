@@ -51,14 +51,8 @@ public class Ogre : Enemy
                 GetDirection();
                 break;
             case StateWindUp:
-                GetDirection();
-                HandleAttackFlicker();
-                idleTimer += Time.deltaTime;
-                if (idleTimer >= WindUpTime)
+                if (WindUpDone(WindUpTime))
                 {
-                    state = StateAttack;
-                    idleTimer = 0f;
-                    attacking = true;
                     if (EffectAttacks) SetAttacking(true);
                     else animator?.SetBool("Attacking", true);
                     GetAttackPos();

@@ -82,13 +82,7 @@ public abstract class WalkerEnemy : Enemy
 
     void WindUp()
     {
-        GetDirection();
-        HandleAttackFlicker();
-        idleTimer += Time.deltaTime;
-        if (idleTimer < WindUpTime) return;
-        state = StateAttack;
-        idleTimer = 0f;
-        attacking = true;
+        if (!WindUpDone(WindUpTime)) return;
         if (Charges && animator != null)
         {
             animator.SetFloat("DirX", direction.X);
