@@ -6,6 +6,16 @@ namespace Fourfold.Game.Tests.Scenes;
 [Collection("Engine")]
 public sealed class SandboxGrantsTests
 {
+    /// <summary>The Knight's floor with the grant keys on it, in a development build or not.</summary>
+    static (ItemSlotRig r, SandboxGrants g) Floor(bool development = true)
+    {
+        var r = new ItemSlotRig();
+        GameManager.debugVersion = development;
+        var g = SandboxGrants.Create();
+        r.floor.Step();
+        return (r, g);
+    }
+
     static void Press(ItemSlotRig r, string action)
     {
         Input.script.Press(0, action, Input.nextFrame, 1);
@@ -15,10 +25,8 @@ public sealed class SandboxGrantsTests
     [Fact]
     public void The_grant_keys_step_through_every_item_and_perk_both_ways_and_wrap()
     {
-        using var r = new ItemSlotRig();
-        GameManager.debugVersion = true;
-        var g = SandboxGrants.Create();
-        r.floor.Step();
+        var (r, g) = Floor();
+        using var _ = r;
 
         // the carried items 2 to 19, then the perks of the three tiers
         Assert.Equal(18 + 15 + 11 + 7, g.grants.Length);
@@ -36,10 +44,8 @@ public sealed class SandboxGrantsTests
     [Fact]
     public void The_grant_key_gives_the_first_player_s_hero_the_item_with_a_pickup_s_charges_or_tops_it_up()
     {
-        using var r = new ItemSlotRig();
-        GameManager.debugVersion = true;
-        var g = SandboxGrants.Create();
-        r.floor.Step();
+        var (r, g) = Floor();
+        using var _ = r;
         g.Select(Inventory.Shuriken - SandboxGrants.FirstItem);
 
         Press(r, "DebugGrant");
@@ -54,10 +60,8 @@ public sealed class SandboxGrantsTests
     [Fact]
     public void The_grant_key_unlocks_a_perk_on_the_hero()
     {
-        using var r = new ItemSlotRig();
-        GameManager.debugVersion = true;
-        var g = SandboxGrants.Create();
-        r.floor.Step();
+        var (r, g) = Floor();
+        using var _ = r;
         // the Knight's perk 10 is the spare item
         g.Select(Array.IndexOf(g.grants, 10, SandboxGrants.ItemCount));
         Assert.False(r.hero.spareItem);
@@ -70,10 +74,8 @@ public sealed class SandboxGrantsTests
     [Fact]
     public void Outside_a_development_build_the_keys_do_nothing()
     {
-        using var r = new ItemSlotRig();
-        GameManager.debugVersion = false;
-        var g = SandboxGrants.Create();
-        r.floor.Step();
+        var (r, g) = Floor(development: false);
+        using var _ = r;
         Press(r, "DebugGrant");
         Assert.False(g.gameObject.activeSelf);
         Assert.False(r.slot.hasItem);
