@@ -304,6 +304,40 @@ public sealed class InventoryTests
     // ---- the party row and the displays
 
     [Fact]
+    public void After_every_change_the_party_row_holds_the_slot_s_type_and_charges_or_type_0_when_empty()
+    {
+        using var r = new ItemSlotRig();
+        r.hero.spareItem = true;
+        r.party.heroQualities[0] = 8;
+        Rng.Seed(7);
+        void Check(string step)
+        {
+            if (r.slot.hasItem) Assert.True((r.slot.itemType, r.slot.itemAmount) == r.Row, step + ": " + r.Row);
+            else Assert.True(r.Row.type == 0, step + ": " + r.Row);
+        }
+        var steps = new (string name, Action act)[]
+        {
+            ("add bombs", () => r.slot.AddItem(Inventory.Bomb, 2)),
+            ("top up", () => r.slot.AddCharges(3)),
+            ("bomb", () => r.slot.UseItem(2)),
+            ("bomb again", () => r.slot.UseItem(3)),
+            ("drop", () => r.slot.DropItem(1)),
+            ("add wand", () => r.slot.AddItem(Inventory.StormWand, 2)),
+            ("cast", r.Cast),
+            ("cast again", r.Cast),
+            ("cast a third time", r.Cast),
+            ("add totem", () => r.slot.AddItem(Inventory.LastTotem, 1)),
+            ("call totem", r.Cast),
+        };
+        foreach (var (name, act) in steps)
+        {
+            act();
+            Check(name);
+            r.floor.Step();
+        }
+    }
+
+    [Fact]
     public void The_slot_is_rebuilt_from_the_party_row_when_the_hero_is_set_up_again()
     {
         using var r = new ItemSlotRig(heroIndex: 1);

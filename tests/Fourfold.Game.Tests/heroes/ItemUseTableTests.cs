@@ -141,6 +141,31 @@ public sealed class ItemUseTableTests
         Assert.Equal(1, r.slot.itemAmount);
     }
 
+    [Fact]
+    public void The_resurrection_tome_brings_back_every_fallen_hero_in_full_health_but_not_one_still_dying()
+    {
+        using var r = new ItemSlotRig();
+        var ghost = r.floor.Hero<Huntress>(HeroTemplates.huntress, 3f, 0.5f, 1);
+        var benched = r.floor.Hero<GrandMaster>(HeroTemplates.grandMaster, 5f, 0.5f, 2, active: false);
+        var dying = r.floor.Hero<Mage>(HeroTemplates.mage, 7f, 0.5f, 3);
+        foreach (var h in new Hero[] { ghost, benched, dying })
+        {
+            h.alive = false;
+            h.charHealth!.health = 0f;
+        }
+        dying.dying = true;
+        r.floor.levelManager.heroList.AddRange(new[] { r.hero.gameObject, ghost.gameObject, benched.gameObject, dying.gameObject });
+        r.slot.AddItem(Inventory.ResurrectTome, 2);
+
+        r.Cast();
+
+        Assert.True(ghost.alive && benched.alive);
+        Assert.Equal((ghost.maxHealth, benched.maxHealth), (ghost.charHealth!.health, benched.charHealth!.health));
+        Assert.False(dying.alive);
+        Assert.Equal(0f, dying.charHealth!.health);
+        Assert.True(r.hero.alive);
+    }
+
     // ---- the real shots
 
     [Theory]
