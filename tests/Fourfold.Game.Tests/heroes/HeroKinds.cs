@@ -9,16 +9,19 @@ internal static class HeroKinds
     public static readonly string[] All =
         { nameof(Knight), nameof(Ilvo), nameof(Huntress), nameof(HeroChar), nameof(GrandMaster), nameof(Ormazul), nameof(Mage), nameof(Dravin) };
 
-    public static Hero Spawn(HeroRig rig, string kind, Vector3 at = default, int heroIndex = 0, int playerId = 0) => kind switch
+    /// <summary>The party slot whose statistics, perks and voices the class has.</summary>
+    public static int Slot(string kind) => Array.IndexOf(All, kind) / 2;
+
+    public static Hero Spawn(HeroRig rig, string kind, Vector3 at = default, int heroIndex = 0, int playerId = 0, Action<GameObject>? onBuild = null) => kind switch
     {
-        nameof(Knight) => rig.Spawn<Knight>(at, heroIndex, playerId),
-        nameof(Ilvo) => rig.Spawn<Ilvo>(at, heroIndex, playerId),
-        nameof(Huntress) => rig.Spawn<Huntress>(at, heroIndex, playerId),
-        nameof(HeroChar) => rig.Spawn<HeroChar>(at, heroIndex, playerId),
-        nameof(GrandMaster) => rig.Spawn<GrandMaster>(at, heroIndex, playerId),
-        nameof(Ormazul) => rig.Spawn<Ormazul>(at, heroIndex, playerId),
-        nameof(Mage) => rig.Spawn<Mage>(at, heroIndex, playerId),
-        nameof(Dravin) => rig.Spawn<Dravin>(at, heroIndex, playerId),
+        nameof(Knight) => rig.Spawn<Knight>(at, heroIndex, playerId, onBuild: onBuild),
+        nameof(Ilvo) => rig.Spawn<Ilvo>(at, heroIndex, playerId, onBuild: onBuild),
+        nameof(Huntress) => rig.Spawn<Huntress>(at, heroIndex, playerId, onBuild: onBuild),
+        nameof(HeroChar) => rig.Spawn<HeroChar>(at, heroIndex, playerId, onBuild: onBuild),
+        nameof(GrandMaster) => rig.Spawn<GrandMaster>(at, heroIndex, playerId, onBuild: onBuild),
+        nameof(Ormazul) => rig.Spawn<Ormazul>(at, heroIndex, playerId, onBuild: onBuild),
+        nameof(Mage) => rig.Spawn<Mage>(at, heroIndex, playerId, onBuild: onBuild),
+        nameof(Dravin) => rig.Spawn<Dravin>(at, heroIndex, playerId, onBuild: onBuild),
         _ => throw new ArgumentException("no hero class " + kind),
     };
 
