@@ -259,4 +259,26 @@ public class ArenaRoomTests
         Assert.Equal(Hero.XpThreshold(hm.heroLevels[1]), hm.heroXp[1]);
         Assert.Equal(before0, hm.heroXp[0]);
     }
+
+    [Fact]
+    public void A_closed_room_watching_its_enemies_allocates_nothing_per_frame()
+    {
+        using var room = new ArenaRoomRig(enemiesPerMark: 1);
+        room.Enter();
+        room.rig.host.StepSeconds(3f);
+        Assert.Equal(ArenaTrap.StateFight, room.trap.state);
+        // warm, then measure the room's own steps over a second of the fight
+        long allocated = 0;
+        for (int i = 0; i < 60; i++)
+        {
+            long b0 = GC.GetAllocatedBytesForCurrentThread();
+            room.trap.Update();
+            room.detector.Update();
+            room.door1.Update();
+            room.door2.Update();
+            allocated += GC.GetAllocatedBytesForCurrentThread() - b0;
+            room.rig.host.Step();
+        }
+        Assert.Equal(0, allocated);
+    }
 }
