@@ -5,7 +5,7 @@
 // generated and hand-drawn floors go through the same writer.
 namespace Fourfold.Content;
 
-public sealed class MapGenerator
+public sealed partial class MapGenerator
 {
     public sealed class Options
     {
@@ -14,6 +14,7 @@ public sealed class MapGenerator
         // boss: one big room left empty for its boss; bonus: treasure rooms, few enemies
         public string kind = "floor";
         public bool spikes, statues, keyDoor;
+        public string world = "";
     }
 
     sealed record Room(int x, int y, int w, int h)
@@ -57,6 +58,7 @@ public sealed class MapGenerator
         else PlaceRooms();
         Walls();
         Populate();
+        Decorate();
         var rows = new List<string>();
         for (int y = 0; y < o.height; y++)
         {
