@@ -69,7 +69,6 @@ public static class DecorationTemplates
         var go = At("SmallLightSource", at);
         Picture(go, Frame(style, "lamp_0"), "AboveTiles", 5);
         var glow = At("Glow", at + new Vector3(0f, 0.45f, 0f), go.transform);
-        glow.transform.localScale = new Vector3(2f, 2f, 1f);
         Picture(glow, Frame(style, "glow_0"), "Effects", 0).color = GlowColour;
         go.AddComponent<SmallLightSource>().smallLight = glow;
         return go;

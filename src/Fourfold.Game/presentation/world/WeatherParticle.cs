@@ -8,8 +8,6 @@ namespace Fourfold.Game;
 
 public abstract class WeatherParticle : Behaviour
 {
-    public const float AlphaSpeed = 0.2f;  // opacity per second
-
     public SpriteRenderer? spriteRenderer;
     public Vector3 velocity;
     public float fallSpeed = 1f;
@@ -54,8 +52,7 @@ public abstract class WeatherParticle : Behaviour
     public override void Update()
     {
         float dt = Time.deltaTime;
-        driftVel += dt * driftAcceleration * driftDir;
-        if (MathF.Abs(driftVel) > driftVelMax) driftDir = -driftDir;
+        FallingMotion.Drift(ref driftVel, ref driftDir, driftAcceleration, driftVelMax, dt);
         velocity = new Vector3(driftVel + wind, -fallSpeed, 0f);
         transform.position += velocity * dt;
         distanceTraveled += MathF.Abs(fallSpeed) * dt;
@@ -66,10 +63,7 @@ public abstract class WeatherParticle : Behaviour
             return;
         }
         Spin();
-        float a = opacity + dt * AlphaSpeed * alphaDirection;
-        if (alphaDirection < 0 && a <= minAlpha) { a = minAlpha; alphaDirection = 1; }
-        else if (alphaDirection > 0 && a >= maxAlpha) { a = maxAlpha; alphaDirection = -1; }
-        opacity = a;
+        opacity = FallingMotion.Shimmer(opacity, ref alphaDirection, minAlpha, maxAlpha, dt);
     }
 
     protected virtual void Spin() { }
@@ -185,10 +179,7 @@ public class FallingLeaf : WeatherParticle
     // the leaf tumbles by a fixed step each frame
     protected override void Spin()
     {
-        xRotation += rotationSpeed * 0.5f;
-        if (xRotation > 360f) xRotation -= 360f;
-        yRotation += rotationSpeed;
-        if (yRotation > 360f) yRotation -= 360f;
+        FallingMotion.Tumble(ref xRotation, ref yRotation, rotationSpeed);
         Turn();
     }
 

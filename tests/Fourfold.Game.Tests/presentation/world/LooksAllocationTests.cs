@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fourfold.Engine;
+using Fourfold.Game.Tests.Heroes;
 
 namespace Fourfold.Game.Tests.Presentation.Worlds;
 
@@ -15,9 +16,7 @@ public sealed class LooksAllocationTests
         GameManager.ResetStatics();
         GameManager.fogEnabled = true;
         GameManager.doorEntered = 3;
-        var gm = new GameObject("SleepingGameManager");
-        gm.SetActive(false);
-        (GameManager.instance = gm.AddComponent<GameManager>()).season = season;
+        HeroRig.SleepingGameManager().season = season;
         var cam = new GameObject("Main Camera") { tag = Tags.MainCamera };
         cam.AddComponent<Camera>();
         cam.AddComponent<CameraDolly>();

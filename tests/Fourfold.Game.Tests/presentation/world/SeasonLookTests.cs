@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fourfold.Engine;
+using Fourfold.Game.Tests.Heroes;
 
 namespace Fourfold.Game.Tests.Presentation.Worlds;
 
@@ -15,9 +16,7 @@ public sealed class SeasonLookTests : IDisposable
     // a game manager that never starts, so only its season is read
     static GameManager Season(int s)
     {
-        var go = new GameObject("SleepingGameManager");
-        go.SetActive(false);
-        var gm = GameManager.instance = go.AddComponent<GameManager>();
+        var gm = HeroRig.SleepingGameManager();
         gm.season = s;
         return gm;
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fourfold.Engine;
+using Fourfold.Game.Tests.Heroes;
 
 namespace Fourfold.Game.Tests.Presentation.Worlds;
 
@@ -19,12 +20,7 @@ public sealed class WeatherTests : IDisposable
 
     public void Dispose() => host.Dispose();
 
-    static void Season(int s)
-    {
-        var go = new GameObject("SleepingGameManager");
-        go.SetActive(false);
-        (GameManager.instance = go.AddComponent<GameManager>()).season = s;
-    }
+    static void Season(int s) => HeroRig.SleepingGameManager().season = s;
 
     static T Particle<T>(Template template) where T : WeatherParticle
     {
