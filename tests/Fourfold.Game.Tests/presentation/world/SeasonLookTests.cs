@@ -61,6 +61,21 @@ public sealed class SeasonLookTests : IDisposable
         if (haze > 0f) Assert.Equal(haze, PostPass.heatHaze.magnitude);
     }
 
+    [Theory]
+    [InlineData("map_forest_2", 5, "forest spring")]
+    [InlineData("map_castle_bonus", 1, "castle winter")]
+    [InlineData("map_mainhub", 11, "neutral autumn")]
+    public void A_floor_takes_the_looks_of_the_world_its_map_belongs_to(string scene, int season, string look)
+    {
+        GameScenes.RegisterAll();
+        RunSetup.Create(scene, season);
+        SceneManager.LoadSceneNow(SceneNames.Setup);
+        host.Step(3);
+        Assert.Equal(scene, SceneManager.GetActiveScene().name);
+        var handler = GameObject.FindWithTag(Tags.MainCamera)!.GetComponent<PostProcessHandler>()!;
+        Assert.Equal(look, handler.profiles[handler.profile].name);
+    }
+
     [Fact]
     public void Every_world_dresses_each_season_its_own_way()
     {
