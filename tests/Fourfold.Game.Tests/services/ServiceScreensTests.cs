@@ -1,4 +1,5 @@
 using Fourfold.Engine;
+using Fourfold.Game.Tests.Core;
 
 namespace Fourfold.Game.Tests.Services;
 
@@ -61,5 +62,32 @@ public sealed class ServiceScreensTests
         Assert.True(Assert.IsType<LocalGameService>(Platform.gameService).IsUnlocked(AchievementManager.androidIDs[3]));
         Assert.Equal(5, Assert.IsType<LocalNotificationService>(Platform.notifications).pending.Count);
         Assert.Contains(Directory.GetFiles(host.dataFolder, file + "*"), f => Path.GetFileName(f) != file);
+    }
+
+    [Fact]
+    public void While_the_achievements_list_is_open_the_title_menu_under_it_does_not_react()
+    {
+        using var rig = new GameManagerTestRig().Boot();
+        rig.Step();
+        SceneManager.LoadSceneNow(SceneNames.TitleScreen);
+        rig.Step();
+        var title = GameObject.Find("TitleScreen")!.GetComponent<TitleScreen>()!;
+        var menu = title.titleMenu!.GetComponent<TitleMenu>()!;
+        Assert.True(rig.host.StepUntil(() => menu.state == TitleMenu.Ready, 300));
+        // the achievements entry, chosen with the keyboard
+        menu.xSelection = 0;
+        Input.script.Press(Input.SystemPlayerId, "Menu Select", Input.nextFrame);
+        rig.Step(2);
+        var list = Assert.IsType<AchievementsList>(AchievementsList.open);
+        Assert.Equal(TitleMenu.Ready, menu.state);
+        // back to the entries under the list; the press that closes the list must not start a game
+        menu.xSelection = 1;
+        Input.script.Press(Input.SystemPlayerId, "Menu Select", Input.nextFrame);
+        rig.Step(3);
+        Assert.True(list.IsDestroyed);
+        Assert.Equal(TitleMenu.Ready, menu.state);
+        Input.script.Press(Input.SystemPlayerId, "Menu Select", Input.nextFrame);
+        rig.Step(2);
+        Assert.Equal(TitleMenu.Flashing, menu.state);
     }
 }
