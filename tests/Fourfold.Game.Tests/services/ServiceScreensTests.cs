@@ -90,4 +90,26 @@ public sealed class ServiceScreensTests
         rig.Step(2);
         Assert.Equal(TitleMenu.Flashing, menu.state);
     }
+
+    [Fact]
+    public void The_pause_screens_achievements_button_opens_the_list_and_its_back_key_leaves_the_game_paused_in_the_tab()
+    {
+        using var fx = new Fourfold.Game.Tests.UI.HudFixture();
+        GameServices.SignIn();
+        GameManager.paused = true;
+        fx.hud.OpenPauseMenu(0);
+        fx.host.Step(2);
+        var perks = fx.hud.perksMenu!.GetComponent<PerksMenu>()!;
+        perks.OpenGameCenter();
+        var list = Assert.IsType<AchievementsList>(AchievementsList.open);
+        // one key that is both the system player's back and the first player's pause
+        Input.script.Press(Input.SystemPlayerId, "Menu Back", Input.nextFrame);
+        Input.script.Press(0, "Pause", Input.nextFrame);
+        fx.host.Step(3);
+        Assert.True(list.IsDestroyed);
+        Assert.True(fx.hud.perksMenu.activeSelf);
+        Assert.True(GameManager.paused);
+        fx.Tap(0, "Back");
+        Assert.False(fx.hud.perksMenu.activeSelf);
+    }
 }
