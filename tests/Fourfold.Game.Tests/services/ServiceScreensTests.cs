@@ -112,4 +112,22 @@ public sealed class ServiceScreensTests
         fx.Tap(0, "Back");
         Assert.False(fx.hud.perksMenu.activeSelf);
     }
+
+    [Fact]
+    public void The_ad_layers_frame_loop_and_the_failure_notice_allocate_nothing_per_frame()
+    {
+        using var fx = new Fourfold.Game.Tests.UI.HudFixture();
+        GameManager.currentDeviceType = DeviceType.ANDROID;
+        var ads = new GameObject("Ads").AddComponent<AdsManager>();
+        ads.startTimer = -1f;
+        fx.host.Step(3);
+        var notice = AdsErrorText.instance!;
+        notice.Activate();
+        notice.showTime = float.MaxValue;
+        for (int i = 0; i < 10; i++) { ads.Update(); notice.Update(); }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 600; i++) { ads.Update(); notice.Update(); }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(notice.gameObject.activeSelf);
+    }
 }

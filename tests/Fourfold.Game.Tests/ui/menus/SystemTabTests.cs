@@ -213,4 +213,15 @@ public sealed class SystemTabTests : IDisposable
         Assert.Equal(texts.GetMenuText(SettingsMenuMainMobile.MusicLine, 0), tab.musicText!.text);
         Assert.NotEqual("Music", tab.musicText.text);
     }
+
+    [Fact]
+    public void An_open_tab_waiting_for_input_allocates_nothing_per_frame()
+    {
+        OpenTabOnFileSelect();
+        var tab = Tab;
+        for (int i = 0; i < 10; i++) tab.Update();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 600; i++) tab.Update();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
