@@ -1,8 +1,7 @@
 // "sandbox_floor": the first cave floor with what it takes to try a hero's whole fight before the
 // enemies exist: training dummies that hit back on a timer, a villager to talk to, and stairs down
 // next to the start, so a swing chain, the charge, the special, a hit, a death and the take-over by
-// a benched hero, and the walk out that ends the floor can all be seen; a row of the four totems
-// calls in the twins.
+// a benched hero, and the walk out that ends the floor can all be seen.
 using System.Numerics;
 using Fourfold.Engine;
 
@@ -15,7 +14,6 @@ public static class SandboxScenes
     static readonly Vector3[] dummyOffsets = { new(3f, 1.5f, 0f), new(3.5f, -1f, 0f), new(0.5f, 3f, 0f) };
     static readonly Vector3 npcOffset = new(-3.5f, 1.5f, 0f);
     static readonly Vector3 exitOffset = new(-4.5f, -4.5f, 0f);
-    static readonly Vector3 totemRow = new(-1.5f, -2.5f, 0f);
 
     public static void Register() => SceneManager.Register(SceneNames.SandboxFloor, () => Build());
 
@@ -27,9 +25,7 @@ public static class SandboxScenes
         foreach (var d in dummyOffsets) TrainingDummy.Create(start + d, sheet);
         SandboxNpc.Create(start + npcOffset, sheet);
         SandboxExit.Create(start + exitOffset, sheet);
-        // the four totems, so each twin can be called in and tried too
-        for (int t = 0; t < WorldTemplates.totems.Length; t++)
-            EngineObject.Instantiate(WorldTemplates.totems[t], start + totemRow + new Vector3(t, 0f, 0f), Quaternion.Identity);
+        SandboxGrants.Create();
         return level;
     }
 
