@@ -165,9 +165,24 @@ public class HeroClassInputTests
         hero.attackButtonHeld = true;
         rig.Step();
         Assert.True(hero.animator!.GetBool("AimSpecial"));
-        hero.powerAttackReady = false;
         rig.Step();
+        Assert.Equal("aim", hero.animator.GetCurrentAnimatorStateInfo(0).name);
+        hero.attackButtonHeld = false;
+        rig.Step(2);
         Assert.False(hero.animator.GetBool("AimSpecial"));
+        Assert.Equal("idle", hero.animator.GetCurrentAnimatorStateInfo(0).name);
+    }
+
+    [Fact]
+    public void A_shot_begun_by_the_press_that_starts_a_charge_still_flies()
+    {
+        using var rig = new HeroRig();
+        var hero = HeroKinds.SpawnDrawn(nameof(Huntress));
+        rig.Step();
+        rig.Hold("Attack", 40);
+        Assert.True(rig.host.StepUntil(() => Fourfold.Game.Tests.Enemies.EnemyRig.Count<Arrow>() > 0, 30));
+        rig.Step(20);
+        Assert.Equal("aim", hero.animator!.GetCurrentAnimatorStateInfo(0).name);
     }
 
     [Fact]
