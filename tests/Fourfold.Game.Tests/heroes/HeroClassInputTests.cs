@@ -43,6 +43,31 @@ public class HeroClassInputTests
     }
 
     [Theory]
+    // hero, calls a totem hero on a shop floor
+    [InlineData(nameof(Knight), false)]
+    [InlineData(nameof(Ilvo), true)]
+    [InlineData(nameof(Mage), false)]
+    [InlineData(nameof(Dravin), true)]
+    [InlineData(nameof(HeroChar), false)]
+    public void Only_the_twins_Ilvo_and_Dravin_call_a_totem_hero_on_a_shop_floor(string kind, bool calls)
+    {
+        using var rig = new HeroRig();
+        var hero = HeroKinds.Spawn(rig, kind);
+        GameManager.shopLevel = true;
+        try
+        {
+            rig.inventory.hasItem = true;
+            rig.inventory.itemType = Inventory.FirstTotem;
+            rig.inventory.itemAmount = 1;
+            rig.Hold("UseItem", 2);
+            rig.Step(4);
+        }
+        finally { GameManager.shopLevel = false; }
+        Assert.Equal(calls, rig.inventory.calls.Contains("weapon " + Inventory.FirstTotem));
+        Assert.True(hero.alive);
+    }
+
+    [Theory]
     [InlineData(nameof(Knight), false)]
     [InlineData(nameof(Mage), false)]
     [InlineData(nameof(Dravin), false)]
