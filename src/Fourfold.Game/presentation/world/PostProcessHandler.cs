@@ -51,6 +51,15 @@ public class PostProcessHandler : Behaviour
         return s;
     }
 
+    // the pass is global: a scene without a season look (the menus) must not keep this one's
+    public override void OnDestroy()
+    {
+        if (profile < 0) return;
+        PostPass.enabled = false;
+        PostPass.heatHazeOn = false;
+        new SeasonLook("plain", Color.white, 1f, 0f).Apply();
+    }
+
     // after the camera has drawn the frame, the picture is passed on through the haze or unchanged
     public override void LateUpdate()
     {

@@ -77,6 +77,22 @@ public sealed class SeasonLookTests : IDisposable
     }
 
     [Fact]
+    public void Leaving_a_dressed_floor_for_the_menus_leaves_the_picture_plain()
+    {
+        GameScenes.RegisterAll();
+        RunSetup.Create("map_core_2", 8);
+        SceneManager.LoadSceneNow(SceneNames.Setup);
+        host.Step(3);
+        Assert.True(PostPass.enabled && PostPass.heatHazeOn);
+        SceneManager.LoadScene(SceneNames.TitleScreen);
+        host.Step(3);
+        Assert.Equal(SceneNames.TitleScreen, SceneManager.GetActiveScene().name);
+        Assert.False(PostPass.enabled);
+        Assert.False(PostPass.heatHazeOn);
+        Assert.Equal(Color.white, PostPass.tint);
+    }
+
+    [Fact]
     public void Every_world_dresses_each_season_its_own_way()
     {
         var seen = new HashSet<(Color, float, float)>();
