@@ -12,7 +12,7 @@ namespace Fourfold.Bench;
 
 public static class DrawBench
 {
-    const int SpriteCount = 3000, WarmUp = 30, Frames = 300;
+    const int SpriteCount = 3000, WarmUp = 30, Frames = 300, Rounds = 20, RoundFrames = 15;
 
     public static void Run()
     {
@@ -55,10 +55,6 @@ public static class DrawBench
             positions[i] = new Vector2(p.X, p.Y);
         }
 
-        double engine = Median(() => host.DrawFrame());
-        if (host.world.spritesDrawn != SpriteCount)
-            Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"draw: warning, the engine drew {host.world.spritesDrawn} of {SpriteCount} sprites"));
-
         // the same sprites, same places and sizes, straight through Raylib
         var tex = RaylibTextureLoader.Get(texture);
         float scale = Screen.height / (2 * cam.orthographicSize);
@@ -73,17 +69,39 @@ public static class DrawBench
         }
         var white = new Raylib_cs.Color(204, 204, 204, 255);
         var bg = new Raylib_cs.Color(18, 18, 26, 255);
-        double raw = Median(() =>
+        var (engine, raw) = Interleaved(() => host.DrawFrame(), () =>
         {
             RL.BeginDrawing();
             RL.ClearBackground(bg);
             for (int i = 0; i < SpriteCount; i++) RL.DrawTexturePro(tex, srcs[i], dests[i], Vector2.Zero, 0f, white);
             RL.EndDrawing();
         });
+        if (host.world.spritesDrawn != SpriteCount)
+            Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"draw: warning, the engine drew {host.world.spritesDrawn} of {SpriteCount} sprites"));
 
         var inv = CultureInfo.InvariantCulture;
         Console.WriteLine(string.Create(inv, $"draw: engine {SpriteCount} sprites {engine:0.00} ms/frame, raw raylib {raw:0.00} ms/frame, ratio {engine / raw:0.00}"));
         World.ResetAll();
+    }
+
+    /// <summary>
+    /// Medians of both drawings, measured in alternating rounds, so a load that comes and goes on
+    /// a shared machine weighs on both alike.
+    /// </summary>
+    static (double a, double b) Interleaved(Action a, Action b)
+    {
+        var ta = new double[Rounds * RoundFrames];
+        var tb = new double[Rounds * RoundFrames];
+        for (int i = 0; i < WarmUp; i++) { a(); b(); }
+        var sw = new Stopwatch();
+        for (int r = 0; r < Rounds; r++)
+        {
+            for (int i = 0; i < RoundFrames; i++) { sw.Restart(); a(); ta[r * RoundFrames + i] = sw.Elapsed.TotalMilliseconds; }
+            for (int i = 0; i < RoundFrames; i++) { sw.Restart(); b(); tb[r * RoundFrames + i] = sw.Elapsed.TotalMilliseconds; }
+        }
+        Array.Sort(ta);
+        Array.Sort(tb);
+        return (ta[ta.Length / 2], tb[tb.Length / 2]);
     }
 
     static double Median(Action frame)

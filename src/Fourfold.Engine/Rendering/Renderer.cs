@@ -10,6 +10,7 @@ public abstract class Renderer : Behaviour
     int layerId;
     int order;
     internal bool listed;
+    internal bool inOrder; // in the kept draw order, or waiting to join it
     internal ulong sortKey;
 
     /// <summary>Tests force isVisible with this; null computes it from the camera.</summary>
@@ -66,11 +67,14 @@ public abstract class Renderer : Behaviour
 
 /// <summary>
 /// The live renderers, cameras and overlays. Sorted once per drawn frame into a reused buffer by a
-/// precomputed 64-bit key, so gathering and sorting allocate nothing.
+/// precomputed 64-bit key, so gathering and sorting allocate nothing. The order is kept from frame
+/// to frame: most renderers keep their place, so an insertion pass puts the few that moved right
+/// in about one step each, with a full sort only when much has changed.
 /// </summary>
 public static class RenderList
 {
     static readonly List<Renderer> live = new(1024);
+    static readonly List<Renderer> joining = new(256);
     static Renderer[] sorted = new Renderer[1024];
     static ulong[] keys = new ulong[1024];
     static int sortedCount;
@@ -85,6 +89,11 @@ public static class RenderList
         if (on == r.listed) return;
         r.listed = on;
         if (on) live.Add(r); else live.Remove(r);
+        if (on && !r.inOrder)
+        {
+            r.inOrder = true;
+            joining.Add(r);
+        }
     }
 
     internal static void SetCamera(Camera c, bool on)
@@ -112,21 +121,59 @@ public static class RenderList
         if (sorted.Length < n)
         {
             int cap = Math.Max(n, sorted.Length * 2);
-            sorted = new Renderer[cap];
+            Array.Resize(ref sorted, cap);
             keys = new ulong[cap];
         }
-        for (int i = 0; i < n; i++)
+        // last frame's order without the renderers that left, then the ones that joined
+        int count = 0;
+        for (int i = 0; i < sortedCount; i++)
         {
-            var r = live[i];
+            var r = sorted[i];
+            if (r.listed) sorted[count++] = r;
+            else r.inOrder = false;
+        }
+        for (int i = 0; i < joining.Count; i++)
+        {
+            var r = joining[i];
+            if (r.listed) sorted[count++] = r;
+            else r.inOrder = false;
+        }
+        joining.Clear();
+        // clear references left from a longer list
+        for (int i = count; i < sortedCount; i++) sorted[i] = null!;
+        sortedCount = count;
+        for (int i = 0; i < count; i++)
+        {
+            var r = sorted[i];
             r.UpdateSortKey();
-            sorted[i] = r;
             keys[i] = r.sortKey;
         }
-        // clear references left from a longer list
-        for (int i = n; i < sortedCount; i++) sorted[i] = null!;
-        sortedCount = n;
-        Array.Sort(keys, sorted, 0, n);
-        return new ReadOnlySpan<Renderer>(sorted, 0, n);
+        if (!InsertionSort(count)) Array.Sort(keys, sorted, 0, count);
+        return new ReadOnlySpan<Renderer>(sorted, 0, count);
+    }
+
+    /// <summary>Sorts keys and renderers by insertion; gives up (false) once the moves pass a budget.</summary>
+    static bool InsertionSort(int n)
+    {
+        long budget = 4L * n + 64;
+        for (int i = 1; i < n; i++)
+        {
+            ulong k = keys[i];
+            if (k >= keys[i - 1]) continue;
+            var r = sorted[i];
+            int j = i - 1;
+            while (j >= 0 && keys[j] > k)
+            {
+                keys[j + 1] = keys[j];
+                sorted[j + 1] = sorted[j];
+                j--;
+            }
+            keys[j + 1] = k;
+            sorted[j + 1] = r;
+            budget -= i - j;
+            if (budget < 0) return false;
+        }
+        return true;
     }
 
     /// <summary>Runs every live overlay's per-frame hook once; the world step calls it last.</summary>
@@ -145,7 +192,10 @@ public static class RenderList
     internal static void Reset()
     {
         foreach (var r in live) r.listed = false;
+        for (int i = 0; i < sortedCount; i++) sorted[i].inOrder = false;
+        foreach (var r in joining) r.inOrder = false;
         live.Clear();
+        joining.Clear();
         Array.Clear(sorted);
         sortedCount = 0;
         cameras.Clear();
