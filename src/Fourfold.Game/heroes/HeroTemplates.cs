@@ -55,7 +55,10 @@ public static class HeroTemplates
         mover.ledgeMask = 1 << LayerMask.Ledges;
         mover.characterMask = 1 << LayerMask.Characters;
         go.AddComponent<HeroStats>();
-        go.AddComponent<Inventory>().items = WorldTemplates.ItemDrops();
+        var slot = go.AddComponent<Inventory>();
+        slot.items = WorldTemplates.ItemDrops();
+        slot.items[Inventory.Bomb - 1] = WeaponTemplates.Bomb;
+        slot.projectiles = ItemUseTable.ShotTemplates();
         go.AddComponent<CharacterHealth>();
         var hero = go.AddComponent<T>();
         hero.isTotemHero = totem;
