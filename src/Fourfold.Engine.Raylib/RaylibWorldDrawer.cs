@@ -117,13 +117,18 @@ public sealed unsafe class RaylibWorldDrawer : IDisposable
         Rlgl.DisableBackfaceCulling(); // mirrored quads turn their winding round
 
         var list = RenderList.Sort();
+        PrepareSprites(list, view);
         for (int i = 0; i < list.Length; i++)
         {
+            if (quads[i].texture != 0)
+            {
+                DrawSprite(ref quads[i]);
+                continue;
+            }
             var r = list[i];
-            if (!r.isActiveAndEnabled) continue;
+            if (r is SpriteRenderer || !r.isActiveAndEnabled) continue;
             switch (r)
             {
-                case SpriteRenderer s: DrawSprite(s, view); break;
                 case TileLayer t: DrawTiles(t, view); break;
                 case TrailRenderer tr: EndRun(); DrawTrail(tr, view); break;
                 case Light2D l: EndRun(); DrawGlow(l, view); break;
@@ -141,26 +146,67 @@ public sealed unsafe class RaylibWorldDrawer : IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
-    void DrawSprite(SpriteRenderer s, in WorldView view)
+    /// <summary>A sprite's quad as it will be drawn: screen corners, texture coordinates, colour, look.</summary>
+    struct SpriteQuad
+    {
+        public Vector2 bl, br, tr, tl;
+        public float u0, u1, v0, v1;
+        public uint texture; // 0: nothing to draw here (culled, hidden, or not a sprite)
+        public byte r, g, b, a;
+        public bool plain;   // the lit look with the light in the colour, drawn by Raylib's shader
+        public Look look;
+        public Material? material;
+    }
+
+    SpriteQuad[] quads = new SpriteQuad[1024];
+    int quadsUsed;
+
+    /// <summary>
+    /// Works out every sprite's quad first, in one short loop: the renderers, objects and
+    /// transforms it reads lie all over memory, and a loop this small lets the processor fetch
+    /// many of them at once, where the drawing's vertex calls would make it wait for each in turn.
+    /// </summary>
+    void PrepareSprites(ReadOnlySpan<Renderer> list, in WorldView view)
+    {
+        if (quads.Length < list.Length) quads = new SpriteQuad[Math.Max(list.Length, quads.Length * 2)];
+        for (int i = 0; i < list.Length; i++)
+        {
+            ref var q = ref quads[i];
+            q.texture = 0;
+            q.material = null;
+            if (list[i] is SpriteRenderer s && s.isActiveAndEnabled) Prepare(s, ref q, view);
+        }
+        // forget materials left from a longer list
+        for (int i = list.Length; i < quadsUsed; i++) quads[i].material = null;
+        quadsUsed = list.Length;
+    }
+
+    void Prepare(SpriteRenderer s, ref SpriteQuad q, in WorldView view)
     {
         var sprite = s.sprite;
-        if (sprite is null || s.color.a <= 0f) return;
+        var color = s.color;
+        if (sprite is null || color.a <= 0f) return;
         s.GetWorldCorners2D(sprite, out var bl, out var br, out var tr, out var tl);
         if (!Bounds(bl, br, tr, tl).Overlaps(view.rect)) return;
         var m = s.materialOrNull;
         var look = m?.look ?? Look.Diffuse;
-        var color = s.color;
-        SetBlend(false);
-        if (look == Look.Diffuse && foldLight)
-        {
-            SetPlain();
-            color = new Color(color.r * light.r, color.g * light.g, color.b * light.b, color.a);
-        }
-        else SetLook(look, m);
+        q.plain = look == Look.Diffuse && foldLight;
+        if (q.plain) color = new Color(color.r * light.r, color.g * light.g, color.b * light.b, color.a);
+        q.look = look;
+        q.material = m;
+        q.r = color.R8; q.g = color.G8; q.b = color.B8; q.a = color.A8;
         var tex = TextureOf(sprite.texture);
         var rc = sprite.rect;
-        float u0 = rc.x / tex.Width, u1 = rc.xMax / tex.Width, v0 = rc.y / tex.Height, v1 = rc.yMax / tex.Height;
-        RunQuad(tex.Id, view.ToScreen(bl), view.ToScreen(br), view.ToScreen(tr), view.ToScreen(tl), u0, u1, v0, v1, color);
+        q.u0 = rc.x / tex.Width; q.u1 = rc.xMax / tex.Width; q.v0 = rc.y / tex.Height; q.v1 = rc.yMax / tex.Height;
+        q.bl = view.ToScreen(bl); q.br = view.ToScreen(br); q.tr = view.ToScreen(tr); q.tl = view.ToScreen(tl);
+        q.texture = tex.Id;
+    }
+
+    void DrawSprite(ref SpriteQuad q)
+    {
+        SetBlend(false);
+        if (q.plain) SetPlain(); else SetLook(q.look, q.material);
+        RunQuad(q.texture, q.bl, q.br, q.tr, q.tl, q.u0, q.u1, q.v0, q.v1, q.r, q.g, q.b, q.a);
         spritesDrawn++;
     }
 
@@ -309,7 +355,10 @@ public sealed unsafe class RaylibWorldDrawer : IDisposable
     /// two quads (a look, blend or batch change) must end the run first, since it resets rlgl's
     /// texture; room for the next quads is reserved in steps, so the vertex calls never flush.
     /// </summary>
-    void RunQuad(uint textureId, Vector2 bl, Vector2 br, Vector2 tr, Vector2 tl, float u0, float u1, float v0, float v1, Color color)
+    void RunQuad(uint textureId, Vector2 bl, Vector2 br, Vector2 tr, Vector2 tl, float u0, float u1, float v0, float v1, Color color) =>
+        RunQuad(textureId, bl, br, tr, tl, u0, u1, v0, v1, color.R8, color.G8, color.B8, color.A8);
+
+    void RunQuad(uint textureId, Vector2 bl, Vector2 br, Vector2 tr, Vector2 tl, float u0, float u1, float v0, float v1, byte r, byte g, byte b, byte a)
     {
         if (textureId != runTexture)
         {
@@ -327,7 +376,7 @@ public sealed unsafe class RaylibWorldDrawer : IDisposable
             roomLeft = RoomQuads;
         }
         roomLeft--;
-        RlglVertices.Color4ub(color.R8, color.G8, color.B8, color.A8);
+        RlglVertices.Color4ub(r, g, b, a);
         RlglVertices.TexCoord2f(u0, v0); RlglVertices.Vertex2f(tl.X, tl.Y);
         RlglVertices.TexCoord2f(u0, v1); RlglVertices.Vertex2f(bl.X, bl.Y);
         RlglVertices.TexCoord2f(u1, v1); RlglVertices.Vertex2f(br.X, br.Y);
