@@ -159,6 +159,31 @@ public class WindowDrawingTests
     }
 
     [WindowFact]
+    public void A_frame_of_more_quads_than_one_batch_holds_draws_every_one_with_its_own_sheet()
+    {
+        Camera();
+        // 40 layers of a 20 x 12 grid: 9600 quads, more than one batch of vertices, so the last
+        // layers come after a flush; the top layer alternates sheets cell by cell
+        const int Layers = 40;
+        for (int layer = 0; layer < Layers; layer++)
+            for (int y = 0; y < 12; y++)
+                for (int x = 0; x < 20; x++)
+                {
+                    bool top = layer == Layers - 1;
+                    var sheet = top ? ((x + y) % 2 == 0 ? Red : Blue) : ((x + y + layer) % 2 == 0 ? Blue : Red);
+                    Sprite("cell", sheet, new Vector3(x - 9.5f, y - 6f, 0), order: layer);
+                }
+        var shot = window.Capture("many-quads");
+        Assert.Equal(Layers * 240, window.Host.world.spritesDrawn);
+        for (int y = 1; y < 12; y++)
+            for (int x = 0; x < 20; x++)
+            {
+                bool red = (x + y) % 2 == 0;
+                shot.AssertPixel(8 + x * 16, 186 - y * 16, red ? 255 : 0, 0, red ? 0 : 255);
+            }
+    }
+
+    [WindowFact]
     public void Quads_follow_3D_rotation_a_half_turn_about_x_mirrors_and_a_quarter_turn_about_y_vanishes()
     {
         Camera();
