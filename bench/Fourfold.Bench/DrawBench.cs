@@ -1,6 +1,7 @@
 // The drawing comparison: 3000 sprites drawn by the engine (sorted, lit, each a quad under its
 // transform) against the same 3000 drawn straight through Raylib's DrawTexturePro, in one window,
-// one run of both. Needs a screen; under CI that is a virtual one (xvfb-run -a).
+// in alternating rounds of frames, so that other work on the machine weighs on both alike; each
+// figure is the median frame. Needs a screen; under CI that is a virtual one (xvfb-run -a).
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
@@ -12,7 +13,7 @@ namespace Fourfold.Bench;
 
 public static class DrawBench
 {
-    const int SpriteCount = 3000, WarmUp = 30, Frames = 300, Rounds = 20, RoundFrames = 15;
+    const int SpriteCount = 3000, WarmUp = 30, Rounds = 20, RoundFrames = 15;
 
     public static void Run()
     {
@@ -102,21 +103,6 @@ public static class DrawBench
         Array.Sort(ta);
         Array.Sort(tb);
         return (ta[ta.Length / 2], tb[tb.Length / 2]);
-    }
-
-    static double Median(Action frame)
-    {
-        for (int i = 0; i < WarmUp; i++) frame();
-        var times = new double[Frames];
-        var sw = new Stopwatch();
-        for (int i = 0; i < Frames; i++)
-        {
-            sw.Restart();
-            frame();
-            times[i] = sw.Elapsed.TotalMilliseconds;
-        }
-        Array.Sort(times);
-        return times[Frames / 2];
     }
 
     /// <summary>A 64x64 sheet of sixteen 16x16 frames in different colours.</summary>
