@@ -72,6 +72,7 @@ public static class HeroTemplates
         hero.poisonSkullIcon = Icon(go, "PoisonIcon", PoisonIconOffset, "icon_poison", 1);
         hero.statusEffectIcon = StatusIcon(go);
         BuildGoldMagnet(go);
+        if (art != null) HeroEffects.Equip(hero, art);
         return go;
     }
 
