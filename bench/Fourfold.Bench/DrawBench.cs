@@ -17,11 +17,7 @@ public static class DrawBench
 
     public static void Run()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-        {
-            Console.WriteLine("draw: needs a screen; run it under a virtual one: xvfb-run -a dotnet run -c Release --project bench/Fourfold.Bench -- draw");
-            return;
-        }
+        if (!HasScreen("draw")) return;
         World.ResetAll();
         // the bench's own sorting layers: the sprites stand on a layer above the floor's
         Vocabulary.Register(new VocabularyTable { sortingLayers = ["Default", "Characters"] });
@@ -83,6 +79,14 @@ public static class DrawBench
         var inv = CultureInfo.InvariantCulture;
         Console.WriteLine(string.Create(inv, $"draw: engine {SpriteCount} sprites {engine:0.00} ms/frame, raw raylib {raw:0.00} ms/frame, ratio {engine / raw:0.00}"));
         World.ResetAll();
+    }
+
+    /// <summary>Whether a window can open; says how to run the command under a virtual screen if not.</summary>
+    internal static bool HasScreen(string command)
+    {
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return true;
+        Console.WriteLine($"{command}: needs a screen; run it under a virtual one: xvfb-run -a dotnet run -c Release --project bench/Fourfold.Bench -- {command}");
+        return false;
     }
 
     /// <summary>

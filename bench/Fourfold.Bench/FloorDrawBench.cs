@@ -18,11 +18,7 @@ public static class FloorDrawBench
 
     public static void Run()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-        {
-            Console.WriteLine("floor-draw: needs a screen; run it under a virtual one: xvfb-run -a dotnet run -c Release --project bench/Fourfold.Bench -- floor-draw");
-            return;
-        }
+        if (!DrawBench.HasScreen("floor-draw")) return;
         World.ResetAll();
         GameVocabulary.Register();
         GameScenes.RegisterAll();
