@@ -39,7 +39,7 @@ public static class FloorDrawBench
 
         var step = new double[Frames];
         var draw = new double[Frames];
-        long bytes = 0;
+        long bytes = 0, drawBytes = 0;
         for (int i = 0; i < Frames; i++)
         {
             long a0 = GC.GetAllocatedBytesForCurrentThread();
@@ -47,8 +47,10 @@ public static class FloorDrawBench
             World.Step(Time.fixedStep);
             long t1 = Stopwatch.GetTimestamp();
             bytes += GC.GetAllocatedBytesForCurrentThread() - a0;
+            long a1 = GC.GetAllocatedBytesForCurrentThread();
             host.DrawFrame();
             long t2 = Stopwatch.GetTimestamp();
+            drawBytes += GC.GetAllocatedBytesForCurrentThread() - a1;
             step[i] = (t1 - t0) * 1000.0 / Stopwatch.Frequency;
             draw[i] = (t2 - t1) * 1000.0 / Stopwatch.Frequency;
         }
@@ -56,7 +58,7 @@ public static class FloorDrawBench
         Array.Sort(draw);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"floor-draw: {Floor} at {Width}x{Height}, {CountHeroes()} heroes, {CountEnemies()} enemies, {RenderList.liveCount} renderers ({host.world.spritesDrawn} sprites drawn): " +
-            $"draw {draw[Frames / 2]:0.00} ms/frame (90th {draw[Frames * 9 / 10]:0.00}), step {step[Frames / 2]:0.000} ms, {bytes / Frames} B/frame ({bytes} B over {Frames} frames)"));
+            $"draw {draw[Frames / 2]:0.00} ms/frame (90th {draw[Frames * 9 / 10]:0.00}, {drawBytes} B over {Frames} frames), step {step[Frames / 2]:0.000} ms, {bytes / Frames} B/frame ({bytes} B over {Frames} frames)"));
         World.ResetAll();
     }
 
