@@ -10,7 +10,7 @@ public abstract class Renderer : Behaviour
     int layerId;
     int order;
     internal bool listed;
-    internal bool inOrder; // in the kept draw order, or waiting to join it
+    internal bool inOrder; // in the kept draw order
     internal ulong sortKey;
 
     /// <summary>Tests force isVisible with this; null computes it from the camera.</summary>
@@ -74,7 +74,6 @@ public abstract class Renderer : Behaviour
 public static class RenderList
 {
     static readonly List<Renderer> live = new(1024);
-    static readonly List<Renderer> joining = new(256);
     static Renderer[] sorted = new Renderer[1024];
     static ulong[] keys = new ulong[1024];
     static int sortedCount;
@@ -89,11 +88,6 @@ public static class RenderList
         if (on == r.listed) return;
         r.listed = on;
         if (on) live.Add(r); else live.Remove(r);
-        if (on && !r.inOrder)
-        {
-            r.inOrder = true;
-            joining.Add(r);
-        }
     }
 
     internal static void SetCamera(Camera c, bool on)
@@ -132,13 +126,14 @@ public static class RenderList
             if (r.listed) sorted[count++] = r;
             else r.inOrder = false;
         }
-        for (int i = 0; i < joining.Count; i++)
+        // nothing else keeps a list of arrivals, so a host that never draws holds on to nothing
+        for (int i = 0; i < n; i++)
         {
-            var r = joining[i];
-            if (r.listed) sorted[count++] = r;
-            else r.inOrder = false;
+            var r = live[i];
+            if (r.inOrder) continue;
+            r.inOrder = true;
+            sorted[count++] = r;
         }
-        joining.Clear();
         // clear references left from a longer list
         for (int i = count; i < sortedCount; i++) sorted[i] = null!;
         sortedCount = count;
@@ -193,9 +188,7 @@ public static class RenderList
     {
         foreach (var r in live) r.listed = false;
         for (int i = 0; i < sortedCount; i++) sorted[i].inOrder = false;
-        foreach (var r in joining) r.inOrder = false;
         live.Clear();
-        joining.Clear();
         Array.Clear(sorted);
         sortedCount = 0;
         cameras.Clear();

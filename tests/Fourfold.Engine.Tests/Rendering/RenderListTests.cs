@@ -119,6 +119,31 @@ public class RenderListTests
     }
 
     [Fact]
+    public void Renderers_that_come_and_go_while_nothing_draws_are_not_held()
+    {
+        // the headless host never draws, so nothing may wait for a drawn frame to let go of them
+        var gone = MakeAndDestroy(200);
+        World.Step(1 / 60f);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.DoesNotContain(gone, w => w.IsAlive);
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    static List<WeakReference> MakeAndDestroy(int count)
+    {
+        var made = new List<WeakReference>();
+        for (int i = 0; i < count; i++)
+        {
+            var sr = SpriteAt("brief", Vector3.Zero);
+            EngineObject.Destroy(sr.gameObject);
+            made.Add(new WeakReference(sr));
+        }
+        return made;
+    }
+
+    [Fact]
     public void Sorting_a_busy_list_allocates_nothing_after_warm_up()
     {
         for (int i = 0; i < 500; i++) SpriteAt("s" + i, new Vector3(i % 20, i / 20, 0), SortingLayer.names[i % SortingLayer.count], i % 7);
