@@ -22,6 +22,8 @@ public class DebugMenu : Behaviour
     public const int Columns = 3, Rows = 6;
 
     public GameObject? debugMenuMain, bossMenu;
+    public DebugItemMenu? itemMenu;
+    public DebugLevelSelect? levelMenu;
     public ShadowText? godText, hideButtonsText, debugXpText, forceTrapsText, riskText, fogText, perfText;
     public GameObject? fpsDisplay;
     public HudManager? hud;
@@ -47,6 +49,7 @@ public class DebugMenu : Behaviour
     int openedFrame = -1;
 
     public bool bossMenuShown => bossMenu != null && bossMenu.activeSelf;
+    bool subMenuShown => (itemMenu != null && itemMenu.gameObject.activeSelf) || (levelMenu != null && levelMenu.gameObject.activeSelf);
 
     public void ActivateMenu()
     {
@@ -56,6 +59,8 @@ public class DebugMenu : Behaviour
         gameObject.SetActive(true);
         debugMenuMain?.SetActive(true);
         bossMenu?.SetActive(false);
+        itemMenu?.gameObject.SetActive(false);
+        levelMenu?.gameObject.SetActive(false);
         openedFrame = Time.frameCount;
         debugXpText?.Set(GameManager.debugXp ? "Debug xp true" : "Debug xp false");
         forceTrapsText?.Set(GameManager.forceTrapSpawn ? "Force traps on" : "Force traps off");
@@ -108,6 +113,8 @@ public class DebugMenu : Behaviour
         // the ad card over the menu takes the keys meant for it
         if (Time.frameCount == openedFrame || ServiceOverlay.BlocksMenus) return;
         if (Input.GetPlayer(0).GetButtonDown(InputActions.DebugMenu)) { CloseMenu(); return; }
+        // the floor select and the item spawner read their own keys
+        if (subMenuShown) return;
         input.ReadStep(out int dx, out int dy);
         bool boss = bossMenuShown;
         if (dx != 0 || dy != 0)
@@ -142,9 +149,9 @@ public class DebugMenu : Behaviour
         switch (row * Columns + column)
         {
             case 0: levelManager?.ResurrectHeroes(); break;
-            case 1: Debug.Log("floor select is not in this build yet"); break;
+            case 1: ShowLevelMenu(); break;
             case 2: ToggleHud(); break;
-            case 3: Debug.Log("item spawner is not in this build yet"); break;
+            case 3: ShowItemMenu(); break;
             case 4: JumpToNextLevel(); break;
             case 5: levelManager?.SetFreeCamera(); break;
             case 6: ShowBossMenu(); break;
@@ -160,6 +167,35 @@ public class DebugMenu : Behaviour
             case 16: ToggleForceTraps(); break;
             case 17: IncreaseRisk(); break;
         }
+    }
+
+    public void ShowItemMenu()
+    {
+        debugMenuMain?.SetActive(false);
+        itemMenu?.Show();
+    }
+
+    public void ShowLevelMenu()
+    {
+        debugMenuMain?.SetActive(false);
+        levelMenu?.Show();
+    }
+
+    /// <summary>A sub-menu went back: the main grid again, deaf to this frame's keys.</summary>
+    public void ReturnToMain()
+    {
+        debugMenuMain?.SetActive(true);
+        openedFrame = Time.frameCount;
+        PlaceSelector();
+    }
+
+    public void LoadTestLevel()
+    {
+        GameManager.paused = false;
+        GameManager.canPause = false;
+        GameManager.debugMenuOpen = false;
+        levelManager?.DebugLoadTestLevel();
+        controlCanvas?.EnableTouchController();
     }
 
     public void ShowBossMenu()
@@ -384,7 +420,7 @@ public class DebugMenu : Behaviour
         });
         var unlock = ButtonRow(services.transform, "Achievements", -126f, 60f, new (string, Action)[]
         {
-            ("<", () => dm.StepAchievement(-1)), (AchievementLabel(0), dm.UnlockSelectedAchievement), (">", () => dm.StepAchievement(1)),
+            ("<", () => dm.StepAchievement(-1)), (AchievementLabel(0), dm.UnlockSelectedAchievement), (">", () => dm.StepAchievement(1)), ("Test level", dm.LoadTestLevel),
         });
         dm.achievementText = unlock[1];
         services.gameObject.SetActive(false);
@@ -436,6 +472,8 @@ public class DebugMenu : Behaviour
         dm.bossSelector = UiBuild.Picture(boss.transform, "Selector", "finger", Vector2.Zero, new Vector2(12f, 10f)).gameObject;
         boss.gameObject.SetActive(false);
         dm.bossMenu = boss.gameObject;
+        dm.itemMenu = DebugItemMenu.Build(panel.transform, dm);
+        dm.levelMenu = DebugLevelSelect.Build(panel.transform, dm);
         go.SetActive(false);
         return go;
     }
