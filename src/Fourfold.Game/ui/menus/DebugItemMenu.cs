@@ -100,6 +100,7 @@ public class DebugItemMenu : Behaviour
         }
         im.selector = UiBuild.Picture(root.transform, "Selector", "finger", Vector2.Zero, new Vector2(12f, 10f)).gameObject;
         im.PlaceSelector();
+        DebugMenu.BackButton(root.transform, im.Back);
         root.gameObject.SetActive(false);
         return im;
     }

@@ -197,7 +197,8 @@ public class DebugLevelSelect : Behaviour
         ls.debugMenuMain = main;
         for (int r = 0; r < Rows; r++)
         {
-            float y = 90f - 30f * r;
+            // the cells sit level with the selector; each row's cross marks the chosen cell's top edge
+            float y = 81f - 30f * r;
             UiBuild.Shadowed(root.transform, "Row" + r, new Vector2(-165f, y), new Vector2(60f, 12f), 7f, TextAlignment.Left).Set(rowNames[r]);
             for (int c = 0; c <= lastColumn[r]; c++)
             {
@@ -227,6 +228,7 @@ public class DebugLevelSelect : Behaviour
         ls.SetMonth(0);
         ls.selector = UiBuild.Picture(root.transform, "Selector", "finger", Vector2.Zero, new Vector2(12f, 10f)).gameObject;
         ls.PlaceSelector();
+        DebugMenu.BackButton(root.transform, ls.Back);
         root.gameObject.SetActive(false);
         return ls;
     }
@@ -255,8 +257,8 @@ public class DebugLevelSelect : Behaviour
 
     static GameObject Cross(Transform parent, string name)
     {
-        var cross = UiBuild.Rect(parent, name, Vector2.Zero, new Vector2(18f, 18f));
-        UiBuild.Shadowed(cross.transform, "Mark", Vector2.Zero, new Vector2(18f, 18f), 12f, TextAlignment.Center, new Color(1f, 0.3f, 0.25f, 1f)).Set("x");
+        var cross = UiBuild.Rect(parent, name, Vector2.Zero, new Vector2(12f, 12f));
+        UiBuild.Shadowed(cross.transform, "Mark", Vector2.Zero, new Vector2(12f, 12f), 9f, TextAlignment.Center, new Color(1f, 0.3f, 0.25f, 1f)).Set("x");
         return cross.gameObject;
     }
 }

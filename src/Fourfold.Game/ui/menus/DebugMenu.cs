@@ -138,7 +138,7 @@ public class DebugMenu : Behaviour
         }
         else if (input.BackPressed())
         {
-            if (boss) { bossMenu!.SetActive(false); debugMenuMain?.SetActive(true); }
+            if (boss) HideBossMenu();
             else CloseMenu();
         }
     }
@@ -196,6 +196,12 @@ public class DebugMenu : Behaviour
         GameManager.debugMenuOpen = false;
         levelManager?.DebugLoadTestLevel();
         controlCanvas?.EnableTouchController();
+    }
+
+    public void HideBossMenu()
+    {
+        bossMenu?.SetActive(false);
+        ReturnToMain();
     }
 
     public void ShowBossMenu()
@@ -399,6 +405,9 @@ public class DebugMenu : Behaviour
         return labels;
     }
 
+    /// <summary>A sub-menu's way back for the mouse, at the panel's foot.</summary>
+    public static void BackButton(Transform menu, Action back) => ButtonRow(menu, "Back", -126f, 80f, new (string, Action)[] { ("Back", back) });
+
     static GameObject AdButtons(Transform main, DebugMenu dm)
     {
         var ads = UiBuild.Rect(main, "AdButtons", Vector2.Zero, new Vector2(440f, 14f));
@@ -470,6 +479,7 @@ public class DebugMenu : Behaviour
             UiBuild.Shadowed(b.transform, "Label", Vector2.Zero, new Vector2(136f, 14f), 8f, TextAlignment.Center).Set(bosses[i].name);
         }
         dm.bossSelector = UiBuild.Picture(boss.transform, "Selector", "finger", Vector2.Zero, new Vector2(12f, 10f)).gameObject;
+        BackButton(boss.transform, dm.HideBossMenu);
         boss.gameObject.SetActive(false);
         dm.bossMenu = boss.gameObject;
         dm.itemMenu = DebugItemMenu.Build(panel.transform, dm);

@@ -189,4 +189,25 @@ public sealed class DebugSubMenuTests : IDisposable
         Assert.Equal((0, 0), (im.selection, im.xSelection));
         Assert.Equal(new Vector3(-200f, 70f, 0f), im.selector.transform.localPosition);
     }
+
+    [Theory]
+    [InlineData("level")]
+    [InlineData("item")]
+    [InlineData("boss")]
+    public void Each_sub_menu_has_a_back_button_for_the_mouse_that_returns_to_the_main_grid(string menu)
+    {
+        GameObject panel;
+        switch (menu)
+        {
+            case "level": dm.ShowLevelMenu(); panel = dm.levelMenu!.gameObject; break;
+            case "item": dm.ShowItemMenu(); panel = dm.itemMenu!.gameObject; break;
+            default: dm.ShowBossMenu(); panel = dm.bossMenu!; break;
+        }
+        fx.host.Step();
+        panel.transform.Find("Back")!.Find("BackButton")!.GetComponent<Button>()!.onClick.Invoke();
+        fx.host.Step(2);
+        Assert.False(panel.activeSelf);
+        Assert.True(dm.debugMenuMain!.activeSelf);
+        Assert.True(fx.hud.debugMenu!.activeSelf && GameManager.debugMenuOpen);
+    }
 }
