@@ -15,29 +15,18 @@ public static class GameServices
     public static event Action<AuthStatus, string?>? authStatusChanged;
 
     /// <summary>The sign-in the game manager asks for at start: start the service, then authenticate.</summary>
-    public static void SignIn()
-    {
-        Debug.Log("Auth start authenticate");
-        try
-        {
-            var service = Platform.gameService;
-            service.Initialize();
-            service.Authenticate(OnAuthenticated);
-            ShowListOn(service);
-        }
-        catch (Exception e)
-        {
-            Failed(e);
-        }
-    }
+    public static void SignIn() => Authenticate(initialize: true);
 
     /// <summary>Signs in to the game service that is already started.</summary>
-    public static void Authenticate()
+    public static void Authenticate() => Authenticate(initialize: false);
+
+    static void Authenticate(bool initialize)
     {
         Debug.Log("Auth start authenticate");
         try
         {
             var service = Platform.gameService;
+            if (initialize) service.Initialize();
             service.Authenticate(OnAuthenticated);
             ShowListOn(service);
         }

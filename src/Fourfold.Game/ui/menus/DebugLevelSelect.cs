@@ -67,21 +67,23 @@ public class DebugLevelSelect : Behaviour
         if (selector != null) selector.transform.localPosition = new Vector3(step[selectorY] * selectorX - 109f, 81f - 30f * selectorY, 0f);
     }
 
-    public void Confirm()
+    public void Confirm() => Choose(selectorY, selectorX, button: false);
+
+    /// <summary>A cell chosen by stick or by tap: the choice rows set their value, the load row loads.</summary>
+    void Choose(int row, int col, bool button)
     {
-        int c = selectorX;
-        switch (selectorY)
+        switch (row)
         {
-            case 0: SetArea(c); break;
-            case 1: SetLevel(c); break;
-            case 2: SetLevel(c + 10); break;
-            case 3: SetSeason(c); break;
-            case 4: SetMonth(c); break;
+            case 0: SetArea(col); break;
+            case 1: SetLevel(col); break;
+            case 2: SetLevel(col + 10); break;
+            case 3: SetSeason(col); break;
+            case 4: SetMonth(col); break;
             default:
-                switch (c)
+                switch (col)
                 {
                     // the floor chosen on the grid keeps the touch controls as they are; its button turns them on
-                    case 0: LoadFloor(); break;
+                    case 0: if (button) LoadLevel(); else LoadFloor(); break;
                     case 1: LoadShop(); break;
                     case 2: LoadBonus(); break;
                     default: LoadMiniboss(); break;
@@ -207,7 +209,7 @@ public class DebugLevelSelect : Behaviour
                 var cell = UiBuild.Picture(root.transform, "Cell" + r + "_" + c, null, new Vector2(step[r] * c - 100f + (r == ActionRow ? 10f : 0f), y), new Vector2(w, 18f));
                 cell.color = new Color(0.2f, 0.17f, 0.28f, 0.9f);
                 cell.raycastTarget = true;
-                UiBuild.ButtonOn(cell.gameObject, () => ls.Press(row, col));
+                UiBuild.ButtonOn(cell.gameObject, () => ls.Choose(row, col, button: true));
                 string label = r switch
                 {
                     0 => (c + 1).ToString(CultureInfo.InvariantCulture),
@@ -231,28 +233,6 @@ public class DebugLevelSelect : Behaviour
         DebugMenu.BackButton(root.transform, ls.Back);
         root.gameObject.SetActive(false);
         return ls;
-    }
-
-    /// <summary>A tap on a cell: the choice rows set their value, the load row loads.</summary>
-    void Press(int row, int col)
-    {
-        switch (row)
-        {
-            case 0: SetArea(col); break;
-            case 1: SetLevel(col); break;
-            case 2: SetLevel(col + 10); break;
-            case 3: SetSeason(col); break;
-            case 4: SetMonth(col); break;
-            default:
-                switch (col)
-                {
-                    case 0: LoadLevel(); break;
-                    case 1: LoadShop(); break;
-                    case 2: LoadBonus(); break;
-                    default: LoadMiniboss(); break;
-                }
-                break;
-        }
     }
 
     static GameObject Cross(Transform parent, string name)
