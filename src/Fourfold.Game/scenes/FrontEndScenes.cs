@@ -107,7 +107,7 @@ public static class FrontEndScenes
         title.settingsMenuMobile = system;
         var controls = ControlsList(canvas.transform, system);
         var controlsButton = ScreenKit.Image("ControlsButton", system.transform, new Vector2(1f, 1f), new Vector2(-200f, -90f), new Vector2(400f, 90f), Art("button_bg"), Color.white);
-        ScreenKit.Label("ControlsText", controlsButton.transform, ScreenKit.Centre, Vector2.Zero, 400f, 40f, "Controls", Color.white);
+        tab.controlsButtonText = ScreenKit.Label("ControlsText", controlsButton.transform, ScreenKit.Centre, Vector2.Zero, 400f, 40f, "", Color.white);
         Tap(controlsButton.gameObject, () =>
         {
             system.SetActive(false);
@@ -126,11 +126,7 @@ public static class FrontEndScenes
         title.screenFade = fade.gameObject;
     }
 
-    // the desktop controls list, in its own units (3 canvas pixels each)
-    static readonly string[] controlRows =
-    {
-        "Move left", "Move right", "Move up", "Move down", "Attack", "Use item", "Previous hero", "Next hero", "Restore defaults", "Back",
-    };
+    // the desktop controls list, in its own units (3 canvas pixels each); the list writes its labels when shown
 
     static GameObject ControlsList(Transform canvas, GameObject settingsList)
     {
@@ -142,7 +138,7 @@ public static class FrontEndScenes
         for (int r = 0; r < ControlsMenu.RowCount; r++)
         {
             float y = 21.5f - 20f * r;
-            menu.menuTexts[r] = ScreenKit.Label("Row" + r, body.transform, ScreenKit.Centre, new Vector2(-20f, y), 160f, 10f, controlRows[r], Color.white, TextAlignment.Left);
+            menu.menuTexts[r] = ScreenKit.Label("Row" + r, body.transform, ScreenKit.Centre, new Vector2(-20f, y), 160f, 10f, "", Color.white, TextAlignment.Left);
             if (r < ControlsMenu.KeyRows)
                 menu.keyValues[r] = ScreenKit.Label("Key" + r, body.transform, ScreenKit.Centre, new Vector2(90f, y), 80f, 10f, "", Gold);
         }

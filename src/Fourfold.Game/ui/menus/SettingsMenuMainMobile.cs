@@ -20,7 +20,7 @@ public class SettingsMenuMainMobile : Behaviour
     /// <summary>The front end's quit question; while it shows, the tab takes no input.</summary>
     public GameObject? quitConfirmation;
     public Text? titleText, musicText, sfxText, ambienceText, languageText, quitButtonText;
-    public Text? languageButtonText, introButtonText, backButtonText;
+    public Text? languageButtonText, introButtonText, backButtonText, controlsButtonText;
     public bool music = true, sound = true;
     public bool active = true;
     public SoundManager? soundManager;
@@ -112,6 +112,7 @@ public class SettingsMenuMainMobile : Behaviour
         Write(languageText, null, tm.GetLanguageName());
         Write(languageButtonText, null, tm.GetLanguageButtonText());
         Write(introButtonText, null, tm.GetMenuText(IntroLine, 0));
+        Write(controlsButtonText, null, tm.GetMenuText(ControlsMenu.ControlsLine, 0));
         Write(backButtonText, null, tm.GetMenuText(BackLine, 0));
         Write(saveGamesText, saveGamesTextShadow, tm.GetMenuText(FileSelectScreen.TitleLine, 0));
         Write(systemText, systemTextShadow, tm.GetMenuText(FileSelectScreen.SystemLine, 0));

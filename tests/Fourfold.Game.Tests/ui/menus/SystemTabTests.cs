@@ -224,4 +224,22 @@ public sealed class SystemTabTests : IDisposable
         for (int i = 0; i < 600; i++) tab.Update();
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [Fact]
+    public void The_controls_button_and_the_controls_list_speak_the_language_chosen_on_the_title()
+    {
+        OpenTitleTab();
+        var tab = Tab;
+        for (int i = 0; i < SettingsMenuMainMobile.LanguageRow; i++) Push("Move Vertical", -1f);
+        Press("Attack");
+        var texts = rig.gm.GetComponent<TextManager>()!;
+        Assert.Equal(texts.GetMenuText(ControlsMenu.ControlsLine, 0), tab.controlsButtonText!.text);
+        Assert.NotEqual("Controls", tab.controlsButtonText.text);
+        var list = tab.transform.parent!.Find("ControlsMenu")!.GetComponent<ControlsMenu>()!;
+        list.gameObject.SetActive(true);
+        rig.Step();
+        Assert.Equal(texts.GetMenuText(ControlsMenu.FirstRowLine, 0), list.menuTexts[0]!.text);
+        Assert.Equal(texts.GetMenuText(SettingsMenuMainMobile.BackLine, 0), list.menuTexts[ControlsMenu.BackRow]!.text);
+        Assert.NotEqual("Move left", list.menuTexts[0]!.text);
+    }
 }
