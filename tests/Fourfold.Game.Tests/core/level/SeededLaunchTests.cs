@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Fourfold.Engine;
+using Fourfold.Game.Tests.Core;
 
 namespace Fourfold.Game.Tests.Core.Level;
 
@@ -22,11 +23,33 @@ public sealed class SeededLaunchTests
         RunSetup.Create(Floor);
         SceneManager.LoadSceneNow(SceneNames.Setup);
         Assert.True(host.StepUntil(() => SceneManager.GetActiveScene().name == Floor, 600), "the launch did not reach " + Floor);
+        EnterWithFourHeroes(host);
+        return Describe();
+    }
+
+    /// <summary>A player's launch: the splashes, the title, a new run through the tutorial into the hub, then the floor.</summary>
+    static string LaunchFromTheTitleAndDescribe(int seed)
+    {
+        using var rig = new GameManagerTestRig(seed).Boot();
+        Assert.True(rig.host.StepUntil(() => rig.active == "TitleScreen", 600), "the launch did not reach the title");
+        rig.StartRunInHub();
+        rig.Step(120);
+        EnterWithFourHeroes(rig.host);
+        return Describe();
+    }
+
+    static void EnterWithFourHeroes(HeadlessHost host)
+    {
         var party = GameObject.FindWithTag(Tags.GameManager)!.GetComponent<HeroManager>()!;
         for (int i = 0; i < HeroManager.PartySize; i++) party.activeHeroes[i] = true;
         SceneManager.LoadScene(Floor);
         host.Step(30);
+        Assert.Equal(Floor, SceneManager.GetActiveScene().name);
+    }
 
+    /// <summary>Every enemy, prop and hero, and every other object not held by a parent, with its place; then the next draw.</summary>
+    static string Describe()
+    {
         var text = new StringBuilder();
         var all = new List<Transform>();
         World.FindAll(all);
@@ -39,6 +62,13 @@ public sealed class SeededLaunchTests
         }
         text.Append(CultureInfo.InvariantCulture, $"next draw {Rng.Int(0, 1_000_000)}\n");
         return text.ToString();
+    }
+
+    static void AssertAFullFloor(string description)
+    {
+        Assert.Contains("[Enemy]", description);
+        Assert.Contains("[Breakable]", description);
+        Assert.Equal(HeroManager.PartySize, description.Split('\n').Count(l => l.Contains("[Hero]", StringComparison.Ordinal)));
     }
 
     [Theory]
@@ -57,14 +87,21 @@ public sealed class SeededLaunchTests
         {
             string first = LaunchAndDescribe(7, folder);
             string second = LaunchAndDescribe(7, folder);
-            Assert.Contains("[Enemy]", first);
-            Assert.Contains("[Breakable]", first);
-            Assert.Equal(HeroManager.PartySize, first.Split('\n').Count(l => l.Contains("[Hero]", StringComparison.Ordinal)));
+            AssertAFullFloor(first);
             Assert.Equal(first, second);
         }
         finally
         {
             if (folder != null) Directory.Delete(folder, true);
         }
+    }
+
+    [Fact]
+    public void Two_launches_with_one_seed_through_the_title_and_the_hub_spawn_the_same_floor()
+    {
+        string first = LaunchFromTheTitleAndDescribe(11);
+        string second = LaunchFromTheTitleAndDescribe(11);
+        AssertAFullFloor(first);
+        Assert.Equal(first, second);
     }
 }
