@@ -17,8 +17,9 @@ public static class BossTestScenes
     // Where each map's bottom-left corner lies. The Chronicler's corners ((+-10, 6), (+-10, -5)) and
     // centre (0, 0.5) and the final boss's beam (x -10.5 to 10.5 at y -5.5 to -6) are points about the
     // origin, so those halls are laid around it; the centipede's and the dragon's halls are centred on it.
-    public static readonly Vector3 CepedeOrigin = new(-15f, -11f, 0f), DragonOrigin = new(-15f, -11f, 0f);
-    public static readonly Vector3 ChroniclerOrigin = new(-13f, -8f, 0f), VaskorOrigin = new(-15f, -14f, 0f);
+    // Each map is 44 by 28 tiles, the hall walled in by rock, so the followed view stays inside the walls.
+    public static readonly Vector3 CepedeOrigin = new(-22f, -14f, 0f), DragonOrigin = new(-22f, -14f, 0f);
+    public static readonly Vector3 ChroniclerOrigin = new(-22f, -13f, 0f), VaskorOrigin = new(-22f, -17f, 0f);
 
     public static void Register()
     {
