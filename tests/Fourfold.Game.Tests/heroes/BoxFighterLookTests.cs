@@ -109,4 +109,16 @@ public class BoxFighterLookTests
         Assert.Empty(EnemyRig.All<Ormazul>().FindAll(o => o.isClone));
         Assert.Equal(Color.white, owner.GetComponent<SpriteRenderer>()!.color);
     }
+
+    [Fact]
+    public void The_owners_marker_stays_clear_of_a_clone_beside_him()
+    {
+        using var rig = new HeroRig();
+        var owner = (Ormazul)HeroKinds.SpawnDrawn(nameof(Ormazul));
+        rig.Step();
+        var sprite = owner.targetingIcon!.GetComponent<SpriteRenderer>()!.sprite!;
+        // the marker turns about its centre, so its far end reaches half its height out
+        float reach = sprite.rect.height * 0.5f / sprite.pixelsPerUnit;
+        Assert.True(reach < Ormazul.CloneDistance - HeroTemplates.BoxSize.X * 0.5f, "the marker reaches " + reach);
+    }
 }
