@@ -2,6 +2,8 @@ using System.Numerics;
 
 namespace Fourfold.Engine.Tests.Core;
 
+// the random tests seed and read the one shared stream, so they never run beside the engine tests
+[Collection("Engine")]
 public class MathTests
 {
     [Theory]
