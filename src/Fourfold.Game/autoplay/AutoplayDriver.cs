@@ -75,6 +75,7 @@ public class AutoplayDriver : Behaviour
             grid.Clear();
             followerGrid.Clear();
             scenesSeen.Add(now);
+            Debug.Log("autoplay: " + now);
         }
         else sceneFrame++;
         if (finished) return;
