@@ -5,7 +5,7 @@
 // generated and hand-drawn floors go through the same writer.
 namespace Fourfold.Content;
 
-public sealed class MapGenerator
+public sealed partial class MapGenerator
 {
     public sealed class Options
     {
@@ -14,6 +14,8 @@ public sealed class MapGenerator
         // boss: one big room left empty for its boss; bonus: treasure rooms, few enemies
         public string kind = "floor";
         public bool spikes, statues, keyDoor;
+        public bool arena, leverDoor;
+        public int miniboss = 1;
     }
 
     sealed record Room(int x, int y, int w, int h)
@@ -42,6 +44,9 @@ public sealed class MapGenerator
     /// <summary>The rows of the generated sketch, top row first.</summary>
     public static List<string> Generate(Options options) => new MapGenerator(options).Run();
 
+    /// <summary>The rows, with the objects that need more than a character added to <paramref name="placed"/>.</summary>
+    public static List<string> Generate(Options options, List<PlacedObject> placed) => new MapGenerator(options) { placed = placed }.Run();
+
     // xorshift: the same seed gives the same floor on every machine
     int Next(int lo, int hi)
     {
@@ -53,10 +58,13 @@ public sealed class MapGenerator
 
     List<string> Run()
     {
+        ReserveArenaBand();
         if (o.kind is "arena" or "boss") PlaceArena();
         else PlaceRooms();
         Walls();
         Populate();
+        PlaceArenaRoom();
+        PlaceLockedNooks();
         var rows = new List<string>();
         for (int y = 0; y < o.height; y++)
         {
@@ -79,7 +87,7 @@ public sealed class MapGenerator
         for (int attempt = 0; attempt < 400 && rooms.Count < o.rooms; attempt++)
         {
             int w = Next(8, 14), h = Next(7, 11);
-            var r = new Room(Next(2, o.width - w - 3), Next(2, o.height - h - 3), w, h);
+            var r = new Room(Next(2, o.width - w - 3), Next(roomTop, o.height - h - 3 - roomBottomReserve), w, h);
             bool free = true;
             foreach (var other in rooms)
                 if (r.Overlaps(other, 3)) { free = false; break; }

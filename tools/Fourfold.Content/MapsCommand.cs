@@ -20,8 +20,10 @@
 //   generate 3107          the seed
 //   size 64 48             optional, the map in tiles
 //   rooms 7                optional
-//   kind floor|arena|boss|bonus   optional
-//   features spikes statues   optional
+//   kind floor|arena|boss|bonus|miniboss   optional; a miniboss floor leads through its boss room
+//   miniboss 1..5          the miniboss of that room (1 Kaktos, 2 Scarabara, 3 Ogre, 4 fire ghost, 5 drone)
+//   features spikes statues arena keydoor lever   optional: an arena room before the exit, a chest
+//                          nook behind a key door (its key elsewhere), one behind a lever door
 using System.Buffers.Binary;
 using System.Globalization;
 using System.IO.Compression;
@@ -29,7 +31,7 @@ using System.Text;
 
 namespace Fourfold.Content;
 
-public static class MapsCommand
+public static partial class MapsCommand
 {
     public const int Tile = 16;
 
@@ -76,10 +78,12 @@ public static class MapsCommand
         public int width, height;
         public char[,] cells = new char[0, 0];
         public readonly List<(int x, int y, char c)> objects = new();
+        public readonly List<PlacedObject> placed = new();
+        public string file = "";
 
         public static Sketch Read(string file)
         {
-            var s = new Sketch();
+            var s = new Sketch { file = file };
             var rows = new List<string>();
             bool inGrid = false;
             MapGenerator.Options? generate = null;
@@ -98,14 +102,18 @@ public static class MapsCommand
                     case "generate": (generate ??= new()).seed = Arg(1); break;
                     case "size": generate ??= new(); generate.width = Arg(1); generate.height = Arg(2); break;
                     case "rooms": (generate ??= new()).rooms = Arg(1); break;
-                    case "kind" when parts.Length == 2 && parts[1] is "floor" or "arena" or "boss" or "bonus": (generate ??= new()).kind = parts[1]; break;
+                    case "kind" when parts.Length == 2 && parts[1] is "floor" or "arena" or "boss" or "bonus" or "miniboss": (generate ??= new()).kind = parts[1]; break;
+                    case "miniboss": (generate ??= new()).miniboss = Arg(1); break;
                     case "features":
                         generate ??= new();
                         foreach (var f in parts.Skip(1))
                         {
                             if (f == "spikes") generate.spikes = true;
                             else if (f == "statues") generate.statues = true;
-                            else throw new FormatException($"{file}: unknown feature '{f}' (spikes, statues).");
+                            else if (f == "arena") generate.arena = true;
+                            else if (f == "keydoor") generate.keyDoor = true;
+                            else if (f == "lever") generate.leverDoor = true;
+                            else throw new FormatException($"{file}: unknown feature '{f}' (spikes, statues, arena, keydoor, lever).");
                         }
                         break;
                     default: throw new FormatException($"{file}: unknown header line '{line}'.");
@@ -114,7 +122,7 @@ public static class MapsCommand
             if (generate != null)
             {
                 if (rows.Count > 0) throw new FormatException($"{file}: a generated floor has no grid of its own.");
-                rows = MapGenerator.Generate(generate);
+                rows = MapGenerator.Generate(generate, s.placed);
             }
             while (rows.Count > 0 && rows[^1].Length == 0) rows.RemoveAt(rows.Count - 1);
             if (rows.Count == 0) throw new FormatException($"{file}: the sketch has no grid.");
@@ -202,8 +210,10 @@ public static class MapsCommand
               .Append(Inv(c is >= '0' and <= '3' ? (x + 1) * Tile : x * Tile + Tile / 2)).Append(", \"y\":").Append(Inv(c is >= '0' and <= '3' ? (y + 1) * Tile : y * Tile + Tile / 2));
             if (c is >= '0' and <= '3')
                 sb.Append(",\n      \"properties\":[ { \"name\":\"doorNumber\", \"type\":\"int\", \"value\":").Append(c - '0').Append(" } ]");
-            sb.Append(" }").Append(k + 1 < s.objects.Count ? ",\n" : "\n");
+            sb.Append(" }").Append(k + 1 < s.objects.Count || s.placed.Count > 0 ? ",\n" : "\n");
         }
+        PlacedJson(sb, s.placed, id, s.file);
+        id += s.placed.Count;
         sb.Append("   ] }\n ],\n");
         sb.Append(" \"nextlayerid\":").Append(layerId).Append(",\n \"nextobjectid\":").Append(id).Append(",\n");
         sb.Append(" \"orientation\":\"orthogonal\",\n \"renderorder\":\"right-down\",\n \"tiledversion\":\"1.10.2\",\n");

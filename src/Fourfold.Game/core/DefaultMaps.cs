@@ -9,13 +9,14 @@ namespace Fourfold.Game;
 public static class DefaultMaps
 {
     public const string ArrowsLayout = "Arrows";
+    public const string DebugLayout = "Debug";
 
     public static void AddDefaults(InputPlayer player, ControllerType type, List<ControllerMap> into)
     {
         if (type == ControllerType.Keyboard)
         {
             if (player.isSystem) into.Add(SystemKeyboard());
-            else if (player.id == 0) { into.Add(PlayerKeyboard()); into.Add(PlayerArrows()); }
+            else if (player.id == 0) { into.Add(PlayerKeyboard()); into.Add(PlayerArrows()); into.Add(PlayerDebugKeys()); }
             else into.Add(new ControllerMap(ControllerType.Keyboard));
         }
         else if (type == ControllerType.Joystick)
@@ -57,6 +58,16 @@ public static class DefaultMaps
         K(m, InputActions.MoveHorizontal, Engine.Key.RightArrow, AxisRange.Positive);
         K(m, InputActions.MoveVertical, Engine.Key.UpArrow, AxisRange.Positive);
         K(m, InputActions.MoveVertical, Engine.Key.DownArrow, AxisRange.Negative);
+        return m;
+    }
+
+    // the sandbox floor's grant keys; the map is there in every build, so stored maps read alike
+    static ControllerMap PlayerDebugKeys()
+    {
+        var m = new ControllerMap(ControllerType.Keyboard, ControllerMap.DefaultCategory, DebugLayout);
+        K(m, InputActions.DebugGrantPrevious, Engine.Key.Alpha8);
+        K(m, InputActions.DebugGrantNext, Engine.Key.Alpha9);
+        K(m, InputActions.DebugGrant, Engine.Key.Alpha0);
         return m;
     }
 

@@ -27,8 +27,11 @@ public static class InputActions
     public const int Back = 19;
     public const int DebugMenu = 20;
     public const int DebugPause = 21;
+    public const int DebugGrantPrevious = 22;
+    public const int DebugGrantNext = 23;
+    public const int DebugGrant = 24;
 
-    public const int Count = 22;
+    public const int Count = 25;
 
     internal static readonly string[] names =
     {
@@ -36,5 +39,6 @@ public static class InputActions
         "SwapHeroLeft", "SwapHeroRight", "SelectHero1", "SelectHero2", "SelectHero3", "SelectHero4",
         "LeaveGame", "TouchWakeup", "Menu Horizontal", "Menu Vertical", "Menu Select", "Menu Back",
         "Back", "DebugMenu", "DebugPause",
+        "DebugGrantPrevious", "DebugGrantNext", "DebugGrant",
     };
 }

@@ -27,6 +27,21 @@ public abstract class ArcherHero : SlotHero, IComboShooter
 
     protected override int statsRow => 1;
 
+    // the archer aims with the stick, standing or not, and never turns along a dash or a push
+    protected override bool FacesStick => true;
+    protected override bool FacesAlongVelocity => false;
+    protected override bool CanReleaseSpecial => !dashing && !knockBack && !exiting;
+    protected override bool ChargeKeepsConditionLook => false;
+    /// <summary>The charge's aiming pose shows on the hero's animator.</summary>
+    protected virtual bool ShowsAimPose => true;
+
+    public override void HandleChargeUp()
+    {
+        base.HandleChargeUp();
+        if (ShowsAimPose) animator?.SetBool("AimSpecial", attackButtonHeld && powerAttackReady);
+        heroStaminaBar?.UpdateStamina(this, powerGaugeAmount);
+    }
+
     public override void Start()
     {
         base.Start();

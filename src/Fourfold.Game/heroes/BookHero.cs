@@ -44,7 +44,12 @@ public abstract class BookHero : SlotHero
 
     protected override bool HandsFree => hasBook;
     protected override float ChargeDelay => MageChargeDelay;
-    protected override bool SpecialWeaponInHand => hasBook;
+    protected override bool CanReleaseSpecial => base.CanReleaseSpecial && hasBook;
+    protected override bool FacesStick => true;
+    protected override bool HeldStill => attackWaiting;
+    protected override bool SwapResetsImmunity => false;
+    protected override bool ResetsLookWhileIdle => true;
+    protected override float ChargeLookThreshold => 0f;
     protected override float FollowUpTime => AttackQueueLapse;
 
     public override void Start()

@@ -15,6 +15,9 @@ public class Dravin : BookHero
     protected override int BasePages => 6;
     protected override bool TalksOnAttack => false;
     protected override bool QueuesThrow => true;
+    protected override bool UsesTotemsInShops => true;
+    // the plain look only, whatever the item effects
+    protected override bool ChargeKeepsConditionLook => false;
     // a ghost's daggerang is harmless by its own ghost mode
     protected override bool ThrowsHarmlessWhenDown => false;
 

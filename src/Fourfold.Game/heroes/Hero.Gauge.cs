@@ -70,8 +70,14 @@ public partial class Hero
 
     /// <summary>How long attack is held with a full gauge before the charge starts.</summary>
     protected virtual float ChargeDelay => ChargeHoldDelay;
-    /// <summary>A special fires only with the hero's weapon in hand.</summary>
-    protected virtual bool SpecialWeaponInHand => true;
+    /// <summary>Whether a full charge fires as the button is let go.</summary>
+    protected virtual bool CanReleaseSpecial => !dashing && !exiting;
+    /// <summary>The invisibility and chili looks come back when a charge is let go and between blinks.</summary>
+    protected virtual bool ChargeKeepsConditionLook => true;
+    /// <summary>The plain look is put back on every step the hero is not charging.</summary>
+    protected virtual bool ResetsLookWhileIdle => false;
+    /// <summary>The charge at which the outline look shows.</summary>
+    protected virtual float ChargeLookThreshold => ChargeLookFrom;
 
     /// <summary>Holding attack with a full gauge charges the special; releasing a full charge fires it.</summary>
     public virtual void HandleChargeUp()
@@ -86,14 +92,15 @@ public partial class Hero
         else if (p != null && p.GetButtonUp(InputActions.Attack))
         {
             attackButtonHeld = false;
-            if (!hit) RestoreLook();
+            if (!hit) RestoreChargeLook();
         }
 
         float dt = Time.deltaTime;
         if (!attackButtonHeld || !powerAttackReady)
         {
             attackButtonHeldTimer = 0f;
-            if (powerBarAmount >= 1f && !dashing && !exiting && SpecialWeaponInHand) FireSpecial();
+            if (ResetsLookWhileIdle && !hit) RestoreChargeLook();
+            if (powerBarAmount >= 1f && CanReleaseSpecial) FireSpecial();
             powerBarAmount = MathF.Max(powerBarAmount - ChargeDecayRate * powerBarIncrement * dt, 0f);
             return;
         }
@@ -125,7 +132,13 @@ public partial class Hero
         }
         else flashState = -1;
 
-        if (!hit && powerBarAmount >= ChargeLookFrom) ShowChargeLook();
+        if (!hit && powerBarAmount >= ChargeLookThreshold) ShowChargeLook();
+    }
+
+    void RestoreChargeLook()
+    {
+        SetShader(shaderDefault);
+        if (ChargeKeepsConditionLook) ApplyConditionLook();
     }
 
     void FireSpecial()
@@ -149,7 +162,7 @@ public partial class Hero
         m.magnitude = !bright ? 1f : chargeState == 2 ? 2f : 1.2f;
         m.tint = bright ? 0.2f : 1f;
         m.border = bright && chargeState == 2 ? 1f : 0f;
-        if (!bright) ApplyConditionLook();
+        if (!bright && ChargeKeepsConditionLook) ApplyConditionLook();
     }
 
     /// <summary>Drops the charge; the gauge keeps what it holds.</summary>

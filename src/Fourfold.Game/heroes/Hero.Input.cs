@@ -19,7 +19,7 @@ public partial class Hero
         float v = p.GetAxis(InputActions.MoveVertical);
 
         if ((MathF.Abs(h) < joystickDeadZone && MathF.Abs(v) < joystickDeadZone)
-            || attacking || knockBack || dying || executingSpecial || usingItem || waitForDoor)
+            || attacking || knockBack || dying || executingSpecial || usingItem || waitForDoor || HeldStill)
         {
             velocity.X = 0f;
             velocity.Y = 0f;
@@ -43,7 +43,13 @@ public partial class Hero
         if (!knockBack) controller?.Move(velocity * dt);
         TestDashBlocked();
 
-        if (velocity.X != 0f || velocity.Y != 0f) direction = new Vector2(velocity.X, velocity.Y);
+        if (FacesAlongVelocity && (velocity.X != 0f || velocity.Y != 0f)) direction = new Vector2(velocity.X, velocity.Y);
+        if (FacesStick && !dying && (MathF.Abs(h) >= joystickDeadZone || MathF.Abs(v) >= joystickDeadZone))
+        {
+            float len = MathF.Sqrt(h * h + v * v);
+            float speed = maxSpeed + nimbleSpeed - frozenSpeed;
+            if (speed != 0f) direction = new Vector2(h / len * speed, v / len * speed);
+        }
         if (animator != null)
         {
             animator.SetFloat("DirX", direction.X);
@@ -58,7 +64,7 @@ public partial class Hero
         }
         else if (!dying && !waitForDoor) HandleActions();
 
-        if (alive && !executingSpecial && !dying) HandleChargeUp();
+        if (alive && !executingSpecial && !dying && (ChargesNearCharacters || charHealth == null || !charHealth.npcInRange)) HandleChargeUp();
 
         UpdateAttackQueue();
 
@@ -76,7 +82,7 @@ public partial class Hero
         // item: a short press uses it, a long hold drops it
         bool itemUsed = false;
         if (p.GetButtonShortPressUp(InputActions.UseItem) && !attacking && !executingSpecial && attackFinished
-            && !knockBack && !dying && !usingItem && !dashing && alive && HandsFree)
+            && !knockBack && !dying && !usingItem && (!dashing || UsesItemsWhileDashing) && alive && HandsFree)
             itemUsed = UseHeldItem();
         if (!itemUsed && p.GetButtonLongPress(InputActions.UseItem) && alive && !isClone)
             inventory?.DropItem(GetFaceDirection());
@@ -100,7 +106,7 @@ public partial class Hero
             {
                 var lm = GameObject.FindWithTag(Tags.LevelManager)?.GetComponent<LevelManager>();
                 lm?.SwapCharacter(playerId, heroIndex, transform.position, AnimatorFacing(), swapDir, alive);
-                ResetImmunity();
+                if (SwapResetsImmunity) ResetImmunity();
             }
             if (playerId == 0)
             {
@@ -120,6 +126,20 @@ public partial class Hero
 
     /// <summary>False while the hero's weapon is out of hand: no item use and no swap then.</summary>
     protected virtual bool HandsFree => true;
+
+    // ---- what the hero classes change in the control step
+    /// <summary>True while the hero may not walk for a reason of its class (aiming, a queued throw).</summary>
+    protected virtual bool HeldStill => false;
+    /// <summary>The hero turns along its velocity, dashes and knock-back included.</summary>
+    protected virtual bool FacesAlongVelocity => true;
+    /// <summary>The hero turns with the stick even while it stands, so it can aim without a step.</summary>
+    protected virtual bool FacesStick => false;
+    /// <summary>The charge-up runs while a character is in talking range.</summary>
+    protected virtual bool ChargesNearCharacters => true;
+    protected virtual bool UsesItemsWhileDashing => false;
+    protected virtual bool SwapResetsImmunity => true;
+    /// <summary>The totem items also call their hero on shop floors.</summary>
+    protected virtual bool UsesTotemsInShops => false;
 
     /// <summary>An attack press: attack, or queue a follow-up while one runs.</summary>
     public virtual void HandleAttackPress()
@@ -158,7 +178,7 @@ public partial class Hero
                 if (!isClone) inv.UseItem(GetFaceDirection());
                 return true;
             case >= Inventory.FirstTotem and <= Inventory.LastTotem:
-                if (!GameManager.shopLevel) HandleItem();
+                if (!GameManager.shopLevel || UsesTotemsInShops) HandleItem();
                 return true;
             default:
                 if (!isClone) HandleItem();

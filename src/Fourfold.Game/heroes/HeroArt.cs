@@ -105,6 +105,8 @@ public static class HeroArt
         {
             // SetCooldown part-way through closes the queue; EndAttack on the last frame ends the blow
             var attack = Directional(c, hero, "attack" + n.ToString(System.Globalization.CultureInfo.InvariantCulture), AttackFrames, AttackRate, false);
+            // the legendary bow draws faster
+            attack.speedParameter = "AttackSpeedMultiplier";
             for (int d = 0; d < 4; d++)
             {
                 attack.ClipAt(d).Event(1, "SetCooldown").Event(AttackFrames - 1, "EndAttack");

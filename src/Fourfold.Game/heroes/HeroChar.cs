@@ -17,6 +17,8 @@ public class HeroChar : ArcherHero
     protected override int DeathVoice => DeathSound;
     protected override int FirstHurtVoice => FirstHurtSound;
     protected override int HurtVoiceCount => 3;
+    protected override bool ShowsAimPose => false;
+    protected override bool CanReleaseSpecial => !dashing && !knockBack;
 
     public override void Awake()
     {

@@ -55,7 +55,10 @@ public static class HeroTemplates
         mover.ledgeMask = 1 << LayerMask.Ledges;
         mover.characterMask = 1 << LayerMask.Characters;
         go.AddComponent<HeroStats>();
-        go.AddComponent<Inventory>().items = WorldTemplates.ItemDrops();
+        var slot = go.AddComponent<Inventory>();
+        slot.items = WorldTemplates.ItemDrops();
+        slot.items[Inventory.Bomb - 1] = WeaponTemplates.Bomb;
+        slot.projectiles = ItemUseTable.ShotTemplates();
         go.AddComponent<CharacterHealth>();
         var hero = go.AddComponent<T>();
         hero.isTotemHero = totem;
@@ -69,6 +72,7 @@ public static class HeroTemplates
         hero.poisonSkullIcon = Icon(go, "PoisonIcon", PoisonIconOffset, "icon_poison", 1);
         hero.statusEffectIcon = StatusIcon(go);
         BuildGoldMagnet(go);
+        if (art != null) HeroEffects.Equip(hero, art);
         return go;
     }
 

@@ -13,6 +13,9 @@ public class Huntress : ArcherHero
     protected override int DeathVoice => DeathSound;
     protected override int FirstHurtVoice => FirstHurtSound;
     protected override int HurtVoiceCount => 3;
+    // she plants her feet to aim the special, and does not charge while a character is in talking range
+    protected override bool HeldStill => attackButtonHeld && powerAttackReady;
+    protected override bool ChargesNearCharacters => false;
 
     public override void Awake()
     {

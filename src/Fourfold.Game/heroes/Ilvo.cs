@@ -18,6 +18,7 @@ public class Ilvo : SwordHero
     protected override float AttackRadius => perkAttackReach ? ReachRadius : BaseRadius;
     protected override float LungeFactor => 1f;
     protected override bool TalksOnAttack => false;
+    protected override bool UsesTotemsInShops => true;
     protected override int DeathVoice => DeathSound;
     protected override int FirstHurtVoice => FirstHurtSound;
     protected override int HurtVoiceCount => 3;

@@ -65,6 +65,18 @@ public abstract class SwordHero : SlotHero
     }
 
 
+    // an item may be used mid-dash; a swap keeps the immunity as it is
+    protected override bool UsesItemsWhileDashing => true;
+    protected override bool SwapResetsImmunity => false;
+
+    /// <summary>A press starts a blow only when none runs: a sword has no queued follow-up.</summary>
+    public override void HandleAttackPress()
+    {
+        if (attacking || !attackFinished || usingItem || dashing || isShopping) return;
+        HandleAttack();
+        onCooldown = false;
+    }
+
     public override void HandleAttackState()
     {
         if (attackState != 2) return;

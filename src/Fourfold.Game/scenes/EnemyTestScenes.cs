@@ -152,35 +152,21 @@ public static class EnemyTestScenes
         spawn.deathEffect = EnemyTemplates.deathPuff;
         trap.bossSpawnPoint = spawnGo;
 
-        var detectorGo = new GameObject("EnemyDetector");
-        detectorGo.transform.position = BossRoomCentre;
-        var box = detectorGo.AddComponent<BoxCollider2D>();
-        box.size = new Vector2(28f, 16f);
-        box.isTrigger = true;
-        detectorGo.AddComponent<EnemyDetector>().arenaTrap = trapGo;
+        var detectorGo = ArenaTemplates.Detector(BossRoomCentre, new Vector2(28f, 16f));
+        detectorGo.GetComponent<EnemyDetector>()!.arenaTrap = trapGo;
         trap.enemyDetector = detectorGo;
 
-        var triggerGo = new GameObject("ArenaTrapTrigger");
-        triggerGo.transform.position = TrapTrigger;
-        var tbox = triggerGo.AddComponent<BoxCollider2D>();
-        tbox.size = new Vector2(2f, 1f);
-        tbox.isTrigger = true;
-        var sr = triggerGo.AddComponent<SpriteRenderer>();
-        sr.sprite = EnemyArt.Fx("trap_mark");
-        sr.sortingLayerName = "AboveTiles";
-        triggerGo.AddComponent<ArenaTrapTrigger>().arenaTrap = trapGo;
+        var triggerGo = ArenaTemplates.Plate(TrapTrigger, ArenaTemplates.PlateSize);
+        triggerGo.GetComponent<ArenaTrapTrigger>()!.arenaTrap = trapGo;
         return trap;
     }
 
     static GameObject Door(string name, Vector3 at, GameObject trap)
     {
-        var go = new GameObject(name) { layer = LayerMask.Walls };
-        go.transform.position = at;
-        go.transform.localScale = new Vector3(2f, 1f, 1f);
-        go.AddComponent<BoxCollider2D>().size = new Vector2(1f, 1f);
-        var sr = go.AddComponent<SpriteRenderer>();
-        sr.sprite = EnemyArt.Fx("door");
-        go.AddComponent<TrapDoor>().arenaTrap = trap;
+        // the door's box stands on its position, so it goes half a tile below the row it closes
+        var go = EngineObject.Instantiate(ArenaTemplates.trapDoor, at - new Vector3(0f, 0.5f, 0f), Quaternion.Identity);
+        go.name = name;
+        go.GetComponent<TrapDoor>()!.arenaTrap = trap;
         return go;
     }
 

@@ -49,6 +49,7 @@ public static class GameScenes
         HeroTestScenes.Register();
         WeaponTestScenes.Register();
         EnemyTestScenes.Register();
+        ArenaTestScene.Register();
         SandboxScenes.Register();
         WorldTestScenes.Register();
         BossTestScenes.Register();

@@ -25,6 +25,7 @@ public static class SandboxScenes
         foreach (var d in dummyOffsets) TrainingDummy.Create(start + d, sheet);
         SandboxNpc.Create(start + npcOffset, sheet);
         SandboxExit.Create(start + exitOffset, sheet);
+        SandboxGrants.Create();
         return level;
     }
 

@@ -68,7 +68,7 @@ public static class AdChestTemplates
         sr.sortingLayerName = "AboveWalls";
         go.AddComponent<Animator>().runtimeAnimatorController = Loop("ad_chest_flying", 2, 6f);
         var f = go.AddComponent<AdsRewardChestFlying>();
-        f.magicParticle = WorldTemplates.magicParticle;
+        f.magicParticle = EffectTemplates.Magic;
         f.adsRewardChest = landed;
         return go;
     });

@@ -171,7 +171,7 @@ public static partial class WorldTemplates
         var go = Root("FlyingChest");
         Sprite(go, WorldArt.Frame("flying_chest_0"), "AboveWalls");
         Animate(go, WorldArt.Loop("flying_chest", 2, 6f));
-        go.AddComponent<FlyingChest>().magicParticle = magicParticle;
+        go.AddComponent<FlyingChest>().magicParticle = EffectTemplates.Magic;
         return go;
     });
 

@@ -99,15 +99,6 @@ public static partial class WorldTemplates
         return go;
     });
 
-    public static readonly Template magicParticle = T("MagicParticle", () =>
-    {
-        var go = Root("MagicParticle");
-        Sprite(go, WorldArt.Frame("magic_0"), "Effects");
-        Animate(go, WorldArt.Loop("magic", 2, 8f));
-        go.AddComponent<MagicParticle>();
-        return go;
-    });
-
     public static readonly Template shineSpark = T("ShineSpark", () =>
     {
         var go = Root("ShineSpark");

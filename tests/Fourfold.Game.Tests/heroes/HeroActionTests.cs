@@ -81,7 +81,8 @@ public class HeroActionTests
     public void A_queued_follow_up_lapses_after_a_quarter_second()
     {
         using var rig = new HeroRig();
-        var hero = rig.Knight(Vector3.Zero);
+        // the sword has no follow-up; the grandmaster keeps the common queue
+        var hero = rig.Spawn<GrandMaster>(Vector3.Zero);
         hero.attacking = true;
         hero.attackFinished = false;
         rig.Hold("Attack", 1);

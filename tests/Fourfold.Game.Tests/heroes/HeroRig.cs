@@ -108,9 +108,15 @@ internal sealed class HeroRig : IDisposable
         return box;
     }
 
-    public T Spawn<T>(Vector3 at, int heroIndex = 0, int playerId = 0, bool activate = true, bool stepFirstFrame = true, Action<T>? beforeSetup = null) where T : Hero, new()
+    public T Spawn<T>(Vector3 at, int heroIndex = 0, int playerId = 0, bool activate = true, bool stepFirstFrame = true, Action<T>? beforeSetup = null,
+        Action<GameObject>? onBuild = null) where T : Hero, new()
     {
-        var template = new Template(typeof(T).Name, () => HeroTemplates.Build<T>(typeof(T).Name, null));
+        var template = new Template(typeof(T).Name, () =>
+        {
+            var built = HeroTemplates.Build<T>(typeof(T).Name, null);
+            onBuild?.Invoke(built);
+            return built;
+        });
         var go = EngineObject.Instantiate(template, at, Quaternion.Identity);
         var h = go.GetComponent<T>()!;
         h.heroIndex = heroIndex;

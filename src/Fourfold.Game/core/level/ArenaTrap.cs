@@ -1,7 +1,8 @@
-// STAND-IN for the arena room's state machine, to be replaced with the arena rooms: a hero on its
-// trigger closes the doors and gathers the heroes, 2 s later the wave comes and the detector
-// watches; once the room is empty the camera shows the exit and 1 s later the doors open. Its
-// timers run while the game is paused.
+// An arena room's state machine, on the room's centre object. A living hero on the room's trigger
+// closes both doors and gathers the party in the middle; 2 s later the wave comes and the detector
+// starts watching; once the detector finds the room empty the camera shows the exit door, and 1 s
+// later both doors open. A room runs once. Its timers go on while the game is paused, so a pause
+// during the lock-in does not hold the wave back.
 using System.Numerics;
 using Fourfold.Engine;
 
@@ -10,9 +11,12 @@ namespace Fourfold.Game;
 public class ArenaTrap : Behaviour
 {
     public const int StateWaiting = 1, StateClosed = 2, StateFight = 3, StateShowingExit = 4, StateDone = 5;
+    // seconds from the doors closing to the wave, and from the exit shown to the doors opening
     public const float WavePause = 2f, ExitPause = 1f;
+    public const int WaveSound = 2, ClosingSound = 5;
 
     public GameObject? door1, door2;
+    public GameObject? spawnPoint1, spawnPoint2, spawnPoint3, spawnPoint4;
     public GameObject? enemyDetector;
     public LevelManager? levelManager;
     public int state = StateWaiting;
@@ -20,7 +24,7 @@ public class ArenaTrap : Behaviour
 
     public override void Start()
     {
-        levelManager = GameObject.FindWithTag(Tags.LevelManager)?.GetComponent<LevelManager>();
+        FindLevel();
         var sr = GetComponent<SpriteRenderer>();
         if (sr != null) sr.enabled = false;
     }
@@ -29,26 +33,39 @@ public class ArenaTrap : Behaviour
 
     public virtual void HandleState()
     {
-        if (state == StateClosed)
+        switch (state)
         {
-            stateTimer += Time.deltaTime;
-            if (stateTimer < WavePause) return;
-            state = StateFight;
-            stateTimer = 0f;
-            SpawnEnemies();
-            var d = enemyDetector?.GetComponent<EnemyDetector>();
-            if (d != null) d.active = true;
-        }
-        else if (state == StateShowingExit)
-        {
-            stateTimer += Time.deltaTime;
-            if (stateTimer < ExitPause) return;
-            stateTimer = 0f;
-            OpenDoors();
+            case StateClosed:
+                stateTimer += Time.deltaTime;
+                if (stateTimer < WavePause) break;
+                state = StateFight;
+                stateTimer = 0f;
+                SpawnEnemies();
+                var detector = enemyDetector?.GetComponent<EnemyDetector>();
+                if (detector != null) detector.active = true;
+                break;
+            case StateShowingExit:
+                stateTimer += Time.deltaTime;
+                if (stateTimer < ExitPause) break;
+                stateTimer = 0f;
+                OpenDoors();
+                break;
         }
     }
 
-    public virtual void SpawnEnemies() => Sound()?.PlayTrapSound(2);
+    public virtual void SpawnEnemies()
+    {
+        Sound()?.PlayTrapSound(WaveSound);
+        Spawn(spawnPoint1);
+        Spawn(spawnPoint2);
+        Spawn(spawnPoint3);
+        Spawn(spawnPoint4);
+    }
+
+    static void Spawn(GameObject? mark) => mark?.GetComponent<ArenaSpawn>()?.SpawnEnemies();
+
+    // a hero may stand on the trigger in the very first frame, before this room's first step
+    LevelManager? FindLevel() => levelManager ??= GameObject.FindWithTag(Tags.LevelManager)?.GetComponent<LevelManager>();
 
     protected static SoundManager? Sound() => GameObject.FindWithTag(Tags.SoundManager)?.GetComponent<SoundManager>();
 
@@ -57,21 +74,14 @@ public class ArenaTrap : Behaviour
         door1?.GetComponent<TrapDoor>()?.CloseDoor();
         door2?.GetComponent<TrapDoor>()?.CloseDoor();
         var p = transform.position;
-        TeleportHeroes(new Vector3(p.X, p.Y, 0f));
+        FindLevel()?.TeleportHeroes(new Vector3(p.X, p.Y, 0f));
         state = StateClosed;
-        Sound()?.PlaySpecialSound(5);
-    }
-
-    // every hero to the room's centre
-    static void TeleportHeroes(Vector3 at)
-    {
-        var heroes = GameObject.FindGameObjectsWithTag(Tags.Hero);
-        for (int i = 0; i < heroes.Length; i++) heroes[i].transform.position = at;
+        Sound()?.PlaySpecialSound(ClosingSound);
     }
 
     public void ShowExit()
     {
-        if (door2 != null) levelManager?.MoveToTrapDoor(door2.transform.position);
+        if (door2 != null) FindLevel()?.MoveToTrapDoor(door2.transform.position);
         state = StateShowingExit;
     }
 
@@ -80,5 +90,7 @@ public class ArenaTrap : Behaviour
         door1?.GetComponent<TrapDoor>()?.StartOpeningDoor();
         door2?.GetComponent<TrapDoor>()?.StartOpeningDoor();
         state = StateDone;
+        // the tutorial's room teaches the level-up
+        if (GameManager.inTutorial) FindLevel()?.AddEnoughXPForLevelUp();
     }
 }

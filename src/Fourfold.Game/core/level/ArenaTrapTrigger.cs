@@ -1,5 +1,5 @@
-// STAND-IN for the arena room's floor trigger, to be replaced with the arena rooms: the first
-// living hero that steps on it starts the room, once.
+// The floor plate that starts an arena room: the first living hero to step on it closes the room
+// and shows the survive banner. Fallen heroes and anything else pass over it. It works once.
 using Fourfold.Engine;
 
 namespace Fourfold.Game;

@@ -1,5 +1,5 @@
-// STAND-IN for the boss room, to be replaced with the arena rooms: an arena room whose wave is one
-// miniboss, and whose survive banner starts the fight music.
+// The boss room of a miniboss floor: an arena room whose wave is the one miniboss of its mark, and
+// whose survive banner starts the fight music while it blinks.
 using Fourfold.Engine;
 
 namespace Fourfold.Game;
@@ -16,7 +16,7 @@ public class BossTrap : ArenaTrap
 
     public override void SpawnEnemies()
     {
-        Sound()?.PlayTrapSound(2);
+        Sound()?.PlayTrapSound(WaveSound);
         bossSpawnPoint?.GetComponent<MinibossSpawn>()?.SpawnEnemies();
     }
 }

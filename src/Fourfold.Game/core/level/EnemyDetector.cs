@@ -1,19 +1,21 @@
-// STAND-IN for the arena room's empty-room box, to be replaced with the arena rooms: switched on
-// every half second; any enemy inside touches it at once and restarts the wait; 0.75 s on and
-// untouched means the room is empty.
+// The box that tells an arena room is empty. It is switched on half a second after each reset;
+// any enemy inside touches it at once, which switches it off and restarts the wait. Once it has
+// stayed on for 0.75 s untouched, the room shows its exit. Kills are not counted: an enemy that
+// stays in the room keeps it closed.
 using Fourfold.Engine;
 
 namespace Fourfold.Game;
 
 public class EnemyDetector : Behaviour
 {
+    public const int StateOff = 1, StateWatching = 2;
     public const float ArmTime = 0.5f, EmptyTime = 0.75f;
 
     public GameObject? arenaTrap;
     public BoxCollider2D? col;
     public bool active;
     public float exitCountdown;
-    public int state = 1;
+    public int state = StateOff;
 
     public override void Awake()
     {
@@ -26,17 +28,21 @@ public class EnemyDetector : Behaviour
     public override void Update()
     {
         if (!active) return;
-        exitCountdown += Time.deltaTime;
-        if (state == 1 && exitCountdown >= ArmTime)
+        switch (state)
         {
-            exitCountdown = 0f;
-            if (col != null) col.enabled = true;
-            state = 2;
-        }
-        else if (state == 2 && exitCountdown >= EmptyTime)
-        {
-            active = false;
-            arenaTrap?.GetComponent<ArenaTrap>()?.ShowExit();
+            case StateOff:
+                exitCountdown += Time.deltaTime;
+                if (exitCountdown < ArmTime) break;
+                exitCountdown = 0f;
+                if (col != null) col.enabled = true;
+                state = StateWatching;
+                break;
+            case StateWatching:
+                exitCountdown += Time.deltaTime;
+                if (exitCountdown < EmptyTime) break;
+                active = false;
+                arenaTrap?.GetComponent<ArenaTrap>()?.ShowExit();
+                break;
         }
     }
 
@@ -44,7 +50,7 @@ public class EnemyDetector : Behaviour
     {
         if (!active || !other.gameObject.CompareTag(Tags.Enemy)) return;
         exitCountdown = 0f;
-        state = 1;
+        state = StateOff;
         if (col != null) col.enabled = false;
     }
 }

@@ -8,7 +8,7 @@ namespace Fourfold.Game;
 public static class FloorObjectTypes
 {
     public const string ChestType = "Chest", SpikeAreaType = "SpikeArea", DragonStatueType = "DragonStatue",
-        FireBowlType = "FireBowl", KeyType = "Key", DoorType = "Door";
+        FireBowlType = "FireBowl", KeyType = "Key", DoorType = "Door", LeverDoorType = "LeverDoor", DoorLeverType = "DoorLever";
 
     public static void Register()
     {
@@ -16,6 +16,17 @@ public static class FloorObjectTypes
         Copy(FireBowlType, () => WorldTemplates.fireBowl);
         Copy(KeyType, () => WorldTemplates.key);
         Copy(DoorType, () => WorldTemplates.door);
+        Copy(LeverDoorType, () => WorldTemplates.leverDoor);
+        // the switch names its door; the map is joined once all of it is built
+        MapObjectRegistry.Register(new MapObjectType(DoorLeverType, a =>
+        {
+            var go = EngineObject.Instantiate(WorldTemplates.doorLever, a.position, Quaternion.Identity);
+            go.GetComponent<DoorLever>()!.moveCameraToDoor = a.GetBool("moveCameraToDoor");
+            return go;
+        }, MapPropertyDef.Object("door"), MapPropertyDef.Bool("moveCameraToDoor", true))
+        {
+            link = (a, go, built) => go.GetComponent<DoorLever>()!.door = built.TryGetValue(a.GetObjectId("door"), out var d) ? d : null,
+        });
         MapObjectRegistry.Register(new MapObjectType(SpikeAreaType,
             a => WorldTemplates.SpikeSpawner(a.position, a.GetInt("width"), a.GetInt("height"), a.GetInt("type")),
             MapPropertyDef.Int("width", 2), MapPropertyDef.Int("height", 2), MapPropertyDef.Int("type", 1)));

@@ -31,25 +31,12 @@ public static class FloorSpawnLists
         if (enemyTemplates.TryGetValue(type, out var known)) return known;
         var template = new Template(type, () =>
         {
-            if (!MapObjectRegistry.TryGet(type, out var entry)) entry = StandInEnemy(type);
+            if (!MapObjectRegistry.TryGet(type, out var entry))
+                throw new InvalidOperationException("Enemy kind '" + type + "' has no map object type; register its template with the enemies' map types.");
             return entry.Build(new MapObjectArgs(new TiledObject { type = type }, entry, Vector3.Zero));
         });
         enemyTemplates[type] = template;
         return template;
-    }
-
-    // STAND-IN for an enemy kind whose own type is not registered yet: a bare object tagged "Enemy".
-    // Registered only when the name is free, so the enemy's real entry always wins.
-    static MapObjectType StandInEnemy(string type)
-    {
-        var entry = new MapObjectType(type, a =>
-        {
-            var go = MapObjectRegistry.Marker(a, Tags.Enemy);
-            go.layer = LayerMask.Characters;
-            return go;
-        });
-        MapObjectRegistry.Register(entry);
-        return entry;
     }
 
     /// <summary>The eight props a prop spawn point rolls from; the core world never rolls the last.</summary>

@@ -1,5 +1,6 @@
-// STAND-IN for an arena room's door, to be replaced with the arena rooms: a wall that closes the
-// room (its collider on) and opens again half a second after it starts opening.
+// One of an arena room's two doors. Open it lies flat under the characters and lets everyone
+// through; closed it stands up among the characters and blocks the way; half a second after it
+// starts opening it stops blocking.
 using Fourfold.Engine;
 
 namespace Fourfold.Game;
@@ -7,12 +8,14 @@ namespace Fourfold.Game;
 public class TrapDoor : Behaviour
 {
     public const float OpenTime = 0.5f;
+    public const int DoorSound = 1;
+    public const string FlatLayer = "AboveTiles", StandingLayer = "Characters";
 
     public GameObject? arenaTrap;
     public BoxCollider2D? col;
     public Animator? animator;
     public SpriteRenderer? spriteRenderer;
-    public float doorOpenStartTime = -1f;
+    public float doorOpen_startTime = -1f;
 
     public override void Awake()
     {
@@ -23,22 +26,23 @@ public class TrapDoor : Behaviour
         if (spriteRenderer != null)
         {
             spriteRenderer.sortingOrder = 0;
-            spriteRenderer.sortingLayerName = "AboveTiles";
+            spriteRenderer.sortingLayerName = FlatLayer;
         }
+        doorOpen_startTime = -1f;
     }
 
     public void CloseDoor()
     {
-        GameObject.FindWithTag(Tags.SoundManager)?.GetComponent<SoundManager>()?.PlaySpecialSound(1);
+        Sound()?.PlaySpecialSound(DoorSound);
         if (col != null) col.enabled = true;
         animator?.SetTrigger("CloseDoor");
-        if (spriteRenderer != null) spriteRenderer.sortingLayerName = "Characters";
+        if (spriteRenderer != null) spriteRenderer.sortingLayerName = StandingLayer;
     }
 
     public void StartOpeningDoor()
     {
-        doorOpenStartTime = Time.time;
-        GameObject.FindWithTag(Tags.SoundManager)?.GetComponent<SoundManager>()?.PlaySpecialSound(1);
+        doorOpen_startTime = Time.time;
+        Sound()?.PlaySpecialSound(DoorSound);
         animator?.SetTrigger("OpenDoor");
     }
 
@@ -46,9 +50,11 @@ public class TrapDoor : Behaviour
 
     public override void Update()
     {
-        if (doorOpenStartTime < 0f || Time.time - doorOpenStartTime <= OpenTime) return;
-        doorOpenStartTime = -1f;
+        if (doorOpen_startTime < 0f || Time.time - doorOpen_startTime <= OpenTime) return;
+        doorOpen_startTime = -1f;
         if (col != null) col.enabled = false;
-        if (spriteRenderer != null) spriteRenderer.sortingLayerName = "AboveTiles";
+        if (spriteRenderer != null) spriteRenderer.sortingLayerName = FlatLayer;
     }
+
+    static SoundManager? Sound() => GameObject.FindWithTag(Tags.SoundManager)?.GetComponent<SoundManager>();
 }

@@ -60,12 +60,15 @@ public static class MapLoader
             }
         }
 
+        var ids = new HashSet<int>();
         foreach (var layer in map.objectLayers)
-            foreach (var o in layer.objects) CheckObject(file, o, errors);
+            foreach (var o in layer.objects) ids.Add(o.id);
+        foreach (var layer in map.objectLayers)
+            foreach (var o in layer.objects) CheckObject(file, o, ids, errors);
         return errors;
     }
 
-    static void CheckObject(string file, TiledObject o, List<string> errors)
+    static void CheckObject(string file, TiledObject o, HashSet<int> ids, List<string> errors)
     {
         if (o.type.Length == 0) { errors.Add(MapContentException.Format(file, o.id, "the object names no template (set its type)")); return; }
         if (!MapObjectRegistry.TryGet(o.type, out var type)) { errors.Add(MapContentException.Format(file, o.id, "unknown template '" + o.type + "'")); return; }
@@ -78,6 +81,8 @@ public static class MapLoader
             }
             if (!Fits(p, declared.kind))
                 errors.Add(MapContentException.Format(file, o.id, "property '" + p.name + "' of template '" + o.type + "' must be " + declared.tiledType + ", not " + p.type));
+            else if (declared.kind == MapPropertyKind.Object && (int)p.value != 0 && !ids.Contains((int)p.value))
+                errors.Add(MapContentException.Format(file, o.id, "property '" + p.name + "' names object " + p.value + ", which the map does not have"));
         }
     }
 
@@ -86,6 +91,7 @@ public static class MapLoader
         MapPropertyKind.Int => p.type == "int" && p.value is int,
         MapPropertyKind.Float => (p.type == "float" || p.type == "int") && p.value is double or int,
         MapPropertyKind.Bool => p.type == "bool" && p.value is bool,
+        MapPropertyKind.Object => p.type == "object" && p.value is int,
         _ => p.type == "string" && p.value is string,
     };
 
@@ -107,13 +113,20 @@ public static class MapLoader
                 default: result.decoration = go; break;
             }
         }
+        var built = new Dictionary<int, GameObject>();
+        var linked = new List<(MapObjectArgs args, GameObject go)>();
         foreach (var layer in map.objectLayers)
             foreach (var o in layer.objects)
             {
                 MapObjectRegistry.TryGet(o.type, out var type);
                 var args = new MapObjectArgs(o, type, WorldPosition(map, o));
-                result.objects.Add(type.Build(args));
+                var go = type.Build(args);
+                result.objects.Add(go);
+                built[o.id] = go;
+                if (type.link != null) linked.Add((args, go));
             }
+        // objects that name others are joined once all exist, whatever their order in the file
+        foreach (var (args, go) in linked) args.type.link!(args, go, built);
         return result;
     }
 

@@ -7,7 +7,7 @@ using Fourfold.Engine;
 
 namespace Fourfold.Game;
 
-public enum MapPropertyKind { Int, Float, Bool, String }
+public enum MapPropertyKind { Int, Float, Bool, String, Object }
 
 public readonly record struct MapPropertyDef(string name, MapPropertyKind kind, object defaultValue)
 {
@@ -15,6 +15,8 @@ public readonly record struct MapPropertyDef(string name, MapPropertyKind kind, 
     public static MapPropertyDef Float(string name, float defaultValue = 0f) => new(name, MapPropertyKind.Float, defaultValue);
     public static MapPropertyDef Bool(string name, bool defaultValue = false) => new(name, MapPropertyKind.Bool, defaultValue);
     public static MapPropertyDef String(string name, string defaultValue = "") => new(name, MapPropertyKind.String, defaultValue);
+    /// <summary>Another object of the same map, by its id (0: none).</summary>
+    public static MapPropertyDef Object(string name) => new(name, MapPropertyKind.Object, 0);
 
     /// <summary>The kind as Tiled names it in a property's "type".</summary>
     public string tiledType => kind switch
@@ -22,6 +24,7 @@ public readonly record struct MapPropertyDef(string name, MapPropertyKind kind, 
         MapPropertyKind.Int => "int",
         MapPropertyKind.Float => "float",
         MapPropertyKind.Bool => "bool",
+        MapPropertyKind.Object => "object",
         _ => "string",
     };
 }
@@ -48,6 +51,8 @@ public sealed class MapObjectArgs
     public float GetFloat(string name) => (float)Get(name, MapPropertyKind.Float);
     public bool GetBool(string name) => (bool)Get(name, MapPropertyKind.Bool);
     public string GetString(string name) => (string)Get(name, MapPropertyKind.String);
+    /// <summary>The id of the object an object property names, 0 when none.</summary>
+    public int GetObjectId(string name) => (int)Get(name, MapPropertyKind.Object);
 
     object Get(string name, MapPropertyKind kind)
     {
@@ -58,7 +63,7 @@ public sealed class MapObjectArgs
 
     static object Convert(object value, MapPropertyKind kind) => kind switch
     {
-        MapPropertyKind.Int => value is int i ? i : (int)(double)value,
+        MapPropertyKind.Int or MapPropertyKind.Object => value is int i ? i : (int)(double)value,
         MapPropertyKind.Float => value is int i ? (float)i : (float)(double)value,
         _ => value,
     };
@@ -76,6 +81,10 @@ public sealed class MapObjectType
         this.build = build;
         this.properties = properties;
     }
+
+    /// <summary>Runs once every object of the map is built, to join the built object to the objects its
+    /// object properties name (looked up by map id).</summary>
+    public Action<MapObjectArgs, GameObject, IReadOnlyDictionary<int, GameObject>>? link;
 
     public bool TryGetProperty(string name, out MapPropertyDef declared)
     {
@@ -130,6 +139,7 @@ public static class MapObjectRegistry
         Register(new MapObjectType(MainhubGrateType, a => MainhubGrate.Build(a.position, a.GetInt("doorNumber"), a.GetInt("unlockLevel"), a.source.name),
             MapPropertyDef.Int("doorNumber"), MapPropertyDef.Int("unlockLevel")));
         FloorObjectTypes.Register();
+        ArenaRoomTypes.Register();
     }
 
     public static void Register(MapObjectType type) => types[type.type] = type;

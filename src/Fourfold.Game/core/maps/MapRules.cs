@@ -7,7 +7,7 @@ using Fourfold.Engine;
 
 namespace Fourfold.Game;
 
-public static class MapRules
+public static partial class MapRules
 {
     /// <summary>Objects that need not stand on open floor: gates and doors sit in their wall's gap.</summary>
     static readonly string[] inWalls = { MapObjectRegistry.MainhubGrateType, FloorObjectTypes.DoorType };
@@ -78,6 +78,7 @@ public static class MapRules
         foreach (var k in keys)
             if (!Reached(map, k, beforeDoors))
                 errors.Add(MapContentException.Format(file, k.id, "this key lies behind a key door"));
+        CheckLinkedRooms(map, open, Walkable, start, errors);
         return errors;
     }
 

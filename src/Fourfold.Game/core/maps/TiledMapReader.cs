@@ -141,7 +141,7 @@ public static class TiledMapReader
             {
                 JsonValueKind.True => true,
                 JsonValueKind.False => false,
-                JsonValueKind.Number when prop.type == "int" && v.TryGetInt32(out int iv) => iv,
+                JsonValueKind.Number when prop.type is "int" or "object" && v.TryGetInt32(out int iv) => iv,
                 JsonValueKind.Number => v.GetDouble(),
                 JsonValueKind.String => v.GetString() ?? "",
                 _ => v.GetRawText(),
