@@ -88,6 +88,28 @@ public class AutoplayDriver : Behaviour
         else HoldToSkip();
     }
 
+    /// <summary>Where the heroes stand and where they are headed, for a run that did not get on.</summary>
+    public string Report()
+    {
+        var sb = new System.Text.StringBuilder();
+        sb.Append("goal cell (").Append(goalX).Append(", ").Append(goalY).Append(planned ? ")" : ") not planned");
+        for (int id = Leader; id <= Follower; id++)
+        {
+            var h = HeroOf(id);
+            if (h == null) { sb.Append("; no hero for player ").Append(id); continue; }
+            var f = Feet(h);
+            grid.Cell(f, out int cx, out int cy);
+            sb.Append("; ").Append(h.name).Append(" at ").Append(h.transform.position.ToString())
+                .Append(" cell (").Append(cx).Append(", ").Append(cy).Append(") ").Append(grid.Distance(cx, cy)).Append(" steps to go")
+                .Append(h.inControl ? "" : ", not in control").Append(h.waitForDoor ? ", waiting for a door" : "").Append(h.attacking ? ", attacking" : "");
+        }
+        var level = GameObject.FindWithTag(Tags.LevelManager)?.GetComponent<LevelManager>();
+        if (level != null && level.displayTrapDoor)
+            sb.Append("; a door is shown, step ").Append(level.trapDoorState).Append(", the view returns to ").Append(level.trapDoorReturnPosition.ToString())
+                .Append(" and stands at ").Append(Camera.main != null ? Camera.main.transform.position.ToString() : "nowhere");
+        return sb.ToString();
+    }
+
     // ---------------------------------------------------------------- input
 
     static void Press(int player, int action) => Input.script.Press(player, InputActions.names[action], Input.nextFrame);
@@ -235,8 +257,9 @@ public class AutoplayDriver : Behaviour
             Axis(hero.playerId, InputActions.MoveHorizontal, d.X);
             Axis(hero.playerId, InputActions.MoveVertical, d.Y);
         }
-        Swing(hero);
         int slot = hero.playerId == Leader ? Leader : Follower;
+        // the follower catching up does not stop to fight
+        if (slot == Leader) Swing(hero);
         var p = hero.transform.position;
         if (Vector3.Distance(p, lastPos[slot]) > StuckDistance)
         {

@@ -68,7 +68,7 @@ public sealed class WholeRunTests
             Assert.True(++frames < MaxFrames, "the run did not end within " + MaxFrames + " frames; it is in " + rig.active);
             if (rig.active != scene) { scene = rig.active; inScene = 0; }
             Assert.True(++inScene < MaxFramesInOneScene,
-                $"stuck in {scene} (door {GameManager.doorEntered}, floor {GameManager.level}) after: {string.Join(", ", steps.Select(st => st.scene))}");
+                $"stuck in {scene} (door {GameManager.doorEntered}, floor {GameManager.level}): {driver.Report()}; after {string.Join(", ", steps.Select(st => st.scene))}");
         }
 
         // the road: every scene in the order the scene flow sends the party
