@@ -11,7 +11,7 @@ public sealed class WholeRunTests
     const int MaxFramesInOneScene = 20_000; // no floor takes more than about 6 000
 
     /// <summary>What the run saw as each scene was built: the run state, and the slot as it is on disk.</summary>
-    sealed record Step(string scene, int door, int level, int cleared, int world, bool hub, bool secondPlayer, Save? slot);
+    sealed record Step(string scene, int frame, int door, int level, int cleared, int world, bool hub, bool secondPlayer, Save? slot);
 
     // every scene of the run in order, the screens between floors left out: "floor" is any regular
     // floor of the worlds, "shop" either town
@@ -54,7 +54,7 @@ public sealed class WholeRunTests
             if (s.name is SceneNames.Setup or SceneNames.WisdomScreen or SceneNames.LevelTransition) return;
             var path = rig.SlotPath(0);
             var party = GameManager.instance?.GetComponent<HeroManager>();
-            steps.Add(new Step(s.name, GameManager.doorEntered, GameManager.level, GameManager.dungeonCleared, GameManager.instance?.world ?? 0,
+            steps.Add(new Step(s.name, Time.frameCount, GameManager.doorEntered, GameManager.level, GameManager.dungeonCleared, GameManager.instance?.world ?? 0,
                 GameManager.hubLevel, party != null && party.activeHeroes[1] && party.heroControllers[1] == 1,
                 File.Exists(path) ? SaveRecords.SaveFromBytes(File.ReadAllBytes(path)) : null));
         };
@@ -73,6 +73,10 @@ public sealed class WholeRunTests
 
         // the road: every scene in the order the scene flow sends the party
         Assert.Equal(expectedRoad, steps.Select(st => Kind(st.scene)).ToArray());
+
+        // the intro is skipped by a held key: it ends within 5 s, far short of its own length
+        int intro = steps.FindIndex(st => st.scene == SceneNames.Intro1);
+        Assert.InRange(steps[intro + 1].frame - steps[intro].frame, 1, 5 * 60);
 
         // the hub is met with one more door cleared each time, and the door taken is the one that opened
         var hubs = steps.Where(st => st.scene == SceneNames.MapMainhub).ToList();
