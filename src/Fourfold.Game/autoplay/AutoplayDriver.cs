@@ -3,8 +3,9 @@
 // game on the first slot, skips the intro, starts the party, and then walks the hero it steers along
 // the tile grid to the floor's way out (the stairs, or the open gate in the hub); player 1 drops in
 // on the first floor and follows. Both heroes are in god mode through the level director's debug
-// switch. On boss and miniboss floors the lead hero's blows reach the whole arena, dealt through the
-// hit boxes as any blow is. Screens that wait for a key get it pressed, held long enough to skip.
+// switch. On boss and miniboss floors the lead hero's blows reach the whole arena, and a hero held up
+// by pots or a crowd strikes around him; these blows go through the hit boxes as any blow does.
+// Screens that wait for a key get it pressed, held long enough to skip.
 using System.Numerics;
 using Fourfold.Engine;
 
@@ -15,9 +16,8 @@ public class AutoplayDriver : Behaviour
     public const int DefaultSeed = 2026;
     public const int Leader = 0, Follower = 1;
     public const int SettleFrames = 30;             // frames a floor runs before the heroes set off
-    public const int StuckFrames = 40;              // frames without progress before the hero swings his sword
+    public const int StuckFrames = 40;              // frames without progress before the hero strikes around him
     public const float StuckDistance = 0.05f;       // units moved that count as progress
-    public const float ReachedDistance = 0.25f;     // units from a cell centre that count as there
     public const float FollowDistance = 2.5f;       // the follower walks when the leader is farther than this
     public const float WaitDistance = 7f;           // the leader waits while the follower is farther than this
     public const float EnemyNear = 1.4f;            // units: an enemy this close gets a blow
@@ -48,7 +48,9 @@ public class AutoplayDriver : Behaviour
     readonly Vector3[] lastPos = new Vector3[2];
     readonly int[] stillFrames = new int[2];
     int followerPlanFrame = -1000;
+    // the follower's field leads to the leader's cell, planned again twice a second
     readonly AutoplayGrid followerGrid = new();
+    int fx, fy;
 
     public static AutoplayDriver Create(int seed = DefaultSeed)
     {
@@ -84,6 +86,7 @@ public class AutoplayDriver : Behaviour
         else if (now == SceneNames.FileSelectScreen) FileSelect();
         else if (now == SceneNames.PartyCreationScreen) PartyCreation();
         else if (now == SceneNames.EndScreen) finished = true;
+        else if (now == SceneNames.Credits) { } // the credits roll to their end and go on by themselves
         else if (GameObject.FindWithTag(Tags.LevelManager)?.GetComponent<LevelManager>() is { } level) Floor(level);
         else HoldToSkip();
     }
@@ -299,8 +302,6 @@ public class AutoplayDriver : Behaviour
         }
         Walk(follower, followerGrid, fx, fy);
     }
-
-    int fx, fy;
 
     bool EnemyNearby(Hero hero, float radius)
     {
