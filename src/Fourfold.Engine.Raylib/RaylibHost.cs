@@ -167,7 +167,7 @@ public sealed unsafe class RaylibHost : IScreenBackend, IDisposable
     {
         float magnitude = PostPass.heatHazeOn ? PostPass.heatHaze.magnitude : 0f;
         looks.SetFrameValues(Color.white, Time.unscaledTime);
-        looks.SetPost(magnitude, PostPass.tint);
+        looks.SetPost(magnitude, PostPass.tint, PostPass.saturation, PostPass.vignette);
         RL.BeginShaderMode(looks.Get(Look.HeatHaze));
         // render textures are stored upside down
         RL.DrawTexturePro(postTarget.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, w, h), Vector2.Zero, 0f, new Raylib_cs.Color(255, 255, 255, 255));

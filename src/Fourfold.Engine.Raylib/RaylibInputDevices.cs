@@ -34,6 +34,10 @@ public sealed class RaylibInputDevices : IInputDevices
     readonly bool[] present = new bool[Slots];
     readonly bool[] active = new bool[Slots];
     readonly GamepadInfo[] infos = new GamepadInfo[Slots];
+    // keys pressed since the last frame; a tap pressed and released between two frames is
+    // down for one frame, so no quick tap is lost
+    readonly bool[] tapped = new bool[KeyCount];
+    const int KeyCount = 512;
 
     public RaylibInputDevices()
     {
@@ -44,9 +48,12 @@ public sealed class RaylibInputDevices : IInputDevices
 
     public Vector2 mousePosition => Raylib_cs.Raylib.GetMousePosition();
 
-    /// <summary>Raylib polls its events when a frame is drawn; here only pad presence is refreshed.</summary>
+    /// <summary>Raylib polls its events when a frame is drawn; here the frame's key taps are gathered and pad presence is refreshed.</summary>
     public void Update()
     {
+        Array.Clear(tapped);
+        for (int key = Raylib_cs.Raylib.GetKeyPressed(); key > 0; key = Raylib_cs.Raylib.GetKeyPressed())
+            if (key < KeyCount) tapped[key] = true;
         for (int slot = 0; slot < Slots; slot++)
         {
             bool now = Raylib_cs.Raylib.IsGamepadAvailable(slot);
@@ -67,7 +74,8 @@ public sealed class RaylibInputDevices : IInputDevices
         }
     }
 
-    public bool IsKeyDown(Key key) => Raylib_cs.Raylib.IsKeyDown((KeyboardKey)(int)key);
+    public bool IsKeyDown(Key key) =>
+        Raylib_cs.Raylib.IsKeyDown((KeyboardKey)(int)key) || ((uint)key < KeyCount && tapped[(int)key]);
 
     public bool IsMouseButtonDown(EngineMouseButton button) => Raylib_cs.Raylib.IsMouseButtonDown((Raylib_cs.MouseButton)(int)button);
 

@@ -20,6 +20,8 @@ internal sealed unsafe class RaylibLooks : IDisposable
         uniform float tintAmount;
         uniform float border;
         uniform float time;
+        uniform float saturation;
+        uniform float vignette;
         out vec4 finalColor;
 
         """;
@@ -97,7 +99,11 @@ internal sealed unsafe class RaylibLooks : IDisposable
                 uv.x += sin(uv.y * 70.0 + time * 4.0) * magnitude;
                 uv.y += cos(uv.x * 50.0 + time * 3.0) * magnitude;
                 vec4 c = texture(texture0, clamp(uv, 0.0, 1.0));
-                finalColor = vec4(c.rgb * tintColor.rgb, 1.0);
+                float g = dot(c.rgb, vec3(0.299, 0.587, 0.114));
+                vec3 rgb = mix(vec3(g), c.rgb, saturation) * tintColor.rgb;
+                vec2 d = fragTexCoord - 0.5;
+                rgb *= 1.0 - vignette * dot(d, d) * 2.0;
+                finalColor = vec4(clamp(rgb, 0.0, 1.0), 1.0);
             }
             """;
     }
@@ -105,7 +111,7 @@ internal sealed unsafe class RaylibLooks : IDisposable
     struct Loaded
     {
         public Raylib_cs.Shader shader;
-        public int light, tintColor, magnitude, tintAmount, border, time;
+        public int light, tintColor, magnitude, tintAmount, border, time, saturation, vignette;
     }
 
     readonly Loaded[] looks = new Loaded[bodies.Length];
@@ -128,6 +134,8 @@ internal sealed unsafe class RaylibLooks : IDisposable
                 tintAmount = Loc(s, "tintAmount"),
                 border = Loc(s, "border"),
                 time = Loc(s, "time"),
+                saturation = Loc(s, "saturation"),
+                vignette = Loc(s, "vignette"),
             };
         }
     }
@@ -161,11 +169,13 @@ internal sealed unsafe class RaylibLooks : IDisposable
         SetFloat(l.shader, l.border, m.border);
     }
 
-    public void SetPost(float magnitude, Color tint)
+    public void SetPost(float magnitude, Color tint, float saturation, float vignette)
     {
         ref var l = ref looks[(int)Look.HeatHaze];
         SetFloat(l.shader, l.magnitude, magnitude);
         SetVec4(l.shader, l.tintColor, tint);
+        SetFloat(l.shader, l.saturation, saturation);
+        SetFloat(l.shader, l.vignette, vignette);
     }
 
     /// <summary>Whether the look reads any per-material value (otherwise any two materials batch).</summary>

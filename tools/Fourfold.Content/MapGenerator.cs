@@ -16,6 +16,7 @@ public sealed partial class MapGenerator
         public bool spikes, statues, keyDoor;
         public bool arena, leverDoor;
         public int miniboss = 1;
+        public string world = "";
     }
 
     sealed record Room(int x, int y, int w, int h)
@@ -65,6 +66,7 @@ public sealed partial class MapGenerator
         Populate();
         PlaceArenaRoom();
         PlaceLockedNooks();
+        Decorate();
         var rows = new List<string>();
         for (int y = 0; y < o.height; y++)
         {

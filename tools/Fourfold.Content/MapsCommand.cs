@@ -13,7 +13,8 @@
 // 'N' Entrance, 's' EnemySpawnSmall, 'm' EnemySpawnMedium, 'i' EnemySpawnSingle, 'p' PropSpawnGroup,
 // 'o' PropSpawnSingle, 'c' Chest, 'x' SpikeArea, 'g' DragonStatue, 'b' FireBowl (a light), 'H' the
 // hub's Mainhub marker, 'D' a key door, 'k' its key, '0'..'3' the hub gate of that door (MainhubGrate
-// with doorNumber).
+// with doorNumber). Decorations, drawn in the map's world style: '+' SmallLightSource, '=' Water,
+// '%' Circuits, '&' CogsTiles, '@' CogWheel, '$' HiddenLayers.
 //
 // Instead of a grid a sketch may ask for a generated floor (MapGenerator):
 //   tileset crypt
@@ -70,7 +71,8 @@ public static partial class MapsCommand
 
     // ---------------------------------------------------------------- sketches
 
-    const string ObjectChars = "SENsmi0123pocxgbHDk";
+    const string ObjectChars = "SENsmi0123pocxgbHDk" + Decorations;
+    const string Decorations = "+=%&@$";
 
     sealed class Sketch
     {
@@ -122,6 +124,7 @@ public static partial class MapsCommand
             if (generate != null)
             {
                 if (rows.Count > 0) throw new FormatException($"{file}: a generated floor has no grid of its own.");
+                generate.world = s.tileset;
                 rows = MapGenerator.Generate(generate, s.placed);
             }
             while (rows.Count > 0 && rows[^1].Length == 0) rows.RemoveAt(rows.Count - 1);
@@ -201,6 +204,12 @@ public static partial class MapsCommand
                 'H' => "Mainhub",
                 'D' => "Door",
                 'k' => "Key",
+                '+' => "SmallLightSource",
+                '=' => "Water",
+                '%' => "Circuits",
+                '&' => "CogsTiles",
+                '@' => "CogWheel",
+                '$' => "HiddenLayers",
                 _ => "MainhubGrate",
             };
             // point objects at the centre of their cell, in pixels with y down; a hub gate marks the left cell of its
@@ -210,6 +219,7 @@ public static partial class MapsCommand
               .Append(Inv(c is >= '0' and <= '3' ? (x + 1) * Tile : x * Tile + Tile / 2)).Append(", \"y\":").Append(Inv(c is >= '0' and <= '3' ? (y + 1) * Tile : y * Tile + Tile / 2));
             if (c is >= '0' and <= '3')
                 sb.Append(",\n      \"properties\":[ { \"name\":\"doorNumber\", \"type\":\"int\", \"value\":").Append(c - '0').Append(" } ]");
+            if (c == 'E' || Decorations.IndexOf(c) >= 0) StyleProperties(sb, s.tileset, c == '@' && (x + y) % 2 == 0);
             sb.Append(" }").Append(k + 1 < s.objects.Count || s.placed.Count > 0 ? ",\n" : "\n");
         }
         PlacedJson(sb, s.placed, id, s.file);
@@ -220,6 +230,14 @@ public static partial class MapsCommand
         sb.Append(" \"tileheight\":").Append(Tile).Append(",\n \"tilesets\":[ { \"firstgid\":1, \"source\":\"tilesets/").Append(s.tileset).Append(".tsj\" } ],\n");
         sb.Append(" \"tilewidth\":").Append(Tile).Append(",\n \"type\":\"map\",\n \"version\":\"1.10\",\n \"width\":").Append(s.width).Append("\n}\n");
         return sb.ToString();
+    }
+
+    // the world style of a decoration or the stairs' lamps; every other cog wheel turns clockwise
+    static void StyleProperties(StringBuilder sb, string world, bool clockwise)
+    {
+        sb.Append(",\n      \"properties\":[ { \"name\":\"style\", \"type\":\"string\", \"value\":\"").Append(world).Append("\" }");
+        if (clockwise) sb.Append(", { \"name\":\"clockwise\", \"type\":\"bool\", \"value\":true }");
+        sb.Append(" ]");
     }
 
     static void TileLayer(StringBuilder sb, string name, int[] data, int width, int height, int id)

@@ -17,12 +17,20 @@ public static class PostPass
     /// <summary>When set (with enabled), the frame is copied through the heat-haze material.</summary>
     public static bool heatHazeOn;
 
+    /// <summary>Colour saturation of the pass: 1 leaves colours alone, 0 turns them grey.</summary>
+    public static float saturation = 1f;
+
+    /// <summary>How far the corners of the picture darken: 0 not at all, 1 to black.</summary>
+    public static float vignette;
+
     internal static void Reset()
     {
         enabled = false;
         tint = Color.white;
         heatHaze.magnitude = 0f;
         heatHazeOn = false;
+        saturation = 1f;
+        vignette = 0f;
     }
 }
 

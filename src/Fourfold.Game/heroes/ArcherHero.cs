@@ -204,16 +204,6 @@ public abstract class ArcherHero : SlotHero, IComboShooter
     public int GetComboHit() => comboHit;
     public int ComboCount => comboHit;
 
-    // ---- voices
-
-    
-    public override void PlayDamageSound() => Sounds()?.PlayHeroSound(FirstHurtVoice + Rng.Int(0, 2));
-
-    public override void PlayDeathSound(AnimationEvent evt)
-    {
-        if (evt.animatorClipInfo.weight > 0.5f) Sounds()?.PlayHeroSound(DeathVoice);
-    }
-
     // ---- perks
 
     public override void UnlockPerk(int perkNum)

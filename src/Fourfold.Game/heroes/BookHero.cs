@@ -22,6 +22,7 @@ public abstract class BookHero : SlotHero
 
     public Template? attackEffectBackTemplate;
     public GameObject? attackEffectBack;
+    Animator? backEffectAnimator;
     public Template? bookTemplate;
     /// <summary>The hero's own book (or daggerang), made at the first frame.</summary>
     public MageBook? mageBook;
@@ -80,7 +81,15 @@ public abstract class BookHero : SlotHero
             attackEffectBack = Instantiate(attackEffectBackTemplate, pos, Quaternion.Identity);
             attackEffectBack.transform.SetParent(transform, true);
             attackEffectBack.transform.localPosition += new Vector3(0f, BackEffectRaise, 0f);
+            backEffectAnimator = attackEffectBack.GetComponent<Animator>();
         }
+    }
+
+    public override void Update()
+    {
+        base.Update();
+        // the circle behind the mage holds still with the rest of him while the game is paused
+        if (backEffectAnimator != null) backEffectAnimator.enabled = !GameManager.paused;
     }
 
     public override void PerkSetup()
@@ -243,7 +252,7 @@ public abstract class BookHero : SlotHero
         for (int i = 0; i < n; i++) LaunchPage(pageHeadings[i], transform.position);
     }
 
-    public override void HandleBackEffect(bool b) => attackEffectBack?.GetComponent<Animator>()?.SetBool("Special", b);
+    public override void HandleBackEffect(bool b) => backEffectAnimator?.SetBool("Special", b);
 
     public override void HandleDeathConditions()
     {

@@ -217,7 +217,12 @@ public abstract class BoxFighter : SlotHero
     public override void RunExtraChecks()
     {
         if (attackWaiting) return;
+        bool closing = attackFinished && attacking && gameObject.activeInHierarchy;
         base.RunExtraChecks();
+        if (!closing || attackEffectAnimator == null) return;
+        // the effect closes its blow with the hero's
+        attackEffectAnimator.SetTrigger("AttackFinished");
+        attackEffectAnimator.SetInteger("AttackState", attackState);
     }
 
     // ---- the special

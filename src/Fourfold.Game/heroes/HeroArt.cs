@@ -35,6 +35,8 @@ public static class HeroArt
     };
     /// <summary>The heroes who catch their thrown weapon: the catch reuses the item clip's frames.</summary>
     static readonly HashSet<string> catchers = new() { "mage", "dravin" };
+    /// <summary>The heroes who hold the drawn bow while they charge the special.</summary>
+    static readonly HashSet<string> aimers = new() { "huntress" };
     /// <summary>The heroes whose special ends in a burst of eight directions, one event each.</summary>
     static readonly HashSet<string> burstHeroes = new() { "herochar" };
     public const int BurstDirections = 8;
@@ -99,6 +101,13 @@ public static class HeroArt
         hit.AddExitTransition(idle);
         Any(c, special).If("Special");
         special.AddTransition(idle).IfNot("Special");
+        if (aimers.Contains(hero))
+        {
+            // the first frame of the shot, held: the bow drawn toward the stick, once a shot under way has flown
+            var aim = DirectionalFrom(c, hero, "aim", "attack1", 1, AttackRate, false);
+            Any(c, aim).If("AimSpecial").IfNot("Attacking");
+            aim.AddTransition(idle).IfNot("AimSpecial");
+        }
         Any(c, item).If("UseItem");
         item.AddTransition(idle).IfNot("UseItem");
         for (int n = 1; n <= AttackSteps; n++)

@@ -25,6 +25,8 @@ public static class HeroTemplates
     public static readonly Template heroChar = Make<HeroChar>("HeroChar", "herochar", true);
     public static readonly Template ormazul = Make<Ormazul>("Ormazul", "ormazul", true);
     public static readonly Template dravin = Make<Dravin>("Dravin", "dravin", true);
+    /// <summary>Ormazul's clone: an Ormazul of its own, not a totem hero, so it takes the slot's perks.</summary>
+    public static readonly Template ormazulClone = Make<Ormazul>("OrmazulClone", "ormazul");
 
     /// <summary>The party heroes by slot 0 to 3.</summary>
     public static readonly Template[] party = { knight, huntress, grandMaster, mage };

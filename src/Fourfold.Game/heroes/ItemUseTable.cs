@@ -38,15 +38,21 @@ public interface IItemShotFactory
 public sealed class ItemShotFactory : IItemShotFactory
 {
     readonly Inventory slot;
+    readonly Transform? followParent;
 
-    public ItemShotFactory(Inventory slot) => this.slot = slot;
+    /// <summary>Shots that follow their hero hang under followParent when one is given, else under the hero.</summary>
+    public ItemShotFactory(Inventory slot, Transform? followParent = null)
+    {
+        this.slot = slot;
+        this.followParent = followParent;
+    }
 
     public void Spawn(in ItemShot s, Hero owner)
     {
         var templates = slot.projectiles;
         var t = (uint)s.shot < (uint)templates.Length ? templates[s.shot] : null;
         if (t == null) return;
-        var go = EngineObject.Instantiate(t, s.position, Quaternion.Identity, s.followsHero ? owner.transform : null);
+        var go = EngineObject.Instantiate(t, s.position, Quaternion.Identity, s.followsHero ? followParent ?? owner.transform : null);
         if (s.aimless)
         {
             var hole = go.GetComponent<BlackHole>();

@@ -35,7 +35,9 @@ public static class CutsceneScenes
     public static CutsceneManager Build(int cutsceneType)
     {
         bool final = cutsceneType == 4;
-        ScreenKit.ScreenCamera(CameraSize, Stage);
+        var cam = ScreenKit.ScreenCamera(CameraSize, Stage);
+        LookTemplates.AddSeasonLook(cam.gameObject, 0);
+        EngineObject.Instantiate(LookTemplates.weatherHandler, cam.transform.position, Quaternion.Identity);
         new GameObject("Main light").AddComponent<Light2D>().lightType = LightType.Global;
         FadeoutManager.CreateObject();
         BuildStage();
@@ -49,7 +51,7 @@ public static class CutsceneScenes
         manager.huntress = HeroTemplates.huntress;
         manager.grandMaster = HeroTemplates.grandMaster;
         manager.mage = HeroTemplates.mage;
-        manager.fogManager = FogTemplate;
+        manager.fogManager = LookTemplates.Fog(0);
 
         if (final)
         {
@@ -74,13 +76,6 @@ public static class CutsceneScenes
         manager.skipHandler = BuildSkip(canvas.transform).gameObject;
         return manager;
     }
-
-    static readonly Template FogTemplate = new("CutsceneFog", () =>
-    {
-        var go = new GameObject("CutsceneFog");
-        go.AddComponent<FogManager>();
-        return go;
-    });
 
     static void BuildStage()
     {

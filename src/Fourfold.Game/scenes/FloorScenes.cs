@@ -66,13 +66,14 @@ public static class FloorScenes
         light.lightType = LightType.Global;
 
         HudBuilder.Build();
-        var level = BuildLevelDirector(start);
-        BuildCamera(start);
+        int world = map.map.tilesets.Count > 0 ? SeasonProfiles.WorldOfTileset(map.map.tilesets[0].name) : 0;
+        var level = BuildLevelDirector(start, world);
+        BuildCamera(start, world);
         FadeoutManager.CreateObject();
         return level;
     }
 
-    public static LevelManager BuildLevelDirector(Vector3 position)
+    public static LevelManager BuildLevelDirector(Vector3 position, int world = 0)
     {
         var go = new GameObject("LevelManager") { tag = Tags.LevelManager };
         go.transform.position = position;
@@ -85,10 +86,13 @@ public static class FloorScenes
         level.heroChar = HeroTemplates.heroChar;
         level.ormazul = HeroTemplates.ormazul;
         level.dravin = HeroTemplates.dravin;
+        level.weatherHandler = LookTemplates.weatherHandler;
+        level.fogManager = LookTemplates.Fog(world);
+        level.deathEffect = EnemyTemplates.deathPuff;
         return level;
     }
 
-    public static Camera BuildCamera(Vector3 position)
+    public static Camera BuildCamera(Vector3 position, int world = 0)
     {
         var go = new GameObject("Main Camera") { tag = Tags.MainCamera };
         go.transform.position = new Vector3(position.X, position.Y, CameraDepth);
@@ -98,6 +102,7 @@ public static class FloorScenes
         go.AddComponent<ResolutionHandler>();
         go.AddComponent<CameraFollow>();
         go.AddComponent<CameraZoom>();
+        LookTemplates.AddSeasonLook(go, world);
         return cam;
     }
 }

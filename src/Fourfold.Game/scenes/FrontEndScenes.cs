@@ -1,4 +1,4 @@
-// The front-end scenes: "TitleScreen" (logo, menu, the system tab's stand-in panel),
+// The front-end scenes: "TitleScreen" (logo, menu, the system tab),
 // "FileSelectScreen" (three save cards and their popups), "PartyCreationScreen" (four heroes,
 // their quality and star sign).
 using System.Numerics;
@@ -100,25 +100,22 @@ public static class FrontEndScenes
         title.settingsButton = menu.settingsButtonImage.gameObject;
         title.gameCenterButton = menu.gameCenterButton;
 
-        // the system tab's stand-in: a panel with its title and a back button
-        var system = ScreenKit.Image("SettingsMenuMobile", canvas.transform, ScreenKit.Centre, Vector2.Zero, new Vector2(1000f, 560f), UiArt.Get("transition", "panel"), Color.white);
-        system.gameObject.AddComponent<SettingsMenuMainMobile>();
-        system.gameObject.SetActive(false);
-        title.settingsMenuMobile = system.gameObject;
-        var controls = ControlsList(canvas.transform, system.gameObject);
-        var controlsButton = ScreenKit.Image("ControlsButton", system.transform, ScreenKit.Centre, new Vector2(0f, 120f), new Vector2(400f, 90f), Art("button_bg"), Color.white);
-        ScreenKit.Label("ControlsText", controlsButton.transform, ScreenKit.Centre, Vector2.Zero, 400f, 40f, "Controls", Color.white);
+        // the system tab stands in place of the title menu; the desktop controls list hangs off it
+        var tab = SystemTabBuilder.Build(canvas.transform, tabBar: false);
+        tab.titleScreen = title;
+        var system = tab.gameObject;
+        title.settingsMenuMobile = system;
+        var controls = ControlsList(canvas.transform, system);
+        var controlsButton = ScreenKit.Image("ControlsButton", system.transform, new Vector2(1f, 1f), new Vector2(-200f, -90f), new Vector2(400f, 90f), Art("button_bg"), Color.white);
+        tab.controlsButtonText = ScreenKit.Label("ControlsText", controlsButton.transform, ScreenKit.Centre, Vector2.Zero, 400f, 40f, "", Color.white);
         Tap(controlsButton.gameObject, () =>
         {
-            system.gameObject.SetActive(false);
+            system.SetActive(false);
             controls.SetActive(true);
             controls.transform.SetAsLastSibling();
         });
-        var settingsTitle = ScreenKit.Label("SettingsTitle", canvas.transform, new Vector2(0.5f, 1f), new Vector2(0f, -120f), 800f, 64f, "", Gold);
-        settingsTitle.gameObject.SetActive(false);
-        title.settingsTitle = settingsTitle.gameObject;
-        var back = ScreenKit.Image("BackButton", canvas.transform, ScreenKit.Centre, new Vector2(0f, -200f), new Vector2(300f, 80f), Art("button_bg"), Color.white);
-        ScreenKit.Label("BackText", back.transform, ScreenKit.Centre, Vector2.Zero, 300f, 40f, SceneLookup.Text()?.GetMenuText(ChoicePopup.BackLine, 0) ?? "", Color.white);
+        var back = ScreenKit.Image("BackButton", canvas.transform, new Vector2(0f, 1f), new Vector2(200f, -90f), new Vector2(300f, 80f), Art("button_bg"), Color.white);
+        tab.backButtonText = ScreenKit.Label("BackText", back.transform, ScreenKit.Centre, Vector2.Zero, 300f, 40f, SceneLookup.Text()?.GetMenuText(ChoicePopup.BackLine, 0) ?? "", Color.white);
         Tap(back.gameObject, title.CloseSettingsMenu);
         back.gameObject.SetActive(false);
         title.backButton = back.gameObject;
@@ -129,11 +126,7 @@ public static class FrontEndScenes
         title.screenFade = fade.gameObject;
     }
 
-    // the desktop controls list, in its own units (3 canvas pixels each)
-    static readonly string[] controlRows =
-    {
-        "Move left", "Move right", "Move up", "Move down", "Attack", "Use item", "Previous hero", "Next hero", "Restore defaults", "Back",
-    };
+    // the desktop controls list, in its own units (3 canvas pixels each); the list writes its labels when shown
 
     static GameObject ControlsList(Transform canvas, GameObject settingsList)
     {
@@ -145,7 +138,7 @@ public static class FrontEndScenes
         for (int r = 0; r < ControlsMenu.RowCount; r++)
         {
             float y = 21.5f - 20f * r;
-            menu.menuTexts[r] = ScreenKit.Label("Row" + r, body.transform, ScreenKit.Centre, new Vector2(-20f, y), 160f, 10f, controlRows[r], Color.white, TextAlignment.Left);
+            menu.menuTexts[r] = ScreenKit.Label("Row" + r, body.transform, ScreenKit.Centre, new Vector2(-20f, y), 160f, 10f, "", Color.white, TextAlignment.Left);
             if (r < ControlsMenu.KeyRows)
                 menu.keyValues[r] = ScreenKit.Label("Key" + r, body.transform, ScreenKit.Centre, new Vector2(90f, y), 80f, 10f, "", Gold);
         }
@@ -174,6 +167,11 @@ public static class FrontEndScenes
         for (int i = 0; i < 3; i++) screen.saveSlots[i] = Card(screenRect.transform, i, new Vector2(0f, 200f - 270f * i));
 
         BuildChallengesTab(canvas.transform, screen);
+        var system = SystemTabBuilder.Build(canvas.transform, tabBar: true);
+        system.fileSelectScreen = screen.gameObject;
+        system.challengesMenu = screen.challengesMenu;
+        screen.settingsMenuMobile = system.gameObject;
+        if (screen.challengesMenu?.GetComponent<ChallengesMenu>() is { } challenges) challenges.systemMenu = system.gameObject;
         screen.deleteSaveConfirmation = DeletePopup(canvas.transform);
         screen.gameModeSelection = ModePopup(canvas.transform);
         screen.cloudFileNotification = CloudPopup(canvas.transform);

@@ -52,6 +52,8 @@ public static class TransitionScenes
         // a wide view: the scenery drifts by in tens of units
         var cam = ScreenKit.ScreenCamera(WorldHalfHeight, Night);
         cam.gameObject.AddComponent<ScreenShake>();
+        LookTemplates.AddSeasonLook(cam.gameObject, 0);
+        EngineObject.Instantiate(LookTemplates.weatherHandler, cam.transform.position, Quaternion.Identity);
         ScreenKit.IrisCentre();
         BuildScenery();
         var canvas = ScreenKit.Canvas("TransitionCanvas", 0);
@@ -82,10 +84,8 @@ public static class TransitionScenes
         handlerObject.AddComponent<ScaleAnimator>();
         handler.transitionTextHandler = textObject;
         handler.continueButtonBG = prompt.gameObject;
-        handler.fogManager1 = new GameObject("Fog1");
-        handler.fogManager1.AddComponent<FogManager>();
-        handler.fogManager2 = new GameObject("Fog2");
-        handler.fogManager2.AddComponent<FogManager>();
+        handler.fogManager1 = EngineObject.Instantiate(LookTemplates.Fog(0), Vector3.Zero, Quaternion.Identity);
+        handler.fogManager2 = EngineObject.Instantiate(LookTemplates.Fog(0), Vector3.Zero, Quaternion.Identity);
         for (int k = 0; k < 4; k++) handler.heroes[k] = Portrait(canvas.transform, k);
 
         BuildStrip(canvas.transform);

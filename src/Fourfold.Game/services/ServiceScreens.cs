@@ -12,6 +12,18 @@ public abstract class ServiceOverlay : Behaviour
 {
     public const int SortingOrder = 950;
     int openedFrame = -1;
+    bool counted;
+
+    static int openCount;
+    static int closedFrame = -1;
+
+    static ServiceOverlay() => World.onReset += () => { openCount = 0; closedFrame = -1; };
+
+    /// <summary>
+    /// True while an overlay is up, and on the frame one closed: the menus under it read the same
+    /// keys, and must not act on the press that was meant for the overlay.
+    /// </summary>
+    public static bool BlocksMenus => openCount > 0 || closedFrame == Time.frameCount;
 
     protected static T Build<T>(string name, Color background, out Transform root) where T : ServiceOverlay, new()
     {
@@ -21,6 +33,8 @@ public abstract class ServiceOverlay : Behaviour
         fill.raycastTarget = true;
         var overlay = canvas.gameObject.AddComponent<T>();
         overlay.openedFrame = Time.frameCount;
+        overlay.counted = true;
+        openCount++;
         return overlay;
     }
 
@@ -46,8 +60,19 @@ public abstract class ServiceOverlay : Behaviour
     public virtual void Close()
     {
         if (IsDestroyed) return;
+        Uncount();
         Destroy(gameObject);
     }
+
+    void Uncount()
+    {
+        closedFrame = Time.frameCount;
+        if (!counted) return;
+        counted = false;
+        openCount = Math.Max(0, openCount - 1);
+    }
+
+    public override void OnDestroy() => Uncount();
 }
 
 /// <summary>The achievements screen of the local game service.</summary>
@@ -131,6 +156,7 @@ public sealed class AdCard : ServiceOverlay
 
     public override void OnDestroy()
     {
+        base.OnDestroy();
         // a scene change takes the card too: the ad still has to report its close
         var closed = onClosed;
         onClosed = null;

@@ -1,8 +1,8 @@
 // The weapons sandbox's shooter: it fires each hero weapon and item from a fixed point to the
-// right, made the way the heroes and their item slot make them (spawn point, aim, fan angles,
-// setters, sounds). Q and E pick the weapon, J fires it. Hidden heroes stand behind the point as
-// the shots' owners: the Huntress (slot 1), the Mage (slot 3), and the totem twins Dravin and
-// HeroChar playing slot 0, so their blows credit hero number 1.
+// right, made the way the heroes make them; the items go through the item use table itself.
+// Q and E pick the weapon, J fires it. Hidden heroes stand behind the point as the shots'
+// owners: the Huntress (slot 1), the Mage (slot 3), and the totem twins Dravin and HeroChar
+// playing slot 0, so their blows credit hero number 1.
 using System.Numerics;
 using Fourfold.Engine;
 
@@ -114,23 +114,23 @@ public class WeaponSandbox : Behaviour
         return new Vector3(v.X * c - v.Y * s, v.X * s + v.Y * c, v.Z);
     }
 
-    /// <summary>The item slot's spawn point: in front of the hero, a little up.</summary>
-    Vector3 ItemPoint => Pos + new Vector3(0f, 0.8f, 0f) + VectorMath.NormalizeSafe(direction);
-
     static T Make<T>(Template t, Vector3 at, Transform? parent = null) where T : Behaviour
         => EngineObject.Instantiate(t, at, Quaternion.Identity, parent).GetComponent<T>()!;
 
-    HeroShot Item(Template t, Vector3 at, Vector3 vel, int slot = 0)
+    ItemShotFactory? itemShots;
+
+    /// <summary>An item used by the slot 0 owner's own item slot; a circling item circles the firing point.</summary>
+    void UseItem(int type)
     {
-        var s = Make<HeroShot>(t, at);
-        s.SetDirection(vel, Pos, false, 1f, slot + 1);
-        return s;
+        var slot = dravin != null ? dravin.inventory : null;
+        if (slot == null || dravin == null) return;
+        itemShots ??= new ItemShotFactory(slot, transform);
+        ItemUseTable.Use(slot, dravin, type, Pos, new Vector2(direction.X, direction.Y), itemShots);
     }
 
     public void Fire(Weapon w)
     {
         var dir = VectorMath.NormalizeSafe(direction);
-        var p = ItemPoint;
         switch (w)
         {
             case Weapon.Arrow: FireArrow(WeaponTemplates.Arrow, huntress, dir, false); break;
@@ -138,35 +138,11 @@ public class WeaponSandbox : Behaviour
                 foreach (float a in volley) FireArrow(WeaponTemplates.Arrow, huntress, Turned(dir, a), true);
                 break;
             case Weapon.Bullet: FireArrow(WeaponTemplates.HeroBullet, heroChar, dir, false); break;
-            case Weapon.Axe:
-                Item(WeaponTemplates.Axe, p, dir * 15f);
-                soundManager?.PlayAttackSound(6);
-                break;
-            case Weapon.Shuriken:
-                foreach (float a in new[] { 0f, 20f, -20f, 40f, -40f }) Item(WeaponTemplates.Shuriken, p, Turned(dir, a) * 15f);
-                soundManager?.PlayWeaponSound(0);
-                break;
-            case Weapon.PeaShooter:
-                for (int k = 0; k < 3; k++)
-                {
-                    var pea = (PeashooterBullet)Item(WeaponTemplates.Pea, p, Turned(dir, k == 0 ? 0f : k == 1 ? 10f : -10f) * 18f);
-                    if (k == 0) pea.AddMuzzleFlash();
-                }
-                soundManager?.PlayWeaponSound(8);
-                break;
-            case Weapon.Boomerang:
-                Item(WeaponTemplates.Boomerang, p, dir * 15f);
-                soundManager?.PlayAttackSound(6);
-                break;
-            case Weapon.Blizzard:
-                {
-                    var at = new Vector3(Pos.X - 1f, Pos.Y + 0.5f, p.Z);
-                    var s = (BlizzardProjectile)Item(WeaponTemplates.Blizzard, at, dir * 10f);
-                    s.damageMultiplier = 1f;
-                    s.gameObject.layer = LayerMask.SpecialProjectiles;
-                    soundManager?.PlayWeaponSound(4);
-                    break;
-                }
+            case Weapon.Axe: UseItem(Inventory.Axe); break;
+            case Weapon.Shuriken: UseItem(Inventory.Shuriken); break;
+            case Weapon.PeaShooter: UseItem(Inventory.Peashooter); break;
+            case Weapon.Boomerang: UseItem(Inventory.Boomerang); break;
+            case Weapon.Blizzard: UseItem(Inventory.BlizzardWand); break;
             case Weapon.FrostBolt:
                 {
                     var s = Make<BlizzardProjectile>(WeaponTemplates.FrostBolt, Pos + new Vector3(-1f, 0.5f, 0f));
@@ -175,23 +151,9 @@ public class WeaponSandbox : Behaviour
                     soundManager?.PlayEnemySound(4);
                     break;
                 }
-            case Weapon.MorningStar:
-                {
-                    var at = new Vector3(Pos.X - 1.2f, Pos.Y - 0.5f, p.Z);
-                    var s = Make<MorningStarProjectile>(WeaponTemplates.MorningStar, at, transform);
-                    s.SetDirection(dir * 10f, Pos, false, 1f, 1);
-                    s.gameObject.layer = LayerMask.SpecialProjectiles;
-                    soundManager?.PlayWeaponSound(4);
-                    break;
-                }
-            case Weapon.Storm:
-                ((SpellShot)Item(WeaponTemplates.Storm, p, dir * 10f)).damageMultiplier = 1f;
-                soundManager?.PlayWeaponSound(5);
-                break;
-            case Weapon.Meteor:
-                ((SpellShot)Item(WeaponTemplates.Meteor, p, dir * 10f)).damageMultiplier = 1f;
-                soundManager?.PlayEnemySound(4);
-                break;
+            case Weapon.MorningStar: UseItem(Inventory.MorningStar); break;
+            case Weapon.Storm: UseItem(Inventory.StormWand); break;
+            case Weapon.Meteor: UseItem(Inventory.MeteorWand); break;
             case Weapon.HeroFireballs:
                 foreach (var v in new[] { new Vector3(15f, 0f, 0f), new Vector3(-15f, 0f, 0f), new Vector3(0f, 15f, 0f), new Vector3(0f, -15f, 0f) })
                     Make<MeteorProjectile>(WeaponTemplates.HeroFireball, Pos + new Vector3(0f, 0.5f, 0f)).SetDirection(v, Pos, false);
@@ -201,14 +163,8 @@ public class WeaponSandbox : Behaviour
             case Weapon.Pages:
                 for (int k = 0; k < 8; k++) LaunchPage(Turned(dir, k * 45f));
                 break;
-            case Weapon.OrigamiBirds:
-                foreach (float a in new[] { 0f, 35f, -35f }) Item(WeaponTemplates.Origami, p, Turned(dir, a) * 15f);
-                soundManager?.PlayWeaponSound(9);
-                break;
-            case Weapon.TinyWarhead:
-                Item(WeaponTemplates.TinyWarhead, p, dir * 6f);
-                soundManager?.PlayWeaponSound(10);
-                break;
+            case Weapon.OrigamiBirds: UseItem(Inventory.OrigamiBirds); break;
+            case Weapon.TinyWarhead: UseItem(Inventory.TinyWarhead); break;
             case Weapon.LitBomb:
                 Make<Bomb>(WeaponTemplates.Bomb, Pos + 0.7f * dir).ActivateBomb(false, 1f, 0);
                 break;

@@ -24,6 +24,8 @@ public class ResetTests : IDisposable
         Physics2D.SetLayerCollision(TestVocabulary.Walls, TestVocabulary.Walls, false);
         PostPass.enabled = true;
         PostPass.tint = Color.black;
+        PostPass.saturation = 0f;
+        PostPass.vignette = 1f;
         Lighting.ambientWithoutLight = Color.black;
         var ads = new ScriptedAdService();
         Platform.ads = ads;
@@ -38,7 +40,7 @@ public class ResetTests : IDisposable
             if (World.objectCount != 0) seen.Add("objects");
             if (Physics2D.GetIgnoreLayerCollision(TestVocabulary.Walls, TestVocabulary.Walls)) seen.Add("physics");
             if (RenderList.liveCount != 0) seen.Add("renderers");
-            if (PostPass.enabled || PostPass.tint != Color.white) seen.Add("post pass");
+            if (PostPass.enabled || PostPass.tint != Color.white || PostPass.saturation != 1f || PostPass.vignette != 0f) seen.Add("post pass");
             if (Lighting.ambientWithoutLight != Color.white) seen.Add("lighting");
             if (ReferenceEquals(Platform.ads, ads)) seen.Add("platform");
             if (Physics2D.OverlapPoint(Vector2.Zero) != null) seen.Add("colliders");

@@ -185,6 +185,29 @@ public class WindowDrawingTests
         shot.AssertPixel(168, 82, BgR, BgG, BgB, 8);
     }
 
+    [WindowFact]
+    public void The_post_pass_greys_the_picture_by_its_saturation_and_shades_its_corners()
+    {
+        Camera();
+        var floor = new GameObject("floor").AddComponent<TileLayer>();
+        floor.tileset = new[] { Fourfold.Engine.Sprite.Create(Red) };
+        floor.Resize(22, 14);
+        floor.transform.position = new Vector3(-11, -7, 0);
+        for (int y = 0; y < 14; y++) for (int x = 0; x < 22; x++) floor.SetTile(x, y, 0);
+        PostPass.enabled = true;
+        PostPass.tint = Color.white;
+        PostPass.saturation = 0f;
+        var grey = window.Capture("post-grey");
+        // red's brightness
+        grey.AssertPixel(160, 90, 76, 76, 76, 8);
+        PostPass.saturation = 1f;
+        PostPass.vignette = 1f;
+        var shaded = window.Capture("post-vignette");
+        shaded.AssertPixel(160, 90, 255, 0, 0, 8);
+        Assert.True(shaded.At(2, 2).r < 40, "the corner is not shaded");
+        Assert.True(shaded.At(80, 45).r is > 150 and < 250, "halfway out is not half shaded");
+    }
+
     static int CountBright(Screenshot shot, int x0, int y0, int x1, int y1)
     {
         int n = 0;

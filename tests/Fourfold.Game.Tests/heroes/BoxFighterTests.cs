@@ -86,4 +86,21 @@ public class BoxFighterTests
         Assert.Equal(0, oz.numClones);
         Assert.False(oz.hasClone);
     }
+
+    [Fact]
+    public void A_clone_is_no_totem_hero_and_takes_the_slots_perks_while_its_totem_owner_has_none()
+    {
+        using var rig = new HeroRig();
+        var pm = rig.managers.GetComponent<PerkManager>()!;
+        int at = Array.IndexOf(pm.grandmasterPerks, 20);
+        if (at < 0) { at = 0; pm.grandmasterPerks[0] = 20; }
+        pm.grandmasterUnlockedPerks[at] = 1;
+        var oz = rig.Spawn<Ormazul>(Vector3.Zero, heroIndex: 2, beforeSetup: o => o.isTotemHero = true);
+        Assert.False(oz.explosivePowerAttack);
+        oz.HandleSpecial();
+        var clone = EnemyRig.All<Ormazul>().Find(o => o.isClone)!;
+        Assert.False(clone.isTotemHero);
+        Assert.True(clone.explosivePowerAttack);
+        Assert.Equal(2, clone.heroIndex);
+    }
 }

@@ -43,6 +43,31 @@ public class HeroClassInputTests
     }
 
     [Theory]
+    // hero, calls a totem hero on a shop floor
+    [InlineData(nameof(Knight), false)]
+    [InlineData(nameof(Ilvo), true)]
+    [InlineData(nameof(Mage), false)]
+    [InlineData(nameof(Dravin), true)]
+    [InlineData(nameof(HeroChar), false)]
+    public void Only_the_twins_Ilvo_and_Dravin_call_a_totem_hero_on_a_shop_floor(string kind, bool calls)
+    {
+        using var rig = new HeroRig();
+        var hero = HeroKinds.Spawn(rig, kind);
+        GameManager.shopLevel = true;
+        try
+        {
+            rig.inventory.hasItem = true;
+            rig.inventory.itemType = Inventory.FirstTotem;
+            rig.inventory.itemAmount = 1;
+            rig.Hold("UseItem", 2);
+            rig.Step(4);
+        }
+        finally { GameManager.shopLevel = false; }
+        Assert.Equal(calls, rig.inventory.calls.Contains("weapon " + Inventory.FirstTotem));
+        Assert.True(hero.alive);
+    }
+
+    [Theory]
     [InlineData(nameof(Knight), false)]
     [InlineData(nameof(Mage), false)]
     [InlineData(nameof(Dravin), false)]
@@ -165,9 +190,24 @@ public class HeroClassInputTests
         hero.attackButtonHeld = true;
         rig.Step();
         Assert.True(hero.animator!.GetBool("AimSpecial"));
-        hero.powerAttackReady = false;
         rig.Step();
+        Assert.Equal("aim", hero.animator.GetCurrentAnimatorStateInfo(0).name);
+        hero.attackButtonHeld = false;
+        rig.Step(2);
         Assert.False(hero.animator.GetBool("AimSpecial"));
+        Assert.Equal("idle", hero.animator.GetCurrentAnimatorStateInfo(0).name);
+    }
+
+    [Fact]
+    public void A_shot_begun_by_the_press_that_starts_a_charge_still_flies()
+    {
+        using var rig = new HeroRig();
+        var hero = HeroKinds.SpawnDrawn(nameof(Huntress));
+        rig.Step();
+        rig.Hold("Attack", 40);
+        Assert.True(rig.host.StepUntil(() => Fourfold.Game.Tests.Enemies.EnemyRig.Count<Arrow>() > 0, 30));
+        rig.Step(20);
+        Assert.Equal("aim", hero.animator!.GetCurrentAnimatorStateInfo(0).name);
     }
 
     [Fact]

@@ -139,6 +139,46 @@ public class HeroClassTableTests
         Assert.Equal(attackSounds, sounds.Played("attack", from));
     }
 
+    [Theory]
+    // hero, facing, where the blow lands (melee) or the shot leaves (archers), from the hero's feet
+    [InlineData(nameof(Knight), 1f, 0f, 0.9f, 0.75f)]
+    [InlineData(nameof(Knight), -0.7f, 0.2f, -0.9f, 0.75f)]
+    [InlineData(nameof(Knight), 0f, -1f, 0f, 0.25f)]
+    [InlineData(nameof(Knight), -1f, 1f, 0f, 1.25f)]
+    [InlineData(nameof(Ilvo), 1f, 0f, 0.9f, 0.75f)]
+    [InlineData(nameof(Ilvo), 1f, -1f, 0f, 0.25f)]
+    [InlineData(nameof(GrandMaster), 1f, 0f, 1.7f, 0.75f)]
+    [InlineData(nameof(GrandMaster), 0f, -1f, 0f, -0.95f)]
+    [InlineData(nameof(GrandMaster), 1f, 1f, 0f, 2.45f)]
+    [InlineData(nameof(Ormazul), -1f, 0f, -1.7f, 0.75f)]
+    [InlineData(nameof(Huntress), 1f, 0f, 1f, 0.8f)]
+    [InlineData(nameof(Huntress), 0f, 1f, 0f, 1.8f)]
+    [InlineData(nameof(HeroChar), 1f, 0f, 1f, 1f)]
+    [InlineData(nameof(HeroChar), 0f, 1f, 0.25f, 2f)]
+    [InlineData(nameof(HeroChar), 0f, -1f, -0.25f, 0f)]
+    public void Each_class_places_its_blow_or_shot_by_its_facing(string kind, float fx, float fy, float x, float y)
+    {
+        using var rig = new HeroRig();
+        var hero = HeroKinds.Spawn(rig, kind);
+        hero.direction = new Vector2(fx, fy);
+        Vector2 at;
+        if (hero is ArcherHero archer)
+        {
+            archer.ShootArrow(new AnimationEvent());
+            // the main arrow is the last one made
+            var p = Fourfold.Game.Tests.Enemies.EnemyRig.All<Arrow>()[^1].transform.position;
+            at = new Vector2(p.X, p.Y);
+        }
+        else
+        {
+            hero.HandleAttack();
+            at = hero.attackPos;
+        }
+        Assert.Equal(x, at.X, 3);
+        Assert.Equal(y, at.Y, 3);
+        if (hero is SwordHero sword) Assert.Equal(new Vector2(-x, 2 * hero.verticalOffset - y), sword.backAttackPos);
+    }
+
     // ---- the perk tables: what each listed perk sets, per party class; the twins share them but for their own rows
 
     static readonly (int perk, string field, double value)[] knightPerks =

@@ -111,4 +111,20 @@ public class HeroEffectTests
         rig.Step();
         Assert.Equal("none", back.GetCurrentAnimatorStateInfo(0).name);
     }
+
+    [Fact]
+    public void The_magic_circle_holds_still_while_the_game_is_paused()
+    {
+        using var rig = new HeroRig();
+        var hero = (Mage)HeroKinds.SpawnDrawn(nameof(Mage));
+        rig.Step();
+        var back = hero.attackEffectBack!.GetComponent<Animator>()!;
+        GameManager.paused = true;
+        rig.Step();
+        Assert.False(back.enabled);
+        Assert.False(hero.animator!.enabled);
+        GameManager.paused = false;
+        rig.Step();
+        Assert.True(back.enabled);
+    }
 }

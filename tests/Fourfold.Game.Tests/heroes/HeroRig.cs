@@ -18,6 +18,11 @@ internal sealed class RecordingInventory : Inventory
     public readonly List<string> calls = new();
     public override void UseItem(int dir) => calls.Add("use " + dir);
     public override void DropItem(int dir) => calls.Add("drop " + dir);
+    public override void UseWeapon(Hero hero, Vector3 pos, Vector2 dir)
+    {
+        calls.Add("weapon " + itemType);
+        base.UseWeapon(hero, pos, dir);
+    }
 }
 
 internal sealed class RecordingStatue : GoddessStatue

@@ -184,4 +184,35 @@ public sealed class AchievementRestartTests : IDisposable
         Assert.True(GameServices.signedIn);
         Assert.True(rig.gm.GetComponent<SocialManager>()!.userAuthenticated);
     }
+
+    [Theory]
+    // the cloud copy holds the newest counters, the local backup the ones before
+    [InlineData(false, false, 0)]
+    [InlineData(true, false, 300)]
+    [InlineData(false, true, 400)]
+    public void A_damaged_achievements_record_is_set_aside_and_the_counters_go_on_from_a_good_copy_or_from_zero(bool withBackup, bool withCloud, int gold)
+    {
+        rig.Launch();
+        rig.achievements.AddGoldSpent(300);
+        rig.saves.SaveAchievements();
+        rig.achievements.AddGoldSpent(100);
+        rig.saves.SaveAchievements();
+        string path = rig.PathOf(SaveManager.AchievementsFileName);
+        if (!withBackup) File.Delete(path + Fourfold.Engine.Serialization.RecordFile.BackupSuffix);
+        if (!withCloud)
+            foreach (var f in Directory.GetFiles(Path.Join(rig.folder, LocalFolderCloudStore.DefaultFolder), "Achievements*")) File.Delete(f);
+        File.WriteAllBytes(path, new byte[] { 0, 1, 2, 3, 4, 5, 6, 7 });
+
+        rig.Launch();
+        var am = rig.achievements;
+        Assert.Equal(gold, am.goldSpentInShop);
+        Assert.Equal(10, am.enemyTypesSlain.Length);
+        Assert.True(File.Exists(path + Fourfold.Engine.Serialization.RecordFile.BadSuffix));
+        // play goes on: the counters count and the next level end writes a readable record
+        am.EnemyTypeSlain(4);
+        am.AddGoldSpent(50);
+        rig.saves.SaveAchievements();
+        var stored = SaveRecords.AchievementsFromBytes(File.ReadAllBytes(path));
+        Assert.Equal((gold + 50, 1), (stored.goldSpentInShop, stored.enemyTypesSlain[4]));
+    }
 }

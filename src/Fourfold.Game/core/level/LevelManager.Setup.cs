@@ -210,9 +210,10 @@ public partial class LevelManager
         var basePoint = transform.position;
         if (GameObject.FindWithTag(Tags.HeroSpawnPoint) != null) basePoint = spawnPointPosition;
         var at = new Vector3(basePoint.X, basePoint.Y, 0f);
-        // the layers' own set-up (Setup(1), Setup(2)) comes with the fog itself
         fogManager1 = Instantiate(fogManager, at, Quaternion.Identity);
+        fogManager1.GetComponent<FogManager>()?.Setup(1);
         fogManager2 = Instantiate(fogManager, at, Quaternion.Identity);
+        fogManager2.GetComponent<FogManager>()?.Setup(2);
     }
 
     public void CreateHeroes()

@@ -140,6 +140,7 @@ public static class MapObjectRegistry
             MapPropertyDef.Int("doorNumber"), MapPropertyDef.Int("unlockLevel")));
         FloorObjectTypes.Register();
         ArenaRoomTypes.Register();
+        DecorationTemplates.Register();
     }
 
     public static void Register(MapObjectType type) => types[type.type] = type;

@@ -78,6 +78,9 @@ public static partial class MapRules
         foreach (var k in keys)
             if (!Reached(map, k, beforeDoors))
                 errors.Add(MapContentException.Format(file, k.id, "this key lies behind a key door"));
+        // each key door needs a key of its own: a key opens one door and is spent
+        if (doors.Count > keys.Count)
+            errors.Add(MapContentException.Format(file, doors[0].id, Inv(doors.Count) + " key doors but " + Inv(keys.Count) + " keys to open them"));
         CheckLinkedRooms(map, open, Walkable, start, errors);
         return errors;
     }

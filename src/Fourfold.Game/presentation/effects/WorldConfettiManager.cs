@@ -95,8 +95,7 @@ public class WorldConfetti : Behaviour
     public override void Update()
     {
         float dt = Time.deltaTime;
-        driftVel += dt * driftAcceleration * driftDir;
-        if (MathF.Abs(driftVel) > driftVelMax) driftDir = -driftDir;
+        FallingMotion.Drift(ref driftVel, ref driftDir, driftAcceleration, driftVelMax, dt);
         velocity = new Vector3(driftVel + wind, -fallSpeed, 0f);
         transform.Translate(velocity * dt, Space.World);
         distanceTraveled += MathF.Abs(fallSpeed) * dt;
@@ -107,24 +106,11 @@ public class WorldConfetti : Behaviour
             gameObject.SetActive(false);
             return;
         }
-        xRotation += rotationSpeed * 0.5f;
-        yRotation += rotationSpeed;
-        if (xRotation > 360f) xRotation -= 360f;
-        if (yRotation > 360f) yRotation -= 360f;
+        FallingMotion.Tumble(ref xRotation, ref yRotation, rotationSpeed);
         if (imgTransform != null) imgTransform.localEulerAngles = new Vector3(xRotation, yRotation, 0f);
         if (spriteRenderer == null) return;
         var c = spriteRenderer.color;
-        float a = c.a + dt * 0.2f * alphaDirection;
-        if (alphaDirection < 0 && a <= minAlpha)
-        {
-            a = minAlpha;
-            alphaDirection = 1;
-        }
-        else if (alphaDirection > 0 && a >= maxAlpha)
-        {
-            a = maxAlpha;
-            alphaDirection = -1;
-        }
+        float a = FallingMotion.Shimmer(c.a, ref alphaDirection, minAlpha, maxAlpha, dt);
         spriteRenderer.color = new Color(c.r, c.g, c.b, a);
     }
 

@@ -25,6 +25,7 @@ public class ChallengesMenu : Behaviour
     public Text? saveGamesText, saveGamesTextShadow, systemText, systemTextShadow, challengesText, challengesTextShadow;
 
     WeeklySlot? Slot => weeklySlot?.GetComponent<WeeklySlot>();
+    int openedFrame = -1;
 
     public override void Start()
     {
@@ -57,6 +58,8 @@ public class ChallengesMenu : Behaviour
         if (challengesText != null) ScaleAnimator.Find(gameObject)?.StartScaling(challengesText.gameObject, TabPop);
         SetTextLanguage();
         gameObject.SetActive(true);
+        // the press that brought the tab up belongs to the tab it came from
+        openedFrame = Time.frameCount;
         if (GameManager.IsControllerUsed()) PointAtSlot();
     }
 
@@ -123,7 +126,7 @@ public class ChallengesMenu : Behaviour
 
     public override void Update()
     {
-        if (state == Ready) HandleInput();
+        if (state == Ready && Time.frameCount != openedFrame && !ServiceOverlay.BlocksMenus) HandleInput();
         else if (state == Starting) WaitForFade();
     }
 

@@ -12,7 +12,8 @@ public class ControlsMenu : Behaviour
     public const int RowCount = 10, KeyRows = 8, RestoreRow = 8, BackRow = 9;
     public const float ListenDelay = 0.1f;   // the press that chose the row is not the new key
     public const float ListenTimeout = 5f;
-    public const string PressKey = "Press key...";
+    // menu lines: the button that opens this list, the first row label (rows 0 to 8 follow on), "Press key..."
+    public const int ControlsLine = 191, FirstRowLine = 192, PressKeyLine = 201;
 
     // rows 0 to 3: the two movement axes, each side in its own row
     static readonly int[] rowAction = { InputActions.MoveHorizontal, InputActions.MoveHorizontal, InputActions.MoveVertical, InputActions.MoveVertical,
@@ -40,6 +41,19 @@ public class ControlsMenu : Behaviour
 
     public static int RowAction(int row) => rowAction[row];
     public static AxisRange RowSide(int row) => rowSide[row];
+
+    public override void OnEnable() => SetTextLanguage();
+
+    /// <summary>Writes the row labels in the game's language; the list is shown again after each language change.</summary>
+    public void SetTextLanguage()
+    {
+        var tm = SceneLookup.Text();
+        if (tm == null) return;
+        for (int r = 0; r < menuTexts.Length; r++)
+            if (menuTexts[r] != null) menuTexts[r]!.text = tm.GetMenuText(r == BackRow ? ChoicePopup.BackLine : FirstRowLine + r, 0);
+    }
+
+    public static string PressKey => SceneLookup.Text()?.GetMenuText(PressKeyLine, 0) ?? "...";
 
     public override void Start()
     {

@@ -269,6 +269,7 @@ public class FileSelectScreen : Behaviour
 
     void HandleInput()
     {
+        if (ServiceOverlay.BlocksMenus) return;
         axes.ReadStep(out int dx, out int dy);
         if (dy > 0)
         {

@@ -98,7 +98,7 @@ public class TitleMenu : Behaviour
                 ApplyFade();
                 break;
             case Ready:
-                if (active && ConfirmPressed())
+                if (active && !ServiceOverlay.BlocksMenus && ConfirmPressed())
                 {
                     if (titleScreen != null) titleScreen.controllerUsed = true;
                     GameManager.SetControllerUsed(true);

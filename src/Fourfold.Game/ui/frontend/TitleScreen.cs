@@ -108,6 +108,7 @@ public class TitleScreen : Behaviour
 
     void WaitForPress()
     {
+        if (ServiceOverlay.BlocksMenus) return;
         bool pressed = player1 != null && (player1.GetButtonDown(InputActions.Attack) || player1.GetButtonDown(InputActions.Pause));
         pressed |= systemPlayer != null && (systemPlayer.GetButtonDown(InputActions.MenuSelect) || systemPlayer.GetButtonDown(InputActions.Pause));
         if (!pressed) return;

@@ -134,6 +134,7 @@ public static class HudBuilder
         hud.ornament2.SetActive(false);
         MenuBuilder.Build(layer, hud);
         ChallengeMenu.Build(layer, hud);
+        AdsErrorText.Build(layer);
 
         // the debug overlays
         hud.debugLevelName = UiBuild.Label(root, "DebugLevelName", new Vector2(60f, 6f), new Vector2(120f, 10f), 6f, TextAlignment.Left, UiBuild.TextColor, BottomLeft).gameObject;

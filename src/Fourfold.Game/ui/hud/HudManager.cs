@@ -570,7 +570,7 @@ public class HudManager : Behaviour
         openGameCenterTime = Time.time;
         Sound();
         if (button != null) ScaleAnimator.Find(gameObject)?.StartScaling(button, 0.05f);
-        // the game service never signs in on this device, so no achievements screen opens
+        if (GameServices.signedIn) GameServices.ShowAchievements();
     }
 
     public void ShowGameCenterAccessPoint() { }

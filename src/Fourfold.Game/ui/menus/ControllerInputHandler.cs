@@ -37,6 +37,12 @@ public class ControllerInputHandler : Behaviour
     {
         for (int i = SystemEntry; i >= 0; i--)
         {
+            // a service screen over the menu takes the keys meant for it
+            if (ServiceOverlay.BlocksMenus)
+            {
+                dir[i] = Vector3.Zero;
+                continue;
+            }
             var pl = Player(i);
             dir[i] = i == SystemEntry
                 ? new Vector3(pl.GetAxis(InputActions.MenuHorizontal), pl.GetAxis(InputActions.MenuVertical), 0f)
@@ -74,6 +80,7 @@ public class ControllerInputHandler : Behaviour
 
     public bool IsDirectionZero()
     {
+        if (ServiceOverlay.BlocksMenus) return false;
         SetInputDirection();
         for (int i = 0; i < dir.Length; i++)
             if (MathF.Abs(dir[i].X) > deadZone || MathF.Abs(dir[i].Y) > deadZone) return false;
@@ -82,6 +89,7 @@ public class ControllerInputHandler : Behaviour
 
     bool AnyGamePlayerDown(int action)
     {
+        if (ServiceOverlay.BlocksMenus) return false;
         for (int i = 0; i < Input.PlayerCount; i++) if (Player(i).GetButtonDown(action)) return true;
         return false;
     }
@@ -89,14 +97,16 @@ public class ControllerInputHandler : Behaviour
     public bool IsAttackButtonPressed() => AnyGamePlayerDown(InputActions.Attack);
     public bool IsBackButtonPressed() => AnyGamePlayerDown(InputActions.Back);
     public bool IsPauseButtonPressed() => AnyGamePlayerDown(InputActions.Pause);
-    public bool IsMenuSelectButtonPressed() => Player(SystemEntry).GetButtonDown(InputActions.MenuSelect);
-    public bool IsMenuBackButtonPressed() => Player(SystemEntry).GetButtonDown(InputActions.MenuBack);
+    public bool IsMenuSelectButtonPressed() => SystemDown(InputActions.MenuSelect);
+    public bool IsMenuBackButtonPressed() => SystemDown(InputActions.MenuBack);
+
+    bool SystemDown(int action) => !ServiceOverlay.BlocksMenus && Player(SystemEntry).GetButtonDown(action);
 
     public bool IsSwapHeroLeftButtonPressed() =>
-        AnyGamePlayerDown(InputActions.SwapHeroLeft) || Player(SystemEntry).GetButtonDown(InputActions.SwapHeroLeft);
+        AnyGamePlayerDown(InputActions.SwapHeroLeft) || SystemDown(InputActions.SwapHeroLeft);
 
     public bool IsSwapHeroRightButtonPressed() =>
-        AnyGamePlayerDown(InputActions.SwapHeroRight) || Player(SystemEntry).GetButtonDown(InputActions.SwapHeroRight);
+        AnyGamePlayerDown(InputActions.SwapHeroRight) || SystemDown(InputActions.SwapHeroRight);
 
     /// <summary>Confirm of the polled menus: a game player's attack or the system player's select.</summary>
     public bool IsConfirmPressed() => IsAttackButtonPressed() || IsMenuSelectButtonPressed();

@@ -1,5 +1,6 @@
 // The development build's debug menu: a main grid of switches and the boss select, over a paused
 // floor. It opens only in a development build; a release build never sets the debug flag.
+using System.Globalization;
 using System.Numerics;
 using Fourfold.Engine;
 
@@ -30,6 +31,8 @@ public class DebugMenu : Behaviour
     public ShadowText?[,] cells = new ShadowText?[Rows, Columns];
     public GameObject? selector;
     public GameObject? bossSelector;
+    /// <summary>The row of ad buttons under the grid; shown only in a development build.</summary>
+    public GameObject? adButtons;
     public readonly MenuAxisInput input = new(0.3f, 0.3f, horizontal: true, vertical: true, firstPlayer: 0, lastPlayer: 0);
     public int selection, xSelection;
     public int bossSelection, bossXSelection;
@@ -53,6 +56,7 @@ public class DebugMenu : Behaviour
         fogText?.Set(GameManager.fogEnabled ? "Fog ON" : "Fog OFF");
         godText?.Set(godMode ? "God mode on" : "God mode off");
         hideButtonsText?.Set(hideButtons ? "Show buttons" : "Hide buttons");
+        adButtons?.SetActive(GameManager.debugVersion);
         PlaceSelector();
     }
 
@@ -79,7 +83,8 @@ public class DebugMenu : Behaviour
 
     public override void Update()
     {
-        if (Time.frameCount == openedFrame) return;
+        // the ad card over the menu takes the keys meant for it
+        if (Time.frameCount == openedFrame || ServiceOverlay.BlocksMenus) return;
         if (Input.GetPlayer(0).GetButtonDown(InputActions.DebugMenu)) { CloseMenu(); return; }
         input.ReadStep(out int dx, out int dy);
         bool boss = bossMenuShown;
@@ -227,6 +232,39 @@ public class DebugMenu : Behaviour
         fogText?.Set(GameManager.fogEnabled ? "Fog ON" : "Fog OFF");
     }
 
+    // ---- ads: these requests answer the consent question for the player, so they never ship
+
+    public void ShowRewardsAd()
+    {
+        if (!GameManager.debugVersion) return;
+        var ads = AdsManager.instance;
+        if (ads == null) AdsErrorText.instance?.Activate();
+        else ads.ShowRewardAd(RewardAdDone, true, true);
+    }
+
+    public void ShowInterstitialsAd()
+    {
+        if (!GameManager.debugVersion) return;
+        AdsManager.instance?.ShowInterstitialAd(InterstitialAdDone, true, true);
+    }
+
+    public void ResetConsentInformation()
+    {
+        if (!GameManager.debugVersion) return;
+        AdsManager.instance?.ResetConsentInformation();
+    }
+
+    static void RewardAdDone(bool success, string type, double amount)
+    {
+        if (success) Debug.Log(string.Format(CultureInfo.InvariantCulture, "Reward ad done and successfull! Type: {0}. Amount: {1}", type, amount));
+        else AdsErrorText.instance?.Activate();
+    }
+
+    static void InterstitialAdDone(bool success, string type, double amount)
+    {
+        if (success) Debug.Log(string.Format(CultureInfo.InvariantCulture, "Interstitial ad done and successfull! Type: {0}. Amount: {1}", type, amount));
+    }
+
     static readonly (string name, float risk, int boss)[] bosses =
     {
         ("LoadDragon", 50f, 1), ("LoadCepede", 75f, 2), ("LoadChronicler", 90f, 3), ("LoadVaskor", 90f, 4),
@@ -253,6 +291,22 @@ public class DebugMenu : Behaviour
         { "FPS", "", "Hide portrait texts" },
         { "", "", "" },
     };
+
+    static GameObject AdButtons(Transform main, DebugMenu dm)
+    {
+        var row = UiBuild.Rect(main, "AdButtons", new Vector2(0f, -98f), new Vector2(400f, 16f));
+        (string label, Action act)[] buttons = { ("Reward ad", dm.ShowRewardsAd), ("Interstitial ad", dm.ShowInterstitialsAd), ("Reset consent", dm.ResetConsentInformation) };
+        for (int i = 0; i < buttons.Length; i++)
+        {
+            var b = UiBuild.Picture(row.transform, buttons[i].label.Replace(" ", "", StringComparison.Ordinal) + "Button", null, new Vector2(130f * i - 130f, 0f), new Vector2(120f, 16f));
+            b.color = new Color(0.36f, 0.2f, 0.16f, 0.95f);
+            b.raycastTarget = true;
+            UiBuild.ButtonOn(b.gameObject, buttons[i].act);
+            UiBuild.Shadowed(b.transform, "Label", Vector2.Zero, new Vector2(116f, 12f), 7f, TextAlignment.Center).Set(buttons[i].label);
+        }
+        row.gameObject.SetActive(false);
+        return row.gameObject;
+    }
 
     public static GameObject Build(Transform layer, HudManager hud)
     {
@@ -283,6 +337,7 @@ public class DebugMenu : Behaviour
         dm.forceTrapsText = dm.cells[5, 1];
         dm.riskText = dm.cells[5, 2];
         dm.selector = UiBuild.Picture(main.transform, "Selector", "finger", Vector2.Zero, new Vector2(12f, 10f)).gameObject;
+        dm.adButtons = AdButtons(main.transform, dm);
 
         var boss = UiBuild.Stretch(panel.transform, "Bosses");
         for (int i = 0; i < bosses.Length; i++)

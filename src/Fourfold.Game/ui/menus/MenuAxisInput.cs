@@ -40,6 +40,8 @@ public sealed class MenuAxisInput
     public void ReadStep(out int dx, out int dy)
     {
         dx = dy = 0;
+        // a service screen over the menu takes the keys meant for it
+        if (ServiceOverlay.BlocksMenus) return;
         bool rest = true;
         int vy = 0, vx = 0;
         if (readsVertical) vy = Axis(InputActions.MoveVertical, InputActions.MenuVertical, ref rest);
@@ -85,6 +87,7 @@ public sealed class MenuAxisInput
     /// <summary>A listened game player's "Attack" or the system player's "Menu Select" went down; sets the controller-used flag.</summary>
     public bool ConfirmPressed()
     {
+        if (ServiceOverlay.BlocksMenus) return false;
         bool pressed = Input.GetSystemPlayer().GetButtonDown(InputActions.MenuSelect);
         for (int i = firstPlayer; i <= lastPlayer && !pressed; i++)
             pressed = Input.GetPlayer(i).GetButtonDown(InputActions.Attack);
@@ -95,6 +98,7 @@ public sealed class MenuAxisInput
     /// <summary>A listened game player's "Back" or the system player's "Menu Back" went down.</summary>
     public bool BackPressed()
     {
+        if (ServiceOverlay.BlocksMenus) return false;
         if (Input.GetSystemPlayer().GetButtonDown(InputActions.MenuBack)) return true;
         for (int i = firstPlayer; i <= lastPlayer; i++)
             if (Input.GetPlayer(i).GetButtonDown(InputActions.Back)) return true;
@@ -104,6 +108,7 @@ public sealed class MenuAxisInput
     /// <summary>A listened game player's "Pause" went down.</summary>
     public bool PausePressed()
     {
+        if (ServiceOverlay.BlocksMenus) return false;
         for (int i = firstPlayer; i <= lastPlayer; i++)
             if (Input.GetPlayer(i).GetButtonDown(InputActions.Pause)) return true;
         return false;

@@ -10,7 +10,7 @@ public class SettingsMenuPauseMobile : Behaviour
 {
     public const int MusicRow = 0, EffectsRow = 1, AmbienceRow = 2, LanguageRow = 3, WindowRow = 4, QuitRow = 5;
     public const float VolumeStep = 0.1f;
-    public const float MusicDefault = 0.5f, EffectsDefault = 0.5f, AmbienceDefault = 0.2f;
+    public const float MusicDefault = VolumeRows.MusicDefault, EffectsDefault = VolumeRows.EffectsDefault, AmbienceDefault = VolumeRows.AmbienceDefault;
 
     public GameObject? musicButton, soundButton, languageButton, backButton;
     public GameObject? fingerPointer;
@@ -69,10 +69,7 @@ public class SettingsMenuPauseMobile : Behaviour
     public void SetVolumeLevels()
     {
         soundManager ??= GameObject.FindWithTag(Tags.SoundManager)?.GetComponent<SoundManager>();
-        if (soundManager == null) return;
-        musicSlider?.SetValueWithoutNotify(soundManager.musicVolume);
-        sfxSlider?.SetValueWithoutNotify(soundManager.sfxVolume);
-        ambienceSlider?.SetValueWithoutNotify(soundManager.ambienceVolume);
+        VolumeRows.Load(soundManager, musicSlider, sfxSlider, ambienceSlider);
     }
 
     public void SetTextLanguage(bool doAnimation)
@@ -97,33 +94,13 @@ public class SettingsMenuPauseMobile : Behaviour
         windowList?.GetComponent<SettingsMenu>()?.SetTextLanguage();
     }
 
-    Slider? SliderOf(int row) => row switch { MusicRow => musicSlider, EffectsRow => sfxSlider, AmbienceRow => ambienceSlider, _ => null };
+    Slider? SliderOf(int row) => VolumeRows.Of(row, musicSlider, sfxSlider, ambienceSlider);
 
-    public void AdjustVolume(float amount)
-    {
-        var sl = SliderOf(selection);
-        if (sl == null) return;
-        sl.SetValueWithoutNotify(Mathf.Clamp01(sl.value + amount));
-        PassOn(selection);
-    }
+    public void AdjustVolume(float amount) => VolumeRows.Step(soundManager, selection, SliderOf(selection), amount);
 
-    void PassOn(int row)
-    {
-        if (row == MusicRow) ChangeMusicVolume();
-        else if (row == EffectsRow) ChangeSoundVolume();
-        else if (row == AmbienceRow) ChangeAmbienceVolume();
-    }
-
-    public void ChangeMusicVolume() => Apply(musicSlider, v => soundManager!.musicVolume = v);
-    public void ChangeSoundVolume() => Apply(sfxSlider, v => soundManager!.sfxVolume = v);
-    public void ChangeAmbienceVolume() => Apply(ambienceSlider, v => soundManager!.ambienceVolume = v);
-
-    void Apply(Slider? sl, Action<float> set)
-    {
-        if (sl == null || soundManager == null) return;
-        set(sl.value);
-        soundManager.SetVolumeLevels();
-    }
+    public void ChangeMusicVolume() => VolumeRows.Apply(soundManager, MusicRow, musicSlider);
+    public void ChangeSoundVolume() => VolumeRows.Apply(soundManager, EffectsRow, sfxSlider);
+    public void ChangeAmbienceVolume() => VolumeRows.Apply(soundManager, AmbienceRow, ambienceSlider);
 
     public void ChangeLanguage(int dir)
     {
@@ -143,9 +120,7 @@ public class SettingsMenuPauseMobile : Behaviour
     {
         switch (selection)
         {
-            case MusicRow: musicSlider?.SetValueWithoutNotify(MusicDefault); ChangeMusicVolume(); break;
-            case EffectsRow: sfxSlider?.SetValueWithoutNotify(EffectsDefault); ChangeSoundVolume(); break;
-            case AmbienceRow: ambienceSlider?.SetValueWithoutNotify(AmbienceDefault); ChangeAmbienceVolume(); break;
+            case MusicRow or EffectsRow or AmbienceRow: VolumeRows.Reset(soundManager, selection, SliderOf(selection)); break;
             case LanguageRow: ChangeLanguage(1); break;
             case WindowRow: OpenWindowList(); break;
             case QuitRow: QuitPressed(); break;

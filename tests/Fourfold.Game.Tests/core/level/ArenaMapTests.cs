@@ -77,6 +77,7 @@ public class ArenaMapTests : IDisposable
         { "trigger names nothing", "'ArenaTrapTrigger' names no arena room" },
         { "lever names nothing", "the lever's 'door' must name a LeverDoor" },
         { "missing object", "names object 9999, which the map does not have" },
+        { "key taken away", "1 key doors but 0 keys to open them" },
     };
 
     [Theory]
@@ -100,6 +101,7 @@ public class ArenaMapTests : IDisposable
             case "trigger names nothing": Set(trigger, ArenaRoomTypes.RoomProperty, mark.id); break;
             case "lever names nothing": Set(One(map, FloorObjectTypes.DoorLeverType), "door", trap.id); break;
             case "missing object": Set(trap, "spawnPoint2", 9999); break;
+            case "key taken away": map.objectLayers[0].objects.Remove(One(map, FloorObjectTypes.KeyType)); break;
         }
         var errors = Errors(map);
         Assert.True(errors.Any(e => e.Contains(reason, StringComparison.Ordinal)), string.Join("\n", errors));

@@ -14,6 +14,15 @@ public sealed class DebugMenuTests
         Assert.Equal(next, DebugMenu.NextRisk(risk));
 
     [Fact]
+    public void The_debug_flag_follows_how_the_game_itself_was_compiled_so_an_optimised_release_has_it_off()
+    {
+        var debuggable = typeof(DevelopmentBuild).Assembly.GetCustomAttributes(typeof(System.Diagnostics.DebuggableAttribute), false)
+            .OfType<System.Diagnostics.DebuggableAttribute>().FirstOrDefault();
+        bool optimised = debuggable == null || !debuggable.IsJITOptimizerDisabled;
+        Assert.Equal(DevelopmentBuild.IsDevelopment, !optimised);
+    }
+
+    [Fact]
     public void Only_a_development_build_sets_the_debug_flag() =>
 #if DEBUG
         Assert.True(DevelopmentBuild.IsDevelopment);
@@ -59,5 +68,83 @@ public sealed class DebugMenuTests
         Assert.False(fx.hud.riskDisplay!.activeSelf);
         dm.ToggleHud();
         Assert.True(fx.hud.playerDisplays[0].activeSelf && fx.hud.goldIcon!.activeSelf);
+    }
+
+    static AdsManager ReadyAds()
+    {
+        GameManager.currentDeviceType = DeviceType.ANDROID;
+        var ads = new GameObject("Ads").AddComponent<AdsManager>();
+        ads.startTimer = -1f;
+        return ads;
+    }
+
+    [Fact]
+    public void The_reward_ad_button_puts_up_the_card_and_its_back_key_closes_only_the_card()
+    {
+        using var fx = new HudFixture();
+        GameManager.debugVersion = true;
+        var ads = ReadyAds();
+        GameManager.paused = true;
+        fx.hud.OpenDebugMenu();
+        fx.host.Step();
+        var dm = fx.hud.debugMenu!.GetComponent<DebugMenu>()!;
+        Assert.True(dm.adButtons!.activeSelf);
+        dm.ShowRewardsAd();
+        fx.host.Step(2);
+        Assert.NotNull(AdCard.shown);
+        Assert.True(ads.HasActiveAdData());
+        // keys meant for the card do not reach the menu under it
+        fx.Push(Input.SystemPlayerId, "Menu Vertical", 1f);
+        Assert.Equal(0, dm.selection);
+        fx.Tap(Input.SystemPlayerId, "Menu Back");
+        Assert.Null(AdCard.shown);
+        Assert.True(fx.hud.debugMenu.activeSelf);
+        Assert.True(GameManager.debugMenuOpen);
+        fx.host.Step(2);
+        Assert.False(ads.HasActiveAdData());
+        Assert.Equal(AdsManager.AdShowState.None, ads.CurrentAdState());
+        Assert.False(AdsErrorText.instance!.gameObject.activeSelf);
+        // the menu reads its keys again
+        fx.Tap(0, "Back");
+        Assert.False(fx.hud.debugMenu.activeSelf);
+    }
+
+    [Fact]
+    public void Without_the_debug_flag_the_ad_buttons_are_hidden_and_ask_for_nothing()
+    {
+        using var fx = new HudFixture();
+        GameManager.debugVersion = false;
+        var ads = ReadyAds();
+        var dm = fx.hud.debugMenu!.GetComponent<DebugMenu>()!;
+        dm.ActivateMenu();
+        Assert.False(dm.adButtons!.activeSelf);
+        dm.ShowRewardsAd();
+        dm.ShowInterstitialsAd();
+        fx.host.Step(2);
+        Assert.Null(AdCard.shown);
+        Assert.Equal(AdsManager.AdShowState.None, ads.CurrentAdState());
+    }
+
+    [Fact]
+    public void A_reward_ad_that_cannot_be_shown_puts_up_the_notice_for_five_seconds_fading_over_the_last()
+    {
+        using var fx = new HudFixture();
+        GameManager.debugVersion = true;
+        var ads = ReadyAds();
+        var dm = fx.hud.debugMenu!.GetComponent<DebugMenu>()!;
+        dm.ActivateMenu();
+        // a request already in flight makes the next one fail at once
+        dm.ShowInterstitialsAd();
+        dm.ShowRewardsAd();
+        var notice = AdsErrorText.instance!;
+        Assert.True(notice.gameObject.activeSelf);
+        Assert.Equal(fx.textManager.GetMenuText(AdsErrorText.NoticeLine, 0), notice.errorText!.text);
+        fx.host.Step(60 * 4 - 2);
+        Assert.Equal(1f, notice.errorText.main.color.a, 3);
+        fx.host.Step(30);
+        Assert.InRange(notice.errorText.main.color.a, 0.4f, 0.6f);
+        fx.host.Step(34);
+        Assert.False(notice.gameObject.activeSelf);
+        AdCard.shown?.Close();
     }
 }
