@@ -44,6 +44,9 @@ public class AutoplayDriver : Behaviour
     readonly Collider2D[] near = new Collider2D[128];
     readonly List<GameObject> found = new();
     bool planned;
+    ArenaTrap? arenaTrap;
+    /// <summary>Hit boxes the driver's own blows have struck; what they set off is the floor's doing.</summary>
+    public int blowsDealt;
     int goalX, goalY;
     readonly Vector3[] lastPos = new Vector3[2];
     readonly int[] stillFrames = new int[2];
@@ -72,6 +75,7 @@ public class AutoplayDriver : Behaviour
             scene = now;
             sceneFrame = 0;
             planned = false;
+            arenaTrap = null;
             stillFrames[Leader] = stillFrames[Follower] = 0;
             followerPlanFrame = -1000;
             grid.Clear();
@@ -170,7 +174,10 @@ public class AutoplayDriver : Behaviour
         if (lead == null) return;
         if (!level.levelEnded && HeroOf(Follower) == null && sceneFrame % MenuPressEvery == 0) Join();
 
-        bool arena = GameManager.IsCurrentBossRoom() || GameManager.minibossLevel;
+        // a boss, a miniboss, or an arena room that has shut the party in with its wave
+        arenaTrap ??= FindObjectOfType<ArenaTrap>();
+        bool shutIn = arenaTrap != null && (arenaTrap.state == ArenaTrap.StateClosed || arenaTrap.state == ArenaTrap.StateFight);
+        bool arena = GameManager.IsCurrentBossRoom() || GameManager.minibossLevel || shutIn;
         if (arena && sceneFrame % ArenaBlowEvery == 0) Strike(lead, ArenaReach);
 
         if (!planned) Plan(lead);
@@ -328,6 +335,7 @@ public class AutoplayDriver : Behaviour
             var owner = go.transform.parent?.gameObject;
             if (owner == null || owner.CompareTag(Tags.Hero)) continue;
             go.GetComponent<DamageCollider>()?.TakeHit(ArenaBlow, CharacterHealth.Cut, at, hero.heroIndex + 1);
+            blowsDealt++;
         }
     }
 }
