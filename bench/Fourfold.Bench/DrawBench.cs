@@ -1,6 +1,7 @@
 // The drawing comparison: 3000 sprites drawn by the engine (sorted, lit, each a quad under its
 // transform) against the same 3000 drawn straight through Raylib's DrawTexturePro, in one window,
-// one run of both. Needs a screen; under CI that is a virtual one (xvfb-run -a).
+// in alternating rounds of frames, so that other work on the machine weighs on both alike; each
+// figure is the median frame. Needs a screen; under CI that is a virtual one (xvfb-run -a).
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
@@ -12,15 +13,11 @@ namespace Fourfold.Bench;
 
 public static class DrawBench
 {
-    const int SpriteCount = 3000, WarmUp = 30, Frames = 300;
+    const int SpriteCount = 3000, WarmUp = 30, Rounds = 20, RoundFrames = 15;
 
     public static void Run()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-        {
-            Console.WriteLine("draw: needs a screen; run it under a virtual one: xvfb-run -a dotnet run -c Release --project bench/Fourfold.Bench -- draw");
-            return;
-        }
+        if (!HasScreen("draw")) return;
         World.ResetAll();
         // the bench's own sorting layers: the sprites stand on a layer above the floor's
         Vocabulary.Register(new VocabularyTable { sortingLayers = ["Default", "Characters"] });
@@ -55,10 +52,6 @@ public static class DrawBench
             positions[i] = new Vector2(p.X, p.Y);
         }
 
-        double engine = Median(() => host.DrawFrame());
-        if (host.world.spritesDrawn != SpriteCount)
-            Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"draw: warning, the engine drew {host.world.spritesDrawn} of {SpriteCount} sprites"));
-
         // the same sprites, same places and sizes, straight through Raylib
         var tex = RaylibTextureLoader.Get(texture);
         float scale = Screen.height / (2 * cam.orthographicSize);
@@ -73,32 +66,47 @@ public static class DrawBench
         }
         var white = new Raylib_cs.Color(204, 204, 204, 255);
         var bg = new Raylib_cs.Color(18, 18, 26, 255);
-        double raw = Median(() =>
+        var (engine, raw) = Interleaved(() => host.DrawFrame(), () =>
         {
             RL.BeginDrawing();
             RL.ClearBackground(bg);
             for (int i = 0; i < SpriteCount; i++) RL.DrawTexturePro(tex, srcs[i], dests[i], Vector2.Zero, 0f, white);
             RL.EndDrawing();
         });
+        if (host.world.spritesDrawn != SpriteCount)
+            Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"draw: warning, the engine drew {host.world.spritesDrawn} of {SpriteCount} sprites"));
 
         var inv = CultureInfo.InvariantCulture;
         Console.WriteLine(string.Create(inv, $"draw: engine {SpriteCount} sprites {engine:0.00} ms/frame, raw raylib {raw:0.00} ms/frame, ratio {engine / raw:0.00}"));
         World.ResetAll();
     }
 
-    static double Median(Action frame)
+    /// <summary>Whether a window can open; says how to run the command under a virtual screen if not.</summary>
+    internal static bool HasScreen(string command)
     {
-        for (int i = 0; i < WarmUp; i++) frame();
-        var times = new double[Frames];
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return true;
+        Console.WriteLine($"{command}: needs a screen; run it under a virtual one: xvfb-run -a dotnet run -c Release --project bench/Fourfold.Bench -- {command}");
+        return false;
+    }
+
+    /// <summary>
+    /// Medians of both drawings, measured in alternating rounds, so a load that comes and goes on
+    /// a shared machine weighs on both alike.
+    /// </summary>
+    static (double a, double b) Interleaved(Action a, Action b)
+    {
+        var ta = new double[Rounds * RoundFrames];
+        var tb = new double[Rounds * RoundFrames];
+        for (int i = 0; i < WarmUp; i++) { a(); b(); }
         var sw = new Stopwatch();
-        for (int i = 0; i < Frames; i++)
+        for (int r = 0; r < Rounds; r++)
         {
-            sw.Restart();
-            frame();
-            times[i] = sw.Elapsed.TotalMilliseconds;
+            for (int i = 0; i < RoundFrames; i++) { sw.Restart(); a(); ta[r * RoundFrames + i] = sw.Elapsed.TotalMilliseconds; }
+            for (int i = 0; i < RoundFrames; i++) { sw.Restart(); b(); tb[r * RoundFrames + i] = sw.Elapsed.TotalMilliseconds; }
         }
-        Array.Sort(times);
-        return times[Frames / 2];
+        Array.Sort(ta);
+        Array.Sort(tb);
+        return (ta[ta.Length / 2], tb[tb.Length / 2]);
     }
 
     /// <summary>A 64x64 sheet of sixteen 16x16 frames in different colours.</summary>

@@ -1,5 +1,6 @@
 // Benchmarks. No argument (or BenchmarkDotNet's own): the synthetic floor under BenchmarkDotNet.
 // `frame`: one line with the median frame step and bytes per frame. `draw`: the drawing comparison.
+// `floor-draw`: map_cave_1 with four heroes, drawn at 1440x810, and its logic step.
 // `weapons`: the same lines for an empty game floor and a floor of the game's heroes, enemies and shots.
 using BenchmarkDotNet.Running;
 using Fourfold.Bench;
@@ -14,6 +15,11 @@ if (args.Length > 0 && args[0] == "frame")
 if (args.Length > 0 && args[0] == "weapons")
 {
     WeaponBench.Run();
+    return 0;
+}
+if (args.Length > 0 && args[0] == "floor-draw")
+{
+    FloorDrawBench.Run();
     return 0;
 }
 if (args.Length > 0 && args[0] == "draw")

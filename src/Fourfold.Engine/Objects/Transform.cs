@@ -134,6 +134,16 @@ public sealed class Transform : Component
 
     public Matrix4x4 localToWorldMatrix { get { Refresh(); return worldMatrix; } }
 
+    /// <summary>The world matrix without a copy, for the drawing of many sprites.</summary>
+    internal ref readonly Matrix4x4 worldMatrixRef
+    {
+        get
+        {
+            if (dirty) Refresh();
+            return ref worldMatrix;
+        }
+    }
+
     public Vector3 localPosition
     {
         get => localPos;

@@ -10,6 +10,7 @@ public abstract class Renderer : Behaviour
     int layerId;
     int order;
     internal bool listed;
+    internal bool inOrder; // in the kept draw order
     internal ulong sortKey;
 
     /// <summary>Tests force isVisible with this; null computes it from the camera.</summary>
@@ -66,7 +67,9 @@ public abstract class Renderer : Behaviour
 
 /// <summary>
 /// The live renderers, cameras and overlays. Sorted once per drawn frame into a reused buffer by a
-/// precomputed 64-bit key, so gathering and sorting allocate nothing.
+/// precomputed 64-bit key, so gathering and sorting allocate nothing. The order is kept from frame
+/// to frame: most renderers keep their place, so an insertion pass puts the few that moved right
+/// in about one step each, with a full sort only when much has changed.
 /// </summary>
 public static class RenderList
 {
@@ -112,21 +115,60 @@ public static class RenderList
         if (sorted.Length < n)
         {
             int cap = Math.Max(n, sorted.Length * 2);
-            sorted = new Renderer[cap];
+            Array.Resize(ref sorted, cap);
             keys = new ulong[cap];
         }
+        // last frame's order without the renderers that left, then the ones that joined
+        int count = 0;
+        for (int i = 0; i < sortedCount; i++)
+        {
+            var r = sorted[i];
+            if (r.listed) sorted[count++] = r;
+            else r.inOrder = false;
+        }
+        // nothing else keeps a list of arrivals, so a host that never draws holds on to nothing
         for (int i = 0; i < n; i++)
         {
             var r = live[i];
-            r.UpdateSortKey();
-            sorted[i] = r;
-            keys[i] = r.sortKey;
+            if (r.inOrder) continue;
+            r.inOrder = true;
+            sorted[count++] = r;
         }
         // clear references left from a longer list
-        for (int i = n; i < sortedCount; i++) sorted[i] = null!;
-        sortedCount = n;
-        Array.Sort(keys, sorted, 0, n);
-        return new ReadOnlySpan<Renderer>(sorted, 0, n);
+        for (int i = count; i < sortedCount; i++) sorted[i] = null!;
+        sortedCount = count;
+        for (int i = 0; i < count; i++)
+        {
+            var r = sorted[i];
+            r.UpdateSortKey();
+            keys[i] = r.sortKey;
+        }
+        if (!InsertionSort(count)) Array.Sort(keys, sorted, 0, count);
+        return new ReadOnlySpan<Renderer>(sorted, 0, count);
+    }
+
+    /// <summary>Sorts keys and renderers by insertion; gives up (false) once the moves pass a budget.</summary>
+    static bool InsertionSort(int n)
+    {
+        long budget = 4L * n + 64;
+        for (int i = 1; i < n; i++)
+        {
+            ulong k = keys[i];
+            if (k >= keys[i - 1]) continue;
+            var r = sorted[i];
+            int j = i - 1;
+            while (j >= 0 && keys[j] > k)
+            {
+                keys[j + 1] = keys[j];
+                sorted[j + 1] = sorted[j];
+                j--;
+            }
+            keys[j + 1] = k;
+            sorted[j + 1] = r;
+            budget -= i - j;
+            if (budget < 0) return false;
+        }
+        return true;
     }
 
     /// <summary>Runs every live overlay's per-frame hook once; the world step calls it last.</summary>
@@ -145,6 +187,7 @@ public static class RenderList
     internal static void Reset()
     {
         foreach (var r in live) r.listed = false;
+        for (int i = 0; i < sortedCount; i++) sorted[i].inOrder = false;
         live.Clear();
         Array.Clear(sorted);
         sortedCount = 0;

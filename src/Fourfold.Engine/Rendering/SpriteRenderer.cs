@@ -42,6 +42,28 @@ public sealed class SpriteRenderer : Renderer
         return true;
     }
 
+    /// <summary>
+    /// The same corners as GetWorldCorners on the x/y plane (the drawing drops z), for the drawer:
+    /// the quad's two edges through the transform once, instead of four full transforms.
+    /// </summary>
+    internal void GetWorldCorners2D(Sprite s, out Vector2 bl, out Vector2 br, out Vector2 tr, out Vector2 tl)
+    {
+        var lb = s.localBounds;
+        float x0 = lb.x, x1 = lb.xMax, y0 = lb.y, y1 = lb.yMax;
+        if (flipX) { x0 = -x0; x1 = -x1; }
+        if (flipY) { y0 = -y0; y1 = -y1; }
+        ref readonly var m = ref transform.worldMatrixRef;
+        var ax = new Vector2(m.M11, m.M12);
+        var ay = new Vector2(m.M21, m.M22);
+        var o = new Vector2(m.M41, m.M42);
+        var bottom = o + y0 * ay;
+        var top = o + y1 * ay;
+        bl = bottom + x0 * ax;
+        br = bottom + x1 * ax;
+        tr = top + x1 * ax;
+        tl = top + x0 * ax;
+    }
+
     public override Rect bounds =>
         GetWorldCorners(out var a, out var b, out var c, out var d) ? BoundsOf(a, b, c, d) : default;
 }

@@ -645,6 +645,14 @@ public partial class GameManager
         SaveGameData();
     }
 
+    /// <summary>The scene of the debug floor select's floor: the caves' floors 16 and 17 are the final dungeon.</summary>
+    public static string DebugLevelScene(int area, int lvl) => (area, lvl) switch
+    {
+        (0, 16) => SceneNames.MapFinalDungeon1,
+        (0, 17) => SceneNames.MapFinalDungeon2,
+        _ => "map_" + WorldPrefix(area + 1) + (lvl + 1).ToString(System.Globalization.CultureInfo.InvariantCulture),
+    };
+
     public void DebugLoadLevel(int area, int lvl, int s, int m)
     {
         ResetKillsAndKeys();
@@ -652,9 +660,7 @@ public partial class GameManager
         hubLevel = inHub = false;
         world = area + 1;
         season = DebugSeason(s, m);
-        string scene = "map_" + WorldPrefix(area + 1) + (lvl + 1);
-        if (world == 1 && lvl == 16) scene = SceneNames.MapFinalDungeon1;
-        else if (world == 1 && lvl == 17) scene = SceneNames.MapFinalDungeon2;
+        string scene = DebugLevelScene(area, lvl);
         canPause = true;
         SetEnemyGroup();
         Load(scene);

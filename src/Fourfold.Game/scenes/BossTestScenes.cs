@@ -1,7 +1,7 @@
-// Development starts for the boss fights: a walled arena of floor tiles with the party's spawn
-// point, the level director, the follow camera, the HUD with its boss bar, the confetti and the
-// boss key, and the boss itself. The real arenas are floors with their own maps; these let a boss
-// be fought on its own.
+// The four boss floors: each is its own map in its world's look (the door that leads to the boss
+// decides the world: the centipede's forest, the dragon's cave, the Chronicler's castle and the
+// final boss's core), laid so that the fixed points of its fight lie on open floor, with the
+// confetti, the boss key and the boss itself. The development starts build the same floors.
 using System.Numerics;
 using Fourfold.Engine;
 
@@ -13,81 +13,78 @@ public static class BossTestScenes
     public const string TestBossDragon = "test_boss_dragon";
     public const string TestBossChronicler = "test_boss_chronicler";
     public const string TestBossVaskor = "test_boss_vaskor";
-    // the beam sweeps from x -10.5 to 10.5 a little below the origin
-    public const int VaskorWidth = 30, VaskorHeight = 22, VaskorLeft = -15, VaskorBottom = -14;
-    // the Chronicler's corners are fixed points around the origin: (+-10, 6) and (+-10, -5)
-    public const int ChroniclerWidth = 26, ChroniclerHeight = 18, ChroniclerLeft = -13, ChroniclerBottom = -8;
-    public const int CepedeWidth = 30, CepedeHeight = 22, DragonWidth = 30, DragonHeight = 22;
+
+    // Where each map's bottom-left corner lies. The Chronicler's corners ((+-10, 6), (+-10, -5)) and
+    // centre (0, 0.5) and the final boss's beam (x -10.5 to 10.5 at y -5.5 to -6) are points about the
+    // origin, so those halls are laid around it; the centipede's and the dragon's halls are centred on it.
+    // Each map is 44 by 28 tiles, the hall walled in by rock, so the followed view stays inside the walls.
+    public static readonly Vector3 CepedeOrigin = new(-22f, -14f, 0f), DragonOrigin = new(-22f, -14f, 0f);
+    public static readonly Vector3 ChroniclerOrigin = new(-22f, -13f, 0f), VaskorOrigin = new(-22f, -17f, 0f);
 
     public static void Register()
     {
-        SceneManager.Register(TestBossCepede, () => BuildCepede());
-        SceneManager.Register(TestBossDragon, () => BuildDragon());
-        SceneManager.Register(TestBossChronicler, () => BuildChronicler());
-        SceneManager.Register(TestBossVaskor, () => BuildVaskor());
-        // the loaders' boss floors are these arenas, sized and laid out as each boss's fight needs
-        // (the Chronicler's corners and the final boss's beam are fixed points about the origin)
-        SceneManager.Register(SceneNames.MapCepede, () => BuildCepede());
-        SceneManager.Register(SceneNames.MapDragon, () => BuildDragon());
-        SceneManager.Register(SceneNames.MapChronicler, () => BuildChronicler());
-        SceneManager.Register(SceneNames.MapVaskor, () => BuildVaskor());
+        SceneManager.Register(TestBossCepede, () => BuildFloor(SceneNames.MapCepede));
+        SceneManager.Register(TestBossDragon, () => BuildFloor(SceneNames.MapDragon));
+        SceneManager.Register(TestBossChronicler, () => BuildFloor(SceneNames.MapChronicler));
+        SceneManager.Register(TestBossVaskor, () => BuildFloor(SceneNames.MapVaskor));
     }
 
-    public static Vaskor? BuildVaskor()
+    /// <summary>The point a boss floor's map puts its bottom-left corner at.</summary>
+    public static Vector3 OriginOf(string map) => map switch
     {
-        BuildArena(VaskorWidth, VaskorHeight, new Vector3(0f, -11f, 0f), VaskorLeft, VaskorBottom);
+        SceneNames.MapCepede => CepedeOrigin,
+        SceneNames.MapDragon => DragonOrigin,
+        SceneNames.MapChronicler => ChroniclerOrigin,
+        _ => VaskorOrigin,
+    };
+
+    /// <summary>A boss floor from its map: the floor's own objects, then the confetti, the key and the boss.
+    /// A missing or damaged map sends the party back as every floor does, and no boss is placed.</summary>
+    public static LevelManager? BuildFloor(string map)
+    {
+        var level = FloorScenes.TryBuild(map, OriginOf(map));
+        if (level == null) return null;
+        new GameObject("WorldConfettiManager") { tag = Tags.WorldConfettiManager }.AddComponent<WorldConfettiManager>();
+        switch (map)
+        {
+            case SceneNames.MapCepede: PlaceCepede(); break;
+            case SceneNames.MapDragon: PlaceDragon(); break;
+            case SceneNames.MapChronicler: PlaceChronicler(); break;
+            default: PlaceVaskor(); break;
+        }
+        return level;
+    }
+
+    static void PlaceVaskor()
+    {
         var boss = EngineObject.Instantiate(BossTemplates.vaskor, Vaskor.Centre, Quaternion.Identity).GetComponent<Vaskor>();
         EngineObject.Instantiate(BossTemplates.vaskorPylon, new Vector3(-5f, -10f, 0f), Quaternion.Identity);
         EngineObject.Instantiate(BossTemplates.vaskorPylon, new Vector3(5f, -10f, 0f), Quaternion.Identity);
-        if (boss == null) return null;
+        if (boss == null) return;
         boss.spawnPoint1 = EngineObject.Instantiate(BossTemplates.vaskorSpawn, new Vector3(-10f, -9f, 0f), Quaternion.Identity);
         boss.spawnPoint2 = EngineObject.Instantiate(BossTemplates.vaskorSpawn, new Vector3(10f, -9f, 0f), Quaternion.Identity);
-        return boss;
     }
 
-    public static Chronicler? BuildChronicler()
+    static void PlaceChronicler()
     {
-        BuildArena(ChroniclerWidth, ChroniclerHeight, new Vector3(0f, -3f, 0f), ChroniclerLeft, ChroniclerBottom);
         var key = BuildBossKey(new Vector3(0f, 0.5f, 0f));
         var boss = EngineObject.Instantiate(BossTemplates.chronicler, Vector3.Zero, Quaternion.Identity).GetComponent<Chronicler>();
         if (boss != null) boss.specialKey = key;
-        return boss;
     }
 
-    public static Dragon? BuildDragon()
+    static void PlaceDragon()
     {
-        var centre = new Vector3(DragonWidth / 2f, DragonHeight / 2f, 0f);
-        BuildArena(DragonWidth, DragonHeight, centre + new Vector3(0f, -7f, 0f));
-        var key = BuildBossKey(centre);
-        var dragon = EngineObject.Instantiate(BossTemplates.dragon, centre + new Vector3(0f, 3f, 0f), Quaternion.Identity).GetComponent<Dragon>();
+        var key = BuildBossKey(Vector3.Zero);
+        var dragon = EngineObject.Instantiate(BossTemplates.dragon, new Vector3(0f, 3f, 0f), Quaternion.Identity).GetComponent<Dragon>();
         if (dragon != null) dragon.specialKey = key;
-        return dragon;
     }
 
-    public static CepedeHead? BuildCepede()
+    static void PlaceCepede()
     {
-        var centre = new Vector3(CepedeWidth / 2f, CepedeHeight / 2f, 0f);
-        var spawn = centre + new Vector3(-6f, -5f, 0f);
-        BuildArena(CepedeWidth, CepedeHeight, spawn);
-        var key = BuildBossKey(centre);
-        var head = EngineObject.Instantiate(BossTemplates.cepedeHead, centre + new Vector3(3f, 3f, 0f), Quaternion.Identity).GetComponent<CepedeHead>();
+        var key = BuildBossKey(Vector3.Zero);
+        // the chain is laid out 0.9 apart to the left of the head, so it starts clear of the walls
+        var head = EngineObject.Instantiate(BossTemplates.cepedeHead, new Vector3(3f, 3f, 0f), Quaternion.Identity).GetComponent<CepedeHead>();
         if (head != null) head.specialKey = key;
-        return head;
-    }
-
-    /// <summary>A closed room of w by h tiles, its floor, walls and the objects every boss floor has.</summary>
-    public static LevelManager BuildArena(int w, int h, Vector3 spawn, int left = 0, int bottom = 0)
-    {
-        var light = new GameObject(LevelManager.MainLightName).AddComponent<Light2D>();
-        light.lightType = LightType.Global;
-        HudBuilder.Build();
-        new GameObject("WorldConfettiManager") { tag = Tags.WorldConfettiManager }.AddComponent<WorldConfettiManager>();
-        BuildRoom(w, h, left, bottom);
-        new GameObject("HeroSpawnPoint") { tag = Tags.HeroSpawnPoint }.transform.position = spawn;
-        var level = FloorScenes.BuildLevelDirector(spawn);
-        FloorScenes.BuildCamera(spawn);
-        FadeoutManager.CreateObject();
-        return level;
     }
 
     static GameObject BuildBossKey(Vector3 at)
@@ -95,32 +92,5 @@ public static class BossTestScenes
         var key = EngineObject.Instantiate(WorldTemplates.SpecialKeyTemplate(0), at, Quaternion.Identity);
         key.SetActive(false);
         return key;
-    }
-
-    static void BuildRoom(int w, int h, int left, int bottom)
-    {
-        var origin = new Vector3(left, bottom, 0f);
-        var floorTile = WorldArt.Frame("tile_floor");
-        var wallTile = WorldArt.Frame("tile_wall");
-        var wallsObject = new GameObject("Walls") { layer = LayerMask.Walls };
-        wallsObject.transform.position = origin;
-        var walls = wallsObject.AddComponent<TilemapCollider2D>();
-        walls.SetSize(w, h);
-        TileLayer? floor = null;
-        if (floorTile != null && wallTile != null)
-        {
-            var floorObject = new GameObject("Floor");
-            floorObject.transform.position = origin;
-            floor = floorObject.AddComponent<TileLayer>();
-            floor.tileset = new[] { floorTile, wallTile };
-            floor.Resize(w, h);
-        }
-        for (int y = 0; y < h; y++)
-            for (int x = 0; x < w; x++)
-            {
-                bool wall = x == 0 || y == 0 || x == w - 1 || y == h - 1;
-                floor?.SetTile(x, y, wall ? 1 : 0);
-                if (wall) walls.SetTile(x, y);
-            }
     }
 }

@@ -37,15 +37,17 @@ public static class FloorScenes
         foreach (var name in mapScenes)
         {
             string scene = name;
-            SceneManager.Register(scene, () => TryBuild(scene));
+            // a boss floor also places its boss around the fixed points of its fight
+            if (GameManager.IsBossRoom(scene)) SceneManager.Register(scene, () => BossTestScenes.BuildFloor(scene));
+            else SceneManager.Register(scene, () => TryBuild(scene));
         }
     }
 
     /// <summary>A floor scene: a missing or damaged map is logged and the party goes back to the hub (or to the
     /// title when the hub's own map is broken) instead of the game stopping.</summary>
-    public static LevelManager? TryBuild(string mapName)
+    public static LevelManager? TryBuild(string mapName, Vector3 origin = default)
     {
-        try { return Build(mapName); }
+        try { return Build(mapName, origin); }
         catch (Exception e) when (e is MapContentException or IOException or System.Text.Json.JsonException or FormatException)
         {
             Debug.LogError("map " + mapName + " cannot be loaded: " + e.Message);
@@ -54,10 +56,10 @@ public static class FloorScenes
         }
     }
 
-    /// <summary>Builds one floor: its map, then the objects every floor has.</summary>
-    public static LevelManager Build(string mapName)
+    /// <summary>Builds one floor: its map (its bottom-left corner at <paramref name="origin"/>), then the objects every floor has.</summary>
+    public static LevelManager Build(string mapName, Vector3 origin = default)
     {
-        var map = MapLoader.Load(mapName);
+        var map = MapLoader.Load(mapName, origin);
         var start = Vector3.Zero;
         foreach (var o in map.objects)
             if (o.tag == Tags.HeroSpawnPoint) { start = o.transform.position; break; }

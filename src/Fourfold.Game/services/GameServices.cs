@@ -11,20 +11,82 @@ public static class GameServices
 
     public static bool signedIn => signedInField;
 
-    public static void SignIn()
+    /// <summary>Raised on every change of the sign-in, with the error's text when it failed; may come on another thread.</summary>
+    public static event Action<AuthStatus, string?>? authStatusChanged;
+
+    /// <summary>The sign-in the game manager asks for at start: start the service, then authenticate.</summary>
+    public static void SignIn() => Authenticate(initialize: true);
+
+    /// <summary>Signs in to the game service that is already started.</summary>
+    public static void Authenticate() => Authenticate(initialize: false);
+
+    static void Authenticate(bool initialize)
     {
         Debug.Log("Auth start authenticate");
         try
         {
             var service = Platform.gameService;
-            service.Initialize();
-            service.Authenticate(ok => signedInField = ok);
+            if (initialize) service.Initialize();
+            service.Authenticate(OnAuthenticated);
             ShowListOn(service);
         }
         catch (Exception e)
         {
-            signedInField = false;
-            Debug.LogWarning("Game service sign-in failed: " + e.Message);
+            Failed(e);
+        }
+    }
+
+    /// <summary>Starts the game service with its configured settings.</summary>
+    public static void Initialize()
+    {
+        Debug.Log("Auth initialize");
+        try
+        {
+            Platform.gameService.Initialize();
+        }
+        catch (Exception e)
+        {
+            Debug.LogWarning("Game service start failed: " + e.Message);
+        }
+    }
+
+    public static void SignOut()
+    {
+        Debug.Log("Signout");
+        try
+        {
+            Platform.gameService.SignOut();
+        }
+        catch (Exception e)
+        {
+            Debug.LogWarning("Game service sign-out failed: " + e.Message);
+        }
+        signedInField = false;
+        Raise(AuthStatus.SignedOut, null);
+    }
+
+    static void OnAuthenticated(bool ok)
+    {
+        signedInField = ok;
+        Raise(ok ? AuthStatus.Authenticated : AuthStatus.Failed, ok ? null : "the game service refused the sign-in");
+    }
+
+    static void Failed(Exception e)
+    {
+        signedInField = false;
+        Debug.LogWarning("Game service sign-in failed: " + e.Message);
+        Raise(AuthStatus.Failed, e.Message);
+    }
+
+    static void Raise(AuthStatus status, string? error)
+    {
+        try
+        {
+            authStatusChanged?.Invoke(status, error);
+        }
+        catch (Exception e)
+        {
+            Debug.LogWarning("Auth status listener failed: " + e.Message);
         }
     }
 
@@ -77,8 +139,11 @@ public static class GameServices
         listShownBy = local;
     }
 
-    static GameServices() => World.onReset += () => { signedInField = false; achievementsShown = 0; listShownBy = null; bestScores.Clear(); };
+    static GameServices() => World.onReset += () => { signedInField = false; authStatusChanged = null; achievementsShown = 0; listShownBy = null; bestScores.Clear(); };
 }
+
+/// <summary>Where the game service's sign-in stands after a change.</summary>
+public enum AuthStatus { Authenticated, SignedOut, Failed }
 
 /// <summary>
 /// Signs the player in to the social service at start and remembers whether that worked; the

@@ -103,7 +103,7 @@ public class BreakableObject : Behaviour
         broken = true;
         PlayBreakSound();
         CreateItem();
-        if (deathEffect != null) Instantiate(deathEffect, transform.position, Quaternion.Identity);
+        if (deathEffect != null) EffectPool.Spawn(deathEffect, transform.position);
         ShowBroken();
         int n = Rng.Int(2, 4);
         for (int i = 0; i < n && propFragment != null; i++)
@@ -237,7 +237,7 @@ public class BreakableAnimated : BreakableObject
         broken = true;
         PlayBreakSound();
         if (!reducedDropRate || Rng.Int(0, 99) <= 32) CreateItem();
-        if (deathEffect != null) Instantiate(deathEffect, transform.position, Quaternion.Identity);
+        if (deathEffect != null) EffectPool.Spawn(deathEffect, transform.position);
         animator?.SetTrigger("Break");
         if (shadowRenderer != null) shadowRenderer.sprite = shadowBrokenSprite;
         if (shadow != null) shadow.transform.localPosition += new Vector3(0f, ShadowDrop, 0f);
@@ -323,7 +323,7 @@ public class ExplosiveBarrel : BreakableObject
         }
         soundManager?.PlayWeaponSound(BlastSound);
         GameObject.FindWithTag(Tags.MainCamera)?.GetComponent<CameraFollow>()?.StartShake(1);
-        if (deathEffect != null) Instantiate(deathEffect, p, Quaternion.Identity);
+        if (deathEffect != null) EffectPool.Spawn(deathEffect, p);
         Destroy(gameObject);
     }
 }

@@ -109,7 +109,7 @@ public class Chest : Behaviour
     /// <summary>Called by the opening animation.</summary>
     public void SpawnPoisonEffect()
     {
-        if (poisoned && poisonExplosion != null) Instantiate(poisonExplosion, transform.position + DropLift, Quaternion.Identity);
+        if (poisoned && poisonExplosion != null) EffectPool.Spawn(poisonExplosion, transform.position + DropLift);
     }
 
     void Resolve()
@@ -126,20 +126,20 @@ public class Chest : Behaviour
         if (index == 1 && IsFinalDungeon()) index = 0;
         if (l == 0) Spawn(index, p);
         else if (openTarget != null && openTarget.activeInHierarchy) openTarget.GetComponent<Hero>()?.ActivateUnluckyText();
-        if (deathEffect != null) Instantiate(deathEffect, p + DropLift, Quaternion.Identity);
+        if (deathEffect != null) EffectPool.Spawn(deathEffect, p + DropLift);
         if (!doubleTreasure || InTutorialMode) return;
         int second = itemProbability?.GetItemType() ?? 0;
         if (second == 1) second = 0;
         Spawn(second, p + SecondDrop);
-        if (deathEffect != null) Instantiate(deathEffect, p + SecondDrop, Quaternion.Identity);
+        if (deathEffect != null) EffectPool.Spawn(deathEffect, p + SecondDrop);
         if (openTarget != null && openTarget.activeInHierarchy) openTarget.GetComponent<Hero>()?.ActivateExtraordinaryText();
     }
 
     void ReleasePoison(Vector3 p)
     {
-        if (poisonExplosion2 != null) Instantiate(poisonExplosion2, p + new Vector3(0.1f, 0.5f, 0f), Quaternion.Identity);
+        if (poisonExplosion2 != null) EffectPool.Spawn(poisonExplosion2, p + new Vector3(0.1f, 0.5f, 0f));
         if (poisonCloud != null)
-            foreach (var o in CloudOffsets) Instantiate(poisonCloud, p + o, Quaternion.Identity);
+            foreach (var o in CloudOffsets) EffectPool.Spawn(poisonCloud, p + o);
         var at = new Vector2(p.X, p.Y);
         int n = Physics2D.OverlapCircleNonAlloc(at, PoisonRadius, heroHitList, characterMask);
         for (int i = 0; i < n; i++)

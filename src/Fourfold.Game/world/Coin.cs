@@ -163,7 +163,7 @@ public class Coin : GoldPickup
     /// <summary>The bonus time ran out: a puff where it is seen, no gold.</summary>
     public void DestroyCoin()
     {
-        if (puff != null && WorldObjects.IsVisible(spriteRenderer)) Instantiate(puff, transform.position, Quaternion.Identity);
+        if (puff != null && WorldObjects.IsVisible(spriteRenderer)) EffectPool.Spawn(puff, transform.position);
         Destroy(gameObject);
     }
 

@@ -74,7 +74,7 @@ public class PurpleChest : Behaviour
             itemType = game?.FindFreeTreasure() ?? -1;
             if (itemType < 0)
             {
-                if (deathEffect != null) Instantiate(deathEffect, p, Quaternion.Identity);
+                if (deathEffect != null) EffectPool.Spawn(deathEffect, p);
                 return;
             }
         }
@@ -85,7 +85,7 @@ public class PurpleChest : Behaviour
             var t = Instantiate(items[0]!, p, Quaternion.Identity);
             t.GetComponent<Treasure>()?.SetItemType(itemType);
         }
-        if (deathEffect != null) Instantiate(deathEffect, p, Quaternion.Identity);
+        if (deathEffect != null) EffectPool.Spawn(deathEffect, p);
         WorldObjects.Sounds()?.PlayItemSound(8);
     }
 }

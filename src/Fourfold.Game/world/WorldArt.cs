@@ -62,6 +62,15 @@ public static class WorldArt
         return c;
     });
 
+    /// <summary>A one-shot effect: the strip once, then back to the effect pool.</summary>
+    public static AnimatorController Once(string strip, int count, float rate) =>
+        Controller(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"once:{strip}:{count}:{rate}"), () =>
+        {
+            var c = new AnimatorController(strip);
+            c.defaultState = c.AddState("Play", Clip(strip, count, rate, false).EventAt(count / rate, "RemoveObject"));
+            return c;
+        });
+
     /// <summary>The hit spark: each of the spark's impact and cut looks plays the strip once and ends the spark.</summary>
     public static AnimatorController Spark(string strip, int count, float rate) => Controller("spark:" + strip, () =>
     {

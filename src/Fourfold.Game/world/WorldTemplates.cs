@@ -77,8 +77,8 @@ public static partial class WorldTemplates
     {
         var go = Root(strip);
         Sprite(go, WorldArt.Frame(strip + "_0"), "Effects");
-        Animate(go, WorldArt.Loop(strip, frames, frames / life));
-        go.AddComponent<OneShotEffect>().lifeTime = life;
+        Animate(go, WorldArt.Once(strip, frames, frames / life));
+        go.AddComponent<AnimatedEffect>();
         return go;
     }
 

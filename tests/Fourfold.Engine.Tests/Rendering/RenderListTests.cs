@@ -88,6 +88,61 @@ public class RenderListTests
         Assert.Empty(DrawOrderNames());
     }
 
+    [Theory]
+    [InlineData(2)]    // a few move each frame: the kept order is patched
+    [InlineData(400)]  // nearly all move: the list is sorted afresh
+    public void The_kept_order_matches_a_fresh_sort_while_renderers_move_leave_and_come_back(int movesPerFrame)
+    {
+        Rng.Seed(11);
+        var all = new List<SpriteRenderer>();
+        for (int i = 0; i < 300; i++) all.Add(SpriteAt("s" + i, Vector3.Zero, SortingLayer.names[i % 3], Rng.Int(-50, 50)));
+        for (int frame = 0; frame < 40; frame++)
+        {
+            for (int k = 0; k < movesPerFrame; k++) all[Rng.Int(0, all.Count - 1)].sortingOrder = Rng.Int(-50, 50);
+            // some leave, some come back, one leaves and comes back within the frame
+            all[Rng.Int(0, all.Count - 1)].enabled = false;
+            all[Rng.Int(0, all.Count - 1)].enabled = true;
+            var flicker = all[Rng.Int(0, all.Count - 1)].gameObject;
+            flicker.SetActive(false);
+            flicker.SetActive(true);
+            if (frame % 10 == 3) all.Add(SpriteAt("late" + frame, Vector3.Zero, "Effects", Rng.Int(-50, 50)));
+
+            var expected = new List<SpriteRenderer>();
+            foreach (var r in all) if (r.isActiveAndEnabled) expected.Add(r);
+            // layer, then order, then creation
+            expected.Sort((a, b) => a.sortingLayerID != b.sortingLayerID ? a.sortingLayerID.CompareTo(b.sortingLayerID)
+                : a.sortingOrder != b.sortingOrder ? a.sortingOrder.CompareTo(b.sortingOrder) : all.IndexOf(a).CompareTo(all.IndexOf(b)));
+            var got = RenderList.Sort();
+            Assert.Equal(expected.Count, got.Length);
+            for (int i = 0; i < got.Length; i++) Assert.Same(expected[i], got[i]);
+        }
+    }
+
+    [Fact]
+    public void Renderers_that_come_and_go_while_nothing_draws_are_not_held()
+    {
+        // the headless host never draws, so nothing may wait for a drawn frame to let go of them
+        var gone = MakeAndDestroy(200);
+        World.Step(1 / 60f);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.DoesNotContain(gone, w => w.IsAlive);
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    static List<WeakReference> MakeAndDestroy(int count)
+    {
+        var made = new List<WeakReference>();
+        for (int i = 0; i < count; i++)
+        {
+            var sr = SpriteAt("brief", Vector3.Zero);
+            EngineObject.Destroy(sr.gameObject);
+            made.Add(new WeakReference(sr));
+        }
+        return made;
+    }
+
     [Fact]
     public void Sorting_a_busy_list_allocates_nothing_after_warm_up()
     {

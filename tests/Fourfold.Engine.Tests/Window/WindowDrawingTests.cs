@@ -129,6 +129,60 @@ public class WindowDrawingTests
         Assert.True(glow.g > BgG + 60 && glow.r < BgR + 10, $"the lamp's centre should glow green, got {glow}");
     }
 
+    public static TheoryData<float, int> Lights => new()
+    {
+        { 0.5f, 64 },   // dimmer than white
+        { 1f, 128 },
+        { 1.6f, 204 },  // brighter than white lifts the colour above the sprite's own
+    };
+
+    [WindowTheory]
+    [MemberData(nameof(Lights))]
+    public void Lit_sprites_take_the_light_alike_before_and_after_other_looks_and_textures(float intensity, int red)
+    {
+        Camera();
+        var light = new GameObject("Main light").AddComponent<Light2D>();
+        light.lightType = LightType.Global;
+        light.intensity = intensity;
+        var half = new Color(0.5f, 0.5f, 0.5f, 1f);
+        // lit, a looked sprite, lit again on another texture, lit on the first: each change of
+        // look or sheet between them must leave the next one lit the same
+        Sprite("lit-a", Red, new Vector3(-6, 0, 0), order: 0).color = half;
+        Sprite("white", Red, new Vector3(-3, 0, 0), order: 1, look: "Unlit/WhiteShader");
+        Sprite("lit-b", Blue, new Vector3(0, 0, 0), order: 2).color = half;
+        Sprite("lit-c", Red, new Vector3(3, 0, 0), order: 3).color = half;
+        var shot = window.Capture("lit-" + intensity.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        shot.AssertPixel(160 - 96, 82, red, 0, 0, 6);
+        shot.AssertPixel(160 - 48, 82, 255, 255, 255);
+        shot.AssertPixel(160, 82, 0, 0, red, 6);
+        shot.AssertPixel(160 + 48, 82, red, 0, 0, 6);
+    }
+
+    [WindowFact]
+    public void A_frame_of_more_quads_than_one_batch_holds_draws_every_one_with_its_own_sheet()
+    {
+        Camera();
+        // 40 layers of a 20 x 12 grid: 9600 quads, more than one batch of vertices, so the last
+        // layers come after a flush; the top layer alternates sheets cell by cell
+        const int Layers = 40;
+        for (int layer = 0; layer < Layers; layer++)
+            for (int y = 0; y < 12; y++)
+                for (int x = 0; x < 20; x++)
+                {
+                    bool top = layer == Layers - 1;
+                    var sheet = top ? ((x + y) % 2 == 0 ? Red : Blue) : ((x + y + layer) % 2 == 0 ? Blue : Red);
+                    Sprite("cell", sheet, new Vector3(x - 9.5f, y - 6f, 0), order: layer);
+                }
+        var shot = window.Capture("many-quads");
+        Assert.Equal(Layers * 240, window.Host.world.spritesDrawn);
+        for (int y = 1; y < 12; y++)
+            for (int x = 0; x < 20; x++)
+            {
+                bool red = (x + y) % 2 == 0;
+                shot.AssertPixel(8 + x * 16, 186 - y * 16, red ? 255 : 0, 0, red ? 0 : 255);
+            }
+    }
+
     [WindowFact]
     public void Quads_follow_3D_rotation_a_half_turn_about_x_mirrors_and_a_quarter_turn_about_y_vanishes()
     {

@@ -26,8 +26,8 @@ public static class MapLoader
     /// <summary>content/maps/NAME.tmj</summary>
     public static string PathOf(string mapName) => ContentPaths.Get("maps", mapName + ".tmj");
 
-    /// <summary>Reads, checks and builds a map from the content folder.</summary>
-    public static LoadedMap Load(string mapName) => Build(TiledMapReader.Read(PathOf(mapName)));
+    /// <summary>Reads, checks and builds a map from the content folder, its bottom-left corner at <paramref name="origin"/>.</summary>
+    public static LoadedMap Load(string mapName, Vector3 origin = default) => Build(TiledMapReader.Read(PathOf(mapName)), origin);
 
     /// <summary>Every content error of a read map, in file order; empty when it is sound.</summary>
     public static List<string> Check(TiledMap map)
@@ -95,8 +95,9 @@ public static class MapLoader
         _ => p.type == "string" && p.value is string,
     };
 
-    /// <summary>Builds the map's scene objects; a map with content errors throws and builds nothing.</summary>
-    public static LoadedMap Build(TiledMap map)
+    /// <summary>Builds the map's scene objects, its bottom-left corner at <paramref name="origin"/> (a floor whose fight
+    /// uses fixed world points lays its map around them); a map with content errors throws and builds nothing.</summary>
+    public static LoadedMap Build(TiledMap map, Vector3 origin = default)
     {
         var errors = Check(map);
         if (errors.Count > 0) throw new MapContentException(errors);
@@ -105,6 +106,7 @@ public static class MapLoader
         foreach (var layer in map.tileLayers)
         {
             var go = BuildTileLayer(map, layer, tiles);
+            go.transform.position = origin;
             switch (layer.name)
             {
                 case FloorLayer: result.floor = go; break;
@@ -119,7 +121,7 @@ public static class MapLoader
             foreach (var o in layer.objects)
             {
                 MapObjectRegistry.TryGet(o.type, out var type);
-                var args = new MapObjectArgs(o, type, WorldPosition(map, o));
+                var args = new MapObjectArgs(o, type, WorldPosition(map, o) + origin);
                 var go = type.Build(args);
                 result.objects.Add(go);
                 built[o.id] = go;

@@ -118,10 +118,10 @@ public static class BossTemplates
         go.AddComponent<Animator>().runtimeAnimatorController = BossArt.Controller("dragon_fire", () =>
         {
             var c = new AnimatorController("dragon_fire");
-            c.defaultState = c.AddState("Burn", AnimationClip.FromFrames("dragon_fire", 8f, false, frames));
+            c.defaultState = c.AddState("Burn", AnimationClip.FromFrames("dragon_fire", 8f, false, frames).EventAt(3f / 8f, "RemoveObject"));
             return c;
         });
-        go.AddComponent<OneShotEffect>().lifeTime = 3f / 8f;
+        go.AddComponent<DragonFire>();
         return go;
     });
 
@@ -199,7 +199,9 @@ public static class BossTemplates
     static AnimatorController DustController(bool loop) => BossArt.Controller(loop ? "chronicler_dust_loop" : "chronicler_dust", () =>
     {
         var c = new AnimatorController("chronicler_dust");
-        c.defaultState = c.AddState("Dust", ChroniclerClip("dust", 3, loop));
+        var clip = ChroniclerClip("dust", 3, loop);
+        // the dust of a coming or going plays once and goes back to the effect pool
+        c.defaultState = c.AddState("Dust", loop ? clip : clip.EventAt(3f / ChroniclerRate, "RemoveObject"));
         return c;
     });
 
@@ -207,7 +209,6 @@ public static class BossTemplates
     {
         var go = ChroniclerEffect("ChroniclerDust", ChroniclerFrame("chronicler_dust_0"), DustController(false));
         go.AddComponent<ChroniclerDust>();
-        go.AddComponent<OneShotEffect>().lifeTime = 3f / ChroniclerRate;
         return go;
     });
 
@@ -389,10 +390,10 @@ public static class BossTemplates
         go.AddComponent<Animator>().runtimeAnimatorController = BossArt.Controller("vaskor_dust", () =>
         {
             var c = new AnimatorController("vaskor_dust");
-            c.defaultState = c.AddState("Dust", VaskorClip("dust", 3, 8f, false));
+            c.defaultState = c.AddState("Dust", VaskorClip("dust", 3, 8f, false).EventAt(3f / 8f, "RemoveObject"));
             return c;
         });
-        go.AddComponent<OneShotEffect>().lifeTime = 3f / 8f;
+        go.AddComponent<AnimatedEffect>();
         return go;
     });
 

@@ -52,7 +52,7 @@ public abstract class ChroniclerBase : Enemy
         if (spriteRenderer != null) spriteRenderer.enabled = true;
         shadow?.SetActive(true);
         animator?.SetTrigger("Appear");
-        if (dustAppear != null) Instantiate(dustAppear, Position + DustOffset, Quaternion.Identity);
+        if (dustAppear != null) EffectPool.Spawn(dustAppear, Position + DustOffset);
         dust?.SetActive(true);
         soundManager?.PlayBossSound(SoundAppear);
         soundManager?.PlayEffectLoop(LoopShown, LoopVolume);
@@ -62,7 +62,7 @@ public abstract class ChroniclerBase : Enemy
     {
         animator?.SetTrigger("Disappear");
         if (charHealth != null) charHealth.canTakeHit = false;
-        if (dustDisappear != null) Instantiate(dustDisappear, Position + DustOffset, Quaternion.Identity);
+        if (dustDisappear != null) EffectPool.Spawn(dustDisappear, Position + DustOffset);
         dust?.SetActive(false);
         soundManager?.PlayBossSound(SoundVanish);
         soundManager?.StopEffectLoop();
@@ -438,4 +438,6 @@ public class ChroniclerDust : Behaviour
     {
         if (animator != null) animator.enabled = !GameManager.paused;
     }
+
+    public void RemoveObject() => EffectPool.Release(gameObject);
 }

@@ -184,8 +184,9 @@ public class Dragon : Enemy
         fireTimer = 0f;
         if (dragonFire != null)
         {
-            var flame = Instantiate(dragonFire, firePos, Quaternion.Identity).GetComponent<SpriteRenderer>();
-            if (flame != null && flipFire) flame.flipX = true;
+            var flame = EffectPool.Spawn(dragonFire, firePos).GetComponent<SpriteRenderer>();
+            // a pooled flame keeps the facing of its last breath
+            if (flame != null) flame.flipX = flipFire;
         }
         TestFireCollision();
         firePos += fireDirection;

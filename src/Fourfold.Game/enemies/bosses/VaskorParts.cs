@@ -139,7 +139,7 @@ public class VaskorHand : Behaviour
                 if (!dustAdded && idleTimer >= SlamHitDelay)
                 {
                     dustAdded = true;
-                    if (vaskorDust != null && handShadow != null) EngineObject.Instantiate(vaskorDust, handShadow.transform.position, Quaternion.Identity);
+                    if (vaskorDust != null && handShadow != null) EffectPool.Spawn(vaskorDust, handShadow.transform.position);
                     BossKit.Shake(2);
                     HandleAttack();
                     soundManager?.PlayBossSound(16);

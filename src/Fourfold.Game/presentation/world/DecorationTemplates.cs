@@ -22,7 +22,7 @@ public static class DecorationTemplates
     public static readonly Color FireLightColour = new(1f, 0.62f, 0.28f, 1f);
     public static readonly Color GlowColour = new(1f, 1f, 1f, 0.55f);
 
-    static readonly string[] styles = { "cave", "core", "crypt", "forest", "castle" };
+    static readonly string[] styles = { "cave", "core", "crypt", "forest", "castle", "hub" };
 
     /// <summary>The style a map object asks for; an unknown one falls back to the caves'.</summary>
     public static string Style(string asked) => Array.IndexOf(styles, asked) >= 0 ? asked : DefaultStyle;

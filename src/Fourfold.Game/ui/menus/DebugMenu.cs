@@ -22,6 +22,8 @@ public class DebugMenu : Behaviour
     public const int Columns = 3, Rows = 6;
 
     public GameObject? debugMenuMain, bossMenu;
+    public DebugItemMenu? itemMenu;
+    public DebugLevelSelect? levelMenu;
     public ShadowText? godText, hideButtonsText, debugXpText, forceTrapsText, riskText, fogText, perfText;
     public GameObject? fpsDisplay;
     public HudManager? hud;
@@ -33,12 +35,21 @@ public class DebugMenu : Behaviour
     public GameObject? bossSelector;
     /// <summary>The row of ad buttons under the grid; shown only in a development build.</summary>
     public GameObject? adButtons;
+    /// <summary>The rows of game-service and notification buttons; shown only in a development build.</summary>
+    public GameObject? serviceButtons;
+    /// <summary>The solo weekly-challenge leaderboard the score test reports to.</summary>
+    public string soloBoardId = ChallengeMenu.SoloBoard;
+    public const int TestScore = 10;
+    /// <summary>The achievement the unlock button reports, stepped by its arrows.</summary>
+    public int achievementId;
+    public ShadowText? achievementText;
     public readonly MenuAxisInput input = new(0.3f, 0.3f, horizontal: true, vertical: true, firstPlayer: 0, lastPlayer: 0);
     public int selection, xSelection;
     public int bossSelection, bossXSelection;
     int openedFrame = -1;
 
     public bool bossMenuShown => bossMenu != null && bossMenu.activeSelf;
+    bool subMenuShown => (itemMenu != null && itemMenu.gameObject.activeSelf) || (levelMenu != null && levelMenu.gameObject.activeSelf);
 
     public void ActivateMenu()
     {
@@ -48,6 +59,8 @@ public class DebugMenu : Behaviour
         gameObject.SetActive(true);
         debugMenuMain?.SetActive(true);
         bossMenu?.SetActive(false);
+        itemMenu?.gameObject.SetActive(false);
+        levelMenu?.gameObject.SetActive(false);
         openedFrame = Time.frameCount;
         debugXpText?.Set(GameManager.debugXp ? "Debug xp true" : "Debug xp false");
         forceTrapsText?.Set(GameManager.forceTrapSpawn ? "Force traps on" : "Force traps off");
@@ -57,7 +70,21 @@ public class DebugMenu : Behaviour
         godText?.Set(godMode ? "God mode on" : "God mode off");
         hideButtonsText?.Set(hideButtons ? "Show buttons" : "Hide buttons");
         adButtons?.SetActive(GameManager.debugVersion);
+        serviceButtons?.SetActive(GameManager.debugVersion);
+        achievementText?.Set(AchievementLabel(achievementId));
         PlaceSelector();
+    }
+
+    public override void Start() => GameServices.authStatusChanged += OnAuthStatusChanged;
+
+    public override void OnDestroy() => GameServices.authStatusChanged -= OnAuthStatusChanged;
+
+    // may run on the service's thread: it only logs
+    static void OnAuthStatusChanged(AuthStatus status, string? error)
+    {
+        Debug.Log("Auth status changed");
+        if (!string.IsNullOrEmpty(error)) Debug.Log("Auth error: " + error);
+        Debug.Log("Auth result: " + status.ToString());
     }
 
     public void CloseMenu()
@@ -86,6 +113,8 @@ public class DebugMenu : Behaviour
         // the ad card over the menu takes the keys meant for it
         if (Time.frameCount == openedFrame || ServiceOverlay.BlocksMenus) return;
         if (Input.GetPlayer(0).GetButtonDown(InputActions.DebugMenu)) { CloseMenu(); return; }
+        // the floor select and the item spawner read their own keys
+        if (subMenuShown) return;
         input.ReadStep(out int dx, out int dy);
         bool boss = bossMenuShown;
         if (dx != 0 || dy != 0)
@@ -109,7 +138,7 @@ public class DebugMenu : Behaviour
         }
         else if (input.BackPressed())
         {
-            if (boss) { bossMenu!.SetActive(false); debugMenuMain?.SetActive(true); }
+            if (boss) HideBossMenu();
             else CloseMenu();
         }
     }
@@ -120,9 +149,9 @@ public class DebugMenu : Behaviour
         switch (row * Columns + column)
         {
             case 0: levelManager?.ResurrectHeroes(); break;
-            case 1: Debug.Log("floor select is not in this build yet"); break;
+            case 1: ShowLevelMenu(); break;
             case 2: ToggleHud(); break;
-            case 3: Debug.Log("item spawner is not in this build yet"); break;
+            case 3: ShowItemMenu(); break;
             case 4: JumpToNextLevel(); break;
             case 5: levelManager?.SetFreeCamera(); break;
             case 6: ShowBossMenu(); break;
@@ -138,6 +167,41 @@ public class DebugMenu : Behaviour
             case 16: ToggleForceTraps(); break;
             case 17: IncreaseRisk(); break;
         }
+    }
+
+    public void ShowItemMenu()
+    {
+        debugMenuMain?.SetActive(false);
+        itemMenu?.Show();
+    }
+
+    public void ShowLevelMenu()
+    {
+        debugMenuMain?.SetActive(false);
+        levelMenu?.Show();
+    }
+
+    /// <summary>A sub-menu went back: the main grid again, deaf to this frame's keys.</summary>
+    public void ReturnToMain()
+    {
+        debugMenuMain?.SetActive(true);
+        openedFrame = Time.frameCount;
+        PlaceSelector();
+    }
+
+    public void LoadTestLevel()
+    {
+        GameManager.paused = false;
+        GameManager.canPause = false;
+        GameManager.debugMenuOpen = false;
+        levelManager?.DebugLoadTestLevel();
+        controlCanvas?.EnableTouchController();
+    }
+
+    public void HideBossMenu()
+    {
+        bossMenu?.SetActive(false);
+        ReturnToMain();
     }
 
     public void ShowBossMenu()
@@ -265,6 +329,37 @@ public class DebugMenu : Behaviour
         if (success) Debug.Log(string.Format(CultureInfo.InvariantCulture, "Interstitial ad done and successfull! Type: {0}. Amount: {1}", type, amount));
     }
 
+    // ---- game service and notifications
+
+    public void GameServicesSignOut() => GameServices.SignOut();
+
+    public void GameServicesAuthenticate() => GameServices.Authenticate();
+
+    public void GameServicesinitialize() => GameServices.Initialize();
+
+    public void UnlockAchievement(int id) => Managers()?.GetComponent<AchievementManager>()?.TestUnlockAchievement(id, 100f);
+
+    public void UnlockSelectedAchievement() => UnlockAchievement(achievementId);
+
+    /// <summary>Steps the unlock button's achievement number, wrapping over the list.</summary>
+    public void StepAchievement(int step)
+    {
+        int n = AchievementManager.AchievementCount;
+        achievementId = ((achievementId + step) % n + n) % n;
+        achievementText?.Set(AchievementLabel(achievementId));
+    }
+
+    static string AchievementLabel(int id) => "Unlock " + id.ToString(CultureInfo.InvariantCulture);
+
+    public void SetScore() =>
+        Debug.Log(GameServices.ReportScore(soloBoardId, TestScore) ? "Reported score successfully" : "Failed to report score");
+
+    public void ScheduleTestNotification() => Managers()?.GetComponent<NotificationManager>()?.ScheduleTestNotification();
+
+    public void AskForNotificationAuthorization() => Managers()?.GetComponent<NotificationManager>()?.StartAuthorizationRequest();
+
+    static GameObject? Managers() => GameObject.FindWithTag(Tags.GameManager);
+
     static readonly (string name, float risk, int boss)[] bosses =
     {
         ("LoadDragon", 50f, 1), ("LoadCepede", 75f, 2), ("LoadChronicler", 90f, 3), ("LoadVaskor", 90f, 4),
@@ -292,25 +387,58 @@ public class DebugMenu : Behaviour
         { "", "", "" },
     };
 
-    static GameObject AdButtons(Transform main, DebugMenu dm)
+    /// <summary>A row of plain buttons centred on the panel; returns each button's label.</summary>
+    static ShadowText[] ButtonRow(Transform parent, string name, float y, float width, (string label, Action act)[] buttons)
     {
-        var row = UiBuild.Rect(main, "AdButtons", new Vector2(0f, -98f), new Vector2(400f, 16f));
-        (string label, Action act)[] buttons = { ("Reward ad", dm.ShowRewardsAd), ("Interstitial ad", dm.ShowInterstitialsAd), ("Reset consent", dm.ResetConsentInformation) };
+        var row = UiBuild.Rect(parent, name, new Vector2(0f, y), new Vector2(440f, 14f));
+        var labels = new ShadowText[buttons.Length];
+        float step = width + 6f, left = -step * (buttons.Length - 1) / 2f;
         for (int i = 0; i < buttons.Length; i++)
         {
-            var b = UiBuild.Picture(row.transform, buttons[i].label.Replace(" ", "", StringComparison.Ordinal) + "Button", null, new Vector2(130f * i - 130f, 0f), new Vector2(120f, 16f));
+            var b = UiBuild.Picture(row.transform, buttons[i].label.Replace(" ", "", StringComparison.Ordinal) + "Button", null, new Vector2(left + step * i, 0f), new Vector2(width, 14f));
             b.color = new Color(0.36f, 0.2f, 0.16f, 0.95f);
             b.raycastTarget = true;
             UiBuild.ButtonOn(b.gameObject, buttons[i].act);
-            UiBuild.Shadowed(b.transform, "Label", Vector2.Zero, new Vector2(116f, 12f), 7f, TextAlignment.Center).Set(buttons[i].label);
+            labels[i] = UiBuild.Shadowed(b.transform, "Label", Vector2.Zero, new Vector2(width - 4f, 12f), 7f, TextAlignment.Center);
+            labels[i].Set(buttons[i].label);
         }
-        row.gameObject.SetActive(false);
-        return row.gameObject;
+        return labels;
+    }
+
+    /// <summary>A sub-menu's way back for the mouse, at the panel's foot.</summary>
+    public static void BackButton(Transform menu, Action back) => ButtonRow(menu, "Back", -126f, 80f, new (string, Action)[] { ("Back", back) });
+
+    static GameObject AdButtons(Transform main, DebugMenu dm)
+    {
+        var ads = UiBuild.Rect(main, "AdButtons", Vector2.Zero, new Vector2(440f, 14f));
+        ButtonRow(ads.transform, "Ads", -94f, 100f, new (string, Action)[]
+        {
+            ("Reward ad", dm.ShowRewardsAd), ("Interstitial ad", dm.ShowInterstitialsAd), ("Reset consent", dm.ResetConsentInformation), ("Set score", dm.SetScore),
+        });
+        ads.gameObject.SetActive(false);
+        return ads.gameObject;
+    }
+
+    static GameObject ServiceButtons(Transform main, DebugMenu dm)
+    {
+        var services = UiBuild.Rect(main, "ServiceButtons", Vector2.Zero, new Vector2(440f, 14f));
+        ButtonRow(services.transform, "SignIn", -110f, 78f, new (string, Action)[]
+        {
+            ("Sign out", dm.GameServicesSignOut), ("Authenticate", dm.GameServicesAuthenticate), ("Initialize", dm.GameServicesinitialize),
+            ("Test notice", dm.ScheduleTestNotification), ("Ask permission", dm.AskForNotificationAuthorization),
+        });
+        var unlock = ButtonRow(services.transform, "Achievements", -126f, 60f, new (string, Action)[]
+        {
+            ("<", () => dm.StepAchievement(-1)), (AchievementLabel(0), dm.UnlockSelectedAchievement), (">", () => dm.StepAchievement(1)), ("Test level", dm.LoadTestLevel),
+        });
+        dm.achievementText = unlock[1];
+        services.gameObject.SetActive(false);
+        return services.gameObject;
     }
 
     public static GameObject Build(Transform layer, HudManager hud)
     {
-        var panel = UiBuild.Picture(layer, "DebugMenu", "panel", Vector2.Zero, new Vector2(420f, 220f));
+        var panel = UiBuild.Picture(layer, "DebugMenu", "panel", Vector2.Zero, new Vector2(440f, 268f));
         panel.raycastTarget = true;
         var go = panel.gameObject;
         var dm = go.AddComponent<DebugMenu>();
@@ -338,6 +466,7 @@ public class DebugMenu : Behaviour
         dm.riskText = dm.cells[5, 2];
         dm.selector = UiBuild.Picture(main.transform, "Selector", "finger", Vector2.Zero, new Vector2(12f, 10f)).gameObject;
         dm.adButtons = AdButtons(main.transform, dm);
+        dm.serviceButtons = ServiceButtons(main.transform, dm);
 
         var boss = UiBuild.Stretch(panel.transform, "Bosses");
         for (int i = 0; i < bosses.Length; i++)
@@ -350,8 +479,11 @@ public class DebugMenu : Behaviour
             UiBuild.Shadowed(b.transform, "Label", Vector2.Zero, new Vector2(136f, 14f), 8f, TextAlignment.Center).Set(bosses[i].name);
         }
         dm.bossSelector = UiBuild.Picture(boss.transform, "Selector", "finger", Vector2.Zero, new Vector2(12f, 10f)).gameObject;
+        BackButton(boss.transform, dm.HideBossMenu);
         boss.gameObject.SetActive(false);
         dm.bossMenu = boss.gameObject;
+        dm.itemMenu = DebugItemMenu.Build(panel.transform, dm);
+        dm.levelMenu = DebugLevelSelect.Build(panel.transform, dm);
         go.SetActive(false);
         return go;
     }

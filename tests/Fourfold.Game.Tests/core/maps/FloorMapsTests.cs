@@ -48,14 +48,16 @@ public class FloorMapsTests
         {
             var map = TiledMapReader.Read(MapLoader.PathOf(scene));
             errors.AddRange(MapLoader.Check(map));
-            errors.AddRange(MapRules.Check(map, needsExit: scene != SceneNames.MapMainhub));
+            // a boss floor ends with its boss, not at stairs
+            errors.AddRange(MapRules.Check(map, needsExit: scene != SceneNames.MapMainhub && !GameManager.IsBossRoom(scene)));
         }
         Assert.True(errors.Count == 0, string.Join(Environment.NewLine, errors));
     }
 
-    // the walkable cell under a world point, on the map's grid (y from the top)
+    // the walkable cell under a world point, on the map's grid (y from the top); a boss floor lays its map around its fight
     static bool OnFloor(TiledMap map, Vector3 p)
     {
+        if (GameManager.IsBossRoom(Path.GetFileNameWithoutExtension(map.displayPath))) p -= BossTestScenes.OriginOf(Path.GetFileNameWithoutExtension(map.displayPath));
         int x = (int)MathF.Floor(p.X), y = map.height - 1 - (int)MathF.Floor(p.Y);
         if (x < 0 || y < 0 || x >= map.width || y >= map.height) return false;
         int i = y * map.width + x;
@@ -85,7 +87,12 @@ public class FloorMapsTests
         Assert.Empty(GameObject.FindGameObjectsWithTag(Tags.EnemySpawnPoint));
         var enemies = GameObject.FindGameObjectsWithTag(Tags.Enemy);
         var props = GameObject.FindGameObjectsWithTag(Tags.Breakable);
-        foreach (var e in enemies) Assert.True(OnFloor(map, e.transform.position), scene + ": enemy " + e.name + " at " + e.transform.position);
+        foreach (var e in enemies)
+        {
+            // the Chronicler waits off the floor until it first shows itself
+            if (e.GetComponent<Chronicler>() != null && e.transform.position == Chronicler.HiddenPoint) continue;
+            Assert.True(OnFloor(map, e.transform.position), scene + ": enemy " + e.name + " at " + e.transform.position);
+        }
         foreach (var p in props) Assert.True(OnFloor(map, p.transform.position), scene + ": prop " + p.name + " at " + p.transform.position);
         bool boss = scene is SceneNames.MapCepede or SceneNames.MapDragon or SceneNames.MapChronicler or SceneNames.MapVaskor or SceneNames.MapMainhub;
         if (!boss) Assert.NotEmpty(enemies);

@@ -91,6 +91,23 @@ public class MapLoaderTests : IDisposable
     }
 
     [Fact]
+    public void A_map_laid_at_an_origin_moves_its_tiles_colliders_and_objects_together()
+    {
+        var path = Write("""[ { "id":1, "name":"", "type":"HeroSpawnPoint", "point":true, "x":24, "y":40 } ]""");
+        var loaded = MapLoader.Build(TiledMapReader.Read(path), new Vector3(-2f, -1f, 0f));
+
+        Assert.Equal(new Vector3(-0.5f, -0.5f, 0), loaded.objects[0].transform.position);
+        var grid = loaded.walls!.GetComponent<TilemapCollider2D>()!;
+        Assert.Equal(new Bounds2D(new Vector2(-2, 1), new Vector2(2, 2)), grid.compositeBounds);
+        // the wall row is where the world point of its cell lies, and the ledge cell under its own point
+        Assert.True(grid.WorldToCell(new Vector2(-1.5f, 1.5f), out int x, out int y) && grid.HasTile(x, y));
+        var ledges = loaded.ledges!.GetComponent<TilemapCollider2D>()!;
+        Assert.True(ledges.WorldToCell(new Vector2(-0.5f, 0.5f), out x, out y) && ledges.HasTile(x, y));
+        Assert.Equal(new Vector3(-2f, -1f, 0f), loaded.floor!.transform.position);
+        Assert.Equal(new Vector3(-2f, -1f, 0f), loaded.decoration!.transform.position);
+    }
+
+    [Fact]
     public void An_embedded_tile_set_reads_like_a_referenced_one()
     {
         var map = TiledMapReader.Read(Write(tilesets: EmbeddedTileset));

@@ -113,14 +113,23 @@ public sealed class DragonTests
         hero.GetComponent<CharacterHealth>()!.godMode = true;
         int flamesSeen = 0, ballsSeen = 0;
         var seen = new HashSet<GameObject>();
+        // flames come from the effect pool, so one object burns again: a flame is new when its
+        // strip starts over
+        var flameTime = new Dictionary<GameObject, float>();
         for (int f = 0; f < 60 * 20; f++)
         {
             r.rig.Step();
             foreach (var go in GameObject.FindGameObjectsWithTag(Tags.Untagged))
             {
+                if (go.name == "DragonFire")
+                {
+                    float t = go.GetComponent<Animator>()!.GetCurrentAnimatorStateInfo(0).normalizedTime;
+                    if (!flameTime.TryGetValue(go, out float last) || t < last) flamesSeen++;
+                    flameTime[go] = t;
+                    continue;
+                }
                 if (!seen.Add(go)) continue;
-                if (go.name == "DragonFire") flamesSeen++;
-                else if (go.name == "EnemyFireBall") ballsSeen++;
+                if (go.name == "EnemyFireBall") ballsSeen++;
             }
         }
         Assert.True(flamesSeen >= 6, "flames " + flamesSeen);
