@@ -24,7 +24,7 @@ public static class FloorDrawBench
         GameScenes.RegisterAll();
         Application.vSyncCount = 0;     // measure drawing, not the monitor
         Application.targetFrameRate = 60;
-        Rng.Seed(7);
+        Rng.HoldSeed(7);
         using var host = new RaylibHost(Width, Height, "Fourfold floor draw bench");
         host.Open();
         using var ui = new RaylibUiDrawer();

@@ -85,10 +85,29 @@ public static class Rng
     /// <summary>The last seed given (the development overlay shows it).</summary>
     public static int seed { get; private set; }
 
+    /// <summary>
+    /// Set when a host or tool chose the seed for the whole launch (benches, whole-run tests):
+    /// the game's own clock seed at start-up then leaves the stream alone.
+    /// </summary>
+    public static bool seedHeld { get; private set; }
+
     public static void Seed(int seed)
     {
         Rng.seed = seed;
         source = new SeededRandom(seed);
+    }
+
+    /// <summary>Seeds the stream and keeps that seed through the game's start-up.</summary>
+    public static void HoldSeed(int seed)
+    {
+        Seed(seed);
+        seedHeld = true;
+    }
+
+    /// <summary>The game's start-up seed (from the clock on a device); a held seed wins.</summary>
+    public static void SeedLaunch(int seed)
+    {
+        if (!seedHeld) Seed(seed);
     }
     public static ScriptedRandom UseScript(params float[] values)
     {
@@ -116,5 +135,9 @@ public static class Rng
         }
     }
 
-    internal static void Reset() => source = new SeededRandom(0);
+    internal static void Reset()
+    {
+        source = new SeededRandom(0);
+        seedHeld = false;
+    }
 }

@@ -1,5 +1,7 @@
 // Runs scenes without a window: fixed 1/60 s frames, a seeded Rng, a temp data folder and a
-// captured log. Game and engine tests drive the world through it. A step is the same World.Step
+// captured log. A seed given to the host holds through the game's start-up, so two launches
+// with it play alike; without one the stream starts at seed 1 and the start-up reseeds it from
+// the clock, as on a device. Game and engine tests drive the world through it. A step is the same World.Step
 // the window runs, audio and overlay hooks included; only the drawing is missing.
 namespace Fourfold.Engine;
 
@@ -9,13 +11,14 @@ public sealed class HeadlessHost : IDisposable
     public readonly string dataFolder;
     readonly bool ownsFolder;
 
-    public HeadlessHost(int seed = 1, string? dataFolder = null, bool rethrow = true)
+    public HeadlessHost(int? seed = null, string? dataFolder = null, bool rethrow = true)
     {
         World.ResetAll();
         World.rethrowExceptions = rethrow;
         Application.isHeadless = true;
         Application.targetFrameRate = 60;
-        Rng.Seed(seed);
+        if (seed is int held) Rng.HoldSeed(held);
+        else Rng.Seed(1);
         ownsFolder = dataFolder == null;
         this.dataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "fourfold-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(this.dataFolder);

@@ -31,7 +31,7 @@ public class PerkManager : Behaviour
     /// <summary>Once, from the game manager's start-up: seeds the random generator, then draws.</summary>
     public void InitializePerkManager()
     {
-        Rng.Seed(Clock.Now.Millisecond);
+        Rng.SeedLaunch(Clock.Now.Millisecond);
         SetPerkNames();
         InitializePerks();
         PopulatePerkArrays();

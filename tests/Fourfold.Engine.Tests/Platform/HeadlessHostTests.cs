@@ -32,4 +32,25 @@ public class HeadlessHostTests
         host.Step(5);
         Assert.Equal(runs, flash.runs);
     }
+
+    // The stream a launch plays with: a host given a seed keeps it through the start-up's clock
+    // seed; a host given none lets the start-up reseed, as a device does.
+    [Theory]
+    [InlineData(7, 7)]
+    [InlineData(null, 437)]
+    public void A_seed_given_to_the_host_outlasts_the_start_up_seed(int? given, int expected)
+    {
+        using (var host = new HeadlessHost(given))
+        {
+            Rng.SeedLaunch(437);
+            Assert.Equal(expected, Rng.seed);
+            Assert.Equal(new SeededRandom(expected).Int(0, 1_000_000), Rng.Int(0, 1_000_000));
+            // a test may still reseed on purpose
+            Rng.Seed(3);
+            Assert.Equal(new SeededRandom(3).Int(0, 1_000_000), Rng.Int(0, 1_000_000));
+        }
+        // the next launch starts free again
+        Rng.SeedLaunch(11);
+        Assert.Equal(new SeededRandom(11).Int(0, 1_000_000), Rng.Int(0, 1_000_000));
+    }
 }
