@@ -171,6 +171,7 @@ public abstract class BookHero : SlotHero
         if (page == null) return;
         page.gameObject.SetActive(true);
         page.damage = perkSpecialDamageMultiplier * specialDamage;
+        page.heroNumber = heroIndex + 1;
         page.SetDirection(heading, from);
     }
 

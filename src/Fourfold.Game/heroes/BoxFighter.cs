@@ -37,6 +37,10 @@ public abstract class BoxFighter : SlotHero
     public bool auraOfWisdom;
     readonly Collider2D[] explosionHits = new Collider2D[EnemyHitListSize];
 
+    public const int AuraWisdom = 0, AuraWealth = 1, AuraPower = 2, AuraWeakness = 3, AuraCount = 4;
+    /// <summary>The rings at his feet, one per aura (wisdom, wealth, power, weakness); each shows while the party has it from him.</summary>
+    public readonly GameObject?[] auraLooks = new GameObject?[AuraCount];
+
     protected override int statsRow => 2;
     protected abstract float BoxLength { get; }
     protected abstract float LungeFactor { get; }
@@ -69,6 +73,37 @@ public abstract class BoxFighter : SlotHero
         if (auraOfPower) pm.auraOfPowerMultiplier = AuraOfPowerFactor;
         if (auraOfWeakness) pm.auraOfWeakness = true;
         if (auraOfWisdom) pm.auraOfWisdom = true;
+        ShowAuras();
+    }
+
+    public bool HasAura(int aura) => aura switch
+    {
+        AuraWisdom => auraOfWisdom,
+        AuraWealth => auraOfWealth,
+        AuraPower => auraOfPower,
+        _ => auraOfWeakness,
+    };
+
+    static bool PartyHasAura(PerkManager pm, int aura) => aura switch
+    {
+        AuraWisdom => pm.auraOfWisdom,
+        AuraWealth => pm.auraOfWealth,
+        AuraPower => pm.auraOfPowerMultiplier > 1f,
+        _ => pm.auraOfWeakness,
+    };
+
+    /// <summary>An aura shows on the hero who has it while the party has it on.</summary>
+    public bool AuraShown(int aura) => perkManager != null && HasAura(aura) && PartyHasAura(perkManager, aura);
+
+    public void ShowAuras()
+    {
+        for (int a = 0; a < AuraCount; a++)
+        {
+            var look = auraLooks[a];
+            if (look == null) continue;
+            bool on = AuraShown(a);
+            if (look.activeSelf != on) look.SetActive(on);
+        }
     }
 
     public override void ResetVariables()
@@ -80,6 +115,14 @@ public abstract class BoxFighter : SlotHero
         pm.auraOfPowerMultiplier = 1f;
         pm.auraOfWeakness = false;
         pm.auraOfWisdom = false;
+        ShowAuras();
+    }
+
+    // another hero may switch the party's auras off (his own swap-out), so the rings follow every frame
+    public override void Update()
+    {
+        base.Update();
+        ShowAuras();
     }
 
 

@@ -34,6 +34,32 @@ public static class HeroEffects
         };
         if (hero is BookHero book) book.attackEffectBackTemplate = bookEffectBack;
         if (hero is SlotHero slot) slot.targetingIcon = BuildMarker(hero.gameObject);
+        if (hero is BoxFighter box)
+            for (int a = 0; a < BoxFighter.AuraCount; a++) box.auraLooks[a] = BuildAura(hero.gameObject, AuraNames[a], a);
+    }
+
+    /// <summary>The aura rings' frame names by aura: wisdom, wealth, power, weakness.</summary>
+    public static readonly string[] AuraNames = { "aura_wisdom", "aura_wealth", "aura_power", "aura_weakness" };
+    public const int AuraFrames = 4;
+    public const float AuraRate = 8f;
+    public static readonly Vector3 AuraOffset = new(0f, 0.15f, 0f);
+    static readonly AnimatorController?[] auraControllers = new AnimatorController?[BoxFighter.AuraCount];
+
+    // a ring at the feet, under the hero and over his shadow, hidden until its aura is on
+    static GameObject BuildAura(GameObject hero, string name, int aura)
+    {
+        var ring = HeroTemplates.Child(hero, name, AuraOffset, Frame(name + "_0"), "Shadows", 2 + aura);
+        if (auraControllers[aura] == null)
+        {
+            var sprites = new Sprite?[AuraFrames];
+            for (int f = 0; f < AuraFrames; f++) sprites[f] = Frame(name + "_" + f.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            var c = new AnimatorController(name);
+            c.defaultState = c.AddState("turn", AnimationClip.FromFrames(name, AuraRate, true, sprites));
+            auraControllers[aura] = c;
+        }
+        ring.AddComponent<Animator>().runtimeAnimatorController = auraControllers[aura];
+        ring.SetActive(false);
+        return ring;
     }
 
     static Sprite? Frame(string name) => HeroArt.Frame(Sheet, name);

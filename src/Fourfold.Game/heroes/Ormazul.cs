@@ -10,6 +10,8 @@ public class Ormazul : BoxFighter
 {
     public const int DeathSound = 34, FirstHurtSound = 35;
     public const float CloneDistance = 1.5f, CloneRay = 2f;
+    /// <summary>A clone is a translucent violet echo of him, so the player tells it from the hero at a glance.</summary>
+    public static readonly Color CloneTint = new(0.72f, 0.58f, 1f, 0.55f);
 
     public readonly GameObject?[] activeClones = new GameObject?[3];
     public float cloneTimer;
@@ -29,6 +31,13 @@ public class Ormazul : BoxFighter
     protected override int DeathVoice => DeathSound;
     protected override int FirstHurtVoice => FirstHurtSound;
     protected override int HurtVoiceCount => 3;
+
+    // a clone's attack effect is made in its first frame, after the special has tinted its body
+    public override void Start()
+    {
+        base.Start();
+        if (isClone) TakeCloneLook();
+    }
 
     public override void Update()
     {
@@ -62,6 +71,7 @@ public class Ormazul : BoxFighter
             if (activeClones[i] == null) { activeClones[i] = go; break; }
         clone.ActivateHero(playerId, new Vector2(0f, -1f));
         clone.HideTargetingIcon();
+        clone.TakeCloneLook();
         hasClone = true;
         numClones++;
         if (deathEffect != null) EffectPool.Spawn(deathEffect, at);
@@ -113,6 +123,15 @@ public class Ormazul : BoxFighter
         }
         hasClone = false;
         numClones = 0;
+    }
+
+    // the tint is also the colour the hit blink returns to, and his blow's effect is drawn alike
+    public void TakeCloneLook()
+    {
+        defaultColor = CloneTint;
+        if (spriteRenderer != null) spriteRenderer.color = CloneTint;
+        var fx = attackEffect?.GetComponent<SpriteRenderer>();
+        if (fx != null) fx.color = CloneTint;
     }
 
     public void HideTargetingIcon()

@@ -152,7 +152,7 @@ public class MagicPage : HomingShot
     {
         maxVel = 18f;
         damage = 10f;
-        // the Mage plays slot 3; a twin in another slot sets its own number
+        // the Mage's slot; the book sets its owner's slot at each launch, so a twin standing in elsewhere credits that slot
         heroNumber = 4;
     }
 
