@@ -8,7 +8,7 @@ namespace Fourfold;
 public sealed class CommandLine
 {
     public const int MaxSeason = 12;
-    public const string Usage = "Use: [--scene NAME [--season 0-12]] [--screenshot PATH] [--frames N]";
+    public const string Usage = "Use: [--scene NAME [--season 0-12] | --autoplay] [--screenshot PATH] [--frames N]";
     const int ListWidth = 100;
 
     public string? scene;
@@ -16,6 +16,8 @@ public sealed class CommandLine
     public string? screenshot;
     /// <summary>Frames to run before quitting; -1 runs until the window closes.</summary>
     public int frames = -1;
+    /// <summary>The game plays itself from the title to the end screen.</summary>
+    public bool autoplay;
     /// <summary>What is wrong with the arguments, or null when they are good.</summary>
     public string? error;
 
@@ -51,11 +53,17 @@ public sealed class CommandLine
                         c.error = $"'{value}' is not a frame count for --frames: it takes a whole number, 1 or more.";
                     else { c.frames = n; i++; }
                     break;
+                case "--autoplay":
+                    c.autoplay = true;
+                    break;
                 default:
                     c.error = $"Unknown argument '{arg}'. {Usage}";
                     break;
             }
         }
+        // the self-playing run starts at the title like a player's, so it cannot start elsewhere
+        if (c.error is null && c.autoplay && c.scene is not null) c.error = "--autoplay plays from the title screen; it takes no --scene.";
+        if (c.error is null && c.autoplay && c.season != 0) c.error = "--autoplay plays from the title screen; it takes no --season.";
         // a screenshot is taken after the frames run; half a second lets a scene settle
         if (c.error is null && c.screenshot is not null && c.frames < 0) c.frames = 30;
         return c;

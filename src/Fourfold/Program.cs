@@ -1,13 +1,17 @@
 // Starts the game: the window, the engine and the scene list, then "Setup", whose game manager
 // runs the start-up chain. --scene NAME [--season N] starts that scene directly, through "Setup",
 // as a developer would. --screenshot PATH --frames N saves frame N and quits (checks under
-// xvfb-run); --frames N alone runs N frames and quits.
+// xvfb-run); --frames N alone runs N frames and quits. --autoplay lets the game play itself from the
+// title to the end screen, in a data folder of its own.
 using System.Globalization;
 using Fourfold;
 using Fourfold.Engine;
 using Fourfold.Engine.Raylib;
 using Fourfold.Game;
 
+// The self-playing run keeps its slots and settings apart from the player's and starts from none.
+bool autoplay = Array.IndexOf(args, "--autoplay") >= 0;
+if (autoplay) Application.persistentDataPath = AutoplayFolder.Fresh(Application.persistentDataPath);
 // Only the copy that owns the data folder writes there (the log included); a second copy says
 // the game is already running and quits.
 bool alreadyRunning = DataFolder.Claim(Application.persistentDataPath, out var folderLock, out _) == DataFolderClaim.InUse;
@@ -39,6 +43,7 @@ if (alreadyRunning) SceneManager.LoadSceneNow(SceneNames.AlreadyRunning);
 else
 {
     if (start != SceneNames.Setup) RunSetup.Create(start, options.season);
+    if (options.autoplay) AutoplayDriver.Create();
     SceneManager.LoadSceneNow(SceneNames.Setup);
 }
 if (screenshot != null)

@@ -19,6 +19,9 @@ public class CommandLineTests
     [InlineData("--screenshot", "--screenshot needs the path")]
     [InlineData("--scene Hub --fast", "Unknown argument '--fast'")]
     [InlineData("Hub", "Unknown argument 'Hub'")]
+    [InlineData("--autoplay --scene Hub", "--autoplay plays from the title screen; it takes no --scene")]
+    [InlineData("--scene Hub --autoplay", "--autoplay plays from the title screen; it takes no --scene")]
+    [InlineData("--autoplay --season 3", "--autoplay plays from the title screen; it takes no --season")]
     public void A_missing_or_bad_value_names_the_option_and_what_it_takes(string line, string message)
     {
         var c = Parse(line);
@@ -62,5 +65,19 @@ public class CommandLineTests
         var c = Parse(line);
         Assert.Null(c.error);
         Assert.Equal((scene, season, screenshot, frames), (c.scene, c.season, c.screenshot, c.frames));
+        Assert.False(c.autoplay);
+    }
+
+    [Theory]
+    [InlineData("--autoplay", -1, null)]
+    [InlineData("--autoplay --frames 600", 600, null)]
+    [InlineData("--frames 900 --screenshot hub.png --autoplay", 900, "hub.png")]
+    public void Autoplay_is_read_with_the_frame_and_screenshot_options(string line, int frames, string? screenshot)
+    {
+        var c = Parse(line);
+        Assert.Null(c.error);
+        Assert.True(c.autoplay);
+        Assert.Null(c.scene);
+        Assert.Equal((frames, screenshot), (c.frames, c.screenshot));
     }
 }

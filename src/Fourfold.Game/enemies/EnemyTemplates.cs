@@ -151,7 +151,7 @@ public static class EnemyTemplates
         return go;
     }
 
-    static GameObject HitBox(GameObject owner, Vector2 size, Vector2 offset)
+    internal static GameObject HitBox(GameObject owner, Vector2 size, Vector2 offset)
     {
         var hb = new GameObject("DamageCollider") { tag = Tags.DamageCollider, layer = LayerMask.HitBoxes };
         hb.transform.SetParent(owner.transform, false);

@@ -21,6 +21,7 @@ public partial class LevelManager
 
     public const float HubDoorSoundDelay = 0.5f;        // seconds into a hub-floor trap-door view
     public const float CameraBackTolerance = 0.1f;      // world units, per axis
+    public const float CameraBackMaxTime = 3f;          // seconds: a view held off its way back by the walls is back
     public const float FreeCameraSpeed = 5.2f;          // units per second
     public const float FreeCameraDeadZone = 0.2f;
 
@@ -179,7 +180,12 @@ public partial class LevelManager
             if (c == null) return;
             var here = transform.position;
             var there = c.transform.position;
-            if (MathF.Abs(here.X - there.X) >= CameraBackTolerance || MathF.Abs(here.Y - there.Y) >= CameraBackTolerance) return;
+            // the way back was taken from a view that shook or zoomed; the camera, kept inside the
+            // walls, may never stand there again, and the heroes would wait for ever
+            trapDoorReturnTimer += Time.deltaTime;
+            if ((MathF.Abs(here.X - there.X) >= CameraBackTolerance || MathF.Abs(here.Y - there.Y) >= CameraBackTolerance)
+                && trapDoorReturnTimer < CameraBackMaxTime) return;
+            trapDoorReturnTimer = 0f;
             displayTrapDoor = false;
             following = true;
             trapDoorState = TrapDoorShowing;

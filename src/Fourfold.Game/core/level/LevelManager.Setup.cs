@@ -82,6 +82,7 @@ public partial class LevelManager
     public float trapDoorTimer;
     public float trapDoorTimerMax = 2f;
     public Vector3 trapDoorReturnPosition;
+    public float trapDoorReturnTimer;
     public bool hubDoorSoundPlayed;
     public int trapDoorType = TrapDoorPlain;
     public GameObject? trapDoorKey;

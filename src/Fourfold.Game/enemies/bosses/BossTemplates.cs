@@ -26,6 +26,8 @@ public static class BossTemplates
         var box = go.AddComponent<BoxCollider2D>();
         box.size = new Vector2(CepedePartBox, CepedePartBox);
         go.AddComponent<CharacterHealth>();
+        // every ring has the hit box blows look for; the head and the body are shielded, the tail is not
+        EnemyTemplates.HitBox(go, box.size, Vector2.Zero);
         var sr = go.AddComponent<SpriteRenderer>();
         sr.sprite = BossArt.Frame(CepedeSheet, part + "_move_right_0");
         sr.sortingLayerName = "Characters";
@@ -131,6 +133,7 @@ public static class BossTemplates
         box.offset = new Vector2(0f, DragonBox / 2f);
         go.AddComponent<Controller2D>();
         go.AddComponent<CharacterHealth>();
+        EnemyTemplates.HitBox(go, box.size, box.offset);
         var sr = go.AddComponent<SpriteRenderer>();
         sr.sprite = DragonFrame("dragon_walk_down_0");
         sr.sortingLayerName = "Characters";
@@ -258,11 +261,13 @@ public static class BossTemplates
         box.offset = new Vector2(0f, ChroniclerBox * 0.75f);
         go.AddComponent<Controller2D>();
         go.AddComponent<CharacterHealth>();
+        var hitBox = EnemyTemplates.HitBox(go, box.size, box.offset);
         var sr = go.AddComponent<SpriteRenderer>();
         sr.sprite = ChroniclerFrame("chronicler_idle_down_0");
         sr.sortingLayerName = "Characters";
         go.AddComponent<Animator>().runtimeAnimatorController = ChroniclerController();
         logic = go.AddComponent<T>();
+        logic.damageCollider = hitBox;
         logic.damageEffect = EnemyTemplates.spark;
         logic.deathEffect = EnemyTemplates.explosion;
         logic.projectile = chroniclerBook;
@@ -415,8 +420,11 @@ public static class BossTemplates
         hand.vaskorHandSprite = art;
         var box = VaskorChild(art, "HandCollider", Vector3.Zero);
         box.tag = Tags.DamageCollider;
-        box.layer = LayerMask.Characters;
-        box.AddComponent<BoxCollider2D>().size = new Vector2(VaskorHandBox, VaskorHandBox);
+        // on the hit-box layer, where the heroes' blows and shots look
+        box.layer = LayerMask.HitBoxes;
+        var handBox = box.AddComponent<BoxCollider2D>();
+        handBox.size = new Vector2(VaskorHandBox, VaskorHandBox);
+        handBox.isTrigger = true;
         box.AddComponent<VaskorDamageCollider>().damageTarget = body;
         hand.handCollider = box;
         var shadow = VaskorChild(root, "HandShadow", new Vector3(0f, VaskorHand.GroundDepth - 0.6f, 0f));

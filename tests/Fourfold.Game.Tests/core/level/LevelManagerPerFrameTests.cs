@@ -199,6 +199,34 @@ public class LevelManagerPerFrameTests
         Assert.True(rig.HeroAt(0).inControl);
     }
 
+    [Fact]
+    public void A_view_the_walls_keep_from_its_way_back_gives_control_back_after_3_seconds_of_returning()
+    {
+        var (rig, level, cam) = ViewRig();
+        using var _ = rig;
+        level.MoveToTrapDoor(new Vector3(20, 20, 0));
+        CameraArrives(cam, new Vector3(20, 20, 0));
+        rig.host.StepSeconds(2.05f);
+        Assert.Equal(LevelManager.TrapDoorReturning, level.trapDoorState);
+
+        // the camera stops short of the way back (a shake or a zoom was in the recorded view)
+        CameraArrives(cam, level.trapDoorReturnPosition + new Vector3(2f, 0f, 0f));
+        rig.host.StepSeconds(2.9f);
+        Assert.True(level.displayTrapDoor);
+        Assert.False(rig.HeroAt(0).inControl);
+        rig.host.StepSeconds(0.2f);
+        Assert.False(level.displayTrapDoor);
+        Assert.True(level.following);
+        Assert.True(rig.HeroAt(0).inControl);
+        Assert.False(rig.HeroAt(0).waitForDoor);
+
+        // the next view waits its full time again
+        level.MoveToTrapDoor(new Vector3(20, 20, 0));
+        CameraArrives(cam, new Vector3(20, 20, 0));
+        rig.host.StepSeconds(2.05f + 2.9f);
+        Assert.True(level.displayTrapDoor);
+    }
+
     [Theory]
     [InlineData(true, 1)]
     [InlineData(false, 0)]
