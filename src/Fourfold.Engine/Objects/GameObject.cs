@@ -6,6 +6,9 @@ public sealed class GameObject : EngineObject
 {
     public string tag = "Untagged";
     int layerField;
+
+    // registered moving colliders on this object, so a layer change keeps the physics layer counts right
+    internal int physicsMovers;
     bool activeSelfField = true;
     internal bool activeInHierarchyField;
     internal bool persistent;
@@ -29,6 +32,7 @@ public sealed class GameObject : EngineObject
         set
         {
             if ((uint)value > 31) throw new ArgumentOutOfRangeException(nameof(value), "Layers run from 0 to 31.");
+            if (physicsMovers != 0 && value != layerField) PhysicsWorld.MoveLayer(layerField, value, physicsMovers);
             layerField = value;
         }
     }

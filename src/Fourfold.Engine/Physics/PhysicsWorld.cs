@@ -41,6 +41,24 @@ internal static class PhysicsWorld
     internal static readonly List<TilemapCollider2D> tilemaps = new(8);
     static readonly List<Collider2D> big = new(16);
 
+    // registered moving colliders per layer, and the layers that have any: a query whose mask
+    // holds none of them (a ray for walls only) skips the grid
+    static readonly int[] layerMovers = new int[32];
+    static int moverLayers;
+
+    internal static void MoveLayer(int from, int to, int n)
+    {
+        CountLayer(from, -n);
+        CountLayer(to, n);
+    }
+
+    static void CountLayer(int layer, int delta)
+    {
+        int n = layerMovers[layer] += delta;
+        if (n == 0) moverLayers &= ~(1 << layer);
+        else moverLayers |= 1 << layer;
+    }
+
     // colliders whose shape may have changed since the last sync
     static readonly List<Collider2D> pending = new(512);
 
@@ -71,6 +89,8 @@ internal static class PhysicsWorld
         {
             c.regIndex = movers.Count;
             movers.Add(c);
+            c.go.physicsMovers++;
+            CountLayer(c.go.layer, 1);
             c.needsRehash = false;
             Insert(c);
         }
@@ -86,7 +106,11 @@ internal static class PhysicsWorld
             if (c is TilemapCollider2D t) SwapRemove(tilemaps, t);
             else
             {
-                SwapRemove(movers, c);
+                if (SwapRemove(movers, c))
+                {
+                    c.go!.physicsMovers--;
+                    CountLayer(c.go.layer, -1);
+                }
                 Unlink(c);
             }
         }
@@ -94,11 +118,11 @@ internal static class PhysicsWorld
         c.inCells = c.inBig = false;
     }
 
-    static void SwapRemove<T>(List<T> list, T c) where T : Collider2D
+    static bool SwapRemove<T>(List<T> list, T c) where T : Collider2D
     {
         int i = c.regIndex;
         if ((uint)i >= (uint)list.Count || !ReferenceEquals(list[i], c)) i = list.IndexOf(c);
-        if (i < 0) return;
+        if (i < 0) return false;
         int last = list.Count - 1;
         if (i != last)
         {
@@ -106,6 +130,7 @@ internal static class PhysicsWorld
             list[i].regIndex = i;
         }
         list.RemoveAt(last);
+        return true;
     }
 
     /// <summary>Forgets every collider (World.ResetAll).</summary>
@@ -113,8 +138,14 @@ internal static class PhysicsWorld
     {
         generation++;
         // forgotten colliders leave the world for good: nothing of theirs stays registered
-        foreach (var c in movers) Forget(c);
+        foreach (var c in movers)
+        {
+            Forget(c);
+            c.go!.physicsMovers = 0;
+        }
         foreach (var c in tilemaps) Forget(c);
+        Array.Clear(layerMovers);
+        moverLayers = 0;
         movers.Clear();
         tilemaps.Clear();
         big.Clear();
@@ -268,6 +299,7 @@ internal static class PhysicsWorld
     {
         int s = ++queryStamp;
         int n = 0;
+        if ((mask & moverLayers) == 0) return 0;
         if (Range(box, out int x0, out int y0, out int x1, out int y1) && (long)(x1 - x0 + 1) * (y1 - y0 + 1) <= MaxCellsPerQuery)
         {
             // The bounds test drops colliders the exact shape tests could never accept. It is padded

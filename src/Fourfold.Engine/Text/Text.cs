@@ -7,7 +7,7 @@ namespace Fourfold.Engine;
 /// typewriter reveals. The rectangle is the object's <see cref="RectTransform"/>; an object without one
 /// uses <see cref="width"/> × <see cref="height"/> with the top-left corner at the object's position.
 /// </summary>
-public class Text : Behaviour
+public sealed class Text : Behaviour
 {
     public string text = string.Empty;
     public Color color = Color.white;

@@ -167,6 +167,13 @@ public static class UiSystem
 
     internal static void RefreshChildren(Transform t)
     {
+        bool began = RectTransform.BeginLayoutPass();
+        try { RefreshTree(t); }
+        finally { if (began) RectTransform.EndLayoutPass(); }
+    }
+
+    static void RefreshTree(Transform t)
+    {
         var children = t.children;
         for (int i = 0; i < children.Count; i++)
         {
@@ -180,7 +187,7 @@ public static class UiSystem
                 if (c is RectTransform r) r.Refresh();
                 else if (c is Text text) FitText(text, go);
             }
-            RefreshChildren(child);
+            RefreshTree(child);
         }
     }
 

@@ -34,13 +34,13 @@ public sealed class RectTransform : Component
     public Vector2 anchorMin
     {
         get => anchorMinValue;
-        set { Sync(); anchorMinValue = value; Write(); }
+        set { Sync(); anchorMinValue = value; SizesChanged(); Write(); }
     }
 
     public Vector2 anchorMax
     {
         get => anchorMaxValue;
-        set { Sync(); anchorMaxValue = value; Write(); }
+        set { Sync(); anchorMaxValue = value; SizesChanged(); Write(); }
     }
 
     /// <summary>0..1 of the rectangle: the point that sits at the anchored position, and the centre of scale and rotation.</summary>
@@ -60,7 +60,7 @@ public sealed class RectTransform : Component
     public Vector2 sizeDelta
     {
         get => sizeDeltaValue;
-        set => sizeDeltaValue = value;
+        set { sizeDeltaValue = value; SizesChanged(); }
     }
 
     /// <summary>The rectangle in local space, around the pivot (y up).</summary>
@@ -79,10 +79,45 @@ public sealed class RectTransform : Component
         get
         {
             if (drivenBy != null) return drivenBy.size;
+            if (layoutPass != 0 && sizePass == layoutPass) return sizeMemo;
             var pr = ParentRect();
-            return new Vector2(pr.width * (anchorMaxValue.X - anchorMinValue.X) + sizeDeltaValue.X,
+            var s = new Vector2(pr.width * (anchorMaxValue.X - anchorMinValue.X) + sizeDeltaValue.X,
                 pr.height * (anchorMaxValue.Y - anchorMinValue.Y) + sizeDeltaValue.Y);
+            if (layoutPass != 0)
+            {
+                sizePass = layoutPass;
+                sizeMemo = s;
+            }
+            return s;
         }
+    }
+
+    // While the canvas lays out its tree, sizes only change through the setters here, so each size
+    // is worked out once per pass instead of once per descendant asking for its parent's; a size
+    // change during the pass starts a fresh one.
+    static int layoutPass, lastPass;
+    int sizePass;
+    Vector2 sizeMemo;
+
+    internal static bool BeginLayoutPass()
+    {
+        if (layoutPass != 0) return false;
+        NewLayoutPass();
+        return true;
+    }
+
+    internal static void EndLayoutPass() => layoutPass = 0;
+
+    static void NewLayoutPass()
+    {
+        // 0 means no pass
+        if (++lastPass == 0) lastPass = 1;
+        layoutPass = lastPass;
+    }
+
+    static void SizesChanged()
+    {
+        if (layoutPass != 0) NewLayoutPass();
     }
 
     /// <summary>Gives the rectangle this size along one axis, whatever the anchors.</summary>
@@ -93,6 +128,7 @@ public sealed class RectTransform : Component
         if (axis == Axis.Horizontal) d.X = value - pr.width * (anchorMaxValue.X - anchorMinValue.X);
         else d.Y = value - pr.height * (anchorMaxValue.Y - anchorMinValue.Y);
         sizeDeltaValue = d;
+        SizesChanged();
     }
 
     /// <summary>Fills the parent: anchors at its corners, no extra size, no offset.</summary>
@@ -103,6 +139,7 @@ public sealed class RectTransform : Component
         anchorMaxValue = Vector2.One;
         sizeDeltaValue = Vector2.Zero;
         anchoredValue = Vector2.Zero;
+        SizesChanged();
         Write();
     }
 

@@ -106,6 +106,56 @@ public class RaycastTests
         Assert.Equal("Self", probe.firstHitAfterRestore);
     }
 
+    [Theory]
+    [InlineData("moved while on")]
+    [InlineData("moved while off")]
+    [InlineData("second collider of a moved object")]
+    [InlineData("left and came back")]
+    public void A_ray_on_a_layer_with_no_colliders_sees_one_that_arrives_on_it(string how)
+    {
+        using var host = new HeadlessHost();
+        int characters = 1 << TestVocabulary.Characters;
+        var box = Box("Arrival", 2, 0);
+        var ray = () => Physics2D.Raycast(Vector2.Zero, new Vector2(1, 0), 10, characters);
+        Assert.False(ray());
+
+        var go = box.gameObject;
+        switch (how)
+        {
+            case "moved while on":
+                go.layer = TestVocabulary.Characters;
+                break;
+            case "moved while off":
+                box.enabled = false;
+                go.layer = TestVocabulary.Characters;
+                Assert.False(ray());
+                box.enabled = true;
+                break;
+            case "second collider of a moved object":
+                var second = go.AddComponent<CircleCollider2D>();
+                second.radius = 0.5f;
+                go.layer = TestVocabulary.Characters;
+                box.enabled = false;
+                break;
+            case "left and came back":
+                go.layer = TestVocabulary.Characters;
+                go.layer = TestVocabulary.Default;
+                Assert.False(ray());
+                go.layer = TestVocabulary.Characters;
+                break;
+        }
+
+        var hit = ray();
+        Assert.True(hit);
+        Assert.Same(go, hit.collider!.gameObject);
+        Assert.Equal(1.5f, hit.distance, 5);
+
+        // and one that leaves it is gone again
+        go.layer = TestVocabulary.Default;
+        Assert.False(ray());
+        Assert.Null(Physics2D.OverlapCircle(new Vector2(2, 0), 1, characters));
+    }
+
     [Fact]
     public void Moves_scale_offset_and_enable_changes_count_for_the_next_query()
     {
