@@ -130,8 +130,7 @@ public abstract class BookHero : SlotHero
     /// <summary>Starts the throw clip (the Mage talks and gambles with the button first).</summary>
     public override void HandleAttack()
     {
-        var ch = charHealth;
-        if (TalksOnAttack && ch != null && (ch.npcInRange || ch.gamblingInRange))
+        if (TalksInstead)
         {
             base.HandleAttack();
             return;
@@ -140,8 +139,6 @@ public abstract class BookHero : SlotHero
         animator?.SetBool("Attacking", true);
         ServeStatueOrChest();
     }
-
-    protected abstract bool TalksOnAttack { get; }
 
     /// <summary>Animation event at the release of a throw.</summary>
     public void ThrowBook()

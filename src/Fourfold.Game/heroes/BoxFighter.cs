@@ -44,7 +44,6 @@ public abstract class BoxFighter : SlotHero
     protected override int statsRow => 2;
     protected abstract float BoxLength { get; }
     protected abstract float LungeFactor { get; }
-    protected abstract bool TalksOnAttack { get; }
 
     public override void Start()
     {
@@ -164,8 +163,7 @@ public abstract class BoxFighter : SlotHero
 
     public override void HandleAttack()
     {
-        var ch = charHealth;
-        if (TalksOnAttack && ch != null && (ch.npcInRange || ch.gamblingInRange))
+        if (TalksInstead)
         {
             base.HandleAttack();
             return;

@@ -21,6 +21,12 @@ public abstract class SlotHero : Hero
     protected abstract int FirstHurtVoice { get; }
     protected abstract int HurtVoiceCount { get; }
 
+    /// <summary>The classes' own heroes talk and gamble with the attack button; the twins only strike.</summary>
+    protected virtual bool TalksOnAttack => false;
+
+    /// <summary>This press only talks or gambles with a character in range (the base attack does that).</summary>
+    protected bool TalksInstead => TalksOnAttack && charHealth is { } ch && (ch.npcInRange || ch.gamblingInRange);
+
     public override void Awake()
     {
         base.Awake();

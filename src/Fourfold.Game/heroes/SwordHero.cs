@@ -36,8 +36,6 @@ public abstract class SwordHero : SlotHero
     // ---- what the twin does differently
     protected abstract float AttackRadius { get; }
     protected abstract float LungeFactor { get; }
-    /// <summary>The Knight talks and gambles with the attack button; Ilvo only strikes.</summary>
-    protected abstract bool TalksOnAttack { get; }
 
     public override void Start()
     {
@@ -91,8 +89,7 @@ public abstract class SwordHero : SlotHero
 
     public override void HandleAttack()
     {
-        var ch = charHealth;
-        if (TalksOnAttack && ch != null && (ch.npcInRange || ch.gamblingInRange))
+        if (TalksInstead)
         {
             base.HandleAttack();
             return;
