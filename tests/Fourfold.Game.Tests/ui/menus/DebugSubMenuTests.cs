@@ -12,7 +12,8 @@ public sealed class DebugSubMenuTests : IDisposable
 
     public DebugSubMenuTests()
     {
-        GameScenes.RegisterAll();
+        SceneCatalogue.RegisterAll();
+        DevScenes.Register();
         director = new GameObject("LevelManager") { tag = Tags.LevelManager };
         director.transform.position = new Vector3(6f, 3f, 0f);
         director.AddComponent<LevelManager>();

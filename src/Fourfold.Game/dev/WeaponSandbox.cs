@@ -6,7 +6,7 @@
 using System.Numerics;
 using Fourfold.Engine;
 
-namespace Fourfold.Game;
+namespace Fourfold.Game.Dev;
 
 public class WeaponSandbox : Behaviour
 {

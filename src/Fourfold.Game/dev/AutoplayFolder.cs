@@ -3,7 +3,7 @@
 // run starts on an empty first slot and never touches the player's saves.
 using Fourfold.Engine;
 
-namespace Fourfold.Game;
+namespace Fourfold.Game.Dev;
 
 public static class AutoplayFolder
 {

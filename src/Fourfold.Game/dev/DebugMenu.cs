@@ -4,17 +4,7 @@ using System.Globalization;
 using System.Numerics;
 using Fourfold.Engine;
 
-namespace Fourfold.Game;
-
-/// <summary>Whether this build is a development build (the debug menu and overlays exist only there).</summary>
-public static class DevelopmentBuild
-{
-#if DEBUG
-    public const bool IsDevelopment = true;
-#else
-    public const bool IsDevelopment = false;
-#endif
-}
+namespace Fourfold.Game.Dev;
 
 [ExecutionOrder(PerksMenu.MenuOrder)]
 public class DebugMenu : Behaviour

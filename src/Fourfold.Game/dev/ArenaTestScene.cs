@@ -4,17 +4,17 @@
 using System.Numerics;
 using Fourfold.Engine;
 
-namespace Fourfold.Game;
+namespace Fourfold.Game.Dev;
 
 public static class ArenaTestScene
 {
     public const string Name = "test_arena_room", Map = "map_cave_4";
 
-    public static void Register() => SceneManager.Register(Name, () =>
+    public static void Build()
     {
         FloorScenes.TryBuild(Map);
         new GameObject("ArenaTestStart").AddComponent<ArenaTestStart>();
-    });
+    }
 }
 
 /// <summary>Moves the party outside the room's entry door on the first frame, once the director has made it.</summary>

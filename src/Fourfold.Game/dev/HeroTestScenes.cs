@@ -4,13 +4,13 @@
 using System.Numerics;
 using Fourfold.Engine;
 
-namespace Fourfold.Game;
+namespace Fourfold.Game.Dev;
 
 public static class HeroTestScenes
 {
     public const int Width = 22, Height = 14;
 
-    public static void Register() => SceneManager.Register(SceneNames.TestFloor, () => BuildTestFloor());
+    public const string Scene = "test_floor";
 
     // the room, top row first: # wall, = ledge, . floor
     static readonly string[] rows =

@@ -5,17 +5,15 @@
 using System.Numerics;
 using Fourfold.Engine;
 
-namespace Fourfold.Game;
+namespace Fourfold.Game.Dev;
 
 public static class SandboxScenes
 {
-    public const string MapName = "map_cave_1";
+    public const string Scene = "sandbox_floor", MapName = "map_cave_1";
 
     static readonly Vector3[] dummyOffsets = { new(3f, 1.5f, 0f), new(3.5f, -1f, 0f), new(0.5f, 3f, 0f) };
     static readonly Vector3 npcOffset = new(-3.5f, 1.5f, 0f);
     static readonly Vector3 exitOffset = new(-4.5f, -4.5f, 0f);
-
-    public static void Register() => SceneManager.Register(SceneNames.SandboxFloor, () => Build());
 
     public static LevelManager Build()
     {

@@ -5,14 +5,12 @@
 using System.Numerics;
 using Fourfold.Engine;
 
-namespace Fourfold.Game;
+namespace Fourfold.Game.Dev;
 
 public static class WeaponTestScenes
 {
     public const string Scene = "test_weapons";
     public const int Width = 30, Height = 16;
-
-    public static void Register() => SceneManager.Register(Scene, () => Build());
 
     // top row first: # wall, = ledge, . floor
     static readonly string[] rows =

@@ -3,7 +3,7 @@
 using System.Numerics;
 using Fourfold.Engine;
 
-namespace Fourfold.Game;
+namespace Fourfold.Game.Dev;
 
 [ExecutionOrder(PerksMenu.MenuOrder)]
 public class DebugItemMenu : Behaviour

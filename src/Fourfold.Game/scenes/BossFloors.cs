@@ -7,27 +7,14 @@ using Fourfold.Engine;
 
 namespace Fourfold.Game;
 
-public static class BossTestScenes
+public static class BossFloors
 {
-    public const string TestBossCepede = "test_boss_cepede";
-    public const string TestBossDragon = "test_boss_dragon";
-    public const string TestBossChronicler = "test_boss_chronicler";
-    public const string TestBossVaskor = "test_boss_vaskor";
-
     // Where each map's bottom-left corner lies. The Chronicler's corners ((+-10, 6), (+-10, -5)) and
     // centre (0, 0.5) and the final boss's beam (x -10.5 to 10.5 at y -5.5 to -6) are points about the
     // origin, so those halls are laid around it; the centipede's and the dragon's halls are centred on it.
     // Each map is 44 by 28 tiles, the hall walled in by rock, so the followed view stays inside the walls.
     public static readonly Vector3 CepedeOrigin = new(-22f, -14f, 0f), DragonOrigin = new(-22f, -14f, 0f);
     public static readonly Vector3 ChroniclerOrigin = new(-22f, -13f, 0f), VaskorOrigin = new(-22f, -17f, 0f);
-
-    public static void Register()
-    {
-        SceneManager.Register(TestBossCepede, () => BuildFloor(SceneNames.MapCepede));
-        SceneManager.Register(TestBossDragon, () => BuildFloor(SceneNames.MapDragon));
-        SceneManager.Register(TestBossChronicler, () => BuildFloor(SceneNames.MapChronicler));
-        SceneManager.Register(TestBossVaskor, () => BuildFloor(SceneNames.MapVaskor));
-    }
 
     /// <summary>The point a boss floor's map puts its bottom-left corner at.</summary>
     public static Vector3 OriginOf(string map) => map switch
@@ -40,7 +27,7 @@ public static class BossTestScenes
 
     /// <summary>A boss floor from its map: the floor's own objects, then the confetti, the key and the boss.
     /// A missing or damaged map sends the party back as every floor does, and no boss is placed.</summary>
-    public static LevelManager? BuildFloor(string map)
+    public static LevelManager? Build(string map)
     {
         var level = FloorScenes.TryBuild(map, OriginOf(map));
         if (level == null) return null;

@@ -5,7 +5,7 @@
 using System.Numerics;
 using Fourfold.Engine;
 
-namespace Fourfold.Game;
+namespace Fourfold.Game.Dev;
 
 public static class EnemyTestScenes
 {
@@ -45,13 +45,6 @@ public static class EnemyTestScenes
         "#................................#",
         "##################################",
     };
-
-    public static void Register()
-    {
-        SceneManager.Register(EnemyFloor, () => BuildEnemyFloor());
-        SceneManager.Register(BusyFloor, BuildBusyFloor);
-        SceneManager.Register(MinibossFloor, () => BuildMinibossFloor());
-    }
 
     /// <summary>The shared parts of a test floor: managers (unless the persistent ones exist), HUD, light, camera, room, Knight.</summary>
     public static Hero BuildBase(string[] rows, Vector3 heroAt)
@@ -261,69 +254,5 @@ public static class EnemyTestScenes
                 s?.SetDirection(new Vector3(MathF.Cos(a) * 6f, MathF.Sin(a) * 6f, 0f), at);
             }
         }
-    }
-
-    /// <summary>The HUD's boss bar: a canvas strip at the bottom with two fills and the name over its shadow.</summary>
-    public static GameObject BossBar(Transform hud)
-    {
-        var canvasGo = new GameObject("BossBarCanvas");
-        canvasGo.transform.SetParent(hud, false);
-        var scaler = canvasGo.AddComponent<CanvasScaler>();
-        scaler.uiScaleMode = CanvasScaler.ScaleMode.ScaleWithScreenSize;
-        scaler.referenceResolution = new Vector2(1920f, 1080f);
-        canvasGo.AddComponent<Canvas>().sortingOrder = 10;
-
-        var root = new GameObject("BossHealthbar");
-        root.transform.SetParent(canvasGo.transform, false);
-        var rt = root.AddComponent<RectTransform>();
-        rt.anchorMin = rt.anchorMax = rt.pivot = new Vector2(0.5f, 0f);
-        rt.sizeDelta = new Vector2(900f, 60f);
-        rt.anchoredPosition = new Vector2(0f, 60f);
-        var bar = root.AddComponent<BossHealthbar>();
-        Fill(root.transform, "Background", new Color(0.1f, 0.08f, 0.12f, 0.85f), false);
-        bar.healthbarReduction = Fill(root.transform, "Reduction", Color.white, true);
-        bar.healthbar = Fill(root.transform, "Fill", new Color(0.85f, 0.2f, 0.2f), true);
-        bar.textShadow = Name(root.transform, "NameShadow", new Vector2(3f, 37f), Color.black);
-        bar.bossNameText = Name(root.transform, "Name", new Vector2(0f, 40f), new Color(1f, 0.95f, 0.8f));
-        bar.healthbarReduction.gameObject.SetActive(false);
-        root.SetActive(false);
-        return root;
-    }
-
-    static Image Fill(Transform parent, string name, Color colour, bool filled)
-    {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent, false);
-        var r = go.AddComponent<RectTransform>();
-        r.anchorMin = Vector2.Zero;
-        r.anchorMax = new Vector2(1f, 0.5f);
-        r.sizeDelta = Vector2.Zero;
-        var image = go.AddComponent<Image>();
-        image.color = colour;
-        image.raycastTarget = false;
-        if (filled)
-        {
-            image.type = Image.Type.Filled;
-            image.fillMethod = Image.FillMethod.Horizontal;
-        }
-        return image;
-    }
-
-    static Text Name(Transform parent, string name, Vector2 at, Color colour)
-    {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent, false);
-        var r = go.AddComponent<RectTransform>();
-        r.anchorMin = r.anchorMax = r.pivot = new Vector2(0.5f, 0f);
-        r.sizeDelta = new Vector2(900f, 40f);
-        r.anchoredPosition = at;
-        var t = go.AddComponent<Text>();
-        t.font = GameFonts.font1;
-        t.fontSize = 32f;
-        t.color = colour;
-        t.alignment = TextAlignment.Center;
-        t.width = 900f;
-        t.height = 40f;
-        return t;
     }
 }

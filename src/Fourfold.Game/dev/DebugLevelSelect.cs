@@ -5,7 +5,7 @@ using System.Globalization;
 using System.Numerics;
 using Fourfold.Engine;
 
-namespace Fourfold.Game;
+namespace Fourfold.Game.Dev;
 
 [ExecutionOrder(PerksMenu.MenuOrder)]
 public class DebugLevelSelect : Behaviour

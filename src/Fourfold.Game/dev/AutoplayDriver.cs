@@ -9,7 +9,7 @@
 using System.Numerics;
 using Fourfold.Engine;
 
-namespace Fourfold.Game;
+namespace Fourfold.Game.Dev;
 
 public class AutoplayDriver : Behaviour
 {

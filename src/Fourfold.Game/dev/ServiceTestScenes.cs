@@ -4,7 +4,7 @@
 using System.Numerics;
 using Fourfold.Engine;
 
-namespace Fourfold.Game;
+namespace Fourfold.Game.Dev;
 
 public static class ServiceTestScenes
 {
@@ -29,31 +29,28 @@ public static class ServiceTestScenes
         "######################",
     };
 
-    public static void Register()
+    public static void BuildAchievements()
     {
-        SceneManager.Register(TestAdChest, () => Build());
-        SceneManager.Register(TestAchievements, () =>
-        {
-            WorldTestScenes.BuildFloor(rows, SpawnPoint);
-            // a few unlocked, so both looks show
-            GameObject.FindWithTag(Tags.GameManager)?.GetComponent<AchievementManager>()?.TestUnlockAchievement(AchievementManager.HundredPercent, 100f);
-            GameObject.FindWithTag(Tags.GameManager)?.GetComponent<AchievementManager>()?.TestUnlockAchievement(9, 100f);
-            GameServices.ShowAchievements();
-        });
-        SceneManager.Register(TestAdCard, () =>
-        {
-            WorldTestScenes.BuildFloor(rows, SpawnPoint);
-            var ads = AdsManager.instance;
-            if (ads == null) return;
-            // as the debug menu does: consent is asked for first, then the card shows
-            ads.startTimer = -1f;
-            ads.ShowRewardAd((ok, type, amount) => Debug.Log("Test ad finished: " + ok), true, true);
-        });
+        CodeFloors.BuildFloor(rows, SpawnPoint);
+        // a few unlocked, so both looks show
+        GameObject.FindWithTag(Tags.GameManager)?.GetComponent<AchievementManager>()?.TestUnlockAchievement(AchievementManager.HundredPercent, 100f);
+        GameObject.FindWithTag(Tags.GameManager)?.GetComponent<AchievementManager>()?.TestUnlockAchievement(9, 100f);
+        GameServices.ShowAchievements();
+    }
+
+    public static void BuildAdCard()
+    {
+        CodeFloors.BuildFloor(rows, SpawnPoint);
+        var ads = AdsManager.instance;
+        if (ads == null) return;
+        // as the debug menu does: consent is asked for first, then the card shows
+        ads.startTimer = -1f;
+        ads.ShowRewardAd((ok, type, amount) => Debug.Log("Test ad finished: " + ok), true, true);
     }
 
     public static void Build()
     {
-        WorldTestScenes.BuildFloor(rows, SpawnPoint);
+        CodeFloors.BuildFloor(rows, SpawnPoint);
         var flyer = EngineObject.Instantiate(AdChestTemplates.flying, SpawnPoint + Vector3.UnitY, Quaternion.Identity);
         flyer.GetComponent<AdsRewardChestFlying>()!.SetTarget(SpawnPoint + new Vector3(1.5f, -1.5f, 0f));
     }
