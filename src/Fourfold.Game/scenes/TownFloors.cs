@@ -9,7 +9,6 @@ namespace Fourfold.Game;
 
 public static class TownFloors
 {
-    public const string FirstVisit = "town_visit_1", Nex = "town_of_nex";
     public const int Visits = 8;
     public static readonly Vector3 Spawn = new(4f, 8f, 0f);
 
@@ -40,7 +39,7 @@ public static class TownFloors
         CodeFloors.At(WorldTemplates.gamblingMachine, 16f, 11f);
         CodeFloors.At(WorldTemplates.goddessStatue, 21f, 11f);
         // the first town shows the Knight's blade, Nex the other three
-        if (scene == FirstVisit) WorldTemplates.LegendaryStand(new Vector3(25f, 11f, 0f), 0);
+        if (scene == SceneNames.TownVisit1) WorldTemplates.LegendaryStand(new Vector3(25f, 11f, 0f), 0);
         else for (int t = 1; t < 4; t++) WorldTemplates.LegendaryStand(new Vector3(23f + 2f * t, 11f, 0f), t);
         WorldTemplates.Townsperson(new Vector3(6f, 4f, 0f), 0, new[] { 1, 2, 3, 4, 5, 6, 7, 8 });
         WorldTemplates.Townsperson(new Vector3(12f, 4f, 0f), 1, new[] { 9, 0, 10, 0, 11, 0, 12, 13 }, true);

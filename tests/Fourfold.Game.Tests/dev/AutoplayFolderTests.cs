@@ -1,4 +1,4 @@
-namespace Fourfold.Game.Tests.Autoplay;
+namespace Fourfold.Game.Tests.Dev;
 
 public sealed class AutoplayFolderTests : IDisposable
 {

@@ -1,7 +1,7 @@
 using Fourfold.Engine;
 using Fourfold.Game.Tests.Worlds;
 
-namespace Fourfold.Game.Tests.Autoplay;
+namespace Fourfold.Game.Tests.Dev;
 
 [Collection("Engine")]
 public sealed class AutoplayDriverTests

@@ -1,7 +1,7 @@
 using Fourfold.Engine;
 using Fourfold.Game.Tests.Core;
 
-namespace Fourfold.Game.Tests.Autoplay;
+namespace Fourfold.Game.Tests.Dev;
 
 /// <summary>The game plays itself from the title to the end screen, headless, on a fixed seed.</summary>
 [Collection("Engine")]

@@ -1,6 +1,7 @@
 using Fourfold.Engine;
+using Fourfold.Game.Tests.UI;
 
-namespace Fourfold.Game.Tests.UI.Menus;
+namespace Fourfold.Game.Tests.Dev;
 
 [Collection("Engine")]
 public sealed class DebugMenuTests

@@ -1,7 +1,7 @@
 using Fourfold.Engine;
 using Fourfold.Game.Tests.Heroes;
 
-namespace Fourfold.Game.Tests.Scenes;
+namespace Fourfold.Game.Tests.Dev;
 
 [Collection("Engine")]
 public sealed class SandboxGrantsTests

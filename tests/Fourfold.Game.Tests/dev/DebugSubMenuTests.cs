@@ -1,7 +1,8 @@
 using System.Numerics;
 using Fourfold.Engine;
+using Fourfold.Game.Tests.UI;
 
-namespace Fourfold.Game.Tests.UI.Menus;
+namespace Fourfold.Game.Tests.Dev;
 
 [Collection("Engine")]
 public sealed class DebugSubMenuTests : IDisposable
