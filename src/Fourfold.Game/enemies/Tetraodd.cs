@@ -8,7 +8,7 @@ namespace Fourfold.Game;
 
 public class Tetraodd : Enemy
 {
-    public const float StateAim = 3, StateTetraWindUp = 4, StateShoot = 5, StateRest = 6, StateHidden = 20, StateEmerging = 21;
+    public const int StateAim = 3, StateTetraWindUp = 4, StateShoot = 5, StateRest = 6, StateHidden = 20, StateEmerging = 21;
     public const float AimTime = 0.2f, WindUpTime = 0.5f, RestTime = 1f, HiddenCheckTime = 2f;
 
     public Template? projectile;
