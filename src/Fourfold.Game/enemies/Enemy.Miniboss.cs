@@ -88,9 +88,9 @@ public partial class Enemy
         }
         if (!charHealth.hit) return;
         enemyHealthBar?.UpdateHealth(charHealth.health);
-        int t = charHealth.colorEffectType;
+        var t = charHealth.colorEffect;
         StartNewHit();
-        if (t == CharacterHealth.Freeze)
+        if (t == StatusEffect.Freeze)
         {
             velocity.X = velocity.Y = 0f;
             state = StateHit;

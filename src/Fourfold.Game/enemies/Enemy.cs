@@ -64,7 +64,7 @@ public partial class Enemy : Behaviour
     public float maxHealth = 10f, minHealth = 2f, health = 2f;
     public float xpAmount;
     public int maxDamage = 3, minDamage = 1, damage = 1;
-    public int damageType = 1;
+    public DamageKind damageType = DamageKind.Impact;
     public float hitGfxOffset = 0.5f;
     public bool stunned;
     public bool frozen;
@@ -93,7 +93,7 @@ public partial class Enemy : Behaviour
     public float tintAmount, tintAmountMax = 0.8f;
     public int tintDirection = 1;
     public float tintSpeed = 1f;
-    public float colorEffectType = 1;
+    public StatusEffect colorEffectType = StatusEffect.Shock;
     public float colorEffectTimer, dotTimer;
     public bool hasColorEffect;
     public int attackFlickerState = 1;

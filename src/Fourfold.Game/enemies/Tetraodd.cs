@@ -200,7 +200,7 @@ public class TetraoddProjectileDeflected : Behaviour
     public bool insideWall;
     public CharacterHealth? charHealth;
     public int damage = 5;
-    public int damageType = 1;
+    public DamageKind damageType = DamageKind.Impact;
 
     public override void Awake()
     {
@@ -244,7 +244,7 @@ public class TetraoddProjectileDeflected : Behaviour
         var p = transform.position;
         if (damageEffect != null)
             EffectPool.Spawn(damageEffect, new Vector3(p.X + velocity.X * EnemyProjectile.ImpactLead, p.Y + velocity.Y * EnemyProjectile.ImpactLead, p.Z))
-                .GetComponent<GfxDamage>()?.SetAnimationType(1);
+                .GetComponent<GfxDamage>()?.SetAnimationType(DamageKind.Impact);
         Destroy(gameObject);
     }
 }

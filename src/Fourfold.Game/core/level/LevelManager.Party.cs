@@ -400,7 +400,7 @@ public partial class LevelManager
         for (int k = 0; k < n; k++, s = s + 1 >= n ? 0 : s + 1)
         {
             if (s == hIndex || !InPlay(s) || !HeroOf(heroList[s]).alive) continue;
-            heroList[s].GetComponent<CharacterHealth>()?.TakeHit(FriendlyDamage, CharacterHealth.Impact, hPos);
+            heroList[s].GetComponent<CharacterHealth>()?.TakeHit(FriendlyDamage, DamageKind.Impact, hPos);
             return;
         }
     }

@@ -286,7 +286,7 @@ public class CepedeHead : Enemy
 
     // black holes and a fallen hero's blast leave the boss alone
     public override void SetBlackHoleState(bool bState, Vector3 pos) { }
-    public override void TakeHeroDeathHit(int d, int dType, Vector3 dPos) { }
+    public override void TakeHeroDeathHit(int d, DamageKind dType, Vector3 dPos) { }
 
     // ---------------------------------------------------------------- death
 

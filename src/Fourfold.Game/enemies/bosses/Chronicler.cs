@@ -92,7 +92,7 @@ public abstract class ChroniclerBase : Enemy
     }
 
     public override void SetBlackHoleState(bool bState, Vector3 pos) { }
-    public override void TakeHeroDeathHit(int d, int dType, Vector3 dPos) { }
+    public override void TakeHeroDeathHit(int d, DamageKind dType, Vector3 dPos) { }
 }
 
 public class Chronicler : ChroniclerBase
@@ -390,7 +390,7 @@ public class ChroniclerBook : EnemyProjectile
     public ChroniclerBook()
     {
         damage = 3;
-        damageType = 1;
+        damageType = DamageKind.Impact;
     }
 
     public override void HandleMovement()

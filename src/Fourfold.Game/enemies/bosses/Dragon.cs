@@ -253,7 +253,7 @@ public class Dragon : Enemy
     }
 
     public override void SetBlackHoleState(bool bState, Vector3 pos) { }
-    public override void TakeHeroDeathHit(int d, int dType, Vector3 dPos) { }
+    public override void TakeHeroDeathHit(int d, DamageKind dType, Vector3 dPos) { }
 
     public override void PlayDeathSound() => soundManager?.PlayBossSound(SoundDeath);
     public override void PlayDamageSound() => soundManager?.PlayBossSound(SoundDamage);
