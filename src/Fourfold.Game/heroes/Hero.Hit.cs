@@ -196,7 +196,7 @@ public partial class Hero
         powerAttackReady = false;
         statusEffectIcon?.SetActive(false);
         var lm = levelManager ?? FindLevelManager();
-        if (lm != null && lm.AllDeadMk2()) Sounds?.StartQuickFade();
+        if (lm != null && lm.AllCurrentHealthGone()) Sounds?.StartQuickFade();
     }
 
     void ShowHealth()

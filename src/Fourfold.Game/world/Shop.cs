@@ -23,7 +23,7 @@ public class ShopItem : Behaviour
     public int itemType = 1;
     public Sprite?[] sprites = new Sprite?[GoodsCount];
     public GameObject? shopKeeper;
-    public GameObject? shopItemTextNew;
+    public GameObject? priceTag;
     public GameObject? shadow;
     public Collider2D[] heroHitList = Array.Empty<Collider2D>();
     public int characterMask = 1 << LayerMask.Characters;
@@ -58,7 +58,7 @@ public class ShopItem : Behaviour
         heroHitList = new Collider2D[WorldObjects.RangeBufferSize];
     }
 
-    void ShowPrice() => shopItemTextNew?.GetComponent<ShopItemTextNew>()?.SetText(price);
+    void ShowPrice() => priceTag?.GetComponent<ShopPriceTag>()?.SetText(price);
 
     public void RollItem()
     {
@@ -314,7 +314,7 @@ public class WeaponUpgrade : Behaviour
     public TextManager? textManager;
     public HudManager? hudManager;
     public Sprite?[] sprites = new Sprite?[4];
-    public GameObject? shopItemTextNew;
+    public GameObject? priceTag;
     public GameObject? weaponNameText;
     public GameObject? shadow;
     public GameObject? backdrop;
@@ -337,7 +337,7 @@ public class WeaponUpgrade : Behaviour
     public override void Awake()
     {
         spriteRenderer ??= GetComponent<SpriteRenderer>();
-        shopItemTextNew?.GetComponent<ShopItemTextNew>()?.SetText(price);
+        priceTag?.GetComponent<ShopPriceTag>()?.SetText(price);
         velocity = new Vector3(0f, 1f, 0f);
     }
 
@@ -348,7 +348,7 @@ public class WeaponUpgrade : Behaviour
         textManager = WorldObjects.Texts();
         hudManager = WorldObjects.Hud();
         if (spriteRenderer != null && (uint)type < (uint)sprites.Length) spriteRenderer.sprite = sprites[type];
-        if (type >= 1 && type <= 3) shopItemTextNew?.SetActive(false);
+        if (type >= 1 && type <= 3) priceTag?.SetActive(false);
         if (heroManager != null && (uint)type < (uint)heroManager.weaponUpgrades.Length && heroManager.weaponUpgrades[type] == 1) Destroy(gameObject);
     }
 
@@ -433,8 +433,8 @@ public class WeaponUpgrade : Behaviour
         if (spriteRenderer != null) spriteRenderer.sortingLayerName = "Overtiles";
         transform.position = buyer!.transform.position + AboveBuyer;
         startPos = transform.position;
-        shopItemTextNew?.SetActive(false);
-        weaponNameText?.GetComponent<ShopItemTextNew>()?.SetText(GetWeaponName(), 0);
+        priceTag?.SetActive(false);
+        weaponNameText?.GetComponent<ShopPriceTag>()?.SetText(GetWeaponName(), 0);
         weaponNameText?.SetActive(true);
         backdrop?.SetActive(true);
         soundManager?.PauseMusic();

@@ -41,7 +41,7 @@ public partial class LevelManager
     }
 
     /// <summary>Every slot's stored health is below 1.</summary>
-    public bool Alldead()
+    public bool AllStoredHealthGone()
     {
         for (int i = 0; i < heroList.Count; i++)
             if (SlotHealth(i) >= 1) return false;
@@ -49,7 +49,7 @@ public partial class LevelManager
     }
 
     /// <summary>Every hero's current health rounds below 1.</summary>
-    public bool AllDeadMk2()
+    public bool AllCurrentHealthGone()
     {
         for (int i = 0; i < heroList.Count; i++)
             if (RoundedHealth(i) >= 1) return false;

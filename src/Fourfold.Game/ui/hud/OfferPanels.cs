@@ -232,7 +232,7 @@ public class WatchAdtext : OfferPanel
 }
 
 /// <summary>A shop item's world-space price label; names turn gold, numbers keep the label's colour.</summary>
-public class ShopItemTextNew : Behaviour
+public class ShopPriceTag : Behaviour
 {
     public GameObject? text, textShadow;
     public bool overrideTextColor = true;
