@@ -433,7 +433,7 @@ public class HudManager : Behaviour
         ShowMenuBackground();
         Sound();
         UiBuild.BringToFront(treasuresMenu);
-        var tab = treasuresMenu?.GetComponent<TreasuresMenuNew>();
+        var tab = treasuresMenu?.GetComponent<TreasuresMenu>();
         if (tab != null)
         {
             tab.unlockTreasure = true;
@@ -463,7 +463,7 @@ public class HudManager : Behaviour
         treasuresMenu?.SetActive(false);
         Sound();
         UiBuild.BringToFront(settingsMenu);
-        settingsMenu?.GetComponent<SettingsMenuPauseMobile>()?.ActivateMenu();
+        settingsMenu?.GetComponent<InGameSystemTab>()?.ActivateMenu();
         settingsMenu?.SetActive(true);
     }
 
@@ -473,7 +473,7 @@ public class HudManager : Behaviour
         settingsMenu?.SetActive(false);
         Sound();
         UiBuild.BringToFront(treasuresMenu);
-        treasuresMenu?.GetComponent<TreasuresMenuNew>()?.ActivateTreasuresMenu();
+        treasuresMenu?.GetComponent<TreasuresMenu>()?.ActivateTreasuresMenu();
         treasuresMenu?.SetActive(true);
     }
 
