@@ -517,14 +517,18 @@ public static class World
         return null;
     }
 
-    /// <summary>Every live component of a type, active or not, in creation order (tools and content checks).</summary>
-    public static void FindAll<T>(List<T> results, bool includeInactive = false) where T : class
+    /// <summary>Every live component of a type, active or not, in creation order (tools and content checks).
+    /// With <paramref name="includeLeaving"/> the components destroyed this frame count too, until the frame
+    /// ends: a content check sees an object that did its work in its Awake and removed itself.</summary>
+    public static void FindAll<T>(List<T> results, bool includeInactive = false, bool includeLeaving = false) where T : class
     {
         results.Clear();
         foreach (var go in objects)
         {
-            if (go.destroyRequested || (!includeInactive && !go.activeInHierarchy)) continue;
-            foreach (var c in go.components) if (c is T t && !c.destroyRequested) results.Add(t);
+            if (!includeLeaving && go.destroyRequested) continue;
+            // a leaving object reads as inactive; what counts is whether it was active when it left
+            if (!includeInactive && !go.activeInHierarchyField) continue;
+            foreach (var c in go.components) if (c is T t && (includeLeaving || !c.destroyRequested)) results.Add(t);
         }
     }
 

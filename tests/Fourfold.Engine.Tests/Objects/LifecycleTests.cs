@@ -360,6 +360,24 @@ public class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void A_content_check_still_finds_an_object_that_removed_itself_in_its_awake_until_the_frame_ends()
+    {
+        EngineObject.Instantiate(ProbeTemplate("self", p => p.onAwake = s => EngineObject.Destroy(s.gameObject)), Vector3.Zero, Quaternion.Identity);
+        var kept = new GameObject("kept").AddComponent(new Probe { label = "kept" });
+        kept.gameObject.SetActive(false);
+        var found = new List<Probe>();
+        World.FindAll(found, includeInactive: true);
+        Assert.Equal(new[] { kept }, found);
+        World.FindAll(found, includeLeaving: true);
+        Assert.Equal(new[] { "self" }, found.Select(p => p.label));
+        World.FindAll(found, includeInactive: true, includeLeaving: true);
+        Assert.Equal(new[] { "self", "kept" }, found.Select(p => p.label));
+        host.Step();
+        World.FindAll(found, includeInactive: true, includeLeaving: true);
+        Assert.Equal(new[] { kept }, found);
+    }
+
+    [Fact]
     public void Destroying_one_component_leaves_the_object()
     {
         var go = new GameObject("g");
