@@ -164,7 +164,7 @@ sealed class ReachabilityWalk
         var kind = ContentKind(f.FieldType);
         string fieldName = f.DeclaringType!.Name + "." + f.Name;
         // only what a template or builder is meant to fill: public fields, not the read-only buffers
-        bool check = checkFields && kind != null && f.IsPublic && !f.IsInitOnly;
+        bool check = checkFields && kind != null && f.IsPublic && !f.IsInitOnly && !MayBeEmpty(owner.GetType(), f);
         switch (value)
         {
             case Template t:
@@ -205,6 +205,15 @@ sealed class ReachabilityWalk
         if (element == typeof(Sprite)) return "a sprite";
         if (element == typeof(GameObject) && t.IsArray) return "a pool's copy";
         return null;
+    }
+
+    // a field marked as optional, or one its class names as inherited and unused
+    static bool MayBeEmpty(Type owner, FieldInfo f)
+    {
+        if (f.IsDefined(typeof(MayBeEmptyAttribute))) return true;
+        foreach (MayBeEmptyAttribute a in owner.GetCustomAttributes(typeof(MayBeEmptyAttribute), inherit: true))
+            if (Array.IndexOf(a.fields, f.Name) >= 0) return true;
+        return false;
     }
 
     // a list declared with empty entries allowed (Template?[]) keeps its holes on purpose

@@ -40,7 +40,8 @@ public partial class Enemy : Behaviour
     public GameObject? seasonIcon;
     public GameObject? healthBar;
     public Template? floatingDeathEffect;
-    public Template? coin, coinStack;
+    // either may be empty: an enemy without it drops nothing in its place
+    [MayBeEmpty] public Template? coin, coinStack;
     public LevelManager? levelManager;
     public EnemyHealthBar? enemyHealthBar;
     public BoxCollider2D? boxCol;

@@ -235,7 +235,7 @@ public static class EnemyTemplates
             sparkController = c;
         }
         go.AddComponent<Animator>().runtimeAnimatorController = sparkController;
-        go.AddComponent<GfxDamage>();
+        go.AddComponent<GfxDamage>().particle = EffectTemplates.ComboParticle;
         return go;
     }
 

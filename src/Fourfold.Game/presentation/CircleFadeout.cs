@@ -66,7 +66,7 @@ public class CircleFadeout : Behaviour
     /// <summary>A scene's own iris on the persistent fade canvas, opening from shut.</summary>
     public static CircleFadeout? OpenNew(Template? template, out GameObject copy)
     {
-        copy = Instantiate(template ?? MakeTemplate(), FadeoutCanvas.Find().transform);
+        copy = Instantiate(template ?? CircleFadeout.template, FadeoutCanvas.Find().transform);
         var iris = copy.GetComponent<CircleFadeout>();
         iris?.StartFadeIn();
         return iris;
@@ -86,6 +86,9 @@ public class CircleFadeout : Behaviour
         }
         return new Vector3(w / 2f, h / 2f, 0f);
     }
+
+    /// <summary>The iris element every screen and floor copies.</summary>
+    public static readonly Template template = MakeTemplate();
 
     /// <summary>The iris element: the disc picture, scaled about its rectangle, and four opaque bars around it.</summary>
     public static Template MakeTemplate() => new("CircleFadeout", () =>

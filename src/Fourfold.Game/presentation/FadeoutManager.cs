@@ -30,6 +30,6 @@ public class FadeoutManager : IrisDirector
     public static FadeoutManager CreateObject()
     {
         var go = new GameObject("FadeoutManager") { tag = Tags.FadeoutManager };
-        return go.AddComponent<FadeoutManager>();
+        return go.AddComponent(new FadeoutManager { cFadeout = CircleFadeout.template });
     }
 }

@@ -147,7 +147,7 @@ public static class FrontEndScenes
         canvas.gameObject.AddComponent<ScaleAnimator>();
         ScreenKit.FullScreen("Backdrop", canvas.transform, new Color(0.55f, 0.55f, 0.6f), Art("backdrop"));
         var screenRect = ScreenKit.Rect("FileSelectScreen", canvas.transform, ScreenKit.Centre, Vector2.Zero, ScreenKit.Reference);
-        var screen = screenRect.gameObject.AddComponent<FileSelectScreen>();
+        var screen = screenRect.gameObject.AddComponent(new FileSelectScreen { cFadeout = CircleFadeout.template });
 
         var top = new Vector2(0.5f, 1f);
         screen.titleTextShadow = ScreenKit.Label("TitleShadow", screenRect.transform, top, new Vector2(4f, -84f), 900f, 64f, "", new Color(0f, 0f, 0f, 0.7f));
@@ -349,7 +349,7 @@ public static class FrontEndScenes
         var canvas = ScreenKit.Canvas("PartyCreationCanvas", 0);
         ScreenKit.FullScreen("Backdrop", canvas.transform, new Color(0.35f, 0.35f, 0.42f), Art("backdrop"));
         var screenRect = ScreenKit.Rect("PartyCreationScreen", canvas.transform, ScreenKit.Centre, Vector2.Zero, ScreenKit.Reference);
-        var screen = screenRect.gameObject.AddComponent<PartyCreationScreen>();
+        var screen = screenRect.gameObject.AddComponent(new PartyCreationScreen { cFadeout = CircleFadeout.template });
         screenRect.gameObject.AddComponent<ControllerInputHandler>();
         screenRect.gameObject.AddComponent<ScaleAnimator>();
         var top = new Vector2(0.5f, 1f);
@@ -436,7 +436,7 @@ public static class FrontEndScenes
         var canvas = ScreenKit.Canvas("HeroSelectCanvas", 0);
         ScreenKit.FullScreen("Backdrop", canvas.transform, new Color(0.35f, 0.35f, 0.42f), Art("backdrop"));
         var screenRect = ScreenKit.Rect("HeroSelectScreen", canvas.transform, ScreenKit.Centre, Vector2.Zero, ScreenKit.Reference);
-        var screen = screenRect.gameObject.AddComponent<HeroSelectScreen>();
+        var screen = screenRect.gameObject.AddComponent(new HeroSelectScreen { cFadeout = CircleFadeout.template });
         var top = new Vector2(0.5f, 1f);
         screen.titleTextShadow = ScreenKit.Label("TitleShadow", screenRect.transform, top, new Vector2(4f, -84f), 1600f, 64f, "", new Color(0f, 0f, 0f, 0.7f));
         screen.titleText = ScreenKit.Label("Title", screenRect.transform, top, new Vector2(0f, -80f), 1600f, 64f, "", Gold);

@@ -74,7 +74,7 @@ public static class TransitionScenes
 
         var handlerObject = new GameObject("TransitionHandler") { tag = Tags.TransitionHandler };
         var handler = handlerObject.AddComponent<TransitionHandler>();
-        handlerObject.AddComponent<TransitionFadeoutManager>();
+        handlerObject.AddComponent(new TransitionFadeoutManager { cFadeout = CircleFadeout.template });
         handlerObject.AddComponent<ScaleAnimator>();
         handler.transitionTextHandler = textObject;
         handler.continueButtonBG = prompt.gameObject;

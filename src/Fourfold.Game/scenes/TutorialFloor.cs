@@ -81,6 +81,8 @@ public static class TutorialFloor
         pr.anchoredPosition = new Vector2(40f, -40f);
         pr.sizeDelta = new Vector2(360f, 420f);
         var glyphs = panel.AddComponent<TutorialGlyphs>();
+        // the panel's activator: an empty object that removes itself at start
+        new GameObject("TutorialGlyphActivator").AddComponent<TutorialGlyphActivator>();
         // the prompts are drawn three times their pixel size
         glyphs.promptScale = 3f;
         glyphs.keyboardGlyphs = WorldArt.Strip("glyph_key", 6);

@@ -252,6 +252,8 @@ public class BreakableAnimated : BreakableObject
 }
 
 /// <summary>Catches fire when broken and explodes 2 s later, hurting everything around it; drops nothing.</summary>
+// the barrel explodes and goes: no broken look, no fragments, no loot
+[MayBeEmpty(nameof(brokenSprite), nameof(propFragment), nameof(items))]
 public class ExplosiveBarrel : BreakableObject
 {
     public const float BurnTime = 2f;

@@ -66,7 +66,7 @@ public static partial class WorldTemplates
         logic = go.AddComponent<T>();
         var art = Child(go, "Pickup", Vector3.Zero, WorldArt.Frame(strip + "_0"));
         if (frames > 1) Animate(art, WorldArt.Loop(strip, frames, 6f));
-        art.AddComponent<PickupBouncer>();
+        art.AddComponent<PickupBouncer>().sparkler = EffectTemplates.Sparkler;
         Shadow(go, 0.6f);
         return go;
     }
@@ -95,7 +95,7 @@ public static partial class WorldTemplates
         var go = Root("HitSpark");
         Sprite(go, WorldArt.Frame("sparkle_0"), "Effects");
         Animate(go, WorldArt.Spark("sparkle", 3, 12f));
-        go.AddComponent<GfxDamage>();
+        go.AddComponent<GfxDamage>().particle = EffectTemplates.ComboParticle;
         return go;
     });
 
@@ -115,7 +115,6 @@ public static partial class WorldTemplates
         var go = PickupBase<TP>(name, strip, frames, out var gold);
         gold.pickup = go.transform.Find("Pickup")!.gameObject;
         if (gold is Coin coin) coin.puff = puff;
-        go.transform.Find("Pickup")!.GetComponent<PickupBouncer>()!.sparkler = null;
         return go;
     });
 

@@ -6,6 +6,8 @@ using Fourfold.Engine;
 
 namespace Fourfold.Game;
 
+// its own death (the body falls with its head) shows no rising image and drops no gold
+[MayBeEmpty(nameof(floatingDeathEffect), nameof(coin), nameof(coinStack))]
 public class CepedeBody : Enemy
 {
     public override void Start()

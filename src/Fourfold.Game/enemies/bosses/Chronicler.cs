@@ -8,6 +8,8 @@ using Fourfold.Engine;
 namespace Fourfold.Game;
 
 /// <summary>What the boss and its cutscene double share: the appear and vanish steps.</summary>
+// its own death (the boss's fall) shows no rising image and drops no gold
+[MayBeEmpty(nameof(floatingDeathEffect), nameof(coin), nameof(coinStack))]
 public abstract class ChroniclerBase : Enemy
 {
     public const int ChroniclerEnemyType = 12;

@@ -7,6 +7,8 @@ using Fourfold.Engine;
 
 namespace Fourfold.Game;
 
+// its own death (the boss's fall) shows no rising image and drops no gold
+[MayBeEmpty(nameof(floatingDeathEffect), nameof(coin), nameof(coinStack))]
 public class Dragon : Enemy
 {
     public const int DragonEnemyType = 10;

@@ -138,6 +138,19 @@ public static class EffectTemplates
         return go;
     });
 
+    static Template? treasureSpark, sparkler;
+
+    /// <summary>One spark of a bouncing pickup's trail: a short twinkle that goes back to the pool.</summary>
+    public static Template TreasureSpark => treasureSpark ??= OneShot<AnimatedEffect>("treasure spark", "shine_2", 2, 10f);
+
+    /// <summary>The sparkle trail a bouncing pickup leaves where it lands.</summary>
+    public static Template Sparkler => sparkler ??= new Template("sparkler", () =>
+    {
+        var go = new GameObject("sparkler");
+        go.AddComponent<Sparkler>().treasureSpark = TreasureSpark;
+        return go;
+    });
+
     static Template? confetti, confettiManager;
 
     /// <summary>A piece of confetti, in one of three colours.</summary>
