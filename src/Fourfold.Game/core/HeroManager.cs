@@ -40,7 +40,7 @@ public partial class HeroManager : Behaviour
 
     public override void Start()
     {
-        saveManager = GameObject.FindWithTag(Tags.GameManager)?.GetComponent<SaveManager>();
+        saveManager = Managers.Save;
         itemStats = GetComponent<ItemStats>()
             ?? throw new InvalidOperationException("HeroManager needs an ItemStats on the same object.");
         heroes = 1;
@@ -236,7 +236,7 @@ public partial class HeroManager : Behaviour
         FindHud()?.SetKeyText(keys);
     }
 
-    static HudManager? FindHud() => GameObject.FindWithTag(Tags.HUD)?.GetComponent<HudManager>();
+    static HudManager? FindHud() => Managers.Hud;
 
     // ---- slot state
 
@@ -250,7 +250,7 @@ public partial class HeroManager : Behaviour
     public void UnlockWeaponUpgrade(int i)
     {
         weaponUpgrades[i] = 1;
-        GameObject.FindWithTag(Tags.LevelManager)?.GetComponent<LevelManager>()?.IncreaseWeaponDamage(i);
+        Managers.Level?.IncreaseWeaponDamage(i);
     }
 
     public bool AllHeroesAlive()
@@ -267,7 +267,7 @@ public partial class HeroManager : Behaviour
     /// <summary>A retried floor starts with the items the party carried when it was entered.</summary>
     public void GetItemsFromSave()
     {
-        var gm = GameManager.instance;
+        var gm = Managers.Game;
         if (saveManager == null || gm == null) return;
         var save = saveManager.localSaves[gm.selectedFile];
         if (save?.items == null || save.itemAmounts == null) return;

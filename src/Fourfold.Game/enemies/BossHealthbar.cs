@@ -52,7 +52,7 @@ public class BossHealthbar : Behaviour
     /// <summary>The name of boss index 0 to 7; any other index keeps the name shown.</summary>
     public void SetBossName(int type)
     {
-        textManager ??= GameObject.FindWithTag(Tags.GameManager)?.GetComponent<TextManager>();
+        textManager ??= Managers.Text;
         if (bossNameText != null && textManager != null && type >= 0 && type < NameCount)
         {
             bossNameText.text = type switch

@@ -42,7 +42,7 @@ public partial class Enemy
     /// <summary>Finds, names and shows the HUD's boss bar.</summary>
     public void ActivateBossHealthbar()
     {
-        hudManager = GameObject.FindWithTag(Tags.HUD)?.GetComponent<HudManager>();
+        hudManager = Managers.Hud;
         var barObject = hudManager?.bossHealthbar;
         bossHealthBar = barObject?.GetComponent<BossHealthbar>();
         if (bossHealthBar == null || barObject == null) return;

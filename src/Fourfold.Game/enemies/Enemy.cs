@@ -130,7 +130,7 @@ public partial class Enemy : Behaviour
     public override void Start()
     {
         controller = GetComponent<Controller2D>();
-        soundManager = GameObject.FindWithTag(Tags.SoundManager)?.GetComponent<SoundManager>();
+        soundManager = Managers.Sound;
         shaderWhite = Shader.Find("Unlit/WhiteShader");
         shaderDefault = Shader.Find("Sprites/Diffuse");
         shaderTint = Shader.Find("Unlit/TintShader");
@@ -165,7 +165,7 @@ public partial class Enemy : Behaviour
         SetStats();
         if (charHealth != null) charHealth.health = health;
         patrolIdleMax = Rng.Range(1f, 4f);
-        levelManager = GameObject.FindWithTag(Tags.LevelManager)?.GetComponent<LevelManager>();
+        levelManager = Managers.Level;
         shadowHandler?.SetActive(false);
         if (healthBar != null)
         {

@@ -46,7 +46,7 @@ public partial class Hero
         {
             (levelManager ?? FindLevelManager())?.EnableDialogMode();
             GameObject.FindWithTag(Tags.MainCamera)?.GetComponent<CameraZoom>()?.ZoomIn();
-            GameObject.FindWithTag(Tags.HUD)?.GetComponent<HudManager>()?.ActivateNpcDialog(ch.npcType);
+            Managers.Hud?.ActivateNpcDialog(ch.npcType);
             ch.currentNpc?.GetComponent<Npc>()?.PlayNpcSound();
             return;
         }

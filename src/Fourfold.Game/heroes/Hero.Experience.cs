@@ -101,7 +101,7 @@ public partial class Hero
 
     /// <summary>A totem item: the HUD shows the totem hero's picture and then calls it into the slot.</summary>
     public void GetTotem(int totemType) =>
-        GameObject.FindWithTag(Tags.HUD)?.GetComponent<HudManager>()?.ActivateTotemHeroImage(totemType, playerId, heroIndex, transform.position, AnimatorFacing());
+        Managers.Hud?.ActivateTotemHeroImage(totemType, playerId, heroIndex, transform.position, AnimatorFacing());
 
     public void SetTotemPortrait(int totemType) => pDisplay?.SetTotemPortrait(true, totemType);
 
@@ -160,7 +160,7 @@ public partial class Hero
 
     static string MenuText(int n)
     {
-        var texts = GameObject.FindWithTag(Tags.GameManager)?.GetComponent<TextManager>();
+        var texts = Managers.Text;
         return texts != null ? texts.GetMenuText(n, 0) : "";
     }
 }

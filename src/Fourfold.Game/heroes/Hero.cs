@@ -137,7 +137,7 @@ public partial class Hero : Behaviour
         inventory = GetComponent<Inventory>();
         charHealth = GetComponent<CharacterHealth>();
         perkManager = managers?.GetComponent<PerkManager>();
-        var hud = GameObject.FindWithTag(Tags.HUD)?.GetComponent<HudManager>();
+        var hud = Managers.Hud;
         playerDisplay = hud != null && heroIndex >= 0 && heroIndex < hud.playerDisplays.Count ? hud.playerDisplays[heroIndex] : null;
         if (isTotemHero) baseMovementSpeed = TotemMovementSpeed;
         else PerkSetup();
@@ -174,8 +174,8 @@ public partial class Hero : Behaviour
     public override void Start()
     {
         if (!setupDone) HeroSetup();
-        levelManager = GameObject.FindWithTag(Tags.LevelManager)?.GetComponent<LevelManager>();
-        soundManager = GameObject.FindWithTag(Tags.SoundManager)?.GetComponent<SoundManager>();
+        levelManager = Managers.Level;
+        soundManager = Managers.Sound;
         var managers = GameObject.FindWithTag(Tags.GameManager);
         achievementManager = managers?.GetComponent<AchievementManager>();
         player = Input.GetPlayer(playerId);
@@ -200,7 +200,7 @@ public partial class Hero : Behaviour
         immuneColor = defaultColor.WithAlpha(0.2f);
         frozenColor = new Color(0.5f, 0.5f, 1f, 1f);
 
-        season = GameManager.instance != null ? GameManager.instance.season : 0;
+        season = Managers.Game != null ? Managers.Game.season : 0;
         if ((season == 3 || season == 6 || season == 9) && !inCutscene)
         {
             shaderDefault = shaderTint;
@@ -401,7 +401,7 @@ public partial class Hero : Behaviour
         return kept;
     }
 
-    protected static LevelManager? FindLevelManager() => GameObject.FindWithTag(Tags.LevelManager)?.GetComponent<LevelManager>();
+    protected static LevelManager? FindLevelManager() => Managers.Level;
 
     protected void SetTint(Color c)
     {
@@ -411,7 +411,7 @@ public partial class Hero : Behaviour
 
 
     // a hero swapped in this frame has not started yet, so the sound manager is looked up on demand
-    SoundManager? Sounds => soundManager ??= GameObject.FindWithTag(Tags.SoundManager)?.GetComponent<SoundManager>();
+    SoundManager? Sounds => soundManager ??= Managers.Sound;
     void PlaySpecialSound(int n) => Sounds?.PlaySpecialSound(n);
     void PlayHeroSound(int n) => Sounds?.PlayHeroSound(n);
     void PlayHitSound(int n) => Sounds?.PlayHitSound(n);

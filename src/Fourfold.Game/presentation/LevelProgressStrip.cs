@@ -29,7 +29,7 @@ public class Map : Behaviour
 
     public override void Start()
     {
-        textManager = SceneLookup.Text();
+        textManager = Managers.Text;
         int door = GameManager.doorEntered;
         var rt = GetComponent<RectTransform>();
         if (rt != null) rt.anchoredPosition = Anchor(door);

@@ -34,9 +34,9 @@ public class Timepiece : Behaviour
     public override void Start()
     {
         transitionHandler = GameObject.FindWithTag(Tags.TransitionHandler);
-        soundManager = SceneLookup.Sound();
+        soundManager = Managers.Sound;
         textHandler = GameObject.FindWithTag(Tags.TransitionTextHandler)?.GetComponent<TransitionTextHandler>();
-        var gm = SceneLookup.Game();
+        var gm = Managers.Game;
         int world = gm != null ? gm.world : 1, season = gm != null ? gm.season : 0;
         rotationSmall = WorldStep * world - WorldStep - (GameManager.hubLevel ? WorldStep : 0f);
         rotationMedium = SeasonStep * season - SeasonStep;

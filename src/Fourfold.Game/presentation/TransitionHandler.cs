@@ -66,7 +66,7 @@ public class TransitionHandler : Behaviour
         int c = CursedRiskPerHero * cursed;
         float r = GameManager.risk;
         var text = transitionTextHandler?.GetComponent<TransitionTextHandler>();
-        var gm = SceneLookup.Game();
+        var gm = Managers.Game;
         if (r < GameManager.RiskCap)
         {
             text?.SetRiskValues(r, GameManager.lastRiskIncrease + c, false);
@@ -83,7 +83,7 @@ public class TransitionHandler : Behaviour
     public void StartFadeout()
     {
         if (continueButtonBG != null) GetComponent<ScaleAnimator>()?.StartScaling(continueButtonBG, ContinuePop);
-        var sound = SceneLookup.Sound();
+        var sound = Managers.Sound;
         sound?.PlayMenuSound(0);
         GetComponent<TransitionFadeoutManager>()?.StartFadeOut();
         sound?.FadeSounds();
@@ -92,7 +92,7 @@ public class TransitionHandler : Behaviour
     /// <summary>Advances the run and loads the coming floor (the iris has shut).</summary>
     public void LoadNextLevel()
     {
-        var gm = SceneLookup.Game();
+        var gm = Managers.Game;
         if (gm == null) return;
         if (GameManager.hubLevel)
         {

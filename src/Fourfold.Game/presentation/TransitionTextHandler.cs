@@ -49,7 +49,7 @@ public class TransitionTextHandler : Behaviour
     public override void Start()
     {
         if (GameObject.FindWithTag(Tags.GameManager) != null) isBossRoomNext = GameManager.IsBossRoomNext();
-        textManager = SceneLookup.Text();
+        textManager = Managers.Text;
         SetOn(locationText, false);
         SetOn(seasonNumberText, false);
         SetOn(hourOfText, false);
@@ -100,7 +100,7 @@ public class TransitionTextHandler : Behaviour
     public string LocationLineText()
     {
         if (isBossRoomNext) return "??? ??? ??? ";
-        var gm = SceneLookup.Game();
+        var gm = Managers.Game;
         int present = gm != null ? gm.world : 1;
         int world = GameManager.hubLevel ? present : present >= 5 ? 1 : present + 1;
         int season = gm == null || gm.season >= 12 ? 1 : gm.season + 1;

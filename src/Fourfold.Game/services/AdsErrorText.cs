@@ -34,7 +34,7 @@ public class AdsErrorText : Behaviour
 
     public void Activate()
     {
-        textManager ??= GameObject.FindWithTag(Tags.GameManager)?.GetComponent<TextManager>();
+        textManager ??= Managers.Text;
         errorText?.Set(textManager != null ? textManager.GetMenuText(NoticeLine, 0) : "");
         ResetNotice();
         gameObject.SetActive(true);

@@ -65,9 +65,9 @@ public class AdsRewardChest : Behaviour
     {
         spriteRenderer ??= GetComponent<SpriteRenderer>();
         anim ??= GetComponent<Animator>();
-        hudManager ??= WorldObjects.Hud();
-        levelManager ??= WorldObjects.Level();
-        controlCanvas ??= GameObject.FindWithTag(Tags.ControlCanvas)?.GetComponent<ControlCanvas>();
+        hudManager ??= Managers.Hud;
+        levelManager ??= Managers.Level;
+        controlCanvas ??= Managers.Controls;
         talkIcon?.SetActive(true);
         currentChest = this;
     }
@@ -104,7 +104,7 @@ public class AdsRewardChest : Behaviour
                 var reward = GetRandomBuffReward();
                 hudManager?.SetAdRewardText(reward);
                 ActivateReward(reward);
-                WorldObjects.Sounds()?.PlayMenuSound(OpenSound);
+                Managers.Sound?.PlayMenuSound(OpenSound);
                 state = Shown;
                 break;
         }
@@ -121,7 +121,7 @@ public class AdsRewardChest : Behaviour
         characterHealth = health;
         health.adChest = this;
         health.adChestInRange = true;
-        WorldObjects.Sounds()?.PlayItemSound(FoundSound);
+        Managers.Sound?.PlayItemSound(FoundSound);
         state = Delay;
     }
 

@@ -50,9 +50,9 @@ public class RateMeCrystal : Behaviour
     public override void Start()
     {
         spriteRenderer ??= GetComponent<SpriteRenderer>();
-        hudManager ??= WorldObjects.Hud();
-        levelManager ??= WorldObjects.Level();
-        heroManager ??= WorldObjects.Heroes();
+        hudManager ??= Managers.Hud;
+        levelManager ??= Managers.Level;
+        heroManager ??= Managers.Party;
         instance = this;
     }
 
@@ -101,7 +101,7 @@ public class RateMeCrystal : Behaviour
         int level = heroManager != null && heroManager.heroLevels.Length > 0 ? heroManager.heroLevels[0] : 1;
         int xp = RewardXp(level);
         levelManager?.AddXpForAllHeroes(xp);
-        WorldObjects.Sounds()?.PlayMenuSound(FinishedSound);
+        Managers.Sound?.PlayMenuSound(FinishedSound);
         Debug.Log(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Gave each hero {0} xp", xp));
         Destroy(gameObject);
     }

@@ -55,7 +55,7 @@ public class Arrow : HeroShot
     public override void Awake()
     {
         base.Awake();
-        levelManager = GameObject.FindWithTag(Tags.LevelManager)?.GetComponent<LevelManager>();
+        levelManager = Managers.Level;
     }
 
     public override void SetDirection(Vector3 vel, Vector3 sPos)

@@ -78,7 +78,7 @@ public class Bomb : Behaviour
     /// <summary>A floor bomb told so before its set-up gives twice the charges.</summary>
     public void GreenDrop() => itemMultiplier = 2;
 
-    SoundManager? Sounds() => soundManager ??= GameObject.FindWithTag(Tags.SoundManager)?.GetComponent<SoundManager>();
+    SoundManager? Sounds() => soundManager ??= Managers.Sound;
 
     // a hero touching the bomb in its first frame meets it before its set-up step would run
     bool setUp;

@@ -47,7 +47,7 @@ public abstract class HeroShot : Behaviour
         controller = GetComponent<ShotMover>();
         col = GetComponent<BoxCollider2D>();
         startPos = transform.position;
-        soundManager = GameObject.FindWithTag(Tags.SoundManager)?.GetComponent<SoundManager>();
+        soundManager = Managers.Sound;
         if (projectileArt != null) spriteRenderer = projectileArt.GetComponent<SpriteRenderer>();
     }
 
@@ -74,7 +74,7 @@ public abstract class HeroShot : Behaviour
     /// <summary>The item damage rule over this shot's row of the item table.</summary>
     public void TakeItemStats()
     {
-        itemStats = GameObject.FindWithTag(Tags.GameManager)?.GetComponent<ItemStats>();
+        itemStats = Managers.Items;
         stats[0] = 0;
         stats[1] = 0;
         if (itemStats != null) itemStats.GetStats(stats, weaponType);

@@ -77,8 +77,8 @@ public class MageBook : Behaviour
 
     public override void Start()
     {
-        soundManager = GameObject.FindWithTag(Tags.SoundManager)?.GetComponent<SoundManager>();
-        levelManager = GameObject.FindWithTag(Tags.LevelManager)?.GetComponent<LevelManager>();
+        soundManager = Managers.Sound;
+        levelManager = Managers.Level;
     }
 
     // ------------------------------------------------------------------ owner's calls

@@ -56,7 +56,7 @@ public class Umbrella : Behaviour
             spriteRenderer.material.shader = shaderTint;
             spriteRenderer.material.SetColor("_TintColor", new Color(0f, 0f, 0f, 1f));
         }
-        soundManager = GameObject.FindWithTag(Tags.SoundManager)?.GetComponent<SoundManager>();
+        soundManager = Managers.Sound;
     }
 
     public override void Update()
@@ -184,7 +184,7 @@ public class Umbrella : Behaviour
         var p = transform.position;
         for (int i = 0; i < heroHitList.Length; i++) heroHitList[i] = null!;
         numberOfHits = Physics2D.OverlapCircleNonAlloc(new Vector2(p.X, p.Y), 1f, heroHitList, characterMask);
-        int party = GameObject.FindWithTag(Tags.GameManager)?.GetComponent<HeroManager>()?.heroes ?? -1;
+        int party = Managers.Party?.heroes ?? -1;
         bool taken = numberOfHits == party;
         for (int i = 0; i < numberOfHits && taken; i++)
         {
@@ -207,10 +207,10 @@ public class Umbrella : Behaviour
         pStartY = p.Y + 10.7f;
         pHeight = -(pStartY - (p.Y + 0.7f));
         if (bubbleCopy != null) bubbleCopy.transform.position = new Vector3(pStartX, pStartY, 0f);
-        var lm = GameObject.FindWithTag(Tags.LevelManager)?.GetComponent<LevelManager>();
+        var lm = Managers.Level;
         if (lm != null) lm.following = false;
         if (spriteRenderer != null) spriteRenderer.sortingLayerName = "UnderBubble";
-        GameObject.FindWithTag(Tags.GameManager)?.GetComponent<AchievementManager>()?.TestUnlockAchievement(EscapeAchievement, 100f);
+        Managers.Achievements?.TestUnlockAchievement(EscapeAchievement, 100f);
     }
 
     /// <summary>The bubble's parabola: down from 15 right and 10.7 above to 0.7 above, then off to the left.</summary>
@@ -235,7 +235,7 @@ public class Umbrella : Behaviour
         }
         if (px > 0f) return;
         GameManager.enemiesLeft = 0;
-        GameObject.FindWithTag(Tags.LevelManager)?.GetComponent<LevelManager>()?.ExitReached();
+        Managers.Level?.ExitReached();
         soundPlaying = false;
     }
 }

@@ -54,7 +54,7 @@ public class WeaponSandbox : Behaviour
         ShowIcon();
     }
 
-    public override void Start() => soundManager = GameObject.FindWithTag(Tags.SoundManager)?.GetComponent<SoundManager>();
+    public override void Start() => soundManager = Managers.Sound;
 
     Hero? Owner(Template t, int slot)
     {

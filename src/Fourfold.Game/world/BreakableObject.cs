@@ -40,8 +40,8 @@ public class BreakableObject : Behaviour
     {
         shaderWhite = Shader.Find(WorldObjects.WhiteShaderName);
         shaderDefault = Shader.Find(Shader.DiffuseName);
-        soundManager = WorldObjects.Sounds();
-        heroManager = WorldObjects.Heroes();
+        soundManager = Managers.Sound;
+        heroManager = Managers.Party;
         spriteRenderer ??= GetComponent<SpriteRenderer>();
         charHealth = GetComponent<CharacterHealth>();
         col = GetComponent<BoxCollider2D>();
@@ -310,7 +310,7 @@ public class ExplosiveBarrel : BreakableObject
         if (broken) return;
         broken = true;
         if (charHealth != null && charHealth.heroType == HuntressSlot)
-            WorldObjects.Achievements()?.TestUnlockAchievement(HuntressAchievement, 100f);
+            Managers.Achievements?.TestUnlockAchievement(HuntressAchievement, 100f);
         var p = transform.position;
         int n = Physics2D.OverlapCircleNonAlloc(new Vector2(p.X, p.Y), explosionRadius, blastList, characterMask);
         for (int i = 0; i < n; i++)

@@ -50,8 +50,8 @@ public class Chest : Behaviour
     protected void FindParts()
     {
         spriteRenderer ??= GetComponent<SpriteRenderer>();
-        heroManager = WorldObjects.Heroes();
-        levelManager = WorldObjects.Level();
+        heroManager = Managers.Party;
+        levelManager = Managers.Level;
         anim = GetComponent<Animator>();
         itemProbability = GetComponent<ItemProbability>();
         heroHitList = new Collider2D[WorldObjects.RangeBufferSize];
@@ -78,7 +78,7 @@ public class Chest : Behaviour
             idleTimer += Time.deltaTime;
             if (idleTimer < openTimer) return;
             Resolve();
-            WorldObjects.Sounds()?.PlayItemSound(8);
+            Managers.Sound?.PlayItemSound(8);
             Destroy(gameObject);
         }
     }
@@ -100,9 +100,9 @@ public class Chest : Behaviour
         if (poisoned)
         {
             openTimer = PoisonOpenTime;
-            WorldObjects.Sounds()?.PlayTrapSound(1);
+            Managers.Sound?.PlayTrapSound(1);
         }
-        else WorldObjects.Sounds()?.PlayItemSound(7);
+        else Managers.Sound?.PlayItemSound(7);
         state = Opening;
     }
 
@@ -149,7 +149,7 @@ public class Chest : Behaviour
             if (ch == null) continue;
             ch.TakeHit(0f, CharacterHealth.Impact, p);
             ch.poisoned = true;
-            WorldObjects.Achievements()?.TestUnlockAchievement(PoisonAchievement, 100f);
+            Managers.Achievements?.TestUnlockAchievement(PoisonAchievement, 100f);
         }
         if (!HurtsEnemies) return;
         n = Physics2D.OverlapCircleNonAlloc(at, PoisonRadius, enemyList, characterMask);
@@ -239,7 +239,7 @@ public class GreenChest : Chest
         int a = Rng.Int(0, 99);
         if (levelManager != null && !levelManager.treasureSpawned && !GameManager.weeklyChallenge)
         {
-            var perks = WorldObjects.Perks();
+            var perks = Managers.Perks;
             if (Rng.Int(0, 99) <= 50 || (perks != null && perks.IncreasedTreasureSpawn()))
             {
                 levelManager.treasureSpawned = true;

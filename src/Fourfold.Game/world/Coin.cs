@@ -31,8 +31,8 @@ public abstract class GoldPickup : Behaviour
     {
         if (started) return;
         started = true;
-        heroManager = WorldObjects.Heroes();
-        textManager = WorldObjects.Texts();
+        heroManager = Managers.Party;
+        textManager = Managers.Text;
         SetAmount();
         pickupMovement = GetComponent<PickupMovement>();
         spriteRenderer = pickup != null ? pickup.GetComponent<SpriteRenderer>() : GetComponent<SpriteRenderer>();
@@ -109,7 +109,7 @@ public abstract class GoldPickup : Behaviour
     void Credit(Hero hero, bool touched)
     {
         int value = Doubled(hero);
-        var sm = WorldObjects.Sounds();
+        var sm = Managers.Sound;
         if (touched) PlayTouchSounds(sm);
         else sm?.PlayItemSound(ForcePickupSound);
         hero.AddFloatingText(FloatingLine(value), 1);
@@ -122,7 +122,7 @@ public abstract class GoldPickup : Behaviour
     protected virtual int Doubled(Hero hero)
     {
         int value = amount;
-        var perks = WorldObjects.Perks();
+        var perks = Managers.Perks;
         if (WorldObjects.QualityOf(hero) == 7 || (perks != null && perks.auraOfWealth)) value *= 2;
         if (GameManager.currentAdBuff == GameManager.AdBuffs.GoldDoubler) value *= 2;
         return value;
@@ -147,7 +147,7 @@ public class Coin : GoldPickup
 
     protected override void SetAmount()
     {
-        itemStats = WorldObjects.Items();
+        itemStats = Managers.Items;
         if (itemStats != null) amount = itemStats.GetItemValue(itemType);
         if (!GameManager.bonusLevel) return;
         bonusLevel = true;
@@ -186,7 +186,7 @@ public abstract class GoldKind : GoldPickup
 
     protected override void SetAmount()
     {
-        itemStats = WorldObjects.Items();
+        itemStats = Managers.Items;
         if (itemStats != null) amount = itemStats.GetItemValue(itemType);
     }
 
@@ -229,7 +229,7 @@ public class GoddessCoin : GoldPickup
     protected override string FloatingLine(int value) =>
         (textManager?.GetMenuText(RiskText, 0) ?? "") + " -" + value.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-    protected override void Apply(int value) => WorldObjects.Game()?.ReduceRisk(value);
+    protected override void Apply(int value) => Managers.Game?.ReduceRisk(value);
 }
 
 /// <summary>An experience gem that only flies to the hero it is given and vanishes there.</summary>
@@ -242,7 +242,7 @@ public class XpDiamond : Behaviour
 
     public void SetPullTarget(int hNum)
     {
-        var level = WorldObjects.Level();
+        var level = Managers.Level;
         var hero = level != null && (uint)hNum < (uint)level.heroList.Count ? level.GetHero(hNum) : null;
         if (hero != null) pullTarget = hero;
         else Destroy(gameObject);

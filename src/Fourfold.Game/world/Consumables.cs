@@ -24,9 +24,9 @@ public abstract class HealPickup : Behaviour
     {
         if (started) return;
         started = true;
-        itemStats = WorldObjects.Items();
-        heroManager = WorldObjects.Heroes();
-        textManager = WorldObjects.Texts();
+        itemStats = Managers.Items;
+        heroManager = Managers.Party;
+        textManager = Managers.Text;
         if (itemStats != null) healAmount = itemStats.GetHealAmount(itemType);
     }
 
@@ -38,7 +38,7 @@ public abstract class HealPickup : Behaviour
         if (hero == null || health == null) return;
         // dropped onto a hero, the touch comes before the first frame
         Start();
-        var sm = WorldObjects.Sounds();
+        var sm = Managers.Sound;
         if (health.health < health.maxHealth)
         {
             if (WorldObjects.QualityOf(hero) == HealerQuality) healAmount += HealerBonus;
@@ -108,7 +108,7 @@ public abstract class PowerUpPickup : Behaviour
         var hero = WorldObjects.HeroOf(other, true);
         if (hero == null) return;
         itemCollected = true;
-        WorldObjects.Sounds()?.PlaySpecialSound(PowerUpSound);
+        Managers.Sound?.PlaySpecialSound(PowerUpSound);
         hero.AddFloatingText(Line(), 1);
         Give(hero);
         Destroy(gameObject);

@@ -51,8 +51,8 @@ public class Door : Behaviour
 
     public override void Start()
     {
-        heroManager = WorldObjects.Heroes();
-        soundManager = WorldObjects.Sounds();
+        heroManager = Managers.Party;
+        soundManager = Managers.Sound;
         spriteRenderer ??= GetComponent<SpriteRenderer>();
         animator = GetComponent<Animator>();
         heroHitList = new Collider2D[WorldObjects.RangeBufferSize];
@@ -133,7 +133,7 @@ public class LeverDoor : Behaviour
     public void StartOpeningDoor()
     {
         doorOpen_startTime = Time.time;
-        OpenDoorLook.PlayOpenSound(WorldObjects.Sounds());
+        OpenDoorLook.PlayOpenSound(Managers.Sound);
         animator?.SetTrigger("OpenDoor");
     }
 
@@ -162,7 +162,7 @@ public class Grate : Behaviour
         if (idleTimer < OpenDelay) return;
         state = 2;
         animator?.SetTrigger("Activate");
-        WorldObjects.Sounds()?.PlaySpecialSound(0);
+        Managers.Sound?.PlaySpecialSound(0);
     }
 }
 
@@ -179,7 +179,7 @@ public class SecretWall : Behaviour
     {
         if (!other.CompareTag(Tags.Hero)) return;
         active = true;
-        WorldObjects.Sounds()?.PlaySpecialSound(4);
+        Managers.Sound?.PlaySpecialSound(4);
     }
 
     public override void Update()

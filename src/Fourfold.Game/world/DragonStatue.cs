@@ -70,11 +70,11 @@ public abstract class BreathStatue : Behaviour
     public override void Start()
     {
         settings = GetComponent<DragonStatueSettings>();
-        soundManager = WorldObjects.Sounds();
+        soundManager = Managers.Sound;
         sfxSource = GetComponent<AudioSource>();
         flameSound ??= soundManager != null ? soundManager.bossSounds[FlameLoopSound] : null;
         WorldLoop.Begin(sfxSource, flameSound, soundManager, false);
-        levelManager = WorldObjects.Level();
+        levelManager = Managers.Level;
         if (!SpikeField.RollExists())
         {
             Destroy(gameObject);
@@ -188,7 +188,7 @@ public abstract class FlameSegment : Behaviour
     protected abstract bool Resists(Hero hero);
     protected virtual void AfterHit(Hero hero) { }
 
-    public override void Start() => heroManager = WorldObjects.Heroes();
+    public override void Start() => heroManager = Managers.Party;
 
     public void ActivateBeam()
     {

@@ -62,7 +62,7 @@ public class Stairs : Behaviour
     public override void Start()
     {
         spriteRenderer ??= GetComponent<SpriteRenderer>();
-        soundManager = WorldObjects.Sounds();
+        soundManager = Managers.Sound;
         sfxSource = GetComponent<AudioSource>();
         exitSound ??= soundManager != null && soundManager.specialSounds.Length > ExitLoopSound ? soundManager.specialSounds[ExitLoopSound] : null;
         WorldLoop.Begin(sfxSource, exitSound, soundManager, true);

@@ -40,8 +40,8 @@ public class GamblingMachine : Behaviour
     {
         shaderWhite = Shader.Find(WorldObjects.WhiteShaderName);
         shaderDefault = Shader.Find(Shader.DiffuseName);
-        soundManager = WorldObjects.Sounds();
-        hudManager = WorldObjects.Hud();
+        soundManager = Managers.Sound;
+        hudManager = Managers.Hud;
         anim = GetComponent<Animator>();
         spriteRenderer ??= GetComponent<SpriteRenderer>();
         charHealth = GetComponent<CharacterHealth>();
@@ -123,7 +123,7 @@ public class GamblingMachine : Behaviour
     /// <summary>The spin request of the hero's attack; refused without a word unless ready, unpaid and affordable.</summary>
     public virtual void ActivateMachine()
     {
-        var hm = WorldObjects.Heroes();
+        var hm = Managers.Party;
         if (state != Ready || bought || hm == null || hm.gold < price) return;
         priceTextHolder?.SetActive(false);
         bought = true;

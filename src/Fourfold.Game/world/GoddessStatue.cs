@@ -39,7 +39,7 @@ public class GoddessStatue : Behaviour
     {
         spriteRenderer ??= GetComponent<SpriteRenderer>();
         anim = GetComponent<Animator>();
-        hudManager = WorldObjects.Hud();
+        hudManager = Managers.Hud;
         heroHitList = new Collider2D[WorldObjects.RangeBufferSize];
         int door = GameManager.doorEntered;
         if ((uint)door < (uint)doorPrices.Length && divider != 0) price = doorPrices[door] / divider;
@@ -140,11 +140,11 @@ public class GoddessStatue : Behaviour
 
     public virtual void MakePurchase(bool trueBeliever)
     {
-        var hm = WorldObjects.Heroes();
+        var hm = Managers.Party;
         int cost = GetPrice();
         if (bought || hm == null || hm.gold < cost) return;
         Release();
-        var level = WorldObjects.Level();
+        var level = Managers.Level;
         bool riskLeft = (int)MathF.Floor(GameManager.risk) > 0;
         bool everyoneWell = hm.AllHeroesAlive() && (level == null || level.GetTotalHealth() >= level.GetTotalMaxHealth());
         if (!riskLeft && everyoneWell) return;
@@ -152,14 +152,14 @@ public class GoddessStatue : Behaviour
         bought = true;
         state = Blessing;
         purchases++;
-        WorldObjects.Sounds()?.PlaySpecialSound(BlessSound);
+        Managers.Sound?.PlaySpecialSound(BlessSound);
         hm.ReduceGold(cost);
         hudManager?.HideGoddessText();
         if (riskLeft)
         {
-            WorldObjects.Achievements()?.TestUnlockAchievement(RiskAchievement, 100f);
+            Managers.Achievements?.TestUnlockAchievement(RiskAchievement, 100f);
             int r = (divider - 1 != 0 ? 20 / (divider - 1) : 0) + (trueBeliever ? 2 : 0);
-            WorldObjects.Game()?.ReduceRisk(r);
+            Managers.Game?.ReduceRisk(r);
             level?.ReduceRisk();
             hudManager?.DisplayFloatingGoddessText(r);
             hudManager?.UpdateFloatingGoddessText(PriceTag);

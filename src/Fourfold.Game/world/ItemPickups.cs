@@ -31,8 +31,8 @@ public class WeaponPickup : Behaviour
     {
         if (started) return;
         started = true;
-        itemStats = WorldObjects.Items();
-        textManager = WorldObjects.Texts();
+        itemStats = Managers.Items;
+        textManager = Managers.Text;
         if (dropped || itemStats == null) return;
         itemAmount = itemStats.GetWeaponAmount(itemType) * itemMultiplier;
         if (GameManager.hardMode && itemAmount > HardModeCap) itemAmount = HardModeCap;
@@ -87,7 +87,7 @@ public class WeaponPickup : Behaviour
         if (inv == null) return;
         // dropped onto a hero, the touch comes before the first frame
         Start();
-        var sm = WorldObjects.Sounds();
+        var sm = Managers.Sound;
         sm?.PlayItemSound(TakeSound);
         if (inv.hasItem && inv.itemType == itemType)
         {
@@ -152,7 +152,7 @@ public class MagicFlask : Behaviour
         var hero = WorldObjects.HeroOf(other, true);
         var inv = hero?.inventory ?? hero?.GetComponent<Inventory>();
         if (hero == null || inv == null) return;
-        var sm = WorldObjects.Sounds();
+        var sm = Managers.Sound;
         if (!inv.hasItem)
         {
             sm?.PlayItemSound(RefuseSound);
@@ -168,7 +168,7 @@ public class MagicFlask : Behaviour
         sm?.PlayItemSound(TakeSound);
         hero.AddFloatingText(WorldObjects.MenuText(ItemText) + " +" + amount.ToString(System.Globalization.CultureInfo.InvariantCulture), 1);
         inv.AddCharges(amount);
-        if (hero.addChargesForAll) WorldObjects.Level()?.AddChargesForAllHeroes();
+        if (hero.addChargesForAll) Managers.Level?.AddChargesForAllHeroes();
         itemCollected = true;
         Destroy(gameObject);
     }
@@ -189,12 +189,12 @@ public class Treasure : Behaviour
     public void SetItemType(int type)
     {
         spriteRenderer = GetComponent<SpriteRenderer>();
-        textManager = WorldObjects.Texts();
+        textManager = Managers.Text;
         if (spriteRenderer != null && (uint)type < (uint)sprites.Length) spriteRenderer.sprite = sprites[type];
         itemType = type;
     }
 
-    public string GetItemName() => textManager?.GetTreasureText(itemType) ?? WorldObjects.Texts()?.GetTreasureText(itemType) ?? "";
+    public string GetItemName() => textManager?.GetTreasureText(itemType) ?? Managers.Text?.GetTreasureText(itemType) ?? "";
 
     public override void Start()
     {
@@ -215,9 +215,9 @@ public class Treasure : Behaviour
         if (hero == null) return;
         itemCollected = true;
         GameManager.paused = true;
-        WorldObjects.Hud()?.UnlockTreasure(itemType);
-        WorldObjects.Sounds()?.PlayItemSound(TakeSound);
-        WorldObjects.Game()?.AddTreasure(itemType);
+        Managers.Hud?.UnlockTreasure(itemType);
+        Managers.Sound?.PlayItemSound(TakeSound);
+        Managers.Game?.AddTreasure(itemType);
         hero.AddTreasureFloatingText(GetItemName());
         Destroy(gameObject);
     }

@@ -46,15 +46,15 @@ public class ShopItem : Behaviour
     public override void Awake()
     {
         spriteRenderer ??= GetComponent<SpriteRenderer>();
-        hudManager = WorldObjects.Hud();
+        hudManager = Managers.Hud;
         ShowPrice();
     }
 
     public override void Start()
     {
-        heroManager = WorldObjects.Heroes();
-        textManager = WorldObjects.Texts();
-        hudManager ??= WorldObjects.Hud();
+        heroManager = Managers.Party;
+        textManager = Managers.Text;
+        hudManager ??= Managers.Hud;
         if (itemType == RefillItem)
         {
             transform.localPosition += new Vector3(0f, RefillLift, 0f);
@@ -185,7 +185,7 @@ public class ShopItem : Behaviour
         if (hero == null || heroManager == null) return;
         int cost = Cost();
         bool halfPrice = WorldObjects.QualityOf(hero) == HalfPriceQuality;
-        var sm = WorldObjects.Sounds();
+        var sm = Managers.Sound;
         if (type is >= 2 and <= 11 or >= 14 and <= 16)
         {
             int t = GoodsItemType(type);
@@ -237,7 +237,7 @@ public class ShopItem : Behaviour
     void Sale(Hero hero, int cost, bool halfPrice, SoundManager? sm)
     {
         if (halfPrice) hero.ActivateCharismaticText();
-        var achievements = WorldObjects.Achievements();
+        var achievements = Managers.Achievements;
         achievements?.TestUnlockAchievement(ShopAchievement, 100f);
         // the list price is what counts, also when half was paid
         achievements?.AddGoldSpent(price);
@@ -266,8 +266,8 @@ public class ShopKeeper : Behaviour
 
     public override void Start()
     {
-        hudManager = WorldObjects.Hud();
-        levelManager = WorldObjects.Level();
+        hudManager = Managers.Hud;
+        levelManager = Managers.Level;
         spriteRenderer ??= GetComponent<SpriteRenderer>();
         RollRandomItems();
     }
@@ -368,10 +368,10 @@ public class WeaponUpgrade : Behaviour
 
     public override void Start()
     {
-        soundManager = WorldObjects.Sounds();
-        heroManager = WorldObjects.Heroes();
-        textManager = WorldObjects.Texts();
-        hudManager = WorldObjects.Hud();
+        soundManager = Managers.Sound;
+        heroManager = Managers.Party;
+        textManager = Managers.Text;
+        hudManager = Managers.Hud;
         if (spriteRenderer != null && (uint)type < (uint)sprites.Length) spriteRenderer.sprite = sprites[type];
         if (type >= 1 && type <= 3) shopItemTextNew?.SetActive(false);
         if (heroManager != null && (uint)type < (uint)heroManager.weaponUpgrades.Length && heroManager.weaponUpgrades[type] == 1) Destroy(gameObject);

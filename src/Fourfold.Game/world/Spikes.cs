@@ -29,7 +29,7 @@ public static class SpikeField
     /// <summary>Exists when debug mode is on or risk + 25 beats a draw from 1 to 98 (always from risk 74).</summary>
     public static bool RollExists()
     {
-        var level = WorldObjects.Level();
+        var level = Managers.Level;
         int drawn = Rng.Int(1, 98);
         return (level != null && level.debugMode) || GameManager.risk + RiskBonus > drawn;
     }
@@ -114,9 +114,9 @@ public class Spikes : Behaviour
     {
         animator = GetComponent<Animator>();
         boxCollider = GetComponent<BoxCollider2D>();
-        soundManager = WorldObjects.Sounds();
+        soundManager = Managers.Sound;
         spriteRenderer ??= GetComponent<SpriteRenderer>();
-        heroManager = WorldObjects.Heroes();
+        heroManager = Managers.Party;
         if (state == Down && boxCollider != null) boxCollider.enabled = false;
     }
 
@@ -220,7 +220,7 @@ public class TriggerableSpikes : Behaviour
         boxCollider = GetComponent<BoxCollider2D>();
     }
 
-    public override void Start() => heroManager = WorldObjects.Heroes();
+    public override void Start() => heroManager = Managers.Party;
 
     public override void Update() => WorldObjects.PausedGate(animator);
 

@@ -29,7 +29,7 @@ public class TutorialTrigger : Behaviour
     {
         fired = true;
         GameObject.FindWithTag(Tags.TutorialSubtitles)?.GetComponent<TutorialSubtitles>()?.ActivateTutorialSubtitles(tutorialNumber);
-        WorldObjects.Sounds()?.PlayTutorialVoiceover(tutorialNumber);
+        Managers.Sound?.PlayTutorialVoiceover(tutorialNumber);
         Destroy(gameObject);
     }
 }
@@ -57,7 +57,7 @@ public class TutorialSubtitles : Behaviour
         SetLabel(Blank);
     }
 
-    public override void Start() => textManager ??= WorldObjects.Texts();
+    public override void Start() => textManager ??= Managers.Text;
 
     void SetLabel(string t)
     {
@@ -77,7 +77,7 @@ public class TutorialSubtitles : Behaviour
             state = FadingOut;
             return;
         }
-        textManager ??= WorldObjects.Texts();
+        textManager ??= Managers.Text;
         if (subtitles == null)
         {
             subtitles = GetComponent<Text>();
@@ -165,7 +165,7 @@ public class TutorialGlyphs : Behaviour
 
     public override void Start()
     {
-        textManager = WorldObjects.Texts();
+        textManager = Managers.Text;
         player1 = Input.GetPlayer(0);
         var label5 = texts[5];
         if (label5 != null) originalChangeHeroTextX = label5.transform.localPosition.X;
@@ -176,7 +176,7 @@ public class TutorialGlyphs : Behaviour
 
     public void SetTextLanguage()
     {
-        textManager ??= WorldObjects.Texts();
+        textManager ??= Managers.Text;
         for (int i = 0; i < texts.Length; i++)
             if (texts[i] != null) texts[i]!.text = textManager?.GetMenuText(FirstLabelText + i, 0) ?? "";
     }

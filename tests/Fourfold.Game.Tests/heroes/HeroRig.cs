@@ -148,7 +148,7 @@ internal sealed class HeroRig : IDisposable
     {
         var go = new GameObject("SleepingGameManager");
         go.SetActive(false);
-        return GameManager.instance = go.AddComponent<GameManager>();
+        return Managers.Started = go.AddComponent<GameManager>();
     }
 
     // ---- scripted input, counted from the next frame

@@ -28,7 +28,7 @@ internal sealed class WaveDummy : Enemy
     {
         charHealth = GetComponent<CharacterHealth>();
         boxCol = GetComponent<BoxCollider2D>();
-        levelManager = GameObject.FindWithTag(Tags.LevelManager)?.GetComponent<LevelManager>();
+        levelManager = Managers.Level;
     }
 
     public override void Start() { }

@@ -62,7 +62,7 @@ public class CharacterHealth : Behaviour
 
     public override void Awake()
     {
-        perkManager = GameObject.FindWithTag(Tags.GameManager)?.GetComponent<PerkManager>();
+        perkManager = Managers.Perks;
         skipUpdates = 0;
     }
 

@@ -65,9 +65,9 @@ public class ArenaTrap : Behaviour
     static void Spawn(GameObject? mark) => mark?.GetComponent<ArenaSpawn>()?.SpawnEnemies();
 
     // a hero may stand on the trigger in the very first frame, before this room's first step
-    LevelManager? FindLevel() => levelManager ??= GameObject.FindWithTag(Tags.LevelManager)?.GetComponent<LevelManager>();
+    LevelManager? FindLevel() => levelManager ??= Managers.Level;
 
-    protected static SoundManager? Sound() => GameObject.FindWithTag(Tags.SoundManager)?.GetComponent<SoundManager>();
+    protected static SoundManager? Sound() => Managers.Sound;
 
     public void CloseDoors()
     {

@@ -150,5 +150,5 @@ public class CameraFollow : Behaviour
         return true;
     }
 
-    static HeroManager? FindHeroManager() => GameObject.FindWithTag(Tags.GameManager)?.GetComponent<HeroManager>();
+    static HeroManager? FindHeroManager() => Managers.Party;
 }

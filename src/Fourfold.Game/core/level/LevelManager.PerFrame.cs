@@ -213,7 +213,7 @@ public partial class LevelManager
         }
     }
 
-    SoundManager? FindSoundManager() => GameObject.FindWithTag(Tags.SoundManager)?.GetComponent<SoundManager>();
+    SoundManager? FindSoundManager() => Managers.Sound;
 
     // ---------------------------------------------------------------- debug free camera
 

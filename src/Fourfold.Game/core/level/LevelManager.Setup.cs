@@ -107,7 +107,7 @@ public partial class LevelManager
         SetSpawnForChest();
         SetSpawnForRateMe();
         // a spike that held the sound token when the last floor ended never gave it back
-        var sounds = GameObject.FindWithTag(Tags.SoundManager)?.GetComponent<SoundManager>();
+        var sounds = Managers.Sound;
         if (sounds != null) sounds.spikeSoundReady = true;
     }
 
@@ -142,7 +142,7 @@ public partial class LevelManager
             : spawn != null ? spawn.transform.position + CrystalFromSpawn
             : transform.position;
         Debug.Log(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Spawn a Rate_Me_Crystal at {0}", pos));
-        var crystal = GameManager.instance?.rateMeCrystal;
+        var crystal = Managers.Game?.rateMeCrystal;
         if (crystal != null) Instantiate(crystal, pos, Quaternion.Identity);
     }
 
@@ -161,8 +161,8 @@ public partial class LevelManager
         var managers = GameObject.FindWithTag(Tags.GameManager);
         heroManager = managers?.GetComponent<HeroManager>();
         achievementManager = managers?.GetComponent<AchievementManager>();
-        soundManager = GameObject.FindWithTag(Tags.SoundManager)?.GetComponent<SoundManager>();
-        hud = GameObject.FindWithTag(Tags.HUD)?.GetComponent<HudManager>();
+        soundManager = Managers.Sound;
+        hud = Managers.Hud;
         if (heroManager == null)
         {
             Debug.LogError("The level director found no HeroManager on an object tagged \"GameManager\"; the floor has no party.");
@@ -178,11 +178,11 @@ public partial class LevelManager
 
         GameManager.touchActionButtonsHidden = GameManager.controllerUsed;
         if (GameManager.controllerUsed)
-            GameObject.FindWithTag(Tags.ControlCanvas)?.GetComponent<ControlCanvas>()?.DisableActionButtons();
+            Managers.Controls?.DisableActionButtons();
         if (GameManager.weeklyChallenge && GameManager.weeklyChallengeMode == 0) playersCanJoin = false;
         enemiesLeftLastFrame = NoCountYet;
-        if (!GameManager.inTutorial && !GameManager.inHub && !GameManager.shopLevel && GameManager.instance != null)
-            achievementManager?.FloorVisited(GameManager.instance.world - 1);
+        if (!GameManager.inTutorial && !GameManager.inHub && !GameManager.shopLevel && Managers.Game != null)
+            achievementManager?.FloorVisited(Managers.Game.world - 1);
         if (GameManager.weeklyChallenge) achievementManager?.TestUnlockAchievement(WeeklyFloorAchievement, 100f);
         if (GameManager.performanceMode)
         {

@@ -121,7 +121,7 @@ public partial class SoundManager : Behaviour
     GameManager? FindGameManager()
     {
         if (gameManager == null)
-            gameManager = GameObject.FindWithTag(Tags.GameManager)?.GetComponent<GameManager>();
+            gameManager = Managers.Game;
         return gameManager;
     }
 

@@ -18,7 +18,7 @@ public class BossEndTimer : Behaviour
     public override void Start()
     {
         GameManager.canPause = false;
-        levelManager = GameObject.FindWithTag(Tags.LevelManager)?.GetComponent<LevelManager>();
+        levelManager = Managers.Level;
         // the boss is beaten: from now on a party wipe no longer fails the floor
         if (levelManager != null) levelManager.bossEndTimerStarted = true;
     }

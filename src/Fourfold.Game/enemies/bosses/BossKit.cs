@@ -84,7 +84,7 @@ public static class BossKit
     {
         int hn = ch.heroType;
         if (hn <= 0) return;
-        GameObject.FindWithTag(Tags.GameManager)?.GetComponent<HeroManager>()?.IncrementKill(hn - 1);
+        Managers.Party?.IncrementKill(hn - 1);
         ch.heroType = 0;
     }
 

@@ -336,7 +336,7 @@ public class ChroniclerCutscene : ChroniclerBase
     {
         // only the parts of the enemy set-up a figure in a scene needs: no risk, season or bar
         controller = GetComponent<Controller2D>();
-        soundManager = GameObject.FindWithTag(Tags.SoundManager)?.GetComponent<SoundManager>();
+        soundManager = Managers.Sound;
         shaderWhite = Shader.Find("Unlit/WhiteShader");
         shaderDefault = Shader.Find("Sprites/Diffuse");
         spriteRenderer = GetComponent<SpriteRenderer>();

@@ -56,7 +56,7 @@ public class Vaskor : Behaviour
     public override void Start()
     {
         controller = GetComponent<Controller2D>();
-        soundManager = GameObject.FindWithTag(Tags.SoundManager)?.GetComponent<SoundManager>();
+        soundManager = Managers.Sound;
         shaderWhite = Shader.Find("Unlit/WhiteShader");
         shaderDefault = Shader.Find("Sprites/Diffuse");
         shaderTint = Shader.Find("Unlit/TintShader");
@@ -66,7 +66,7 @@ public class Vaskor : Behaviour
         charHealth = GetComponent<CharacterHealth>();
         if (charHealth != null) charHealth.health = health;
         startingHealth = health;
-        hudManager = GameObject.FindWithTag(Tags.HUD)?.GetComponent<HudManager>();
+        hudManager = Managers.Hud;
         var barObject = hudManager?.bossHealthbar;
         bossHealthBar = barObject?.GetComponent<BossHealthbar>();
         if (bossHealthBar == null || barObject == null) return;
@@ -207,7 +207,7 @@ public class Vaskor : Behaviour
                 BossKit.Shake();
                 if (shadowAlpha >= 0f) break;
                 shadowAlpha = 0f;
-                GameObject.FindWithTag(Tags.GameManager)?.GetComponent<AchievementManager>()?.TestHundredPercent();
+                Managers.Achievements?.TestHundredPercent();
                 state = StateFadedOut;
                 break;
             case StateFadedOut:
@@ -215,7 +215,7 @@ public class Vaskor : Behaviour
                 if (endTimer < 2f) break;
                 endTimer = 0f;
                 state = StateSlain;
-                GameObject.FindWithTag(Tags.LevelManager)?.GetComponent<LevelManager>()?.VaskorSlain();
+                Managers.Level?.VaskorSlain();
                 break;
         }
         CheckHealth();
@@ -294,7 +294,7 @@ public class Vaskor : Behaviour
         soundManager?.PlayBossSound(15);
         soundManager?.PlayBossSound(20);
         alive = false;
-        var am = GameObject.FindWithTag(Tags.GameManager)?.GetComponent<AchievementManager>();
+        var am = Managers.Achievements;
         am?.TestUnlockAchievement(FinalAchievement, 100f);
         am?.IncrementTimesCompleted();
         if (GameManager.hardMode) am?.TestUnlockAchievement(HardModeAchievement, 100f);

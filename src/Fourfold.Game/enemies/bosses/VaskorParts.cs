@@ -54,7 +54,7 @@ public class VaskorHand : Behaviour
 
     public override void Start()
     {
-        soundManager = GameObject.FindWithTag(Tags.SoundManager)?.GetComponent<SoundManager>();
+        soundManager = Managers.Sound;
         animator = vaskorHandSprite?.GetComponent<Animator>();
         spriteRenderer = vaskorHandSprite?.GetComponent<SpriteRenderer>();
         charHealth = vaskorHandSprite?.GetComponent<CharacterHealth>();

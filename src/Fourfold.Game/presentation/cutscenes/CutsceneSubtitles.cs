@@ -52,7 +52,7 @@ public class CutsceneSubtitles : Behaviour
 
     public override void Start()
     {
-        textManager ??= SceneLookup.Text();
+        textManager ??= Managers.Text;
         tmText ??= GetComponent<Text>();
         if (tmText != null) writer = new Typewriter(tmText);
         int language = textManager?.language ?? 0;
@@ -92,7 +92,7 @@ public class CutsceneSubtitles : Behaviour
         stateTimer = 0f;
         displayTimer = 0f;
         skipChar = false;
-        if (currentLine != SilentLine) SceneLookup.Sound()?.PlayCutsceneVoiceover(currentLine);
+        if (currentLine != SilentLine) Managers.Sound?.PlayCutsceneVoiceover(currentLine);
         displayTimerMax = TimeOf(currentLine);
         if (PausesBeforeLastLine && currentLine == ResizedLine && textManager?.language == ResizedLanguage && tmText != null)
             Resize(tmText, 440f, 60f);

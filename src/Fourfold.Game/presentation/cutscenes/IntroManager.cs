@@ -38,8 +38,8 @@ public class IntroManager : Behaviour
 
     public override void Start()
     {
-        sound = SceneLookup.Sound();
-        SceneLookup.Controls()?.DisableTouchController();
+        sound = Managers.Sound;
+        Managers.Controls?.DisableTouchController();
         fade ??= screenFade?.GetComponent<ScreenFade>();
         fade?.StartFadein();
         initialText?.SetActive(true);
@@ -158,6 +158,6 @@ public class IntroManager : Behaviour
         ended = true;
         PlayerPrefs.SetInt(IntroPref, 1);
         PlayerPrefs.Save();
-        GameObject.FindWithTag(Tags.GameManager)?.GetComponent<GameManager>()?.ContinueAfterIntro();
+        Managers.Game?.ContinueAfterIntro();
     }
 }

@@ -108,7 +108,7 @@ public class SkipTextLocalizer : Behaviour
 
     public override void Start()
     {
-        textManager ??= SceneLookup.Text();
+        textManager ??= Managers.Text;
         if (skipText != null && textManager != null) skipText.text = textManager.GetMenuText(SkipLine, 0);
     }
 }

@@ -20,7 +20,7 @@ public class WorldConfettiManager : Behaviour
 
     public override void Start()
     {
-        levelManager = GameObject.FindWithTag(Tags.LevelManager)?.GetComponent<LevelManager>();
+        levelManager = Managers.Level;
         if (confetti == null) return;
         for (int i = 0; i < particles.Length; i++)
         {

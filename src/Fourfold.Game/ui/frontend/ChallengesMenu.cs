@@ -29,9 +29,9 @@ public class ChallengesMenu : Behaviour
 
     public override void Start()
     {
-        soundManager = SceneLookup.Sound();
-        gameManager = SceneLookup.Game();
-        textManager = SceneLookup.Text();
+        soundManager = Managers.Sound;
+        gameManager = Managers.Game;
+        textManager = Managers.Text;
         SetTextLanguage();
     }
 
@@ -39,7 +39,7 @@ public class ChallengesMenu : Behaviour
 
     public void SetTextLanguage()
     {
-        textManager ??= SceneLookup.Text();
+        textManager ??= Managers.Text;
         SetBoth(saveGamesText, saveGamesTextShadow, Line(FileSelectScreen.TitleLine));
         SetBoth(systemText, systemTextShadow, Line(FileSelectScreen.SystemLine));
         SetBoth(challengesText, challengesTextShadow, Line(FileSelectScreen.ChallengesLine));
@@ -239,7 +239,7 @@ public class WeeklySlot : Behaviour
 
     public void SetTextLanguage()
     {
-        textManager ??= SceneLookup.Text();
+        textManager ??= Managers.Text;
         string title2 = textManager != null ? textManager.GetMenuText(TitleLine, 0) : string.Empty;
         if (titleText != null) titleText.text = ServiceName;
         if (titleTextShadow != null) titleTextShadow.text = ServiceName;
@@ -290,7 +290,7 @@ public class WeeklyModeSelection : Behaviour
 
     public void SetTextLanguage()
     {
-        textManager ??= SceneLookup.Text();
+        textManager ??= Managers.Text;
         if (textManager == null) return;
         if (mainText != null) mainText.text = textManager.GetMenuText(QuestionLine, 0);
         if (singleText != null) singleText.text = textManager.GetMenuText(SoloLine, 0);

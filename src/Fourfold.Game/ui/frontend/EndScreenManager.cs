@@ -46,10 +46,10 @@ public class EndScreenManager : Behaviour
         var gm = GameObject.FindWithTag(Tags.GameManager);
         gameManager = gm?.GetComponent<GameManager>();
         saveManager = gm?.GetComponent<SaveManager>();
-        soundManager = SceneLookup.Sound();
+        soundManager = Managers.Sound;
         selectedFile = gameManager != null ? gameManager.selectedFile : 0;
         record = saveManager != null && (uint)selectedFile < (uint)saveManager.localSaves.Length ? saveManager.localSaves[selectedFile] : null;
-        SceneLookup.Controls()?.DisableTouchController();
+        Managers.Controls?.DisableTouchController();
         player1 = Input.GetPlayer(0);
         systemPlayer = Input.GetSystemPlayer();
         int owned = saveManager?.GetTreasureAmount(0, selectedFile) ?? 0;
@@ -179,7 +179,7 @@ public class EndScreenManager : Behaviour
                 state = Done;
                 Debug.Log("load main hub");
                 gameManager?.ResetGameAfterBoss();
-                SceneLookup.Controls()?.EnableTouchController();
+                Managers.Controls?.EnableTouchController();
                 break;
         }
         if (state >= 2) PulseShine();

@@ -65,8 +65,8 @@ public class FileSelectScreen : Behaviour
         saveManager = gmObject?.GetComponent<SaveManager>();
         gameManager = gmObject?.GetComponent<GameManager>();
         textManager = gmObject?.GetComponent<TextManager>();
-        soundManager = SceneLookup.Sound();
-        SceneLookup.Controls()?.DisableTouchController();
+        soundManager = Managers.Sound;
+        Managers.Controls?.DisableTouchController();
         iris = CircleFadeout.OpenNew(cFadeout, out var copy);
         circleFadeout = copy;
         gmObject?.GetComponent<HeroManager>()?.ResetTempVariables();
@@ -110,7 +110,7 @@ public class FileSelectScreen : Behaviour
 
     public void SetTextLanguage()
     {
-        textManager ??= SceneLookup.Text();
+        textManager ??= Managers.Text;
         Set(titleText, titleTextShadow, Line(TitleLine));
         if (settingsText != null) settingsText.text = Line(SettingsLine);
         Set(saveGamesText, saveGamesTextShadow, Line(TitleLine));

@@ -61,9 +61,9 @@ public class HeroSelectScreen : Behaviour
         var gm = GameObject.FindWithTag(Tags.GameManager);
         heroManager = gm?.GetComponent<HeroManager>();
         textManager = gm?.GetComponent<TextManager>();
-        soundManager = SceneLookup.Sound();
+        soundManager = Managers.Sound;
         selectorsActive = new int[4];
-        SceneLookup.Controls()?.DisableTouchController();
+        Managers.Controls?.DisableTouchController();
         for (int i = 0; i < 4; i++) SetPortraitSprite(i, false);
         SetTextLanguage();
         iris = CircleFadeout.OpenNew(cFadeout, out var copy);
@@ -89,7 +89,7 @@ public class HeroSelectScreen : Behaviour
 
     public void SetTextLanguage()
     {
-        textManager ??= SceneLookup.Text();
+        textManager ??= Managers.Text;
         if (textManager == null) return;
         string title = textManager.GetMenuText(TitleLine, 0);
         if (titleText != null) titleText.text = title;
@@ -134,8 +134,8 @@ public class HeroSelectScreen : Behaviour
         else
         {
             state = Started;
-            SceneLookup.Game()?.StartGameFromHeroScreen();
-            SceneLookup.Controls()?.EnableTouchController();
+            Managers.Game?.StartGameFromHeroScreen();
+            Managers.Controls?.EnableTouchController();
         }
     }
 
@@ -333,7 +333,7 @@ public class HeroSelectionFrame : Behaviour
     {
         image ??= GetComponent<Image>();
         heroSelectScreen ??= HeroSelectScreen.instance;
-        soundManager ??= SceneLookup.Sound();
+        soundManager ??= Managers.Sound;
     }
 
     public void ActivateFrame(int controllerId, int pNum)
@@ -452,7 +452,7 @@ public class HsPortrait : Behaviour
     public void SelectCharacter(int controllerNum, int pNumber)
     {
         if (state != Free) return;
-        heroManager ??= SceneLookup.Game()?.GetComponent<HeroManager>();
+        heroManager ??= Managers.Game?.GetComponent<HeroManager>();
         if (heroManager != null)
         {
             heroManager.activeHeroes[portraitNumber] = true;

@@ -44,7 +44,7 @@ public class PartyCreationScreen : Behaviour
 
     public override void Start()
     {
-        SceneLookup.Controls()?.DisableTouchController();
+        Managers.Controls?.DisableTouchController();
         iris = CircleFadeout.OpenNew(cFadeout, out var copy);
         circleFadeout = copy;
         rt = GetComponent<RectTransform>();
@@ -52,7 +52,7 @@ public class PartyCreationScreen : Behaviour
         var gm = GameObject.FindWithTag(Tags.GameManager);
         textManager = gm?.GetComponent<TextManager>();
         heroManager = gm?.GetComponent<HeroManager>();
-        soundManager = SceneLookup.Sound();
+        soundManager = Managers.Sound;
         if (heroManager != null)
         {
             heroManager.ResetHeroes();
@@ -107,8 +107,8 @@ public class PartyCreationScreen : Behaviour
         else
         {
             state = -1; // once: the run replaces this scene
-            SceneLookup.Game()?.StartGameFromHeroScreen();
-            SceneLookup.Controls()?.EnableTouchController();
+            Managers.Game?.StartGameFromHeroScreen();
+            Managers.Controls?.EnableTouchController();
         }
     }
 
@@ -347,7 +347,7 @@ public class PartyCreationInfoText : Behaviour
 
     public void Setup()
     {
-        textManager = SceneLookup.Text();
+        textManager = Managers.Text;
         tmText = GetComponent<Text>();
         int language = textManager != null ? textManager.language : 0;
         if (tmText != null)

@@ -26,7 +26,7 @@ public class CloudFileUpdateNotification : Behaviour
 
     public void SetTextLanguage()
     {
-        textManager ??= SceneLookup.Text();
+        textManager ??= Managers.Text;
         if (mainText != null) mainText.text = Line(QuestionLine);
         if (yesText != null) yesText.text = Line(YesLine);
         if (noText != null) noText.text = Line(NoLine);
@@ -113,7 +113,7 @@ public class DeleteSaveConfirmation : Behaviour
 
     public void SetTextLanguage()
     {
-        textManager ??= SceneLookup.Text();
+        textManager ??= Managers.Text;
         if (textManager == null) return;
         string1 = textManager.GetMenuText(FirstLine, 0);
         string2 = textManager.GetMenuText(SecondLine, 0);
@@ -125,7 +125,7 @@ public class DeleteSaveConfirmation : Behaviour
 
     public void ActivateDeleteSaveConfirmation()
     {
-        soundManager ??= SceneLookup.Sound();
+        soundManager ??= Managers.Sound;
         SetTextLanguage();
         state = 0;
         selection = 0;
@@ -231,7 +231,7 @@ public class GameModeSelection : Behaviour
 
     public void SetTextLanguage()
     {
-        textManager ??= SceneLookup.Text();
+        textManager ??= Managers.Text;
         if (textManager == null) return;
         if (mainText != null) mainText.text = textManager.GetMenuText(QuestionLine, 0);
         if (easyText != null) easyText.text = textManager.GetMenuText(EasyLine, 0);

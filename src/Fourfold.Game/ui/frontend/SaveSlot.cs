@@ -33,7 +33,7 @@ public class SaveSlot : Behaviour
 
     public void SetSlotNumber(int sNumber)
     {
-        saveManager = GameObject.FindWithTag(Tags.GameManager)?.GetComponent<SaveManager>();
+        saveManager = Managers.Save;
         slotNumber = sNumber;
         if (slotNumberText != null) slotNumberText.text = "SAVE SLOT " + (sNumber + 1).ToString(CultureInfo.InvariantCulture);
     }
@@ -119,7 +119,7 @@ public class SaveSlot : Behaviour
 
     public void SetTextLanguage()
     {
-        textManager = GameObject.FindWithTag(Tags.GameManager)?.GetComponent<TextManager>();
+        textManager = Managers.Text;
         if (slotNumberText != null)
             slotNumberText.text = gameInProgress ? Line(SlotLine) + " " + (slotNumber + 1).ToString(CultureInfo.InvariantCulture) : Line(NewGameLine);
         if (modeText != null) modeText.text = Line(mode == 0 ? EasyLine : mode == 2 ? HardLine : NormalLine);

@@ -42,8 +42,8 @@ public class TitleMenu : Behaviour
         }
         player1 = Input.GetPlayer(0);
         systemPlayer = Input.GetSystemPlayer();
-        textManager = SceneLookup.Text();
-        soundManager = SceneLookup.Sound();
+        textManager = Managers.Text;
+        soundManager = Managers.Sound;
         SetTextLanguage();
         fadeColor = new Color(1f, 1f, 1f, fadeAlpha);
         ApplyFade();
@@ -60,9 +60,9 @@ public class TitleMenu : Behaviour
 
     public void SetTextLanguage()
     {
-        textManager ??= SceneLookup.Text();
+        textManager ??= Managers.Text;
         if (newGameText != null) newGameText.text = Line(TitleScreen.StartLine);
-        if (versionNumberText != null) versionNumberText.text = SceneLookup.Game()?.GetVersionNumber() ?? string.Empty;
+        if (versionNumberText != null) versionNumberText.text = Managers.Game?.GetVersionNumber() ?? string.Empty;
         if (quitText != null) quitText.text = Line(TitleScreen.QuitLine);
         if (settingsText != null) settingsText.text = Line(TitleScreen.SettingsLine);
         if (gameCenterText != null) gameCenterText.text = Line(TitleScreen.AchievementsLine);

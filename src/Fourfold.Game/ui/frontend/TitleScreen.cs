@@ -37,9 +37,9 @@ public class TitleScreen : Behaviour
 
     public override void Start()
     {
-        textManager = SceneLookup.Text();
-        soundManager = SceneLookup.Sound();
-        SceneLookup.Controls()?.DisableTouchController();
+        textManager = Managers.Text;
+        soundManager = Managers.Sound;
+        Managers.Controls?.DisableTouchController();
         gameCenterButton?.transform.SetAsLastSibling();
         tapButton?.SetActive(false);
         player1 = Input.GetPlayer(0);
@@ -120,7 +120,7 @@ public class TitleScreen : Behaviour
     void WaitForFade()
     {
         if (fade != null && fade.active) return;
-        var gm = SceneLookup.Game();
+        var gm = Managers.Game;
         if (state == ToIntro)
         {
             state = Idle;
@@ -167,7 +167,7 @@ public class TitleScreen : Behaviour
         settingsButton?.SetActive(true);
         gameObject.SetActive(true);
         StartGuard();
-        GameManager.instance?.GetComponent<SaveManager>()?.SaveSettings();
+        Managers.Game?.GetComponent<SaveManager>()?.SaveSettings();
         titleMenu?.GetComponent<TitleMenu>()?.SetTextLanguage();
     }
 

@@ -36,7 +36,7 @@ public class RiskDisplay : Behaviour
 
     public void SetTextLanguage()
     {
-        textManager ??= GameObject.FindWithTag(Tags.GameManager)?.GetComponent<TextManager>();
+        textManager ??= Managers.Text;
         if (textManager == null) return;
         riskString = textManager.GetMenuText(59, 0);
         worldString = textManager.GetMenuText(85, 0);
@@ -217,7 +217,7 @@ public class HudLevelName : Behaviour
 
     public void SetMapName()
     {
-        textManager ??= GameObject.FindWithTag(Tags.GameManager)?.GetComponent<TextManager>();
+        textManager ??= Managers.Text;
         LevelNames.Lookup(SceneManager.GetActiveScene().name, ref world, ref mapNum, out int table, out int line);
         levelName = LevelNames.Name(textManager, table, line);
         titleText?.Set(levelName);
@@ -242,11 +242,11 @@ public class LevelNameDisplay : Behaviour
 
     public override void Start()
     {
-        textManager = GameObject.FindWithTag(Tags.GameManager)?.GetComponent<TextManager>();
+        textManager = Managers.Text;
         if (titleText != null) titleColor = titleText.main.color;
         Paint();
         LevelNames.Lookup(SceneManager.GetActiveScene().name, ref world, ref mapNum, out int table, out int line);
-        var hud = GameObject.FindWithTag(Tags.HUD)?.GetComponent<HudManager>();
+        var hud = Managers.Hud;
         if (table == 0)
         {
             levelName = "";
@@ -322,7 +322,7 @@ public class GameSavedNotification : Behaviour
 
     public void SetTextLanguage()
     {
-        var tm = GameObject.FindWithTag(Tags.GameManager)?.GetComponent<TextManager>();
+        var tm = Managers.Text;
         if (tm != null) gameSavedText?.Set(tm.GetMenuText(172, 0));
     }
 
@@ -400,7 +400,7 @@ public class SurviveText : Behaviour
         {
             text?.SetEnabled(false);
             if (isBossTrap && blinks == 1)
-                GameObject.FindWithTag(Tags.SoundManager)?.GetComponent<SoundManager>()?.PlayMinibossMusic(MinibossMusicTrack);
+                Managers.Sound?.PlayMinibossMusic(MinibossMusicTrack);
             blinks++;
             blinkState = 1;
             if (blinks >= 4)
@@ -504,8 +504,8 @@ public class TotemHeroBig : Behaviour
                     gameObject.SetActive(false);
                     GameManager.paused = false;
                     GameManager.canPause = true;
-                    GameObject.FindWithTag(Tags.SoundManager)?.GetComponent<SoundManager>()?.PlaySpecialSound(type + 19);
-                    GameObject.FindWithTag(Tags.LevelManager)?.GetComponent<LevelManager>()?.ActivateTotemHero(type, heroId, heroIndex, heroPos, heroDirection);
+                    Managers.Sound?.PlaySpecialSound(type + 19);
+                    Managers.Level?.ActivateTotemHero(type, heroId, heroIndex, heroPos, heroDirection);
                     return;
                 }
                 break;

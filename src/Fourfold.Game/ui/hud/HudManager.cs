@@ -90,8 +90,8 @@ public class HudManager : Behaviour
         var gm = GameObject.FindWithTag(Tags.GameManager);
         heroManager = gm?.GetComponent<HeroManager>();
         textManager = gm?.GetComponent<TextManager>();
-        soundManager = GameObject.FindWithTag(Tags.SoundManager)?.GetComponent<SoundManager>();
-        controlCanvas = GameObject.FindWithTag(Tags.ControlCanvas)?.GetComponent<ControlCanvas>();
+        soundManager = Managers.Sound;
+        controlCanvas = Managers.Controls;
         for (int i = 0; i < playerDisplays.Count; i++)
             if (heroManager != null && !heroManager.activeHeroes[i]) Panel(i)?.SetFaded(true);
         goddessDisplay?.SetActive(false);
@@ -125,7 +125,7 @@ public class HudManager : Behaviour
     PlayerDisplay? Panel(int i) => i >= 0 && i < playerDisplays.Count ? playerDisplays[i].GetComponent<PlayerDisplay>() : null;
 
     ControlCanvas? TouchLayer() => controlCanvas != null && !controlCanvas.IsDestroyed ? controlCanvas
-        : controlCanvas = GameObject.FindWithTag(Tags.ControlCanvas)?.GetComponent<ControlCanvas>();
+        : controlCanvas = Managers.Controls;
 
     void TouchOff() => TouchLayer()?.DisableTouchController();
     void TouchOn() => TouchLayer()?.EnableTouchController();
@@ -252,7 +252,7 @@ public class HudManager : Behaviour
 
     public string GetBuffText(GameManager.AdBuffs buff)
     {
-        var tm = GameObject.FindWithTag(Tags.GameManager)?.GetComponent<TextManager>();
+        var tm = Managers.Text;
         if (tm == null) return buff.ToString();
         return buff switch
         {

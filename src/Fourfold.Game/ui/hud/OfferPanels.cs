@@ -13,7 +13,7 @@ public static class OfferColors
     public static readonly Color Gold = new(1f, 0.9f, 0.6f, 1f);
 
     public static TextManager? Texts(ref TextManager? cached) =>
-        cached ??= GameObject.FindWithTag(Tags.GameManager)?.GetComponent<TextManager>();
+        cached ??= Managers.Text;
 }
 
 /// <summary>What every offer panel shows: a title with its shadow, a description and an action line.</summary>
@@ -142,7 +142,7 @@ public class GamblingDisplay : OfferPanel
         if (tm == null) return;
         titleText?.Set(tm.GetMiscText(46, 0));
         if (descriptionText != null) UiText.Apply(descriptionText, tm.GetMiscText(47, 0));
-        var hm = GameObject.FindWithTag(Tags.GameManager)?.GetComponent<HeroManager>();
+        var hm = Managers.Party;
         int gold = hm?.gold ?? 0;
         if (actionText != null) UiText.Apply(actionText, tm.GetMenuText(gold >= price ? 160 : 159, 0));
     }
@@ -156,7 +156,7 @@ public class GoddessDisplay : Behaviour
 
     public override void Start()
     {
-        var tm = GameObject.FindWithTag(Tags.GameManager)?.GetComponent<TextManager>();
+        var tm = Managers.Text;
         if (tm != null) floatingText?.Set(tm.GetMenuText(59, 0) + " -15");
     }
 
@@ -166,7 +166,7 @@ public class GoddessDisplay : Behaviour
     {
         coinIcon?.gameObject.SetActive(false);
         goddessText?.SetActive(false);
-        var tm = GameObject.FindWithTag(Tags.GameManager)?.GetComponent<TextManager>();
+        var tm = Managers.Text;
         if (tm != null) floatingText?.Set(tm.GetMenuText(59, 0) + " -" + TextUtil.FormatInt(riskReduction));
         floatingText?.SetActive(true);
     }
@@ -205,13 +205,13 @@ public class GoddessText : OfferPanel
             if (descriptionText != null) UiText.Apply(descriptionText, tm.GetMiscText(40, 0));
         }
         var statue = GameObject.FindWithTag(Tags.GoddessStatue)?.GetComponent<GoddessStatue>();
-        var canvas = GameObject.FindWithTag(Tags.ControlCanvas)?.GetComponent<ControlCanvas>();
+        var canvas = Managers.Controls;
         if (GameManager.currentDeviceType == DeviceType.ANDROID) canvas?.ToggleAdButton(false);
         bool watched = statue != null && statue.watchedAd;
         Debug.Log(TextUtil.Format("Update goddess text. Ad wacthed? {0}. Price: {1}", watched, price));
         gameObject.SetActive(true);
         if (tm == null || actionText == null) return;
-        int gold = GameObject.FindWithTag(Tags.GameManager)?.GetComponent<HeroManager>()?.gold ?? 0;
+        int gold = Managers.Party?.gold ?? 0;
         string line = ActionLine(tm, watched, price, gold, GameManager.touchActionButtonsHidden, out bool ad);
         if (ad) canvas?.ToggleAdButton(true);
         UiText.Apply(actionText, line);
@@ -239,7 +239,7 @@ public class WatchAdtext : OfferPanel
 
     public void SetAdRewardText(GameManager.AdBuffs buffs)
     {
-        var hud = GameObject.FindWithTag(Tags.HUD)?.GetComponent<HudManager>();
+        var hud = Managers.Hud;
         if (hud == null) return;
         if (rewardIcon != null)
         {

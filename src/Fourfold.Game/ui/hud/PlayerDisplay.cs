@@ -59,9 +59,9 @@ public class PlayerDisplay : Behaviour
 
     public override void Start()
     {
-        var hm = GameObject.FindWithTag(Tags.GameManager)?.GetComponent<HeroManager>();
+        var hm = Managers.Party;
         if (hm != null && heroIndex >= 0 && heroIndex < HeroManager.PartySize) heroQuality = hm.heroQualities[heroIndex];
-        textManager = GameObject.FindWithTag(Tags.GameManager)?.GetComponent<TextManager>();
+        textManager = Managers.Text;
         SetupSeasonIcon();
         xpBarColor = new Color(1f, 1f, 1f, 1f);
         heroSet = GameManager.heroSet;
@@ -70,7 +70,7 @@ public class PlayerDisplay : Behaviour
 
     void SetupSeasonIcon()
     {
-        season = GameManager.instance != null ? GameManager.instance.season : 0;
+        season = Managers.Game != null ? Managers.Game.season : 0;
         for (int i = 0; i < seasonIcons.Length; i++) seasonIcons[i].SetActive(false);
         int icon = season switch { 3 => 0, 6 => 1, 9 => 2, _ => -1 };
         displayIcon = icon >= 0;

@@ -53,9 +53,9 @@ public class DebugMenu : Behaviour
 
     public void ActivateMenu()
     {
-        levelManager = GameObject.FindWithTag(Tags.LevelManager)?.GetComponent<LevelManager>();
-        controlCanvas = GameObject.FindWithTag(Tags.ControlCanvas)?.GetComponent<ControlCanvas>();
-        hud ??= GameObject.FindWithTag(Tags.HUD)?.GetComponent<HudManager>();
+        levelManager = Managers.Level;
+        controlCanvas = Managers.Controls;
+        hud ??= Managers.Hud;
         gameObject.SetActive(true);
         debugMenuMain?.SetActive(true);
         bossMenu?.SetActive(false);
@@ -286,7 +286,7 @@ public class DebugMenu : Behaviour
     public void TogglePerfMode()
     {
         bool was = GameManager.performanceMode;
-        GameManager.instance?.SetPerformanceMode();
+        Managers.Game?.SetPerformanceMode();
         perfText?.Set(was ? "perf mode false" : "perf mode true");
     }
 
@@ -337,7 +337,7 @@ public class DebugMenu : Behaviour
 
     public void GameServicesinitialize() => GameServices.Initialize();
 
-    public void UnlockAchievement(int id) => Managers()?.GetComponent<AchievementManager>()?.TestUnlockAchievement(id, 100f);
+    public void UnlockAchievement(int id) => Managers.Achievements?.TestUnlockAchievement(id, 100f);
 
     public void UnlockSelectedAchievement() => UnlockAchievement(achievementId);
 
@@ -354,11 +354,9 @@ public class DebugMenu : Behaviour
     public void SetScore() =>
         Debug.Log(GameServices.ReportScore(soloBoardId, TestScore) ? "Reported score successfully" : "Failed to report score");
 
-    public void ScheduleTestNotification() => Managers()?.GetComponent<NotificationManager>()?.ScheduleTestNotification();
+    public void ScheduleTestNotification() => Managers.Host?.GetComponent<NotificationManager>()?.ScheduleTestNotification();
 
-    public void AskForNotificationAuthorization() => Managers()?.GetComponent<NotificationManager>()?.StartAuthorizationRequest();
-
-    static GameObject? Managers() => GameObject.FindWithTag(Tags.GameManager);
+    public void AskForNotificationAuthorization() => Managers.Host?.GetComponent<NotificationManager>()?.StartAuthorizationRequest();
 
     static readonly (string name, float risk, int boss)[] bosses =
     {

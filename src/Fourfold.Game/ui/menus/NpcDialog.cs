@@ -32,7 +32,7 @@ public class NpcDialog : Behaviour
 
     public void SetFont()
     {
-        textManager ??= GameObject.FindWithTag(Tags.GameManager)?.GetComponent<TextManager>();
+        textManager ??= Managers.Text;
         int lang = textManager?.language ?? 0;
         arabic = lang == TextManager.Arabic;
         if (tmText != null) Writer.SetLanguage(lang);
@@ -137,7 +137,7 @@ public class NpcDialog : Behaviour
 
     public void Close()
     {
-        GameObject.FindWithTag(Tags.LevelManager)?.GetComponent<LevelManager>()?.DisableDialogMode();
+        Managers.Level?.DisableDialogMode();
         Camera.main?.GetComponent<CameraZoom>()?.ZoomOut();
         gameObject.SetActive(false);
     }

@@ -28,8 +28,8 @@ public class QuitConfirmation : Behaviour
     {
         if (started) return;
         started = true;
-        hudManager = GameObject.FindWithTag(Tags.HUD)?.GetComponent<HudManager>();
-        textManager = GameObject.FindWithTag(Tags.GameManager)?.GetComponent<TextManager>();
+        hudManager = Managers.Hud;
+        textManager = Managers.Text;
         SetTextLanguage();
         PlaceSelector();
         if (GameManager.IsControllerUsed())
@@ -41,7 +41,7 @@ public class QuitConfirmation : Behaviour
 
     public void SetTextLanguage()
     {
-        textManager ??= GameObject.FindWithTag(Tags.GameManager)?.GetComponent<TextManager>();
+        textManager ??= Managers.Text;
         if (textManager == null) return;
         mainText?.Set(textManager.GetMenuText(108, 0));
         noText?.Set(textManager.GetMenuText(19, 0));
@@ -80,15 +80,15 @@ public class QuitConfirmation : Behaviour
 
     public void YesButtonPressed()
     {
-        hudManager ??= GameObject.FindWithTag(Tags.HUD)?.GetComponent<HudManager>();
+        hudManager ??= Managers.Hud;
         hudManager?.CloseQuitConfirmation(1);
         hudManager?.ContinueGame();
-        GameObject.FindWithTag(Tags.LevelManager)?.GetComponent<LevelManager>()?.QuitGame();
+        Managers.Level?.QuitGame();
     }
 
     public void NoButtonPressed()
     {
-        hudManager ??= GameObject.FindWithTag(Tags.HUD)?.GetComponent<HudManager>();
+        hudManager ??= Managers.Hud;
         hudManager?.CloseQuitConfirmation(0);
     }
 }
@@ -118,9 +118,9 @@ public class GameOverMenu : Behaviour
 
     public override void Start()
     {
-        textManager = GameObject.FindWithTag(Tags.GameManager)?.GetComponent<TextManager>();
-        hudManager = GameObject.FindWithTag(Tags.HUD)?.GetComponent<HudManager>();
-        sound = GameObject.FindWithTag(Tags.SoundManager)?.GetComponent<SoundManager>();
+        textManager = Managers.Text;
+        hudManager = Managers.Hud;
+        sound = Managers.Sound;
         voiceoverNumber = Rng.Int(0, Lines - 1);
         if (textManager != null)
         {
@@ -211,7 +211,7 @@ public class GameOverMenu : Behaviour
         state = 3;
         sound?.PlayMenuSound(0);
         if (label != null) ScaleAnimator.Find(gameObject)?.StartScaling(label.main.gameObject, 0.2f);
-        GameObject.FindWithTag(Tags.LevelManager)?.GetComponent<LevelManager>()?.QuitFromGameOver(type);
+        Managers.Level?.QuitFromGameOver(type);
     }
 
     public void ContinuePressed() => Choose(continueText, 0);
@@ -237,8 +237,8 @@ public class PauseMenu : Behaviour
 
     public override void Start()
     {
-        textManager = GameObject.FindWithTag(Tags.GameManager)?.GetComponent<TextManager>();
-        hudManager = GameObject.FindWithTag(Tags.HUD)?.GetComponent<HudManager>();
+        textManager = Managers.Text;
+        hudManager = Managers.Hud;
         if (textManager != null)
         {
             titleText?.Set(textManager.GetMenuText(56, 0));

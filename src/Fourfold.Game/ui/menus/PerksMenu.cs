@@ -72,8 +72,8 @@ public class PerksMenu : Behaviour
         perkManager = gm?.GetComponent<PerkManager>();
         textManager = gm?.GetComponent<TextManager>();
         heroManager = gm?.GetComponent<HeroManager>();
-        hudManager = GameObject.FindWithTag(Tags.HUD)?.GetComponent<HudManager>();
-        levelManager = GameObject.FindWithTag(Tags.LevelManager)?.GetComponent<LevelManager>();
+        hudManager = Managers.Hud;
+        levelManager = Managers.Level;
         cInput = GetComponent<ControllerInputHandler>();
         layouts = GetComponent<PerkSlotLayouts>();
         layouts?.SetLayouts();
@@ -323,7 +323,7 @@ public class PerksMenu : Behaviour
         }
     }
 
-    void Sound(int n) => GameObject.FindWithTag(Tags.SoundManager)?.GetComponent<SoundManager>()?.PlayMenuSound(n);
+    void Sound(int n) => Managers.Sound?.PlayMenuSound(n);
 
     void CursorStep(int mx, int my)
     {
@@ -506,9 +506,9 @@ public class PerksMenu : Behaviour
         heroManager.heroLevels[HeroIndex]++;
         SetPerkStates();
         SetLevelText();
-        levelManager ??= GameObject.FindWithTag(Tags.LevelManager)?.GetComponent<LevelManager>();
+        levelManager ??= Managers.Level;
         levelManager?.LevelUpHero(HeroIndex, po.perkNumber);
-        GameObject.FindWithTag(Tags.SoundManager)?.GetComponent<SoundManager>()?.PlaySpecialSound(16);
+        Managers.Sound?.PlaySpecialSound(16);
         perkUnlockTime = Time.time;
         descriptionPointer?.SetActive(false);
         SetFingerAlpha(1f);

@@ -27,7 +27,7 @@ public class RateMePopup : Behaviour
     {
         if (started) return;
         started = true;
-        hudManager = GameObject.FindWithTag(Tags.HUD)?.GetComponent<HudManager>();
+        hudManager = Managers.Hud;
         cInput = GetComponent<ControllerInputHandler>();
         float s = Screen.width / PerksMenu.ReferenceWidth * 140f;
         cursorPos_OKButton = Beside(actionTextOK, s);
@@ -45,7 +45,7 @@ public class RateMePopup : Behaviour
         pointer.transform.position = stage == 0 ? cursorPos_OKButton : selected == 0 ? cursorPos_YESButton : cursorPos_NOButton;
     }
 
-    TextManager? Texts() => textManager ??= GameObject.FindWithTag(Tags.GameManager)?.GetComponent<TextManager>();
+    TextManager? Texts() => textManager ??= Managers.Text;
 
     static void Button(Text? label, bool shown) => label?.transform.parent?.gameObject.SetActive(shown);
 
@@ -109,7 +109,7 @@ public class RateMePopup : Behaviour
 
     void Finish()
     {
-        hudManager ??= GameObject.FindWithTag(Tags.HUD)?.GetComponent<HudManager>();
+        hudManager ??= Managers.Hud;
         hudManager?.CloseRateMeQuestion();
         RateMeCrystal.instance?.CrystalFinished();
     }

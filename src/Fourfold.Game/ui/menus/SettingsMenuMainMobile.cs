@@ -52,8 +52,8 @@ public class SettingsMenuMainMobile : Behaviour
         }
         xSelection = 1;
         cInput = GetComponent<ControllerInputHandler>();
-        textManager ??= SceneLookup.Text();
-        soundManager ??= SceneLookup.Sound();
+        textManager ??= Managers.Text;
+        soundManager ??= Managers.Sound;
         SetTextLanguage(false);
     }
 
@@ -90,7 +90,7 @@ public class SettingsMenuMainMobile : Behaviour
 
     public void SetVolumeLevels()
     {
-        soundManager ??= SceneLookup.Sound();
+        soundManager ??= Managers.Sound;
         VolumeRows.Load(soundManager, musicSlider, sfxSlider, ambienceSlider);
     }
 
@@ -102,7 +102,7 @@ public class SettingsMenuMainMobile : Behaviour
 
     public void SetTextLanguage(bool doAnimation)
     {
-        textManager ??= SceneLookup.Text();
+        textManager ??= Managers.Text;
         var tm = textManager;
         if (tm == null) return;
         Write(titleText, null, tm.GetMenuText(TitleLine, 0));
@@ -195,7 +195,7 @@ public class SettingsMenuMainMobile : Behaviour
             return;
         }
         soundManager?.PlayMenuSound(0);
-        GameManager.instance?.GetComponent<SaveManager>()?.SaveSettings();
+        Managers.Game?.GetComponent<SaveManager>()?.SaveSettings();
         gameObject.SetActive(false);
         ResetFocus();
         tab.OpenChallengesMenu();

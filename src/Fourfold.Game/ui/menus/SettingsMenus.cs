@@ -38,9 +38,9 @@ public class SettingsMenuPauseMobile : Behaviour
     {
         if (started) return;
         started = true;
-        hudManager = GameObject.FindWithTag(Tags.HUD)?.GetComponent<HudManager>();
-        textManager = GameObject.FindWithTag(Tags.GameManager)?.GetComponent<TextManager>();
-        soundManager = GameObject.FindWithTag(Tags.SoundManager)?.GetComponent<SoundManager>();
+        hudManager = Managers.Hud;
+        textManager = Managers.Text;
+        soundManager = Managers.Sound;
         cInput = GetComponent<ControllerInputHandler>();
         SetTextLanguage(false);
         selection = 0;
@@ -68,13 +68,13 @@ public class SettingsMenuPauseMobile : Behaviour
 
     public void SetVolumeLevels()
     {
-        soundManager ??= GameObject.FindWithTag(Tags.SoundManager)?.GetComponent<SoundManager>();
+        soundManager ??= Managers.Sound;
         VolumeRows.Load(soundManager, musicSlider, sfxSlider, ambienceSlider);
     }
 
     public void SetTextLanguage(bool doAnimation)
     {
-        textManager ??= GameObject.FindWithTag(Tags.GameManager)?.GetComponent<TextManager>();
+        textManager ??= Managers.Text;
         var tm = textManager;
         if (tm == null) return;
         titleText?.Set(tm.GetMenuText(4, 0));
@@ -247,7 +247,7 @@ public class SettingsMenu : Behaviour
 
     public void SetTextLanguage()
     {
-        var tm = GameObject.FindWithTag(Tags.GameManager)?.GetComponent<TextManager>();
+        var tm = Managers.Text;
         for (int i = 0; i < presetNames.Length; i++)
             rowTexts[i]?.Set((i == chosenPreset ? "> " : "  ") + presetNames[i]);
         if (tm != null)
@@ -280,7 +280,7 @@ public class SettingsMenu : Behaviour
 
     public void Choose(int row)
     {
-        GameObject.FindWithTag(Tags.SoundManager)?.GetComponent<SoundManager>()?.PlayMenuSound(0);
+        Managers.Sound?.PlayMenuSound(0);
         if (row < presetNames.Length)
         {
             chosenPreset = row;

@@ -45,8 +45,8 @@ public class TreasuresMenuNew : Behaviour
         started = true;
         var gm = GameObject.FindWithTag(Tags.GameManager);
         textManager = gm?.GetComponent<TextManager>();
-        gameManager = GameManager.instance;
-        hudManager = GameObject.FindWithTag(Tags.HUD)?.GetComponent<HudManager>();
+        gameManager = Managers.Game;
+        hudManager = Managers.Hud;
         cInput = GetComponent<ControllerInputHandler>();
         float s = Screen.width / PerksMenu.ReferenceWidth;
         if (gameCenterButton != null) cursorPos_gameCenterButton = (gameCenterButton.transform.position + new Vector3(190f * s, 0f, 0f)) with { Z = 0f };
@@ -79,7 +79,7 @@ public class TreasuresMenuNew : Behaviour
         if (treasuresTabText != null) ScaleAnimator.Find(gameObject)?.StartScaling(treasuresTabText.main.gameObject, 0.05f);
         var gm = GameObject.FindWithTag(Tags.GameManager);
         textManager ??= gm?.GetComponent<TextManager>();
-        gameManager ??= GameManager.instance;
+        gameManager ??= Managers.Game;
         active = true;
         SetTextLanguage();
         if (GameManager.IsControllerUsed()) fingerPointer?.SetActive(true);
@@ -133,7 +133,7 @@ public class TreasuresMenuNew : Behaviour
         else HandleInput();
     }
 
-    void Sound(int n) => GameObject.FindWithTag(Tags.SoundManager)?.GetComponent<SoundManager>()?.PlayMenuSound(n);
+    void Sound(int n) => Managers.Sound?.PlayMenuSound(n);
 
     void StepUnlock()
     {
