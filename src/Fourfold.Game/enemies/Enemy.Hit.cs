@@ -212,7 +212,7 @@ public partial class Enemy
     {
         if (hn != 0)
         {
-            GameManagerObject?.GetComponent<HeroManager>()?.IncrementKill(hn - 1);
+            Managers.Party?.IncrementKill(hn - 1);
             levelManager?.AddXp(hn - 1, xpAmount);
             if (charHealth != null) charHealth.heroType = 0;
         }
@@ -436,7 +436,7 @@ public partial class Enemy
     public void HandleDeathAchievement()
     {
         if (enemyType >= 0 && enemyType <= 9)
-            GameManagerObject?.GetComponent<AchievementManager>()?.EnemyTypeSlain(enemyType);
+            Managers.Achievements?.EnemyTypeSlain(enemyType);
     }
 
     public virtual void TakeHeroDeathHit(int d, int dType, Vector3 dPos) => charHealth?.TakeHit(d, dType, dPos);

@@ -114,7 +114,7 @@ public partial class Enemy
         int hn = charHealth!.heroType;
         if (hn != 0)
         {
-            GameManagerObject?.GetComponent<HeroManager>()?.IncrementKill(hn - 1);
+            Managers.Party?.IncrementKill(hn - 1);
             if (KillGivesXp) levelManager?.AddXp(hn - 1, xpAmount);
             charHealth.heroType = 0;
         }

@@ -123,8 +123,6 @@ public partial class Enemy : Behaviour
     readonly int[] statsBuffer = new int[4];
     Action? riskListener;
 
-    protected GameObject? GameManagerObject => GameObject.FindWithTag(Tags.GameManager);
-
     // ---------------------------------------------------------------- set-up
 
     public override void Start()
@@ -142,8 +140,7 @@ public partial class Enemy : Behaviour
         charHealth = GetComponent<CharacterHealth>();
         GetStartDirection();
 
-        var gmObject = GameManagerObject;
-        var gm = gmObject?.GetComponent<GameManager>();
+        var gm = Managers.Game;
         season = gm != null ? gm.season : 0;
         if ((season == SeasonalSeason || forceSeasonal) && !ignoreSeasonalEffects)
         {
@@ -151,7 +148,7 @@ public partial class Enemy : Behaviour
             seasonIcon?.SetActive(true);
         }
 
-        enemyStats = gmObject?.GetComponent<EnemyStats>();
+        enemyStats = Managers.Host?.GetComponent<EnemyStats>();
         if (enemyStats != null) enemyStats.GetStats(statsBuffer, enemyType);
         else
         {

@@ -132,11 +132,10 @@ public partial class Hero : Behaviour
     /// <summary>One-time wiring to the party, the HUD panel and the damage record.</summary>
     public void HeroSetup()
     {
-        var managers = GameObject.FindWithTag(Tags.GameManager);
         isBossLevel = GameManager.IsBossLevel();
         inventory = GetComponent<Inventory>();
         charHealth = GetComponent<CharacterHealth>();
-        perkManager = managers?.GetComponent<PerkManager>();
+        perkManager = Managers.Perks;
         var hud = Managers.Hud;
         playerDisplay = hud != null && heroIndex >= 0 && heroIndex < hud.playerDisplays.Count ? hud.playerDisplays[heroIndex] : null;
         if (isTotemHero) baseMovementSpeed = TotemMovementSpeed;
@@ -162,7 +161,7 @@ public partial class Hero : Behaviour
         }
         inventory?.InitializeInventory(heroIndex, playerDisplay);
         if (GameObject.FindWithTag(Tags.WaterLevel) != null) onWater = true;
-        heroManager = managers?.GetComponent<HeroManager>();
+        heroManager = Managers.Party;
         if (heroManager != null && InSlotRange()) pDisplay?.SetXp(heroManager.heroXp[heroIndex], heroManager.heroLevels[heroIndex]);
         UpdatePlayerDisplayLevel();
     }
@@ -176,8 +175,7 @@ public partial class Hero : Behaviour
         if (!setupDone) HeroSetup();
         levelManager = Managers.Level;
         soundManager = Managers.Sound;
-        var managers = GameObject.FindWithTag(Tags.GameManager);
-        achievementManager = managers?.GetComponent<AchievementManager>();
+        achievementManager = Managers.Achievements;
         player = Input.GetPlayer(playerId);
 
         if (attackEffectTemplate != null)
@@ -213,7 +211,7 @@ public partial class Hero : Behaviour
             if (season == 3 && !frostResistance) maxSpeed = 4.5f;
         }
 
-        heroManager = managers?.GetComponent<HeroManager>() ?? heroManager;
+        heroManager = Managers.Party ?? heroManager;
         SetPersonalQualityEffects();
 
         if (!GameManager.hubLevel && heroManager != null && InSlotRange() && GameManager.hour == heroManager.heroStarSigns[heroIndex] && !inCutscene)

@@ -21,14 +21,13 @@ public class TransitionHandler : Behaviour
 
     public override void Start()
     {
-        var gmObject = GameObject.FindWithTag(Tags.GameManager);
-        heroManager = gmObject?.GetComponent<HeroManager>();
+        heroManager = Managers.Party;
         SetPortraits();
         CheckForCursed();
         fogManager1?.GetComponent<FogManager>()?.Setup(1);
         fogManager2?.GetComponent<FogManager>()?.Setup(2);
         if (GameManager.level == NotificationAskLevel)
-            gmObject?.GetComponent<NotificationManager>()?.StartAuthorizationRequest();
+            Managers.Host?.GetComponent<NotificationManager>()?.StartAuthorizationRequest();
     }
 
     /// <summary>The hero number (1 to 4) with the most kills; the lowest number wins a tie.</summary>

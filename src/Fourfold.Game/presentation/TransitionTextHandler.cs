@@ -48,7 +48,7 @@ public class TransitionTextHandler : Behaviour
 
     public override void Start()
     {
-        if (GameObject.FindWithTag(Tags.GameManager) != null) isBossRoomNext = GameManager.IsBossRoomNext();
+        if (Managers.Host != null) isBossRoomNext = GameManager.IsBossRoomNext();
         textManager = Managers.Text;
         SetOn(locationText, false);
         SetOn(seasonNumberText, false);

@@ -91,13 +91,12 @@ public class Bomb : Behaviour
         setUp = true;
         spriteRenderer = GetComponent<SpriteRenderer>();
         areaRenderer = areaIndicator?.GetComponent<SpriteRenderer>();
-        var gm = GameObject.FindWithTag(Tags.GameManager);
-        textManager = gm?.GetComponent<TextManager>();
+        textManager = Managers.Text;
         controller = GetComponent<BombController>();
         charHealth = GetComponent<CharacterHealth>();
         if (charHealth != null) charHealth.health = 1000f;
         velocity = Vector3.Zero;
-        itemStats = gm?.GetComponent<ItemStats>();
+        itemStats = Managers.Items;
         stats[0] = 0;
         stats[1] = 0;
         itemStats?.GetStats(stats, weaponType);

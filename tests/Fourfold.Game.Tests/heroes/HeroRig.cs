@@ -143,11 +143,15 @@ internal sealed class HeroRig : IDisposable
 
     public Knight Knight(Vector3 at) => Spawn<Knight>(at);
 
-    /// <summary>A game manager that never starts up, so the per-file run state (buffs, chest timers) can be set.</summary>
+    /// <summary>
+    /// A game manager that never starts up, so the per-file run state (buffs, chest timers) can be
+    /// set; it outlives scene loads, as the real one does.
+    /// </summary>
     public static GameManager SleepingGameManager()
     {
         var go = new GameObject("SleepingGameManager");
         go.SetActive(false);
+        EngineObject.MarkPersistent(go);
         return Managers.Started = go.AddComponent<GameManager>();
     }
 

@@ -158,9 +158,8 @@ public partial class LevelManager
         player3 = Input.GetPlayer(2);
         player4 = Input.GetPlayer(3);
 
-        var managers = GameObject.FindWithTag(Tags.GameManager);
-        heroManager = managers?.GetComponent<HeroManager>();
-        achievementManager = managers?.GetComponent<AchievementManager>();
+        heroManager = Managers.Party;
+        achievementManager = Managers.Achievements;
         soundManager = Managers.Sound;
         hud = Managers.Hud;
         if (heroManager == null)

@@ -323,7 +323,7 @@ public class CepedeHead : Enemy
 
     public override void Die()
     {
-        GameManagerObject?.GetComponent<AchievementManager>()?.TestUnlockAchievement(CepedeAchievement, 100f);
+        Managers.Achievements?.TestUnlockAchievement(CepedeAchievement, 100f);
         BossKit.Fallen(this, DeathXp, bossEndTimer, BossEndTimer.Centipede, specialKey);
     }
 }

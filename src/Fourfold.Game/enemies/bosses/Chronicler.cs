@@ -310,7 +310,7 @@ public class Chronicler : ChroniclerBase
             soundManager?.PlayBossSound(SoundDeath1);
             soundManager?.PlayBossSound(SoundDeath2);
             soundManager?.StopMusic();
-            GameManagerObject?.GetComponent<AchievementManager>()?.TestUnlockAchievement(ChroniclerAchievement, 100f);
+            Managers.Achievements?.TestUnlockAchievement(ChroniclerAchievement, 100f);
         }
         else if (state != StateDying) soundManager?.PlayBossSound(Rng.Int(11, 14));
         BossKit.SparkAtSelf(this);

@@ -246,7 +246,7 @@ public class Dragon : Enemy
             state = StateDying;
             charHealth.canTakeHit = false;
             PlayDeathSound();
-            GameManagerObject?.GetComponent<AchievementManager>()?.TestUnlockAchievement(DragonAchievement, 100f);
+            Managers.Achievements?.TestUnlockAchievement(DragonAchievement, 100f);
         }
         else if (state != StateDying) PlayDamageSound();
         BossKit.SparkAtSelf(this);

@@ -43,9 +43,8 @@ public class EndScreenManager : Behaviour
 
     public override void Start()
     {
-        var gm = GameObject.FindWithTag(Tags.GameManager);
-        gameManager = gm?.GetComponent<GameManager>();
-        saveManager = gm?.GetComponent<SaveManager>();
+        gameManager = Managers.Game;
+        saveManager = Managers.Save;
         soundManager = Managers.Sound;
         selectedFile = gameManager != null ? gameManager.selectedFile : 0;
         record = saveManager != null && (uint)selectedFile < (uint)saveManager.localSaves.Length ? saveManager.localSaves[selectedFile] : null;

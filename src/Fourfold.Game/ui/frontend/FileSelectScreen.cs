@@ -61,15 +61,14 @@ public class FileSelectScreen : Behaviour
             return;
         }
         instance = this;
-        var gmObject = GameObject.FindWithTag(Tags.GameManager);
-        saveManager = gmObject?.GetComponent<SaveManager>();
-        gameManager = gmObject?.GetComponent<GameManager>();
-        textManager = gmObject?.GetComponent<TextManager>();
+        saveManager = Managers.Save;
+        gameManager = Managers.Game;
+        textManager = Managers.Text;
         soundManager = Managers.Sound;
         Managers.Controls?.DisableTouchController();
         iris = CircleFadeout.OpenNew(cFadeout, out var copy);
         circleFadeout = copy;
-        gmObject?.GetComponent<HeroManager>()?.ResetTempVariables();
+        Managers.Party?.ResetTempVariables();
         for (int i = 0; i < saveSlots.Length; i++)
         {
             var card = Card(i);
@@ -92,7 +91,7 @@ public class FileSelectScreen : Behaviour
         }
         try
         {
-            gmObject?.GetComponent<NotificationManager>()?.ScheduleNotifications();
+            Managers.Host?.GetComponent<NotificationManager>()?.ScheduleNotifications();
         }
         catch (Exception e)
         {

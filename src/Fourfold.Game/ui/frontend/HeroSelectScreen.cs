@@ -58,9 +58,8 @@ public class HeroSelectScreen : Behaviour
     {
         for (int i = 0; i < 4; i++) players[i] = Input.GetPlayer(i);
         systemPlayer = Input.GetSystemPlayer();
-        var gm = GameObject.FindWithTag(Tags.GameManager);
-        heroManager = gm?.GetComponent<HeroManager>();
-        textManager = gm?.GetComponent<TextManager>();
+        heroManager = Managers.Party;
+        textManager = Managers.Text;
         soundManager = Managers.Sound;
         selectorsActive = new int[4];
         Managers.Controls?.DisableTouchController();
@@ -435,9 +434,8 @@ public class HsPortrait : Behaviour
     public override void Start()
     {
         heroSelectScreen ??= HeroSelectScreen.instance;
-        var gm = GameObject.FindWithTag(Tags.GameManager);
-        heroManager = gm?.GetComponent<HeroManager>();
-        textManager = gm?.GetComponent<TextManager>();
+        heroManager = Managers.Party;
+        textManager = Managers.Text;
         SetHeroName();
     }
 

@@ -49,9 +49,8 @@ public class PartyCreationScreen : Behaviour
         circleFadeout = copy;
         rt = GetComponent<RectTransform>();
         if (rt != null) transform.SetAsLastSibling();
-        var gm = GameObject.FindWithTag(Tags.GameManager);
-        textManager = gm?.GetComponent<TextManager>();
-        heroManager = gm?.GetComponent<HeroManager>();
+        textManager = Managers.Text;
+        heroManager = Managers.Party;
         soundManager = Managers.Sound;
         if (heroManager != null)
         {

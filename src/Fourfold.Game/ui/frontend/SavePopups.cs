@@ -45,9 +45,8 @@ public class CloudFileUpdateNotification : Behaviour
 
     public void ActivateCloudNotification(int slotNumber)
     {
-        var gm = GameObject.FindWithTag(Tags.GameManager);
-        saveManager = gm?.GetComponent<SaveManager>();
-        textManager = gm?.GetComponent<TextManager>();
+        saveManager = Managers.Save;
+        textManager = Managers.Text;
         SetTextLanguage();
         if (saveManager != null)
         {

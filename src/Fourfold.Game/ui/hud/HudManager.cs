@@ -87,9 +87,8 @@ public class HudManager : Behaviour
 
     public override void Start()
     {
-        var gm = GameObject.FindWithTag(Tags.GameManager);
-        heroManager = gm?.GetComponent<HeroManager>();
-        textManager = gm?.GetComponent<TextManager>();
+        heroManager = Managers.Party;
+        textManager = Managers.Text;
         soundManager = Managers.Sound;
         controlCanvas = Managers.Controls;
         for (int i = 0; i < playerDisplays.Count; i++)
@@ -107,7 +106,7 @@ public class HudManager : Behaviour
             var pos = new Vector2(-175f + 110f * i, h / 2f - 20f + (inCutscene ? 2000f : 0f));
             var r = playerDisplays[i].GetComponent<RectTransform>();
             if (r != null) r.anchoredPosition = pos;
-            if (gm != null) controlCanvas?.SetHeroButtonPosition(i, new Vector3(pos, 0f));
+            if (Managers.Host != null) controlCanvas?.SetHeroButtonPosition(i, new Vector3(pos, 0f));
         }
         SetTextLanguage();
         if (GameManager.weeklyChallenge) levelTimer?.SetActive(true);

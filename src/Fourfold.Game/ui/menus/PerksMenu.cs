@@ -68,10 +68,9 @@ public class PerksMenu : Behaviour
     void Setup()
     {
         setupDone = true;
-        var gm = GameObject.FindWithTag(Tags.GameManager);
-        perkManager = gm?.GetComponent<PerkManager>();
-        textManager = gm?.GetComponent<TextManager>();
-        heroManager = gm?.GetComponent<HeroManager>();
+        perkManager = Managers.Perks;
+        textManager = Managers.Text;
+        heroManager = Managers.Party;
         hudManager = Managers.Hud;
         levelManager = Managers.Level;
         cInput = GetComponent<ControllerInputHandler>();
@@ -777,10 +776,9 @@ public class PerkDescriptionBox : Behaviour
 
     public void Setup()
     {
-        var gm = GameObject.FindWithTag(Tags.GameManager);
-        textManager = gm?.GetComponent<TextManager>();
-        heroManager = gm?.GetComponent<HeroManager>();
-        perkManager = gm?.GetComponent<PerkManager>();
+        textManager = Managers.Text;
+        heroManager = Managers.Party;
+        perkManager = Managers.Perks;
     }
 
     public void DisplayMainPerk(int heroIndex)

@@ -43,8 +43,7 @@ public class TreasuresMenuNew : Behaviour
     {
         if (started) return;
         started = true;
-        var gm = GameObject.FindWithTag(Tags.GameManager);
-        textManager = gm?.GetComponent<TextManager>();
+        textManager = Managers.Text;
         gameManager = Managers.Game;
         hudManager = Managers.Hud;
         cInput = GetComponent<ControllerInputHandler>();
@@ -77,8 +76,7 @@ public class TreasuresMenuNew : Behaviour
     {
         StartOnce();
         if (treasuresTabText != null) ScaleAnimator.Find(gameObject)?.StartScaling(treasuresTabText.main.gameObject, 0.05f);
-        var gm = GameObject.FindWithTag(Tags.GameManager);
-        textManager ??= gm?.GetComponent<TextManager>();
+        textManager ??= Managers.Text;
         gameManager ??= Managers.Game;
         active = true;
         SetTextLanguage();
