@@ -33,14 +33,12 @@ public partial class HeroManager : Behaviour
     public int kills;
     public ItemStats? itemStats;
     public bool initialized;
-    public SaveManager? saveManager;
     public int[] heroLevels = new int[PartySize];
     public float[] heroXp = new float[PartySize];
     public static HeroManager? instance;
 
     public override void Start()
     {
-        saveManager = Managers.Save;
         itemStats = GetComponent<ItemStats>()
             ?? throw new InvalidOperationException("HeroManager needs an ItemStats on the same object.");
         heroes = 1;
@@ -268,8 +266,8 @@ public partial class HeroManager : Behaviour
     public void GetItemsFromSave()
     {
         var gm = Managers.Game;
-        if (saveManager == null || gm == null) return;
-        var save = saveManager.localSaves[gm.selectedFile];
+        if (Managers.Save == null || gm == null) return;
+        var save = Managers.Save.localSaves[gm.selectedFile];
         if (save?.items == null || save.itemAmounts == null) return;
         for (int i = 0; i < PartySize; i++)
         {

@@ -44,7 +44,7 @@ public partial class Hero
         var ch = charHealth;
         if (ch != null && ch.npcInRange)
         {
-            (levelManager ?? FindLevelManager())?.EnableDialogMode();
+            (Managers.Level ?? FindLevelManager())?.EnableDialogMode();
             GameObject.FindWithTag(Tags.MainCamera)?.GetComponent<CameraZoom>()?.ZoomIn();
             Managers.Hud?.ActivateNpcDialog(ch.npcType);
             ch.currentNpc?.GetComponent<Npc>()?.PlayNpcSound();

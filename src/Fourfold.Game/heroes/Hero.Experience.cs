@@ -36,7 +36,7 @@ public partial class Hero
         if (heroManager == null || !InSlotRange()) return;
         int level = heroManager.heroLevels[heroIndex];
         if (level > MaxXpLevel) return;
-        float factor = perkManager != null && perkManager.auraOfWisdom ? AuraOfWisdomFactor : 1f;
+        float factor = Managers.Perks != null && Managers.Perks.auraOfWisdom ? AuraOfWisdomFactor : 1f;
         heroManager.heroXp[heroIndex] += xpAmount * perkXpMultiplier * factor;
         float threshold = XpThreshold(level);
         if (heroManager.heroXp[heroIndex] >= threshold)
@@ -127,7 +127,7 @@ public partial class Hero
     /// <summary>After another player left, a ghost hands over to the previous living slot.</summary>
     public void TestForceSwap()
     {
-        (levelManager ?? FindLevelManager())?.SwapCharacter(playerId, heroIndex, transform.position, AnimatorFacing(), -1, alive);
+        (Managers.Level ?? FindLevelManager())?.SwapCharacter(playerId, heroIndex, transform.position, AnimatorFacing(), -1, alive);
         ResetImmunity();
     }
 

@@ -121,7 +121,7 @@ public partial class Hero
             }
         }
 
-        if (playerId != 0 && p.GetButtonLongPress(InputActions.LeaveGame)) levelManager?.PlayerLeaveGame(playerId, heroIndex);
+        if (playerId != 0 && p.GetButtonLongPress(InputActions.LeaveGame)) Managers.Level?.PlayerLeaveGame(playerId, heroIndex);
     }
 
     /// <summary>False while the hero's weapon is out of hand: no item use and no swap then.</summary>
@@ -234,14 +234,13 @@ public partial class Hero
     public void TestLeaveGame()
     {
         if (playerId != 0 && player != null && !player.controllers.hasGameController)
-            levelManager?.PlayerLeaveGame(playerId, heroIndex);
+            Managers.Level?.PlayerLeaveGame(playerId, heroIndex);
     }
 
     /// <summary>After swaps and totem changes: a lone hero without any controller asks for the connection hint.</summary>
     public void TestControllerLost()
     {
-        levelManager ??= Managers.Level;
-        if (levelManager == null || levelManager.activeHeroes != 1 || player == null) return;
+        if (Managers.Level == null || Managers.Level.activeHeroes != 1 || player == null) return;
         if (!player.controllers.hasGameController && !player.controllers.hasCustomController)
             Managers.Hud?.ActivateControllerConnectionText();
     }

@@ -18,11 +18,7 @@ public partial class Hero : Behaviour
     public HeroController? controller;
     public Animator? animator;
     public SpriteRenderer? spriteRenderer;
-    public LevelManager? levelManager;
-    public SoundManager? soundManager;
     public HeroManager? heroManager;
-    public PerkManager? perkManager;
-    public AchievementManager? achievementManager;
     public InputPlayer? player;
     public Collider2D[] enemyHitList = new Collider2D[EnemyHitListSize];
     public int characterMask = 1 << LayerMask.Characters;
@@ -135,7 +131,6 @@ public partial class Hero : Behaviour
         isBossLevel = GameManager.IsBossLevel();
         inventory = GetComponent<Inventory>();
         charHealth = GetComponent<CharacterHealth>();
-        perkManager = Managers.Perks;
         var hud = Managers.Hud;
         playerDisplay = hud != null && heroIndex >= 0 && heroIndex < hud.playerDisplays.Count ? hud.playerDisplays[heroIndex] : null;
         if (isTotemHero) baseMovementSpeed = TotemMovementSpeed;
@@ -173,9 +168,6 @@ public partial class Hero : Behaviour
     public override void Start()
     {
         if (!setupDone) HeroSetup();
-        levelManager = Managers.Level;
-        soundManager = Managers.Sound;
-        achievementManager = Managers.Achievements;
         player = Input.GetPlayer(playerId);
 
         if (attackEffectTemplate != null)
@@ -198,7 +190,7 @@ public partial class Hero : Behaviour
         immuneColor = defaultColor.WithAlpha(0.2f);
         frozenColor = new Color(0.5f, 0.5f, 1f, 1f);
 
-        season = Managers.Game != null ? Managers.Game.season : 0;
+        season = Managers.Game?.season ?? 0;
         if ((season == 3 || season == 6 || season == 9) && !inCutscene)
         {
             shaderDefault = shaderTint;
@@ -409,7 +401,7 @@ public partial class Hero : Behaviour
 
 
     // a hero swapped in this frame has not started yet, so the sound manager is looked up on demand
-    SoundManager? Sounds => soundManager ??= Managers.Sound;
+    SoundManager? Sounds => Managers.Sound;
     void PlaySpecialSound(int n) => Sounds?.PlaySpecialSound(n);
     void PlayHeroSound(int n) => Sounds?.PlayHeroSound(n);
     void PlayHitSound(int n) => Sounds?.PlayHitSound(n);

@@ -23,8 +23,6 @@ public class Inventory : Behaviour
     /// <summary>The shot templates of the item use table, by its shot index.</summary>
     public Template?[] projectiles = new Template?[ItemUseTable.ShotCount];
     public int walls = 1 << LayerMask.Walls;
-    public HeroManager? heroManager;
-    public SoundManager? soundManager;
     public GameObject? playerDisplay;
     public Vector3 itemPos;
     public int gold;
@@ -51,22 +49,20 @@ public class Inventory : Behaviour
     {
         playerDisplay = display;
         heroIndex = hIndex;
-        heroManager = Managers.Party;
-        soundManager = Managers.Sound;
         hasItem = false;
-        if (InRow() && heroManager!.heroItems[heroIndex, 0] != None)
+        if (InRow() && Managers.Party!.heroItems[heroIndex, 0] != None)
         {
             hasItem = true;
-            itemType = heroManager.heroItems[heroIndex, 0];
-            itemAmount = heroManager.heroItems[heroIndex, 1];
+            itemType = Managers.Party.heroItems[heroIndex, 0];
+            itemAmount = Managers.Party.heroItems[heroIndex, 1];
             maxAmount = GetMaxAmount(itemType);
         }
         ShowOnPanel();
     }
 
-    bool InRow() => heroManager != null && (uint)heroIndex < HeroManager.PartySize;
+    bool InRow() => Managers.Party != null && (uint)heroIndex < HeroManager.PartySize;
 
-    HeroManager? Party() => heroManager ??= Managers.Party;
+    HeroManager? Party() => Managers.Party;
 
     /// <summary>The stack limit of a type; the three tomes stack by game mode whenever one is held.</summary>
     public int GetMaxAmount(int iType)

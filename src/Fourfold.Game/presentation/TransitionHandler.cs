@@ -15,13 +15,11 @@ public class TransitionHandler : Behaviour
     public GameObject? fogManager1, fogManager2;
     public GameObject? transitionTextHandler;
     public GameObject?[] heroes = new GameObject?[4];
-    public HeroManager? heroManager;
     public int leader = 1;
     public GameObject? continueButtonBG;
 
     public override void Start()
     {
-        heroManager = Managers.Party;
         SetPortraits();
         CheckForCursed();
         fogManager1?.GetComponent<FogManager>()?.Setup(1);
@@ -44,21 +42,21 @@ public class TransitionHandler : Behaviour
 
     void SetPortraits()
     {
-        leader = ChooseLeader(heroManager?.heroKills);
+        leader = ChooseLeader(Managers.Party?.heroKills);
         for (int k = 0; k < heroes.Length; k++)
         {
             var portrait = heroes[k]?.GetComponent<TransitionHero>();
             if (portrait == null) continue;
             int h = (leader - 1 + k) % 4 + 1;
             portrait.SetSprite(h);
-            portrait.HandleHeroStar(h - 1, heroManager);
+            portrait.HandleHeroStar(h - 1, Managers.Party);
         }
     }
 
     void CheckForCursed()
     {
         int cursed = 0;
-        var qualities = heroManager?.heroQualities;
+        var qualities = Managers.Party?.heroQualities;
         if (qualities != null)
             for (int i = 0; i < qualities.Length && i < HeroManager.PartySize; i++)
                 if (qualities[i] == CursedQuality) cursed++;

@@ -32,7 +32,6 @@ public class TransitionTextHandler : Behaviour
     public float riskTimer;
     public bool riskIncreaseCompleted;
     public bool isBossRoomNext;
-    public TextManager? textManager;
 
     // the counter's digits, made once so counting builds no strings
     static readonly string[] numbers = MakeNumbers();
@@ -49,14 +48,13 @@ public class TransitionTextHandler : Behaviour
     public override void Start()
     {
         if (Managers.Host != null) isBossRoomNext = GameManager.IsBossRoomNext();
-        textManager = Managers.Text;
         SetOn(locationText, false);
         SetOn(seasonNumberText, false);
         SetOn(hourOfText, false);
         SetOn(zodiacText, false);
         SetOn(continueText, false);
         SetOn(fullText, true);
-        int language = textManager != null ? textManager.language : 0;
+        int language = Managers.Text?.language ?? 0;
         if (language >= 10 && language <= 13) SetFonts(font2);
         else if (language == TextManager.Arabic)
         {
@@ -94,7 +92,7 @@ public class TransitionTextHandler : Behaviour
         if (t != null) t.gameObject.SetActive(on);
     }
 
-    string MenuLine(int line) => textManager != null ? textManager.GetMenuText(line, 0) : string.Empty;
+    string MenuLine(int line) => Managers.Text?.GetMenuText(line, 0) ?? string.Empty;
 
     /// <summary>The coming place, season and hour; before a boss room only question marks.</summary>
     public string LocationLineText()

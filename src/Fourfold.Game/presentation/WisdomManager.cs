@@ -19,7 +19,6 @@ public class WisdomManager : Behaviour
         24, 27, 10, 12, 16, 30, 0, 8, 35, 14,
     };
 
-    public TextManager? textManager;
     public Text? wisdomText, wisdomText2;
     public int forcedText = -1;
     public float textAlpha;
@@ -53,8 +52,7 @@ public class WisdomManager : Behaviour
         wisdomNumbers = (int[])WisdomTable.Clone();
         wisdomNum = GetTextNum();
         Managers.Controls?.HideAllButtons();
-        textManager = Managers.Text;
-        string line = textManager != null ? textManager.GetWisdomText(wisdomNum) : string.Empty;
+        string line = Managers.Text?.GetWisdomText(wisdomNum) ?? string.Empty;
         var colour = new Color(1f, 1f, 1f, textAlpha);
         if (wisdomText != null)
         {

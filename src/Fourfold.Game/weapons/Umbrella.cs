@@ -20,7 +20,6 @@ public class Umbrella : Behaviour
     public Collider2D[] heroHitList = new Collider2D[4];
     public Animator? animator, bubbleAnimator;
     public SpriteRenderer? spriteRenderer;
-    public SoundManager? soundManager;
     public Shader? shaderTint;
     public int state = 1;
     public float stateTimer;
@@ -56,7 +55,6 @@ public class Umbrella : Behaviour
             spriteRenderer.material.shader = shaderTint;
             spriteRenderer.material.SetColor("_TintColor", new Color(0f, 0f, 0f, 1f));
         }
-        soundManager = Managers.Sound;
     }
 
     public override void Update()
@@ -85,7 +83,7 @@ public class Umbrella : Behaviour
                 stateTimer += dt;
                 if (stateTimer >= 1f)
                 {
-                    soundManager?.PlaySpecialSound(SoundLeave);
+                    Managers.Sound?.PlaySpecialSound(SoundLeave);
                     state = 6;
                     stateTimer = 0f;
                 }
@@ -99,7 +97,7 @@ public class Umbrella : Behaviour
             if (soundTimer >= 2.2f)
             {
                 soundTimer = 0f;
-                soundManager?.PlaySpecialSound(SoundBubble);
+                Managers.Sound?.PlaySpecialSound(SoundBubble);
             }
         }
     }
@@ -202,7 +200,7 @@ public class Umbrella : Behaviour
         state = 4;
         bubbleCopy?.SetActive(true);
         soundPlaying = true;
-        soundManager?.PlaySpecialSound(SoundBubble);
+        Managers.Sound?.PlaySpecialSound(SoundBubble);
         pStartX = p.X + 15f;
         pStartY = p.Y + 10.7f;
         pHeight = -(pStartY - (p.Y + 0.7f));

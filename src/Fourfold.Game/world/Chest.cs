@@ -23,8 +23,6 @@ public class Chest : Behaviour
     };
 
     public SpriteRenderer? spriteRenderer;
-    public HeroManager? heroManager;
-    public LevelManager? levelManager;
     public Animator? anim;
     public Collider2D[] heroHitList = Array.Empty<Collider2D>();
     public int characterMask = 1 << LayerMask.Characters;
@@ -50,8 +48,6 @@ public class Chest : Behaviour
     protected void FindParts()
     {
         spriteRenderer ??= GetComponent<SpriteRenderer>();
-        heroManager = Managers.Party;
-        levelManager = Managers.Level;
         anim = GetComponent<Animator>();
         itemProbability = GetComponent<ItemProbability>();
         heroHitList = new Collider2D[WorldObjects.RangeBufferSize];
@@ -205,10 +201,10 @@ public class Chest : Behaviour
 
     bool TotemInUse(int t)
     {
-        if (levelManager == null) return false;
-        for (int h = 0; h < 4 && h < levelManager.heroList.Count; h++)
+        if (Managers.Level == null) return false;
+        for (int h = 0; h < 4 && h < Managers.Level.heroList.Count; h++)
         {
-            var go = levelManager.GetHero(h);
+            var go = Managers.Level.GetHero(h);
             if (go == null) continue;
             var hero = go.GetComponent<Hero>();
             var inv = hero?.inventory ?? go.GetComponent<Inventory>();
@@ -237,12 +233,12 @@ public class GreenChest : Chest
         }
         RollPoison();
         int a = Rng.Int(0, 99);
-        if (levelManager != null && !levelManager.treasureSpawned && !GameManager.weeklyChallenge)
+        if (Managers.Level != null && !Managers.Level.treasureSpawned && !GameManager.weeklyChallenge)
         {
             var perks = Managers.Perks;
             if (Rng.Int(0, 99) <= 50 || (perks != null && perks.IncreasedTreasureSpawn()))
             {
-                levelManager.treasureSpawned = true;
+                Managers.Level.treasureSpawned = true;
                 if (purpleChest != null) Instantiate(purpleChest, transform.position, Quaternion.Identity);
                 Destroy(gameObject);
                 return;

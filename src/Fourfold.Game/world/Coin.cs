@@ -13,8 +13,6 @@ public abstract class GoldPickup : Behaviour
     public const float MagnetRadius = 5f, MaxPullSpeed = 25f, PullAcceleration = 25f;
     public const int GoldText = 70, ForcePickupSound = 0;
 
-    public HeroManager? heroManager;
-    public TextManager? textManager;
     public int amount = 1;
     public int goldMagnetMask = 1 << LayerMask.Magnets;
     public GameObject? pickup;
@@ -31,8 +29,6 @@ public abstract class GoldPickup : Behaviour
     {
         if (started) return;
         started = true;
-        heroManager = Managers.Party;
-        textManager = Managers.Text;
         SetAmount();
         pickupMovement = GetComponent<PickupMovement>();
         spriteRenderer = pickup != null ? pickup.GetComponent<SpriteRenderer>() : GetComponent<SpriteRenderer>();
@@ -131,9 +127,9 @@ public abstract class GoldPickup : Behaviour
     protected abstract void PlayTouchSounds(SoundManager? sm);
 
     protected virtual string FloatingLine(int value) =>
-        (textManager?.GetMenuText(GoldText, 0) ?? "") + " +" + value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        (Managers.Text?.GetMenuText(GoldText, 0) ?? "") + " +" + value.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-    protected virtual void Apply(int value) => heroManager?.AddGold(value);
+    protected virtual void Apply(int value) => Managers.Party?.AddGold(value);
 
     protected virtual void OnCollected() { }
 }
@@ -227,7 +223,7 @@ public class GoddessCoin : GoldPickup
     protected override void PlayTouchSounds(SoundManager? sm) => sm?.PlaySpecialSound(TouchSound);
 
     protected override string FloatingLine(int value) =>
-        (textManager?.GetMenuText(RiskText, 0) ?? "") + " -" + value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        (Managers.Text?.GetMenuText(RiskText, 0) ?? "") + " -" + value.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     protected override void Apply(int value) => Managers.Game?.ReduceRisk(value);
 }

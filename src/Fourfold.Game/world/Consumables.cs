@@ -11,9 +11,6 @@ public abstract class HealPickup : Behaviour
     public const int HealthText = 71, HealthFullText = 72;
     public const int HealerQuality = 6, HealerBonus = 3;
 
-    public ItemStats? itemStats;
-    public HeroManager? heroManager;
-    public TextManager? textManager;
     public int healAmount;
     public int itemType;
     // the first hero to touch it takes it; later touches in the same frame find it taken
@@ -24,10 +21,7 @@ public abstract class HealPickup : Behaviour
     {
         if (started) return;
         started = true;
-        itemStats = Managers.Items;
-        heroManager = Managers.Party;
-        textManager = Managers.Text;
-        if (itemStats != null) healAmount = itemStats.GetHealAmount(itemType);
+        if (Managers.Items != null) healAmount = Managers.Items.GetHealAmount(itemType);
     }
 
     public override void OnTriggerEnter2D(Collider2D other)

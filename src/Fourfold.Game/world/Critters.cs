@@ -292,7 +292,6 @@ public class Windmill : Behaviour
 {
     // the sails' creak when no clip is set on the object
     public const int LoopSound = 5;
-    public SoundManager? soundManager;
     public AudioSource? sfxSource;
     public AudioClip? sfx;
     public WorldLoop loop;
@@ -301,10 +300,9 @@ public class Windmill : Behaviour
 
     public override void Start()
     {
-        soundManager = Managers.Sound;
         sfxSource = GetComponent<AudioSource>();
-        sfx ??= soundManager?.specialSounds[LoopSound];
-        WorldLoop.Begin(sfxSource, sfx, soundManager, true);
+        sfx ??= Managers.Sound?.specialSounds[LoopSound];
+        WorldLoop.Begin(sfxSource, sfx, Managers.Sound, true);
     }
 
     public override void Update() => loop.PauseGate(sfxSource);

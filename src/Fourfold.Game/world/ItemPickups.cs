@@ -11,7 +11,6 @@ public class WeaponPickup : Behaviour
     public const int TakeSound = 5, RefuseSound = 9, ItemFullText = 116;
     public const int HardModeCap = 2;
 
-    public ItemStats? itemStats;
     public TextManager? textManager;
     public int itemType = 1;
     public int itemAmount = 1;
@@ -31,10 +30,9 @@ public class WeaponPickup : Behaviour
     {
         if (started) return;
         started = true;
-        itemStats = Managers.Items;
         textManager = Managers.Text;
-        if (dropped || itemStats == null) return;
-        itemAmount = itemStats.GetWeaponAmount(itemType) * itemMultiplier;
+        if (dropped || Managers.Items == null) return;
+        itemAmount = Managers.Items.GetWeaponAmount(itemType) * itemMultiplier;
         if (GameManager.hardMode && itemAmount > HardModeCap) itemAmount = HardModeCap;
     }
 

@@ -20,7 +20,6 @@ public abstract class Talker : Behaviour
     public Collider2D[] heroHitList = Array.Empty<Collider2D>();
     public GameObject? heroTarget;
     public int characterMask = 1 << LayerMask.Characters;
-    public HudManager? hudManager;
     public int bubbleState;
     public float bubbleScale = 1f;
     public float bubbleDefaultScale = 1f;
@@ -38,7 +37,6 @@ public abstract class Talker : Behaviour
     {
         spriteRenderer ??= GetComponent<SpriteRenderer>();
         heroHitList = new Collider2D[WorldObjects.RangeBufferSize];
-        hudManager = Managers.Hud;
         townVisitNumber = GameManager.townVisitNumber - 1;
     }
 

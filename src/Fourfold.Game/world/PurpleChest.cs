@@ -13,7 +13,6 @@ public class PurpleChest : Behaviour
 
     public Template? flyingChest;
     public SpriteRenderer? spriteRenderer;
-    public HeroManager? heroManager;
     public Animator? anim;
     public Collider2D[] heroHitList = Array.Empty<Collider2D>();
     public int characterMask = 1 << LayerMask.Characters;
@@ -30,7 +29,6 @@ public class PurpleChest : Behaviour
     public override void Start()
     {
         spriteRenderer ??= GetComponent<SpriteRenderer>();
-        heroManager = Managers.Party;
         anim = GetComponent<Animator>();
         heroHitList = new Collider2D[WorldObjects.RangeBufferSize];
         if (GameManager.inTutorial) openDistance = GreenChest.TutorialOpenDistance;

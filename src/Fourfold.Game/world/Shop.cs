@@ -261,13 +261,11 @@ public class ShopKeeper : Behaviour
     public int[] itemTypes = new int[3];
     public int timesRolled;
     public HudManager? hudManager;
-    public LevelManager? levelManager;
     public SpriteRenderer? spriteRenderer;
 
     public override void Start()
     {
         hudManager = Managers.Hud;
-        levelManager = Managers.Level;
         spriteRenderer ??= GetComponent<SpriteRenderer>();
         RollRandomItems();
     }
@@ -299,7 +297,7 @@ public class ShopKeeper : Behaviour
     public override void Update()
     {
         if (!WorldObjects.IsVisible(spriteRenderer)) return;
-        levelManager?.ResetShoppingStatus();
+        Managers.Level?.ResetShoppingStatus();
         ShopItem? closest = null;
         float best = float.MaxValue;
         for (int i = items.Length - 1; i >= 0; i--)
@@ -334,7 +332,6 @@ public class WeaponUpgrade : Behaviour
     public static readonly Vector3 AboveBuyer = new(0f, 0.5f, 0f);
 
     public SpriteRenderer? spriteRenderer;
-    public SoundManager? soundManager;
     public HeroManager? heroManager;
     public TextManager? textManager;
     public HudManager? hudManager;
@@ -368,7 +365,6 @@ public class WeaponUpgrade : Behaviour
 
     public override void Start()
     {
-        soundManager = Managers.Sound;
         heroManager = Managers.Party;
         textManager = Managers.Text;
         hudManager = Managers.Hud;
@@ -399,7 +395,7 @@ public class WeaponUpgrade : Behaviour
                 stateTimer += dt;
                 if (stateTimer < ShowTime) break;
                 hudManager?.UnlockLegendaryWeapon(type);
-                soundManager?.ContinueMusic();
+                Managers.Sound?.ContinueMusic();
                 Destroy(gameObject);
                 break;
         }
@@ -443,11 +439,11 @@ public class WeaponUpgrade : Behaviour
         bool free = type >= 1 && type <= 3;
         if (!free && (heroManager?.gold ?? 0) < price)
         {
-            soundManager?.PlayMenuSound(ShopItem.RefuseSound, ShopItem.RefuseVolume);
+            Managers.Sound?.PlayMenuSound(ShopItem.RefuseSound, ShopItem.RefuseVolume);
             return;
         }
-        soundManager?.PlayItemSound(2);
-        soundManager?.PlayItemSound(4);
+        Managers.Sound?.PlayItemSound(2);
+        Managers.Sound?.PlayItemSound(4);
         if (type == 0) heroManager?.ReduceGold(price);
         hudManager?.HideShopDisplay();
         GameManager.paused = true;
@@ -462,7 +458,7 @@ public class WeaponUpgrade : Behaviour
         weaponNameText?.GetComponent<ShopItemTextNew>()?.SetText(GetWeaponName(), 0);
         weaponNameText?.SetActive(true);
         backdrop?.SetActive(true);
-        soundManager?.PauseMusic();
-        soundManager?.PlaySpecialSound(FanfareSound);
+        Managers.Sound?.PauseMusic();
+        Managers.Sound?.PlaySpecialSound(FanfareSound);
     }
 }

@@ -102,7 +102,6 @@ public class Spikes : Behaviour
 
     public Animator? animator;
     public BoxCollider2D? boxCollider;
-    public SoundManager? soundManager;
     public SpriteRenderer? spriteRenderer;
     public HeroManager? heroManager;
     public float stateTimer;
@@ -114,7 +113,6 @@ public class Spikes : Behaviour
     {
         animator = GetComponent<Animator>();
         boxCollider = GetComponent<BoxCollider2D>();
-        soundManager = Managers.Sound;
         spriteRenderer ??= GetComponent<SpriteRenderer>();
         heroManager = Managers.Party;
         if (state == Down && boxCollider != null) boxCollider.enabled = false;
@@ -134,10 +132,10 @@ public class Spikes : Behaviour
                 animator?.SetTrigger("AdvanceState");
                 if (boxCollider != null) boxCollider.enabled = true;
                 // one spike of the field takes the token, so the field is heard once
-                if (soundManager != null && soundManager.spikeSoundReady && WorldObjects.IsVisible(spriteRenderer))
+                if (Managers.Sound != null && Managers.Sound.spikeSoundReady && WorldObjects.IsVisible(spriteRenderer))
                 {
-                    soundManager.spikeSoundReady = false;
-                    soundManager.PlayTrapSound(RiseSound);
+                    Managers.Sound.spikeSoundReady = false;
+                    Managers.Sound.PlayTrapSound(RiseSound);
                     isSpikeTimer = true;
                 }
                 break;
@@ -149,7 +147,7 @@ public class Spikes : Behaviour
                     {
                         spikeTimer = 0f;
                         isSpikeTimer = false;
-                        if (soundManager != null) soundManager.spikeSoundReady = true;
+                        if (Managers.Sound != null) Managers.Sound.spikeSoundReady = true;
                     }
                 }
                 stateTimer += dt;

@@ -28,7 +28,6 @@ internal sealed class WaveDummy : Enemy
     {
         charHealth = GetComponent<CharacterHealth>();
         boxCol = GetComponent<BoxCollider2D>();
-        levelManager = Managers.Level;
     }
 
     public override void Start() { }

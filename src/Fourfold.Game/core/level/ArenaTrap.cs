@@ -18,7 +18,6 @@ public class ArenaTrap : Behaviour
     public GameObject? door1, door2;
     public GameObject? spawnPoint1, spawnPoint2, spawnPoint3, spawnPoint4;
     public GameObject? enemyDetector;
-    public LevelManager? levelManager;
     public int state = StateWaiting;
     public float stateTimer;
 
@@ -65,7 +64,7 @@ public class ArenaTrap : Behaviour
     static void Spawn(GameObject? mark) => mark?.GetComponent<ArenaSpawn>()?.SpawnEnemies();
 
     // a hero may stand on the trigger in the very first frame, before this room's first step
-    LevelManager? FindLevel() => levelManager ??= Managers.Level;
+    LevelManager? FindLevel() => Managers.Level;
 
     protected static SoundManager? Sound() => Managers.Sound;
 

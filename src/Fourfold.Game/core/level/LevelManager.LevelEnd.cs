@@ -32,8 +32,8 @@ public partial class LevelManager
             if (weeklyResultShown) return;
             weeklyResultShown = true;
             Freeze();
-            hud?.StopLevelTimer();
-            hud?.ActivateChallengeMenu();
+            Managers.Hud?.StopLevelTimer();
+            Managers.Hud?.ActivateChallengeMenu();
             return;
         }
         if (levelEnded) return;
@@ -175,7 +175,7 @@ public partial class LevelManager
     public virtual void ReturnToTitleScreen()
     {
         ControlCanvasOrNull()?.EnableTouchController();
-        heroManager?.ResetTempVariables();
+        Managers.Party?.ResetTempVariables();
         Managers.Game?.LoadFileSelectFromGame();
     }
 
@@ -199,7 +199,7 @@ public partial class LevelManager
 
         if (levelFailed)
         {
-            heroManager?.GetItemsFromSave();
+            Managers.Party?.GetItemsFromSave();
             if (retryBoss)
             {
                 retryBoss = false;
@@ -240,8 +240,8 @@ public partial class LevelManager
     /// <summary>Each slot keeps the health its hero ends the floor with.</summary>
     void StoreHeroHealth()
     {
-        if (heroManager == null) return;
-        for (int i = 0; i < heroList.Count && i < heroManager.heroHealth.Length; i++) heroManager.heroHealth[i] = RoundedHealth(i);
+        if (Managers.Party == null) return;
+        for (int i = 0; i < heroList.Count && i < Managers.Party.heroHealth.Length; i++) Managers.Party.heroHealth[i] = RoundedHealth(i);
     }
 
     static ControlCanvas? ControlCanvasOrNull() => Managers.Controls;

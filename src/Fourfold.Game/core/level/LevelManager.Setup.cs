@@ -44,10 +44,8 @@ public partial class LevelManager
     public Template? fogManager;
     public GameObject? fogManager1, fogManager2;
     public Template? deathEffect;
-    public HeroManager? heroManager;
     /// <summary>The social manager on the game manager's object; not read.</summary>
     public Component? socialManager;
-    public SoundManager? soundManager;
     public List<GameObject> heroList = new();
     public List<GameObject> newHeroList = new();
     public List<GameObject> inactiveHeroList = new();
@@ -93,7 +91,6 @@ public partial class LevelManager
     public float spawnPointMaxRange;
 
     public AchievementManager? achievementManager;
-    HudManager? hud;
     // a reused list for the tag searches of the set-up
     readonly List<GameObject> found = new();
 
@@ -158,18 +155,15 @@ public partial class LevelManager
         player3 = Input.GetPlayer(2);
         player4 = Input.GetPlayer(3);
 
-        heroManager = Managers.Party;
         achievementManager = Managers.Achievements;
-        soundManager = Managers.Sound;
-        hud = Managers.Hud;
-        if (heroManager == null)
+        if (Managers.Party == null)
         {
             Debug.LogError("The level director found no HeroManager on an object tagged \"GameManager\"; the floor has no party.");
             return;
         }
 
-        heroes = activeHeroes = heroManager.heroes;
-        heroManager.HandleSurvivalist();
+        heroes = activeHeroes = Managers.Party.heroes;
+        Managers.Party.HandleSurvivalist();
         if (weatherHandler != null) Instantiate(weatherHandler, transform.position, Quaternion.Identity);
         CreateHeroes();
         CreateFog();
@@ -200,7 +194,7 @@ public partial class LevelManager
     {
         if (!gameSavedNoticePending) return;
         gameSavedNoticePending = false;
-        hud?.ActivateGameSavedNotification();
+        Managers.Hud?.ActivateGameSavedNotification();
     }
 
     void CreateFog()
@@ -240,10 +234,10 @@ public partial class LevelManager
             heroList.Add(go);
             inactiveHeroList.Add(go);
             var stats = go.GetComponent<HeroStats>();
-            if (heroManager != null)
+            if (Managers.Party != null)
             {
-                if (stats != null) heroManager.heroHealth[i] = stats.GetHealth(i);
-                if (heroManager.activeHeroes[i]) hero.ActivateHero(heroManager.heroControllers[i], FacingDown);
+                if (stats != null) Managers.Party.heroHealth[i] = stats.GetHealth(i);
+                if (Managers.Party.activeHeroes[i]) hero.ActivateHero(Managers.Party.heroControllers[i], FacingDown);
                 else
                 {
                     go.SetActive(false);

@@ -91,12 +91,12 @@ public static class BossKit
     /// <summary>A fallen table boss: experience for all, confetti, the boss key, the fanfare and its end timer.</summary>
     public static void Fallen(Enemy boss, float xp, Template? endTimer, int bossNum, GameObject? key)
     {
-        boss.levelManager?.AddXpForAllHeroes(xp);
+        Managers.Level?.AddXpForAllHeroes(xp);
         GameObject.FindWithTag(Tags.WorldConfettiManager)?.GetComponent<WorldConfettiManager>()?.ActivateConfetti();
         GameManager.enemiesLeft--;
         BossEndTimer.Leave(endTimer, boss.transform.position, bossNum, BossEndTimer.BossEndTime);
         key?.SetActive(true);
-        boss.soundManager?.PlayFanfare();
+        Managers.Sound?.PlayFanfare();
         EngineObject.Destroy(boss.gameObject);
     }
 }

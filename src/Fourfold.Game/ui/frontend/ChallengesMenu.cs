@@ -14,10 +14,8 @@ public class ChallengesMenu : Behaviour
     public static readonly Vector3 SlotPointer = new(-308f, 0f, 0f);
 
     public GameObject? systemMenu, weeklySlot, fileSelectScreen, gameCenterButton, selector;
-    public SoundManager? soundManager;
     public CircleFadeout? circleFadeout;
     public int state = Ready;
-    public GameManager? gameManager;
     public TextManager? textManager;
     public GameObject? weeklyModeSelection;
     public MenuAxisInput axes = new(Threshold, Threshold, true, true, 0, 0);
@@ -29,8 +27,6 @@ public class ChallengesMenu : Behaviour
 
     public override void Start()
     {
-        soundManager = Managers.Sound;
-        gameManager = Managers.Game;
         textManager = Managers.Text;
         SetTextLanguage();
     }
@@ -74,7 +70,7 @@ public class ChallengesMenu : Behaviour
 
     public void OpenSystemMenu()
     {
-        soundManager?.PlayMenuSound(0);
+        Managers.Sound?.PlayMenuSound(0);
         var tab = systemMenu?.GetComponent<SettingsMenuMainMobile>();
         if (tab == null) return;
         tab.ActivateMenu();
@@ -86,14 +82,14 @@ public class ChallengesMenu : Behaviour
 
     public void OpenWeeklyModeSelection()
     {
-        soundManager?.PlayMenuSound(0);
+        Managers.Sound?.PlayMenuSound(0);
         weeklyModeSelection?.GetComponent<WeeklyModeSelection>()?.ActivateWeeklyModeSelection();
         state = ModeChoiceOpen;
     }
 
     public void CloseWeeklyModeSelection(int actionType)
     {
-        soundManager?.PlayMenuSound(0);
+        Managers.Sound?.PlayMenuSound(0);
         GameManager.weeklyChallengeMode = actionType;
         var screen = FileSelectScreen.instance;
         if (screen == null) return;
@@ -103,7 +99,7 @@ public class ChallengesMenu : Behaviour
 
     public void CancelWeeklyModeSelection()
     {
-        soundManager?.PlayMenuSound(1);
+        Managers.Sound?.PlayMenuSound(1);
         weeklyModeSelection?.SetActive(false);
         Reactivate();
     }
@@ -160,8 +156,8 @@ public class ChallengesMenu : Behaviour
         state = -1; // once: the hero select screen replaces this scene
         GameManager.weeklyChallenge = true;
         GameManager.weeklyChallengeNumber = Slot?.challengeNumber ?? 0;
-        gameManager?.ResetGameStats(false);
-        gameManager?.LoadHeroSelectScreen();
+        Managers.Game?.ResetGameStats(false);
+        Managers.Game?.LoadHeroSelectScreen();
     }
 
     public void SetAppleTvExitMode(bool mode) { }

@@ -24,8 +24,6 @@ public class PartyCreationScreen : Behaviour
     public GameObject? circleFadeout;
     public RectTransform? rt;
     public TextManager? textManager;
-    public HeroManager? heroManager;
-    public SoundManager? soundManager;
     public int state = FadingIn;
     public int selectedHero;
     public int xSelection = 1;
@@ -50,13 +48,11 @@ public class PartyCreationScreen : Behaviour
         rt = GetComponent<RectTransform>();
         if (rt != null) transform.SetAsLastSibling();
         textManager = Managers.Text;
-        heroManager = Managers.Party;
-        soundManager = Managers.Sound;
-        if (heroManager != null)
+        if (Managers.Party != null)
         {
-            heroManager.ResetHeroes();
-            heroManager.activeHeroes[0] = true;
-            heroManager.heroControllers[0] = 0;
+            Managers.Party.ResetHeroes();
+            Managers.Party.activeHeroes[0] = true;
+            Managers.Party.heroControllers[0] = 0;
             SetInitialControllers();
         }
         SelectHero(0);
@@ -73,13 +69,13 @@ public class PartyCreationScreen : Behaviour
         if (b != null) b.text = s;
     }
 
-    public void SetInitialControllers() => heroManager?.SetControllerToPlayer(0);
+    public void SetInitialControllers() => Managers.Party?.SetControllerToPlayer(0);
 
     string Menu(int n) => textManager != null ? textManager.GetMenuText(n, 0) : string.Empty;
     string Misc(int n) => textManager != null ? textManager.GetMiscText(n, 0) : string.Empty;
 
-    int Quality => heroManager != null ? heroManager.heroQualities[selectedHero] : 1;
-    int StarSign => heroManager != null ? heroManager.heroStarSigns[selectedHero] : 0;
+    int Quality => Managers.Party != null ? Managers.Party.heroQualities[selectedHero] : 1;
+    int StarSign => Managers.Party != null ? Managers.Party.heroStarSigns[selectedHero] : 0;
 
     public override void Update()
     {
@@ -170,7 +166,7 @@ public class PartyCreationScreen : Behaviour
     public void SelectHero(int heroIndex)
     {
         if (skipSound) skipSound = false;
-        else soundManager?.PlayMenuSound(0);
+        else Managers.Sound?.PlayMenuSound(0);
         for (int i = 0; i < heroImages.Length; i++) heroImages[i]?.GetComponent<PartyHeroImage>()?.DeSelectHeroImage();
         if ((uint)heroIndex < (uint)heroImages.Length) heroImages[heroIndex]?.GetComponent<PartyHeroImage>()?.SelectHeroImage();
         ySelection = CharacterRow;
@@ -209,19 +205,19 @@ public class PartyCreationScreen : Behaviour
 
     public void ChangePerk(int dir)
     {
-        soundManager?.PlayMenuSound(1);
+        Managers.Sound?.PlayMenuSound(1);
         xSelection = 1;
         ySelection = PerkRow;
-        if (heroManager != null) heroManager.heroQualities[selectedHero] = WrapQuality(heroManager.heroQualities[selectedHero] + dir);
+        if (Managers.Party != null) Managers.Party.heroQualities[selectedHero] = WrapQuality(Managers.Party.heroQualities[selectedHero] + dir);
         SetTexts();
     }
 
     public void ChangeStarSign(int dir)
     {
-        soundManager?.PlayMenuSound(1);
+        Managers.Sound?.PlayMenuSound(1);
         xSelection = 1;
         ySelection = StarSignRow;
-        if (heroManager != null) heroManager.heroStarSigns[selectedHero] = WrapStarSign(heroManager.heroStarSigns[selectedHero] + dir);
+        if (Managers.Party != null) Managers.Party.heroStarSigns[selectedHero] = WrapStarSign(Managers.Party.heroStarSigns[selectedHero] + dir);
         SetTexts();
     }
 
@@ -311,7 +307,7 @@ public class PartyCreationScreen : Behaviour
 
     public void StartGame()
     {
-        soundManager?.PlayMenuSound(0);
+        Managers.Sound?.PlayMenuSound(0);
         if (startText != null) GetComponent<ScaleAnimator>()?.StartScaling(startText.gameObject, StartPop);
         xSelection = 1;
         ySelection = StartRow;

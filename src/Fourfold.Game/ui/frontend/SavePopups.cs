@@ -14,7 +14,6 @@ public class CloudFileUpdateNotification : Behaviour
 
     public GameObject? selector;
     public Text? cloudText, localText, mainText, noText, yesText;
-    public SaveManager? saveManager;
     public TextManager? textManager;
     public MenuAxisInput axes = new(0.3f, 0.3f, true, false, 0, 0);
     public int selection = 1;
@@ -45,13 +44,12 @@ public class CloudFileUpdateNotification : Behaviour
 
     public void ActivateCloudNotification(int slotNumber)
     {
-        saveManager = Managers.Save;
         textManager = Managers.Text;
         SetTextLanguage();
-        if (saveManager != null)
+        if (Managers.Save != null)
         {
-            if (cloudText != null) cloudText.text = LineOf(cloudString, saveManager.cloudSaves[slotNumber], saveManager.GetTreasureAmount(1, slotNumber));
-            if (localText != null) localText.text = LineOf(localString, saveManager.localSaves[slotNumber], saveManager.GetTreasureAmount(0, slotNumber));
+            if (cloudText != null) cloudText.text = LineOf(cloudString, Managers.Save.cloudSaves[slotNumber], Managers.Save.GetTreasureAmount(1, slotNumber));
+            if (localText != null) localText.text = LineOf(localString, Managers.Save.localSaves[slotNumber], Managers.Save.GetTreasureAmount(0, slotNumber));
         }
         selection = 1;
         PlacePointer();
@@ -105,7 +103,6 @@ public class DeleteSaveConfirmation : Behaviour
     public MenuAxisInput axes = new(0.3f, 0.3f, true, false, 0, 0);
     public int selection;
     public TextManager? textManager;
-    public SoundManager? soundManager;
     public bool controllerUsed;
     public Text? mainText, yesText, noText;
     public string string1 = " ", string2 = " ", string3 = " ";
@@ -124,7 +121,6 @@ public class DeleteSaveConfirmation : Behaviour
 
     public void ActivateDeleteSaveConfirmation()
     {
-        soundManager ??= Managers.Sound;
         SetTextLanguage();
         state = 0;
         selection = 0;
@@ -174,14 +170,14 @@ public class DeleteSaveConfirmation : Behaviour
             case 0:
                 state = 1;
                 if (mainText != null) mainText.text = string2;
-                soundManager?.PlayMenuSound(0);
+                Managers.Sound?.PlayMenuSound(0);
                 break;
             case 1:
-                soundManager?.PlayMenuSound(1);
+                Managers.Sound?.PlayMenuSound(1);
                 FileSelectScreen.instance?.CloseDeleteSaveConfirmation(0);
                 break;
             default:
-                soundManager?.PlayMenuSound(0);
+                Managers.Sound?.PlayMenuSound(0);
                 FileSelectScreen.instance?.CloseDeleteSaveConfirmation(1);
                 break;
         }
@@ -194,10 +190,10 @@ public class DeleteSaveConfirmation : Behaviour
         {
             state = 2;
             if (mainText != null) mainText.text = string3;
-            soundManager?.PlayMenuSound(0);
+            Managers.Sound?.PlayMenuSound(0);
             return;
         }
-        soundManager?.PlayMenuSound(1);
+        Managers.Sound?.PlayMenuSound(1);
         FileSelectScreen.instance?.CloseDeleteSaveConfirmation(0);
     }
 }

@@ -20,9 +20,6 @@ public class HudManager : Behaviour
     public GameObject? tutorialGlyphs, levelTimer, menuBg, ornament1, ornament2, backButton1, backButton2;
     public GameObject? pauseMenuTitle, settingsMenuTitle, treasuresMenuTitle, gameSavedNotification, bossHealthbar;
     public GameObject? perksMenu, shopDisplay, levelNameDisplay, npcDialog;
-    public HeroManager? heroManager;
-    public TextManager? textManager;
-    public SoundManager? soundManager;
     public Camera? cam;
     public readonly List<GameObject> playerDisplays = new(HeroManager.PartySize);
     public GameObject? riskDisplay, debugLevelName, debugVersionNumber, controllerConnectionText, confettiManager, totemHeroImage, coinTimer;
@@ -37,7 +34,6 @@ public class HudManager : Behaviour
     public Text? buffText;
     public Image? buffImage;
     public GameObject? buffHUD;
-    public ControlCanvas? controlCanvas;
 
     /// <summary>The figures last written, -1 until the first write.</summary>
     public int shownGold = -1;
@@ -87,18 +83,14 @@ public class HudManager : Behaviour
 
     public override void Start()
     {
-        heroManager = Managers.Party;
-        textManager = Managers.Text;
-        soundManager = Managers.Sound;
-        controlCanvas = Managers.Controls;
         for (int i = 0; i < playerDisplays.Count; i++)
-            if (heroManager != null && !heroManager.activeHeroes[i]) Panel(i)?.SetFaded(true);
+            if (Managers.Party != null && !Managers.Party.activeHeroes[i]) Panel(i)?.SetFaded(true);
         goddessDisplay?.SetActive(false);
         cam = Camera.main;
-        if (heroManager != null)
+        if (Managers.Party != null)
         {
-            SetGoldText(heroManager.gold);
-            SetKeyText(heroManager.keys);
+            SetGoldText(Managers.Party.gold);
+            SetKeyText(Managers.Party.keys);
         }
         float h = GetComponent<RectTransform>()?.rect.height ?? 270f;
         for (int i = 0; i < playerDisplays.Count; i++)
@@ -106,7 +98,7 @@ public class HudManager : Behaviour
             var pos = new Vector2(-175f + 110f * i, h / 2f - 20f + (inCutscene ? 2000f : 0f));
             var r = playerDisplays[i].GetComponent<RectTransform>();
             if (r != null) r.anchoredPosition = pos;
-            if (Managers.Host != null) controlCanvas?.SetHeroButtonPosition(i, new Vector3(pos, 0f));
+            if (Managers.Host != null) Managers.Controls?.SetHeroButtonPosition(i, new Vector3(pos, 0f));
         }
         SetTextLanguage();
         if (GameManager.weeklyChallenge) levelTimer?.SetActive(true);
@@ -123,12 +115,11 @@ public class HudManager : Behaviour
 
     PlayerDisplay? Panel(int i) => i >= 0 && i < playerDisplays.Count ? playerDisplays[i].GetComponent<PlayerDisplay>() : null;
 
-    ControlCanvas? TouchLayer() => controlCanvas != null && !controlCanvas.IsDestroyed ? controlCanvas
-        : controlCanvas = Managers.Controls;
+    ControlCanvas? TouchLayer() => Managers.Controls;
 
     void TouchOff() => TouchLayer()?.DisableTouchController();
     void TouchOn() => TouchLayer()?.EnableTouchController();
-    void Sound() => soundManager?.PlayMenuSound(0);
+    void Sound() => Managers.Sound?.PlayMenuSound(0);
 
     // ------------------------------------------------------------------ counters, texts, visibility
 
@@ -151,7 +142,7 @@ public class HudManager : Behaviour
         riskDisplay?.GetComponent<RiskDisplay>()?.SetTextLanguage();
         hudLevelDisplay?.GetComponent<HudLevelName>()?.SetMapName();
         for (int i = 0; i < playerDisplays.Count; i++) Panel(i)?.SetHeroText();
-        if (textManager != null) surviveText?.Set(textManager.GetMenuText(74, 0));
+        if (Managers.Text != null) surviveText?.Set(Managers.Text.GetMenuText(74, 0));
     }
 
     public void ArrangeDisplays()
@@ -159,7 +150,7 @@ public class HudManager : Behaviour
         int k = 0;
         for (int i = 0; i < playerDisplays.Count; i++)
         {
-            if (heroManager == null || !heroManager.activeHeroes[i]) continue;
+            if (Managers.Party == null || !Managers.Party.activeHeroes[i]) continue;
             var r = playerDisplays[i].GetComponent<RectTransform>();
             if (r != null) r.anchoredPosition = new Vector2(125f * k - 205f, -115f);
             k++;
@@ -505,8 +496,8 @@ public class HudManager : Behaviour
         perksMenu?.SetActive(false);
         settingsMenu?.SetActive(false);
         treasuresMenu?.SetActive(false);
-        if (heroManager != null)
-            for (int i = 0; i < playerDisplays.Count; i++) Panel(i)?.UpdateLevelText(heroManager.heroLevels[i]);
+        if (Managers.Party != null)
+            for (int i = 0; i < playerDisplays.Count; i++) Panel(i)?.UpdateLevelText(Managers.Party.heroLevels[i]);
         riskDisplay?.GetComponent<RiskDisplay>()?.SetTextLanguage();
         hudLevelDisplay?.GetComponent<HudLevelName>()?.SetMapName();
     }

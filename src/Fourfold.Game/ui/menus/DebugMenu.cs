@@ -27,8 +27,6 @@ public class DebugMenu : Behaviour
     public ShadowText? godText, hideButtonsText, debugXpText, forceTrapsText, riskText, fogText, perfText;
     public GameObject? fpsDisplay;
     public HudManager? hud;
-    public LevelManager? levelManager;
-    public ControlCanvas? controlCanvas;
     public bool godMode, hideButtons;
     public ShadowText?[,] cells = new ShadowText?[Rows, Columns];
     public GameObject? selector;
@@ -53,8 +51,6 @@ public class DebugMenu : Behaviour
 
     public void ActivateMenu()
     {
-        levelManager = Managers.Level;
-        controlCanvas = Managers.Controls;
         hud ??= Managers.Hud;
         gameObject.SetActive(true);
         debugMenuMain?.SetActive(true);
@@ -99,7 +95,7 @@ public class DebugMenu : Behaviour
         GameManager.paused = false;
         GameManager.debugMenuOpen = false;
         gameObject.SetActive(false);
-        controlCanvas?.EnableTouchController();
+        Managers.Controls?.EnableTouchController();
     }
 
     void PlaceSelector()
@@ -148,12 +144,12 @@ public class DebugMenu : Behaviour
     {
         switch (row * Columns + column)
         {
-            case 0: levelManager?.ResurrectHeroes(); break;
+            case 0: Managers.Level?.ResurrectHeroes(); break;
             case 1: ShowLevelMenu(); break;
             case 2: ToggleHud(); break;
             case 3: ShowItemMenu(); break;
             case 4: JumpToNextLevel(); break;
-            case 5: levelManager?.SetFreeCamera(); break;
+            case 5: Managers.Level?.SetFreeCamera(); break;
             case 6: ShowBossMenu(); break;
             case 7: SetGodMode(); break;
             case 8: hud?.HideDebugStuff(); break;
@@ -194,8 +190,8 @@ public class DebugMenu : Behaviour
         GameManager.paused = false;
         GameManager.canPause = false;
         GameManager.debugMenuOpen = false;
-        levelManager?.DebugLoadTestLevel();
-        controlCanvas?.EnableTouchController();
+        Managers.Level?.DebugLoadTestLevel();
+        Managers.Controls?.EnableTouchController();
     }
 
     public void HideBossMenu()
@@ -214,21 +210,21 @@ public class DebugMenu : Behaviour
     public void JumpToNextLevel()
     {
         HideMenu();
-        levelManager?.ExitReached();
+        Managers.Level?.ExitReached();
     }
 
     public void SetGodMode()
     {
         godMode = !godMode;
         godText?.Set(godMode ? "God mode on" : "God mode off");
-        levelManager?.SetGodMode(godMode);
+        Managers.Level?.SetGodMode(godMode);
     }
 
     public void SetButtonState()
     {
         hideButtons = !hideButtons;
-        if (hideButtons) { hideButtonsText?.Set("Show buttons"); controlCanvas?.HideButtonImages(); }
-        else { hideButtonsText?.Set("Hide buttons"); controlCanvas?.ShowButtonImages(); }
+        if (hideButtons) { hideButtonsText?.Set("Show buttons"); Managers.Controls?.HideButtonImages(); }
+        else { hideButtonsText?.Set("Hide buttons"); Managers.Controls?.ShowButtonImages(); }
     }
 
     public void ToggleFps()
@@ -244,15 +240,15 @@ public class DebugMenu : Behaviour
         {
             hud.HideHud();
             hideButtonsText?.Set("Show buttons");
-            controlCanvas?.HideButtonImages();
-            if (levelManager != null) levelManager.hideHud = true;
+            Managers.Controls?.HideButtonImages();
+            if (Managers.Level != null) Managers.Level.hideHud = true;
         }
         else
         {
             hud.ShowHud();
             hideButtonsText?.Set("Hide buttons");
-            controlCanvas?.ShowButtonImages();
-            if (levelManager != null) levelManager.hideHud = false;
+            Managers.Controls?.ShowButtonImages();
+            if (Managers.Level != null) Managers.Level.hideHud = false;
         }
     }
 
@@ -371,8 +367,8 @@ public class DebugMenu : Behaviour
         GameManager.paused = false;
         GameManager.canPause = false;
         GameManager.debugMenuOpen = false;
-        levelManager?.DebugLoadBossLevel(boss);
-        controlCanvas?.EnableTouchController();
+        Managers.Level?.DebugLoadBossLevel(boss);
+        Managers.Controls?.EnableTouchController();
     }
 
     static readonly string[,] labels =

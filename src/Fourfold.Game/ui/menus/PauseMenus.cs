@@ -114,13 +114,11 @@ public class GameOverMenu : Behaviour
     public int voiceoverNumber;
     public bool voiceoverPlayed;
     public float yTop = -28f;
-    SoundManager? sound;
 
     public override void Start()
     {
         textManager = Managers.Text;
         hudManager = Managers.Hud;
-        sound = Managers.Sound;
         voiceoverNumber = Rng.Int(0, Lines - 1);
         if (textManager != null)
         {
@@ -145,8 +143,8 @@ public class GameOverMenu : Behaviour
         }
         bgImage = GetComponent<Image>();
         SetFade(0f);
-        sound?.PlayGameoverMusic();
-        sound?.SetFadedSfx();
+        Managers.Sound?.PlayGameoverMusic();
+        Managers.Sound?.SetFadedSfx();
     }
 
     void SetFade(float a)
@@ -166,7 +164,7 @@ public class GameOverMenu : Behaviour
     {
         if (voiceoverPlayed) return;
         voiceoverPlayed = true;
-        sound?.PlayGameoverVoiceover(voiceoverNumber);
+        Managers.Sound?.PlayGameoverVoiceover(voiceoverNumber);
     }
 
     public override void Update()
@@ -209,7 +207,7 @@ public class GameOverMenu : Behaviour
     {
         if (state == 3) return;
         state = 3;
-        sound?.PlayMenuSound(0);
+        Managers.Sound?.PlayMenuSound(0);
         if (label != null) ScaleAnimator.Find(gameObject)?.StartScaling(label.main.gameObject, 0.2f);
         Managers.Level?.QuitFromGameOver(type);
     }

@@ -37,8 +37,6 @@ public class PerksMenu : Behaviour
     public PerkManager? perkManager;
     public TextManager? textManager;
     public HeroManager? heroManager;
-    public HudManager? hudManager;
-    public LevelManager? levelManager;
     public ControllerInputHandler? cInput;
     public PerkSlotLayouts? layouts;
     public int selectedHero = 1;
@@ -71,8 +69,6 @@ public class PerksMenu : Behaviour
         perkManager = Managers.Perks;
         textManager = Managers.Text;
         heroManager = Managers.Party;
-        hudManager = Managers.Hud;
-        levelManager = Managers.Level;
         cInput = GetComponent<ControllerInputHandler>();
         layouts = GetComponent<PerkSlotLayouts>();
         layouts?.SetLayouts();
@@ -505,8 +501,7 @@ public class PerksMenu : Behaviour
         heroManager.heroLevels[HeroIndex]++;
         SetPerkStates();
         SetLevelText();
-        levelManager ??= Managers.Level;
-        levelManager?.LevelUpHero(HeroIndex, po.perkNumber);
+        Managers.Level?.LevelUpHero(HeroIndex, po.perkNumber);
         Managers.Sound?.PlaySpecialSound(16);
         perkUnlockTime = Time.time;
         descriptionPointer?.SetActive(false);
@@ -516,22 +511,22 @@ public class PerksMenu : Behaviour
     public void ContinuePressed()
     {
         if (unlockLegendaryWeapon) return;
-        hudManager?.ContinueGame();
+        Managers.Hud?.ContinueGame();
     }
 
     public void TreasuresPressed()
     {
         if (unlockLegendaryWeapon) return;
-        hudManager?.OpenTreasuresMenu(0);
+        Managers.Hud?.OpenTreasuresMenu(0);
     }
 
     public void SettingsPressed()
     {
         if (unlockLegendaryWeapon) return;
-        hudManager?.OpenSettingsMenu(0);
+        Managers.Hud?.OpenSettingsMenu(0);
     }
 
-    public void OpenGameCenter() => hudManager?.OpenGameCenter(gameCenterButton);
+    public void OpenGameCenter() => Managers.Hud?.OpenGameCenter(gameCenterButton);
 
     public void MoveCursorToHeroImage()
     {
