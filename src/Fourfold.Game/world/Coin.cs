@@ -136,15 +136,13 @@ public abstract class GoldPickup : Behaviour
 
 public class Coin : GoldPickup
 {
-    public ItemStats? itemStats;
     public int itemType;
     public Template? puff;
     public bool bonusLevel;
 
     protected override void SetAmount()
     {
-        itemStats = Managers.Items;
-        if (itemStats != null) amount = itemStats.GetItemValue(itemType);
+        if (Managers.Items != null) amount = Managers.Items.GetItemValue(itemType);
         if (!GameManager.bonusLevel) return;
         bonusLevel = true;
         AddToCoinList();
@@ -175,15 +173,13 @@ public class Coin : GoldPickup
 public abstract class GoldKind : GoldPickup
 {
     public const int JingleSound = 14;
-    public ItemStats? itemStats;
     public int itemType;
 
     protected abstract int TouchSound { get; }
 
     protected override void SetAmount()
     {
-        itemStats = Managers.Items;
-        if (itemStats != null) amount = itemStats.GetItemValue(itemType);
+        if (Managers.Items != null) amount = Managers.Items.GetItemValue(itemType);
     }
 
     protected override void PlayTouchSounds(SoundManager? sm)

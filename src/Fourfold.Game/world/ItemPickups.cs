@@ -11,7 +11,6 @@ public class WeaponPickup : Behaviour
     public const int TakeSound = 5, RefuseSound = 9, ItemFullText = 116;
     public const int HardModeCap = 2;
 
-    public TextManager? textManager;
     public int itemType = 1;
     public int itemAmount = 1;
     public float pickupTimerMax = DropBlock.DefaultTime;
@@ -30,7 +29,6 @@ public class WeaponPickup : Behaviour
     {
         if (started) return;
         started = true;
-        textManager = Managers.Text;
         if (dropped || Managers.Items == null) return;
         itemAmount = Managers.Items.GetWeaponAmount(itemType) * itemMultiplier;
         if (GameManager.hardMode && itemAmount > HardModeCap) itemAmount = HardModeCap;
@@ -178,7 +176,6 @@ public class Treasure : Behaviour
     public const int TakeSound = 5;
     public Sprite?[] sprites = Array.Empty<Sprite?>();
     public SpriteRenderer? spriteRenderer;
-    public TextManager? textManager;
     public int itemType;
     public PickupBlink blink;
     public bool itemCollected;
@@ -187,12 +184,11 @@ public class Treasure : Behaviour
     public void SetItemType(int type)
     {
         spriteRenderer = GetComponent<SpriteRenderer>();
-        textManager = Managers.Text;
         if (spriteRenderer != null && (uint)type < (uint)sprites.Length) spriteRenderer.sprite = sprites[type];
         itemType = type;
     }
 
-    public string GetItemName() => textManager?.GetTreasureText(itemType) ?? Managers.Text?.GetTreasureText(itemType) ?? "";
+    public string GetItemName() => Managers.Text?.GetTreasureText(itemType) ?? Managers.Text?.GetTreasureText(itemType) ?? "";
 
     public override void Start()
     {

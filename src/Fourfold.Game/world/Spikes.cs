@@ -103,7 +103,6 @@ public class Spikes : Behaviour
     public Animator? animator;
     public BoxCollider2D? boxCollider;
     public SpriteRenderer? spriteRenderer;
-    public HeroManager? heroManager;
     public float stateTimer;
     public int state = Down;
     public bool isSpikeTimer;
@@ -114,7 +113,6 @@ public class Spikes : Behaviour
         animator = GetComponent<Animator>();
         boxCollider = GetComponent<BoxCollider2D>();
         spriteRenderer ??= GetComponent<SpriteRenderer>();
-        heroManager = Managers.Party;
         if (state == Down && boxCollider != null) boxCollider.enabled = false;
     }
 
@@ -209,7 +207,6 @@ public class TriggerableSpikes : Behaviour
     public const int Lowered = 1, Raised = 2;
     public Animator? animator;
     public BoxCollider2D? boxCollider;
-    public HeroManager? heroManager;
     public int state = Raised;
 
     public override void Awake()
@@ -217,8 +214,6 @@ public class TriggerableSpikes : Behaviour
         animator = GetComponent<Animator>();
         boxCollider = GetComponent<BoxCollider2D>();
     }
-
-    public override void Start() => heroManager = Managers.Party;
 
     public override void Update() => WorldObjects.PausedGate(animator);
 

@@ -16,7 +16,6 @@ public class ChallengesMenu : Behaviour
     public GameObject? systemMenu, weeklySlot, fileSelectScreen, gameCenterButton, selector;
     public CircleFadeout? circleFadeout;
     public int state = Ready;
-    public TextManager? textManager;
     public GameObject? weeklyModeSelection;
     public MenuAxisInput axes = new(Threshold, Threshold, true, true, 0, 0);
     public int xSelection = 1;
@@ -27,15 +26,13 @@ public class ChallengesMenu : Behaviour
 
     public override void Start()
     {
-        textManager = Managers.Text;
         SetTextLanguage();
     }
 
-    string Line(int n) => textManager != null ? textManager.GetMenuText(n, 0) : string.Empty;
+    string Line(int n) => Managers.Text?.GetMenuText(n, 0) ?? string.Empty;
 
     public void SetTextLanguage()
     {
-        textManager ??= Managers.Text;
         SetBoth(saveGamesText, saveGamesTextShadow, Line(FileSelectScreen.TitleLine));
         SetBoth(systemText, systemTextShadow, Line(FileSelectScreen.SystemLine));
         SetBoth(challengesText, challengesTextShadow, Line(FileSelectScreen.ChallengesLine));
@@ -176,7 +173,6 @@ public class WeeklySlot : Behaviour
     public GameObject? challengesMenuObject;
     public ChallengesMenu? challengesMenu;
     public int challengeNumber;
-    public TextManager? textManager;
     public Text? titleText, titleText2, titleTextShadow, titleText2Shadow;
     public string changesIn = "";
 
@@ -235,13 +231,12 @@ public class WeeklySlot : Behaviour
 
     public void SetTextLanguage()
     {
-        textManager ??= Managers.Text;
-        string title2 = textManager != null ? textManager.GetMenuText(TitleLine, 0) : string.Empty;
+        string title2 = Managers.Text?.GetMenuText(TitleLine, 0) ?? string.Empty;
         if (titleText != null) titleText.text = ServiceName;
         if (titleTextShadow != null) titleTextShadow.text = ServiceName;
         if (titleText2 != null) titleText2.text = title2;
         if (titleText2Shadow != null) titleText2Shadow.text = title2;
-        changesIn = textManager != null ? textManager.GetMenuText(ChangesInLine, 0) : string.Empty;
+        changesIn = Managers.Text?.GetMenuText(ChangesInLine, 0) ?? string.Empty;
         shownSeconds = -1;
     }
 
@@ -267,7 +262,6 @@ public class WeeklyModeSelection : Behaviour
     public GameObject? selector;
     public GameObject? challengesMenu;
     public GameObject? backButton;
-    public TextManager? textManager;
     public Vector3 cursorPosBackButton;
     public ControllerInputHandler? cInput;
     public bool dirControlReleased = true;
@@ -286,12 +280,11 @@ public class WeeklyModeSelection : Behaviour
 
     public void SetTextLanguage()
     {
-        textManager ??= Managers.Text;
-        if (textManager == null) return;
-        if (mainText != null) mainText.text = textManager.GetMenuText(QuestionLine, 0);
-        if (singleText != null) singleText.text = textManager.GetMenuText(SoloLine, 0);
-        if (multiText != null) multiText.text = textManager.GetMenuText(CoopLine, 0);
-        ChoicePopup.SetBackText(backButton, textManager);
+        if (Managers.Text == null) return;
+        if (mainText != null) mainText.text = Managers.Text.GetMenuText(QuestionLine, 0);
+        if (singleText != null) singleText.text = Managers.Text.GetMenuText(SoloLine, 0);
+        if (multiText != null) multiText.text = Managers.Text.GetMenuText(CoopLine, 0);
+        ChoicePopup.SetBackText(backButton, Managers.Text);
     }
 
     public void ActivateWeeklyModeSelection()

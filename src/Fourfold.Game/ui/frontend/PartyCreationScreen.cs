@@ -23,7 +23,6 @@ public class PartyCreationScreen : Behaviour
     public GameObject? fingerPointer;
     public GameObject? circleFadeout;
     public RectTransform? rt;
-    public TextManager? textManager;
     public int state = FadingIn;
     public int selectedHero;
     public int xSelection = 1;
@@ -47,7 +46,6 @@ public class PartyCreationScreen : Behaviour
         circleFadeout = copy;
         rt = GetComponent<RectTransform>();
         if (rt != null) transform.SetAsLastSibling();
-        textManager = Managers.Text;
         if (Managers.Party != null)
         {
             Managers.Party.ResetHeroes();
@@ -71,8 +69,8 @@ public class PartyCreationScreen : Behaviour
 
     public void SetInitialControllers() => Managers.Party?.SetControllerToPlayer(0);
 
-    string Menu(int n) => textManager != null ? textManager.GetMenuText(n, 0) : string.Empty;
-    string Misc(int n) => textManager != null ? textManager.GetMiscText(n, 0) : string.Empty;
+    string Menu(int n) => Managers.Text?.GetMenuText(n, 0) ?? string.Empty;
+    string Misc(int n) => Managers.Text?.GetMiscText(n, 0) ?? string.Empty;
 
     int Quality => Managers.Party != null ? Managers.Party.heroQualities[selectedHero] : 1;
     int StarSign => Managers.Party != null ? Managers.Party.heroStarSigns[selectedHero] : 0;
@@ -276,7 +274,7 @@ public class PartyCreationScreen : Behaviour
                 case CharacterRow: SetCharacterText(); break;
                 case PerkRow:
                     SetHeading(Misc(QualityLabelMisc), perkValue);
-                    info?.SetText(textManager != null ? textManager.GetQualityDescriptionText(q - 1) : " ");
+                    info?.SetText(Managers.Text != null ? Managers.Text.GetQualityDescriptionText(q - 1) : " ");
                     break;
                 case StarSignRow:
                     SetHeading(Misc(StarSignLabelMisc), ssValue);
@@ -289,7 +287,7 @@ public class PartyCreationScreen : Behaviour
             }
         }
         else SetCharacterText();
-        float size = textManager != null && textManager.language == 9 ? 8f : 11f;
+        float size = Managers.Text != null && Managers.Text.language == 9 ? 8f : 11f;
         if (perkValue != null) perkValue.fontSize = size;
         if (ssValue != null) ssValue.fontSize = size;
     }
@@ -328,7 +326,6 @@ public class PartyCreationInfoText : Behaviour
 {
     public const int Idle = 0, Revealing = 1, Shown = 2;
 
-    public TextManager? textManager;
     public Text? tmText;
     public Font? font2, font3;
     public int state = Idle;
@@ -342,9 +339,8 @@ public class PartyCreationInfoText : Behaviour
 
     public void Setup()
     {
-        textManager = Managers.Text;
         tmText = GetComponent<Text>();
-        int language = textManager != null ? textManager.language : 0;
+        int language = Managers.Text?.language ?? 0;
         if (tmText != null)
         {
             if (language >= 10 && language <= 13 && font2 != null) tmText.font = font2;

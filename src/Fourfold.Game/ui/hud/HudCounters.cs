@@ -15,7 +15,6 @@ public class RiskDisplay : Behaviour
     public string riskString = "";
     public string worldString = "";
     public int world, level;
-    public TextManager? textManager;
 
     static readonly string[] doorNumerals = { "I", "II", "III", "IV" };
 
@@ -36,10 +35,9 @@ public class RiskDisplay : Behaviour
 
     public void SetTextLanguage()
     {
-        textManager ??= Managers.Text;
-        if (textManager == null) return;
-        riskString = textManager.GetMenuText(59, 0);
-        worldString = textManager.GetMenuText(85, 0);
+        if (Managers.Text == null) return;
+        riskString = Managers.Text.GetMenuText(59, 0);
+        worldString = Managers.Text.GetMenuText(85, 0);
     }
 
     int shownRisk = int.MinValue, shownDoor = int.MinValue, shownLevel = int.MinValue;
@@ -210,16 +208,14 @@ public static class LevelNames
 public class HudLevelName : Behaviour
 {
     public ShadowText? titleText;
-    public TextManager? textManager;
     public int world;
     public int mapNum = 1;
     public string levelName = " ";
 
     public void SetMapName()
     {
-        textManager ??= Managers.Text;
         LevelNames.Lookup(SceneManager.GetActiveScene().name, ref world, ref mapNum, out int table, out int line);
-        levelName = LevelNames.Name(textManager, table, line);
+        levelName = LevelNames.Name(Managers.Text, table, line);
         titleText?.Set(levelName);
     }
 }
@@ -231,7 +227,6 @@ public class LevelNameDisplay : Behaviour
 
     public ShadowText? titleText;
     public Image? divider, textBg;
-    public TextManager? textManager;
     public int state;
     public int world;
     public int mapNum = 1;
@@ -242,7 +237,6 @@ public class LevelNameDisplay : Behaviour
 
     public override void Start()
     {
-        textManager = Managers.Text;
         if (titleText != null) titleColor = titleText.main.color;
         Paint();
         LevelNames.Lookup(SceneManager.GetActiveScene().name, ref world, ref mapNum, out int table, out int line);
@@ -255,7 +249,7 @@ public class LevelNameDisplay : Behaviour
             Destroy(gameObject);
             return;
         }
-        levelName = LevelNames.Name(textManager, table, line);
+        levelName = LevelNames.Name(Managers.Text, table, line);
         titleText?.Set(levelName);
         hud?.SetHudLevelName(levelName);
     }

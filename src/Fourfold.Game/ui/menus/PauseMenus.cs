@@ -15,8 +15,6 @@ public class QuitConfirmation : Behaviour
     public readonly MenuAxisInput input = new(0.3f, 0.3f, horizontal: true, vertical: false);
     public int selection;
     public bool controllerUsed;
-    public HudManager? hudManager;
-    public TextManager? textManager;
     public ShadowText? mainText, yesText, noText;
     bool started;
 
@@ -28,8 +26,6 @@ public class QuitConfirmation : Behaviour
     {
         if (started) return;
         started = true;
-        hudManager = Managers.Hud;
-        textManager = Managers.Text;
         SetTextLanguage();
         PlaceSelector();
         if (GameManager.IsControllerUsed())
@@ -41,11 +37,10 @@ public class QuitConfirmation : Behaviour
 
     public void SetTextLanguage()
     {
-        textManager ??= Managers.Text;
-        if (textManager == null) return;
-        mainText?.Set(textManager.GetMenuText(108, 0));
-        noText?.Set(textManager.GetMenuText(19, 0));
-        yesText?.Set(textManager.GetMenuText(20, 0));
+        if (Managers.Text == null) return;
+        mainText?.Set(Managers.Text.GetMenuText(108, 0));
+        noText?.Set(Managers.Text.GetMenuText(19, 0));
+        yesText?.Set(Managers.Text.GetMenuText(20, 0));
     }
 
     public void ActivateQuitConfirmation()
@@ -80,16 +75,14 @@ public class QuitConfirmation : Behaviour
 
     public void YesButtonPressed()
     {
-        hudManager ??= Managers.Hud;
-        hudManager?.CloseQuitConfirmation(1);
-        hudManager?.ContinueGame();
+        Managers.Hud?.CloseQuitConfirmation(1);
+        Managers.Hud?.ContinueGame();
         Managers.Level?.QuitGame();
     }
 
     public void NoButtonPressed()
     {
-        hudManager ??= Managers.Hud;
-        hudManager?.CloseQuitConfirmation(0);
+        Managers.Hud?.CloseQuitConfirmation(0);
     }
 }
 
@@ -101,8 +94,6 @@ public class GameOverMenu : Behaviour
 
     public GameObject? continueButton, quitButton, retryBattleButton;
     public GameObject? selector;
-    public HudManager? hudManager;
-    public TextManager? textManager;
     public bool controllerUsed;
     public Image? bgImage;
     public int state = 1;
@@ -117,22 +108,20 @@ public class GameOverMenu : Behaviour
 
     public override void Start()
     {
-        textManager = Managers.Text;
-        hudManager = Managers.Hud;
         voiceoverNumber = Rng.Int(0, Lines - 1);
-        if (textManager != null)
+        if (Managers.Text != null)
         {
-            titleText?.Set(textManager.GetGameoverText(voiceoverNumber));
+            titleText?.Set(Managers.Text.GetGameoverText(voiceoverNumber));
             if (GameManager.weeklyChallenge)
             {
-                continueText?.Set(textManager.GetMenuText(93, 0));
-                quitText?.Set(textManager.GetMenuText(143, 0));
+                continueText?.Set(Managers.Text.GetMenuText(93, 0));
+                quitText?.Set(Managers.Text.GetMenuText(143, 0));
             }
             else
             {
-                continueText?.Set(textManager.GetMenuText(143, 0));
-                quitText?.Set(textManager.GetMenuText(175, 0));
-                retryBattleText?.Set(textManager.GetMenuText(139, 0));
+                continueText?.Set(Managers.Text.GetMenuText(143, 0));
+                quitText?.Set(Managers.Text.GetMenuText(175, 0));
+                retryBattleText?.Set(Managers.Text.GetMenuText(139, 0));
             }
         }
         if (GameManager.IsControllerUsed())
@@ -224,8 +213,6 @@ public class PauseMenu : Behaviour
     public GameObject? continueButton, settingsListButton, quitButton;
     public GameObject? selector;
     public GameObject? gameCenterButton, settingsButton;
-    public HudManager? hudManager;
-    public TextManager? textManager;
     public bool active = true;
     public bool controllerUsed;
     public readonly MenuAxisInput input = new(0.1f, 0f, horizontal: true, vertical: true);
@@ -235,15 +222,13 @@ public class PauseMenu : Behaviour
 
     public override void Start()
     {
-        textManager = Managers.Text;
-        hudManager = Managers.Hud;
-        if (textManager != null)
+        if (Managers.Text != null)
         {
-            titleText?.Set(textManager.GetMenuText(56, 0));
-            continueText?.Set(textManager.GetMenuText(143, 0));
-            settingsText?.Set(textManager.GetMenuText(4, 0));
-            treasuresText?.Set(textManager.GetMenuText(144, 0));
-            quitText?.Set(textManager.GetMenuText(175, 0));
+            titleText?.Set(Managers.Text.GetMenuText(56, 0));
+            continueText?.Set(Managers.Text.GetMenuText(143, 0));
+            settingsText?.Set(Managers.Text.GetMenuText(4, 0));
+            treasuresText?.Set(Managers.Text.GetMenuText(144, 0));
+            quitText?.Set(Managers.Text.GetMenuText(175, 0));
         }
         if (GameManager.IsControllerUsed())
         {
@@ -279,7 +264,7 @@ public class PauseMenu : Behaviour
         }
         if (input.ConfirmPressed())
         {
-            if (xSelection == 2) hudManager?.OpenSettingsMenu(99);
+            if (xSelection == 2) Managers.Hud?.OpenSettingsMenu(99);
             else if (xSelection == 1)
             {
                 if (selection == 0) ContinuePressed();
@@ -320,7 +305,7 @@ public class PauseMenu : Behaviour
     public void ContinuePressed()
     {
         ResetSelection();
-        hudManager?.ContinueGame();
+        Managers.Hud?.ContinueGame();
     }
 
     public void ResetSelection()
@@ -330,7 +315,7 @@ public class PauseMenu : Behaviour
         if (controllerUsed) PlaceSelector();
     }
 
-    public void TreasuresPressed() => hudManager?.OpenTreasuresMenu(99);
-    public void SettingsPressed() => hudManager?.OpenSettingsMenu(99);
-    public void QuitPressed() => hudManager?.OpenQuitConfirmation();
+    public void TreasuresPressed() => Managers.Hud?.OpenTreasuresMenu(99);
+    public void SettingsPressed() => Managers.Hud?.OpenSettingsMenu(99);
+    public void QuitPressed() => Managers.Hud?.OpenQuitConfirmation();
 }
