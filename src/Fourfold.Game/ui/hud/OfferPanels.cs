@@ -11,9 +11,6 @@ public static class OfferColors
     public static readonly Color Orange = new(1f, 0.8f, 0f, 1f);
     public static readonly Color Red = new(1f, 0f, 0f, 1f);
     public static readonly Color Gold = new(1f, 0.9f, 0.6f, 1f);
-
-    public static TextManager? Texts(ref TextManager? cached) =>
-        cached ??= Managers.Text;
 }
 
 /// <summary>What every offer panel shows: a title with its shadow, a description and an action line.</summary>
@@ -21,7 +18,6 @@ public abstract class OfferPanel : Behaviour
 {
     public ShadowText? titleText;
     public Text? descriptionText, actionText;
-    public TextManager? textManager;
 }
 
 public class ShopDisplay : OfferPanel
@@ -72,7 +68,7 @@ public class ShopDisplay : OfferPanel
         int i = goodsCode - 2;
         if (itemImage != null && i >= 0 && i < itemSprites.Length) itemImage.sprite = itemSprites[i];
         SetItemText(goodsCode, itemAmount);
-        var tm = OfferColors.Texts(ref textManager);
+        var tm = Managers.Text;
         if (tm != null && actionText != null)
             switch (actionTextType)
             {
@@ -92,7 +88,7 @@ public class ShopDisplay : OfferPanel
 
     public void SetItemText(int itemType, int itemAmount)
     {
-        var tm = OfferColors.Texts(ref textManager);
+        var tm = Managers.Text;
         if (tm == null) return;
         GoodsLines(itemType, out int nt, out int nl, out int dt, out int dl);
         titleText?.Set(nt == 0 ? "" : Line(tm, nt, nl) + " x " + TextUtil.FormatInt(itemAmount));
@@ -105,7 +101,7 @@ public class ShopDisplay : OfferPanel
         weaponType = type;
         if (itemImage != null && type >= 0 && type < weaponSprites.Length) itemImage.sprite = weaponSprites[type];
         SetWeaponText(type);
-        var tm = OfferColors.Texts(ref textManager);
+        var tm = Managers.Text;
         if (tm != null && actionText != null)
             switch (actionTextType)
             {
@@ -118,7 +114,7 @@ public class ShopDisplay : OfferPanel
 
     public void SetWeaponText(int type)
     {
-        var tm = OfferColors.Texts(ref textManager);
+        var tm = Managers.Text;
         bool known = type >= 0 && type <= 3 && tm != null;
         titleText?.Set(known ? tm!.GetMiscText(8 + type, 0) : "");
         if (descriptionText != null) UiText.Apply(descriptionText, known ? tm!.GetMiscText(12 + type, 0) : "");
@@ -138,7 +134,7 @@ public class GamblingDisplay : OfferPanel
     public void ActivateGamblingDisplay(int price)
     {
         gameObject.SetActive(true);
-        var tm = OfferColors.Texts(ref textManager);
+        var tm = Managers.Text;
         if (tm == null) return;
         titleText?.Set(tm.GetMiscText(46, 0));
         if (descriptionText != null) UiText.Apply(descriptionText, tm.GetMiscText(47, 0));
@@ -198,7 +194,7 @@ public class GoddessText : OfferPanel
 
     public void ActivateGoddessText(int price)
     {
-        var tm = OfferColors.Texts(ref textManager);
+        var tm = Managers.Text;
         if (tm != null)
         {
             titleText?.Set(tm.GetMiscText(39, 0));
@@ -225,7 +221,7 @@ public class WatchAdtext : OfferPanel
 
     public void ActivateWatchAdText()
     {
-        var tm = OfferColors.Texts(ref textManager);
+        var tm = Managers.Text;
         if (tm != null)
         {
             titleText?.Set(tm.GetMiscText(49, 0));
@@ -246,7 +242,7 @@ public class WatchAdtext : OfferPanel
             rewardIcon.sprite = hud.GetBuffRewardSprite(buffs);
             rewardIcon.gameObject.SetActive(true);
         }
-        var tm = OfferColors.Texts(ref textManager);
+        var tm = Managers.Text;
         if (tm != null && descriptionText != null) UiText.Apply(descriptionText, tm.GetMiscText(51, 0) + " " + hud.GetBuffText(buffs));
     }
 }
