@@ -51,6 +51,12 @@ public static class Managers
     /// <summary>The persistent object that holds the game manager and its siblings, or null.</summary>
     public static GameObject? Host => GameObject.FindWithTag(Tags.GameManager);
 
+    /// <summary>
+    /// The object tagged as the level director, whatever it carries (a cutscene's director wears the
+    /// tag too): the point the camera, the iris and the lights follow.
+    /// </summary>
+    public static GameObject? LevelObject => GameObject.FindWithTag(Tags.LevelManager);
+
     public static HeroManager? Party => Fresh(party).Get();
     public static PerkManager? Perks => Fresh(perks).Get();
     public static TextManager? Text => Fresh(text).Get();

@@ -56,7 +56,7 @@ public class HudManager : Behaviour
     {
         if (created || playerDisplay == null) return;
         created = true;
-        var lm = GameObject.FindWithTag(Tags.LevelManager);
+        var lm = Managers.LevelObject;
         if (lm != null && lm.GetComponent<CutsceneManager>() != null)
         {
             Debug.Log("in cutscene");
