@@ -68,7 +68,7 @@ public class ChallengesMenu : Behaviour
     public void OpenSystemMenu()
     {
         Managers.Sound?.PlayMenuSound(0);
-        var tab = systemMenu?.GetComponent<SettingsMenuMainMobile>();
+        var tab = systemMenu?.GetComponent<FrontEndSystemTab>();
         if (tab == null) return;
         tab.ActivateMenu();
         gameObject.SetActive(false);
