@@ -171,11 +171,17 @@ public sealed partial class MapGenerator
         if (o.grate) PlaceNook(Nook.Grate);
     }
 
+    void PlaceNook(Nook kind)
+    {
+        if (!TryPlaceNook(kind))
+            throw new InvalidOperationException($"seed {o.seed}: no room for the {kind} nook on a {o.width}x{o.height} floor; drop the feature or change the seed.");
+    }
+
     enum Nook { KeyDoor, LeverDoor, Secret, SpikeLever, Grate }
 
     // a nook off one of the rooms (not the start), above or below it, reached by a two-wide passage
     // through the room's wall, so a hero never has to line up to the pixel to get in
-    void PlaceNook(Nook kind)
+    bool TryPlaceNook(Nook kind)
     {
         for (int attempt = 0; attempt < 1000; attempt++)
         {
@@ -248,7 +254,8 @@ public sealed partial class MapGenerator
             }
             for (int y = from; y <= to; y++)
                 for (int x = px; x < px + PassageW; x++) g[x, y] = Taken;
-            return;
+            return true;
         }
+        return false;
     }
 }

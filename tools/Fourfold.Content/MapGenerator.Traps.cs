@@ -13,6 +13,7 @@ public sealed partial class MapGenerator
     const float FireStep = 0.5f, MouthUp = 0.6f, MouthOut = 0.7f;   // the statue's breath, as the statue casts it
     const int MinDelay = 0, MaxDelay = 3;              // seconds before a statue's first breath
     const int SpikeW = 4, SpikeH = 3;
+    const int TreasureDetour = 8;                      // cells the treasure chest turns the party aside, at least
 
     // the four faces of a room's walls: the cell's offset to the wall behind, and the statue's direction (1 up, clockwise)
     static readonly (int dx, int dy, int direction)[] faces = { (0, -1, 5), (0, 1, 1), (-1, 0, 3), (1, 0, 7) };
@@ -29,12 +30,9 @@ public sealed partial class MapGenerator
             int x = dx < 0 ? r.x : dx > 0 ? r.x + r.w - 1 : Next(r.x + 2, r.x + r.w - 3);
             int y = dy < 0 ? r.y : dy > 0 ? r.y + r.h - 1 : Next(r.y + 2, r.y + r.h - 3);
             if (!Against(x, y, dx, dy)) continue;
-            int cells = 0;
-            while (Walk(At(x - dx * (cells + 1), y - dy * (cells + 1)))) cells++;
-            if (cells < 3) continue;
-            // from the mouth to the far wall's face, the world's y pointing up the sketch
-            float reach = cells + 0.5f - MouthOut - MouthUp * dy;
-            int range = Math.Clamp((int)MathF.Ceiling(reach / FireStep), 1, MaxFireRange);
+            float reach = Reach(x, y, -dx, -dy);
+            if (reach < 2f) continue;
+            int range = Math.Clamp((int)MathF.Ceiling(reach / FireStep - 0.5f), 1, MaxFireRange);
             bool ice = placedStatues % 3 == iceTurn;
             placed.Add(new PlacedObject("DragonStatue", x * Px + Px / 2, y * Px + Px / 2)
                 .Bool("ice", ice).Int("direction", direction).Int("fireRange", range).Int("delay", Next(MinDelay, MaxDelay)));
@@ -42,6 +40,23 @@ public sealed partial class MapGenerator
             for (int k = -1; k <= 1; k++) Take(x + k * dy * dy, y + k * dx * dx);
             placedStatues++;
         }
+    }
+
+    // how far the breath flies from the statue's mouth (raised above its cell, as the statue casts it)
+    // to the first wall; flames fly over pits. The sketch's y runs down, the world's up.
+    float Reach(int x, int y, int dx, int dy)
+    {
+        float ux = dx, uy = -dy, len = MathF.Sqrt(ux * ux + uy * uy);
+        ux /= len;
+        uy /= len;
+        float mx = x + 0.5f + MouthOut * ux, my = (o.height - 1 - y) + 0.5f + MouthUp + MouthOut * uy;
+        float reach = 0f;
+        for (; reach < 2f * MaxFireRange; reach += 1f / 32f)
+        {
+            char c = At((int)MathF.Floor(mx + ux * reach), o.height - 1 - (int)MathF.Floor(my + uy * reach));
+            if (c is '#' or ' ') break;
+        }
+        return reach;
     }
 
     // a free cell whose back, and its neighbours' backs along the wall, are wall: no passage opens there
@@ -87,7 +102,8 @@ public sealed partial class MapGenerator
         // the areas take turns between the two spike kinds, in the order the party meets them
         var start = FindStart();
         var dist = Distances(start.x, start.y);
-        areas.Sort((a, b) => dist[a.x, a.y].CompareTo(dist[b.x, b.y]));
+        areas.Sort((a, b) => dist[a.x, a.y] != dist[b.x, b.y] ? dist[a.x, a.y].CompareTo(dist[b.x, b.y])
+            : a.y != b.y ? a.y.CompareTo(b.y) : a.x.CompareTo(b.x));
         for (int i = 0; i < areas.Count; i++) areas[i].area.Int("type", 1 + i % 2);
     }
 
@@ -137,8 +153,8 @@ public sealed partial class MapGenerator
         throw new InvalidOperationException($"seed {o.seed}: the floor has no start.");
     }
 
-    // on a regular floor, the treasure chest's spot goes into the room off the way that asks the
-    // longest detour of the party, on a free cell in the room's middle
+    // on a regular floor, the treasure chest's spot goes on the free cell of a room that asks the
+    // longest detour of the party on its way from the start to the exit
     void PlaceTreasureChest()
     {
         if (o.kind != "floor") return;
@@ -149,16 +165,17 @@ public sealed partial class MapGenerator
                 if (g[x, y] == 'E') (ex, ey) = (x, y);
         var fromStart = Distances(sx, sy);
         var fromExit = Distances(ex, ey);
-        int way = fromStart[ex, ey];
-        Room? best = null;
-        int bestDetour = -1;
+        int way = fromStart[ex, ey], bestDetour = -1, bx = -1, by = -1;
         foreach (var r in rooms)
-        {
-            if (fromStart[r.cx, r.cy] < 0) continue;
-            int detour = fromStart[r.cx, r.cy] + fromExit[r.cx, r.cy] - way;
-            if (detour > bestDetour) { bestDetour = detour; best = r; }
-        }
-        if (best == null || !(Put(best, 'G', 1) || Put(best, 'G', 0, 200)))
-            throw new InvalidOperationException($"seed {o.seed}: no room off the way holds the treasure chest.");
+            for (int y = r.y + 1; y < r.y + r.h - 1; y++)
+                for (int x = r.x + 1; x < r.x + r.w - 1; x++)
+                {
+                    if (!Open(x, y, 1) || fromStart[x, y] < 0) continue;
+                    int detour = fromStart[x, y] + fromExit[x, y] - way;
+                    if (detour > bestDetour) (bestDetour, bx, by) = (detour, x, y);
+                }
+        if (bestDetour < TreasureDetour)
+            throw new InvalidOperationException($"seed {o.seed}: no room lies off the way for the treasure chest (best detour {bestDetour}).");
+        g[bx, by] = 'G';
     }
 }
