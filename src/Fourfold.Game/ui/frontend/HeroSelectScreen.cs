@@ -11,7 +11,6 @@ public class HeroSelectScreen : Behaviour
 {
     public const int FadingIn = 0, Picking = 1, AllPicked = 2, FadingOut = 3, Started = 100;
     public const int TitleLine = 27, JoinLine = 55, InfoLine = 168;
-    static readonly int[] JoinActions = { InputActions.Pause, InputActions.Attack, InputActions.UseItem, InputActions.LeaveGame, InputActions.Dash };
 
     public static HeroSelectScreen? instance;
 
@@ -150,7 +149,7 @@ public class HeroSelectScreen : Behaviour
         for (int c = 1; c < 4; c++)
         {
             var p = players[c];
-            if (p == null || !Pressed(p) || heroManager.TestControllerInUse(c)) continue;
+            if (p == null || !InputActions.Knocks(p) || heroManager.TestControllerInUse(c)) continue;
             soundManager?.PlayMenuSound(1);
             heroesJoined++;
             // join order; after a player left, the first frame free again
@@ -181,12 +180,6 @@ public class HeroSelectScreen : Behaviour
             heroesJoined--;
             SetPortraitColors();
         }
-    }
-
-    static bool Pressed(InputPlayer p)
-    {
-        for (int i = 0; i < JoinActions.Length; i++) if (p.GetButtonDown(JoinActions[i])) return true;
-        return false;
     }
 
     public bool SelectHero(int heroNum, int controllerNum, int playerNum)
