@@ -70,11 +70,7 @@ public static class DefaultMaps
         K(m, InputActions.Pause, Engine.Key.RightBracket);
         K(m, InputActions.SwapHeroLeft, Engine.Key.Semicolon);
         K(m, InputActions.SwapHeroRight, Engine.Key.Apostrophe);
-        // the column beside Enter on larger laptops, Fn with an arrow on the smaller ones
-        K(m, InputActions.SelectHero1, Engine.Key.Home);
-        K(m, InputActions.SelectHero2, Engine.Key.PageUp);
-        K(m, InputActions.SelectHero3, Engine.Key.PageDown);
-        K(m, InputActions.SelectHero4, Engine.Key.End);
+        // no hero picks: taking over a hero by its number is the first player's alone
         return m;
     }
 

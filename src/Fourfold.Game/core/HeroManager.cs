@@ -168,7 +168,6 @@ public partial class HeroManager : Behaviour
             humanPlayers[i] = controller;
             // counted only when the player found a place: every loop over the party trusts heroes <= 4
             heroes++;
-            KeyboardSeats.OnJoin(controller);
             return;
         }
     }

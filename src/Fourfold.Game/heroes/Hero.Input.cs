@@ -108,14 +108,16 @@ public partial class Hero
                 lm?.SwapCharacter(playerId, heroIndex, transform.position, AnimatorFacing(), swapDir, alive);
                 if (SwapResetsImmunity) ResetImmunity();
             }
-            // the first player's touch buttons and both keyboard halves pick a hero; pads have no such buttons
-            int target = -1;
-            for (int i = 0; i < 4 && target < 0; i++)
-                if (p.GetButtonDown(InputActions.SelectHero1 + i)) target = i;
-            if (target >= 0)
+            if (playerId == 0)
             {
-                var lm = GameObject.FindWithTag(Tags.LevelManager)?.GetComponent<LevelManager>();
-                lm?.TouchSwapCharacter(playerId, heroIndex, target, transform.position, AnimatorFacing());
+                int target = -1;
+                for (int i = 0; i < 4 && target < 0; i++)
+                    if (p.GetButtonDown(InputActions.SelectHero1 + i)) target = i;
+                if (target >= 0)
+                {
+                    var lm = GameObject.FindWithTag(Tags.LevelManager)?.GetComponent<LevelManager>();
+                    lm?.TouchSwapCharacter(playerId, heroIndex, target, transform.position, AnimatorFacing());
+                }
             }
         }
 
