@@ -388,7 +388,9 @@ public class HeroSelectionFrame : Behaviour
             ChangeSelection();
         }
         if (Mathf.Approximately(v, 0f)) buttonReleased = true;
-        if (player.GetButtonDown(InputActions.Attack) && heroSelectScreen != null && heroSelectScreen.SelectHero(selection, controllerNumber, playerNumber))
+        // the first player's frame takes Enter as well, as every screen does
+        bool pick = player.GetButtonDown(InputActions.Attack) || (controllerNumber == 0 && Input.GetSystemPlayer().GetButtonDown(InputActions.MenuSelect));
+        if (pick && heroSelectScreen != null && heroSelectScreen.SelectHero(selection, controllerNumber, playerNumber))
             HideSelector();
     }
 }
