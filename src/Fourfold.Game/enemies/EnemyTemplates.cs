@@ -1,7 +1,8 @@
 // The enemy and miniboss templates: one object tagged "Enemy" on the "Characters" layer with its
 // class, box mover, health record, sprite, animator and box, and the children the base uses (blob
 // shadow, dynamic shadow handler, "DamageCollider" hit box, small health bar, season and status
-// icons); and the templates they copy (sparks, death effects, shots, quakes, gold).
+// icons); and the templates they copy (death puff, shots, quakes, gold). Their hit spark and
+// explosion are the effects' own.
 using System.Numerics;
 using Fourfold.Engine;
 using static Fourfold.Game.EnemyArt;
@@ -14,9 +15,7 @@ public static class EnemyTemplates
     public const float MinibossScale = 1.5f;
 
     // ---- effects and shots
-    public static readonly Template spark = new("HitSpark", BuildSpark);
     public static readonly Template deathPuff = Effect("DeathPuff", "puff", 4, 16f);
-    public static readonly Template explosion = Effect("Explosion", "explosion", 4, 12f);
     public static readonly Template floatingDeath = new("FloatingDeath", () =>
     {
         var go = new GameObject("FloatingDeath");
@@ -55,7 +54,7 @@ public static class EnemyTemplates
     public static readonly Template bat = Make<Bat>("Bat", "bat", 8f, Array.Empty<AttackEvent>());
     public static readonly Template floatingMine = Make<FloatingMine>("FloatingMine", "floatingmine", 8f, Array.Empty<AttackEvent>(), (e, go) =>
     {
-        e.floatingMineExplosion = explosion;
+        e.floatingMineExplosion = EffectTemplates.Explosion;
         var area = Child(go, "AreaIndicator", new Vector3(0f, 0.5f, 0f), Fx("mine_area"), "Shadows");
         area.transform.localScale = new Vector3(FloatingMine.BlastRadius, FloatingMine.BlastRadius, 1f);
         area.SetActive(false);
@@ -132,9 +131,9 @@ public static class EnemyTemplates
         e.seasonIcon = Child(go, "SeasonIcon", HealthBarOffset + new Vector3(-0.7f, -0.1f, 0f), Fx("season_icon"), "FloatingText");
         e.seasonIcon.SetActive(false);
         e.statusEffectIcon = StatusIcon(go);
-        e.damageEffect = spark;
+        e.damageEffect = EffectTemplates.HitSpark;
         // the minibosses' long death is a string of explosions (the Kaktos miniboss dies as an ogre)
-        e.deathEffect = scale != 1f && e is not KaktosMiniboss ? explosion : deathPuff;
+        e.deathEffect = scale != 1f && e is not KaktosMiniboss ? EffectTemplates.Explosion : deathPuff;
         e.floatingDeathEffect = floatingDeath;
         e.coin = WorldTemplates.coin;
         e.coinStack = WorldTemplates.coinStack;
@@ -214,32 +213,6 @@ public static class EnemyTemplates
         return go;
     });
 
-    static AnimatorController? sparkController;
-
-    // the hit spark: three impact and three cut flashes of the spark strip at different speeds
-    static GameObject BuildSpark()
-    {
-        var go = new GameObject("HitSpark");
-        var sr = go.AddComponent<SpriteRenderer>();
-        sr.sortingLayerName = "Effects";
-        sr.sprite = Fx("spark_0");
-        if (sparkController == null)
-        {
-            var c = new AnimatorController("HitSpark");
-            c.defaultState = c.AddState("spark", FxClip("spark", 4, 16f, false).Event(3, "RemoveObject"));
-            for (int i = 0; i < 3; i++)
-            {
-                c.AddState(GfxDamage.ImpactStates[i], FxClip("spark", 4, 14f + 2f * i, false).Event(3, "RemoveObject"));
-                c.AddState(GfxDamage.CutStates[i], FxClip("spark", 4, 20f + 2f * i, false).Event(3, "RemoveObject"));
-            }
-            sparkController = c;
-        }
-        go.AddComponent<Animator>().runtimeAnimatorController = sparkController;
-        go.AddComponent<GfxDamage>();
-        return go;
-    }
-
-
     internal static Template Shot<T>(string name, string frame, bool sorting = false, bool hitBox = false) where T : EnemyProjectile, new() => new(name, () =>
     {
         var go = new GameObject(name) { layer = LayerMask.SpecialProjectiles };
@@ -248,7 +221,7 @@ public static class EnemyTemplates
         var shot = go.AddComponent<T>();
         var art = Child(go, "Art", Vector3.Zero, Fx(frame), "Characters");
         shot.projectileArt = art;
-        shot.damageEffect = spark;
+        shot.damageEffect = EffectTemplates.HitSpark;
         if (sorting)
         {
             var s = go.AddComponent<MagicBoltSorting>();
@@ -273,7 +246,7 @@ public static class EnemyTemplates
         go.AddComponent<CharacterHealth>();
         var shot = go.AddComponent<TetraoddProjectileDeflected>();
         shot.projectileArt = Child(go, "Art", Vector3.Zero, Fx("shot_tetra"), "Characters");
-        shot.damageEffect = spark;
+        shot.damageEffect = EffectTemplates.HitSpark;
         return go;
     }
 

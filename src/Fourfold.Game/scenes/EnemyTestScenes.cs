@@ -225,7 +225,7 @@ public static class EnemyTestScenes
         Prewarm(EnemyTemplates.fireBall, 16);
         Prewarm(EnemyTemplates.frostBolt, 16);
         Prewarm(EnemyTemplates.bolt, 16);
-        Prewarm(EnemyTemplates.spark, 96);
+        Prewarm(EffectTemplates.HitSpark, 96);
     }
 
     /// <summary>Makes count copies ahead into the pool, so the fight's first peaks allocate nothing.</summary>

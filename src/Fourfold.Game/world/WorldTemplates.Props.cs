@@ -77,7 +77,7 @@ public static partial class WorldTemplates
                 b.brokenSprite = WorldArt.Frame(name + "_broken");
                 b.damageCollider = HitBox(go, 0.9f, 0.9f, 0.45f);
                 b.deathEffect = puff;
-                b.damageEffect = hitSpark;
+                b.damageEffect = EffectTemplates.HitSpark;
                 b.propFragment = propFragment;
                 b.items = BreakableLoot();
                 go.AddComponent<DepthSorting>();
@@ -98,7 +98,7 @@ public static partial class WorldTemplates
         b.type = 1;
         b.damageCollider = HitBox(go, 0.9f, 1f, 0.5f);
         b.deathEffect = blast;
-        b.damageEffect = hitSpark;
+        b.damageEffect = EffectTemplates.HitSpark;
         for (int i = 0; i < 2; i++)
         {
             var flame = Child(go, "Flame" + (i + 1), new Vector3(i == 0 ? -0.2f : 0.2f, 1f, 0f), WorldArt.Frame("flame_0"), "Effects");
@@ -245,7 +245,7 @@ public static partial class WorldTemplates
         Health(go, 1f);
         HitBox(go, 0.8f, 0.9f, 0.45f);
         Animate(go, SwitchController());
-        go.AddComponent<TS>().damageEffect = hitSpark;
+        go.AddComponent<TS>().damageEffect = EffectTemplates.HitSpark;
         return go;
     }
 

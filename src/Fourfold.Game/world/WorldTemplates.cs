@@ -90,15 +90,6 @@ public static partial class WorldTemplates
     public static readonly Template poisonCloud = T("PoisonCloud", () => PuffEffect("poison", 3, 1.2f));
     public static readonly Template blast = T("Blast", () => PuffEffect("blast", 4, 0.4f));
 
-    public static readonly Template hitSpark = T("HitSpark", () =>
-    {
-        var go = Root("HitSpark");
-        Sprite(go, WorldArt.Frame("sparkle_0"), "Effects");
-        Animate(go, WorldArt.Spark("sparkle", 3, 12f));
-        go.AddComponent<GfxDamage>();
-        return go;
-    });
-
     public static readonly Template shineSpark = T("ShineSpark", () =>
     {
         var go = Root("ShineSpark");

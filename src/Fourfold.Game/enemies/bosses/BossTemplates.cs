@@ -34,8 +34,8 @@ public static class BossTemplates
         sr.sortingOrder = order;
         go.AddComponent<Animator>().runtimeAnimatorController = BossArt.Crawler(CepedeSheet, part, CepedeMoveFrames, CepedeMoveRate);
         logic = go.AddComponent<T>();
-        logic.damageEffect = EnemyTemplates.spark;
-        logic.deathEffect = EnemyTemplates.explosion;
+        logic.damageEffect = EffectTemplates.HitSpark;
+        logic.deathEffect = EffectTemplates.Explosion;
         return go;
     }
 
@@ -139,8 +139,8 @@ public static class BossTemplates
         sr.sortingLayerName = "Characters";
         go.AddComponent<Animator>().runtimeAnimatorController = DragonController();
         var d = go.AddComponent<Dragon>();
-        d.damageEffect = EnemyTemplates.spark;
-        d.deathEffect = EnemyTemplates.explosion;
+        d.damageEffect = EffectTemplates.HitSpark;
+        d.deathEffect = EffectTemplates.Explosion;
         d.dragonFire = dragonFire;
         d.projectile = EnemyTemplates.fireBall;
         d.bossEndTimer = bossEndTimer;
@@ -239,7 +239,7 @@ public static class BossTemplates
         go.AddComponent<BoxCollider2D>().size = new Vector2(0.4f, 0.4f);
         go.AddComponent<EnemyProjectileController>();
         var book = go.AddComponent<ChroniclerBook>();
-        book.damageEffect = EnemyTemplates.spark;
+        book.damageEffect = EffectTemplates.HitSpark;
         book.shineParticle = chroniclerShine;
         var sr = go.AddComponent<SpriteRenderer>();
         sr.sprite = ChroniclerFrame("chronicler_book_0");
@@ -268,8 +268,8 @@ public static class BossTemplates
         go.AddComponent<Animator>().runtimeAnimatorController = ChroniclerController();
         logic = go.AddComponent<T>();
         logic.damageCollider = hitBox;
-        logic.damageEffect = EnemyTemplates.spark;
-        logic.deathEffect = EnemyTemplates.explosion;
+        logic.damageEffect = EffectTemplates.HitSpark;
+        logic.deathEffect = EffectTemplates.Explosion;
         logic.projectile = chroniclerBook;
         logic.dustAppear = chroniclerDust;
         logic.dustDisappear = chroniclerDust;
@@ -411,7 +411,7 @@ public static class BossTemplates
         var hand = root.AddComponent<VaskorHand>();
         hand.vaskor = body;
         hand.vaskorDust = vaskorDust;
-        hand.damageEffect = EnemyTemplates.spark;
+        hand.damageEffect = EffectTemplates.HitSpark;
         var art = VaskorChild(root, "HandSprite", Vector3.Zero);
         var sr = VaskorSprite(art, VaskorFrame("vaskor_hand_idle_0"), "Characters", 3);
         sr.flipX = side > 0f;
