@@ -26,9 +26,9 @@ public class RateMeCrystal : Behaviour
     public LevelManager? levelManager;
     public HeroManager? heroManager;
 
-    public static Template MakeTemplate() => template;
+    public static Template MakeTemplate() => Template;
 
-    static readonly Template template = new("RateMeCrystal", () =>
+    static Template Template => field ??= new Template("RateMeCrystal", () =>
     {
         var go = new GameObject("RateMeCrystal");
         var sr = go.AddComponent<SpriteRenderer>();

@@ -39,10 +39,10 @@ public class WeaponSandbox : Behaviour
         iconGo.transform.SetParent(transform, false);
         iconGo.transform.localPosition = new Vector3(0f, 1.6f, 0f);
         icon = iconGo.GetComponent<SpriteRenderer>();
-        huntress = Owner(HeroTemplates.huntress, 1);
-        mage = Owner(HeroTemplates.mage, 3);
-        dravin = Owner(HeroTemplates.dravin, 0);
-        heroChar = Owner(HeroTemplates.heroChar, 0);
+        huntress = Owner(HeroTemplates.Huntress, 1);
+        mage = Owner(HeroTemplates.Mage, 3);
+        dravin = Owner(HeroTemplates.Dravin, 0);
+        heroChar = Owner(HeroTemplates.HeroChar, 0);
         book = MakeBook<MageBook>(WeaponTemplates.MageBook, mage);
         daggerang = MakeBook<Daggerang>(WeaponTemplates.Daggerang, dravin);
         for (int i = 0; i < pages.Length; i++)

@@ -66,9 +66,8 @@ public static class WeaponTemplates
 
     static AnimatorController? arrowTrail;
 
-    static Template? arrow, heroBullet;
 
-    public static Template Arrow => arrow ??= new Template("arrow", () =>
+    public static Template Arrow => field ??= new Template("arrow", () =>
     {
         var (root, a, _) = Body<Arrow, ArrowController>("arrow", "arrow_0", 1, 1f, 0.3f);
         if (arrowTrail == null)
@@ -90,7 +89,7 @@ public static class WeaponTemplates
         return root;
     });
 
-    public static Template HeroBullet => heroBullet ??= new Template("hero bullet", () =>
+    public static Template HeroBullet => field ??= new Template("hero bullet", () =>
     {
         var (root, b, _) = Body<HeroBullet, ArrowController>("hero bullet", "bullet", 2, 12f, 0.25f);
         b.characterMask = Bodies;
@@ -101,19 +100,18 @@ public static class WeaponTemplates
 
     // ------------------------------------------------------------------ thrown items
 
-    static Template? axe, axeFade, shuriken, shurikenFade, pea;
 
-    static Template AxeFade => axeFade ??= Fade("axe fade", "axe", 4, 16f);
-    static Template ShurikenFade => shurikenFade ??= Fade("shuriken fade", "shuriken", 2, 16f);
+    static Template AxeFade => field ??= Fade("axe fade", "axe", 4, 16f);
+    static Template ShurikenFade => field ??= Fade("shuriken fade", "shuriken", 2, 16f);
 
-    public static Template Axe => axe ??= new Template("axe", () =>
+    public static Template Axe => field ??= new Template("axe", () =>
     {
         var (root, s, _) = Body<AxeWeapon, ArrowController>("axe", "axe", 4, 16f, 0.5f);
         s.weaponFade = AxeFade;
         return root;
     });
 
-    public static Template Shuriken => shuriken ??= new Template("shuriken", () =>
+    public static Template Shuriken => field ??= new Template("shuriken", () =>
     {
         var (root, s, _) = Body<Shuriken, ArrowController>("shuriken", "shuriken", 2, 16f, 0.4f);
         s.weaponFade = ShurikenFade;
@@ -122,7 +120,7 @@ public static class WeaponTemplates
 
     static AnimatorController? peaArt;
 
-    public static Template Pea => pea ??= new Template("pea", () =>
+    public static Template Pea => field ??= new Template("pea", () =>
     {
         var (root, s, art) = Body<PeashooterBullet, ArrowController>("pea", "pea_0", 1, 1f, 0.25f);
         peaArt ??= EffectTemplates.Looping("Peashooter_projectile1", 10f, Frames("pea", 2));
@@ -136,18 +134,17 @@ public static class WeaponTemplates
 
     // ------------------------------------------------------------------ circling items
 
-    static Template? boomerang, boomerangFade, blizzard, frostBolt, morningStar;
 
-    static Template BoomerangFade => boomerangFade ??= Fade("boomerang fade", "boomerang", 4, 16f);
+    static Template BoomerangFade => field ??= Fade("boomerang fade", "boomerang", 4, 16f);
 
-    public static Template Boomerang => boomerang ??= new Template("boomerang", () =>
+    public static Template Boomerang => field ??= new Template("boomerang", () =>
     {
         var (root, s, _) = Body<Boomerang, ArrowController>("boomerang", "boomerang", 4, 16f, 0.5f);
         s.weaponFade = BoomerangFade;
         return root;
     });
 
-    public static Template Blizzard => blizzard ??= new Template("blizzard", () =>
+    public static Template Blizzard => field ??= new Template("blizzard", () =>
     {
         var (root, s, _) = Body<BlizzardProjectile, SpecialProjectileController>("blizzard", "blizzard", 2, 8f, 0.5f, LayerMask.SpecialProjectiles);
         s.damageMultiplier = 1f;
@@ -155,14 +152,14 @@ public static class WeaponTemplates
     });
 
     /// <summary>The frost bolt of the heroes' perk: a small blizzard whose factor is its own.</summary>
-    public static Template FrostBolt => frostBolt ??= new Template("frost bolt", () =>
+    public static Template FrostBolt => field ??= new Template("frost bolt", () =>
     {
         var (root, s, _) = Body<BlizzardProjectile, SpecialProjectileController>("frost bolt", "frostbolt", 2, 8f, 0.4f, LayerMask.SpecialProjectiles);
         s.damageMultiplier = 1f;
         return root;
     });
 
-    public static Template MorningStar => morningStar ??= new Template("morning star", () =>
+    public static Template MorningStar => field ??= new Template("morning star", () =>
     {
         var (root, _, _) = Body<MorningStarProjectile, SpecialProjectileController>("morning star", "morningstar", 2, 10f, 0.6f, LayerMask.SpecialProjectiles);
         return root;
@@ -170,9 +167,8 @@ public static class WeaponTemplates
 
     // ------------------------------------------------------------------ spells
 
-    static Template? storm, meteor, heroFireball;
 
-    public static Template Storm => storm ??= new Template("storm", () =>
+    public static Template Storm => field ??= new Template("storm", () =>
     {
         var (root, s, _) = Body<StormProjectile, ArrowController>("storm", "storm", 3, 12f, 0.6f);
         s.damageMultiplier = 1f;
@@ -188,16 +184,15 @@ public static class WeaponTemplates
         return root;
     });
 
-    public static Template Meteor => meteor ??= Fireball("meteor", "meteor", 0.6f);
+    public static Template Meteor => field ??= Fireball("meteor", "meteor", 0.6f);
 
     /// <summary>The fireball of the heroes' perks: a smaller meteor whose factor is its own.</summary>
-    public static Template HeroFireball => heroFireball ??= Fireball("fireball", "fireball", 0.4f);
+    public static Template HeroFireball => field ??= Fireball("fireball", "fireball", 0.4f);
 
     // ------------------------------------------------------------------ homing
 
-    static Template? magicPage, origami, tinyWarhead;
 
-    public static Template MagicPage => magicPage ??= new Template("magic page", () =>
+    public static Template MagicPage => field ??= new Template("magic page", () =>
     {
         var (root, s, _) = Body<MagicPage, ArrowController>("magic page", "page", 2, 10f, 0.4f);
         s.characterMask = Bodies;
@@ -205,14 +200,14 @@ public static class WeaponTemplates
         return root;
     });
 
-    public static Template Origami => origami ??= new Template("origami bird", () =>
+    public static Template Origami => field ??= new Template("origami bird", () =>
     {
         var (root, s, _) = Body<OrigamiProjectile, ArrowController>("origami bird", "origami", 2, 8f, 0.4f);
         s.characterMask = Bodies;
         return root;
     });
 
-    public static Template TinyWarhead => tinyWarhead ??= new Template("tiny warhead", () =>
+    public static Template TinyWarhead => field ??= new Template("tiny warhead", () =>
     {
         var (root, s, _) = Body<TinyWarheadProjectile, ArrowController>("tiny warhead", "warhead", 2, 12f, 0.3f);
         s.characterMask = Bodies;
@@ -222,7 +217,6 @@ public static class WeaponTemplates
 
     // ------------------------------------------------------------------ returning books
 
-    static Template? mageBook, daggerang;
     static AnimatorController? daggerangArt;
 
     static GameObject BookBody<T>(string name, string prefix, int count) where T : MageBook, new()
@@ -242,9 +236,9 @@ public static class WeaponTemplates
         return root;
     }
 
-    public static Template MageBook => mageBook ??= new Template("mage book", () => BookBody<MageBook>("mage book", "book", 2));
+    public static Template MageBook => field ??= new Template("mage book", () => BookBody<MageBook>("mage book", "book", 2));
 
-    public static Template Daggerang => daggerang ??= new Template("daggerang", () =>
+    public static Template Daggerang => field ??= new Template("daggerang", () =>
     {
         var root = BookBody<Daggerang>("daggerang", "daggerang_0", 1);
         var d = root.GetComponent<Daggerang>()!;
@@ -266,9 +260,8 @@ public static class WeaponTemplates
 
     // ------------------------------------------------------------------ the bomb
 
-    static Template? bomb;
 
-    public static Template Bomb => bomb ??= new Template("bomb", () =>
+    public static Template Bomb => field ??= new Template("bomb", () =>
     {
         var root = new GameObject("bomb");
         var sr = root.AddComponent<SpriteRenderer>();
@@ -298,7 +291,6 @@ public static class WeaponTemplates
 
     // ------------------------------------------------------------------ area weapons
 
-    static Template? blackHole, quake;
     static AnimatorController? blackHoleClip, quakeClip;
 
     /// <summary>
@@ -322,7 +314,7 @@ public static class WeaponTemplates
         return blackHoleClip = c;
     }
 
-    public static Template BlackHole => blackHole ??= new Template("black hole", () =>
+    public static Template BlackHole => field ??= new Template("black hole", () =>
     {
         var root = EffectTemplates.Sprite("black hole", "AboveTiles", null);
         var circle = root.AddComponent<CircleCollider2D>();
@@ -335,7 +327,7 @@ public static class WeaponTemplates
         return root;
     });
 
-    public static Template Quake => quake ??= new Template("quake", () =>
+    public static Template Quake => field ??= new Template("quake", () =>
     {
         quakeClip ??= new AnimatorController("quake");
         if (quakeClip.defaultState == null)
@@ -355,13 +347,12 @@ public static class WeaponTemplates
 
     // ------------------------------------------------------------------ the escape umbrella
 
-    static Template? umbrella, bubble;
     static AnimatorController? umbrellaClip;
 
-    public static Template Bubble => bubble ??= new Template("bubble", () =>
+    public static Template Bubble => field ??= new Template("bubble", () =>
         EffectTemplates.Sprite("bubble", "Weather", Loop("bubble", 2, 3f)));
 
-    public static Template Umbrella => umbrella ??= new Template("umbrella", () =>
+    public static Template Umbrella => field ??= new Template("umbrella", () =>
     {
         if (umbrellaClip == null)
         {

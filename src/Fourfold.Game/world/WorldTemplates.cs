@@ -71,8 +71,6 @@ public static partial class WorldTemplates
         return go;
     }
 
-    static Template T(string name, Func<GameObject> build) => new(name, build);
-
     public static GameObject PuffEffect(string strip, int frames, float life)
     {
         var go = Root(strip);
@@ -84,13 +82,13 @@ public static partial class WorldTemplates
 
     // ---- effects
 
-    public static readonly Template puff = T("Puff", () => PuffEffect("puff", 4, 0.4f));
-    public static readonly Template sparkle = T("Sparkle", () => PuffEffect("sparkle", 3, 0.3f));
-    public static readonly Template poisonExplosion = T("PoisonExplosion", () => PuffEffect("poison", 3, 0.5f));
-    public static readonly Template poisonCloud = T("PoisonCloud", () => PuffEffect("poison", 3, 1.2f));
-    public static readonly Template blast = T("Blast", () => PuffEffect("blast", 4, 0.4f));
+    public static Template Puff => field ??= new Template("Puff", () => PuffEffect("puff", 4, 0.4f));
+    public static Template Sparkle => field ??= new Template("Sparkle", () => PuffEffect("sparkle", 3, 0.3f));
+    public static Template PoisonExplosion => field ??= new Template("PoisonExplosion", () => PuffEffect("poison", 3, 0.5f));
+    public static Template PoisonCloud => field ??= new Template("PoisonCloud", () => PuffEffect("poison", 3, 1.2f));
+    public static Template Blast => field ??= new Template("Blast", () => PuffEffect("blast", 4, 0.4f));
 
-    public static readonly Template shineSpark = T("ShineSpark", () =>
+    public static Template ShineSpark => field ??= new Template("ShineSpark", () =>
     {
         var go = Root("ShineSpark");
         Sprite(go, WorldArt.Frame("sparkle_0"), "Effects");
@@ -101,43 +99,42 @@ public static partial class WorldTemplates
 
     // ---- gold
 
-    static Template Gold<TP>(string name, string strip, int frames) where TP : GoldPickup, new() => T(name, () =>
+    static Template Gold<TP>(string name, string strip, int frames) where TP : GoldPickup, new() => new Template(name, () =>
     {
         var go = PickupBase<TP>(name, strip, frames, out var gold);
         gold.pickup = go.transform.Find("Pickup")!.gameObject;
-        if (gold is Coin coin) coin.puff = puff;
+        if (gold is Coin coin) coin.puff = Puff;
         go.transform.Find("Pickup")!.GetComponent<PickupBouncer>()!.sparkler = null;
         return go;
     });
 
-    public static readonly Template coin = Gold<Coin>("Coin", "coin", 4);
-    public static readonly Template coinStack = Gold<CoinStack>("CoinStack", "coin_stack", 2);
-    public static readonly Template bagOfGold = Gold<BagOfGold>("BagOfGold", "bag_of_gold", 2);
-    public static readonly Template goldenGear = Gold<GoldenGear>("GoldenGear", "golden_gear", 2);
-    public static readonly Template goddessCoin = Gold<GoddessCoin>("GoddessCoin", "goddess_coin", 2);
+    public static Template Coin => field ??= Gold<Coin>("Coin", "coin", 4);
+    public static Template CoinStack => field ??= Gold<CoinStack>("CoinStack", "coin_stack", 2);
+    public static Template BagOfGold => field ??= Gold<BagOfGold>("BagOfGold", "bag_of_gold", 2);
+    public static Template GoldenGear => field ??= Gold<GoldenGear>("GoldenGear", "golden_gear", 2);
+    public static Template GoddessCoin => field ??= Gold<GoddessCoin>("GoddessCoin", "goddess_coin", 2);
 
     // ---- consumables
 
-    static Template Consumable<TP>(string name, string strip, int frames, Action<TP>? set = null, string tag = "Pickup") where TP : Behaviour, new() => T(name, () =>
+    static Template Consumable<TP>(string name, string strip, int frames, Action<TP>? set = null, string tag = "Pickup") where TP : Behaviour, new() => new Template(name, () =>
     {
         var go = PickupBase<TP>(name, strip, frames, out var logic, tag);
         set?.Invoke(logic);
         return go;
     });
 
-    public static readonly Template healthPotion = T("HealthPotion", () =>
+    public static Template HealthPotion => field ??= new Template("HealthPotion", () =>
     {
         var go = PickupBase<HealthPotion>("HealthPotion", "health_potion", 1, out _);
         Animate(go, WorldArt.Loop("health_potion", 2, 4f));
         return go;
     });
-    public static readonly Template meat = Consumable<Meat>("Meat", "meat", 1);
-    public static readonly Template meatBig = Consumable<MeatBig>("MeatBig", "meat_big", 1);
-    public static readonly Template acorn = Consumable<Acorn>("Acorn", "acorn", 2);
-    public static readonly Template chili = Consumable<Chili>("Chili", "chili", 2);
-    public static readonly Template invisibilityPotion = Consumable<InvisibilityPotion>("InvisibilityPotion", "invisibility_potion", 2);
-    public static readonly Template[] totems =
-    {
+    public static Template Meat => field ??= Consumable<Meat>("Meat", "meat", 1);
+    public static Template MeatBig => field ??= Consumable<MeatBig>("MeatBig", "meat_big", 1);
+    public static Template Acorn => field ??= Consumable<Acorn>("Acorn", "acorn", 2);
+    public static Template Chili => field ??= Consumable<Chili>("Chili", "chili", 2);
+    public static Template InvisibilityPotion => field ??= Consumable<InvisibilityPotion>("InvisibilityPotion", "invisibility_potion", 2);
+    public static Template[] Totems => field ??= new Template[] {
         Consumable<HeroTotem>("HeroTotem0", "totem0", 2, t => t.totemType = 0, Tags.TotemPickup),
         Consumable<HeroTotem>("HeroTotem1", "totem1", 2, t => t.totemType = 1, Tags.TotemPickup),
         Consumable<HeroTotem>("HeroTotem2", "totem2", 2, t => t.totemType = 2, Tags.TotemPickup),
@@ -147,7 +144,7 @@ public static partial class WorldTemplates
     // ---- carried items, flask, treasure
 
     /// <summary>The weapon, tome and totem item pickups, by item type 3 to 19 (other entries null).</summary>
-    public static readonly Template?[] weaponPickups = MakeWeaponPickups();
+    public static Template?[] WeaponPickups => field ??= MakeWeaponPickups();
 
     static Template?[] MakeWeaponPickups()
     {
@@ -155,7 +152,7 @@ public static partial class WorldTemplates
         for (int t = 3; t <= 19; t++)
         {
             int type = t;
-            list[t] = T("WeaponPickup" + type, () =>
+            list[t] = new Template("WeaponPickup" + type, () =>
             {
                 var go = PickupBase<WeaponPickup>("WeaponPickup" + type, "item" + type, 1, out var w);
                 w.itemType = type;
@@ -165,10 +162,10 @@ public static partial class WorldTemplates
         return list;
     }
 
-    public static readonly Template potion = Consumable<Potion>("Potion", "potion", 1);
-    public static readonly Template magicFlask = Consumable<MagicFlask>("MagicFlask", "flask", 2);
+    public static Template Potion => field ??= Consumable<Potion>("Potion", "potion", 1);
+    public static Template MagicFlask => field ??= Consumable<MagicFlask>("MagicFlask", "flask", 2);
 
-    public static readonly Template treasure = T("Treasure", () =>
+    public static Template Treasure => field ??= new Template("Treasure", () =>
     {
         var go = Root("Treasure", "Pickup");
         Box(go, PickupBox, PickupBox, true, 0.3f);
@@ -183,8 +180,8 @@ public static partial class WorldTemplates
     public static Template?[] ItemDrops()
     {
         var drops = new Template?[Inventory.ItemTypeCount];
-        drops[0] = potion;
-        for (int t = 3; t <= 19; t++) drops[t - 1] = weaponPickups[t];
+        drops[0] = Potion;
+        for (int t = 3; t <= 19; t++) drops[t - 1] = WeaponPickups[t];
         return drops;
     }
 }

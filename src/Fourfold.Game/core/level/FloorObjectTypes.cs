@@ -12,15 +12,15 @@ public static class FloorObjectTypes
 
     public static void Register()
     {
-        Copy(ChestType, () => WorldTemplates.chest);
-        Copy(FireBowlType, () => WorldTemplates.fireBowl);
-        Copy(KeyType, () => WorldTemplates.key);
-        Copy(DoorType, () => WorldTemplates.door);
-        Copy(LeverDoorType, () => WorldTemplates.leverDoor);
+        Copy(ChestType, () => WorldTemplates.Chest);
+        Copy(FireBowlType, () => WorldTemplates.FireBowl);
+        Copy(KeyType, () => WorldTemplates.Key);
+        Copy(DoorType, () => WorldTemplates.Door);
+        Copy(LeverDoorType, () => WorldTemplates.LeverDoor);
         // the switch names its door; the map is joined once all of it is built
         MapObjectRegistry.Register(new MapObjectType(DoorLeverType, a =>
         {
-            var go = EngineObject.Instantiate(WorldTemplates.doorLever, a.position, Quaternion.Identity);
+            var go = EngineObject.Instantiate(WorldTemplates.DoorLever, a.position, Quaternion.Identity);
             go.GetComponent<DoorLever>()!.moveCameraToDoor = a.GetBool("moveCameraToDoor");
             return go;
         }, MapPropertyDef.Object("door"), MapPropertyDef.Bool("moveCameraToDoor", true))

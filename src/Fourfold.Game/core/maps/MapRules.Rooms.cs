@@ -26,7 +26,7 @@ public static partial class MapRules
                     errors.Add(MapContentException.Format(file, o.id, "'" + o.type + "' names no arena room in '" + ArenaRoomTypes.RoomProperty + "'"));
             }
             else if (o.type == ArenaRoomTypes.ArenaSpawnType) CheckKind(file, o, FloorSpawnLists.enemyKinds.Length, errors);
-            else if (o.type == ArenaRoomTypes.MinibossSpawnType) CheckKind(file, o, EnemyTemplates.minibosses.Length, errors);
+            else if (o.type == ArenaRoomTypes.MinibossSpawnType) CheckKind(file, o, EnemyTemplates.Minibosses.Length, errors);
             else if (o.type == FloorObjectTypes.DoorLeverType) CheckLever(map, o, byId, walkable, start, errors);
         }
     }

@@ -13,7 +13,7 @@ public static class BossTemplates
     public const int CepedeMoveFrames = 2;
     public const float CepedeMoveRate = 8f, CepedePartBox = 0.6f;
 
-    public static readonly Template bossEndTimer = new("BossEndTimer", () =>
+    public static Template BossEndTimer => field ??= new Template("BossEndTimer", () =>
     {
         var go = new GameObject("BossEndTimer");
         go.AddComponent<BossEndTimer>();
@@ -39,17 +39,17 @@ public static class BossTemplates
         return go;
     }
 
-    public static readonly Template cepedeBody = new("CepedeBody", () => Part<CepedeBody>("CepedeBody", "cepede_body", LayerMask.Characters, 1, out _));
+    public static Template CepedeBody => field ??= new Template("CepedeBody", () => Part<CepedeBody>("CepedeBody", "cepede_body", LayerMask.Characters, 1, out _));
 
-    public static readonly Template cepedeTail = new("CepedeTail", () => Part<CepedeTail>("CepedeTail", "cepede_tail", LayerMask.Characters, 1, out _));
+    public static Template CepedeTail => field ??= new Template("CepedeTail", () => Part<CepedeTail>("CepedeTail", "cepede_tail", LayerMask.Characters, 1, out _));
 
-    public static readonly Template cepedeHead = new("CepedeHead", () =>
+    public static Template CepedeHead => field ??= new Template("CepedeHead", () =>
     {
         var go = Part<CepedeHead>("CepedeHead", "cepede_head", LayerMask.Default, 2, out var head);
         go.AddComponent<Controller2D>();
-        head.cepedeBody = cepedeBody;
-        head.cepedeTail = cepedeTail;
-        head.bossEndTimer = bossEndTimer;
+        head.cepedeBody = CepedeBody;
+        head.cepedeTail = CepedeTail;
+        head.bossEndTimer = BossEndTimer;
         return go;
     });
 
@@ -108,7 +108,7 @@ public static class BossTemplates
         return c;
     });
 
-    public static readonly Template dragonFire = new("DragonFire", () =>
+    public static Template DragonFire => field ??= new Template("DragonFire", () =>
     {
         var go = new GameObject("DragonFire");
         var sr = go.AddComponent<SpriteRenderer>();
@@ -125,7 +125,7 @@ public static class BossTemplates
         return go;
     });
 
-    public static readonly Template dragon = new("Dragon", () =>
+    public static Template Dragon => field ??= new Template("Dragon", () =>
     {
         var go = new GameObject("Dragon") { tag = Tags.Enemy, layer = LayerMask.Characters };
         var box = go.AddComponent<BoxCollider2D>();
@@ -141,9 +141,9 @@ public static class BossTemplates
         var d = go.AddComponent<Dragon>();
         d.damageEffect = EffectTemplates.HitSpark;
         d.deathEffect = EffectTemplates.Explosion;
-        d.dragonFire = dragonFire;
-        d.projectile = EnemyTemplates.fireBall;
-        d.bossEndTimer = bossEndTimer;
+        d.dragonFire = DragonFire;
+        d.projectile = EnemyTemplates.FireBall;
+        d.bossEndTimer = BossEndTimer;
         return go;
     });
 
@@ -205,14 +205,14 @@ public static class BossTemplates
         return c;
     });
 
-    public static readonly Template chroniclerDust = new("ChroniclerDust", () =>
+    public static Template ChroniclerDust => field ??= new Template("ChroniclerDust", () =>
     {
         var go = ChroniclerEffect("ChroniclerDust", ChroniclerFrame("chronicler_dust_0"), DustController(false));
         go.AddComponent<ChroniclerDust>();
         return go;
     });
 
-    public static readonly Template chroniclerShine = new("ChroniclerParticle", () =>
+    public static Template ChroniclerShine => field ??= new Template("ChroniclerParticle", () =>
     {
         var c = BossArt.Controller("chronicler_shine", () =>
         {
@@ -233,14 +233,14 @@ public static class BossTemplates
         return go;
     });
 
-    public static readonly Template chroniclerBook = new("ChroniclerBook", () =>
+    public static Template ChroniclerBook => field ??= new Template("ChroniclerBook", () =>
     {
         var go = new GameObject("ChroniclerBook") { layer = LayerMask.SpecialProjectiles };
         go.AddComponent<BoxCollider2D>().size = new Vector2(0.4f, 0.4f);
         go.AddComponent<EnemyProjectileController>();
         var book = go.AddComponent<ChroniclerBook>();
         book.damageEffect = EffectTemplates.HitSpark;
-        book.shineParticle = chroniclerShine;
+        book.shineParticle = ChroniclerShine;
         var sr = go.AddComponent<SpriteRenderer>();
         sr.sprite = ChroniclerFrame("chronicler_book_0");
         sr.sortingLayerName = "Characters";
@@ -270,10 +270,10 @@ public static class BossTemplates
         logic.damageCollider = hitBox;
         logic.damageEffect = EffectTemplates.HitSpark;
         logic.deathEffect = EffectTemplates.Explosion;
-        logic.projectile = chroniclerBook;
-        logic.dustAppear = chroniclerDust;
-        logic.dustDisappear = chroniclerDust;
-        logic.bossEndTimer = bossEndTimer;
+        logic.projectile = ChroniclerBook;
+        logic.dustAppear = ChroniclerDust;
+        logic.dustDisappear = ChroniclerDust;
+        logic.bossEndTimer = BossEndTimer;
         var shadow = new GameObject("Shadow");
         shadow.transform.SetParent(go.transform, false);
         var ssr = shadow.AddComponent<SpriteRenderer>();
@@ -288,9 +288,9 @@ public static class BossTemplates
         return go;
     }
 
-    public static readonly Template chronicler = new("Chronicler", () => ChroniclerBody<Chronicler>("Chronicler", out _));
+    public static Template Chronicler => field ??= new Template("Chronicler", () => ChroniclerBody<Chronicler>("Chronicler", out _));
 
-    public static readonly Template chroniclerCutscene = new("ChroniclerCutscene", () => ChroniclerBody<ChroniclerCutscene>("ChroniclerCutscene", out _));
+    public static Template ChroniclerCutscene => field ??= new Template("ChroniclerCutscene", () => ChroniclerBody<ChroniclerCutscene>("ChroniclerCutscene", out _));
 
     // ---- the final boss
 
@@ -367,7 +367,7 @@ public static class BossTemplates
         return c;
     });
 
-    public static readonly Template vaskorBeamPart = new("VaskorBeamPart", () =>
+    public static Template VaskorBeamPart => field ??= new Template("VaskorBeamPart", () =>
     {
         var go = new GameObject("VaskorBeamPart");
         VaskorSprite(go, VaskorFrame("vaskor_beam_0"), "Effects");
@@ -375,7 +375,7 @@ public static class BossTemplates
         return go;
     });
 
-    public static readonly Template vaskorBeamEnd = new("VaskorBeamEnd", () =>
+    public static Template VaskorBeamEnd => field ??= new Template("VaskorBeamEnd", () =>
     {
         var go = new GameObject("VaskorBeamEnd");
         VaskorSprite(go, VaskorFrame("vaskor_beamend_0"), "Effects", 1);
@@ -383,7 +383,7 @@ public static class BossTemplates
         return go;
     });
 
-    public static readonly Template vaskorDust = new("VaskorDust", () =>
+    public static Template VaskorDust => field ??= new Template("VaskorDust", () =>
     {
         var go = new GameObject("VaskorDust");
         VaskorSprite(go, VaskorFrame("vaskor_dust_0"), "Effects");
@@ -397,7 +397,7 @@ public static class BossTemplates
         return go;
     });
 
-    public static readonly Template vaskorPylon = new("VaskorPylon", () =>
+    public static Template VaskorPylon => field ??= new Template("VaskorPylon", () =>
     {
         var go = new GameObject("VaskorPylon") { layer = LayerMask.Walls };
         VaskorSprite(go, VaskorFrame("vaskor_pylon"));
@@ -410,7 +410,7 @@ public static class BossTemplates
         var root = VaskorChild(body, name, new Vector3(side, 0f, 0f));
         var hand = root.AddComponent<VaskorHand>();
         hand.vaskor = body;
-        hand.vaskorDust = vaskorDust;
+        hand.vaskorDust = VaskorDust;
         hand.damageEffect = EffectTemplates.HitSpark;
         var art = VaskorChild(root, "HandSprite", Vector3.Zero);
         var sr = VaskorSprite(art, VaskorFrame("vaskor_hand_idle_0"), "Characters", 3);
@@ -435,7 +435,7 @@ public static class BossTemplates
     }
 
     /// <summary>The body with its head, mouth beam and two hands; the spawn points are the floor's.</summary>
-    public static readonly Template vaskor = new("Vaskor", () =>
+    public static Template Vaskor => field ??= new Template("Vaskor", () =>
     {
         // no "Enemy" tag: blasts and bombs never reach the body, only the hands' hit boxes do
         var go = new GameObject("Vaskor");
@@ -456,8 +456,8 @@ public static class BossTemplates
         beamBox.isTrigger = true;
         beamBox.size = new Vector2(1f, 2f * VaskorBeam.MaxLength);
         var beam = beamObject.AddComponent<VaskorBeam>();
-        beam.beamPart = vaskorBeamPart;
-        beam.beamEnd = vaskorBeamEnd;
+        beam.beamPart = VaskorBeamPart;
+        beam.beamEnd = VaskorBeamEnd;
         v.vaskorBeam = beamObject;
         v.leftHand = BuildHand(go, "LeftHand", -VaskorHandSide).gameObject;
         v.rightHand = BuildHand(go, "RightHand", VaskorHandSide).gameObject;
@@ -465,13 +465,13 @@ public static class BossTemplates
     });
 
     /// <summary>A point where the final boss's waves come in, with the four kinds it can bring.</summary>
-    public static readonly Template vaskorSpawn = new("VaskorSpawn", () =>
+    public static Template VaskorSpawn => field ??= new Template("VaskorSpawn", () =>
     {
         var go = new GameObject("VaskorSpawn");
         VaskorSprite(go, VaskorFrame("vaskor_spawn"), "Shadows");
         var s = go.AddComponent<VaskorSpawn>();
-        s.enemyTypes = new Template?[] { EnemyTemplates.skeleton, EnemyTemplates.goblin, EnemyTemplates.bat, EnemyTemplates.skeletonMage };
-        s.deathEffect = WorldTemplates.puff;
+        s.enemyTypes = new Template?[] { EnemyTemplates.Skeleton, EnemyTemplates.Goblin, EnemyTemplates.Bat, EnemyTemplates.SkeletonMage };
+        s.deathEffect = WorldTemplates.Puff;
         return go;
     });
 }

@@ -146,7 +146,7 @@ public static class DecorationTemplates
     /// <summary>A fire bowl with the light it casts on the floor around it.</summary>
     public static GameObject LitFireBowl(Vector3 at)
     {
-        var bowl = EngineObject.Instantiate(WorldTemplates.fireBowl, at, Quaternion.Identity);
+        var bowl = EngineObject.Instantiate(WorldTemplates.FireBowl, at, Quaternion.Identity);
         var light = At("FireBowlLight", at + new Vector3(0f, 0.5f, 0f), bowl.transform);
         var l = light.AddComponent<Light2D>();
         l.color = FireLightColour;
@@ -159,7 +159,7 @@ public static class DecorationTemplates
     /// <summary>The floor's stairs with a lamp on either side.</summary>
     public static GameObject LitStairs(Vector3 at, string style)
     {
-        var stairs = EngineObject.Instantiate(WorldTemplates.stairs, at, Quaternion.Identity);
+        var stairs = EngineObject.Instantiate(WorldTemplates.Stairs, at, Quaternion.Identity);
         var lamps = At("StairLights", at + new Vector3(0f, -0.4f, 0f), stairs.transform);
         Picture(lamps, Frame(style, "stairlight_0"), "AboveTiles", 2);
         lamps.AddComponent<Animator>().runtimeAnimatorController = Loop(style, "stairlight", 4, 4f);
