@@ -5,6 +5,7 @@
 // explosion are the effects' own.
 using System.Numerics;
 using Fourfold.Engine;
+using static Fourfold.Game.TemplateKit;
 using static Fourfold.Game.EnemyArt;
 
 namespace Fourfold.Game;
@@ -149,18 +150,6 @@ public static class EnemyTemplates
         return go;
     }
 
-    internal static GameObject HitBox(GameObject owner, Vector2 size, Vector2 offset)
-    {
-        var hb = new GameObject("DamageCollider") { tag = Tags.DamageCollider, layer = LayerMask.HitBoxes };
-        hb.transform.SetParent(owner.transform, false);
-        var c = hb.AddComponent<BoxCollider2D>();
-        c.size = size;
-        c.offset = offset;
-        c.isTrigger = true;
-        hb.AddComponent<DamageCollider>();
-        return hb;
-    }
-
     static GameObject HealthBar(GameObject owner)
     {
         var bg = Child(owner, "HealthBar", HealthBarOffset, Fx("bar_bg"), "FloatingText");
@@ -194,9 +183,6 @@ public static class EnemyTemplates
         icon.SetActive(false);
         return icon;
     }
-
-    static GameObject Child(GameObject parent, string name, Vector3 local, Sprite? sprite, string sortingLayer, int order = 0) =>
-        HeroTemplates.Child(parent, name, local, sprite, sortingLayer, order);
 
     // a one-shot effect that goes back to the pool at the end of its clip
     static Template Effect(string name, string frames, int count, float rate) => new(name, () =>

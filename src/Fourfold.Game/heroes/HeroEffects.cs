@@ -48,7 +48,7 @@ public static class HeroEffects
     // a ring at the feet, under the hero and over his shadow, hidden until its aura is on
     static GameObject BuildAura(GameObject hero, string name, int aura)
     {
-        var ring = HeroTemplates.Child(hero, name, AuraOffset, Frame(name + "_0"), "Shadows", 2 + aura);
+        var ring = TemplateKit.Child(hero, name, AuraOffset, Frame(name + "_0"), "Shadows", 2 + aura);
         if (auraControllers[aura] == null)
         {
             var sprites = new Sprite?[AuraFrames];
@@ -66,7 +66,7 @@ public static class HeroEffects
 
     static GameObject BuildMarker(GameObject hero)
     {
-        var m = HeroTemplates.Child(hero, "TargetingIcon", MarkerOffset, Frame("target_0"), "Shadows", 1);
+        var m = TemplateKit.Child(hero, "TargetingIcon", MarkerOffset, Frame("target_0"), "Shadows", 1);
         var sr = m.GetComponent<SpriteRenderer>()!;
         sr.color = new Color(1f, 1f, 1f, SlotHero.IconAlpha);
         var icon = m.AddComponent<TargetingIcon>();

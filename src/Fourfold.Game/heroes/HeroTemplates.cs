@@ -3,6 +3,7 @@
 // children the base uses (stamina bar, dash trail, shadow).
 using System.Numerics;
 using Fourfold.Engine;
+using static Fourfold.Game.TemplateKit;
 
 namespace Fourfold.Game;
 
@@ -147,19 +148,6 @@ public static class HeroTemplates
         trail.emitting = false;
         t.AddComponent<TrailHandler>();
         return t;
-    }
-
-    /// <summary>A child object with a sprite on a sorting layer (also the enemies' shadows, bars and icons).</summary>
-    internal static GameObject Child(GameObject parent, string name, Vector3 local, Sprite? sprite, string sortingLayer, int order = 0)
-    {
-        var c = new GameObject(name);
-        c.transform.SetParent(parent.transform, false);
-        c.transform.localPosition = local;
-        var sr = c.AddComponent<SpriteRenderer>();
-        sr.sprite = sprite;
-        sr.sortingLayerName = sortingLayer;
-        sr.sortingOrder = order;
-        return c;
     }
 
     static Sprite? UiSprite(string frame) => HeroArt.Frame(HeroArt.UiSheet, frame);

@@ -32,10 +32,10 @@ public class WeaponSandbox : Behaviour
 
     public override void Awake()
     {
-        var marker = EffectTemplates.Sprite("Firing point", "Characters", null, SpriteSheets.Frame("heroes", "huntress", "huntress_idle_right_0"));
+        var marker = TemplateKit.SpriteObject("Firing point", "Characters", null, SpriteSheets.Frame("heroes", "huntress", "huntress_idle_right_0"));
         marker.transform.SetParent(transform, false);
         marker.transform.localPosition = new Vector3(0f, -0.5f, 0f);
-        var iconGo = EffectTemplates.Sprite("Weapon picture", "Effects", null);
+        var iconGo = TemplateKit.SpriteObject("Weapon picture", "Effects", null);
         iconGo.transform.SetParent(transform, false);
         iconGo.transform.localPosition = new Vector3(0f, 1.6f, 0f);
         icon = iconGo.GetComponent<SpriteRenderer>();

@@ -13,7 +13,7 @@ public static class WeaponTemplates
     public const int Bodies = (1 << LayerMask.Characters) | (1 << LayerMask.Breakables);
     public const int HitBoxes = 1 << LayerMask.HitBoxes;
 
-    static Sprite?[] Frames(string prefix, int count) => EffectTemplates.Frames(Folder, Sheet, prefix, count);
+    static Sprite?[] Frames(string prefix, int count) => TemplateKit.Frames(Folder, Sheet, prefix, count);
     static Sprite? One(string name) => SpriteSheets.Frame(Folder, Sheet, name);
 
     static readonly Dictionary<string, AnimatorController> loops = new();
@@ -21,13 +21,13 @@ public static class WeaponTemplates
     static AnimatorController Loop(string prefix, int count, float rate)
     {
         if (loops.TryGetValue(prefix, out var c)) return c;
-        return loops[prefix] = EffectTemplates.Looping(prefix, rate, Frames(prefix, count));
+        return loops[prefix] = TemplateKit.Looping(prefix, rate, Frames(prefix, count));
     }
 
     /// <summary>A drawn child of a shot: its sprite, and an animation when there are frames to turn.</summary>
     static GameObject Art(GameObject root, string name, string prefix, int count, float rate, string sortingLayer = "Characters")
     {
-        var art = EffectTemplates.Sprite(name, sortingLayer, count > 1 ? Loop(prefix, count, rate) : null, count > 1 ? Frames(prefix, 1)[0] : One(prefix));
+        var art = TemplateKit.SpriteObject(name, sortingLayer, count > 1 ? Loop(prefix, count, rate) : null, count > 1 ? Frames(prefix, 1)[0] : One(prefix));
         art.transform.SetParent(root.transform, false);
         return art;
     }
@@ -58,7 +58,7 @@ public static class WeaponTemplates
 
     static Template Fade(string name, string prefix, int count, float rate) => new(name, () =>
     {
-        var go = EffectTemplates.Sprite(name, "Characters", count > 1 ? Loop(prefix, count, rate) : null, Frames(prefix, 1)[0]);
+        var go = TemplateKit.SpriteObject(name, "Characters", count > 1 ? Loop(prefix, count, rate) : null, Frames(prefix, 1)[0]);
         return go;
     });
 
@@ -79,7 +79,7 @@ public static class WeaponTemplates
             c.defaultState = normal;
             arrowTrail = c;
         }
-        var trail = EffectTemplates.Sprite("Trail", "Characters", arrowTrail);
+        var trail = TemplateKit.SpriteObject("Trail", "Characters", arrowTrail);
         trail.transform.SetParent(root.transform, false);
         a.arrowEffect = trail;
         a.shadow = Shadow(root, "arrow_shadow");
@@ -123,7 +123,7 @@ public static class WeaponTemplates
     public static Template Pea => field ??= new Template("pea", () =>
     {
         var (root, s, art) = Body<PeashooterBullet, ArrowController>("pea", "pea_0", 1, 1f, 0.25f);
-        peaArt ??= EffectTemplates.Looping("Peashooter_projectile1", 10f, Frames("pea", 2));
+        peaArt ??= TemplateKit.Looping("Peashooter_projectile1", 10f, Frames("pea", 2));
         art.AddComponent<Animator>().runtimeAnimatorController = peaArt;
         var trail = Art(root, "Trail", "pea_trail", 1, 1f);
         s.arrowEffect = trail;
@@ -277,7 +277,7 @@ public static class WeaponTemplates
         hitBox.transform.SetParent(root.transform, false);
         hitBox.AddComponent<BoxCollider2D>().size = new Vector2(0.7f, 0.7f);
         hitBox.AddComponent<DamageCollider>();
-        var area = EffectTemplates.Sprite("Area", "Shadows", null, One("bomb_area"));
+        var area = TemplateKit.SpriteObject("Area", "Shadows", null, One("bomb_area"));
         area.transform.SetParent(root.transform, false);
         // the ring is 2 units across; the blast reaches 5
         area.transform.localScale = new Vector3(5f, 5f, 1f);
@@ -304,7 +304,7 @@ public static class WeaponTemplates
         var open = AnimationClip.FromFrames("black hole open", 10f, false, Frames("blackhole_open", 3)).EventAt(0f, "ActivateBlackHole");
         var loop = AnimationClip.FromFrames("black hole loop", 6f, true, Frames("blackhole_loop", 3)).EventAt(0f, "AddCycle");
         for (int k = 0; k < 30; k++) loop.EventAt(k / 60f, "TestDamage");
-        var close = EffectTemplates.Once("black hole close", 8f, "RemoveBlackHole", Frames("blackhole_close", 2));
+        var close = TemplateKit.Once("black hole close", 8f, "RemoveBlackHole", Frames("blackhole_close", 2));
         var sOpen = c.AddState("open", open);
         var sLoop = c.AddState("loop", loop);
         var sClose = c.AddState("close", close);
@@ -316,7 +316,7 @@ public static class WeaponTemplates
 
     public static Template BlackHole => field ??= new Template("black hole", () =>
     {
-        var root = EffectTemplates.Sprite("black hole", "AboveTiles", null);
+        var root = TemplateKit.SpriteObject("black hole", "AboveTiles", null);
         var circle = root.AddComponent<CircleCollider2D>();
         circle.radius = 1f;
         circle.isTrigger = true;
@@ -336,7 +336,7 @@ public static class WeaponTemplates
             clip.EventAt(clip.length, "RemoveObject");
             quakeClip.defaultState = quakeClip.AddState("quake", clip);
         }
-        var root = EffectTemplates.Sprite("quake", "AboveTiles", null);
+        var root = TemplateKit.SpriteObject("quake", "AboveTiles", null);
         var q = root.AddComponent<EarthquakeAttack>();
         q.wallMask = Walls;
         q.characterMask = Bodies;
@@ -350,7 +350,7 @@ public static class WeaponTemplates
     static AnimatorController? umbrellaClip;
 
     public static Template Bubble => field ??= new Template("bubble", () =>
-        EffectTemplates.Sprite("bubble", "Weather", Loop("bubble", 2, 3f)));
+        TemplateKit.SpriteObject("bubble", "Weather", Loop("bubble", 2, 3f)));
 
     public static Template Umbrella => field ??= new Template("umbrella", () =>
     {
@@ -364,9 +364,9 @@ public static class WeaponTemplates
             umbrellaClip = c;
         }
         var root = new GameObject("umbrella");
-        var sprite = EffectTemplates.Sprite("Sprite", "Characters", umbrellaClip);
+        var sprite = TemplateKit.SpriteObject("Sprite", "Characters", umbrellaClip);
         sprite.transform.SetParent(root.transform, false);
-        var shadow = EffectTemplates.Sprite("Shadow", "Shadows", null, One("umbrella_shadow"));
+        var shadow = TemplateKit.SpriteObject("Shadow", "Shadows", null, One("umbrella_shadow"));
         shadow.transform.SetParent(root.transform, false);
         var u = root.AddComponent<Umbrella>();
         u.umbrellaSprite = sprite;

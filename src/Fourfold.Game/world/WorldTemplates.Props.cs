@@ -1,6 +1,7 @@
 // Templates of the props, chests, locks, exits and traps.
 using System.Numerics;
 using Fourfold.Engine;
+using static Fourfold.Game.TemplateKit;
 
 namespace Fourfold.Game;
 
@@ -29,16 +30,6 @@ public static partial class WorldTemplates
         ch.health = health;
         ch.maxHealth = health;
         return ch;
-    }
-
-    /// <summary>A child hit box on the hit-box layer that forwards hits to the object's health.</summary>
-    static GameObject HitBox(GameObject parent, float w, float h, float offsetY)
-    {
-        var c = new GameObject("HitBox") { tag = "DamageCollider", layer = LayerMask.HitBoxes };
-        c.transform.SetParent(parent.transform, false);
-        Box(c, w, h, true, offsetY);
-        c.AddComponent<DamageCollider>();
-        return c;
     }
 
     // ---- breakables, by material 0 pot, 1 crate, 2 vase, 3 urn
@@ -75,7 +66,7 @@ public static partial class WorldTemplates
                 b.type = type;
                 b.health = type == 1 ? 2 : 1;
                 b.brokenSprite = WorldArt.Frame(name + "_broken");
-                b.damageCollider = HitBox(go, 0.9f, 0.9f, 0.45f);
+                b.damageCollider = HitBox(go, new Vector2(0.9f, 0.9f), new Vector2(0f, 0.45f), "HitBox");
                 b.deathEffect = Puff;
                 b.damageEffect = EffectTemplates.HitSpark;
                 b.propFragment = PropFragment;
@@ -96,7 +87,7 @@ public static partial class WorldTemplates
         var b = go.AddComponent<ExplosiveBarrel>();
         b.health = 2;
         b.type = 1;
-        b.damageCollider = HitBox(go, 0.9f, 1f, 0.5f);
+        b.damageCollider = HitBox(go, new Vector2(0.9f, 1f), new Vector2(0f, 0.5f), "HitBox");
         b.deathEffect = Blast;
         b.damageEffect = EffectTemplates.HitSpark;
         for (int i = 0; i < 2; i++)
@@ -243,7 +234,7 @@ public static partial class WorldTemplates
         Sprite(go, WorldArt.Frame("lever_idle_0"));
         Box(go, 0.6f, 0.5f, false, 0.25f);
         Health(go, 1f);
-        HitBox(go, 0.8f, 0.9f, 0.45f);
+        HitBox(go, new Vector2(0.8f, 0.9f), new Vector2(0f, 0.45f), "HitBox");
         Animate(go, SwitchController());
         go.AddComponent<TS>().damageEffect = EffectTemplates.HitSpark;
         return go;

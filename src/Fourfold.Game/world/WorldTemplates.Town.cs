@@ -2,6 +2,7 @@
 // goddess statue, townsfolk and sign posts, the tutorial triggers, and the floor's small life.
 using System.Numerics;
 using Fourfold.Engine;
+using static Fourfold.Game.TemplateKit;
 
 namespace Fourfold.Game;
 
@@ -106,7 +107,7 @@ public static partial class WorldTemplates
         Sprite(go, WorldArt.Frame("machine_idle_0"));
         Box(go, 1.2f, 0.8f, false, 0.4f);
         Health(go, global::Fourfold.Game.GamblingMachine.Health);
-        HitBox(go, 1.3f, 1.6f, 0.8f);
+        HitBox(go, new Vector2(1.3f, 1.6f), new Vector2(0f, 0.8f), "HitBox");
         Animate(go, MachineController());
         var m = go.AddComponent<GamblingMachine>();
         var holder = new GameObject("PriceText");

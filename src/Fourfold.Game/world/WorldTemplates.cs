@@ -4,6 +4,7 @@
 // "Characters" so heroes bump into them and hero attacks find them.
 using System.Numerics;
 using Fourfold.Engine;
+using static Fourfold.Game.TemplateKit;
 
 namespace Fourfold.Game;
 
@@ -14,40 +15,6 @@ public static partial class WorldTemplates
 
     // ---- building blocks
 
-    static GameObject Root(string name, string tag = "Untagged", int layer = LayerMask.Default)
-    {
-        var go = new GameObject(name) { tag = tag, layer = layer };
-        return go;
-    }
-
-    static SpriteRenderer Sprite(GameObject go, Sprite? s, string sortingLayer = "Characters", int order = 0)
-    {
-        var sr = go.AddComponent<SpriteRenderer>();
-        sr.sprite = s;
-        sr.sortingLayerName = sortingLayer;
-        sr.sortingOrder = order;
-        return sr;
-    }
-
-    static GameObject Child(GameObject parent, string name, Vector3 local, Sprite? s, string sortingLayer = "Characters", int order = 0)
-    {
-        var c = new GameObject(name);
-        c.transform.SetParent(parent.transform, false);
-        c.transform.localPosition = local;
-        Sprite(c, s, sortingLayer, order);
-        return c;
-    }
-
-    static BoxCollider2D Box(GameObject go, float w, float h, bool trigger, float offsetY = 0f)
-    {
-        var b = go.AddComponent<BoxCollider2D>();
-        b.size = new Vector2(w, h);
-        b.offset = new Vector2(0f, offsetY);
-        b.isTrigger = trigger;
-        return b;
-    }
-
-    static void Animate(GameObject go, AnimatorController c) => go.AddComponent<Animator>().runtimeAnimatorController = c;
 
     static GameObject Shadow(GameObject parent, float scale = 1f)
     {

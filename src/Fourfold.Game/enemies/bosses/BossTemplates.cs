@@ -3,6 +3,7 @@
 // centipede's head rides on "Default" (its mover puts it back there after each character ray).
 using System.Numerics;
 using Fourfold.Engine;
+using static Fourfold.Game.TemplateKit;
 
 namespace Fourfold.Game;
 
@@ -27,7 +28,7 @@ public static class BossTemplates
         box.size = new Vector2(CepedePartBox, CepedePartBox);
         go.AddComponent<CharacterHealth>();
         // every ring has the hit box blows look for; the head and the body are shielded, the tail is not
-        EnemyTemplates.HitBox(go, box.size, Vector2.Zero);
+        TemplateKit.HitBox(go, box.size, Vector2.Zero);
         var sr = go.AddComponent<SpriteRenderer>();
         sr.sprite = BossArt.Frame(CepedeSheet, part + "_move_right_0");
         sr.sortingLayerName = "Characters";
@@ -133,7 +134,7 @@ public static class BossTemplates
         box.offset = new Vector2(0f, DragonBox / 2f);
         go.AddComponent<Controller2D>();
         go.AddComponent<CharacterHealth>();
-        EnemyTemplates.HitBox(go, box.size, box.offset);
+        TemplateKit.HitBox(go, box.size, box.offset);
         var sr = go.AddComponent<SpriteRenderer>();
         sr.sprite = DragonFrame("dragon_walk_down_0");
         sr.sortingLayerName = "Characters";
@@ -186,16 +187,6 @@ public static class BossTemplates
         return c;
     });
 
-    static GameObject ChroniclerEffect(string name, Sprite? first, AnimatorController c, string sortingLayer = "Effects")
-    {
-        var go = new GameObject(name);
-        var sr = go.AddComponent<SpriteRenderer>();
-        sr.sprite = first;
-        sr.sortingLayerName = sortingLayer;
-        go.AddComponent<Animator>().runtimeAnimatorController = c;
-        return go;
-    }
-
     static AnimatorController DustController(bool loop) => BossArt.Controller(loop ? "chronicler_dust_loop" : "chronicler_dust", () =>
     {
         var c = new AnimatorController("chronicler_dust");
@@ -207,7 +198,7 @@ public static class BossTemplates
 
     public static Template ChroniclerDust => field ??= new Template("ChroniclerDust", () =>
     {
-        var go = ChroniclerEffect("ChroniclerDust", ChroniclerFrame("chronicler_dust_0"), DustController(false));
+        var go = SpriteObject("ChroniclerDust", "Effects", DustController(false), ChroniclerFrame("chronicler_dust_0"));
         go.AddComponent<ChroniclerDust>();
         return go;
     });
@@ -228,7 +219,7 @@ public static class BossTemplates
             }
             return ctl;
         });
-        var go = ChroniclerEffect("ChroniclerParticle", null, c);
+        var go = SpriteObject("ChroniclerParticle", "Effects", c);
         go.AddComponent<ChroniclerParticle>();
         return go;
     });
@@ -261,7 +252,7 @@ public static class BossTemplates
         box.offset = new Vector2(0f, ChroniclerBox * 0.75f);
         go.AddComponent<Controller2D>();
         go.AddComponent<CharacterHealth>();
-        var hitBox = EnemyTemplates.HitBox(go, box.size, box.offset);
+        var hitBox = TemplateKit.HitBox(go, box.size, box.offset);
         var sr = go.AddComponent<SpriteRenderer>();
         sr.sprite = ChroniclerFrame("chronicler_idle_down_0");
         sr.sortingLayerName = "Characters";
@@ -280,7 +271,7 @@ public static class BossTemplates
         ssr.sprite = WorldArt.Frame("shadow");
         ssr.sortingLayerName = "Shadows";
         logic.shadow = shadow;
-        var dust = ChroniclerEffect("Dust", ChroniclerFrame("chronicler_dust_0"), DustController(true));
+        var dust = SpriteObject("Dust", "Effects", DustController(true), ChroniclerFrame("chronicler_dust_0"));
         dust.AddComponent<ChroniclerDust>();
         dust.transform.SetParent(go.transform, false);
         dust.transform.localPosition = ChroniclerBase.DustOffset;
@@ -305,23 +296,6 @@ public static class BossTemplates
         var sprites = new Sprite?[frames];
         for (int f = 0; f < frames; f++) sprites[f] = VaskorFrame("vaskor_" + clip + "_" + f.ToString(System.Globalization.CultureInfo.InvariantCulture));
         return AnimationClip.FromFrames("vaskor_" + clip, rate, loop, sprites);
-    }
-
-    static SpriteRenderer VaskorSprite(GameObject go, Sprite? s, string layer = "Characters", int order = 0)
-    {
-        var sr = go.AddComponent<SpriteRenderer>();
-        sr.sprite = s;
-        sr.sortingLayerName = layer;
-        sr.sortingOrder = order;
-        return sr;
-    }
-
-    static GameObject VaskorChild(GameObject parent, string name, Vector3 local)
-    {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent.transform, false);
-        go.transform.localPosition = local;
-        return go;
     }
 
     /// <summary>The head: "Open mouth" opens it and lights the beam as it ends; "Close mouth" and "Die".</summary>
@@ -370,7 +344,7 @@ public static class BossTemplates
     public static Template VaskorBeamPart => field ??= new Template("VaskorBeamPart", () =>
     {
         var go = new GameObject("VaskorBeamPart");
-        VaskorSprite(go, VaskorFrame("vaskor_beam_0"), "Effects");
+        Sprite(go, VaskorFrame("vaskor_beam_0"), "Effects");
         go.AddComponent<Animator>().runtimeAnimatorController = VaskorLoop("vaskor_beam", "beam", 2, 12f);
         return go;
     });
@@ -378,7 +352,7 @@ public static class BossTemplates
     public static Template VaskorBeamEnd => field ??= new Template("VaskorBeamEnd", () =>
     {
         var go = new GameObject("VaskorBeamEnd");
-        VaskorSprite(go, VaskorFrame("vaskor_beamend_0"), "Effects", 1);
+        Sprite(go, VaskorFrame("vaskor_beamend_0"), "Effects", 1);
         go.AddComponent<Animator>().runtimeAnimatorController = VaskorLoop("vaskor_beamend", "beamend", 2, 12f);
         return go;
     });
@@ -386,7 +360,7 @@ public static class BossTemplates
     public static Template VaskorDust => field ??= new Template("VaskorDust", () =>
     {
         var go = new GameObject("VaskorDust");
-        VaskorSprite(go, VaskorFrame("vaskor_dust_0"), "Effects");
+        Sprite(go, VaskorFrame("vaskor_dust_0"), "Effects");
         go.AddComponent<Animator>().runtimeAnimatorController = BossArt.Controller("vaskor_dust", () =>
         {
             var c = new AnimatorController("vaskor_dust");
@@ -400,25 +374,25 @@ public static class BossTemplates
     public static Template VaskorPylon => field ??= new Template("VaskorPylon", () =>
     {
         var go = new GameObject("VaskorPylon") { layer = LayerMask.Walls };
-        VaskorSprite(go, VaskorFrame("vaskor_pylon"));
+        Sprite(go, VaskorFrame("vaskor_pylon"));
         go.AddComponent<BoxCollider2D>().size = new Vector2(0.8f, 0.8f);
         return go;
     });
 
     static VaskorHand BuildHand(GameObject body, string name, float side)
     {
-        var root = VaskorChild(body, name, new Vector3(side, 0f, 0f));
+        var root = Node(body, name, new Vector3(side, 0f, 0f));
         var hand = root.AddComponent<VaskorHand>();
         hand.vaskor = body;
         hand.vaskorDust = VaskorDust;
         hand.damageEffect = EffectTemplates.HitSpark;
-        var art = VaskorChild(root, "HandSprite", Vector3.Zero);
-        var sr = VaskorSprite(art, VaskorFrame("vaskor_hand_idle_0"), "Characters", 3);
+        var art = Node(root, "HandSprite", Vector3.Zero);
+        var sr = Sprite(art, VaskorFrame("vaskor_hand_idle_0"), "Characters", 3);
         sr.flipX = side > 0f;
         art.AddComponent<Animator>().runtimeAnimatorController = VaskorHandController();
         art.AddComponent<CharacterHealth>();
         hand.vaskorHandSprite = art;
-        var box = VaskorChild(art, "HandCollider", Vector3.Zero);
+        var box = Node(art, "HandCollider", Vector3.Zero);
         box.tag = Tags.DamageCollider;
         // on the hit-box layer, where the heroes' blows and shots look
         box.layer = LayerMask.HitBoxes;
@@ -427,8 +401,8 @@ public static class BossTemplates
         handBox.isTrigger = true;
         box.AddComponent<VaskorDamageCollider>().damageTarget = body;
         hand.handCollider = box;
-        var shadow = VaskorChild(root, "HandShadow", new Vector3(0f, VaskorHand.GroundDepth - 0.6f, 0f));
-        VaskorSprite(shadow, WorldArt.Frame("shadow"), "Shadows");
+        var shadow = Node(root, "HandShadow", new Vector3(0f, VaskorHand.GroundDepth - 0.6f, 0f));
+        Sprite(shadow, WorldArt.Frame("shadow"), "Shadows");
         shadow.transform.localScale = new Vector3(0.7f, 0.7f, 1f);
         hand.handShadow = shadow;
         return hand;
@@ -441,17 +415,17 @@ public static class BossTemplates
         var go = new GameObject("Vaskor");
         var v = go.AddComponent<Vaskor>();
         go.AddComponent<CharacterHealth>();
-        VaskorSprite(go, VaskorFrame("vaskor_body"), "Characters", 1);
-        var shadow = VaskorChild(go, "Shadow", new Vector3(0f, -1.5f, 0f));
-        VaskorSprite(shadow, WorldArt.Frame("shadow"), "Shadows");
+        Sprite(go, VaskorFrame("vaskor_body"), "Characters", 1);
+        var shadow = Node(go, "Shadow", new Vector3(0f, -1.5f, 0f));
+        Sprite(shadow, WorldArt.Frame("shadow"), "Shadows");
         shadow.transform.localScale = new Vector3(3f, 2f, 1f);
         v.shadow = shadow;
-        var head = VaskorChild(go, "VaskorHead", VaskorHeadOffset);
-        VaskorSprite(head, VaskorFrame("vaskor_head_idle_0"), "Characters", 2);
+        var head = Node(go, "VaskorHead", VaskorHeadOffset);
+        Sprite(head, VaskorFrame("vaskor_head_idle_0"), "Characters", 2);
         head.AddComponent<Animator>().runtimeAnimatorController = VaskorHeadController();
         head.AddComponent<VaskorHead>();
         v.vaskorHead = head;
-        var beamObject = VaskorChild(go, "VaskorBeam", VaskorHeadOffset + VaskorMouthOffset);
+        var beamObject = Node(go, "VaskorBeam", VaskorHeadOffset + VaskorMouthOffset);
         var beamBox = beamObject.AddComponent<BoxCollider2D>();
         beamBox.isTrigger = true;
         beamBox.size = new Vector2(1f, 2f * VaskorBeam.MaxLength);
@@ -468,7 +442,7 @@ public static class BossTemplates
     public static Template VaskorSpawn => field ??= new Template("VaskorSpawn", () =>
     {
         var go = new GameObject("VaskorSpawn");
-        VaskorSprite(go, VaskorFrame("vaskor_spawn"), "Shadows");
+        Sprite(go, VaskorFrame("vaskor_spawn"), "Shadows");
         var s = go.AddComponent<VaskorSpawn>();
         s.enemyTypes = new Template?[] { EnemyTemplates.Skeleton, EnemyTemplates.Goblin, EnemyTemplates.Bat, EnemyTemplates.SkeletonMage };
         s.deathEffect = WorldTemplates.Puff;

@@ -3,6 +3,7 @@
 // sheet, the pooled shine, magic and special sparkles, the fireball's sparks, the pea shooter's
 // muzzle flash and the confetti. Each ends in its removal or hide event.
 using Fourfold.Engine;
+using static Fourfold.Game.TemplateKit;
 
 namespace Fourfold.Game;
 
@@ -11,40 +12,7 @@ public static class EffectTemplates
     public const string Folder = "effects", Sheet = "sparks";
     public const float SparkRate = 20f;
 
-    public static Sprite?[] Frames(string folder, string sheet, string prefix, int count)
-    {
-        var s = new Sprite?[count];
-        for (int i = 0; i < count; i++) s[i] = SpriteSheets.Frame(folder, sheet, prefix + "_" + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        return s;
-    }
-
     static Sprite?[] Fx(string prefix, int count) => Frames(Folder, Sheet, prefix, count);
-
-    /// <summary>A clip that plays once and then calls the given event on its last moment.</summary>
-    public static AnimationClip Once(string name, float rate, string endEvent, Sprite?[] frames)
-    {
-        var c = AnimationClip.FromFrames(name, rate, false, frames);
-        return c.EventAt(c.length, endEvent);
-    }
-
-    /// <summary>A sprite object with an animator on the given controller, on a sorting layer.</summary>
-    public static GameObject Sprite(string name, string sortingLayer, AnimatorController? controller, Sprite? first = null)
-    {
-        var go = new GameObject(name);
-        var sr = go.AddComponent<SpriteRenderer>();
-        sr.sortingLayerName = sortingLayer;
-        sr.sprite = first;
-        if (controller != null) go.AddComponent<Animator>().runtimeAnimatorController = controller;
-        return go;
-    }
-
-    /// <summary>One state that loops its frames.</summary>
-    public static AnimatorController Looping(string name, float rate, Sprite?[] frames)
-    {
-        var c = new AnimatorController(name);
-        c.defaultState = c.AddState(name, AnimationClip.FromFrames(name, rate, true, frames));
-        return c;
-    }
 
     static AnimatorController? comboController, shineController, specialShineController, magicController;
 
@@ -84,7 +52,7 @@ public static class EffectTemplates
     /// <summary>The hit spark of every blow, shot and breakable: the combo sparkles fly from it on a combo hit.</summary>
     public static Template HitSpark => field ??= new Template("HitSpark", () =>
     {
-        var go = Sprite("HitSpark", "Effects", SparkController, EnemyArt.Fx("spark_0"));
+        var go = SpriteObject("HitSpark", "Effects", SparkController, EnemyArt.Fx("spark_0"));
         go.AddComponent<GfxDamage>().particle = ComboParticle;
         return go;
     });
@@ -92,7 +60,7 @@ public static class EffectTemplates
     public static Template ComboParticle => field ??= new Template("combo sparkle", () =>
     {
         comboController ??= Typed("combo sparkle", "ShineType", "Activate", true, "shine", new[] { 2, 3, 4 }, "RemoveObject");
-        var go = Sprite("combo sparkle", "Effects", null);
+        var go = SpriteObject("combo sparkle", "Effects", null);
         go.AddComponent<ComboParticle>();
         go.AddComponent<Animator>().runtimeAnimatorController = comboController;
         return go;
@@ -101,7 +69,7 @@ public static class EffectTemplates
     public static Template Shine => field ??= new Template("shine", () =>
     {
         shineController ??= Typed("shine", "ShineType", "Active", false, "shine", new[] { 2, 3 }, "HideParticle");
-        var go = Sprite("shine", "Effects", null);
+        var go = SpriteObject("shine", "Effects", null);
         go.AddComponent<ShineParticle>();
         go.AddComponent<Animator>().runtimeAnimatorController = shineController;
         return go;
@@ -110,7 +78,7 @@ public static class EffectTemplates
     public static Template SpecialShine => field ??= new Template("special shine", () =>
     {
         specialShineController ??= Typed("special shine", "ShineType", "Active", false, "shine", new[] { 2, 3 }, "HideParticle");
-        var go = Sprite("special shine", "Effects", null);
+        var go = SpriteObject("special shine", "Effects", null);
         go.AddComponent<SpecialShineParticle>();
         go.AddComponent<Animator>().runtimeAnimatorController = specialShineController;
         return go;
@@ -119,7 +87,7 @@ public static class EffectTemplates
     public static Template Magic => field ??= new Template("magic puff", () =>
     {
         magicController ??= Typed("magic puff", "ParticleType", "Active", false, "magic", new[] { 1, 2, 3, 5 }, "HideParticle");
-        var go = Sprite("magic puff", "Effects", null);
+        var go = SpriteObject("magic puff", "Effects", null);
         go.AddComponent<MagicParticle>();
         go.AddComponent<Animator>().runtimeAnimatorController = magicController;
         return go;
@@ -129,7 +97,7 @@ public static class EffectTemplates
     {
         var c = new AnimatorController(name);
         c.defaultState = c.AddState(name, Once(name, rate, "RemoveObject", Fx(prefix, count)));
-        var go = Sprite(name, "Effects", null);
+        var go = SpriteObject(name, "Effects", null);
         go.AddComponent<T>();
         go.AddComponent<Animator>().runtimeAnimatorController = c;
         return go;
@@ -139,7 +107,7 @@ public static class EffectTemplates
     public static Template Confetti => field ??= new Template("confetti", () =>
     {
         var go = new GameObject("confetti");
-        var image = Sprite("Image", "Weather", null, SpriteSheets.Frame(Folder, Sheet, "confetti_" + Rng.Int(0, 2).ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        var image = SpriteObject("Image", "Weather", null, SpriteSheets.Frame(Folder, Sheet, "confetti_" + Rng.Int(0, 2).ToString(System.Globalization.CultureInfo.InvariantCulture)));
         image.transform.SetParent(go.transform, false);
         go.AddComponent<WorldConfetti>().confettiImage = image;
         return go;
@@ -156,7 +124,7 @@ public static class EffectTemplates
     /// <summary>The explosion of bombs, shots, mines and the minibosses' and bosses' deaths.</summary>
     public static Template Explosion => field ??= new Template("Explosion", () =>
     {
-        var go = Sprite("Explosion", "Effects", ExplosionController, EnemyArt.Fx("explosion_0"));
+        var go = SpriteObject("Explosion", "Effects", ExplosionController, EnemyArt.Fx("explosion_0"));
         go.AddComponent<GfxBombExplosion>();
         return go;
     });
