@@ -334,7 +334,7 @@ public class AutoplayDriver : Behaviour
             if (!go.CompareTag(Tags.DamageCollider)) continue;
             var owner = go.transform.parent?.gameObject;
             if (owner == null || owner.CompareTag(Tags.Hero)) continue;
-            go.GetComponent<DamageCollider>()?.TakeHit(ArenaBlow, CharacterHealth.Cut, at, hero.heroIndex + 1);
+            go.GetComponent<DamageCollider>()?.TakeHit(ArenaBlow, DamageKind.Cut, at, hero.heroIndex + 1);
             blowsDealt++;
         }
     }

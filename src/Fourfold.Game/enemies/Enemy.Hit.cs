@@ -98,20 +98,20 @@ public partial class Enemy
             isActivator = true;
             forceActivate = true;
         }
-        int t = charHealth.colorEffectType;
-        if (t != 0)
+        var t = charHealth.colorEffect;
+        if (t != StatusEffect.None)
         {
             colorEffectTimer = 0f;
             dotTimer = 0f;
             hasColorEffect = true;
             colorEffectType = t;
             string trigger;
-            if (t == CharacterHealth.Freeze)
+            if (t == StatusEffect.Freeze)
             {
                 stunned = frozen = true;
                 trigger = "Ice";
             }
-            else if (t == CharacterHealth.Shock)
+            else if (t == StatusEffect.Shock)
             {
                 stunned = true;
                 trigger = "Shock";
@@ -196,7 +196,7 @@ public partial class Enemy
         }
         if (damageEffect == null) return;
         var spark = EffectPool.Spawn(damageEffect, point).GetComponent<GfxDamage>();
-        spark?.SetAnimationType(charHealth.damageType);
+        spark?.SetAnimationType(charHealth.damageKind);
         if (charHealth.comboHit)
         {
             charHealth.comboHit = false;
@@ -296,13 +296,13 @@ public partial class Enemy
             tintAmount -= d;
             if (tintAmount <= 0f) { tintAmount = 0f; tintDirection = 1; }
         }
-        int t = (int)colorEffectType;
+        var t = colorEffectType;
         if (spriteRenderer != null)
-            spriteRenderer.material.tintColor = t == CharacterHealth.Shock ? new Color(0f, tintAmount, 0f, 1f)
-                : t == CharacterHealth.Freeze ? new Color(0f, 0f, tintAmount, 1f) : new Color(tintAmount, 0f, 0f, 1f);
+            spriteRenderer.material.tintColor = t == StatusEffect.Shock ? new Color(0f, tintAmount, 0f, 1f)
+                : t == StatusEffect.Freeze ? new Color(0f, 0f, tintAmount, 1f) : new Color(tintAmount, 0f, 0f, 1f);
         colorEffectTimer += Time.deltaTime;
         dotTimer += Time.deltaTime;
-        if (t == CharacterHealth.Freeze)
+        if (t == StatusEffect.Freeze)
         {
             if (animator != null) animator.enabled = false;
             if (dotTimer >= FreezeLength)
@@ -315,11 +315,11 @@ public partial class Enemy
         if (colorEffectTimer >= DotInterval)
         {
             colorEffectTimer = 0f;
-            charHealth?.TakeHit(1f, 1, Position);
+            charHealth?.TakeHit(1f, DamageKind.Impact, Position);
         }
-        if (dotTimer >= (t == CharacterHealth.Shock ? ShockLength : BurnLength))
+        if (dotTimer >= (t == StatusEffect.Shock ? ShockLength : BurnLength))
         {
-            if (t == CharacterHealth.Shock) stunned = false;
+            if (t == StatusEffect.Shock) stunned = false;
             EndColorEffect();
         }
     }
@@ -439,7 +439,7 @@ public partial class Enemy
             GameManagerObject?.GetComponent<AchievementManager>()?.EnemyTypeSlain(enemyType);
     }
 
-    public virtual void TakeHeroDeathHit(int d, int dType, Vector3 dPos) => charHealth?.TakeHit(d, dType, dPos);
+    public virtual void TakeHeroDeathHit(int d, DamageKind dType, Vector3 dPos) => charHealth?.TakeHit(d, dType, dPos);
 
     public void MagicTrick()
     {

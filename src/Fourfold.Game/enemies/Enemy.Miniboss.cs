@@ -23,7 +23,7 @@ public partial class Enemy
     protected virtual int BossNameIndex => -1;
 
     /// <summary>The state a killed miniboss rests in while its death plays.</summary>
-    protected virtual float RestState => StateIdle;
+    protected virtual int RestState => StateIdle;
 
     /// <summary>A miniboss's kill gives experience (the drone's does not).</summary>
     protected virtual bool KillGivesXp => true;
@@ -88,9 +88,9 @@ public partial class Enemy
         }
         if (!charHealth.hit) return;
         enemyHealthBar?.UpdateHealth(charHealth.health);
-        int t = charHealth.colorEffectType;
+        var t = charHealth.colorEffect;
         StartNewHit();
-        if (t == CharacterHealth.Freeze)
+        if (t == StatusEffect.Freeze)
         {
             velocity.X = velocity.Y = 0f;
             state = StateHit;

@@ -10,8 +10,8 @@ namespace Fourfold.Game;
 public partial class Enemy : Behaviour
 {
     // shared state numbers; each enemy adds its own
-    public const float StateIdle = 1, StateChase = 2, StateWindUp = 3, StateAttack = 4, StateRecover = 5;
-    public const float StateHit = 50, StateWait = 51, StateDrop = 99, StateDeadMiniboss = 100;
+    public const int StateIdle = 1, StateChase = 2, StateWindUp = 3, StateAttack = 4, StateRecover = 5;
+    public const int StateHit = 50, StateWait = 51, StateDrop = 99, StateDeadMiniboss = 100;
 
     // facing codes
     public const int FacingUp = 1, FacingRight = 2, FacingDown = 3, FacingLeft = 4;
@@ -46,7 +46,7 @@ public partial class Enemy : Behaviour
     public BoxCollider2D? boxCol;
     public GameObject? statusEffectIcon;
     public GameObject? damCollider;
-    public float state = StateIdle;
+    public int state = StateIdle;
     public int enemyType;
     public float speed = 2.5f;
     public float wakeDistance = 8f;
@@ -64,7 +64,7 @@ public partial class Enemy : Behaviour
     public float maxHealth = 10f, minHealth = 2f, health = 2f;
     public float xpAmount;
     public int maxDamage = 3, minDamage = 1, damage = 1;
-    public int damageType = 1;
+    public DamageKind damageType = DamageKind.Impact;
     public float hitGfxOffset = 0.5f;
     public bool stunned;
     public bool frozen;
@@ -93,7 +93,7 @@ public partial class Enemy : Behaviour
     public float tintAmount, tintAmountMax = 0.8f;
     public int tintDirection = 1;
     public float tintSpeed = 1f;
-    public float colorEffectType = 1;
+    public StatusEffect colorEffectType = StatusEffect.Shock;
     public float colorEffectTimer, dotTimer;
     public bool hasColorEffect;
     public int attackFlickerState = 1;
@@ -303,7 +303,7 @@ public partial class Enemy : Behaviour
 
     public virtual void SetDirection(Vector3 dir) { }
     public virtual void SetAbsDirection() { }
-    public virtual void SetState(float s) => state = s;
+    public virtual void SetState(int s) => state = s;
     public virtual void SetAmbush() { }
 
     public virtual void PlayDeathSound() => PlayEnemySound(Rng.Int(0, 1));

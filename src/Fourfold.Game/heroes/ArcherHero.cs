@@ -45,7 +45,7 @@ public abstract class ArcherHero : SlotHero, IComboShooter
     public override void Start()
     {
         base.Start();
-        damageType = CharacterHealth.Cut;
+        damageType = DamageKind.Cut;
         attackStateMax = 1;
         if (attackEffect != null) attackEffect.transform.localPosition += new Vector3(0f, -0.1f, 0f);
     }

@@ -48,7 +48,7 @@ public abstract class BoxFighter : SlotHero
     public override void Start()
     {
         base.Start();
-        damageType = CharacterHealth.Cut;
+        damageType = DamageKind.Cut;
         attackStateMax = 1;
     }
 
@@ -198,9 +198,9 @@ public abstract class BoxFighter : SlotHero
             float d = baseD;
             if (enraged && (target == null || !target.isBoss)) d += SwordHero.BerserkBonus;
             var dc = go.GetComponent<DamageCollider>();
-            dc?.TakeHit(alive ? d : 0f, CharacterHealth.Impact, pos, heroIndex + 1, combo);
+            dc?.TakeHit(alive ? d : 0f, DamageKind.Impact, pos, heroIndex + 1, combo);
             if (clumsy && Rng.Int(0, 99) > 94) (levelManager ?? FindLevelManager())?.DealFriendlyDamage(heroIndex, pos);
-            if (freezeAttackChance > 0 && Rng.Int(0, 99) <= freezeAttackChance) dc?.StunTarget(CharacterHealth.Freeze);
+            if (freezeAttackChance > 0 && Rng.Int(0, 99) <= freezeAttackChance) dc?.StunTarget(StatusEffect.Freeze);
             hit = true;
         }
         EndMeleeBlow(hit, MissSound, comboSounds, SilentBlows);
@@ -279,7 +279,7 @@ public abstract class BoxFighter : SlotHero
         {
             var go = enemyHitList[i].gameObject;
             if (!go.CompareTag(Tags.DamageCollider)) continue;
-            go.GetComponent<DamageCollider>()?.TakeHit(perkSpecialDamageMultiplier * specialDamage, CharacterHealth.Impact, pos, heroIndex + 1);
+            go.GetComponent<DamageCollider>()?.TakeHit(perkSpecialDamageMultiplier * specialDamage, DamageKind.Impact, pos, heroIndex + 1);
         }
         Sounds()?.PlayAttackSound(SpecialSound);
         if (explosivePowerAttack) HandleExplosion();
@@ -298,7 +298,7 @@ public abstract class BoxFighter : SlotHero
             if (ch == null) continue;
             if (go.CompareTag(Tags.Enemy))
             {
-                ch.TakeHit(perkSpecialDamageMultiplier * specialDamage, CharacterHealth.Impact, p);
+                ch.TakeHit(perkSpecialDamageMultiplier * specialDamage, DamageKind.Impact, p);
                 enemyHit = true;
             }
             else if (go.CompareTag(Tags.Breakable)) ch.TakeHit(specialDamage);

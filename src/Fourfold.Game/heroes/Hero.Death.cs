@@ -56,7 +56,7 @@ public partial class Hero
             if (isTotemHero) lm.DisableTotemHero(playerId, heroIndex, pos, facing);
             else lm.SwapCharacter(playerId, heroIndex, pos, facing, 1, alive);
         }
-        else if (lm != null && lm.Alldead()) lm.DisableHeroes(heroIndex);
+        else if (lm != null && lm.AllStoredHealthGone()) lm.DisableHeroes(heroIndex);
         else BecomeGhost();
         if (deathEffect != null) EffectPool.Spawn(deathEffect, pos + DeathEffectLift);
     }

@@ -63,7 +63,7 @@ public partial class Hero : Behaviour
     public float verticalOffset = 0.75f;
     public float damage = 1f;
     public int specialDamage = 10;
-    public int damageType = CharacterHealth.Impact;
+    public DamageKind damageType = DamageKind.Impact;
     public int maxHealth = 12;
     public int stepState;
     public bool stepSoundAdded;

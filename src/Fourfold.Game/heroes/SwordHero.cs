@@ -40,7 +40,7 @@ public abstract class SwordHero : SlotHero
     public override void Start()
     {
         base.Start();
-        damageType = CharacterHealth.Cut;
+        damageType = DamageKind.Cut;
         attackStateMax = 2;
         attackSound = MissSound;
     }
@@ -134,9 +134,9 @@ public abstract class SwordHero : SlotHero
             float f = extraDamageToFlying && target != null && target.isFlying ? 2f : 1f;
             float d = extraAdDamage * (f * (auraPower * (b * perkDamageMultiplier)));
             if (enraged && (target == null || !target.isBoss)) d += BerserkBonus;
-            dc?.TakeHit(alive ? d : 0f, CharacterHealth.Impact, pos, heroIndex + 1, comboHit == 2);
+            dc?.TakeHit(alive ? d : 0f, DamageKind.Impact, pos, heroIndex + 1, comboHit == 2);
             if (clumsy && Rng.Int(0, 99) > 94) (levelManager ?? FindLevelManager())?.DealFriendlyDamage(heroIndex, pos);
-            if (fireAttackChance > 0 && Rng.Int(0, 99) <= fireAttackChance) dc?.StunTarget(CharacterHealth.Burn);
+            if (fireAttackChance > 0 && Rng.Int(0, 99) <= fireAttackChance) dc?.StunTarget(StatusEffect.Burn);
             if (!hit && alive) TryBlowHeal();
             hit = true;
         }
@@ -172,7 +172,7 @@ public abstract class SwordHero : SlotHero
         {
             var go = enemyHitList[i].gameObject;
             if (!go.CompareTag(Tags.DamageCollider)) continue;
-            go.GetComponent<DamageCollider>()?.TakeHit(d, CharacterHealth.Impact, pos, heroIndex + 1, comboHit == 2);
+            go.GetComponent<DamageCollider>()?.TakeHit(d, DamageKind.Impact, pos, heroIndex + 1, comboHit == 2);
             backEnemyHit = true;
         }
     }
@@ -207,7 +207,7 @@ public abstract class SwordHero : SlotHero
         {
             var go = enemyHitList[i].gameObject;
             if (!go.CompareTag(Tags.DamageCollider)) continue;
-            go.GetComponent<DamageCollider>()?.TakeHit(perkSpecialDamageMultiplier * specialDamage, CharacterHealth.Cut, at, heroIndex + 1);
+            go.GetComponent<DamageCollider>()?.TakeHit(perkSpecialDamageMultiplier * specialDamage, DamageKind.Cut, at, heroIndex + 1);
             AfterSpecialHit(go);
         }
         Sounds()?.PlayAttackSound(SpecialSound);

@@ -131,7 +131,7 @@ public sealed class TrainingDummy : Behaviour
             if (Vector2.Distance(new Vector2(hp.X, hp.Y), new Vector2(pos.X, pos.Y)) > Reach) continue;
             var hero = h.GetComponent<Hero>();
             if (hero == null || !hero.alive) continue;
-            h.GetComponent<CharacterHealth>()?.TakeHit(StrikeDamage, CharacterHealth.Impact, pos);
+            h.GetComponent<CharacterHealth>()?.TakeHit(StrikeDamage, DamageKind.Impact, pos);
         }
     }
 }

@@ -153,7 +153,7 @@ public class Arrow : HeroShot
         if (clumsy && Rng.Int(0, 99) > 94) levelManager?.DealFriendlyDamage(shooter != null ? shooter.heroIndex : 1, transform.position);
         if (special)
         {
-            dc?.TakeHit(specialDamage, CharacterHealth.Impact, startPos, hn);
+            dc?.TakeHit(specialDamage, DamageKind.Impact, startPos, hn);
             hitCooldown = SpecialHitCooldown;
             if (Visible) soundManager?.PlayAttackSound(SoundFirstCombo);
             HandleExplosion();
@@ -164,10 +164,10 @@ public class Arrow : HeroShot
         if (normalKillChance > 0 && Rng.Int(0, 99) <= normalKillChance && health != null
             && !health.isBoss && !(KillRollSparesMiniBoss && health.isMiniBoss)) extra = KillExtraDamage;
         float hitDamage = extraDamageToFLying && health != null && health.isFlying ? 2f * damage : damage;
-        dc?.TakeHit(extra + hitDamage, CharacterHealth.Impact, startPos, hn, combo);
+        dc?.TakeHit(extra + hitDamage, DamageKind.Impact, startPos, hn, combo);
         HandleExplosion();
-        if (fireAttackChance > 0 && Rng.Int(0, 99) <= fireAttackChance) dc?.StunTarget(CharacterHealth.Burn);
-        else if (freezeAttackChance > 0 && Rng.Int(0, 99) <= freezeAttackChance) dc?.StunTarget(CharacterHealth.Freeze);
+        if (fireAttackChance > 0 && Rng.Int(0, 99) <= fireAttackChance) dc?.StunTarget(StatusEffect.Burn);
+        else if (freezeAttackChance > 0 && Rng.Int(0, 99) <= freezeAttackChance) dc?.StunTarget(StatusEffect.Freeze);
         var owner = Owner(target);
         if (ricochet && owner != null && owner.CompareTag(Tags.Enemy)) HandleRicochet(owner);
         Destroy(gameObject);
@@ -202,7 +202,7 @@ public class Arrow : HeroShot
         if (Rng.Int(1, 99) > explosionChance) return;
         float blastDamage = special ? specialDamage : damage;
         var p = transform.position;
-        bool caught = Blast(p, 3f, characterMask, blastHits, blastDamage, CharacterHealth.Impact);
+        bool caught = Blast(p, 3f, characterMask, blastHits, blastDamage, DamageKind.Impact);
         Shake();
         if (explosion != null) EffectPool.Spawn(explosion, new Vector3(p.X, p.Y + 0.2f, p.Z));
         soundManager?.PlayWeaponSound(SoundExplosion);
@@ -222,7 +222,7 @@ public class Arrow : HeroShot
         {
             var go = ricochetHits[i].gameObject;
             if (!go.CompareTag(Tags.Enemy) || go == firstHit) continue;
-            go.GetComponent<CharacterHealth>()?.TakeHit(damage, CharacterHealth.Impact, p);
+            go.GetComponent<CharacterHealth>()?.TakeHit(damage, DamageKind.Impact, p);
             return;
         }
     }
@@ -256,7 +256,7 @@ public class Arrow : HeroShot
             if (!special) s.AddComboHit();
             combo = ComboSoundAndBonus(s, true);
         }
-        target.GetComponent<DamageCollider>()?.TakeHit(damage, CharacterHealth.Impact, startPos, HitHeroNumber, combo);
+        target.GetComponent<DamageCollider>()?.TakeHit(damage, DamageKind.Impact, startPos, HitHeroNumber, combo);
         DestroyProjectile(new Vector3(0f, -1f, 0f));
     }
 

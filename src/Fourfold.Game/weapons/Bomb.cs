@@ -33,7 +33,7 @@ public class Bomb : Behaviour
     public float burnTimer, burnTimerMax = 2f;
     public float blinkTimer, blinkTimerMax = 0.3f;
     public int blinkState = 1;
-    public int damageType = CharacterHealth.Impact;
+    public DamageKind damageType = DamageKind.Impact;
     public int itemMultiplier = 1;
     public bool specialQuality;
     public bool pickedUp;

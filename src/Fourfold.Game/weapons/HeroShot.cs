@@ -202,11 +202,11 @@ public abstract class HeroShot : Behaviour
     {
         var p = transform.position;
         var at = new Vector3(p.X + velocity.X * SparkLead + adjustment.X, p.Y + velocity.Y * SparkLead + adjustment.Y, p.Z + adjustment.Z);
-        Spark(damageEffect, at, CharacterHealth.Impact);
+        Spark(damageEffect, at, DamageKind.Impact);
     }
 
-    /// <summary>A spark copy of the given kind (1 impact, 2 cut) at a point.</summary>
-    public static GfxDamage? Spark(Template? effect, Vector3 at, int type)
+    /// <summary>A spark copy of the given kind at a point.</summary>
+    public static GfxDamage? Spark(Template? effect, Vector3 at, DamageKind type)
     {
         if (effect == null) return null;
         var spark = EffectPool.Spawn(effect, at).GetComponent<GfxDamage>();
@@ -235,7 +235,7 @@ public abstract class HeroShot : Behaviour
     protected void StrikeWithKnockBack(GameObject hitBox, float knockBack)
     {
         EnemyOf(hitBox)?.SetSpecialKnockBack(knockBack);
-        hitBox.GetComponent<DamageCollider>()?.TakeHit(damage, CharacterHealth.Impact, startPos, heroNumber);
+        hitBox.GetComponent<DamageCollider>()?.TakeHit(damage, DamageKind.Impact, startPos, heroNumber);
     }
 
     /// <summary>
@@ -258,7 +258,7 @@ public abstract class HeroShot : Behaviour
     public static int HeroNumberOf(Hero? shooter, int fallback) => shooter != null ? shooter.heroIndex + 1 : fallback;
 
     /// <summary>A circle blast on enemies (3-argument hit) and breakables (1-argument); true when an enemy was caught.</summary>
-    public static bool Blast(Vector3 at, float radius, int mask, Collider2D[] buffer, float blastDamage, int type)
+    public static bool Blast(Vector3 at, float radius, int mask, Collider2D[] buffer, float blastDamage, DamageKind type)
     {
         int n = Physics2D.OverlapCircleNonAlloc(new Vector2(at.X, at.Y), radius, buffer, mask);
         bool caught = false;

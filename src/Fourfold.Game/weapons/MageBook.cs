@@ -227,7 +227,7 @@ public class MageBook : Behaviour
     void WallContact()
     {
         var p = transform.position + velocity * 0.015625f + new Vector3(0f, 0.5f, 0f);
-        HeroShot.Spark(damageEffect, p, CharacterHealth.Impact);
+        HeroShot.Spark(damageEffect, p, DamageKind.Impact);
         GoHome();
     }
 
@@ -298,14 +298,14 @@ public class MageBook : Behaviour
         var go = other.gameObject;
         if (!go.CompareTag(Tags.DamageCollider)) return;
         var dc = go.GetComponent<DamageCollider>();
-        if (ghostMode) dc?.TakeHit(0f, CharacterHealth.Impact, startPos, heroNumber);
+        if (ghostMode) dc?.TakeHit(0f, DamageKind.Impact, startPos, heroNumber);
         else
         {
             var health = go.transform.parent?.gameObject.GetComponent<CharacterHealth>();
             float d = damage;
             if (extraDamageToFlying && health != null && health.isFlying) d = 2f * d;
             if (berserk && Mathf.Round(GameManager.risk) >= 100f && health != null && !health.isBoss) d += 1000f;
-            dc?.TakeHit(d, CharacterHealth.Impact, startPos, heroNumber);
+            dc?.TakeHit(d, DamageKind.Impact, startPos, heroNumber);
             if (clumsy && Rng.Int(0, 99) > 94) levelManager?.DealFriendlyDamage(heroNumber - 1, transform.position);
             var owner = go.transform.parent?.gameObject;
             var enemy = owner != null && owner.CompareTag(Tags.Enemy) ? owner.GetComponent<Enemy>() : null;

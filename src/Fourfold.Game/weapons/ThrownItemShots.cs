@@ -100,7 +100,7 @@ public abstract class StraightTrailedShot : TrailedShot
         if (!controller.characterHit) return;
         var target = controller.hitTarget!;
         if (KnockBack > 0f) StrikeWithKnockBack(target, KnockBack);
-        else target.GetComponent<DamageCollider>()?.TakeHit(damage, CharacterHealth.Impact, startPos, heroNumber);
+        else target.GetComponent<DamageCollider>()?.TakeHit(damage, DamageKind.Impact, startPos, heroNumber);
         RemoveFades();
         Destroy(gameObject);
     }

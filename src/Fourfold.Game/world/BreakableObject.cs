@@ -87,7 +87,7 @@ public class BreakableObject : Behaviour
         var p = transform.position;
         var fromAttacker = WorldObjects.Unit(p - charHealth.attackerPos);
         var fx = Instantiate(damageEffect, p - 0.5f * fromAttacker + SparkLift, Quaternion.Identity);
-        fx.GetComponent<GfxDamage>()?.SetAnimationType(charHealth.damageType);
+        fx.GetComponent<GfxDamage>()?.SetAnimationType(charHealth.damageKind);
     }
 
     protected void PlayBreakSound()
@@ -263,7 +263,7 @@ public class ExplosiveBarrel : BreakableObject
     public int damage = 1;
     public int enemyDamage = 10;
     public float explosionRadius = 4f;
-    public int damageType = CharacterHealth.Impact;
+    public DamageKind damageType = DamageKind.Impact;
     public bool burning;
     public float burnTimer;
 

@@ -147,14 +147,14 @@ public class Chest : Behaviour
             if (!heroHitList[i].CompareTag(Tags.Hero)) continue;
             var ch = heroHitList[i].GetComponent<CharacterHealth>();
             if (ch == null) continue;
-            ch.TakeHit(0f, CharacterHealth.Impact, p);
+            ch.TakeHit(0f, DamageKind.Impact, p);
             ch.poisoned = true;
             WorldObjects.Achievements()?.TestUnlockAchievement(PoisonAchievement, 100f);
         }
         if (!HurtsEnemies) return;
         n = Physics2D.OverlapCircleNonAlloc(at, PoisonRadius, enemyList, characterMask);
         for (int i = 0; i < n; i++)
-            if (enemyList[i].CompareTag(Tags.Enemy)) enemyList[i].GetComponent<CharacterHealth>()?.TakeHit(10f, CharacterHealth.Impact, p);
+            if (enemyList[i].CompareTag(Tags.Enemy)) enemyList[i].GetComponent<CharacterHealth>()?.TakeHit(10f, DamageKind.Impact, p);
     }
 
     /// <summary>The bucket roll: totems, a fixed entry, or the weighted table.</summary>

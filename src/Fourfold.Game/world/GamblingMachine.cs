@@ -49,7 +49,7 @@ public class GamblingMachine : Behaviour
         {
             var sr = t?.GetComponent<SpriteRenderer>();
             if (sr != null) sr.sortingLayerName = "FloatingText";
-            t?.GetComponent<ShopItemTextNew>()?.SetText(price);
+            t?.GetComponent<ShopPriceTag>()?.SetText(price);
         }
         heroHitList = new Collider2D[WorldObjects.RangeBufferSize];
         if (charHealth != null) charHealth.health = Health;

@@ -66,7 +66,7 @@ public abstract class HitSwitch : Behaviour
             var p = transform.position;
             var towards = WorldObjects.Unit(charHealth.attackerPos - p);
             var fx = Instantiate(damageEffect, p + 0.5f * towards + BreakableObject.SparkLift, Quaternion.Identity);
-            fx.GetComponent<GfxDamage>()?.SetAnimationType(charHealth.damageType);
+            fx.GetComponent<GfxDamage>()?.SetAnimationType(charHealth.damageKind);
             return;
         }
         hitTimer += dt;

@@ -57,14 +57,14 @@ public static class SpikeField
                 hero.ActivateFoolishText();
                 return;
             }
-            other.GetComponent<CharacterHealth>()?.TakeHit(HeroDamage, CharacterHealth.Impact, spikePos);
+            other.GetComponent<CharacterHealth>()?.TakeHit(HeroDamage, DamageKind.Impact, spikePos);
             return;
         }
         if (!other.CompareTag(Tags.DamageCollider)) return;
         var dc = other.GetComponent<DamageCollider>();
         if (dc == null || !WorldObjects.IsVisible(other.transform.parent?.GetComponent<SpriteRenderer>())) return;
         if (honourImmunity && dc.immuneToSpikes) return;
-        dc.TakeHit(EnemyDamage, CharacterHealth.Impact, spikePos);
+        dc.TakeHit(EnemyDamage, DamageKind.Impact, spikePos);
     }
 }
 

@@ -103,7 +103,7 @@ internal sealed class EnemyRig : IDisposable
 
     /// <summary>A hero-numbered blow straight on the enemy's record, as a hero weapon deals it.</summary>
     public static void Blow(Enemy e, float damage, Vector3 from, int hero = 1, bool combo = false) =>
-        e.GetComponent<CharacterHealth>()!.TakeHit(damage, CharacterHealth.Impact, from, hero, combo);
+        e.GetComponent<CharacterHealth>()!.TakeHit(damage, DamageKind.Impact, from, hero, combo);
 
     /// <summary>The experience each party slot has gained.</summary>
     public float[] Xp() => (float[])heroManager.heroXp.Clone();

@@ -32,7 +32,7 @@ public sealed class MinibossFloorTests : IDisposable
         Assert.True(bar.activeSelf);
 
         // the killing blow, then the death sequence and the reward
-        boss.GetComponent<CharacterHealth>()!.TakeHit(99999f, 1, boss.transform.position + Vector3.UnitX, 1);
+        boss.GetComponent<CharacterHealth>()!.TakeHit(99999f, DamageKind.Impact, boss.transform.position + Vector3.UnitX, 1);
         host.Step();
         Assert.False(boss.alive);
         Assert.False(bar.activeSelf);

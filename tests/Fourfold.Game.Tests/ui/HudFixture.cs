@@ -28,7 +28,7 @@ internal sealed class HudFixture : IDisposable
         sleeping.SetActive(false);
         gameManager = sleeping.AddComponent<GameManager>();
         gameManager.season = season;
-        gameManager.savedTreasures = new int[TreasuresMenuNew.Count];
+        gameManager.savedTreasures = new int[TreasuresMenu.Count];
         GameManager.instance = gameManager;
         hud = HudBuilder.Build();
         host.Step();

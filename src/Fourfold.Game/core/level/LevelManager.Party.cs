@@ -41,7 +41,7 @@ public partial class LevelManager
     }
 
     /// <summary>Every slot's stored health is below 1.</summary>
-    public bool Alldead()
+    public bool AllStoredHealthGone()
     {
         for (int i = 0; i < heroList.Count; i++)
             if (SlotHealth(i) >= 1) return false;
@@ -49,7 +49,7 @@ public partial class LevelManager
     }
 
     /// <summary>Every hero's current health rounds below 1.</summary>
-    public bool AllDeadMk2()
+    public bool AllCurrentHealthGone()
     {
         for (int i = 0; i < heroList.Count; i++)
             if (RoundedHealth(i) >= 1) return false;
@@ -400,7 +400,7 @@ public partial class LevelManager
         for (int k = 0; k < n; k++, s = s + 1 >= n ? 0 : s + 1)
         {
             if (s == hIndex || !InPlay(s) || !HeroOf(heroList[s]).alive) continue;
-            heroList[s].GetComponent<CharacterHealth>()?.TakeHit(FriendlyDamage, CharacterHealth.Impact, hPos);
+            heroList[s].GetComponent<CharacterHealth>()?.TakeHit(FriendlyDamage, DamageKind.Impact, hPos);
             return;
         }
     }

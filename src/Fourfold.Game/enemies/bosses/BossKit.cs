@@ -73,7 +73,7 @@ public static class BossKit
         var ch = boss.charHealth;
         if (boss.damageEffect == null || ch == null) return;
         var spark = EngineObject.Instantiate(boss.damageEffect, boss.transform.position, Quaternion.Identity).GetComponent<GfxDamage>();
-        spark?.SetAnimationType(ch.damageType);
+        spark?.SetAnimationType(ch.damageKind);
         if (!ch.comboHit) return;
         ch.comboHit = false;
         spark?.SetComboHit();

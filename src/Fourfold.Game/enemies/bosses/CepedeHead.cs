@@ -17,7 +17,7 @@ public class CepedeHead : Enemy
     public const float BlinkTime = 0.05f, ExplosionTime = 0.1f, BurstSpread = 0.5f;
     public const int TotalExplosions = 30, DeathXp = 200, CepedeAchievement = 1;
     public const int LoopEnraged = 1, LoopCalm = 4, SoundDeath = 0;
-    public const float StateMoving = 1, StateDying = 2;
+    public const int StateMoving = 1, StateDying = 2;
 
     public Template? cepedeBody;
     public Template? cepedeTail;
@@ -286,7 +286,7 @@ public class CepedeHead : Enemy
 
     // black holes and a fallen hero's blast leave the boss alone
     public override void SetBlackHoleState(bool bState, Vector3 pos) { }
-    public override void TakeHeroDeathHit(int d, int dType, Vector3 dPos) { }
+    public override void TakeHeroDeathHit(int d, DamageKind dType, Vector3 dPos) { }
 
     // ---------------------------------------------------------------- death
 

@@ -11,6 +11,8 @@ namespace Fourfold.Game;
 public abstract class ChroniclerBase : Enemy
 {
     public const int ChroniclerEnemyType = 12;
+    // the boss and its double share the first four; the vanish clip's event steps one on
+    public const int StateHidden = 1, StateArrived = 2, StateLaugh = 3, StateVanishing = 4, StateTeleport = 5, StateShown = 6;
     public static readonly Vector3 HiddenPoint = new(-100f, -100f, 0f);
     public static readonly Vector3 DustOffset = new(0f, -0.25f, 0f);
     public const int SoundAppear = 10, SoundVanish = 7, LoopShown = 29;
@@ -41,7 +43,7 @@ public abstract class ChroniclerBase : Enemy
         if (move) transform.position = HiddenPoint;
         shadow?.SetActive(false);
         if (spriteRenderer != null) spriteRenderer.enabled = false;
-        state = 1;
+        state = StateHidden;
         direction = new Vector3(0f, -1f, 0f);
         if (charHealth != null) charHealth.canTakeHit = false;
         dust?.SetActive(false);
@@ -90,13 +92,12 @@ public abstract class ChroniclerBase : Enemy
     }
 
     public override void SetBlackHoleState(bool bState, Vector3 pos) { }
-    public override void TakeHeroDeathHit(int d, int dType, Vector3 dPos) { }
+    public override void TakeHeroDeathHit(int d, DamageKind dType, Vector3 dPos) { }
 }
 
 public class Chronicler : ChroniclerBase
 {
-    public const float StateHidden = 1, StateArrived = 2, StateLaugh = 3, StateVanishing = 4, StateTeleport = 5, StateShown = 6;
-    public const float StateAimedThrow = 7, StateThrowVanishing = 8, StateGone = 9, StateFan = 10, StateFanThrow = 11, StateCentrePause = 12, StateDying = 50;
+    public const int StateAimedThrow = 7, StateThrowVanishing = 8, StateGone = 9, StateFan = 10, StateFanThrow = 11, StateCentrePause = 12, StateDying = 50;
     public const float FanAngle = 25f, ShotHeight = 0.5f;
     public const int BooksPerFan = 5, TotalExplosions = 30, DeathXp = 300, ChroniclerAchievement = 3;
     public const int SoundThrow = 9, SoundDeath1 = 6, SoundDeath2 = 0;
@@ -352,18 +353,18 @@ public class ChroniclerCutscene : ChroniclerBase
         base.HandleState();
         switch (state)
         {
-            case 1:
+            case StateHidden:
                 if (!Timer(0.2f)) break;
                 idleTimer = 0f;
                 AppearSteps();
                 shadowHandler?.SetActive(true);
-                state = 2;
+                state = StateArrived;
                 break;
-            case 2:
+            case StateArrived:
                 if (!Timer(0.5f)) break;
                 idleTimer = 0f;
                 animator?.SetTrigger("Laugh");
-                state = 3;
+                state = StateLaugh;
                 break;
         }
     }
@@ -374,7 +375,7 @@ public class ChroniclerCutscene : ChroniclerBase
     public void TeleportOut()
     {
         VanishSteps();
-        state = 4;
+        state = StateVanishing;
     }
 }
 
@@ -389,7 +390,7 @@ public class ChroniclerBook : EnemyProjectile
     public ChroniclerBook()
     {
         damage = 3;
-        damageType = 1;
+        damageType = DamageKind.Impact;
     }
 
     public override void HandleMovement()

@@ -75,7 +75,7 @@ public class ChallengesMenu : Behaviour
     public void OpenSystemMenu()
     {
         soundManager?.PlayMenuSound(0);
-        var tab = systemMenu?.GetComponent<SettingsMenuMainMobile>();
+        var tab = systemMenu?.GetComponent<FrontEndSystemTab>();
         if (tab == null) return;
         tab.ActivateMenu();
         gameObject.SetActive(false);

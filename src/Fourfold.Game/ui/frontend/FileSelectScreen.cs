@@ -457,7 +457,7 @@ public class FileSelectScreen : Behaviour
     public void OpenSettingsMenu()
     {
         Debug.Log("Open settings menu");
-        var tab = settingsMenuMobile?.GetComponent<SettingsMenuMainMobile>();
+        var tab = settingsMenuMobile?.GetComponent<FrontEndSystemTab>();
         if (tab == null) return;
         soundManager?.PlayMenuSound(0);
         gameObject.SetActive(false);

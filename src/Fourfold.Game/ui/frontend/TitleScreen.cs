@@ -152,7 +152,7 @@ public class TitleScreen : Behaviour
         gameObject.SetActive(false);
         gameCenterButton?.SetActive(true);
         settingsButton?.SetActive(false);
-        settingsMenuMobile?.GetComponent<SettingsMenuMainMobile>()?.ActivateMenu();
+        settingsMenuMobile?.GetComponent<FrontEndSystemTab>()?.ActivateMenu();
         settingsTitle?.SetActive(true);
         backButton?.SetActive(true);
     }

@@ -432,7 +432,7 @@ public class HudManager : Behaviour
         ShowMenuBackground();
         Sound();
         UiBuild.BringToFront(treasuresMenu);
-        var tab = treasuresMenu?.GetComponent<TreasuresMenuNew>();
+        var tab = treasuresMenu?.GetComponent<TreasuresMenu>();
         if (tab != null)
         {
             tab.unlockTreasure = true;
@@ -462,7 +462,7 @@ public class HudManager : Behaviour
         treasuresMenu?.SetActive(false);
         Sound();
         UiBuild.BringToFront(settingsMenu);
-        settingsMenu?.GetComponent<SettingsMenuPauseMobile>()?.ActivateMenu();
+        settingsMenu?.GetComponent<InGameSystemTab>()?.ActivateMenu();
         settingsMenu?.SetActive(true);
     }
 
@@ -472,7 +472,7 @@ public class HudManager : Behaviour
         settingsMenu?.SetActive(false);
         Sound();
         UiBuild.BringToFront(treasuresMenu);
-        treasuresMenu?.GetComponent<TreasuresMenuNew>()?.ActivateTreasuresMenu();
+        treasuresMenu?.GetComponent<TreasuresMenu>()?.ActivateTreasuresMenu();
         treasuresMenu?.SetActive(true);
     }
 

@@ -38,32 +38,12 @@ public class ShopDisplay : OfferPanel
     public bool showing => gameObject.activeSelf;
     public Component? shownItem => selectedItem;
 
-    /// <summary>The name line and description line of a goods code (misc for 13 to 16); table 0 is none.</summary>
+    /// <summary>The name line and description line of a goods code; table 0 is none.</summary>
     public static void GoodsLines(int itemType, out int nameTable, out int nameLine, out int descTable, out int descLine)
     {
-        nameTable = descTable = 0;
-        nameLine = descLine = 0;
-        int[] menuNames = { 69, 60, 61, 165, 63, 64, 65, 66, 166, 68, 167 };
-        if (itemType >= 2 && itemType <= 12)
-        {
-            nameTable = 1; nameLine = menuNames[itemType - 2];
-            descTable = 3; descLine = itemType - 2;
-        }
-        else if (itemType >= 13 && itemType <= 16)
-        {
-            nameTable = descTable = 2;
-            nameLine = itemType == 13 ? 20 : itemType - 9;
-            descLine = itemType + 3;
-        }
+        ShopGoods.TryGet(itemType, out var g);
+        (nameTable, nameLine, descTable, descLine) = (g.NameTable, g.NameLine, g.DescriptionTable, g.DescriptionLine);
     }
-
-    static string Line(TextManager tm, int table, int line) => table switch
-    {
-        1 => tm.GetMenuText(line, 0),
-        2 => tm.GetMiscText(line, 0),
-        3 => tm.GetItemDescriptionText(line),
-        _ => "",
-    };
 
     public void ActivateShopDisplay(Component? item, int goodsCode, int itemAmount, int actionTextType)
     {
@@ -95,8 +75,8 @@ public class ShopDisplay : OfferPanel
         var tm = OfferColors.Texts(ref textManager);
         if (tm == null) return;
         GoodsLines(itemType, out int nt, out int nl, out int dt, out int dl);
-        titleText?.Set(nt == 0 ? "" : Line(tm, nt, nl) + " x " + TextUtil.FormatInt(itemAmount));
-        if (descriptionText != null) UiText.Apply(descriptionText, Line(tm, dt, dl));
+        titleText?.Set(nt == 0 ? "" : ShopGoods.Line(tm, nt, nl) + " x " + TextUtil.FormatInt(itemAmount));
+        if (descriptionText != null) UiText.Apply(descriptionText, ShopGoods.Line(tm, dt, dl));
     }
 
     public void ActivateWeaponDisplay(int type, int actionTextType)
@@ -252,7 +232,7 @@ public class WatchAdtext : OfferPanel
 }
 
 /// <summary>A shop item's world-space price label; names turn gold, numbers keep the label's colour.</summary>
-public class ShopItemTextNew : Behaviour
+public class ShopPriceTag : Behaviour
 {
     public GameObject? text, textShadow;
     public bool overrideTextColor = true;

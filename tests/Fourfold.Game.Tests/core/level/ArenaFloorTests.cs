@@ -40,7 +40,7 @@ public class ArenaFloorTests
     static void KillAll(HeadlessHost host)
     {
         foreach (var e in GameObject.FindGameObjectsWithTag(Tags.Enemy))
-            e.GetComponent<CharacterHealth>()!.TakeHit(99999f, 1, e.transform.position + Vector3.UnitX, 1);
+            e.GetComponent<CharacterHealth>()!.TakeHit(99999f, DamageKind.Impact, e.transform.position + Vector3.UnitX, 1);
         host.Step();
     }
 

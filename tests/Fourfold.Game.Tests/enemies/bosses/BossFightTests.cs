@@ -15,7 +15,7 @@ public sealed class BossFightTests
         for (; frames < 60 * 40 && SceneManager.GetActiveScene().name == scene; frames++)
         {
             if (!wound.IsDestroyed && wound.charHealth!.canTakeHit && !wound.charHealth.hit)
-                wound.charHealth.TakeHit(4f, CharacterHealth.Impact, wound.transform.position, 1, false);
+                wound.charHealth.TakeHit(4f, DamageKind.Impact, wound.transform.position, 1, false);
             s.Step();
         }
         Assert.True(wound.IsDestroyed);

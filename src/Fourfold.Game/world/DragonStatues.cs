@@ -221,13 +221,13 @@ public abstract class FlameSegment : Behaviour
                 return;
             }
             if (Resists(hero)) return;
-            other.GetComponent<CharacterHealth>()?.TakeHit(1f, CharacterHealth.Impact, p);
+            other.GetComponent<CharacterHealth>()?.TakeHit(1f, DamageKind.Impact, p);
             AfterHit(hero);
             return;
         }
         if (!other.CompareTag(Tags.DamageCollider)) return;
         if (!WorldObjects.IsVisible(other.transform.parent?.GetComponent<SpriteRenderer>())) return;
-        other.GetComponent<DamageCollider>()?.TakeHit(1f, CharacterHealth.Impact, p);
+        other.GetComponent<DamageCollider>()?.TakeHit(1f, DamageKind.Impact, p);
     }
 }
 

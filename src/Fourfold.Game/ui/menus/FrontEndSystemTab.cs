@@ -6,7 +6,7 @@ using Fourfold.Engine;
 
 namespace Fourfold.Game;
 
-public class SettingsMenuMainMobile : Behaviour
+public class FrontEndSystemTab : Behaviour
 {
     public const int MusicRow = 0, EffectsRow = 1, AmbienceRow = 2, LanguageRow = 3, IntroRow = 4;
     public const float VolumeStep = 0.1f, TabPop = 0.05f, SelectorX = -240f, RowSpacing = 50f;

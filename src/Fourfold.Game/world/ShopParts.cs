@@ -16,11 +16,6 @@ public class ShopItem : Behaviour
     public const int RefuseSound = 1;
     public const float RefuseVolume = 0.8f;
 
-    // shop item number 1 to 15 → goods code, price, amount
-    public static readonly int[] goodsCodes = { 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15, 16 };
-    public static readonly int[] prices = { 100, 80, 120, 150, 120, 200, 100, 150, 250, 300, 75, 100, 175, 200, 250 };
-    public static readonly int[] amounts = { 5, 5, 5, 5, 5, 5, 5, 2, 2, 2, 1, 1, 5, 5, 5 };
-
     public SpriteRenderer? spriteRenderer;
     public HeroManager? heroManager;
     public TextManager? textManager;
@@ -28,7 +23,7 @@ public class ShopItem : Behaviour
     public int itemType = 1;
     public Sprite?[] sprites = new Sprite?[GoodsCount];
     public GameObject? shopKeeper;
-    public GameObject? shopItemTextNew;
+    public GameObject? priceTag;
     public GameObject? shadow;
     public Collider2D[] heroHitList = Array.Empty<Collider2D>();
     public int characterMask = 1 << LayerMask.Characters;
@@ -63,7 +58,7 @@ public class ShopItem : Behaviour
         heroHitList = new Collider2D[WorldObjects.RangeBufferSize];
     }
 
-    void ShowPrice() => shopItemTextNew?.GetComponent<ShopItemTextNew>()?.SetText(price);
+    void ShowPrice() => priceTag?.GetComponent<ShopPriceTag>()?.SetText(price);
 
     public void RollItem()
     {
@@ -76,31 +71,11 @@ public class ShopItem : Behaviour
     public void SetStats()
     {
         if (itemType < 1 || itemType > GoodsCount) return;
-        type = goodsCodes[itemType - 1];
-        price = prices[itemType - 1];
-        amount = amounts[itemType - 1];
+        var goods = ShopGoods.Table[itemType - 1];
+        type = goods.Code;
+        price = goods.Price;
+        amount = goods.Amount;
     }
-
-    /// <summary>The item type the goods stand for: the code itself, or code + 3 for the new weapons.</summary>
-    public static int GoodsItemType(int code) => code >= 14 && code <= 16 ? code + 3 : code;
-
-    public static string GetItemName(int code) => code switch
-    {
-        2 => WorldObjects.MenuText(69),
-        3 => WorldObjects.MenuText(60),
-        4 => WorldObjects.MenuText(61),
-        5 => WorldObjects.MenuText(165),
-        6 => WorldObjects.MenuText(63),
-        7 => WorldObjects.MenuText(64),
-        8 => WorldObjects.MenuText(65),
-        9 => WorldObjects.MenuText(66),
-        10 => WorldObjects.MenuText(166),
-        11 => WorldObjects.MenuText(68),
-        14 => WorldObjects.MiscText(5),
-        15 => WorldObjects.MiscText(6),
-        16 => WorldObjects.MiscText(7),
-        _ => "",
-    };
 
     Hero? BuyerHero => buyer != null ? buyer.GetComponent<Hero>() : null;
     Inventory? BuyerInventory => BuyerHero?.inventory ?? buyer?.GetComponent<Inventory>();
@@ -116,9 +91,9 @@ public class ShopItem : Behaviour
     public int GetActionType()
     {
         var inv = BuyerInventory;
-        if (type is >= 2 and <= 11 or >= 14 and <= 16)
+        if (ShopGoods.TryGet(type, out var goods) && goods.IsItem)
         {
-            int t = GoodsItemType(type);
+            int t = goods.ItemType;
             if (inv != null && inv.hasItem && inv.itemType == t && !inv.HasLessThanMaxAmount()) return ItemFull;
         }
         else if (type == RefillCode)
@@ -186,9 +161,9 @@ public class ShopItem : Behaviour
         int cost = Cost();
         bool halfPrice = WorldObjects.QualityOf(hero) == HalfPriceQuality;
         var sm = WorldObjects.Sounds();
-        if (type is >= 2 and <= 11 or >= 14 and <= 16)
+        if (ShopGoods.TryGet(type, out var goods) && goods.IsItem)
         {
-            int t = GoodsItemType(type);
+            int t = goods.ItemType;
             bool full = inv != null && inv.hasItem && inv.itemType == t && !inv.HasLessThanMaxAmount();
             if (cost > Gold || full || inv == null)
             {
@@ -202,7 +177,7 @@ public class ShopItem : Behaviour
                 if (inv.hasItem) inv.DropItem(hero.GetFaceDirection());
                 inv.AddItem(t, amount);
             }
-            if (!halfPrice) hero.AddFloatingText(GetItemName(type), 2);
+            if (!halfPrice) hero.AddFloatingText(goods.Name(WorldObjects.Texts()), 2);
         }
         else if (type == RefillCode)
         {
@@ -339,7 +314,7 @@ public class WeaponUpgrade : Behaviour
     public TextManager? textManager;
     public HudManager? hudManager;
     public Sprite?[] sprites = new Sprite?[4];
-    public GameObject? shopItemTextNew;
+    public GameObject? priceTag;
     public GameObject? weaponNameText;
     public GameObject? shadow;
     public GameObject? backdrop;
@@ -362,7 +337,7 @@ public class WeaponUpgrade : Behaviour
     public override void Awake()
     {
         spriteRenderer ??= GetComponent<SpriteRenderer>();
-        shopItemTextNew?.GetComponent<ShopItemTextNew>()?.SetText(price);
+        priceTag?.GetComponent<ShopPriceTag>()?.SetText(price);
         velocity = new Vector3(0f, 1f, 0f);
     }
 
@@ -373,7 +348,7 @@ public class WeaponUpgrade : Behaviour
         textManager = WorldObjects.Texts();
         hudManager = WorldObjects.Hud();
         if (spriteRenderer != null && (uint)type < (uint)sprites.Length) spriteRenderer.sprite = sprites[type];
-        if (type >= 1 && type <= 3) shopItemTextNew?.SetActive(false);
+        if (type >= 1 && type <= 3) priceTag?.SetActive(false);
         if (heroManager != null && (uint)type < (uint)heroManager.weaponUpgrades.Length && heroManager.weaponUpgrades[type] == 1) Destroy(gameObject);
     }
 
@@ -458,8 +433,8 @@ public class WeaponUpgrade : Behaviour
         if (spriteRenderer != null) spriteRenderer.sortingLayerName = "Overtiles";
         transform.position = buyer!.transform.position + AboveBuyer;
         startPos = transform.position;
-        shopItemTextNew?.SetActive(false);
-        weaponNameText?.GetComponent<ShopItemTextNew>()?.SetText(GetWeaponName(), 0);
+        priceTag?.SetActive(false);
+        weaponNameText?.GetComponent<ShopPriceTag>()?.SetText(GetWeaponName(), 0);
         weaponNameText?.SetActive(true);
         backdrop?.SetActive(true);
         soundManager?.PauseMusic();

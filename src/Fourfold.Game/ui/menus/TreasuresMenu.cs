@@ -7,7 +7,7 @@ using Fourfold.Engine;
 namespace Fourfold.Game;
 
 [ExecutionOrder(PerksMenu.MenuOrder)]
-public class TreasuresMenuNew : Behaviour
+public class TreasuresMenu : Behaviour
 {
     public const int Columns = 10, Rows = 5, Count = Columns * Rows;
     public const string Unknown = "?????";
