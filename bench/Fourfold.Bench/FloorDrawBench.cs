@@ -21,7 +21,7 @@ public static class FloorDrawBench
         if (!DrawBench.HasScreen("floor-draw")) return;
         World.ResetAll();
         GameVocabulary.Register();
-        GameScenes.RegisterAll();
+        SceneCatalogue.RegisterAll();
         Application.vSyncCount = 0;     // measure drawing, not the monitor
         Application.targetFrameRate = 60;
         Rng.HoldSeed(7);

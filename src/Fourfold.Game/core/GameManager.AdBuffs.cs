@@ -56,7 +56,7 @@ public partial class GameManager
     {
         if (paused) return "Paused";
         // front end, cutscenes, wisdom and transition scenes neither bring a chest nor run a buff down
-        if (!GameScenes.IsPlayScene(SceneManager.GetActiveScene().buildIndex)) return "Wrong scene";
+        if (!SceneCatalogue.IsPlayScene(SceneManager.GetActiveScene().buildIndex)) return "Wrong scene";
         if (currentAdBuff != AdBuffs.None && timeLeftOnBuff > 0f)
         {
             timeLeftOnBuff -= Time.deltaTime;

@@ -14,15 +14,6 @@ public static class FrontEndScenes
     static readonly Color Gold = new(1f, 0.86f, 0.54f);
     static readonly Color Dim = new(1f, 1f, 1f, 0.55f);
 
-    public static void Register()
-    {
-        SceneManager.Register(SceneNames.TitleScreen, BuildTitle);
-        SceneManager.Register(SceneNames.FileSelectScreen, BuildFileSelect);
-        SceneManager.Register(SceneNames.PartyCreationScreen, BuildPartyCreation);
-        SceneManager.Register(SceneNames.EndScreen, BuildEndScreen);
-        SceneManager.Register(SceneNames.HeroSelectScreen, BuildHeroSelect);
-    }
-
     static Sprite? Art(string frame) => UiArt.Get(Sheet, frame);
     static Sprite? Finger => UiArt.Get("transition", "finger");
 

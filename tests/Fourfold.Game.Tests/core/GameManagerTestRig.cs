@@ -18,7 +18,8 @@ internal sealed class GameManagerTestRig : IDisposable
     {
         host = new HeadlessHost(seed);
         GameManager.ResetStatics();
-        GameScenes.RegisterAll();
+        SceneCatalogue.RegisterAll();
+        DevScenes.Register();
         SceneManager.sceneLoaded += s => loaded.Add(s.name);
     }
 

@@ -63,7 +63,7 @@ internal sealed class HeroRig : IDisposable
         host = new HeadlessHost();
         if (sceneName != null)
         {
-            SceneManager.Register(sceneName, static () => { });
+            SceneManager.Replace(sceneName, static () => { });
             SceneManager.LoadSceneNow(sceneName);
         }
         managers = new GameObject("GameManager") { tag = Tags.GameManager };

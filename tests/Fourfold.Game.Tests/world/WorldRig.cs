@@ -63,7 +63,8 @@ internal sealed class BootedScene : IDisposable
         host = new HeadlessHost();
         GameManager.ResetStatics();
         runState?.Invoke();
-        GameScenes.RegisterAll();
+        SceneCatalogue.RegisterAll();
+        DevScenes.Register();
         RunSetup.Create(scene, 0);
         SceneManager.LoadSceneNow(SceneNames.Setup);
         host.Step(3);

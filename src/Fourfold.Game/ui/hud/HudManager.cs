@@ -4,6 +4,7 @@
 // its own; menus keep theirs.
 using System.Numerics;
 using Fourfold.Engine;
+using Fourfold.Game.Dev;
 
 namespace Fourfold.Game;
 

@@ -17,7 +17,7 @@ public class ArenaFloorTests
         EngineObject.MarkPersistent(managers);
         host.Step();
         GameManager.risk = 0f;
-        FloorScenes.Register();
+        SceneCatalogue.RegisterAll();
         SceneManager.LoadSceneNow(scene);
         host.Step(2);
         var trap = EngineObject.FindObjectOfType<ArenaTrap>()!;

@@ -19,7 +19,8 @@ public sealed class SeededLaunchTests
     {
         using var host = new HeadlessHost(seed, folder);
         GameManager.ResetStatics();
-        GameScenes.RegisterAll();
+        SceneCatalogue.RegisterAll();
+        DevScenes.Register();
         RunSetup.Create(Floor);
         SceneManager.LoadSceneNow(SceneNames.Setup);
         Assert.True(host.StepUntil(() => SceneManager.GetActiveScene().name == Floor, 600), "the launch did not reach " + Floor);

@@ -27,7 +27,8 @@ internal sealed class SaveGlueRig : IDisposable
         host = new HeadlessHost(dataFolder: folder);
         Clock.source = new FixedClock(clockUtc);
         GameManager.ResetStatics();
-        GameScenes.RegisterAll();
+        SceneCatalogue.RegisterAll();
+        DevScenes.Register();
         SceneManager.LoadSceneNow(SceneNames.Setup);
         host.Step();
         return gm;

@@ -56,7 +56,8 @@ public sealed class FogTests : IDisposable
     [Fact]
     public void The_level_director_sets_up_its_two_fog_copies_as_layers_1_and_2_at_the_spawn()
     {
-        GameScenes.RegisterAll();
+        SceneCatalogue.RegisterAll();
+        DevScenes.Register();
         RunSetup.Create(SceneNames.MapCaveBonus, 1);
         SceneManager.LoadSceneNow(SceneNames.Setup);
         host.Step(3);
