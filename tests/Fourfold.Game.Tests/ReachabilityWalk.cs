@@ -70,7 +70,7 @@ sealed class ReachabilityWalk
                 {
                     GameManager.doorEntered = townVisitStarts[v].door;
                     GameManager.level = townVisitStarts[v].level;
-                    GameManager.instance!.UpdateTownVisitNumber();
+                    Managers.Game!.UpdateTownVisitNumber();
                     Assert.Equal(v + 1, GameManager.townVisitNumber);
                     walk.Visit(host, e.name, e.name + " (visit " + (v + 1) + ")");
                 }

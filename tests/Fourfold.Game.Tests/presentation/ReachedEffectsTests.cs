@@ -20,8 +20,8 @@ public sealed class ReachedEffectsTests
     {
         using var b = new BootedScene("map_cave_1");
         var at = b.FirstHero.transform.position + new Vector3(3f, 0f, 0f);
-        b.Place(WorldTemplates.coin, at.X, at.Y);
-        b.Place(WorldTemplates.potion, at.X + 1f, at.Y);
+        b.Place(WorldTemplates.Coin, at.X, at.Y);
+        b.Place(WorldTemplates.Potion, at.X + 1f, at.Y);
         b.Step();
         Assert.Equal(2, Live<Sparkler>());
         int most = 0;
@@ -35,14 +35,11 @@ public sealed class ReachedEffectsTests
         Assert.Equal(0, Live<Sparkler>());
     }
 
-    [Theory]
-    [InlineData("world")]
-    [InlineData("enemies")]
-    public void A_real_hit_spark_on_a_combo_hit_bursts_into_seven_sparkles(string owner)
+    [Fact]
+    public void The_hit_spark_on_a_combo_hit_bursts_into_seven_sparkles()
     {
         using var b = new BootedScene("map_cave_1");
-        var template = owner == "world" ? WorldTemplates.hitSpark : EnemyTemplates.spark;
-        var spark = EffectPool.Spawn(template, b.FirstHero.transform.position).GetComponent<GfxDamage>()!;
+        var spark = EffectPool.Spawn(EffectTemplates.HitSpark, b.FirstHero.transform.position).GetComponent<GfxDamage>()!;
         spark.SetAnimationType(DamageKind.Impact);
         spark.SetComboHit();
         b.Step(12);
