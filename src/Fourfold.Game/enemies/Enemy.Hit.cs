@@ -101,8 +101,8 @@ public partial class Enemy
         int t = charHealth.colorEffectType;
         if (t != 0)
         {
+            // only the tick clock restarts: a status landing again does not lengthen the one running
             colorEffectTimer = 0f;
-            dotTimer = 0f;
             hasColorEffect = true;
             colorEffectType = t;
             string trigger;
