@@ -12,6 +12,10 @@ using Fourfold.Game;
 // The self-playing run keeps its slots and settings apart from the player's and starts from none.
 bool autoplay = Array.IndexOf(args, "--autoplay") >= 0;
 if (autoplay) Application.persistentDataPath = AutoplayFolder.Fresh(Application.persistentDataPath);
+// A scene started directly keeps its files apart from the player's as well, in one folder that
+// lasts from one development start to the next.
+else if (Array.IndexOf(args, "--scene") >= 0)
+    Application.persistentDataPath = Path.Combine(Application.persistentDataPath, DataFolder.DevelopmentName);
 // Only the copy that owns the data folder writes there (the log included); a second copy says
 // the game is already running and quits.
 bool alreadyRunning = DataFolder.Claim(Application.persistentDataPath, out var folderLock, out _) == DataFolderClaim.InUse;
