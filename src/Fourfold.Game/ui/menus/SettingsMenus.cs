@@ -34,6 +34,10 @@ public class SettingsMenuPauseMobile : Behaviour
 
     public override void Start() => StartOnce();
 
+    // Leaving the tab, by whichever way out, writes its changes, as leaving the front end's tab does:
+    // a change that never reaches the disk is lost when the game closes.
+    public override void OnDisable() => GameManager.instance?.GetComponent<SaveManager>()?.SaveSettings();
+
     void StartOnce()
     {
         if (started) return;
