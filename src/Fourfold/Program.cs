@@ -55,6 +55,8 @@ if (screenshot != null)
     host.Run(frames - 1);
     host.TakeScreenshot(screenshot);
     host.RunFrame();
+    // the error is already on the console; a failed screenshot is no success to report
+    if (host.screenshotsFailed > 0) return 1;
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"screenshot: {Path.GetFullPath(screenshot)} after {host.framesDrawn} frames"));
 }
 else host.Run(frames);
