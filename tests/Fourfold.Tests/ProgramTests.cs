@@ -44,4 +44,16 @@ public sealed class ProgramTests : IDisposable
         Assert.True(File.Exists(target));
         Assert.Contains("screenshot: " + target + " after 5 frames", r.stdout, StringComparison.Ordinal);
     }
+
+    [GameWindowFact]
+    public void A_second_copy_on_the_same_data_folder_says_so_on_the_console_too()
+    {
+        string data = GameProcess.DataFolder(root);
+        Assert.Equal(Fourfold.Engine.DataFolderClaim.Owned, Fourfold.Engine.DataFolderLock.TryTake(data, out var held));
+        using (held)
+        {
+            var r = GameProcess.Run(root, "--frames 20");
+            Assert.Contains("Fourfold is already running.", r.stdout + r.stderr, StringComparison.Ordinal);
+        }
+    }
 }
