@@ -30,7 +30,7 @@ public class CreditsManager : Behaviour
 
     public override void Start()
     {
-        SceneLookup.Controls()?.DisableTouchController();
+        Managers.Controls?.DisableTouchController();
         fade ??= screenFade?.GetComponent<ScreenFade>();
         fade?.StartFadein();
         player1 = Input.GetPlayer(0);
@@ -38,7 +38,7 @@ public class CreditsManager : Behaviour
         rt = creditsList?.GetComponent<RectTransform>();
         // the stop line hangs from the top of the canvas as the screen shapes it
         if (canvas != null) canvasHeight = canvas.size.Y;
-        var tm = SceneLookup.Text();
+        var tm = Managers.Text;
         if (creditsText != null && tm != null) creditsText.text = tm.GetCreditsText();
         speedMultiplier = SpeedFactor(Screen.width);
         speed = 5f * speedMultiplier;
@@ -77,7 +77,7 @@ public class CreditsManager : Behaviour
             case Closing:
                 if (FadeActive) break;
                 state = Done;
-                SceneLookup.Game()?.LoadEndScreen();
+                Managers.Game?.LoadEndScreen();
                 break;
         }
     }

@@ -26,7 +26,7 @@ public sealed class PauseSettingsKeptTests : IDisposable
         rig.Step(4);
     }
 
-    static TextManager Texts => GameManager.instance!.GetComponent<TextManager>()!;
+    static TextManager Texts => Managers.Text!;
 
     [Theory]
     [InlineData(true)]    // back to the game, then quit
@@ -51,7 +51,7 @@ public sealed class PauseSettingsKeptTests : IDisposable
             for (int i = 0; i < 3; i++) Push(rig, "Move Vertical", -1f);
             Push(rig, "Move Horizontal", 1f);   // English -> French
             Assert.Equal(1, Texts.language);
-            music -= SettingsMenuPauseMobile.VolumeStep;
+            music -= InGameSystemTab.VolumeStep;
             Assert.Equal(music, rig.sound.musicVolume, 4);
             if (backFirst)
             {
@@ -61,7 +61,7 @@ public sealed class PauseSettingsKeptTests : IDisposable
                 Press(rig, "SwapHeroLeft");
             }
             // down to the quit row, and yes
-            for (int i = backFirst ? 0 : SettingsMenuPauseMobile.LanguageRow; i < SettingsMenuPauseMobile.QuitRow; i++) Push(rig, "Move Vertical", -1f);
+            for (int i = backFirst ? 0 : InGameSystemTab.LanguageRow; i < InGameSystemTab.QuitRow; i++) Push(rig, "Move Vertical", -1f);
             Press(rig, "Attack");
             Assert.True(hud.quitConfirmation!.activeSelf);
             Push(rig, "Move Horizontal", 1f);
