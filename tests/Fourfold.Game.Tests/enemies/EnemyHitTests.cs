@@ -126,7 +126,7 @@ public class EnemyHitTests
     public void A_status_landing_again_after_two_seconds_still_ends_when_the_first_would(bool miniboss, int effect, float length)
     {
         using var rig = new EnemyRig(100f);
-        Enemy e = miniboss ? rig.Spawn<ScarabaraMiniboss>(EnemyTemplates.scarabaraMiniboss, 0, 0) : Skeleton(rig);
+        Enemy e = miniboss ? rig.Spawn<ScarabaraMiniboss>(EnemyTemplates.ScarabaraMiniboss, 0, 0) : Skeleton(rig);
         e.charHealth!.hitTimerMax = 0.01f;
         EnemyRig.Blow(e, 0f, new Vector3(-1, 0, 0));
         e.charHealth.StunTarget((StatusEffect)effect);

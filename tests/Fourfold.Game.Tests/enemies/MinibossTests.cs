@@ -150,7 +150,7 @@ public class MinibossTests
     {
         using var rig = new EnemyRig(50f, seed: 3);
         rig.Hero(6f, 0);
-        var g = rig.Spawn<FireGhostMiniboss>(EnemyTemplates.fireGhostMiniboss, 0, 0);
+        var g = rig.Spawn<FireGhostMiniboss>(EnemyTemplates.FireGhostMiniboss, 0, 0);
         EnemyRig.Blow(g, 9999f, new Vector3(-1, 0, 0));
         rig.Step();
         Assert.False(g.alive);

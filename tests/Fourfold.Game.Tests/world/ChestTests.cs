@@ -150,7 +150,7 @@ public sealed class ChestTests
     public void A_homing_flying_chest_steers_by_whole_steps_and_may_overshoot_its_target_velocity(bool rewardChest)
     {
         using var w = new WorldRig();
-        var go = w.Place(rewardChest ? AdChestTemplates.flying : WorldTemplates.flyingChest, 0f, 0f);
+        var go = w.Place(rewardChest ? AdChestTemplates.Flying : WorldTemplates.FlyingChest, 0f, 0f);
         var flyer = go.GetComponent<FlyingChest>()!;
         flyer.SetTarget(new Vector3(100f, 0f, 0f));
         w.Step();
