@@ -78,6 +78,9 @@ public sealed class ChestTests
         Assert.Equal(new HashSet<int> { 0, 2, 3 }, seen);
     }
 
+    // the dropped pickup's sparkle trail: two offsets per spark, every spark on the pickup
+    static readonly float[] SparkleDraws = new float[2 * (Sparkler.Sparks + 1)];
+
     [Fact]
     public void A_chest_opens_only_while_on_screen_and_drops_its_item_after_0_6_seconds()
     {
@@ -92,7 +95,7 @@ public sealed class ChestTests
         Assert.Equal(Chest.Closed, chest.state);
         chest.spriteRenderer.visibleOverride = true;
         // the bucket draws 0, the table draws 30: the axe
-        Rng.UseScript(0, 30);
+        Rng.UseScript(0, 30).Push(SparkleDraws);
         w.Step();
         Assert.Equal(Chest.Opening, chest.state);
         w.StepSeconds(0.7f);
@@ -110,7 +113,7 @@ public sealed class ChestTests
         Rng.UseScript(99);
         w.Step();
         w.Hero(2f, -0.95f);
-        Rng.UseScript(bucket, index);
+        Rng.UseScript(bucket, index).Push(SparkleDraws);
         w.StepSeconds(0.8f);
         if (name.Length > 0) Assert.NotNull(GameObject.Find(name));
         else Assert.NotNull(GameObject.Find("WeaponPickup11"));
