@@ -57,11 +57,11 @@ public class BossHealthbar : Behaviour
         {
             bossNameText.text = type switch
             {
-                0 => textManager.GetMenuText(161, 0),
-                1 => textManager.GetMenuText(163, 0),
-                2 => textManager.GetMenuText(162, 0),
-                3 => textManager.GetMenuText(164, 0),
-                _ => textManager.GetMiscText(37 + type, 0),
+                0 => textManager.GetMenuText(TextLines.Menu.Cepede, 0),
+                1 => textManager.GetMenuText(TextLines.Menu.Dragon, 0),
+                2 => textManager.GetMenuText(TextLines.Menu.Chronicler, 0),
+                3 => textManager.GetMenuText(TextLines.Menu.Vaskor, 0),
+                _ => textManager.GetMiscText(TextLines.Misc.MinibossBeforeFirst + type, 0),
             };
         }
         if (textShadow != null && bossNameText != null) textShadow.text = bossNameText.text;

@@ -73,7 +73,7 @@ public class Timepiece : Behaviour
                 if (idleTimer >= 2f * idleTImerMax)
                 {
                     idleTimer = 0f;
-                    soundManager?.PlayTransitionSound(0);
+                    soundManager?.PlayTransitionSound(SoundIds.Transition.Timepiece);
                     state = 2;
                 }
                 break;
@@ -120,7 +120,7 @@ public class Timepiece : Behaviour
         if (randomSoundTime < 0f || now > randomSoundTime + SoundLate)
         {
             randomSoundTime = now + Rng.Range(1f, 1.5f);
-            soundManager?.PlayTransitionSound2(0, Rng.Range(0.6f, 1f));
+            soundManager?.PlayTransitionSound2(SoundIds.Transition.Timepiece, Rng.Range(0.6f, 1f));
         }
         if (randomSoundTime2 < 0f || now > randomSoundTime2 + SoundLate)
         {
@@ -153,7 +153,7 @@ public class Timepiece : Behaviour
         if (idleTimer < idleTImerMax) return;
         idleTimer = 0f;
         state++;
-        if (!isBossRoomNext) soundManager?.PlayTransitionSound(0);
+        if (!isBossRoomNext) soundManager?.PlayTransitionSound(SoundIds.Transition.Timepiece);
         textHandler?.AdvanceState();
     }
 

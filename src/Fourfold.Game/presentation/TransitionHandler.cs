@@ -84,7 +84,7 @@ public class TransitionHandler : Behaviour
     {
         if (continueButtonBG != null) GetComponent<ScaleAnimator>()?.StartScaling(continueButtonBG, ContinuePop);
         var sound = SceneLookup.Sound();
-        sound?.PlayMenuSound(0);
+        sound?.PlayMenuSound(SoundIds.Menu.Select);
         GetComponent<TransitionFadeoutManager>()?.StartFadeOut();
         sound?.FadeSounds();
     }

@@ -57,7 +57,7 @@ public abstract class SplashScreen : Behaviour
 public class SplashThornwick : SplashScreen
 {
     protected override void OnShown() =>
-        GameObject.FindWithTag(Tags.SoundManager)?.GetComponent<SoundManager>()?.PlayMenuSound(3, 0.8f);
+        GameObject.FindWithTag(Tags.SoundManager)?.GetComponent<SoundManager>()?.PlayMenuSound(SoundIds.Menu.Splash, 0.8f);
 
     protected override void LoadNext(GameManager gm) => gm.LoadQuorraSplash();
 }

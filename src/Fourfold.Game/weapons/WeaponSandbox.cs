@@ -148,7 +148,7 @@ public class WeaponSandbox : Behaviour
                     var s = Make<BlizzardProjectile>(WeaponTemplates.FrostBolt, Pos + new Vector3(-1f, 0.5f, 0f));
                     s.SetDirection(dir * 10f, Pos, false);
                     s.gameObject.layer = LayerMask.SpecialProjectiles;
-                    soundManager?.PlayEnemySound(4);
+                    soundManager?.PlayEnemySound(SoundIds.Enemy.ShotFired);
                     break;
                 }
             case Weapon.MorningStar: UseItem(Inventory.MorningStar); break;
@@ -173,7 +173,7 @@ public class WeaponSandbox : Behaviour
                 break;
             case Weapon.BlackHole:
                 Make<BlackHole>(WeaponTemplates.BlackHole, Pos + 8f * dir).heroType = 1;
-                soundManager?.PlayWeaponSound(1);
+                soundManager?.PlayWeaponSound(SoundIds.Weapon.BlackHole);
                 break;
             case Weapon.Quake:
                 Make<EarthquakeAttack>(WeaponTemplates.Quake, Pos + 2f * dir + new Vector3(0f, -0.5f, 0f)).SetDirection(dir, 0);
@@ -195,7 +195,7 @@ public class WeaponSandbox : Behaviour
         }
         else a.SetDamage(3f, 20, true, 5, 10, true, 10);
         a.SetShooter(shooter?.gameObject);
-        soundManager?.PlayAttackSound(special ? 15 : 4);
+        soundManager?.PlayAttackSound(special ? SoundIds.Attack.SwordHitSecond : SoundIds.Attack.BowShot);
     }
 
     void Throw(MageBook? b, Hero? owner, bool special)
@@ -206,7 +206,7 @@ public class WeaponSandbox : Behaviour
         b.ActivateBook(owner, new Vector2(direction.X, direction.Y));
         b.SetDamage(3f, false, true, false);
         if (special && b is Daggerang dg) dg.HandleSpecialAttack();
-        soundManager?.PlayAttackSound(5);
+        soundManager?.PlayAttackSound(SoundIds.Attack.BookThrow);
     }
 
     void LaunchPage(Vector3 heading)

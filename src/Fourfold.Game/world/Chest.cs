@@ -78,7 +78,7 @@ public class Chest : Behaviour
             idleTimer += Time.deltaTime;
             if (idleTimer < openTimer) return;
             Resolve();
-            WorldObjects.Sounds()?.PlayItemSound(8);
+            WorldObjects.Sounds()?.PlayItemSound(SoundIds.Item.ChestLoot);
             Destroy(gameObject);
         }
     }
@@ -100,9 +100,9 @@ public class Chest : Behaviour
         if (poisoned)
         {
             openTimer = PoisonOpenTime;
-            WorldObjects.Sounds()?.PlayTrapSound(1);
+            WorldObjects.Sounds()?.PlayTrapSound(SoundIds.Trap.PoisonChest);
         }
-        else WorldObjects.Sounds()?.PlayItemSound(7);
+        else WorldObjects.Sounds()?.PlayItemSound(SoundIds.Item.ChestOpen);
         state = Opening;
     }
 

@@ -9,7 +9,7 @@ namespace Fourfold.Game;
 public static class OpenDoorLook
 {
     public const float OpenTime = 0.5f;
-    public const int OpenSound = 3, OpenSoundRepeats = 3;
+    public const int OpenSound = SoundIds.Event.DoorOpen, OpenSoundRepeats = 3;
 
     /// <summary>The door no longer blocks and is drawn flat under the characters.</summary>
     public static void LayFlat(GameObject door, SpriteRenderer? sr)
@@ -162,7 +162,7 @@ public class Grate : Behaviour
         if (idleTimer < OpenDelay) return;
         state = 2;
         animator?.SetTrigger("Activate");
-        WorldObjects.Sounds()?.PlaySpecialSound(0);
+        WorldObjects.Sounds()?.PlaySpecialSound(SoundIds.Event.GateOpen);
     }
 }
 
@@ -179,7 +179,7 @@ public class SecretWall : Behaviour
     {
         if (!other.CompareTag(Tags.Hero)) return;
         active = true;
-        WorldObjects.Sounds()?.PlaySpecialSound(4);
+        WorldObjects.Sounds()?.PlaySpecialSound(SoundIds.Event.WallCrumble);
     }
 
     public override void Update()

@@ -54,7 +54,7 @@ public class PurpleChest : Behaviour
             if (!WorldObjects.IsVisible(spriteRenderer)) return;
             if (WorldObjects.FirstHeroInRange(transform.position, openDistance, heroHitList, characterMask) == null) return;
             anim?.SetTrigger("Open");
-            WorldObjects.Sounds()?.PlayItemSound(7);
+            WorldObjects.Sounds()?.PlayItemSound(SoundIds.Item.ChestOpen);
             state = Opening;
             return;
         }
@@ -86,7 +86,7 @@ public class PurpleChest : Behaviour
             t.GetComponent<Treasure>()?.SetItemType(itemType);
         }
         if (deathEffect != null) EffectPool.Spawn(deathEffect, p);
-        WorldObjects.Sounds()?.PlayItemSound(8);
+        WorldObjects.Sounds()?.PlayItemSound(SoundIds.Item.ChestLoot);
     }
 }
 

@@ -13,7 +13,7 @@ public class ShopItem : Behaviour
     public const int RefillCode = 12, KeyCode = 13;
     public const int HalfPriceQuality = 10, ShopAchievement = 19;
     public const float RefillLift = 0.35f;
-    public const int RefuseSound = 1;
+    public const int RefuseSound = SoundIds.Menu.Back;
     public const float RefuseVolume = 0.8f;
 
     // shop item number 1 to 15 → goods code, price, amount
@@ -86,19 +86,19 @@ public class ShopItem : Behaviour
 
     public static string GetItemName(int code) => code switch
     {
-        2 => WorldObjects.MenuText(69),
-        3 => WorldObjects.MenuText(60),
-        4 => WorldObjects.MenuText(61),
-        5 => WorldObjects.MenuText(165),
-        6 => WorldObjects.MenuText(63),
-        7 => WorldObjects.MenuText(64),
-        8 => WorldObjects.MenuText(65),
-        9 => WorldObjects.MenuText(66),
-        10 => WorldObjects.MenuText(166),
-        11 => WorldObjects.MenuText(68),
-        14 => WorldObjects.MiscText(5),
-        15 => WorldObjects.MiscText(6),
-        16 => WorldObjects.MiscText(7),
+        2 => WorldObjects.MenuText(TextLines.Menu.Bomb),
+        3 => WorldObjects.MenuText(TextLines.Menu.Axe),
+        4 => WorldObjects.MenuText(TextLines.Menu.Boomerang),
+        5 => WorldObjects.MenuText(TextLines.Menu.Shuriken),
+        6 => WorldObjects.MenuText(TextLines.Menu.StormWand),
+        7 => WorldObjects.MenuText(TextLines.Menu.BlizzardWand),
+        8 => WorldObjects.MenuText(TextLines.Menu.MeteorWand),
+        9 => WorldObjects.MenuText(TextLines.Menu.BlackHoleTome),
+        10 => WorldObjects.MenuText(TextLines.Menu.IlluminationTome),
+        11 => WorldObjects.MenuText(TextLines.Menu.ResurrectionTome),
+        14 => WorldObjects.MiscText(TextLines.Misc.Peashooter),
+        15 => WorldObjects.MiscText(TextLines.Misc.OrigamiBirds),
+        16 => WorldObjects.MiscText(TextLines.Misc.TinyWarhead),
         _ => "",
     };
 
@@ -219,8 +219,8 @@ public class ShopItem : Behaviour
         {
             // a key that cannot be paid for is not refused aloud
             if (cost > Gold) return;
-            sm?.PlayItemSound(2);
-            sm?.PlayItemSound(4);
+            sm?.PlayItemSound(SoundIds.Item.CoinTouch);
+            sm?.PlayItemSound(SoundIds.Item.Bought);
             shopKeeper?.GetComponent<Animator>()?.SetTrigger("Buy");
             heroManager.ReduceGold(cost);
             heroManager.AddKeys(1);
@@ -241,8 +241,8 @@ public class ShopItem : Behaviour
         achievements?.TestUnlockAchievement(ShopAchievement, 100f);
         // the list price is what counts, also when half was paid
         achievements?.AddGoldSpent(price);
-        sm?.PlayItemSound(2);
-        sm?.PlayItemSound(4);
+        sm?.PlayItemSound(SoundIds.Item.CoinTouch);
+        sm?.PlayItemSound(SoundIds.Item.Bought);
         shopKeeper?.GetComponent<Animator>()?.SetTrigger("Buy");
         heroManager!.ReduceGold(cost);
     }
@@ -330,7 +330,7 @@ public class WeaponUpgrade : Behaviour
 {
     public const int Offered = 1, Rising = 2, Shown = 3;
     public const float RiseHeight = 2.25f, ShowTime = 7f;
-    public const int FanfareSound = 23;
+    public const int FanfareSound = SoundIds.Event.Fanfare;
     public static readonly Vector3 AboveBuyer = new(0f, 0.5f, 0f);
 
     public SpriteRenderer? spriteRenderer;
@@ -379,7 +379,7 @@ public class WeaponUpgrade : Behaviour
 
     public int GetActionType() => type >= 1 && type <= 3 ? 2 : (heroManager?.gold ?? 0) < price ? 1 : 0;
 
-    public string GetWeaponName() => type >= 0 && type <= 3 ? WorldObjects.MiscText(8 + type) : "";
+    public string GetWeaponName() => type >= 0 && type <= 3 ? WorldObjects.MiscText(TextLines.Misc.LegendaryWeapon + type) : "";
 
     public override void Update()
     {
@@ -446,8 +446,8 @@ public class WeaponUpgrade : Behaviour
             soundManager?.PlayMenuSound(ShopItem.RefuseSound, ShopItem.RefuseVolume);
             return;
         }
-        soundManager?.PlayItemSound(2);
-        soundManager?.PlayItemSound(4);
+        soundManager?.PlayItemSound(SoundIds.Item.CoinTouch);
+        soundManager?.PlayItemSound(SoundIds.Item.Bought);
         if (type == 0) heroManager?.ReduceGold(price);
         hudManager?.HideShopDisplay();
         GameManager.paused = true;

@@ -48,6 +48,9 @@ public static class SoundIds
         public const int ChestLoot = 8;
         public const int Refuse = 9;
         public const int LeverTurn = 10;
+        public const int CoinStack = 11;
+        public const int BagOfGold = 12;
+        public const int GoldenGear = 13;
         public const int CoinJingle = 14;
     }
 
@@ -116,6 +119,7 @@ public static class SoundIds
         /// <summary>The skeleton mage's death takes the first damage rattle too.</summary>
         public const int SkeletonMageDeath = 8, SkeletonMageDeathLast = 10;
         public const int SkeletonDamage = 10, SkeletonDamageLast = 11;
+        public const int SkeletonMageDamage = 11;
         public const int BatDamage = 13, BatDamageLast = 14;
         public const int GoblinAttack = 15, GoblinAttackLast = 18;
         public const int GoblinDeath = 19, GoblinDeathLast = 21;

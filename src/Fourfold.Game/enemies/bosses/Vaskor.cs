@@ -147,7 +147,7 @@ public class Vaskor : Behaviour
                 break;
             case StateWave:
             {
-                soundManager?.PlayBossSound(21);
+                soundManager?.PlayBossSound(SoundIds.Boss.VaskorWave);
                 int t = Rng.Int(1, 4);
                 spawnPoint1?.GetComponent<VaskorSpawn>()?.SpawnEnemies(t);
                 spawnPoint2?.GetComponent<VaskorSpawn>()?.SpawnEnemies(t);
@@ -170,7 +170,7 @@ public class Vaskor : Behaviour
             case StateOpenMouth:
                 if (!Timer(0.2f)) break;
                 headAnimator?.SetTrigger("Open mouth");
-                soundManager?.PlayBossSound(17);
+                soundManager?.PlayBossSound(SoundIds.Boss.VaskorMouthOpen);
                 state = StateMouthOpening;
                 break;
             case StateSweep:
@@ -178,7 +178,7 @@ public class Vaskor : Behaviour
                 vaskorBeam?.GetComponent<VaskorBeam>()?.HideBeam();
                 headAnimator?.SetTrigger("Close mouth");
                 soundManager?.StopEffectLoop();
-                soundManager?.PlayBossSound(18);
+                soundManager?.PlayBossSound(SoundIds.Boss.VaskorMouthClose);
                 state = StateAfterSweep;
                 break;
             case StateAfterSweep:
@@ -229,7 +229,7 @@ public class Vaskor : Behaviour
     public void ActivateBeam()
     {
         vaskorBeam?.GetComponent<VaskorBeam>()?.ActivateBeam();
-        soundManager?.PlayEffectLoop(19);
+        soundManager?.PlayEffectLoop(SoundIds.Boss.VaskorBeamLoop);
         targetPosition = new Vector3(intPosition == 1 ? -BeamStartX : BeamStartX, BeamEndY, 0f);
         state = StateSweep;
     }
@@ -282,7 +282,7 @@ public class Vaskor : Behaviour
         Paint(true);
         if (charHealth.health > 0f)
         {
-            soundManager?.PlayBossSound(Rng.Int(22, 23));
+            soundManager?.PlayBossSound(Rng.Int(SoundIds.Boss.VaskorDamage, SoundIds.Boss.VaskorDamageLast));
             return;
         }
         // the fall is counted once, however many blows land after it
@@ -291,8 +291,8 @@ public class Vaskor : Behaviour
         state = StateDying;
         soundManager?.StopMusic();
         SendOtherHandToEndPosition();
-        soundManager?.PlayBossSound(15);
-        soundManager?.PlayBossSound(20);
+        soundManager?.PlayBossSound(SoundIds.Boss.VaskorDeathRoar);
+        soundManager?.PlayBossSound(SoundIds.Boss.VaskorDeathBlast);
         alive = false;
         var am = GameObject.FindWithTag(Tags.GameManager)?.GetComponent<AchievementManager>();
         am?.TestUnlockAchievement(FinalAchievement, 100f);

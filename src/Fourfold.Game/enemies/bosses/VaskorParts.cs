@@ -142,7 +142,7 @@ public class VaskorHand : Behaviour
                     if (vaskorDust != null && handShadow != null) EffectPool.Spawn(vaskorDust, handShadow.transform.position);
                     BossKit.Shake(2);
                     HandleAttack();
-                    soundManager?.PlayBossSound(16);
+                    soundManager?.PlayBossSound(SoundIds.Boss.VaskorHandSlam);
                 }
                 ScaleShadow();
                 if (SpriteY > GroundDepth) break;

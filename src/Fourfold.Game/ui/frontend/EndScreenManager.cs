@@ -117,13 +117,13 @@ public class EndScreenManager : Behaviour
             case 3:
             case 4:
                 if (!Waited(StepTime)) break;
-                soundManager?.PlayMenuSound(4);
+                soundManager?.PlayMenuSound(SoundIds.Menu.ScoreTick);
                 Show(state == 2 ? headlineText : state == 3 ? timeText : completionText, true);
                 state++;
                 break;
             case 5:
                 if (!Waited(StepTime)) break;
-                soundManager?.PlayMenuSound(4);
+                soundManager?.PlayMenuSound(SoundIds.Menu.ScoreTick);
                 Show(treasuresText, true);
                 treasureGroup?.SetActive(true);
                 state = Treasures;
@@ -140,20 +140,20 @@ public class EndScreenManager : Behaviour
                 if (!Waited(TreasureStepTime)) break;
                 if (NextTreasure())
                 {
-                    soundManager?.PlayMenuSound(5);
+                    soundManager?.PlayMenuSound(SoundIds.Menu.TreasureShown);
                     treasureIcons[currentTreasure]?.SetActive(true);
                 }
                 else state = HeroPicture;
                 break;
             case HeroPicture:
                 if (!Waited(StepTime)) break;
-                soundManager?.PlayMenuSound(7);
+                soundManager?.PlayMenuSound(SoundIds.Menu.BonusShown);
                 heroes[currentHero]?.SetActive(true);
                 state = HeroLevel;
                 break;
             case HeroLevel:
                 if (!Waited(HeroStepTime)) break;
-                soundManager?.PlayMenuSound(8);
+                soundManager?.PlayMenuSound(SoundIds.Menu.RecordShown);
                 int lv = record?.heroLevels != null && currentHero < record.heroLevels.Length ? record.heroLevels[currentHero] : 1;
                 if (heroLevels[currentHero] != null) heroLevels[currentHero]!.text = lv.ToString(CultureInfo.InvariantCulture);
                 Show(heroLevels[currentHero], true);
@@ -164,7 +164,7 @@ public class EndScreenManager : Behaviour
                 if (!Waited(HeroStepTime)) break;
                 if (record?.weaponUpgrades != null && currentHero < record.weaponUpgrades.Length && record.weaponUpgrades[currentHero] == 1)
                 {
-                    soundManager?.PlayMenuSound(6);
+                    soundManager?.PlayMenuSound(SoundIds.Menu.ScoreTotal);
                     heroWeapons[currentHero]?.SetActive(true);
                 }
                 currentHero++;

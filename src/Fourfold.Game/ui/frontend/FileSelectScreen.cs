@@ -15,7 +15,7 @@ public class FileSelectScreen : Behaviour
     public const float Threshold = 0.2f;
     public const float GuardTime = 0.5f;
     public const float CardPop = 0.04f, TabPop = 0.05f;
-    public const int TitleLine = 173, SettingsLine = 4, SystemLine = 174, ChallengesLine = 149;
+    public const int TitleLine = TextLines.Menu.SaveGames, SettingsLine = TextLines.Menu.Settings, SystemLine = TextLines.Menu.System, ChallengesLine = TextLines.Menu.Challenges;
 
     public static FileSelectScreen? instance;
 
@@ -334,7 +334,7 @@ public class FileSelectScreen : Behaviour
 
     public void SelectFile(int fileNum, bool gInProgress)
     {
-        soundManager?.PlayMenuSound(0);
+        soundManager?.PlayMenuSound(SoundIds.Menu.Select);
         bool localNewer = saveManager == null || saveManager.CompareFilesInSlot(fileNum);
         selectedFile = fileNum;
         gameInProgress = gInProgress;
@@ -374,7 +374,7 @@ public class FileSelectScreen : Behaviour
 
     public void HandleDeleteSave(int fileNum)
     {
-        soundManager?.PlayMenuSound(0);
+        soundManager?.PlayMenuSound(SoundIds.Menu.Select);
         inControl = false;
         fileToDelete = fileNum;
         deleteSaveConfirmation?.GetComponent<DeleteSaveConfirmation>()?.ActivateDeleteSaveConfirmation();
@@ -382,7 +382,7 @@ public class FileSelectScreen : Behaviour
 
     public void CloseCloudFileNotification(int actionType)
     {
-        soundManager?.PlayMenuSound(0);
+        soundManager?.PlayMenuSound(SoundIds.Menu.Select);
         soundManager?.FadeSounds();
         cloudFileNotification?.SetActive(false);
         CloseIris();
@@ -409,7 +409,7 @@ public class FileSelectScreen : Behaviour
 
     public void CloseGameModeSelection(int actionType)
     {
-        soundManager?.PlayMenuSound(0);
+        soundManager?.PlayMenuSound(SoundIds.Menu.Select);
         soundManager?.FadeSounds();
         CloseIris();
         hardMode = actionType == 2;
@@ -419,7 +419,7 @@ public class FileSelectScreen : Behaviour
 
     public void CancelGameModeSelection()
     {
-        soundManager?.PlayMenuSound(1);
+        soundManager?.PlayMenuSound(SoundIds.Menu.Back);
         gameModeSelection?.SetActive(false);
         state = Opening;
     }
@@ -434,14 +434,14 @@ public class FileSelectScreen : Behaviour
     {
         var tab = challengesMenu?.GetComponent<ChallengesMenu>();
         if (tab == null) return;
-        soundManager?.PlayMenuSound(0);
+        soundManager?.PlayMenuSound(SoundIds.Menu.Select);
         gameObject.SetActive(false);
         tab.OpenChallengesMenu();
     }
 
     public void CloseChallengesMenu()
     {
-        soundManager?.PlayMenuSound(0);
+        soundManager?.PlayMenuSound(SoundIds.Menu.Select);
         if (saveGamesText != null) ScaleAnimator.Find(gameObject)?.StartScaling(saveGamesText.gameObject, TabPop);
         challengesMenu?.SetActive(false);
         SetTextLanguage();
@@ -459,7 +459,7 @@ public class FileSelectScreen : Behaviour
         Debug.Log("Open settings menu");
         var tab = settingsMenuMobile?.GetComponent<SettingsMenuMainMobile>();
         if (tab == null) return;
-        soundManager?.PlayMenuSound(0);
+        soundManager?.PlayMenuSound(SoundIds.Menu.Select);
         gameObject.SetActive(false);
         settingsButton?.SetActive(false);
         savesTitle?.SetActive(false);
@@ -468,7 +468,7 @@ public class FileSelectScreen : Behaviour
 
     public void CloseSettingsMenu()
     {
-        soundManager?.PlayMenuSound(0);
+        soundManager?.PlayMenuSound(SoundIds.Menu.Select);
         if (saveGamesText != null) ScaleAnimator.Find(gameObject)?.StartScaling(saveGamesText.gameObject, TabPop);
         settingsMenuMobile?.SetActive(false);
         SetTextLanguage();
@@ -498,7 +498,7 @@ public class FileSelectScreen : Behaviour
         Debug.Log("open gamecenter");
         openGameCenterTime = Time.time;
         if (gameCenterButton != null) ScaleAnimator.Find(gameObject)?.StartScaling(gameCenterButton, TabPop);
-        soundManager?.PlayMenuSound(0);
+        soundManager?.PlayMenuSound(SoundIds.Menu.Select);
         if (GameServices.signedIn) GameServices.ShowAchievements();
         return true;
     }

@@ -10,7 +10,7 @@ namespace Fourfold.Game;
 public class HeroSelectScreen : Behaviour
 {
     public const int FadingIn = 0, Picking = 1, AllPicked = 2, FadingOut = 3, Started = 100;
-    public const int TitleLine = 27, JoinLine = 55, InfoLine = 168;
+    public const int TitleLine = TextLines.Menu.ChooseYourHero, JoinLine = TextLines.Menu.PressAttackToJoin, InfoLine = TextLines.Menu.JoinInfo;
     static readonly int[] JoinActions = { InputActions.Pause, InputActions.Attack, InputActions.UseItem, InputActions.LeaveGame, InputActions.Dash };
 
     public static HeroSelectScreen? instance;
@@ -151,7 +151,7 @@ public class HeroSelectScreen : Behaviour
         {
             var p = players[c];
             if (p == null || !Pressed(p) || heroManager.TestControllerInUse(c)) continue;
-            soundManager?.PlayMenuSound(1);
+            soundManager?.PlayMenuSound(SoundIds.Menu.Back);
             heroesJoined++;
             // join order; after a player left, the first frame free again
             int playerNumber = Array.IndexOf(selectorsActive, 0);
@@ -193,7 +193,7 @@ public class HeroSelectScreen : Behaviour
     {
         var portrait = Portrait(heroNum);
         if (portrait == null || portrait.selected || state != Picking) return false;
-        soundManager?.PlayMenuSound(2);
+        soundManager?.PlayMenuSound(SoundIds.Menu.HeroPicked);
         CountPick(heroNum);
         if (playerNum == 0) p1HeroSelected = true;
         portrait.SelectCharacter(controllerNum, playerNum);
@@ -214,7 +214,7 @@ public class HeroSelectScreen : Behaviour
         if (frame == null) return;
         if (!p1HeroSelected && frame.selection != pNum)
         {
-            soundManager?.PlayMenuSound(1);
+            soundManager?.PlayMenuSound(SoundIds.Menu.Back);
             if (!frame.isVisible) frame.MakeVisible();
             frame.selection = pNum;
             UpdatePlayerIndicators(0, pNum);
@@ -229,7 +229,7 @@ public class HeroSelectScreen : Behaviour
         if (frame == null || !frame.isVisible || frame.selection != pNum || p1HeroSelected || state != Picking) return;
         var portrait = Portrait(pNum);
         if (portrait == null || portrait.selected) return;
-        soundManager?.PlayMenuSound(2);
+        soundManager?.PlayMenuSound(SoundIds.Menu.HeroPicked);
         p1HeroSelected = true;
         CountPick(pNum);
         portrait.SelectCharacter(0, 0);
@@ -371,7 +371,7 @@ public class HeroSelectionFrame : Behaviour
     public void ChangeSelection()
     {
         GameManager.SetControllerUsed(true);
-        soundManager?.PlayMenuSound(1);
+        soundManager?.PlayMenuSound(SoundIds.Menu.Back);
         transform.localPosition = Place(selection);
         heroSelectScreen?.SetPortraitColors();
         heroSelectScreen?.UpdatePlayerIndicators(playerNumber, selection);
@@ -406,7 +406,7 @@ public class HsPortrait : Behaviour
     public const int Free = 0, Blinking = 1, Rolled = 7;
     public const float BlinkStep = 0.05f;
     public const int BlinksBeforeRoll = 6;
-    public const int NameLine = 28, StartLine = 151, ReadyLine = 152;
+    public const int NameLine = TextLines.Menu.HeroName, StartLine = TextLines.Menu.StartHero, ReadyLine = TextLines.Menu.Ready;
 
     public HeroSelectScreen? heroSelectScreen;
     public HeroManager? heroManager;

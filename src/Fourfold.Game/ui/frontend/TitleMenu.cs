@@ -177,7 +177,7 @@ public class TitleMenu : Behaviour
         blinkAlpha = 1f;
         blinkState = 1f;
         if (newGameText != null) newGameText.color = Color.white;
-        soundManager?.PlayMenuSound(0);
+        soundManager?.PlayMenuSound(SoundIds.Menu.Select);
     }
 
     public void QuitPressed()
@@ -190,7 +190,7 @@ public class TitleMenu : Behaviour
     {
         if (!active) return;
         titleScreen?.OpenSettingsMenu();
-        soundManager?.PlayMenuSound(0);
+        soundManager?.PlayMenuSound(SoundIds.Menu.Select);
     }
 
     public void ChangeSelection()

@@ -38,8 +38,8 @@ public class RiskDisplay : Behaviour
     {
         textManager ??= GameObject.FindWithTag(Tags.GameManager)?.GetComponent<TextManager>();
         if (textManager == null) return;
-        riskString = textManager.GetMenuText(59, 0);
-        worldString = textManager.GetMenuText(85, 0);
+        riskString = textManager.GetMenuText(TextLines.Menu.Risk, 0);
+        worldString = textManager.GetMenuText(TextLines.Menu.WorldLabel, 0);
     }
 
     int shownRisk = int.MinValue, shownDoor = int.MinValue, shownLevel = int.MinValue;
@@ -323,7 +323,7 @@ public class GameSavedNotification : Behaviour
     public void SetTextLanguage()
     {
         var tm = GameObject.FindWithTag(Tags.GameManager)?.GetComponent<TextManager>();
-        if (tm != null) gameSavedText?.Set(tm.GetMenuText(172, 0));
+        if (tm != null) gameSavedText?.Set(tm.GetMenuText(TextLines.Menu.GameSaved, 0));
     }
 
     public override void Update()
@@ -368,7 +368,7 @@ public class GameSavedNotification : Behaviour
 public class SurviveText : Behaviour
 {
     public const float BlinkStep = 0.25f;
-    public const int MinibossMusicTrack = 31;
+    public const int MinibossMusicTrack = SoundIds.Music.Miniboss;
 
     public ShadowText? text;
     public bool active;
@@ -504,7 +504,7 @@ public class TotemHeroBig : Behaviour
                     gameObject.SetActive(false);
                     GameManager.paused = false;
                     GameManager.canPause = true;
-                    GameObject.FindWithTag(Tags.SoundManager)?.GetComponent<SoundManager>()?.PlaySpecialSound(type + 19);
+                    GameObject.FindWithTag(Tags.SoundManager)?.GetComponent<SoundManager>()?.PlaySpecialSound(SoundIds.Event.Buff + type);
                     GameObject.FindWithTag(Tags.LevelManager)?.GetComponent<LevelManager>()?.ActivateTotemHero(type, heroId, heroIndex, heroPos, heroDirection);
                     return;
                 }

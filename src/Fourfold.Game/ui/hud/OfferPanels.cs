@@ -43,17 +43,17 @@ public class ShopDisplay : OfferPanel
     {
         nameTable = descTable = 0;
         nameLine = descLine = 0;
-        int[] menuNames = { 69, 60, 61, 165, 63, 64, 65, 66, 166, 68, 167 };
+        int[] menuNames = { TextLines.Menu.Bomb, TextLines.Menu.Axe, TextLines.Menu.Boomerang, TextLines.Menu.Shuriken, TextLines.Menu.StormWand, TextLines.Menu.BlizzardWand, TextLines.Menu.MeteorWand, TextLines.Menu.BlackHoleTome, TextLines.Menu.IlluminationTome, TextLines.Menu.ResurrectionTome, TextLines.Menu.RefillFlask };
         if (itemType >= 2 && itemType <= 12)
         {
             nameTable = 1; nameLine = menuNames[itemType - 2];
-            descTable = 3; descLine = itemType - 2;
+            descTable = 3; descLine = TextLines.ItemDescriptions.Goods + itemType - 2;
         }
         else if (itemType >= 13 && itemType <= 16)
         {
             nameTable = descTable = 2;
-            nameLine = itemType == 13 ? 20 : itemType - 9;
-            descLine = itemType + 3;
+            nameLine = itemType == 13 ? TextLines.Misc.Key : TextLines.Misc.Peashooter + itemType - 14;
+            descLine = TextLines.Misc.GoodsInfo + itemType - 13;
         }
     }
 
@@ -76,10 +76,10 @@ public class ShopDisplay : OfferPanel
         if (tm != null && actionText != null)
             switch (actionTextType)
             {
-                case 0: Action(tm.GetMenuText(160, 0), OfferColors.Orange); break;
-                case 1: Action(tm.GetMenuText(159, 0), OfferColors.Red); break;
-                case 2: Action(tm.GetMenuText(116, 0), OfferColors.Red); break;
-                case 3: Action(tm.GetMenuText(115, 0), OfferColors.Red); break;
+                case 0: Action(tm.GetMenuText(TextLines.Menu.PressAttackToBuy, 0), OfferColors.Orange); break;
+                case 1: Action(tm.GetMenuText(TextLines.Menu.NotEnoughGold, 0), OfferColors.Red); break;
+                case 2: Action(tm.GetMenuText(TextLines.Menu.ItemFull, 0), OfferColors.Red); break;
+                case 3: Action(tm.GetMenuText(TextLines.Menu.NoItemToRefill, 0), OfferColors.Red); break;
             }
         gameObject.SetActive(true);
     }
@@ -109,9 +109,9 @@ public class ShopDisplay : OfferPanel
         if (tm != null && actionText != null)
             switch (actionTextType)
             {
-                case 0: Action(tm.GetMenuText(160, 0), OfferColors.Orange); break;
-                case 1: Action(tm.GetMenuText(159, 0), OfferColors.Red); break;
-                case 2: Action(tm.GetMiscText(21, 0), OfferColors.Orange); break;
+                case 0: Action(tm.GetMenuText(TextLines.Menu.PressAttackToBuy, 0), OfferColors.Orange); break;
+                case 1: Action(tm.GetMenuText(TextLines.Menu.NotEnoughGold, 0), OfferColors.Red); break;
+                case 2: Action(tm.GetMiscText(TextLines.Misc.Free, 0), OfferColors.Orange); break;
             }
         gameObject.SetActive(true);
     }
@@ -120,8 +120,8 @@ public class ShopDisplay : OfferPanel
     {
         var tm = OfferColors.Texts(ref textManager);
         bool known = type >= 0 && type <= 3 && tm != null;
-        titleText?.Set(known ? tm!.GetMiscText(8 + type, 0) : "");
-        if (descriptionText != null) UiText.Apply(descriptionText, known ? tm!.GetMiscText(12 + type, 0) : "");
+        titleText?.Set(known ? tm!.GetMiscText(TextLines.Misc.LegendaryWeapon + type, 0) : "");
+        if (descriptionText != null) UiText.Apply(descriptionText, known ? tm!.GetMiscText(TextLines.Misc.LegendaryWeaponInfo + type, 0) : "");
     }
 
     public void HideShopDisplay()
@@ -140,11 +140,11 @@ public class GamblingDisplay : OfferPanel
         gameObject.SetActive(true);
         var tm = OfferColors.Texts(ref textManager);
         if (tm == null) return;
-        titleText?.Set(tm.GetMiscText(46, 0));
-        if (descriptionText != null) UiText.Apply(descriptionText, tm.GetMiscText(47, 0));
+        titleText?.Set(tm.GetMiscText(TextLines.Misc.GamblingMachine, 0));
+        if (descriptionText != null) UiText.Apply(descriptionText, tm.GetMiscText(TextLines.Misc.GamblingMachineInfo, 0));
         var hm = GameObject.FindWithTag(Tags.GameManager)?.GetComponent<HeroManager>();
         int gold = hm?.gold ?? 0;
-        if (actionText != null) UiText.Apply(actionText, tm.GetMenuText(gold >= price ? 160 : 159, 0));
+        if (actionText != null) UiText.Apply(actionText, tm.GetMenuText(gold >= price ? TextLines.Menu.PressAttackToBuy : TextLines.Menu.NotEnoughGold, 0));
     }
 }
 
@@ -157,7 +157,7 @@ public class GoddessDisplay : Behaviour
     public override void Start()
     {
         var tm = GameObject.FindWithTag(Tags.GameManager)?.GetComponent<TextManager>();
-        if (tm != null) floatingText?.Set(tm.GetMenuText(59, 0) + " -15");
+        if (tm != null) floatingText?.Set(tm.GetMenuText(TextLines.Menu.Risk, 0) + " -15");
     }
 
     public void SetText(int amount) => goddessText?.Set(TextUtil.FormatInt(amount));
@@ -167,7 +167,7 @@ public class GoddessDisplay : Behaviour
         coinIcon?.gameObject.SetActive(false);
         goddessText?.SetActive(false);
         var tm = GameObject.FindWithTag(Tags.GameManager)?.GetComponent<TextManager>();
-        if (tm != null) floatingText?.Set(tm.GetMenuText(59, 0) + " -" + TextUtil.FormatInt(riskReduction));
+        if (tm != null) floatingText?.Set(tm.GetMenuText(TextLines.Menu.Risk, 0) + " -" + TextUtil.FormatInt(riskReduction));
         floatingText?.SetActive(true);
     }
 
@@ -187,13 +187,13 @@ public class GoddessText : OfferPanel
     public static string ActionLine(TextManager tm, bool watchedAd, int price, int gold, bool controller, out bool adButton)
     {
         adButton = false;
-        if (watchedAd) return tm.GetMenuText(gold >= price ? 160 : 159, 0);
+        if (watchedAd) return tm.GetMenuText(gold >= price ? TextLines.Menu.PressAttackToBuy : TextLines.Menu.NotEnoughGold, 0);
         int half = price / 2;
-        if (gold < half) return tm.GetMenuText(159, 0);
+        if (gold < half) return tm.GetMenuText(TextLines.Menu.NotEnoughGold, 0);
         adButton = !controller;
-        string offer = TextUtil.Format(tm.GetMenuText(controller ? 176 : 178, 0), half);
+        string offer = TextUtil.Format(tm.GetMenuText(controller ? TextLines.Menu.DashForHalfPrice : TextLines.Menu.AdButtonHalfPrice, 0), half);
         if (gold < price) return offer;
-        return offer + "\n" + TextUtil.Format(tm.GetMenuText(controller ? 177 : 187, 0), price);
+        return offer + "\n" + TextUtil.Format(tm.GetMenuText(controller ? TextLines.Menu.AttackForFullPrice : TextLines.Menu.TapForFullPrice, 0), price);
     }
 
     public void ActivateGoddessText(int price)
@@ -201,8 +201,8 @@ public class GoddessText : OfferPanel
         var tm = OfferColors.Texts(ref textManager);
         if (tm != null)
         {
-            titleText?.Set(tm.GetMiscText(39, 0));
-            if (descriptionText != null) UiText.Apply(descriptionText, tm.GetMiscText(40, 0));
+            titleText?.Set(tm.GetMiscText(TextLines.Misc.GoddessStatue, 0));
+            if (descriptionText != null) UiText.Apply(descriptionText, tm.GetMiscText(TextLines.Misc.GoddessStatueInfo, 0));
         }
         var statue = GameObject.FindWithTag(Tags.GoddessStatue)?.GetComponent<GoddessStatue>();
         var canvas = GameObject.FindWithTag(Tags.ControlCanvas)?.GetComponent<ControlCanvas>();
@@ -228,9 +228,9 @@ public class WatchAdtext : OfferPanel
         var tm = OfferColors.Texts(ref textManager);
         if (tm != null)
         {
-            titleText?.Set(tm.GetMiscText(49, 0));
-            if (descriptionText != null) UiText.Apply(descriptionText, tm.GetMiscText(53, 0));
-            if (actionText != null) UiText.Apply(actionText, tm.GetMiscText(55, 0));
+            titleText?.Set(tm.GetMiscText(TextLines.Misc.RewardChest, 0));
+            if (descriptionText != null) UiText.Apply(descriptionText, tm.GetMiscText(TextLines.Misc.RewardChestInfo, 0));
+            if (actionText != null) UiText.Apply(actionText, tm.GetMiscText(TextLines.Misc.PressAttackToWatch, 0));
         }
         rewardIcon?.gameObject.SetActive(false);
         actionText?.gameObject.SetActive(GameManager.touchActionButtonsHidden);
@@ -247,7 +247,7 @@ public class WatchAdtext : OfferPanel
             rewardIcon.gameObject.SetActive(true);
         }
         var tm = OfferColors.Texts(ref textManager);
-        if (tm != null && descriptionText != null) UiText.Apply(descriptionText, tm.GetMiscText(51, 0) + " " + hud.GetBuffText(buffs));
+        if (tm != null && descriptionText != null) UiText.Apply(descriptionText, tm.GetMiscText(TextLines.Misc.Reward, 0) + " " + hud.GetBuffText(buffs));
     }
 }
 

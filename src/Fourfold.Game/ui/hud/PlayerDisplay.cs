@@ -315,7 +315,7 @@ public class PlayerDisplay : Behaviour
     public void SetJoinButtonText(bool enabled, int player)
     {
         if (enabled && anyButtonToJoinText != null && textManager != null)
-            anyButtonToJoinText.Set(TextUtil.Format(textManager.GetMenuText(188, 0), player + 1));
+            anyButtonToJoinText.Set(TextUtil.Format(textManager.GetMenuText(TextLines.Menu.PlayerPressAttackToJoin, 0), player + 1));
         anyButtonToJoinTextMain?.SetActive(enabled);
     }
 

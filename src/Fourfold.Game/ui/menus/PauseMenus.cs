@@ -43,9 +43,9 @@ public class QuitConfirmation : Behaviour
     {
         textManager ??= GameObject.FindWithTag(Tags.GameManager)?.GetComponent<TextManager>();
         if (textManager == null) return;
-        mainText?.Set(textManager.GetMenuText(108, 0));
-        noText?.Set(textManager.GetMenuText(19, 0));
-        yesText?.Set(textManager.GetMenuText(20, 0));
+        mainText?.Set(textManager.GetMenuText(TextLines.Menu.LeaveFloorQuestion, 0));
+        noText?.Set(textManager.GetMenuText(TextLines.Menu.No, 0));
+        yesText?.Set(textManager.GetMenuText(TextLines.Menu.Yes, 0));
     }
 
     public void ActivateQuitConfirmation()
@@ -96,7 +96,7 @@ public class QuitConfirmation : Behaviour
 [ExecutionOrder(PerksMenu.MenuOrder)]
 public class GameOverMenu : Behaviour
 {
-    public const int Lines = 11;
+    public const int Lines = TextLines.Gameover.TitleLast + 1;
     public const float VoiceAt = 0.7f, BackgroundMax = 0.8f;
 
     public GameObject? continueButton, quitButton, retryBattleButton;
@@ -127,14 +127,14 @@ public class GameOverMenu : Behaviour
             titleText?.Set(textManager.GetGameoverText(voiceoverNumber));
             if (GameManager.weeklyChallenge)
             {
-                continueText?.Set(textManager.GetMenuText(93, 0));
-                quitText?.Set(textManager.GetMenuText(143, 0));
+                continueText?.Set(textManager.GetMenuText(TextLines.Menu.Restart, 0));
+                quitText?.Set(textManager.GetMenuText(TextLines.Menu.ContinueGame, 0));
             }
             else
             {
-                continueText?.Set(textManager.GetMenuText(143, 0));
-                quitText?.Set(textManager.GetMenuText(175, 0));
-                retryBattleText?.Set(textManager.GetMenuText(139, 0));
+                continueText?.Set(textManager.GetMenuText(TextLines.Menu.ContinueGame, 0));
+                quitText?.Set(textManager.GetMenuText(TextLines.Menu.Quit, 0));
+                retryBattleText?.Set(textManager.GetMenuText(TextLines.Menu.RetryBossBattle, 0));
             }
         }
         if (GameManager.IsControllerUsed())
@@ -209,7 +209,7 @@ public class GameOverMenu : Behaviour
     {
         if (state == 3) return;
         state = 3;
-        sound?.PlayMenuSound(0);
+        sound?.PlayMenuSound(SoundIds.Menu.Select);
         if (label != null) ScaleAnimator.Find(gameObject)?.StartScaling(label.main.gameObject, 0.2f);
         GameObject.FindWithTag(Tags.LevelManager)?.GetComponent<LevelManager>()?.QuitFromGameOver(type);
     }
@@ -241,11 +241,11 @@ public class PauseMenu : Behaviour
         hudManager = GameObject.FindWithTag(Tags.HUD)?.GetComponent<HudManager>();
         if (textManager != null)
         {
-            titleText?.Set(textManager.GetMenuText(56, 0));
-            continueText?.Set(textManager.GetMenuText(143, 0));
-            settingsText?.Set(textManager.GetMenuText(4, 0));
-            treasuresText?.Set(textManager.GetMenuText(144, 0));
-            quitText?.Set(textManager.GetMenuText(175, 0));
+            titleText?.Set(textManager.GetMenuText(TextLines.Menu.Paused, 0));
+            continueText?.Set(textManager.GetMenuText(TextLines.Menu.ContinueGame, 0));
+            settingsText?.Set(textManager.GetMenuText(TextLines.Menu.Settings, 0));
+            treasuresText?.Set(textManager.GetMenuText(TextLines.Menu.TreasuresButton, 0));
+            quitText?.Set(textManager.GetMenuText(TextLines.Menu.Quit, 0));
         }
         if (GameManager.IsControllerUsed())
         {

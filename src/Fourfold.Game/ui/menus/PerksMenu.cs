@@ -114,13 +114,13 @@ public class PerksMenu : Behaviour
     {
         var tm = textManager;
         if (tm == null) return;
-        charactersTabText?.Set(tm.GetMenuText(153, 0));
-        treasuresTabText?.Set(tm.GetMenuText(154, 0));
-        systemTabText?.Set(tm.GetMenuText(174, 0));
-        continueText?.Set(tm.GetMenuText(57, 0));
-        unlockText?.Set(tm.GetMenuText(155, 0));
-        guideTextLong?.Set(tm.GetMenuText(148, 0));
-        guideText?.Set(tm.GetMenuText(157, 0));
+        charactersTabText?.Set(tm.GetMenuText(TextLines.Menu.PerksTab, 0));
+        treasuresTabText?.Set(tm.GetMenuText(TextLines.Menu.TreasuresTab, 0));
+        systemTabText?.Set(tm.GetMenuText(TextLines.Menu.System, 0));
+        continueText?.Set(tm.GetMenuText(TextLines.Menu.Continue, 0));
+        unlockText?.Set(tm.GetMenuText(TextLines.Menu.Unlock, 0));
+        guideTextLong?.Set(tm.GetMenuText(TextLines.Menu.PerkGuide, 0));
+        guideText?.Set(tm.GetMenuText(TextLines.Menu.Locked, 0));
     }
 
     // ------------------------------------------------------------------ the board
@@ -209,7 +209,7 @@ public class PerksMenu : Behaviour
     void SetLevelText()
     {
         if (textManager == null || heroManager == null || HeroIndex < 0) return;
-        heroLevelText?.Set(textManager.GetMenuText(27 + selectedHero, 0) + " Lv. " + TextUtil.FormatInt(heroManager.heroLevels[HeroIndex]));
+        heroLevelText?.Set(textManager.GetMenuText(TextLines.Menu.HeroName - 1 + selectedHero, 0) + " Lv. " + TextUtil.FormatInt(heroManager.heroLevels[HeroIndex]));
     }
 
     void ShowHeroBackground()
@@ -309,7 +309,7 @@ public class PerksMenu : Behaviour
             {
                 descriptionPointer.SetActive(false);
                 SetFingerAlpha(1f);
-                Sound(0);
+                Sound(SoundIds.Menu.Select);
             }
             else ContinuePressed();
         }
@@ -431,7 +431,7 @@ public class PerksMenu : Behaviour
                 {
                     descriptionPointer?.SetActive(true);
                     SetFingerAlpha(0f);
-                    Sound(0);
+                    Sound(SoundIds.Menu.Select);
                 }
                 else if (unlockShown && marker) UnlockPerk();
                 break;
@@ -448,7 +448,7 @@ public class PerksMenu : Behaviour
         if (po == null) return;
         descriptionPointer?.SetActive(false);
         SetFingerAlpha(1f);
-        Sound(1);
+        Sound(SoundIds.Menu.Back);
         selectedSlot = sNum;
         MoveFrameTo(po.transform);
         perkEdgeSelector?.GetComponent<PerkEdgeSelector>()?.BounceSelector();
@@ -466,7 +466,7 @@ public class PerksMenu : Behaviour
         if (unlockLegendaryWeapon) return;
         descriptionPointer?.SetActive(false);
         SetFingerAlpha(1f);
-        Sound(1);
+        Sound(SoundIds.Menu.Back);
         if (mainPerkSlot != null) MoveFrameTo(mainPerkSlot.transform);
         perkEdgeSelector?.GetComponent<PerkEdgeSelector>()?.BounceSelector();
         Box()?.DisplayMainPerk(HeroIndex);
@@ -480,7 +480,7 @@ public class PerksMenu : Behaviour
         if (unlockLegendaryWeapon || hNum == selectedHero || hNum < 1 || hNum > HeroManager.PartySize) return;
         descriptionPointer?.SetActive(false);
         SetFingerAlpha(1f);
-        Sound(0);
+        Sound(SoundIds.Menu.Select);
         for (int i = 0; i < HeroManager.PartySize; i++) HeroImage(i)?.DeSelectHeroImage();
         HeroImage(hNum - 1)?.SelectHeroImage();
         selectedHero = hNum;
@@ -508,7 +508,7 @@ public class PerksMenu : Behaviour
         SetLevelText();
         levelManager ??= GameObject.FindWithTag(Tags.LevelManager)?.GetComponent<LevelManager>();
         levelManager?.LevelUpHero(HeroIndex, po.perkNumber);
-        GameObject.FindWithTag(Tags.SoundManager)?.GetComponent<SoundManager>()?.PlaySpecialSound(16);
+        GameObject.FindWithTag(Tags.SoundManager)?.GetComponent<SoundManager>()?.PlaySpecialSound(SoundIds.Event.LevelUp);
         perkUnlockTime = Time.time;
         descriptionPointer?.SetActive(false);
         SetFingerAlpha(1f);
@@ -567,7 +567,7 @@ public class PerksMenu : Behaviour
                 if (stateTimer < 1f) break;
                 weaponState = 1;
                 stateTimer = 0f;
-                Sound(9);
+                Sound(SoundIds.Menu.Finished);
                 puff?.GetComponent<UiPuff>()?.Activate();
                 break;
             case 1:
@@ -791,9 +791,9 @@ public class PerkDescriptionBox : Behaviour
         if (textManager != null && heroManager != null)
         {
             int q = heroManager.heroQualities[heroIndex];
-            titleText?.Set(textManager.GetMenuText(39 + q, 0));
-            perkDescriptionText?.Set(textManager.GetQualityDescriptionText(q - 1));
-            starSignText?.Set(textManager.GetMenuText(32 + heroManager.heroStarSigns[heroIndex], 0) + ". " + textManager.GetMenuText(158, 0));
+            titleText?.Set(textManager.GetMenuText(TextLines.Menu.QualityBeforeFirst + q, 0));
+            perkDescriptionText?.Set(textManager.GetQualityDescriptionText(TextLines.QualityDescriptions.Quality + q - 1));
+            starSignText?.Set(textManager.GetMenuText(TextLines.Menu.StarSign + heroManager.heroStarSigns[heroIndex], 0) + ". " + textManager.GetMenuText(TextLines.Menu.StarSignInfo, 0));
         }
         starSign?.SetActive(true);
         effectValueText?.SetActive(false);
@@ -814,7 +814,7 @@ public class PerkDescriptionBox : Behaviour
         {
             int n = perkManager.GetPerkNameNumber(heroIndex, perkNum);
             titleText?.Set(textManager.GetPerkNameText(n));
-            perkDescriptionText?.Set(heroIndex == 3 && n == 40 ? textManager.GetMiscText(32, 0) : textManager.GetPerkDescriptionText(n));
+            perkDescriptionText?.Set(heroIndex == 3 && n == TextLines.PerkDescriptions.MagicTrick ? textManager.GetMiscText(TextLines.Misc.BookTrick, 0) : textManager.GetPerkDescriptionText(n));
             effectValueText?.Set(n >= 0 && n < effectValues.Length ? effectValues[n] : "");
         }
         starSignText?.Set("");

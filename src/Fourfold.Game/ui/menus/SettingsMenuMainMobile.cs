@@ -10,7 +10,7 @@ public class SettingsMenuMainMobile : Behaviour
 {
     public const int MusicRow = 0, EffectsRow = 1, AmbienceRow = 2, LanguageRow = 3, IntroRow = 4;
     public const float VolumeStep = 0.1f, TabPop = 0.05f, SelectorX = -240f, RowSpacing = 50f;
-    public const int TitleLine = 4, MusicLine = 7, EffectsLine = 8, AmbienceLine = 9, IntroLine = 11, BackLine = 3;
+    public const int TitleLine = TextLines.Menu.Settings, MusicLine = TextLines.Menu.Music, EffectsLine = TextLines.Menu.Effects, AmbienceLine = TextLines.Menu.Ambience, IntroLine = TextLines.Menu.ReplayIntro, BackLine = TextLines.Menu.Back;
 
     public GameObject? musicButton, soundButton, languageButton, introButton, quitButton;
     public GameObject? quitButtonBG, selector, fileSelectScreen;
@@ -131,7 +131,7 @@ public class SettingsMenuMainMobile : Behaviour
 
     public void ChangeLanguage(int dir)
     {
-        soundManager?.PlayMenuSound(0);
+        soundManager?.PlayMenuSound(SoundIds.Menu.Select);
         textManager?.ChangeLanguage(dir);
         SetTextLanguage(true);
     }
@@ -194,7 +194,7 @@ public class SettingsMenuMainMobile : Behaviour
             ResetFocus();
             return;
         }
-        soundManager?.PlayMenuSound(0);
+        soundManager?.PlayMenuSound(SoundIds.Menu.Select);
         GameManager.instance?.GetComponent<SaveManager>()?.SaveSettings();
         gameObject.SetActive(false);
         ResetFocus();

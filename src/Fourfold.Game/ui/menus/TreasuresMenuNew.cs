@@ -65,12 +65,12 @@ public class TreasuresMenuNew : Behaviour
     public void SetTextLanguage()
     {
         if (textManager == null) return;
-        titleText?.Set(textManager.GetMenuText(140, 0));
-        backText?.Set(textManager.GetMenuText(3, 0));
-        charactersTabText?.Set(textManager.GetMenuText(153, 0));
-        treasuresTabText?.Set(textManager.GetMenuText(140, 0));
-        systemTabText?.Set(textManager.GetMenuText(174, 0));
-        continueButtonText?.Set(textManager.GetMenuText(57, 0));
+        titleText?.Set(textManager.GetMenuText(TextLines.Menu.TreasuresTitle, 0));
+        backText?.Set(textManager.GetMenuText(TextLines.Menu.Back, 0));
+        charactersTabText?.Set(textManager.GetMenuText(TextLines.Menu.PerksTab, 0));
+        treasuresTabText?.Set(textManager.GetMenuText(TextLines.Menu.TreasuresTitle, 0));
+        systemTabText?.Set(textManager.GetMenuText(TextLines.Menu.System, 0));
+        continueButtonText?.Set(textManager.GetMenuText(TextLines.Menu.Continue, 0));
     }
 
     public void ActivateTreasuresMenu()
@@ -143,7 +143,7 @@ public class TreasuresMenuNew : Behaviour
             if (stateTimer < 1f) return;
             stateTimer = 0f;
             state = 1;
-            Sound(9);
+            Sound(SoundIds.Menu.Finished);
             var icon = Icon(treasureToUnlock);
             if (puff != null && icon != null)
             {
@@ -248,7 +248,7 @@ public class TreasuresMenuNew : Behaviour
     public void SetTreasureNameText(int n)
     {
         if (treasureNameText == null) return;
-        treasureNameText.Set(Owned(n) && textManager != null ? textManager.GetTreasureText(n) : Unknown);
+        treasureNameText.Set(Owned(n) && textManager != null ? textManager.GetTreasureText(TextLines.Treasure.Name + n) : Unknown);
         var anim = treasureNameText.main.gameObject.GetComponent<ScaleAnimator>();
         anim?.StartScaling(treasureNameText.main.gameObject, 0.1f);
     }
