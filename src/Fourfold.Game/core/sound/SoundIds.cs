@@ -167,11 +167,12 @@ public static class SoundIds
 
     public static class Boss
     {
-        public const int CepedeDeath = 0;
+        /// <summary>A boss blowing up: Cepede's death, and under the Chronicler's dying voice.</summary>
+        public const int Explosion = 0;
+        /// <summary>Also the dragon statue's flames.</summary>
         public const int CepedeEnragedLoop = 1;
         public const int CepedeRoar = 2, CepedeRoarLast = 3;
         public const int CepedeCalmLoop = 4;
-        /// <summary>The Chronicler's death is the second sound, over Cepede's explosion.</summary>
         public const int ChroniclerDeath = 6;
         public const int ChroniclerVanish = 7;
         public const int ChroniclerThrow = 9;

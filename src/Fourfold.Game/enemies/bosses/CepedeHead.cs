@@ -16,7 +16,7 @@ public class CepedeHead : Enemy
     public const float TurnProbeLength = 2f, ContactRadius = 0.6f;
     public const float BlinkTime = 0.05f, ExplosionTime = 0.1f, BurstSpread = 0.5f;
     public const int TotalExplosions = 30, DeathXp = 200, CepedeAchievement = 1;
-    public const int LoopEnraged = SoundIds.Boss.CepedeEnragedLoop, LoopCalm = SoundIds.Boss.CepedeCalmLoop, SoundDeath = SoundIds.Boss.CepedeDeath;
+    public const int LoopEnraged = SoundIds.Boss.CepedeEnragedLoop, LoopCalm = SoundIds.Boss.CepedeCalmLoop, SoundDeath = SoundIds.Boss.Explosion;
     public const float StateMoving = 1, StateDying = 2;
 
     public Template? cepedeBody;

@@ -99,7 +99,7 @@ public class Chronicler : ChroniclerBase
     public const float StateAimedThrow = 7, StateThrowVanishing = 8, StateGone = 9, StateFan = 10, StateFanThrow = 11, StateCentrePause = 12, StateDying = 50;
     public const float FanAngle = 25f, ShotHeight = 0.5f;
     public const int BooksPerFan = 5, TotalExplosions = 30, DeathXp = 300, ChroniclerAchievement = 3;
-    public const int SoundThrow = SoundIds.Boss.ChroniclerThrow, SoundDeath1 = SoundIds.Boss.ChroniclerDeath, SoundDeath2 = SoundIds.Boss.CepedeDeath;
+    public const int SoundThrow = SoundIds.Boss.ChroniclerThrow, SoundDeath1 = SoundIds.Boss.ChroniclerDeath, SoundDeath2 = SoundIds.Boss.Explosion;
     public static readonly Vector3 CentrePoint = new(0f, 0.5f, 0f);
     static readonly Vector3[] corners = { new(-10f, 6f, 0f), new(10f, 6f, 0f), new(10f, -5f, 0f), new(-10f, -5f, 0f) };
     static readonly Vector3[] cornerFacings = { new(1f, 0f, 0f), new(-1f, 0f, 0f), new(-1f, 0f, 0f), new(1f, 0f, 0f) };
