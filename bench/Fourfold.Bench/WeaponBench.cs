@@ -8,6 +8,7 @@ using System.Globalization;
 using System.Numerics;
 using Fourfold.Engine;
 using Fourfold.Game;
+using Fourfold.Game.Dev;
 
 namespace Fourfold.Bench;
 

@@ -19,9 +19,9 @@ public partial class Enemy
         {
             enemyHealthBar?.UpdateHealth(charHealth.health);
             hitMultiplier = 1f;
-            int t = charHealth.colorEffectType;
+            var t = charHealth.colorEffect;
             StartNewHit();
-            if (t == CharacterHealth.Freeze)
+            if (t == StatusEffect.Freeze)
             {
                 velocity.X = velocity.Y = 0f;
                 state = StateHit;

@@ -98,20 +98,20 @@ public partial class Enemy
             isActivator = true;
             forceActivate = true;
         }
-        int t = charHealth.colorEffectType;
-        if (t != 0)
+        var t = charHealth.colorEffect;
+        if (t != StatusEffect.None)
         {
             colorEffectTimer = 0f;
             dotTimer = 0f;
             hasColorEffect = true;
             colorEffectType = t;
             string trigger;
-            if (t == CharacterHealth.Freeze)
+            if (t == StatusEffect.Freeze)
             {
                 stunned = frozen = true;
                 trigger = "Ice";
             }
-            else if (t == CharacterHealth.Shock)
+            else if (t == StatusEffect.Shock)
             {
                 stunned = true;
                 trigger = "Shock";
@@ -147,7 +147,7 @@ public partial class Enemy
             if (!specialKnockBack) return;
             knockBack = false;
         }
-        bool perk = PartySlot(hn) && levelManager!.CheckForPerkKnockback(hn - 1);
+        bool perk = PartySlot(hn) && Managers.Level!.CheckForPerkKnockback(hn - 1);
         float multiplier = perk || charHealth.comboHit ? PerkMultiplier : attackWasOnlyPush ? PushMultiplier : hitMultiplier;
         if (specialKnockBack)
         {
@@ -168,7 +168,7 @@ public partial class Enemy
     }
 
     // a hero number whose party slot the level director holds (a floor without a party has none)
-    bool PartySlot(int hn) => hn > 0 && levelManager != null && hn - 1 < levelManager.heroList.Count;
+    bool PartySlot(int hn) => hn > 0 && Managers.Level != null && hn - 1 < Managers.Level.heroList.Count;
 
     public Vector3 GetRandomKnockBackPosition()
     {
@@ -196,7 +196,7 @@ public partial class Enemy
         }
         if (damageEffect == null) return;
         var spark = EffectPool.Spawn(damageEffect, point).GetComponent<GfxDamage>();
-        spark?.SetAnimationType(charHealth.damageType);
+        spark?.SetAnimationType(charHealth.damageKind);
         if (charHealth.comboHit)
         {
             charHealth.comboHit = false;
@@ -212,11 +212,11 @@ public partial class Enemy
     {
         if (hn != 0)
         {
-            GameManagerObject?.GetComponent<HeroManager>()?.IncrementKill(hn - 1);
-            levelManager?.AddXp(hn - 1, xpAmount);
+            Managers.Party?.IncrementKill(hn - 1);
+            Managers.Level?.AddXp(hn - 1, xpAmount);
             if (charHealth != null) charHealth.heroType = 0;
         }
-        if (levelManager != null && levelManager.activeHeroes == 1)
+        if (Managers.Level != null && Managers.Level.activeHeroes == 1)
             GameObject.FindWithTag(Tags.MainCamera)?.GetComponent<CameraFollow>()?.StartShake(1);
         alive = false;
         pulled = false;
@@ -242,7 +242,7 @@ public partial class Enemy
     // 40 in 100 a drop (50 with Midas), of which a stack when the second roll is at most the threshold
     void DropGold(int hn, int chance, int midasChance, bool atMost)
     {
-        bool midas = PartySlot(hn) && levelManager!.CheckForMidas(hn - 1);
+        bool midas = PartySlot(hn) && Managers.Level!.CheckForMidas(hn - 1);
         int c = midas ? midasChance : chance;
         int threshold = midas ? MidasStackThreshold : StackThreshold;
         int r1 = Rng.Int(0, 99);
@@ -296,13 +296,13 @@ public partial class Enemy
             tintAmount -= d;
             if (tintAmount <= 0f) { tintAmount = 0f; tintDirection = 1; }
         }
-        int t = (int)colorEffectType;
+        var t = colorEffectType;
         if (spriteRenderer != null)
-            spriteRenderer.material.tintColor = t == CharacterHealth.Shock ? new Color(0f, tintAmount, 0f, 1f)
-                : t == CharacterHealth.Freeze ? new Color(0f, 0f, tintAmount, 1f) : new Color(tintAmount, 0f, 0f, 1f);
+            spriteRenderer.material.tintColor = t == StatusEffect.Shock ? new Color(0f, tintAmount, 0f, 1f)
+                : t == StatusEffect.Freeze ? new Color(0f, 0f, tintAmount, 1f) : new Color(tintAmount, 0f, 0f, 1f);
         colorEffectTimer += Time.deltaTime;
         dotTimer += Time.deltaTime;
-        if (t == CharacterHealth.Freeze)
+        if (t == StatusEffect.Freeze)
         {
             if (animator != null) animator.enabled = false;
             if (dotTimer >= FreezeLength)
@@ -315,11 +315,11 @@ public partial class Enemy
         if (colorEffectTimer >= DotInterval)
         {
             colorEffectTimer = 0f;
-            charHealth?.TakeHit(1f, 1, Position);
+            charHealth?.TakeHit(1f, DamageKind.Impact, Position);
         }
-        if (dotTimer >= (t == CharacterHealth.Shock ? ShockLength : BurnLength))
+        if (dotTimer >= (t == StatusEffect.Shock ? ShockLength : BurnLength))
         {
-            if (t == CharacterHealth.Shock) stunned = false;
+            if (t == StatusEffect.Shock) stunned = false;
             EndColorEffect();
         }
     }
@@ -436,10 +436,10 @@ public partial class Enemy
     public void HandleDeathAchievement()
     {
         if (enemyType >= 0 && enemyType <= 9)
-            GameManagerObject?.GetComponent<AchievementManager>()?.EnemyTypeSlain(enemyType);
+            Managers.Achievements?.EnemyTypeSlain(enemyType);
     }
 
-    public virtual void TakeHeroDeathHit(int d, int dType, Vector3 dPos) => charHealth?.TakeHit(d, dType, dPos);
+    public virtual void TakeHeroDeathHit(int d, DamageKind dType, Vector3 dPos) => charHealth?.TakeHit(d, dType, dPos);
 
     public void MagicTrick()
     {

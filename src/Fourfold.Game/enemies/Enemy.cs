@@ -10,8 +10,8 @@ namespace Fourfold.Game;
 public partial class Enemy : Behaviour
 {
     // shared state numbers; each enemy adds its own
-    public const float StateIdle = 1, StateChase = 2, StateWindUp = 3, StateAttack = 4, StateRecover = 5;
-    public const float StateHit = 50, StateWait = 51, StateDrop = 99, StateDeadMiniboss = 100;
+    public const int StateIdle = 1, StateChase = 2, StateWindUp = 3, StateAttack = 4, StateRecover = 5;
+    public const int StateHit = 50, StateWait = 51, StateDrop = 99, StateDeadMiniboss = 100;
 
     // facing codes
     public const int FacingUp = 1, FacingRight = 2, FacingDown = 3, FacingLeft = 4;
@@ -24,7 +24,6 @@ public partial class Enemy : Behaviour
     public SpriteRenderer? shadowRenderer;
     public Controller2D? controller;
     public SpriteRenderer? spriteRenderer;
-    public SoundManager? soundManager;
     public Animator? animator;
     public Animator? effectAnimator;
     public Shader? shaderWhite, shaderDefault, shaderTint;
@@ -41,12 +40,11 @@ public partial class Enemy : Behaviour
     public GameObject? healthBar;
     public Template? floatingDeathEffect;
     public Template? coin, coinStack;
-    public LevelManager? levelManager;
     public EnemyHealthBar? enemyHealthBar;
     public BoxCollider2D? boxCol;
     public GameObject? statusEffectIcon;
     public GameObject? damCollider;
-    public float state = StateIdle;
+    public int state = StateIdle;
     public int enemyType;
     public float speed = 2.5f;
     public float wakeDistance = 8f;
@@ -64,7 +62,7 @@ public partial class Enemy : Behaviour
     public float maxHealth = 10f, minHealth = 2f, health = 2f;
     public float xpAmount;
     public int maxDamage = 3, minDamage = 1, damage = 1;
-    public int damageType = 1;
+    public DamageKind damageType = DamageKind.Impact;
     public float hitGfxOffset = 0.5f;
     public bool stunned;
     public bool frozen;
@@ -93,7 +91,7 @@ public partial class Enemy : Behaviour
     public float tintAmount, tintAmountMax = 0.8f;
     public int tintDirection = 1;
     public float tintSpeed = 1f;
-    public float colorEffectType = 1;
+    public StatusEffect colorEffectType = StatusEffect.Shock;
     public float colorEffectTimer, dotTimer;
     public bool hasColorEffect;
     public int attackFlickerState = 1;
@@ -123,14 +121,11 @@ public partial class Enemy : Behaviour
     readonly int[] statsBuffer = new int[4];
     Action? riskListener;
 
-    protected GameObject? GameManagerObject => GameObject.FindWithTag(Tags.GameManager);
-
     // ---------------------------------------------------------------- set-up
 
     public override void Start()
     {
         controller = GetComponent<Controller2D>();
-        soundManager = GameObject.FindWithTag(Tags.SoundManager)?.GetComponent<SoundManager>();
         shaderWhite = Shader.Find("Unlit/WhiteShader");
         shaderDefault = Shader.Find("Sprites/Diffuse");
         shaderTint = Shader.Find("Unlit/TintShader");
@@ -142,8 +137,7 @@ public partial class Enemy : Behaviour
         charHealth = GetComponent<CharacterHealth>();
         GetStartDirection();
 
-        var gmObject = GameManagerObject;
-        var gm = gmObject?.GetComponent<GameManager>();
+        var gm = Managers.Game;
         season = gm != null ? gm.season : 0;
         if ((season == SeasonalSeason || forceSeasonal) && !ignoreSeasonalEffects)
         {
@@ -151,7 +145,7 @@ public partial class Enemy : Behaviour
             seasonIcon?.SetActive(true);
         }
 
-        enemyStats = gmObject?.GetComponent<EnemyStats>();
+        enemyStats = Managers.Host?.GetComponent<EnemyStats>();
         if (enemyStats != null) enemyStats.GetStats(statsBuffer, enemyType);
         else
         {
@@ -165,7 +159,6 @@ public partial class Enemy : Behaviour
         SetStats();
         if (charHealth != null) charHealth.health = health;
         patrolIdleMax = Rng.Range(1f, 4f);
-        levelManager = GameObject.FindWithTag(Tags.LevelManager)?.GetComponent<LevelManager>();
         shadowHandler?.SetActive(false);
         if (healthBar != null)
         {
@@ -174,11 +167,11 @@ public partial class Enemy : Behaviour
         }
         xpAmount = enemyStats != null ? enemyStats.GetXpAmount(enemyType) : EnemyStats.DefaultXp;
 
-        riskEvent = levelManager;
-        if (levelManager != null)
+        riskEvent = Managers.Level;
+        if (Managers.Level != null)
         {
             riskListener ??= RiskEventAction;
-            levelManager.riskEvent += riskListener;
+            Managers.Level.riskEvent += riskListener;
         }
     }
 
@@ -234,7 +227,7 @@ public partial class Enemy : Behaviour
 
     public void CheckRiskReduction()
     {
-        if (levelManager != null && levelManager.riskReduced)
+        if (Managers.Level != null && Managers.Level.riskReduced)
         {
             riskReduced = true;
             ReduceStats();
@@ -303,7 +296,7 @@ public partial class Enemy : Behaviour
 
     public virtual void SetDirection(Vector3 dir) { }
     public virtual void SetAbsDirection() { }
-    public virtual void SetState(float s) => state = s;
+    public virtual void SetState(int s) => state = s;
     public virtual void SetAmbush() { }
 
     public virtual void PlayDeathSound() => PlayEnemySound(Rng.Int(SoundIds.Enemy.Impact, SoundIds.Enemy.ImpactLast));
@@ -315,7 +308,7 @@ public partial class Enemy : Behaviour
 
     public bool IsAlive() => alive;
 
-    protected void PlayEnemySound(int n) => soundManager?.PlayEnemySound(n);
+    protected void PlayEnemySound(int n) => Managers.Sound?.PlayEnemySound(n);
 
     protected void SetShader(Shader? s)
     {

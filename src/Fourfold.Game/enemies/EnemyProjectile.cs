@@ -21,7 +21,7 @@ public class EnemyProjectile : Behaviour
     public bool initialCollisionTested;
     public bool insideWall;
     public int damage = 1;
-    public int damageType = 1;
+    public DamageKind damageType = DamageKind.Impact;
 
     int templateDamage;
     bool done;
@@ -122,7 +122,7 @@ public class EnemyProjectile : Behaviour
         var p = transform.position;
         var at = new Vector3(p.X + velocity.X * ImpactLead, p.Y + velocity.Y * ImpactLead, p.Z);
         var fx = EffectPool.Spawn(damageEffect, at);
-        if (setType) fx.GetComponent<GfxDamage>()?.SetAnimationType(1);
+        if (setType) fx.GetComponent<GfxDamage>()?.SetAnimationType(DamageKind.Impact);
     }
 
     public void DestroyProjectile()

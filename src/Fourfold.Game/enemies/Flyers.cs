@@ -65,7 +65,7 @@ public abstract class FlyingEnemy : Enemy
 
 public class Bat : FlyingEnemy
 {
-    public const float StateFlee = 3, StateRest = 4;
+    public const int StateFlee = 3, StateRest = 4;
     public const float RestTime = 2f, FleeRange = 10f;
 
     public Vector3 fleePosition;
@@ -158,8 +158,8 @@ public class Bat : FlyingEnemy
 
 public class FloatingMine : FlyingEnemy
 {
-    public const float StateArming = 5;
-    public const float StateStuck = 3;
+    public const int StateArming = 5;
+    public const int StateStuck = 3;
     public const float BlastRadius = 3.5f;
     public const float AreaAlphaMax = 0.3f, AreaSpeed = 0.5f;
     public const float FlickerStep = 0.01f;
@@ -272,7 +272,7 @@ public class FloatingMine : FlyingEnemy
             var go = heroHitList[i].gameObject;
             if (go.CompareTag(Tags.Hero)) go.GetComponent<CharacterHealth>()?.TakeHit(damage, damageType, p);
         }
-        soundManager?.PlayWeaponSound(SoundIds.Weapon.Explosion);
+        Managers.Sound?.PlayWeaponSound(SoundIds.Weapon.Explosion);
         if (floatingMineExplosion != null) EffectPool.Spawn(floatingMineExplosion, p + new Vector3(0f, 0.5f, 0f));
         Destroy(gameObject);
     }

@@ -8,8 +8,8 @@ namespace Fourfold.Game;
 
 public abstract class Ghost : Enemy
 {
-    public const float StateWatch = 2, StateGhostWindUp = 10, StateGhostAttack = 3, StateLinger = 4;
-    public const float StateFadeOut = 5, StateFadeIn = 6, StateSettle = 7;
+    public const int StateWatch = 2, StateGhostWindUp = 10, StateGhostAttack = 3, StateLinger = 4;
+    public const int StateFadeOut = 5, StateFadeIn = 6, StateSettle = 7;
     public const float SightInterval = 0.2f, WindUpTime = 0.5f, SettleTime = 0.1f;
     public const float FadeSpeed = 3f, ShadowFadeLimit = 0.3f;
     public const float TeleportDistance = 4.5f, SideClearance = 6f, SpotClearance = 1.5f;

@@ -89,7 +89,7 @@ public class KaktosMiniboss : SmashMiniboss
     // the ogre's heavy reaction, with the boss bar hidden at the kill and a larger floating death image
     public override void CheckHealth()
     {
-        if (charHealth != null && !hit && charHealth.hit && charHealth.health <= 0f) hudManager?.bossHealthbar?.SetActive(false);
+        if (charHealth != null && !hit && charHealth.hit && charHealth.health <= 0f) Managers.Hud?.bossHealthbar?.SetActive(false);
         CheckHeavyHealth(null);
     }
 
@@ -175,7 +175,7 @@ public class ScarabaraMiniboss : Enemy
     public float projectileSpeed = 6f;
 
     protected override int BossNameIndex => 5;
-    protected override float RestState => StateDeadMiniboss;
+    protected override int RestState => StateDeadMiniboss;
 
     public override void Start()
     {
@@ -336,7 +336,7 @@ public class SecurityDroneMiniboss : SecurityDrone
 {
     protected override int BossNameIndex => 7;
     protected override int DroneType => 3;
-    protected override float RestState => StateDeadMiniboss;
+    protected override int RestState => StateDeadMiniboss;
     protected override bool KillGivesXp => false;
 
     public override void Start()

@@ -195,7 +195,7 @@ public class OgreEarthquake : Behaviour
         int n = Physics2D.OverlapCircleNonAlloc(new Vector2(p.X, p.Y + BlastHeight), BlastRadius, caught, characterMask);
         for (int i = 0; i < n; i++)
             if (caught[i].gameObject.CompareTag(Tags.Hero))
-                caught[i].gameObject.GetComponent<CharacterHealth>()?.TakeHit(damage, 1, p);
+                caught[i].gameObject.GetComponent<CharacterHealth>()?.TakeHit(damage, DamageKind.Impact, p);
     }
 
     public void RemoveObject() => Destroy(gameObject);

@@ -8,7 +8,7 @@ namespace Fourfold.Game;
 
 public abstract class RangedSoldier : Enemy
 {
-    public const float StateHold = 10, StateShooting = 11, StateRecoverShot = 12;
+    public const int StateHold = 10, StateShooting = 11, StateRecoverShot = 12;
     public const float AimTime = 0.1f;
 
     public Template? projectile;
@@ -17,7 +17,7 @@ public abstract class RangedSoldier : Enemy
     public float projectileSpeed = 5f;
 
     /// <summary>The state a target still in range sends the attack to.</summary>
-    protected abstract float InRangeState { get; }
+    protected abstract int InRangeState { get; }
 
     public override void Start()
     {
@@ -168,7 +168,7 @@ public class SkeletonMage : RangedSoldier
 {
     public const float HoldTime = 0.3f, BurstTime = 1.5f;
 
-    protected override float InRangeState => StateHold;
+    protected override int InRangeState => StateHold;
 
     public override void Start()
     {
@@ -227,7 +227,7 @@ public class Trooper : RangedSoldier
 {
     public const float WindUpEnd = 0.5f, RecoverTime = 1.5f;
 
-    protected override float InRangeState => StateAttack;
+    protected override int InRangeState => StateAttack;
 
     public override void Start()
     {

@@ -7,7 +7,7 @@ namespace Fourfold.Game;
 
 public class SecurityDrone : Enemy
 {
-    public const float StatePause = 2, StateVolleyWindUp = 3, StateShot = 4, StateNextShot = 5;
+    public const int StatePause = 2, StateVolleyWindUp = 3, StateShot = 4, StateNextShot = 5;
     public const float PauseTime = 0.1f, WindUpTime = 0.5f, ShotGap = 0.05f, PatrolPause = 0.5f;
 
     public Template? projectile;

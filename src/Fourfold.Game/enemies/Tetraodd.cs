@@ -8,7 +8,7 @@ namespace Fourfold.Game;
 
 public class Tetraodd : Enemy
 {
-    public const float StateAim = 3, StateTetraWindUp = 4, StateShoot = 5, StateRest = 6, StateHidden = 20, StateEmerging = 21;
+    public const int StateAim = 3, StateTetraWindUp = 4, StateShoot = 5, StateRest = 6, StateHidden = 20, StateEmerging = 21;
     public const float AimTime = 0.2f, WindUpTime = 0.5f, RestTime = 1f, HiddenCheckTime = 2f;
 
     public Template? projectile;
@@ -200,7 +200,7 @@ public class TetraoddProjectileDeflected : Behaviour
     public bool insideWall;
     public CharacterHealth? charHealth;
     public int damage = 5;
-    public int damageType = 1;
+    public DamageKind damageType = DamageKind.Impact;
 
     public override void Awake()
     {
@@ -244,7 +244,7 @@ public class TetraoddProjectileDeflected : Behaviour
         var p = transform.position;
         if (damageEffect != null)
             EffectPool.Spawn(damageEffect, new Vector3(p.X + velocity.X * EnemyProjectile.ImpactLead, p.Y + velocity.Y * EnemyProjectile.ImpactLead, p.Z))
-                .GetComponent<GfxDamage>()?.SetAnimationType(1);
+                .GetComponent<GfxDamage>()?.SetAnimationType(DamageKind.Impact);
         Destroy(gameObject);
     }
 }

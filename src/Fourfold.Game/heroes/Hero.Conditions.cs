@@ -244,7 +244,7 @@ public partial class Hero
         if (seasonEffectTimer >= SeasonEffectInterval)
         {
             seasonEffectTimer = 0f;
-            if (season == 9 && !GameManager.shopLevel && !heatResistance) charHealth?.TakeHit(1f, CharacterHealth.Impact, transform.position);
+            if (season == 9 && !GameManager.shopLevel && !heatResistance) charHealth?.TakeHit(1f, DamageKind.Impact, transform.position);
             else if (season == 6) charHealth?.AddHealth(1);
         }
 

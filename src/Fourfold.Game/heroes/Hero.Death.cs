@@ -48,7 +48,7 @@ public partial class Hero
         animator?.SetBool("Dying", false);
         if (heroManager != null && InSlotRange()) heroManager.heroHealth[heroIndex] = 0;
 
-        var lm = levelManager ?? FindLevelManager();
+        var lm = Managers.Level ?? FindLevelManager();
         var pos = transform.position;
         if (lm != null && (lm.CanSwap() || isTotemHero))
         {
@@ -56,7 +56,7 @@ public partial class Hero
             if (isTotemHero) lm.DisableTotemHero(playerId, heroIndex, pos, facing);
             else lm.SwapCharacter(playerId, heroIndex, pos, facing, 1, alive);
         }
-        else if (lm != null && lm.Alldead()) lm.DisableHeroes(heroIndex);
+        else if (lm != null && lm.AllStoredHealthGone()) lm.DisableHeroes(heroIndex);
         else BecomeGhost();
         if (deathEffect != null) EffectPool.Spawn(deathEffect, pos + DeathEffectLift);
     }
@@ -87,7 +87,7 @@ public partial class Hero
     void HandleGhostMode()
     {
         if (alive || spriteRenderer == null || spriteRenderer.isVisible) return;
-        var lm = levelManager ?? FindLevelManager();
+        var lm = Managers.Level ?? FindLevelManager();
         if (lm == null) return;
         var to = lm.FindAliveHero();
         if (to.X > NoHeroBelowX) transform.position = to;

@@ -182,7 +182,7 @@ public partial class Hero
         for (int i = 0; i < n; i++)
         {
             var go = enemyHitList[i].gameObject;
-            go.GetComponent<CharacterHealth>()?.TakeHit(0f, CharacterHealth.Impact, pos);
+            go.GetComponent<CharacterHealth>()?.TakeHit(0f, DamageKind.Impact, pos);
             go.GetComponent<Enemy>()?.SetAttackAsPush();
         }
     }

@@ -69,7 +69,7 @@ public partial class Hero
             if (poisonTimer >= PoisonTickTime)
             {
                 PlayHitSound(PoisonSound);
-                ch.TakeHit(1f, CharacterHealth.Impact, pos);
+                ch.TakeHit(1f, DamageKind.Impact, pos);
                 poisonTimer = 0f;
                 poisonTicks++;
                 if (poisonTicks >= PoisonTickCount)
@@ -88,7 +88,7 @@ public partial class Hero
             {
                 burnTimer = 0f;
                 burnTicks++;
-                ch.TakeHit(1f, CharacterHealth.Impact, pos);
+                ch.TakeHit(1f, DamageKind.Impact, pos);
                 if (burnTicks >= BurnTickCount)
                 {
                     burnTicks = 0;
@@ -172,7 +172,7 @@ public partial class Hero
         var at = pos;
         if (knockBackDirection.LengthSquared() >= 1e-10f) at = pos - Vector3.Normalize(knockBackDirection) * HitEffectBack + HitEffectLift;
         if (damageEffect != null)
-            EffectPool.Spawn(damageEffect, at).GetComponent<GfxDamage>()?.SetAnimationType(ch.damageType);
+            EffectPool.Spawn(damageEffect, at).GetComponent<GfxDamage>()?.SetAnimationType(ch.damageKind);
         ShowHealth();
     }
 
@@ -195,8 +195,8 @@ public partial class Hero
         attackButtonHeld = false;
         powerAttackReady = false;
         statusEffectIcon?.SetActive(false);
-        var lm = levelManager ?? FindLevelManager();
-        if (lm != null && lm.AllDeadMk2()) Sounds?.StartQuickFade();
+        var lm = Managers.Level ?? FindLevelManager();
+        if (lm != null && lm.AllCurrentHealthGone()) Sounds?.StartQuickFade();
     }
 
     void ShowHealth()

@@ -20,15 +20,6 @@ public static class CutsceneScenes
     /// <summary>Line range per cutscene type, by the cutscene text table.</summary>
     public static readonly (int first, int last)[] Lines = { (0, 5), (6, 7), (8, 10), (11, 13), (14, 18) };
 
-    public static void Register()
-    {
-        SceneManager.Register(SceneNames.Cutscene1, () => Build(0));
-        SceneManager.Register(SceneNames.Cutscene2, () => Build(1));
-        SceneManager.Register(SceneNames.Cutscene3, () => Build(2));
-        SceneManager.Register(SceneNames.Cutscene4, () => Build(3));
-        SceneManager.Register(SceneNames.Cutscene5, () => Build(4));
-    }
-
     static Sprite? Art(string frame) => UiArt.Get(Sheet, frame);
 
     /// <summary>Builds the cutscene whose type (0 opening, 1 to 4 the boss that follows) is given.</summary>

@@ -14,15 +14,6 @@ public static class FrontEndScenes
     static readonly Color Gold = new(1f, 0.86f, 0.54f);
     static readonly Color Dim = new(1f, 1f, 1f, 0.55f);
 
-    public static void Register()
-    {
-        SceneManager.Register(SceneNames.TitleScreen, BuildTitle);
-        SceneManager.Register(SceneNames.FileSelectScreen, BuildFileSelect);
-        SceneManager.Register(SceneNames.PartyCreationScreen, BuildPartyCreation);
-        SceneManager.Register(SceneNames.EndScreen, BuildEndScreen);
-        SceneManager.Register(SceneNames.HeroSelectScreen, BuildHeroSelect);
-    }
-
     static Sprite? Art(string frame) => UiArt.Get(Sheet, frame);
     static Sprite? Finger => UiArt.Get("transition", "finger");
 
@@ -115,7 +106,7 @@ public static class FrontEndScenes
             controls.transform.SetAsLastSibling();
         });
         var back = ScreenKit.Image("BackButton", canvas.transform, new Vector2(0f, 1f), new Vector2(200f, -90f), new Vector2(300f, 80f), Art("button_bg"), Color.white);
-        tab.backButtonText = ScreenKit.Label("BackText", back.transform, ScreenKit.Centre, Vector2.Zero, 300f, 40f, SceneLookup.Text()?.GetMenuText(ChoicePopup.BackLine, 0) ?? "", Color.white);
+        tab.backButtonText = ScreenKit.Label("BackText", back.transform, ScreenKit.Centre, Vector2.Zero, 300f, 40f, Managers.Text?.GetMenuText(ChoicePopup.BackLine, 0) ?? "", Color.white);
         Tap(back.gameObject, title.CloseSettingsMenu);
         back.gameObject.SetActive(false);
         title.backButton = back.gameObject;

@@ -14,12 +14,6 @@ public static class TransitionScenes
     const float WorldHalfHeight = 30f;
     const float SkyTileSpacing = 63.75f, SkyScale = 21.25f; // two tiles, each a little wider than their spacing
 
-    public static void Register()
-    {
-        SceneManager.Register(SceneNames.WisdomScreen, BuildWisdom);
-        SceneManager.Register(SceneNames.LevelTransition, BuildTransition);
-    }
-
     static Sprite? Art(string frame) => UiArt.Get(Sheet, frame);
 
     // ---- wisdom

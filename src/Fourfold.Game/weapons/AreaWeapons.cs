@@ -74,14 +74,14 @@ public class BlackHole : Behaviour
         for (int i = 0; i < n; i++)
         {
             var go = crushHits[i].gameObject;
-            if (go.CompareTag(Tags.DamageCollider)) go.GetComponent<DamageCollider>()?.TakeHit(CrushDamage, CharacterHealth.Impact, p, heroType);
+            if (go.CompareTag(Tags.DamageCollider)) go.GetComponent<DamageCollider>()?.TakeHit(CrushDamage, DamageKind.Impact, p, heroType);
         }
     }
 
     public override void OnTriggerEnter2D(Collider2D other)
     {
         var go = other.gameObject;
-        if (go.CompareTag(Tags.DamageCollider)) go.GetComponent<DamageCollider>()?.TakeHit(CrushDamage, CharacterHealth.Impact, transform.position, heroType);
+        if (go.CompareTag(Tags.DamageCollider)) go.GetComponent<DamageCollider>()?.TakeHit(CrushDamage, DamageKind.Impact, transform.position, heroType);
     }
 
     public void RemoveBlackHole()
@@ -128,7 +128,7 @@ public class EarthquakeAttack : Behaviour
     }
 
     /// <summary>Strikes enemies (a cut credited to no hero) and breakables around the quake.</summary>
-    public void Explode() => HeroShot.Blast(transform.position, Radius, characterMask, hits, damage, CharacterHealth.Cut);
+    public void Explode() => HeroShot.Blast(transform.position, Radius, characterMask, hits, damage, DamageKind.Cut);
 
     public void RemoveObject() => Destroy(gameObject);
 }

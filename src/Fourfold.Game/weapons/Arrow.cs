@@ -29,7 +29,6 @@ public class Arrow : HeroShot
     public GameObject? shadow;
     public Template? explosion;
     public Shader? shaderBW;
-    public LevelManager? levelManager;
     public float specialDamage = 3f;
     public bool special;
     public bool clumsy;
@@ -55,7 +54,6 @@ public class Arrow : HeroShot
     public override void Awake()
     {
         base.Awake();
-        levelManager = GameObject.FindWithTag(Tags.LevelManager)?.GetComponent<LevelManager>();
     }
 
     public override void SetDirection(Vector3 vel, Vector3 sPos)
@@ -138,7 +136,7 @@ public class Arrow : HeroShot
         if (controller.horizontalCollision || controller.verticalCollision)
         {
             ImpactEffect();
-            if (Visible) soundManager?.PlayAttackSound(SoundWall);
+            if (Visible) Managers.Sound?.PlayAttackSound(SoundWall);
             Destroy(gameObject);
         }
         if (!controller.characterHit || hitCooldown > 0f) return;
@@ -150,12 +148,12 @@ public class Arrow : HeroShot
         var dc = target.GetComponent<DamageCollider>();
         var health = HealthOf(target);
         int hn = HitHeroNumber;
-        if (clumsy && Rng.Int(0, 99) > 94) levelManager?.DealFriendlyDamage(shooter != null ? shooter.heroIndex : 1, transform.position);
+        if (clumsy && Rng.Int(0, 99) > 94) Managers.Level?.DealFriendlyDamage(shooter != null ? shooter.heroIndex : 1, transform.position);
         if (special)
         {
-            dc?.TakeHit(specialDamage, CharacterHealth.Impact, startPos, hn);
+            dc?.TakeHit(specialDamage, DamageKind.Impact, startPos, hn);
             hitCooldown = SpecialHitCooldown;
-            if (Visible) soundManager?.PlayAttackSound(SoundFirstCombo);
+            if (Visible) Managers.Sound?.PlayAttackSound(SoundFirstCombo);
             HandleExplosion();
             return;
         }
@@ -164,10 +162,10 @@ public class Arrow : HeroShot
         if (normalKillChance > 0 && Rng.Int(0, 99) <= normalKillChance && health != null
             && !health.isBoss && !(KillRollSparesMiniBoss && health.isMiniBoss)) extra = KillExtraDamage;
         float hitDamage = extraDamageToFLying && health != null && health.isFlying ? 2f * damage : damage;
-        dc?.TakeHit(extra + hitDamage, CharacterHealth.Impact, startPos, hn, combo);
+        dc?.TakeHit(extra + hitDamage, DamageKind.Impact, startPos, hn, combo);
         HandleExplosion();
-        if (fireAttackChance > 0 && Rng.Int(0, 99) <= fireAttackChance) dc?.StunTarget(CharacterHealth.Burn);
-        else if (freezeAttackChance > 0 && Rng.Int(0, 99) <= freezeAttackChance) dc?.StunTarget(CharacterHealth.Freeze);
+        if (fireAttackChance > 0 && Rng.Int(0, 99) <= fireAttackChance) dc?.StunTarget(StatusEffect.Burn);
+        else if (freezeAttackChance > 0 && Rng.Int(0, 99) <= freezeAttackChance) dc?.StunTarget(StatusEffect.Freeze);
         var owner = Owner(target);
         if (ricochet && owner != null && owner.CompareTag(Tags.Enemy)) HandleRicochet(owner);
         Destroy(gameObject);
@@ -186,9 +184,9 @@ public class Arrow : HeroShot
         int n = s.ComboCount;
         if (Visible)
         {
-            if (n == 3) soundManager?.PlayAttackSound(SoundThirdCombo);
-            else if (n == 2) soundManager?.PlayAttackSound(SoundSecondCombo);
-            else if (n == 1) soundManager?.PlayAttackSound(SoundFirstCombo);
+            if (n == 3) Managers.Sound?.PlayAttackSound(SoundThirdCombo);
+            else if (n == 2) Managers.Sound?.PlayAttackSound(SoundSecondCombo);
+            else if (n == 1) Managers.Sound?.PlayAttackSound(SoundFirstCombo);
         }
         if (n != 3) return false;
         s.ResetCombo();
@@ -202,14 +200,14 @@ public class Arrow : HeroShot
         if (Rng.Int(1, 99) > explosionChance) return;
         float blastDamage = special ? specialDamage : damage;
         var p = transform.position;
-        bool caught = Blast(p, 3f, characterMask, blastHits, blastDamage, CharacterHealth.Impact);
+        bool caught = Blast(p, 3f, characterMask, blastHits, blastDamage, DamageKind.Impact);
         Shake();
         if (explosion != null) EffectPool.Spawn(explosion, new Vector3(p.X, p.Y + 0.2f, p.Z));
-        soundManager?.PlayWeaponSound(SoundExplosion);
+        Managers.Sound?.PlayWeaponSound(SoundExplosion);
         if (caught)
         {
-            soundManager?.PlayEnemySound(SoundEnemyCaught);
-            soundManager?.PlayEnemySound(SoundEnemyCaught);
+            Managers.Sound?.PlayEnemySound(SoundEnemyCaught);
+            Managers.Sound?.PlayEnemySound(SoundEnemyCaught);
         }
     }
 
@@ -222,7 +220,7 @@ public class Arrow : HeroShot
         {
             var go = ricochetHits[i].gameObject;
             if (!go.CompareTag(Tags.Enemy) || go == firstHit) continue;
-            go.GetComponent<CharacterHealth>()?.TakeHit(damage, CharacterHealth.Impact, p);
+            go.GetComponent<CharacterHealth>()?.TakeHit(damage, DamageKind.Impact, p);
             return;
         }
     }
@@ -256,7 +254,7 @@ public class Arrow : HeroShot
             if (!special) s.AddComboHit();
             combo = ComboSoundAndBonus(s, true);
         }
-        target.GetComponent<DamageCollider>()?.TakeHit(damage, CharacterHealth.Impact, startPos, HitHeroNumber, combo);
+        target.GetComponent<DamageCollider>()?.TakeHit(damage, DamageKind.Impact, startPos, HitHeroNumber, combo);
         DestroyProjectile(new Vector3(0f, -1f, 0f));
     }
 
@@ -264,7 +262,7 @@ public class Arrow : HeroShot
 
     public void DestroyProjectile(Vector3 posAdjustment)
     {
-        if (Visible) soundManager?.PlayAttackSound(SoundWall);
+        if (Visible) Managers.Sound?.PlayAttackSound(SoundWall);
         ImpactEffect(posAdjustment);
         Destroy(gameObject);
     }

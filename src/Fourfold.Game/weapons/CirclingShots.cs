@@ -219,7 +219,7 @@ public class BlizzardProjectile : SpinningShot
 
     protected override void TimeEnd()
     {
-        Spark(damageEffect, transform.position, CharacterHealth.Impact);
+        Spark(damageEffect, transform.position, DamageKind.Impact);
         Destroy(gameObject);
     }
 
@@ -229,8 +229,8 @@ public class BlizzardProjectile : SpinningShot
         var go = other.gameObject;
         if (!go.CompareTag(Tags.DamageCollider)) return;
         var dc = go.GetComponent<DamageCollider>();
-        dc?.TakeHit(damage, CharacterHealth.Impact, startPos, heroNumber);
-        dc?.StunTarget(CharacterHealth.Freeze);
+        dc?.TakeHit(damage, DamageKind.Impact, startPos, heroNumber);
+        dc?.StunTarget(StatusEffect.Freeze);
     }
 }
 

@@ -16,9 +16,7 @@ public abstract class HeroShot : Behaviour
     public Template? damageEffect;
     public int wallMask = 1 << LayerMask.Walls;
     public BoxCollider2D? col;
-    public ItemStats? itemStats;
     public ShotMover? controller;
-    public SoundManager? soundManager;
     public SpriteRenderer? spriteRenderer;
     public Vector3 velocity;
     public Vector3 startPos;
@@ -47,7 +45,6 @@ public abstract class HeroShot : Behaviour
         controller = GetComponent<ShotMover>();
         col = GetComponent<BoxCollider2D>();
         startPos = transform.position;
-        soundManager = GameObject.FindWithTag(Tags.SoundManager)?.GetComponent<SoundManager>();
         if (projectileArt != null) spriteRenderer = projectileArt.GetComponent<SpriteRenderer>();
     }
 
@@ -74,10 +71,9 @@ public abstract class HeroShot : Behaviour
     /// <summary>The item damage rule over this shot's row of the item table.</summary>
     public void TakeItemStats()
     {
-        itemStats = GameObject.FindWithTag(Tags.GameManager)?.GetComponent<ItemStats>();
         stats[0] = 0;
         stats[1] = 0;
-        if (itemStats != null) itemStats.GetStats(stats, weaponType);
+        if (Managers.Items != null) Managers.Items.GetStats(stats, weaponType);
         minDamage = stats[0];
         maxDamage = stats[1];
         SetStats();
@@ -202,11 +198,11 @@ public abstract class HeroShot : Behaviour
     {
         var p = transform.position;
         var at = new Vector3(p.X + velocity.X * SparkLead + adjustment.X, p.Y + velocity.Y * SparkLead + adjustment.Y, p.Z + adjustment.Z);
-        Spark(damageEffect, at, CharacterHealth.Impact);
+        Spark(damageEffect, at, DamageKind.Impact);
     }
 
-    /// <summary>A spark copy of the given kind (1 impact, 2 cut) at a point.</summary>
-    public static GfxDamage? Spark(Template? effect, Vector3 at, int type)
+    /// <summary>A spark copy of the given kind at a point.</summary>
+    public static GfxDamage? Spark(Template? effect, Vector3 at, DamageKind type)
     {
         if (effect == null) return null;
         var spark = EffectPool.Spawn(effect, at).GetComponent<GfxDamage>();
@@ -235,7 +231,7 @@ public abstract class HeroShot : Behaviour
     protected void StrikeWithKnockBack(GameObject hitBox, float knockBack)
     {
         EnemyOf(hitBox)?.SetSpecialKnockBack(knockBack);
-        hitBox.GetComponent<DamageCollider>()?.TakeHit(damage, CharacterHealth.Impact, startPos, heroNumber);
+        hitBox.GetComponent<DamageCollider>()?.TakeHit(damage, DamageKind.Impact, startPos, heroNumber);
     }
 
     /// <summary>
@@ -258,7 +254,7 @@ public abstract class HeroShot : Behaviour
     public static int HeroNumberOf(Hero? shooter, int fallback) => shooter != null ? shooter.heroIndex + 1 : fallback;
 
     /// <summary>A circle blast on enemies (3-argument hit) and breakables (1-argument); true when an enemy was caught.</summary>
-    public static bool Blast(Vector3 at, float radius, int mask, Collider2D[] buffer, float blastDamage, int type)
+    public static bool Blast(Vector3 at, float radius, int mask, Collider2D[] buffer, float blastDamage, DamageKind type)
     {
         int n = Physics2D.OverlapCircleNonAlloc(new Vector2(at.X, at.Y), radius, buffer, mask);
         bool caught = false;

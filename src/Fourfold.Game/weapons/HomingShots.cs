@@ -113,7 +113,7 @@ public abstract class HomingShot : HeroShot
     {
         active = false;
         var at = transform.position + velocity / 32f;
-        Spark(damageEffect, at, CharacterHealth.Impact);
+        Spark(damageEffect, at, DamageKind.Impact);
         Destroy(gameObject);
     }
 
@@ -125,7 +125,7 @@ public abstract class HomingShot : HeroShot
         if (!active) return;
         var go = other.gameObject;
         if (!go.CompareTag(Tags.DamageCollider)) return;
-        go.GetComponent<DamageCollider>()?.TakeHit(damage, CharacterHealth.Impact, shooterPos, heroNumber);
+        go.GetComponent<DamageCollider>()?.TakeHit(damage, DamageKind.Impact, shooterPos, heroNumber);
         HidePage();
     }
 
@@ -203,7 +203,7 @@ public class MagicPage : HomingShot
     public override void HidePage()
     {
         active = false;
-        Spark(damageEffect, transform.position + velocity / 32f, CharacterHealth.Impact);
+        Spark(damageEffect, transform.position + velocity / 32f, DamageKind.Impact);
         gameObject.SetActive(false);
     }
 }
@@ -245,7 +245,7 @@ public class TinyWarheadProjectile : HomingShot
 
     public override void HidePage()
     {
-        soundManager?.PlayWeaponSound(SoundEnd);
+        Managers.Sound?.PlayWeaponSound(SoundEnd);
         base.HidePage();
     }
 }

@@ -26,8 +26,6 @@ public class MageBook : Behaviour
     public GameObject?[] magicParticles = new GameObject?[MagicPool];
     public Template? meat;
     public ArrowController? controller;
-    public SoundManager? soundManager;
-    public LevelManager? levelManager;
     public Shader? shaderBW, shaderDefault;
     public Vector3 velocity;
     public Vector3 startPos;
@@ -77,8 +75,6 @@ public class MageBook : Behaviour
 
     public override void Start()
     {
-        soundManager = GameObject.FindWithTag(Tags.SoundManager)?.GetComponent<SoundManager>();
-        levelManager = GameObject.FindWithTag(Tags.LevelManager)?.GetComponent<LevelManager>();
     }
 
     // ------------------------------------------------------------------ owner's calls
@@ -207,7 +203,7 @@ public class MageBook : Behaviour
         if (!returnSoundPlayed)
         {
             returnSoundPlayed = true;
-            soundManager?.PlayAttackSound(SoundReturn);
+            Managers.Sound?.PlayAttackSound(SoundReturn);
         }
     }
 
@@ -227,7 +223,7 @@ public class MageBook : Behaviour
     void WallContact()
     {
         var p = transform.position + velocity * 0.015625f + new Vector3(0f, 0.5f, 0f);
-        HeroShot.Spark(damageEffect, p, CharacterHealth.Impact);
+        HeroShot.Spark(damageEffect, p, DamageKind.Impact);
         GoHome();
     }
 
@@ -298,15 +294,15 @@ public class MageBook : Behaviour
         var go = other.gameObject;
         if (!go.CompareTag(Tags.DamageCollider)) return;
         var dc = go.GetComponent<DamageCollider>();
-        if (ghostMode) dc?.TakeHit(0f, CharacterHealth.Impact, startPos, heroNumber);
+        if (ghostMode) dc?.TakeHit(0f, DamageKind.Impact, startPos, heroNumber);
         else
         {
             var health = go.transform.parent?.gameObject.GetComponent<CharacterHealth>();
             float d = damage;
             if (extraDamageToFlying && health != null && health.isFlying) d = 2f * d;
             if (berserk && Mathf.Round(GameManager.risk) >= 100f && health != null && !health.isBoss) d += 1000f;
-            dc?.TakeHit(d, CharacterHealth.Impact, startPos, heroNumber);
-            if (clumsy && Rng.Int(0, 99) > 94) levelManager?.DealFriendlyDamage(heroNumber - 1, transform.position);
+            dc?.TakeHit(d, DamageKind.Impact, startPos, heroNumber);
+            if (clumsy && Rng.Int(0, 99) > 94) Managers.Level?.DealFriendlyDamage(heroNumber - 1, transform.position);
             var owner = go.transform.parent?.gameObject;
             var enemy = owner != null && owner.CompareTag(Tags.Enemy) ? owner.GetComponent<Enemy>() : null;
             if (magicTrick && enemy != null && enemy.magicTrickPossible && Rng.Int(0, 99) <= 3)
@@ -315,7 +311,7 @@ public class MageBook : Behaviour
                 if (meat != null) EngineObject.Instantiate(meat, go.transform.position, Quaternion.Identity);
             }
         }
-        soundManager?.PlayAttackSound(SoundHit);
+        Managers.Sound?.PlayAttackSound(SoundHit);
     }
 }
 

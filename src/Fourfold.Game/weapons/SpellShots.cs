@@ -51,8 +51,8 @@ public class StormProjectile : SpellShot
         if (!go.CompareTag(Tags.DamageCollider)) return;
         EnemyOf(go)?.SetRandomDirectionKnockBack();
         var dc = go.GetComponent<DamageCollider>();
-        dc?.TakeHit(damage, CharacterHealth.Impact, startPos, heroNumber);
-        dc?.StunTarget(CharacterHealth.Shock);
+        dc?.TakeHit(damage, DamageKind.Impact, startPos, heroNumber);
+        dc?.StunTarget(StatusEffect.Shock);
     }
 }
 
@@ -84,8 +84,8 @@ public class MeteorProjectile : SpellShot
         if (burst || !go.CompareTag(Tags.DamageCollider)) return;
         burst = true;
         var dc = go.GetComponent<DamageCollider>();
-        dc?.TakeHit(damage, CharacterHealth.Impact, startPos, heroNumber);
-        dc?.StunTarget(CharacterHealth.Burn);
+        dc?.TakeHit(damage, DamageKind.Impact, startPos, heroNumber);
+        dc?.StunTarget(StatusEffect.Burn);
         if (meteorSparks != null) EffectPool.Spawn(meteorSparks, go.transform.position);
         if (!onlyHitOneEnemy)
         {
@@ -96,11 +96,11 @@ public class MeteorProjectile : SpellShot
                 var e = burstHits[i].gameObject;
                 if (!e.CompareTag(Tags.Enemy)) continue;
                 var h = e.GetComponent<CharacterHealth>();
-                h?.TakeHit(damage, CharacterHealth.Impact, p, heroNumber);
-                h?.StunTarget(CharacterHealth.Burn);
+                h?.TakeHit(damage, DamageKind.Impact, p, heroNumber);
+                h?.StunTarget(StatusEffect.Burn);
             }
         }
-        soundManager?.PlayWeaponSound(SoundBurst);
+        Managers.Sound?.PlayWeaponSound(SoundBurst);
         Destroy(gameObject);
     }
 }

@@ -47,7 +47,7 @@ public abstract class HitSwitch : Behaviour
         }
         else if (state == Ready && charHealth != null && charHealth.hit)
         {
-            WorldObjects.Sounds()?.PlayItemSound(TurnSound);
+            Managers.Sound?.PlayItemSound(TurnSound);
             state = Turning;
             animator?.SetTrigger("Activate");
             Act();
@@ -66,7 +66,7 @@ public abstract class HitSwitch : Behaviour
             var p = transform.position;
             var towards = WorldObjects.Unit(charHealth.attackerPos - p);
             var fx = Instantiate(damageEffect, p + 0.5f * towards + BreakableObject.SparkLift, Quaternion.Identity);
-            fx.GetComponent<GfxDamage>()?.SetAnimationType(charHealth.damageType);
+            fx.GetComponent<GfxDamage>()?.SetAnimationType(charHealth.damageKind);
             return;
         }
         hitTimer += dt;
@@ -103,7 +103,7 @@ public class DoorLever : HitSwitch
         target.OpenDoor();
         if (!moveCameraToDoor || cameraPanned) return;
         cameraPanned = true;
-        WorldObjects.Level()?.MoveToTrapDoor(door!.transform.position);
+        Managers.Level?.MoveToTrapDoor(door!.transform.position);
     }
 }
 

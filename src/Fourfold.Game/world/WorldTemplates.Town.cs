@@ -36,11 +36,11 @@ public static partial class WorldTemplates
             var label = new GameObject("PriceLabel");
             label.transform.SetParent(item.transform, false);
             label.transform.localPosition = new Vector3(0f, -0.6f, 0f);
-            label.AddComponent<ShopItemTextNew>();
+            label.AddComponent<ShopPriceTag>();
             var si = item.AddComponent<ShopItem>();
             si.sprites = goods;
             si.shopKeeper = keeperGo;
-            si.shopItemTextNew = label;
+            si.priceTag = label;
             si.shadow = Shadow(item, 0.6f);
             keeper.items[i] = si;
         }
@@ -54,17 +54,17 @@ public static partial class WorldTemplates
         Sprite(go, WorldArt.Frame("legendary_" + type));
         var label = new GameObject("PriceLabel");
         label.transform.SetParent(go.transform, false);
-        label.AddComponent<ShopItemTextNew>();
+        label.AddComponent<ShopPriceTag>();
         var name = new GameObject("NameLabel");
         name.transform.SetParent(go.transform, false);
-        name.AddComponent<ShopItemTextNew>();
+        name.AddComponent<ShopPriceTag>();
         name.SetActive(false);
         var backdrop = Child(go, "Backdrop", Vector3.Zero, WorldArt.Frame("backdrop"), "Effects", -1);
         backdrop.SetActive(false);
         var w = go.AddComponent<WeaponUpgrade>();
         w.type = type;
         w.sprites = WorldArt.Strip("legendary", 4);
-        w.shopItemTextNew = label;
+        w.priceTag = label;
         w.weaponNameText = name;
         w.backdrop = backdrop;
         w.shadow = Shadow(go, 0.6f);
@@ -112,7 +112,7 @@ public static partial class WorldTemplates
         var holder = new GameObject("PriceText");
         holder.transform.SetParent(go.transform, false);
         holder.transform.localPosition = new Vector3(0f, 2.2f, 0f);
-        holder.AddComponent<ShopItemTextNew>();
+        holder.AddComponent<ShopPriceTag>();
         holder.SetActive(false);
         m.priceTextHolder = holder;
         m.priceText = holder;

@@ -109,7 +109,7 @@ public class EnemyAttackTests
         rig.Hero(2.5f, 0);
         var e = rig.Spawn<Ogre>(EnemyTemplates.ogre, 0, 0);
         EnemyRig.Blow(e, 0f, new Vector3(-1, 0, 0));
-        e.charHealth!.StunTarget(CharacterHealth.Freeze);
+        e.charHealth!.StunTarget(StatusEffect.Freeze);
         rig.Step();
         Assert.Equal(Enemy.StateHit, e.state);
         rig.Seconds(4.5f);
@@ -370,7 +370,7 @@ public class EnemyAttackTests
         var shot = EngineObject.Instantiate(EnemyTemplates.tetraoddShot, new Vector3(0, 0.5f, 0), Quaternion.Identity).GetComponent<TetraoddProjectile>()!;
         shot.SetDirection(new Vector3(6, 0, 0), new Vector3(0, 0.5f, 0));
         rig.Step();
-        shot.damageCollider!.GetComponent<DamageCollider>()!.TakeHit(1f, 1, Vector3.Zero, 1);
+        shot.damageCollider!.GetComponent<DamageCollider>()!.TakeHit(1f, DamageKind.Impact, Vector3.Zero, 1);
         rig.Step();
         Assert.True(EnemyRig.Gone(shot.gameObject));
         var back = EnemyRig.All<TetraoddProjectileDeflected>();

@@ -97,7 +97,7 @@ public class EnemyHitTests
         var e = Skeleton(rig);
         float start = e.charHealth!.health;
         EnemyRig.Blow(e, 0f, new Vector3(-1, 0, 0));
-        e.charHealth.StunTarget(effect);
+        e.charHealth.StunTarget((StatusEffect)effect);
         rig.Step();
         Assert.True(e.hasColorEffect);
         Assert.Equal(effect != CharacterHealth.Burn, e.stunned);
@@ -122,7 +122,7 @@ public class EnemyHitTests
         using var rig = new EnemyRig(100f);
         var e = Skeleton(rig);
         EnemyRig.Blow(e, 0f, new Vector3(-1, 0, 0));
-        e.charHealth!.StunTarget(CharacterHealth.Freeze);
+        e.charHealth!.StunTarget(StatusEffect.Freeze);
         rig.Seconds(1f);
         float before = e.charHealth.health;
         EnemyRig.Blow(e, 2f, new Vector3(-1, 0, 0));
@@ -159,7 +159,7 @@ public class EnemyHitTests
     {
         using var rig = new EnemyRig(0f);
         var e = rig.Spawn<Enemy>(EnemyTemplates.kaktos, 0, 0);
-        e.charHealth!.TakeHit(50f, 1, new Vector3(-1, 0, 0));
+        e.charHealth!.TakeHit(50f, DamageKind.Impact, new Vector3(-1, 0, 0));
         rig.Step();
         Assert.False(e.alive);
         Assert.All(rig.Xp(), x => Assert.Equal(0f, x));
@@ -178,7 +178,7 @@ public class EnemyHitTests
         rig.Seconds(0.5f);
         Assert.Equal(13f, rig.Xp()[0]);
         // a shot holding the destroyed enemy's record strikes it again
-        e.charHealth!.TakeHit(5f, 1, new Vector3(1, 0, 0), 2);
+        e.charHealth!.TakeHit(5f, DamageKind.Impact, new Vector3(1, 0, 0), 2);
         rig.Step(3);
         Assert.Equal(13f, rig.Xp()[0]);
         Assert.Equal(0f, rig.Xp()[1]);

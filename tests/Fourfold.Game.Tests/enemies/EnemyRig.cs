@@ -41,7 +41,7 @@ internal sealed class EnemyRig : IDisposable
         achievements = managers.AddComponent<RecordingAchievements>();
         var hudGo = new GameObject("HUD") { tag = Tags.HUD };
         hud = hudGo.AddComponent<HudManager>();
-        hud.bossHealthbar = EnemyTestScenes.BossBar(hudGo.transform);
+        hud.bossHealthbar = HudBuilder.BossBar(hudGo.transform);
         var lm = new GameObject("LevelManager") { tag = Tags.LevelManager };
         levelManager = lm.AddComponent<LevelManager>();
         levelManager.activeHeroes = 2;
@@ -103,7 +103,7 @@ internal sealed class EnemyRig : IDisposable
 
     /// <summary>A hero-numbered blow straight on the enemy's record, as a hero weapon deals it.</summary>
     public static void Blow(Enemy e, float damage, Vector3 from, int hero = 1, bool combo = false) =>
-        e.GetComponent<CharacterHealth>()!.TakeHit(damage, CharacterHealth.Impact, from, hero, combo);
+        e.GetComponent<CharacterHealth>()!.TakeHit(damage, DamageKind.Impact, from, hero, combo);
 
     /// <summary>The experience each party slot has gained.</summary>
     public float[] Xp() => (float[])heroManager.heroXp.Clone();

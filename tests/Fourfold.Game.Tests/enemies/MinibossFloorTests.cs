@@ -28,11 +28,11 @@ public sealed class MinibossFloorTests : IDisposable
         var boss = EnemyRig.All<Enemy>().Single();
         Assert.Equal(EnemyTemplates.minibosses[which].name, boss.gameObject.name);
         host.Step(3);
-        var bar = GameObject.FindWithTag(Tags.HUD)!.GetComponent<HudManager>()!.bossHealthbar!;
+        var bar = Managers.Hud!.bossHealthbar!;
         Assert.True(bar.activeSelf);
 
         // the killing blow, then the death sequence and the reward
-        boss.GetComponent<CharacterHealth>()!.TakeHit(99999f, 1, boss.transform.position + Vector3.UnitX, 1);
+        boss.GetComponent<CharacterHealth>()!.TakeHit(99999f, DamageKind.Impact, boss.transform.position + Vector3.UnitX, 1);
         host.Step();
         Assert.False(boss.alive);
         Assert.False(bar.activeSelf);

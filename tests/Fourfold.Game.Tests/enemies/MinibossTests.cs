@@ -112,7 +112,7 @@ public class MinibossTests
         s.charHealth!.hitTimerMax = 0.01f;
         rig.Seconds(0.2f);
         EnemyRig.Blow(s, 0f, new Vector3(-1, 0, 0));
-        s.charHealth.StunTarget(CharacterHealth.Freeze);
+        s.charHealth.StunTarget(StatusEffect.Freeze);
         rig.Step();
         Assert.Equal(Enemy.StateHit, s.state);
         var at = s.transform.position;

@@ -58,16 +58,16 @@ public class HeroClassTableTests
 
     [Theory]
     // hero, health, damage, special damage, damage type, swings in the chain, hurt voices, death voice
-    [InlineData(nameof(Knight), 5, 2, 10, 2, 2, "9 10 11", 8)]
-    [InlineData(nameof(Ilvo), 5, 5, 10, 2, 2, "27 28 29", 26)]
-    [InlineData(nameof(Huntress), 6, 3, 11, 2, 1, "13 14 15", 12)]
-    [InlineData(nameof(HeroChar), 6, 5, 11, 2, 1, "31 32 33", 30)]
-    [InlineData(nameof(GrandMaster), 7, 4, 12, 2, 1, "17 18 19 20", 16)]
-    [InlineData(nameof(Ormazul), 7, 7, 12, 2, 1, "35 36 37", 34)]
-    [InlineData(nameof(Mage), 8, 5, 13, 1, 1, "22 23 24 25", 21)]
-    [InlineData(nameof(Dravin), 8, 7, 13, 1, 1, "39 40 41", 38)]
+    [InlineData(nameof(Knight), 5, 2, 10, DamageKind.Cut, 2, "9 10 11", 8)]
+    [InlineData(nameof(Ilvo), 5, 5, 10, DamageKind.Cut, 2, "27 28 29", 26)]
+    [InlineData(nameof(Huntress), 6, 3, 11, DamageKind.Cut, 1, "13 14 15", 12)]
+    [InlineData(nameof(HeroChar), 6, 5, 11, DamageKind.Cut, 1, "31 32 33", 30)]
+    [InlineData(nameof(GrandMaster), 7, 4, 12, DamageKind.Cut, 1, "17 18 19 20", 16)]
+    [InlineData(nameof(Ormazul), 7, 7, 12, DamageKind.Cut, 1, "35 36 37", 34)]
+    [InlineData(nameof(Mage), 8, 5, 13, DamageKind.Impact, 1, "22 23 24 25", 21)]
+    [InlineData(nameof(Dravin), 8, 7, 13, DamageKind.Impact, 1, "39 40 41", 38)]
     public void Each_class_takes_its_slots_statistics_and_has_its_own_voices(string kind, int health, int damage, int special,
-        int damageType, int swings, string hurtVoices, int deathVoice)
+        DamageKind damageType, int swings, string hurtVoices, int deathVoice)
     {
         using var rig = new HeroRig();
         using var sounds = new HeroSounds();

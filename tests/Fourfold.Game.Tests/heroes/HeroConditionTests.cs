@@ -74,7 +74,7 @@ public class HeroConditionTests
         hero.GetIlluminate();
         Assert.Equal(5.5f * factor, hero.damage);
         Assert.False(hero.charHealth!.canTakeHit);
-        hero.charHealth.TakeHit(3f, CharacterHealth.Impact, Vector3.Zero);
+        hero.charHealth.TakeHit(3f, DamageKind.Impact, Vector3.Zero);
         rig.Step(1210);
         Assert.Equal(5.5f, hero.damage, 4);
         Assert.True(hero.charHealth.canTakeHit);

@@ -7,7 +7,7 @@ namespace Fourfold.Game.Tests.Heroes;
 public class HeroHitTests
 {
     static void Hit(Hero hero, float damage, float fromX = -1f) =>
-        hero.charHealth!.TakeHit(damage, CharacterHealth.Impact, hero.transform.position + new Vector3(fromX, 0, 0));
+        hero.charHealth!.TakeHit(damage, DamageKind.Impact, hero.transform.position + new Vector3(fromX, 0, 0));
 
     [Theory]
     // health, damage, second-wind chance, scripted draw (-1 none), first aid -> alive, health after

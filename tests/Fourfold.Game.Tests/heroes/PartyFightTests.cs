@@ -28,7 +28,6 @@ internal sealed class WaveDummy : Enemy
     {
         charHealth = GetComponent<CharacterHealth>();
         boxCol = GetComponent<BoxCollider2D>();
-        levelManager = GameObject.FindWithTag(Tags.LevelManager)?.GetComponent<LevelManager>();
     }
 
     public override void Start() { }
@@ -106,7 +105,7 @@ public class PartyFightTests
         // the Huntress falls, and the benched Knight takes over for her player
         var huntress = heroes[1];
         huntress.charHealth!.health = 1;
-        huntress.charHealth.TakeHit(5f, CharacterHealth.Impact, huntress.transform.position + new Vector3(-1, 0, 0));
+        huntress.charHealth.TakeHit(5f, DamageKind.Impact, huntress.transform.position + new Vector3(-1, 0, 0));
         Assert.True(rig.host.StepUntil(() => level.heroList[0].activeSelf, 240), "no one replaced the fallen Huntress");
         rig.host.Step();
 

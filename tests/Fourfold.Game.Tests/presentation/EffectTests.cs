@@ -10,7 +10,7 @@ public class EffectTests
     static GfxDamage Spark(int type)
     {
         var s = EffectPool.Spawn(EffectTemplates.HitSpark, Vector3.Zero).GetComponent<GfxDamage>()!;
-        s.SetAnimationType(type);
+        s.SetAnimationType((DamageKind)type);
         return s;
     }
 

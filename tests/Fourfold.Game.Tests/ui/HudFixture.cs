@@ -28,8 +28,8 @@ internal sealed class HudFixture : IDisposable
         sleeping.SetActive(false);
         gameManager = sleeping.AddComponent<GameManager>();
         gameManager.season = season;
-        gameManager.savedTreasures = new int[TreasuresMenuNew.Count];
-        GameManager.instance = gameManager;
+        gameManager.savedTreasures = new int[TreasuresMenu.Count];
+        Managers.Started = gameManager;
         hud = HudBuilder.Build();
         host.Step();
     }

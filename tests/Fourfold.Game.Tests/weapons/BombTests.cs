@@ -76,7 +76,7 @@ public class BombTests
         var b = Lit();
         rig.Step();
         var box = b.GetComponentInChildren<DamageCollider>()!;
-        box.TakeHit(1f, 1, new Vector3(-1, 0, 0), heroNumber);
+        box.TakeHit(1f, DamageKind.Impact, new Vector3(-1, 0, 0), heroNumber);
         rig.Step();
         Assert.Equal(explodes, b.IsDestroyed);
         if (explodes) return;
@@ -96,12 +96,12 @@ public class BombTests
         rig.Wall(2, -3, 1, 6);
         var b = Lit();
         rig.Step();
-        b.charHealth!.TakeHit(1f, 1, new Vector3(-1, 0, 0), 1);
+        b.charHealth!.TakeHit(1f, DamageKind.Impact, new Vector3(-1, 0, 0), 1);
         rig.Step(60);
         Assert.True(b.transform.position.X < 2f - 0.3f + 1e-3f);
         var c = Lit(0, 3);
         rig.Step();
-        c.charHealth!.TakeHit(1f, 1, c.transform.position, 1);
+        c.charHealth!.TakeHit(1f, DamageKind.Impact, c.transform.position, 1);
         rig.Step(5);
         Assert.Equal(0f, c.transform.position.X, 4);
     }

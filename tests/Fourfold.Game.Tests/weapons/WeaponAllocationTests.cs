@@ -51,7 +51,7 @@ public class WeaponAllocationTests
         {
             for (int i = 0; i < 50; i++)
             {
-                var spark = HeroShot.Spark(EffectTemplates.HitSpark, Vector3.Zero, 1 + i % 2)!;
+                var spark = HeroShot.Spark(EffectTemplates.HitSpark, Vector3.Zero, (DamageKind)(1 + i % 2))!;
                 spark.SetComboHit();
                 rig.Step();
             }

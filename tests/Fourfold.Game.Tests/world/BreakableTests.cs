@@ -98,7 +98,7 @@ public sealed class BreakableTests
         w.Step();
         var ch = go.GetComponent<CharacterHealth>()!;
         Rng.UseScript(0, 3, 50, 60, 2, 0, 0, 0, 0, 0, 0, 0, 0);  // the spark look first
-        ch.TakeHit(5f, CharacterHealth.Impact, new Vector3(2f, 3f, 0f), 0);
+        ch.TakeHit(5f, DamageKind.Impact, new Vector3(2f, 3f, 0f), 0);
         w.Step(2);
         Assert.True(prop.broken);
         Assert.False(go.GetComponent<BoxCollider2D>()!.enabled);
@@ -126,7 +126,7 @@ public sealed class BreakableTests
         var barrelGo = w.Place(WorldTemplates.explosiveBarrel, 1f, 0f);
         var barrel = barrelGo.GetComponent<ExplosiveBarrel>()!;
         w.Step();
-        barrelGo.GetComponent<CharacterHealth>()!.TakeHit(5f, CharacterHealth.Impact, new Vector3(0f, 0f, 0f), 0);
+        barrelGo.GetComponent<CharacterHealth>()!.TakeHit(5f, DamageKind.Impact, new Vector3(0f, 0f, 0f), 0);
         w.Step(2);
         Assert.True(barrel.burning);
         w.StepSeconds(1.8f);

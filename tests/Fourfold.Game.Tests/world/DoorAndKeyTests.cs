@@ -123,7 +123,7 @@ public sealed class DoorAndKeyTests
         Assert.Equal(1, w.heroManager.keys);
     }
 
-    static void Hit(GameObject go) => go.GetComponent<CharacterHealth>()!.TakeHit(1f, CharacterHealth.Impact, go.transform.position + new Vector3(-1f, 0f, 0f), 0);
+    static void Hit(GameObject go) => go.GetComponent<CharacterHealth>()!.TakeHit(1f, DamageKind.Impact, go.transform.position + new Vector3(-1f, 0f, 0f), 0);
 
     [Fact]
     public void Turning_a_lever_twice_lowers_and_raises_its_spike_field_and_a_door_lever_acts_once()

@@ -204,7 +204,7 @@ public sealed class TownTests
         var (w, m, hero) = MachineRig(100);
         using var _w = w;
         m.charHealth!.health = 1f;
-        m.charHealth.TakeHit(5f, CharacterHealth.Impact, Vector3.Zero, 0);
+        m.charHealth.TakeHit(5f, DamageKind.Impact, Vector3.Zero, 0);
         w.Step(2);
         Assert.Equal(GamblingMachine.Destroyed, m.state);
         Assert.False(hero.GetComponent<CharacterHealth>()!.gamblingInRange);

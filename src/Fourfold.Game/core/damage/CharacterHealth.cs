@@ -12,13 +12,14 @@ namespace Fourfold.Game;
 
 public class CharacterHealth : Behaviour
 {
-    public const int Shock = 1, Freeze = 2, Burn = 3;
-    public const int Impact = 1, Cut = 2;
+    // The record keeps the kind of the last hit and the status effect as their numbers, the
+    // enums' values; damageKind and colorEffect read them typed.
+    public const int Shock = (int)StatusEffect.Shock, Freeze = (int)StatusEffect.Freeze, Burn = (int)StatusEffect.Burn;
+    public const int Impact = (int)DamageKind.Impact, Cut = (int)DamageKind.Cut;
     public const int SkippedFramesAfterHit = 2;
 
     public float hitTimer;
     public float hitTimerMax = 0.1f;
-    public PerkManager? perkManager;
     public float maxHealth = 3f;
     public float health = 5f;
     public bool hit;
@@ -40,7 +41,7 @@ public class CharacterHealth : Behaviour
     public GameObject? currentNpc;
     public bool frozen;
     public bool stunned;
-    public int stunType = Shock;
+    public StatusEffect stunType = StatusEffect.Shock;
     public int colorEffectType;
     public bool godMode;
     public bool zeroDamage;
@@ -53,6 +54,9 @@ public class CharacterHealth : Behaviour
     public int perkDamageReduction;
     public int skipUpdates;
 
+    public DamageKind damageKind => (DamageKind)damageType;
+    public StatusEffect colorEffect => (StatusEffect)colorEffectType;
+
     /// <summary>False for a hero while the Invulnerable buff runs; otherwise the latch.</summary>
     public bool canTakeHit
     {
@@ -62,7 +66,6 @@ public class CharacterHealth : Behaviour
 
     public override void Awake()
     {
-        perkManager = GameObject.FindWithTag(Tags.GameManager)?.GetComponent<PerkManager>();
         skipUpdates = 0;
     }
 
@@ -103,35 +106,35 @@ public class CharacterHealth : Behaviour
     }
 
     /// <summary>The hit rules of enemies and traps: at least 1 damage, dodges, reductions.</summary>
-    public void TakeHit(float damage, int type, Vector3 pos)
+    public void TakeHit(float damage, DamageKind type, Vector3 pos)
     {
         if (!Gate()) return;
         RaiseHit();
         bool dodged = lucky && Rng.Int(0, 5) == 5;
         float amount = Mathf.Max(damage - perkDamageReduction, 1f);
-        if (isHero && perkManager != null)
+        if (isHero && Managers.Perks != null)
         {
             // drawn whenever the aura is on, even after a lucky dodge
-            if (perkManager.auraOfProtection && Rng.Int(0, 99) <= 20) dodged = true;
-            if (perkManager.auraOfWeakness) amount = Mathf.Max(amount - 1f, 1f);
+            if (Managers.Perks.auraOfProtection && Rng.Int(0, 99) <= 20) dodged = true;
+            if (Managers.Perks.auraOfWeakness) amount = Mathf.Max(amount - 1f, 1f);
         }
         if (!dodged && !godMode) health -= AdjustHeroDamage(amount);
         // a dodged hit still raises the hit flag and starts the owner's reaction
-        damageType = type;
+        damageType = (int)type;
         attackerPos = pos;
         canTakeHitLatch = false;
     }
 
     /// <summary>Hero shots and items.</summary>
-    public void TakeHit(float damage, int type, Vector3 pos, int hType) => TakeHeroHit(damage, type, pos, hType, false, false);
+    public void TakeHit(float damage, DamageKind type, Vector3 pos, int hType) => TakeHeroHit(damage, type, pos, hType, false, false);
 
     /// <summary>Hero melee blows.</summary>
-    public void TakeHit(float damage, int type, Vector3 pos, int hType, bool combo) => TakeHeroHit(damage, type, pos, hType, true, combo);
+    public void TakeHit(float damage, DamageKind type, Vector3 pos, int hType, bool combo) => TakeHeroHit(damage, type, pos, hType, true, combo);
 
-    void TakeHeroHit(float damage, int type, Vector3 pos, int hType, bool setCombo, bool combo)
+    void TakeHeroHit(float damage, DamageKind type, Vector3 pos, int hType, bool setCombo, bool combo)
     {
         if (!Gate()) return;
-        damageType = type;
+        damageType = (int)type;
         attackerPos = pos;
         RaiseHit();
         zeroDamage = damage <= 0f;
@@ -154,11 +157,11 @@ public class CharacterHealth : Behaviour
     public float AdjustHeroDamage(float d) => isHero && GameManager.inTutorial && d >= health ? 0f : d;
 
     /// <summary>Records a status effect; no gate, so it lands while the hit flag is up too.</summary>
-    public void StunTarget(int t)
+    public void StunTarget(StatusEffect t)
     {
         stunType = t;
-        colorEffectType = t;
-        if (t == Freeze) frozen = true;
+        colorEffectType = (int)t;
+        if (t == StatusEffect.Freeze) frozen = true;
     }
 
     public void AddHealth(int healthAmount)

@@ -13,10 +13,10 @@ public class DamageCollider : Behaviour
     CharacterHealth? Owner() => transform.parent?.gameObject.GetComponent<CharacterHealth>();
 
     // a hit box under a parent without a health record drops the hit
-    public virtual void TakeHit(float damage, int type, Vector3 pos) => Owner()?.TakeHit(damage, type, pos);
-    public virtual void TakeHit(float damage, int type, Vector3 pos, int hType) => Owner()?.TakeHit(damage, type, pos, hType);
-    public virtual void TakeHit(float damage, int type, Vector3 pos, int hType, bool combo) => Owner()?.TakeHit(damage, type, pos, hType, combo);
-    public virtual void StunTarget(int t) => Owner()?.StunTarget(t);
+    public virtual void TakeHit(float damage, DamageKind type, Vector3 pos) => Owner()?.TakeHit(damage, type, pos);
+    public virtual void TakeHit(float damage, DamageKind type, Vector3 pos, int hType) => Owner()?.TakeHit(damage, type, pos, hType);
+    public virtual void TakeHit(float damage, DamageKind type, Vector3 pos, int hType, bool combo) => Owner()?.TakeHit(damage, type, pos, hType, combo);
+    public virtual void StunTarget(StatusEffect t) => Owner()?.StunTarget(t);
 
     public void SetSpikeImmunity(bool i) => immuneToSpikes = i;
     public bool GetSpikeImmunity() => immuneToSpikes;

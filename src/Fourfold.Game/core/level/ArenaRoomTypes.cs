@@ -27,6 +27,8 @@ public static class ArenaRoomTypes
 
     /// <summary>The property by which the trigger, the doors and the detector name their room.</summary>
     public const string RoomProperty = "arenaTrap";
+    /// <summary>A boss mark's second miniboss, 1-based like enemyType; 0: the mark always calls enemyType.</summary>
+    public const string OtherEnemyTypeProperty = "otherEnemyType";
 
     public static void Register()
     {
@@ -83,9 +85,11 @@ public static class ArenaRoomTypes
             var s = go.AddComponent<MinibossSpawn>();
             s.enemyTypes = EnemyTemplates.minibosses;
             s.deathEffect = EnemyTemplates.deathPuff;
-            s.enemyType = a.GetInt("enemyType");
+            // a floor with two guards draws one of them, with even odds, each time it is built
+            int other = a.GetInt(OtherEnemyTypeProperty);
+            s.enemyType = other > 0 && Rng.Int(0, 1) == 1 ? other : a.GetInt("enemyType");
             return go;
-        }, MapPropertyDef.Int("enemyType", 1)));
+        }, MapPropertyDef.Int("enemyType", 1), MapPropertyDef.Int(OtherEnemyTypeProperty)));
     }
 
     static GameObject Centre<T>(MapObjectArgs a) where T : ArenaTrap, new()

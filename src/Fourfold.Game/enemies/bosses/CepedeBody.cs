@@ -90,7 +90,7 @@ public class CepedeBody : Enemy
     }
 
     public override void SetBlackHoleState(bool bState, Vector3 pos) { }
-    public override void TakeHeroDeathHit(int d, int dType, Vector3 dPos) { }
+    public override void TakeHeroDeathHit(int d, DamageKind dType, Vector3 dPos) { }
 
     /// <summary>Contact damage of any part: every hero within reach takes the part's blow.</summary>
     public static void HitHeroesTouching(Enemy part)
@@ -113,7 +113,7 @@ public class CepedeBody : Enemy
         away.Z = 0f;
         var point = away.LengthSquared() > 1e-10f ? p - Vector3.Normalize(away) * part.hitGfxOffset : p;
         point.Y += 0.2f;
-        EngineObject.Instantiate(part.damageEffect, point, Quaternion.Identity).GetComponent<GfxDamage>()?.SetAnimationType(part.charHealth.damageType);
+        EngineObject.Instantiate(part.damageEffect, point, Quaternion.Identity).GetComponent<GfxDamage>()?.SetAnimationType(part.charHealth.damageKind);
     }
 }
 

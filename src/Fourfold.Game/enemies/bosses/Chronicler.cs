@@ -11,6 +11,8 @@ namespace Fourfold.Game;
 public abstract class ChroniclerBase : Enemy
 {
     public const int ChroniclerEnemyType = 12;
+    // the boss and its double share the first four; the vanish clip's event steps one on
+    public const int StateHidden = 1, StateArrived = 2, StateLaugh = 3, StateVanishing = 4, StateTeleport = 5, StateShown = 6;
     public static readonly Vector3 HiddenPoint = new(-100f, -100f, 0f);
     public static readonly Vector3 DustOffset = new(0f, -0.25f, 0f);
     public const int SoundAppear = SoundIds.Boss.ChroniclerAppear, SoundVanish = SoundIds.Boss.ChroniclerVanish, LoopShown = SoundIds.Boss.ChroniclerShownLoop;
@@ -41,7 +43,7 @@ public abstract class ChroniclerBase : Enemy
         if (move) transform.position = HiddenPoint;
         shadow?.SetActive(false);
         if (spriteRenderer != null) spriteRenderer.enabled = false;
-        state = 1;
+        state = StateHidden;
         direction = new Vector3(0f, -1f, 0f);
         if (charHealth != null) charHealth.canTakeHit = false;
         dust?.SetActive(false);
@@ -54,8 +56,8 @@ public abstract class ChroniclerBase : Enemy
         animator?.SetTrigger("Appear");
         if (dustAppear != null) EffectPool.Spawn(dustAppear, Position + DustOffset);
         dust?.SetActive(true);
-        soundManager?.PlayBossSound(SoundAppear);
-        soundManager?.PlayEffectLoop(LoopShown, LoopVolume);
+        Managers.Sound?.PlayBossSound(SoundAppear);
+        Managers.Sound?.PlayEffectLoop(LoopShown, LoopVolume);
     }
 
     protected void VanishSteps()
@@ -64,8 +66,8 @@ public abstract class ChroniclerBase : Enemy
         if (charHealth != null) charHealth.canTakeHit = false;
         if (dustDisappear != null) EffectPool.Spawn(dustDisappear, Position + DustOffset);
         dust?.SetActive(false);
-        soundManager?.PlayBossSound(SoundVanish);
-        soundManager?.StopEffectLoop();
+        Managers.Sound?.PlayBossSound(SoundVanish);
+        Managers.Sound?.StopEffectLoop();
     }
 
     /// <summary>The vanish clip's event: out of sight, on to the next state.</summary>
@@ -90,13 +92,12 @@ public abstract class ChroniclerBase : Enemy
     }
 
     public override void SetBlackHoleState(bool bState, Vector3 pos) { }
-    public override void TakeHeroDeathHit(int d, int dType, Vector3 dPos) { }
+    public override void TakeHeroDeathHit(int d, DamageKind dType, Vector3 dPos) { }
 }
 
 public class Chronicler : ChroniclerBase
 {
-    public const float StateHidden = 1, StateArrived = 2, StateLaugh = 3, StateVanishing = 4, StateTeleport = 5, StateShown = 6;
-    public const float StateAimedThrow = 7, StateThrowVanishing = 8, StateGone = 9, StateFan = 10, StateFanThrow = 11, StateCentrePause = 12, StateDying = 50;
+    public const int StateAimedThrow = 7, StateThrowVanishing = 8, StateGone = 9, StateFan = 10, StateFanThrow = 11, StateCentrePause = 12, StateDying = 50;
     public const float FanAngle = 25f, ShotHeight = 0.5f;
     public const int BooksPerFan = 5, TotalExplosions = 30, DeathXp = 300, ChroniclerAchievement = 3;
     public const int SoundThrow = SoundIds.Boss.ChroniclerThrow, SoundDeath1 = SoundIds.Boss.ChroniclerDeath, SoundDeath2 = SoundIds.Boss.Explosion;
@@ -232,7 +233,7 @@ public class Chronicler : ChroniclerBase
     public override void ShootProjectile()
     {
         if (shotFired) return;
-        soundManager?.PlayBossSound(SoundThrow);
+        Managers.Sound?.PlayBossSound(SoundThrow);
         shotFired = true;
         var o = Position + new Vector3(0f, ShotHeight, 0f);
         if (state == StateAimedThrow)
@@ -303,16 +304,16 @@ public class Chronicler : ChroniclerBase
         {
             BossKit.CreditKill(charHealth);
             BossKit.Shake();
-            soundManager?.StopEffectLoop();
+            Managers.Sound?.StopEffectLoop();
             animator?.SetTrigger("Die");
             state = StateDying;
             charHealth.canTakeHit = false;
-            soundManager?.PlayBossSound(SoundDeath1);
-            soundManager?.PlayBossSound(SoundDeath2);
-            soundManager?.StopMusic();
-            GameManagerObject?.GetComponent<AchievementManager>()?.TestUnlockAchievement(ChroniclerAchievement, 100f);
+            Managers.Sound?.PlayBossSound(SoundDeath1);
+            Managers.Sound?.PlayBossSound(SoundDeath2);
+            Managers.Sound?.StopMusic();
+            Managers.Achievements?.TestUnlockAchievement(ChroniclerAchievement, 100f);
         }
-        else if (state != StateDying) soundManager?.PlayBossSound(Rng.Int(SoundIds.Boss.ChroniclerDamage, SoundIds.Boss.ChroniclerDamageLast));
+        else if (state != StateDying) Managers.Sound?.PlayBossSound(Rng.Int(SoundIds.Boss.ChroniclerDamage, SoundIds.Boss.ChroniclerDamageLast));
         BossKit.SparkAtSelf(this);
     }
 
@@ -336,7 +337,6 @@ public class ChroniclerCutscene : ChroniclerBase
     {
         // only the parts of the enemy set-up a figure in a scene needs: no risk, season or bar
         controller = GetComponent<Controller2D>();
-        soundManager = GameObject.FindWithTag(Tags.SoundManager)?.GetComponent<SoundManager>();
         shaderWhite = Shader.Find("Unlit/WhiteShader");
         shaderDefault = Shader.Find("Sprites/Diffuse");
         spriteRenderer = GetComponent<SpriteRenderer>();
@@ -352,18 +352,18 @@ public class ChroniclerCutscene : ChroniclerBase
         base.HandleState();
         switch (state)
         {
-            case 1:
+            case StateHidden:
                 if (!Timer(0.2f)) break;
                 idleTimer = 0f;
                 AppearSteps();
                 shadowHandler?.SetActive(true);
-                state = 2;
+                state = StateArrived;
                 break;
-            case 2:
+            case StateArrived:
                 if (!Timer(0.5f)) break;
                 idleTimer = 0f;
                 animator?.SetTrigger("Laugh");
-                state = 3;
+                state = StateLaugh;
                 break;
         }
     }
@@ -374,7 +374,7 @@ public class ChroniclerCutscene : ChroniclerBase
     public void TeleportOut()
     {
         VanishSteps();
-        state = 4;
+        state = StateVanishing;
     }
 }
 
@@ -389,7 +389,7 @@ public class ChroniclerBook : EnemyProjectile
     public ChroniclerBook()
     {
         damage = 3;
-        damageType = 1;
+        damageType = DamageKind.Impact;
     }
 
     public override void HandleMovement()

@@ -10,7 +10,7 @@ namespace Fourfold.Game;
 public class Dragon : Enemy
 {
     public const int DragonEnemyType = 10;
-    public const float StateIntro = 100, StateRoar = 101, StatePause = 5, StateWindUp2 = 6, StateAttack2 = 7, StateRest = 8, StateDying = 200;
+    public const int StateIntro = 100, StateRoar = 101, StatePause = 5, StateWindUp2 = 6, StateAttack2 = 7, StateRest = 8, StateDying = 200;
     public const float IntroTime = 1f, RoarTime = 3f, RoarShakeFrom = 0.5f, RoarShakeTo = 2f, PauseTime = 2f, RestTime = 2f;
     public const float FlameGap = 0.1f, FireStartX = 2.5f, FireStartUp = 2.5f, FireStartDown = 2f, RingDiagonal = 0.75f;
     public const int FlamesPerBreath = 3, TotalExplosions = 40, DeathXp = 300, DragonAchievement = 2;
@@ -123,7 +123,7 @@ public class Dragon : Enemy
         }
     }
 
-    void WindUp(float next)
+    void WindUp(int next)
     {
         GetDirection();
         idleTimer += Time.deltaTime;
@@ -137,7 +137,7 @@ public class Dragon : Enemy
         GetAttackPos();
     }
 
-    void Wait(float time, float next)
+    void Wait(float time, int next)
     {
         idleTimer += Time.deltaTime;
         if (idleTimer < time) return;
@@ -169,7 +169,7 @@ public class Dragon : Enemy
         if (breathingFire) return;
         breathingFire = true;
         attackTested = true;
-        soundManager?.PlayBossSound(SoundBreath);
+        Managers.Sound?.PlayBossSound(SoundBreath);
         var p = Position;
         var d = direction;
         firePos = new Vector3(d.X > 0f ? p.X + FireStartX : p.X - FireStartX, d.Y > 0f ? p.Y + FireStartUp : p.Y - FireStartDown, p.Z);
@@ -239,28 +239,28 @@ public class Dragon : Enemy
         if (charHealth.health <= 0f && state != StateDying)
         {
             PlayEnemySound(SoundIds.Enemy.Impact);
-            soundManager?.StopMusic();
+            Managers.Sound?.StopMusic();
             BossKit.CreditKill(charHealth);
             BossKit.Shake();
             animator?.SetTrigger("Die");
             state = StateDying;
             charHealth.canTakeHit = false;
             PlayDeathSound();
-            GameManagerObject?.GetComponent<AchievementManager>()?.TestUnlockAchievement(DragonAchievement, 100f);
+            Managers.Achievements?.TestUnlockAchievement(DragonAchievement, 100f);
         }
         else if (state != StateDying) PlayDamageSound();
         BossKit.SparkAtSelf(this);
     }
 
     public override void SetBlackHoleState(bool bState, Vector3 pos) { }
-    public override void TakeHeroDeathHit(int d, int dType, Vector3 dPos) { }
+    public override void TakeHeroDeathHit(int d, DamageKind dType, Vector3 dPos) { }
 
-    public override void PlayDeathSound() => soundManager?.PlayBossSound(SoundDeath);
-    public override void PlayDamageSound() => soundManager?.PlayBossSound(SoundDamage);
+    public override void PlayDeathSound() => Managers.Sound?.PlayBossSound(SoundDeath);
+    public override void PlayDamageSound() => Managers.Sound?.PlayBossSound(SoundDamage);
 
     public override void PlayStepSound(AnimationEvent evt)
     {
-        if (evt.animatorClipInfo.weight > 0.5f) soundManager?.PlayBossSound(SoundStep);
+        if (evt.animatorClipInfo.weight > 0.5f) Managers.Sound?.PlayBossSound(SoundStep);
     }
 
     // ---------------------------------------------------------------- death

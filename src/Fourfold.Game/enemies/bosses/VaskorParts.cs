@@ -24,7 +24,6 @@ public class VaskorHand : Behaviour
     public CharacterHealth? vaskorHealth;
     public Animator? animator;
     public SpriteRenderer? spriteRenderer;
-    public SoundManager? soundManager;
     public Collider2D[] heroHitList = new Collider2D[4];
     public Shader? shaderWhite, shaderDefault;
     public int floatDir = -1;
@@ -54,7 +53,6 @@ public class VaskorHand : Behaviour
 
     public override void Start()
     {
-        soundManager = GameObject.FindWithTag(Tags.SoundManager)?.GetComponent<SoundManager>();
         animator = vaskorHandSprite?.GetComponent<Animator>();
         spriteRenderer = vaskorHandSprite?.GetComponent<SpriteRenderer>();
         charHealth = vaskorHandSprite?.GetComponent<CharacterHealth>();
@@ -142,7 +140,7 @@ public class VaskorHand : Behaviour
                     if (vaskorDust != null && handShadow != null) EffectPool.Spawn(vaskorDust, handShadow.transform.position);
                     BossKit.Shake(2);
                     HandleAttack();
-                    soundManager?.PlayBossSound(SoundIds.Boss.VaskorHandSlam);
+                    Managers.Sound?.PlayBossSound(SoundIds.Boss.VaskorHandSlam);
                 }
                 ScaleShadow();
                 if (SpriteY > GroundDepth) break;
@@ -217,7 +215,7 @@ public class VaskorHand : Behaviour
         for (int i = 0; i < n; i++)
         {
             var go = heroHitList[i].gameObject;
-            if (go.CompareTag(Tags.Hero)) go.GetComponent<CharacterHealth>()?.TakeHit(damage, 1, transform.position);
+            if (go.CompareTag(Tags.Hero)) go.GetComponent<CharacterHealth>()?.TakeHit(damage, DamageKind.Impact, transform.position);
         }
     }
 
@@ -259,7 +257,7 @@ public class VaskorHand : Behaviour
         if (p.X - a.X < 0.1f && p.Y - a.Y < 0.1f) d = new Vector3(0.1f, 0.1f, 0f);
         var at = p - d / d.Length() * hitGfxOffset + new Vector3(0f, 0.2f, 0f);
         var spark = EngineObject.Instantiate(damageEffect, at, Quaternion.Identity).GetComponent<GfxDamage>();
-        spark?.SetAnimationType(charHealth.damageType);
+        spark?.SetAnimationType(charHealth.damageKind);
         if (charHealth.comboHit)
         {
             charHealth.comboHit = false;
@@ -386,7 +384,7 @@ public class VaskorBeam : Behaviour
         for (int i = 0; i < n; i++)
         {
             var go = heroHitList[i].gameObject;
-            if (go.CompareTag(Tags.Hero)) go.GetComponent<CharacterHealth>()?.TakeHit(damage, 1, p);
+            if (go.CompareTag(Tags.Hero)) go.GetComponent<CharacterHealth>()?.TakeHit(damage, DamageKind.Impact, p);
         }
     }
 
@@ -397,7 +395,7 @@ public class VaskorBeam : Behaviour
 
     public override void OnTriggerEnter2D(Collider2D other)
     {
-        if (active && other.gameObject.CompareTag(Tags.Hero)) other.gameObject.GetComponent<CharacterHealth>()?.TakeHit(damage, 1, transform.position);
+        if (active && other.gameObject.CompareTag(Tags.Hero)) other.gameObject.GetComponent<CharacterHealth>()?.TakeHit(damage, DamageKind.Impact, transform.position);
     }
 }
 
@@ -457,24 +455,24 @@ public class VaskorDamageCollider : DamageCollider
     CharacterHealth? Hand() => transform.parent?.gameObject.GetComponent<CharacterHealth>();
     CharacterHealth? Body() => damageTarget?.GetComponent<CharacterHealth>();
 
-    public override void TakeHit(float damage, int type, Vector3 pos)
+    public override void TakeHit(float damage, DamageKind type, Vector3 pos)
     {
         Hand()?.TakeHit(damage, type, pos);
         Body()?.TakeHit(damage, type, pos);
     }
 
-    public override void TakeHit(float damage, int type, Vector3 pos, int hType)
+    public override void TakeHit(float damage, DamageKind type, Vector3 pos, int hType)
     {
         Hand()?.TakeHit(damage, type, pos, hType);
         Body()?.TakeHit(damage, type, pos, hType);
     }
 
-    public override void TakeHit(float damage, int type, Vector3 pos, int hType, bool combo)
+    public override void TakeHit(float damage, DamageKind type, Vector3 pos, int hType, bool combo)
     {
         Hand()?.TakeHit(damage, type, pos, hType, combo);
         Body()?.TakeHit(damage, type, pos, hType, combo);
     }
 
     // no shock, freeze or burn reaches the hands or the body
-    public override void StunTarget(int t) { }
+    public override void StunTarget(StatusEffect t) { }
 }

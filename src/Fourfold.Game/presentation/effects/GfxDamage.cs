@@ -26,11 +26,11 @@ public class GfxDamage : Behaviour
         currentParticle = 0;
     }
 
-    /// <summary>1 an impact spark, 2 a cut spark, each of three drawn at random; other values change nothing.</summary>
-    public void SetAnimationType(int type)
+    /// <summary>An impact or a cut spark, each of three drawn at random; any other value changes nothing.</summary>
+    public void SetAnimationType(DamageKind type)
     {
-        if (type == CharacterHealth.Impact) animator?.Play(ImpactStates[Rng.Int(0, 2)], 0, 0f);
-        else if (type == CharacterHealth.Cut) animator?.Play(CutStates[Rng.Int(0, 2)], 0, 0f);
+        if (type == DamageKind.Impact) animator?.Play(ImpactStates[Rng.Int(0, 2)], 0, 0f);
+        else if (type == DamageKind.Cut) animator?.Play(CutStates[Rng.Int(0, 2)], 0, 0f);
     }
 
     public void SetComboHit() => comboHit = true;

@@ -47,13 +47,13 @@ public class ControlsMenu : Behaviour
     /// <summary>Writes the row labels in the game's language; the list is shown again after each language change.</summary>
     public void SetTextLanguage()
     {
-        var tm = SceneLookup.Text();
+        var tm = Managers.Text;
         if (tm == null) return;
         for (int r = 0; r < menuTexts.Length; r++)
             if (menuTexts[r] != null) menuTexts[r]!.text = tm.GetMenuText(r == BackRow ? ChoicePopup.BackLine : FirstRowLine + r, 0);
     }
 
-    public static string PressKey => SceneLookup.Text()?.GetMenuText(PressKeyLine, 0) ?? "...";
+    public static string PressKey => Managers.Text?.GetMenuText(PressKeyLine, 0) ?? "...";
 
     public override void Start()
     {

@@ -11,9 +11,6 @@ public static class OfferColors
     public static readonly Color Orange = new(1f, 0.8f, 0f, 1f);
     public static readonly Color Red = new(1f, 0f, 0f, 1f);
     public static readonly Color Gold = new(1f, 0.9f, 0.6f, 1f);
-
-    public static TextManager? Texts(ref TextManager? cached) =>
-        cached ??= GameObject.FindWithTag(Tags.GameManager)?.GetComponent<TextManager>();
 }
 
 /// <summary>What every offer panel shows: a title with its shadow, a description and an action line.</summary>
@@ -21,7 +18,6 @@ public abstract class OfferPanel : Behaviour
 {
     public ShadowText? titleText;
     public Text? descriptionText, actionText;
-    public TextManager? textManager;
 }
 
 public class ShopDisplay : OfferPanel
@@ -38,32 +34,12 @@ public class ShopDisplay : OfferPanel
     public bool showing => gameObject.activeSelf;
     public Component? shownItem => selectedItem;
 
-    /// <summary>The name line and description line of a goods code (misc for 13 to 16); table 0 is none.</summary>
+    /// <summary>The name line and description line of a goods code; table 0 is none.</summary>
     public static void GoodsLines(int itemType, out int nameTable, out int nameLine, out int descTable, out int descLine)
     {
-        nameTable = descTable = 0;
-        nameLine = descLine = 0;
-        int[] menuNames = { TextLines.Menu.Bomb, TextLines.Menu.Axe, TextLines.Menu.Boomerang, TextLines.Menu.Shuriken, TextLines.Menu.StormWand, TextLines.Menu.BlizzardWand, TextLines.Menu.MeteorWand, TextLines.Menu.BlackHoleTome, TextLines.Menu.IlluminationTome, TextLines.Menu.ResurrectionTome, TextLines.Menu.RefillFlask };
-        if (itemType >= 2 && itemType <= 12)
-        {
-            nameTable = 1; nameLine = menuNames[itemType - 2];
-            descTable = 3; descLine = TextLines.ItemDescriptions.Goods + itemType - 2;
-        }
-        else if (itemType >= 13 && itemType <= 16)
-        {
-            nameTable = descTable = 2;
-            nameLine = itemType == 13 ? TextLines.Misc.Key : TextLines.Misc.Peashooter + itemType - 14;
-            descLine = TextLines.Misc.GoodsInfo + itemType - 13;
-        }
+        ShopGoods.TryGet(itemType, out var g);
+        (nameTable, nameLine, descTable, descLine) = (g.NameTable, g.NameLine, g.DescriptionTable, g.DescriptionLine);
     }
-
-    static string Line(TextManager tm, int table, int line) => table switch
-    {
-        1 => tm.GetMenuText(line, 0),
-        2 => tm.GetMiscText(line, 0),
-        3 => tm.GetItemDescriptionText(line),
-        _ => "",
-    };
 
     public void ActivateShopDisplay(Component? item, int goodsCode, int itemAmount, int actionTextType)
     {
@@ -72,7 +48,7 @@ public class ShopDisplay : OfferPanel
         int i = goodsCode - 2;
         if (itemImage != null && i >= 0 && i < itemSprites.Length) itemImage.sprite = itemSprites[i];
         SetItemText(goodsCode, itemAmount);
-        var tm = OfferColors.Texts(ref textManager);
+        var tm = Managers.Text;
         if (tm != null && actionText != null)
             switch (actionTextType)
             {
@@ -92,11 +68,11 @@ public class ShopDisplay : OfferPanel
 
     public void SetItemText(int itemType, int itemAmount)
     {
-        var tm = OfferColors.Texts(ref textManager);
+        var tm = Managers.Text;
         if (tm == null) return;
         GoodsLines(itemType, out int nt, out int nl, out int dt, out int dl);
-        titleText?.Set(nt == 0 ? "" : Line(tm, nt, nl) + " x " + TextUtil.FormatInt(itemAmount));
-        if (descriptionText != null) UiText.Apply(descriptionText, Line(tm, dt, dl));
+        titleText?.Set(nt == 0 ? "" : ShopGoods.Line(tm, nt, nl) + " x " + TextUtil.FormatInt(itemAmount));
+        if (descriptionText != null) UiText.Apply(descriptionText, ShopGoods.Line(tm, dt, dl));
     }
 
     public void ActivateWeaponDisplay(int type, int actionTextType)
@@ -105,7 +81,7 @@ public class ShopDisplay : OfferPanel
         weaponType = type;
         if (itemImage != null && type >= 0 && type < weaponSprites.Length) itemImage.sprite = weaponSprites[type];
         SetWeaponText(type);
-        var tm = OfferColors.Texts(ref textManager);
+        var tm = Managers.Text;
         if (tm != null && actionText != null)
             switch (actionTextType)
             {
@@ -118,7 +94,7 @@ public class ShopDisplay : OfferPanel
 
     public void SetWeaponText(int type)
     {
-        var tm = OfferColors.Texts(ref textManager);
+        var tm = Managers.Text;
         bool known = type >= 0 && type <= 3 && tm != null;
         titleText?.Set(known ? tm!.GetMiscText(TextLines.Misc.LegendaryWeapon + type, 0) : "");
         if (descriptionText != null) UiText.Apply(descriptionText, known ? tm!.GetMiscText(TextLines.Misc.LegendaryWeaponInfo + type, 0) : "");
@@ -138,11 +114,11 @@ public class GamblingDisplay : OfferPanel
     public void ActivateGamblingDisplay(int price)
     {
         gameObject.SetActive(true);
-        var tm = OfferColors.Texts(ref textManager);
+        var tm = Managers.Text;
         if (tm == null) return;
         titleText?.Set(tm.GetMiscText(TextLines.Misc.GamblingMachine, 0));
         if (descriptionText != null) UiText.Apply(descriptionText, tm.GetMiscText(TextLines.Misc.GamblingMachineInfo, 0));
-        var hm = GameObject.FindWithTag(Tags.GameManager)?.GetComponent<HeroManager>();
+        var hm = Managers.Party;
         int gold = hm?.gold ?? 0;
         if (actionText != null) UiText.Apply(actionText, tm.GetMenuText(gold >= price ? TextLines.Menu.PressAttackToBuy : TextLines.Menu.NotEnoughGold, 0));
     }
@@ -156,7 +132,7 @@ public class GoddessDisplay : Behaviour
 
     public override void Start()
     {
-        var tm = GameObject.FindWithTag(Tags.GameManager)?.GetComponent<TextManager>();
+        var tm = Managers.Text;
         if (tm != null) floatingText?.Set(tm.GetMenuText(TextLines.Menu.Risk, 0) + " -15");
     }
 
@@ -166,7 +142,7 @@ public class GoddessDisplay : Behaviour
     {
         coinIcon?.gameObject.SetActive(false);
         goddessText?.SetActive(false);
-        var tm = GameObject.FindWithTag(Tags.GameManager)?.GetComponent<TextManager>();
+        var tm = Managers.Text;
         if (tm != null) floatingText?.Set(tm.GetMenuText(TextLines.Menu.Risk, 0) + " -" + TextUtil.FormatInt(riskReduction));
         floatingText?.SetActive(true);
     }
@@ -198,20 +174,20 @@ public class GoddessText : OfferPanel
 
     public void ActivateGoddessText(int price)
     {
-        var tm = OfferColors.Texts(ref textManager);
+        var tm = Managers.Text;
         if (tm != null)
         {
             titleText?.Set(tm.GetMiscText(TextLines.Misc.GoddessStatue, 0));
             if (descriptionText != null) UiText.Apply(descriptionText, tm.GetMiscText(TextLines.Misc.GoddessStatueInfo, 0));
         }
         var statue = GameObject.FindWithTag(Tags.GoddessStatue)?.GetComponent<GoddessStatue>();
-        var canvas = GameObject.FindWithTag(Tags.ControlCanvas)?.GetComponent<ControlCanvas>();
+        var canvas = Managers.Controls;
         if (GameManager.currentDeviceType == DeviceType.ANDROID) canvas?.ToggleAdButton(false);
         bool watched = statue != null && statue.watchedAd;
         Debug.Log(TextUtil.Format("Update goddess text. Ad wacthed? {0}. Price: {1}", watched, price));
         gameObject.SetActive(true);
         if (tm == null || actionText == null) return;
-        int gold = GameObject.FindWithTag(Tags.GameManager)?.GetComponent<HeroManager>()?.gold ?? 0;
+        int gold = Managers.Party?.gold ?? 0;
         string line = ActionLine(tm, watched, price, gold, GameManager.touchActionButtonsHidden, out bool ad);
         if (ad) canvas?.ToggleAdButton(true);
         UiText.Apply(actionText, line);
@@ -225,7 +201,7 @@ public class WatchAdtext : OfferPanel
 
     public void ActivateWatchAdText()
     {
-        var tm = OfferColors.Texts(ref textManager);
+        var tm = Managers.Text;
         if (tm != null)
         {
             titleText?.Set(tm.GetMiscText(TextLines.Misc.RewardChest, 0));
@@ -239,20 +215,20 @@ public class WatchAdtext : OfferPanel
 
     public void SetAdRewardText(GameManager.AdBuffs buffs)
     {
-        var hud = GameObject.FindWithTag(Tags.HUD)?.GetComponent<HudManager>();
+        var hud = Managers.Hud;
         if (hud == null) return;
         if (rewardIcon != null)
         {
             rewardIcon.sprite = hud.GetBuffRewardSprite(buffs);
             rewardIcon.gameObject.SetActive(true);
         }
-        var tm = OfferColors.Texts(ref textManager);
+        var tm = Managers.Text;
         if (tm != null && descriptionText != null) UiText.Apply(descriptionText, tm.GetMiscText(TextLines.Misc.Reward, 0) + " " + hud.GetBuffText(buffs));
     }
 }
 
 /// <summary>A shop item's world-space price label; names turn gold, numbers keep the label's colour.</summary>
-public class ShopItemTextNew : Behaviour
+public class ShopPriceTag : Behaviour
 {
     public GameObject? text, textShadow;
     public bool overrideTextColor = true;

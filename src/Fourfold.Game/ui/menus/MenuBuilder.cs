@@ -3,6 +3,7 @@
 // and the debug menu. Units are the HUD canvas's 480 x 270.
 using System.Numerics;
 using Fourfold.Engine;
+using Fourfold.Game.Dev;
 
 namespace Fourfold.Game;
 
@@ -191,7 +192,7 @@ public static class MenuBuilder
 
     static GameObject BuildTreasuresMenu(Transform layer, HudManager hud)
     {
-        var tm = Tab<TreasuresMenuNew>(layer, "TreasuresMenu", out var t);
+        var tm = Tab<TreasuresMenu>(layer, "TreasuresMenu", out var t);
         var go = tm.gameObject;
         TabBar(t, out var chars, out var treas, out var sys, tm.PerksPressed, () => { }, tm.SettingsPressed, 1, out _);
         tm.charactersTabText = chars;
@@ -201,9 +202,9 @@ public static class MenuBuilder
         tm.amountText = UiBuild.Shadowed(t, "Amount", new Vector2(180f, 96f), new Vector2(60f, 14f), 10f, TextAlignment.Right);
         tm.treasureSelectedImage = UiArt.Get("slot_bg_selected");
         tm.treasureUnselectedImage = UiArt.Get("slot_bg");
-        for (int n = 0; n < TreasuresMenuNew.Count; n++)
+        for (int n = 0; n < TreasuresMenu.Count; n++)
         {
-            int x = n % TreasuresMenuNew.Columns, y = n / TreasuresMenuNew.Columns;
+            int x = n % TreasuresMenu.Columns, y = n / TreasuresMenu.Columns;
             var slot = UiBuild.Rect(t, "Treasure" + n, new Vector2(-171f + 38f * x, 64f - 34f * y), new Vector2(30f, 30f));
             var bg = UiBuild.Picture(slot.transform, "bg", "slot_bg", Vector2.Zero, new Vector2(30f, 30f));
             bg.raycastTarget = true;
@@ -232,7 +233,7 @@ public static class MenuBuilder
 
     static GameObject BuildSettingsMenu(Transform layer, HudManager hud)
     {
-        var sm = Tab<SettingsMenuPauseMobile>(layer, "SettingsMenu", out var t);
+        var sm = Tab<InGameSystemTab>(layer, "SettingsMenu", out var t);
         var go = sm.gameObject;
         TabBar(t, out var chars, out var treas, out var sys, sm.PerksPressed, sm.TreasuresPressed, () => { }, 2, out _);
         sm.charactersTabText = chars;
@@ -288,7 +289,7 @@ public static class MenuBuilder
     {
         var panel = UiBuild.Picture(parent, "WindowList", "panel", new Vector2(0f, 0f), new Vector2(240f, 150f));
         panel.raycastTarget = true;
-        var list = panel.gameObject.AddComponent<SettingsMenu>();
+        var list = panel.gameObject.AddComponent<WindowSizeList>();
         for (int i = 0; i < 5; i++)
         {
             int row = i;

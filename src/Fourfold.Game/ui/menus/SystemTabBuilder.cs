@@ -16,11 +16,11 @@ public static class SystemTabBuilder
     const float RowScale = 2f, LabelX = -120f, ControlX = 110f;
 
     /// <summary>Builds the tab, hidden; with tabBar the save games and challenges labels flank its own.</summary>
-    public static SettingsMenuMainMobile Build(Transform canvas, bool tabBar)
+    public static FrontEndSystemTab Build(Transform canvas, bool tabBar)
     {
         var root = ScreenKit.Rect("SettingsMenuMobile", canvas, ScreenKit.Centre, Vector2.Zero, ScreenKit.Reference);
         root.gameObject.AddComponent<ControllerInputHandler>();
-        var tab = root.gameObject.AddComponent<SettingsMenuMainMobile>();
+        var tab = root.gameObject.AddComponent<FrontEndSystemTab>();
         var top = new Vector2(0.5f, 1f);
         if (tabBar)
         {
@@ -51,7 +51,7 @@ public static class SystemTabBuilder
         tab.languageText = ScreenKit.Label("LanguageName", r, ScreenKit.Centre, new Vector2(ControlX, RowY(tab, 3)), 200f, 16f, "", Gold);
         tab.introButton = RowButton(r, "IntroButton", RowY(tab, 4), tab.PlayIntro, out tab.introButtonText);
 
-        var selector = ScreenKit.Picture("Selector", r, ScreenKit.Centre, new Vector2(SettingsMenuMainMobile.SelectorX, RowY(tab, 0)), UiArt.Get("transition", "finger"), 2.5f);
+        var selector = ScreenKit.Picture("Selector", r, ScreenKit.Centre, new Vector2(FrontEndSystemTab.SelectorX, RowY(tab, 0)), UiArt.Get("transition", "finger"), 2.5f);
         selector.gameObject.SetActive(false);
         tab.selector = selector.gameObject;
         tab.systemButton = tab.systemText?.gameObject;
@@ -59,9 +59,9 @@ public static class SystemTabBuilder
         return tab;
     }
 
-    static float RowY(SettingsMenuMainMobile tab, int row) => tab.topY - SettingsMenuMainMobile.RowSpacing * row;
+    static float RowY(FrontEndSystemTab tab, int row) => tab.topY - FrontEndSystemTab.RowSpacing * row;
 
-    static Text RowLabel(Transform rows, string name, int row, SettingsMenuMainMobile tab) =>
+    static Text RowLabel(Transform rows, string name, int row, FrontEndSystemTab tab) =>
         ScreenKit.Label(name, rows, ScreenKit.Centre, new Vector2(LabelX, RowY(tab, row)), 170f, 16f, "", Ink, TextAlignment.Left);
 
     static GameObject RowButton(Transform rows, string name, float y, Action onClick, out Text? label)

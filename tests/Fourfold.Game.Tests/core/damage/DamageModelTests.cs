@@ -93,10 +93,10 @@ public sealed class DamageModelTests
         switch (form)
         {
             case Form.Blast: ch.TakeHit(damage); break;
-            case Form.EnemyBlow: hitBox.TakeHit(damage, 2, Attacker); break;
-            case Form.HeroShot: hitBox.TakeHit(damage, 2, Attacker, 2); break;
-            case Form.HeroMelee: hitBox.TakeHit(damage, 2, Attacker, 2, true); break;
-            case Form.Stun: hitBox.StunTarget((int)damage); break;
+            case Form.EnemyBlow: hitBox.TakeHit(damage, DamageKind.Cut, Attacker); break;
+            case Form.HeroShot: hitBox.TakeHit(damage, DamageKind.Cut, Attacker, 2); break;
+            case Form.HeroMelee: hitBox.TakeHit(damage, DamageKind.Cut, Attacker, 2, true); break;
+            case Form.Stun: hitBox.StunTarget((StatusEffect)(int)damage); break;
         }
 
         Assert.Equal(0, script.Remaining);
@@ -126,12 +126,12 @@ public sealed class DamageModelTests
         var box = new GameObject("hitbox") { tag = Tags.DamageCollider };
         var hitBox = box.AddComponent<DamageCollider>();
 
-        hitBox.TakeHit(1f, 1, Vector3.Zero);   // no parent: dropped
+        hitBox.TakeHit(1f, DamageKind.Impact, Vector3.Zero);   // no parent: dropped
         box.transform.SetParent(first.transform);
-        hitBox.TakeHit(1f, 1, Vector3.Zero, 1);
+        hitBox.TakeHit(1f, DamageKind.Impact, Vector3.Zero, 1);
         box.transform.SetParent(second.transform);
-        hitBox.TakeHit(2f, 1, Vector3.Zero, 3, false);
-        hitBox.StunTarget(3);
+        hitBox.TakeHit(2f, DamageKind.Impact, Vector3.Zero, 3, false);
+        hitBox.StunTarget(StatusEffect.Burn);
 
         Assert.Equal(4f, first.health);
         Assert.Equal(1, first.heroType);
@@ -149,7 +149,7 @@ public sealed class DamageModelTests
         var ch = new GameObject("target").AddComponent<CharacterHealth>();
         ch.hitTimerMax = 0.09f;   // between five and six frames
         host.Step();   // started
-        ch.TakeHit(1f, 1, Vector3.Zero);
+        ch.TakeHit(1f, DamageKind.Impact, Vector3.Zero);
 
         GameManager.paused = true;
         host.Step(30);
@@ -165,10 +165,10 @@ public sealed class DamageModelTests
         Assert.Equal(0f, ch.hitTimer);
 
         // the flag is down but the latch stays closed until the owner releases it
-        ch.TakeHit(1f, 1, Vector3.Zero);
+        ch.TakeHit(1f, DamageKind.Impact, Vector3.Zero);
         Assert.Equal(4f, ch.health);
         ch.ResetHit();
-        ch.TakeHit(1f, 1, Vector3.Zero);
+        ch.TakeHit(1f, DamageKind.Impact, Vector3.Zero);
         Assert.Equal(3f, ch.health);
     }
 
@@ -182,7 +182,7 @@ public sealed class DamageModelTests
         ch.shielded = true;
         ch.godMode = true;
         ch.frozen = true;
-        ch.TakeHit(0f, 2, Vector3.Zero, 1, true);
+        ch.TakeHit(0f, DamageKind.Cut, Vector3.Zero, 1, true);
         Assert.True(ch.hit && ch.zeroDamage && ch.comboHit);
         Assert.False(ch.canTakeHitLatch);
         ch.hitTimer = 0.05f;
@@ -194,7 +194,7 @@ public sealed class DamageModelTests
         Assert.True(ch.canTakeHitLatch);
         Assert.False(ch.shielded || ch.godMode || ch.zeroDamage || ch.comboHit);
         Assert.True(ch.frozen);                       // a freeze is not part of the reset
-        ch.TakeHit(3f, 2, Vector3.Zero, 1);           // lands now, and thaws for double
+        ch.TakeHit(3f, DamageKind.Cut, Vector3.Zero, 1);           // lands now, and thaws for double
         Assert.Equal(4f, ch.health);
     }
 
@@ -209,7 +209,7 @@ public sealed class DamageModelTests
         ch.adChest = chest;
         ch.adChestInRange = true;
 
-        ch.TakeHit(1f, 1, Vector3.Zero, 0);
+        ch.TakeHit(1f, DamageKind.Impact, Vector3.Zero, 0);
         ch.HardReset();
 
         // only the chest itself lets go of the hero, when it is cleaned up

@@ -36,7 +36,7 @@ public class LevelManagerPartyScenarioTests
         {
             var h = Hero(slot);
             h.charHealth!.health = 1;
-            h.charHealth.TakeHit(5f, CharacterHealth.Impact, h.transform.position + new Vector3(-1, 0, 0));
+            h.charHealth.TakeHit(5f, DamageKind.Impact, h.transform.position + new Vector3(-1, 0, 0));
         }
 
         public void Dispose() => rig.Dispose();

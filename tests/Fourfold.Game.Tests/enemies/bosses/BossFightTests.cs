@@ -15,7 +15,7 @@ public sealed class BossFightTests
         for (; frames < 60 * 40 && SceneManager.GetActiveScene().name == scene; frames++)
         {
             if (!wound.IsDestroyed && wound.charHealth!.canTakeHit && !wound.charHealth.hit)
-                wound.charHealth.TakeHit(4f, CharacterHealth.Impact, wound.transform.position, 1, false);
+                wound.charHealth.TakeHit(4f, DamageKind.Impact, wound.transform.position, 1, false);
             s.Step();
         }
         Assert.True(wound.IsDestroyed);
@@ -25,7 +25,7 @@ public sealed class BossFightTests
         Assert.Equal(SceneNames.MapMainhub, SceneManager.GetActiveScene().name);
         Assert.Equal(bossNum + 1, GameManager.dungeonCleared);
         // the news is shown: still pending, or already taken by that door's gate as the hub started
-        var hubLevel = GameObject.FindWithTag(Tags.LevelManager)?.GetComponent<LevelManager>();
+        var hubLevel = Managers.Level;
         bool presenting = hubLevel?.hubGrate?.GetComponent<MainhubGrate>()?.doorNumber == bossNum + 1;
         Assert.True(GameManager.displayDoor || presenting);
     }

@@ -37,7 +37,7 @@ internal sealed class CepedeRig : IDisposable
 
     /// <summary>A hero's sword blow of d on a part, from below.</summary>
     public static void Blow(Enemy part, float d) =>
-        part.charHealth!.TakeHit(d, CharacterHealth.Impact, part.transform.position - new Vector3(0f, 1f, 0f), 0, false);
+        part.charHealth!.TakeHit(d, DamageKind.Impact, part.transform.position - new Vector3(0f, 1f, 0f), 0, false);
 
     /// <summary>Wounds the tail down to 0 and lets the death sequence run out, up to the end timer's start.</summary>
     public void Kill()

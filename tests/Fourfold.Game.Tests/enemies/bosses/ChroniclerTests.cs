@@ -31,7 +31,7 @@ public sealed class ChroniclerTests
     }
 
     static void Blow(Enemy e) =>
-        e.charHealth!.TakeHit(2f, CharacterHealth.Impact, e.transform.position - new Vector3(0f, 1f, 0f), 1, false);
+        e.charHealth!.TakeHit(2f, DamageKind.Impact, e.transform.position - new Vector3(0f, 1f, 0f), 1, false);
 
     [Fact]
     public void During_the_opening_appear_laugh_and_vanish_no_blow_lands()
@@ -152,7 +152,7 @@ public sealed class ChroniclerTests
     {
         using var r = new ChroniclerRig();
         r.boss.charHealth!.canTakeHit = true;
-        r.boss.charHealth.StunTarget(CharacterHealth.Freeze);
+        r.boss.charHealth.StunTarget(StatusEffect.Freeze);
         Blow(r.boss);
         r.rig.Step();
         Assert.False(r.boss.frozen);
@@ -166,7 +166,7 @@ public sealed class ChroniclerTests
         using var r = new ChroniclerRig();
         var b = r.boss;
         b.charHealth!.canTakeHit = true;
-        b.charHealth.TakeHit(b.charHealth.health, CharacterHealth.Impact, Vector3.Zero, 1, false);
+        b.charHealth.TakeHit(b.charHealth.health, DamageKind.Impact, Vector3.Zero, 1, false);
         r.rig.Step();
         Assert.Equal(Chronicler.StateDying, b.state);
         int f = 0;

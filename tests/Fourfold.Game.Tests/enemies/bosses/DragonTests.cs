@@ -32,7 +32,7 @@ public sealed class DragonTests
     }
 
     static void Blow(Enemy e, float d) =>
-        e.charHealth!.TakeHit(d, CharacterHealth.Impact, e.transform.position - new Vector3(0f, 1f, 0f), 1, false);
+        e.charHealth!.TakeHit(d, DamageKind.Impact, e.transform.position - new Vector3(0f, 1f, 0f), 1, false);
 
     [Fact]
     public void The_dragon_waits_a_second_roars_for_three_and_only_then_looks_for_heroes()

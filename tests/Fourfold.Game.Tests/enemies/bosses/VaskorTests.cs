@@ -95,13 +95,13 @@ public sealed class VaskorTests
         r.UntilGrounded(r.Left);
         Assert.True(r.Left.handCollider!.activeSelf);
         float start = r.boss.charHealth!.health;
-        r.Left.handCollider.GetComponent<VaskorDamageCollider>()!.TakeHit(7f, 1, Vector3.Zero, 1, false);
+        r.Left.handCollider.GetComponent<VaskorDamageCollider>()!.TakeHit(7f, DamageKind.Impact, Vector3.Zero, 1, false);
         r.rig.Step(2);
         Assert.Equal(start - 7f, r.boss.charHealth.health);
         Assert.Equal(start - 7f, r.bar.currentHealth);
         Assert.Equal(VaskorHand.HandHealth, r.Left.charHealth!.health);
         // no status effect reaches the body through the hit box
-        r.Left.handCollider.GetComponent<VaskorDamageCollider>()!.StunTarget(CharacterHealth.Freeze);
+        r.Left.handCollider.GetComponent<VaskorDamageCollider>()!.StunTarget(StatusEffect.Freeze);
         Assert.False(r.boss.charHealth.frozen);
     }
 
@@ -220,7 +220,7 @@ public sealed class VaskorTests
         r.rig.Knight(new Vector3(0f, -10f, 0f)).GetComponent<CharacterHealth>()!.godMode = true;
         r.UntilGrounded(r.Left);
         var hitBox = r.Left.handCollider!.GetComponent<VaskorDamageCollider>()!;
-        hitBox.TakeHit(r.boss.charHealth!.health, 1, Vector3.Zero, 1, false);
+        hitBox.TakeHit(r.boss.charHealth!.health, DamageKind.Impact, Vector3.Zero, 1, false);
         r.rig.Step();
         Assert.Equal(Vaskor.StateDying, r.boss.state);
         Assert.False(r.boss.alive);
@@ -229,7 +229,7 @@ public sealed class VaskorTests
         int completed = am.timesCompleted;
         r.rig.Step(5);
         // a late blow counts nothing again
-        r.boss.charHealth.TakeHit(5f, 1, Vector3.Zero);
+        r.boss.charHealth.TakeHit(5f, DamageKind.Impact, Vector3.Zero);
         r.rig.Step(5);
         Assert.Equal(completed, am.timesCompleted);
         r.rig.host.StepSeconds(3f);
@@ -256,7 +256,7 @@ public sealed class VaskorTests
         {
             foreach (var hand in new[] { left, right })
                 if (hand.handCollider != null && hand.handCollider.activeInHierarchy && boss.charHealth!.health > 0f && !boss.charHealth.hit)
-                    hand.handCollider.GetComponent<VaskorDamageCollider>()!.TakeHit(60f, 1, Vector3.Zero, 1, false);
+                    hand.handCollider.GetComponent<VaskorDamageCollider>()!.TakeHit(60f, DamageKind.Impact, Vector3.Zero, 1, false);
             s.Step();
         }
         Assert.Equal(Vaskor.StateSlain, boss.state);

@@ -56,11 +56,12 @@ public sealed class FogTests : IDisposable
     [Fact]
     public void The_level_director_sets_up_its_two_fog_copies_as_layers_1_and_2_at_the_spawn()
     {
-        GameScenes.RegisterAll();
+        SceneCatalogue.RegisterAll();
+        DevScenes.Register();
         RunSetup.Create(SceneNames.MapCaveBonus, 1);
         SceneManager.LoadSceneNow(SceneNames.Setup);
         host.Step(3);
-        var level = GameObject.FindWithTag(Tags.LevelManager)!.GetComponent<LevelManager>()!;
+        var level = Managers.Level!;
         Assert.Same(LookTemplates.weatherHandler, level.weatherHandler);
         Assert.Same(EnemyTemplates.deathPuff, level.deathEffect);
         var one = level.fogManager1!.GetComponent<FogManager>()!;

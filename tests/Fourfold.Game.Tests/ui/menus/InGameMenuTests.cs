@@ -114,7 +114,7 @@ public sealed class InGameMenuTests
         var sound = SoundManager.CreateObject();
         fx.hud.OpenSettingsMenu(0);
         fx.host.Step();
-        var s = fx.Menu<SettingsMenuPauseMobile>(fx.hud.settingsMenu);
+        var s = fx.Menu<InGameSystemTab>(fx.hud.settingsMenu);
         sound.musicVolume = 0.95f;
         s.SetVolumeLevels();
         fx.Push(0, "Move Horizontal", 1f);
@@ -142,13 +142,13 @@ public sealed class InGameMenuTests
         using var fx = Paused();
         fx.hud.OpenSettingsMenu(0);
         fx.host.Step();
-        var s = fx.Menu<SettingsMenuPauseMobile>(fx.hud.settingsMenu);
-        for (int i = 0; i < SettingsMenuPauseMobile.QuitRow + 2; i++) fx.Push(0, "Move Vertical", -1f);
-        Assert.Equal(SettingsMenuPauseMobile.QuitRow, s.selection);
+        var s = fx.Menu<InGameSystemTab>(fx.hud.settingsMenu);
+        for (int i = 0; i < InGameSystemTab.QuitRow + 2; i++) fx.Push(0, "Move Vertical", -1f);
+        Assert.Equal(InGameSystemTab.QuitRow, s.selection);
         Assert.Equal(2, s.xSelection);
         fx.Push(0, "Move Vertical", 1f);
         Assert.Equal(1, s.xSelection);
-        Assert.Equal(SettingsMenuPauseMobile.QuitRow, s.selection);
+        Assert.Equal(InGameSystemTab.QuitRow, s.selection);
     }
 
     [Theory]
@@ -158,12 +158,12 @@ public sealed class InGameMenuTests
     {
         using var fx = Paused();
         fx.hud.OpenSettingsMenu(0);
-        var s = fx.Menu<SettingsMenuPauseMobile>(fx.hud.settingsMenu);
+        var s = fx.Menu<InGameSystemTab>(fx.hud.settingsMenu);
         s.OpenWindowList();
         fx.host.Step();
-        var list = s.windowList!.GetComponent<SettingsMenu>()!;
+        var list = s.windowList!.GetComponent<WindowSizeList>()!;
         list.Choose(preset);
-        list.Choose(SettingsMenu.ApplyRow);
+        list.Choose(WindowSizeList.ApplyRow);
         Assert.Equal((w, h, full), (Screen.width, Screen.height, Screen.fullScreen));
         fx.Tap(0, "Back");
         Assert.False(s.windowList.activeSelf);

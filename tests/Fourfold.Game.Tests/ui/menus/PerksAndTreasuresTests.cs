@@ -138,7 +138,7 @@ public sealed class PerksAndTreasuresTests
         GameManager.paused = true;
         fx.hud.UnlockTreasure(37);
         fx.host.Step();
-        var tm = fx.Menu<TreasuresMenuNew>(fx.hud.treasuresMenu);
+        var tm = fx.Menu<TreasuresMenu>(fx.hud.treasuresMenu);
         Assert.Equal((7, 3), (tm.xSelection, tm.ySelection));
         Assert.False(tm.fingerPointer!.activeSelf);
         fx.host.StepSeconds(1f + 1f / 0.75f + 0.05f);
@@ -158,7 +158,7 @@ public sealed class PerksAndTreasuresTests
         GameManager.paused = true;
         fx.hud.OpenTreasuresMenu(0);
         fx.host.Step();
-        var tm = fx.Menu<TreasuresMenuNew>(fx.hud.treasuresMenu);
+        var tm = fx.Menu<TreasuresMenu>(fx.hud.treasuresMenu);
         for (int i = 0; i < 12; i++) fx.Push(0, "Move Horizontal", 1f);
         Assert.Equal(9, tm.xSelection);
         Assert.Equal(1, tm.cursor);

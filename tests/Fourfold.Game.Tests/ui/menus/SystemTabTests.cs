@@ -12,7 +12,7 @@ public sealed class SystemTabTests : IDisposable
 
     GameObject? tabObject;
     GameObject? challenges;
-    SettingsMenuMainMobile Tab => tabObject!.GetComponent<SettingsMenuMainMobile>()!;
+    FrontEndSystemTab Tab => tabObject!.GetComponent<FrontEndSystemTab>()!;
     GameObject Challenges => challenges!;
 
     FileSelectScreen OpenFileSelect()
@@ -38,7 +38,7 @@ public sealed class SystemTabTests : IDisposable
         rig.Step(3);
     }
 
-    SettingsMenuMainMobile OpenTabOnFileSelect()
+    FrontEndSystemTab OpenTabOnFileSelect()
     {
         var screen = OpenFileSelect();
         Press("SwapHeroRight");
@@ -126,7 +126,7 @@ public sealed class SystemTabTests : IDisposable
         var texts = rig.gm.GetComponent<TextManager>()!;
         texts.ChangeLanguage(before - texts.language);
         var tab = Tab;
-        for (int i = 0; i < SettingsMenuMainMobile.LanguageRow; i++) Push("Move Vertical", -1f);
+        for (int i = 0; i < FrontEndSystemTab.LanguageRow; i++) Push("Move Vertical", -1f);
         Push("Move Horizontal", push);
         Assert.Equal(after, texts.language);
         Assert.EndsWith(count, tab.languageButtonText!.text);
@@ -141,7 +141,7 @@ public sealed class SystemTabTests : IDisposable
         Push("Move Vertical", 1f);
         Assert.Equal(0, tab.selection);
         for (int i = 0; i < 6; i++) Push("Move Vertical", -1f);
-        Assert.Equal(SettingsMenuMainMobile.IntroRow, tab.selection);
+        Assert.Equal(FrontEndSystemTab.IntroRow, tab.selection);
         Assert.Equal(new System.Numerics.Vector3(-240f, 65f - 50f * 4, 0f), tab.selector!.transform.localPosition);
         var sound = rig.sound;
         var before = (sound.musicVolume, sound.sfxVolume, sound.ambienceVolume, rig.gm.GetComponent<TextManager>()!.language);
@@ -155,7 +155,7 @@ public sealed class SystemTabTests : IDisposable
     public void The_intro_row_on_the_file_select_screen_closes_the_tab_and_replays_the_intro()
     {
         OpenTabOnFileSelect();
-        for (int i = 0; i < SettingsMenuMainMobile.IntroRow; i++) Push("Move Vertical", -1f);
+        for (int i = 0; i < FrontEndSystemTab.IntroRow; i++) Push("Move Vertical", -1f);
         Press("Attack");
         Assert.False(Tab.gameObject.activeSelf);
         Assert.True(rig.host.StepUntil(() => rig.active == SceneNames.Intro1, 300));
@@ -195,7 +195,7 @@ public sealed class SystemTabTests : IDisposable
     public void On_the_title_the_intro_row_replays_the_intro()
     {
         OpenTitleTab();
-        for (int i = 0; i < SettingsMenuMainMobile.IntroRow; i++) Push("Move Vertical", -1f);
+        for (int i = 0; i < FrontEndSystemTab.IntroRow; i++) Push("Move Vertical", -1f);
         Press("Attack");
         Assert.True(rig.host.StepUntil(() => rig.active == SceneNames.Intro1, 300));
     }
@@ -205,12 +205,12 @@ public sealed class SystemTabTests : IDisposable
     {
         OpenTitleTab();
         var tab = Tab;
-        for (int i = 0; i < SettingsMenuMainMobile.LanguageRow; i++) Push("Move Vertical", -1f);
+        for (int i = 0; i < FrontEndSystemTab.LanguageRow; i++) Push("Move Vertical", -1f);
         Press("Attack");
         var texts = rig.gm.GetComponent<TextManager>()!;
         Assert.Equal(1, texts.language);
-        Assert.Equal(texts.GetMenuText(SettingsMenuMainMobile.BackLine, 0), tab.backButtonText!.text);
-        Assert.Equal(texts.GetMenuText(SettingsMenuMainMobile.MusicLine, 0), tab.musicText!.text);
+        Assert.Equal(texts.GetMenuText(FrontEndSystemTab.BackLine, 0), tab.backButtonText!.text);
+        Assert.Equal(texts.GetMenuText(FrontEndSystemTab.MusicLine, 0), tab.musicText!.text);
         Assert.NotEqual("Music", tab.musicText.text);
     }
 
@@ -230,7 +230,7 @@ public sealed class SystemTabTests : IDisposable
     {
         OpenTitleTab();
         var tab = Tab;
-        for (int i = 0; i < SettingsMenuMainMobile.LanguageRow; i++) Push("Move Vertical", -1f);
+        for (int i = 0; i < FrontEndSystemTab.LanguageRow; i++) Push("Move Vertical", -1f);
         Press("Attack");
         var texts = rig.gm.GetComponent<TextManager>()!;
         Assert.Equal(texts.GetMenuText(ControlsMenu.ControlsLine, 0), tab.controlsButtonText!.text);
@@ -239,7 +239,7 @@ public sealed class SystemTabTests : IDisposable
         list.gameObject.SetActive(true);
         rig.Step();
         Assert.Equal(texts.GetMenuText(ControlsMenu.FirstRowLine, 0), list.menuTexts[0]!.text);
-        Assert.Equal(texts.GetMenuText(SettingsMenuMainMobile.BackLine, 0), list.menuTexts[ControlsMenu.BackRow]!.text);
+        Assert.Equal(texts.GetMenuText(FrontEndSystemTab.BackLine, 0), list.menuTexts[ControlsMenu.BackRow]!.text);
         Assert.NotEqual("Move left", list.menuTexts[0]!.text);
     }
 }
