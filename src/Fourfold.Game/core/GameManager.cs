@@ -103,6 +103,7 @@ public partial class GameManager
     public override void Update()
     {
         if (debugVersion && player1 != null && player1.GetButtonDown("DebugPause")) paused = !paused;
+        KeyboardSeats.Sync(heroManager);
         UpdateAds();
     }
 

@@ -43,8 +43,9 @@ public class DebugLevelSelect : Behaviour
         }
         else if (MathF.Abs(h) < joystickDeadZone && MathF.Abs(v) < joystickDeadZone) stickReleased = true;
 
-        if (p.GetButtonDown(InputActions.Attack)) Confirm();
-        else if (p.GetButtonDown(InputActions.Back)) Back();
+        var system = Input.GetSystemPlayer();
+        if (p.GetButtonDown(InputActions.Attack) || system.GetButtonDown(InputActions.MenuSelect)) Confirm();
+        else if (p.GetButtonDown(InputActions.Back) || system.GetButtonDown(InputActions.MenuBack)) Back();
     }
 
     /// <summary>Up and down wrap over the rows; a new row starts at its first column.</summary>

@@ -157,6 +157,8 @@ public class Timepiece : Behaviour
 
     bool ContinuePressed()
     {
+        // Enter continues too, as it chooses in every menu
+        if (Input.GetSystemPlayer().GetButtonDown(InputActions.MenuSelect)) return true;
         for (int i = 0; i < players.Length; i++)
         {
             var p = players[i];

@@ -87,9 +87,7 @@ public partial class LevelManager
         for (int id = 1; id < Input.PlayerCount; id++)
         {
             var p = Input.GetPlayer(id);
-            bool knocking = p.GetButtonDown(InputActions.Pause) || p.GetButtonDown(InputActions.Attack) || p.GetButtonDown(InputActions.UseItem)
-                || p.GetButtonDown(InputActions.LeaveGame) || p.GetButtonDown(InputActions.Dash);
-            if (!knocking) continue;
+            if (!InputActions.Knocks(p)) continue;
             if (Managers.Party.TestControllerInUse(id)) continue;
             if (!CanSwap()) return;
             Debug.Log("Free controller found, finding spawn position...");

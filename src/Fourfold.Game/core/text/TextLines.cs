@@ -137,6 +137,8 @@ public static class TextLines
         /// <summary>The rebindable actions, Move left first.</summary>
         public const int ControlAction = 192, ControlActionLast = 200;
         public const int PressKey = 201;
+        /// <summary>A keyboard player's column heading, "Player {0}".</summary>
+        public const int PlayerColumn = 202;
     }
 
     public static class Misc

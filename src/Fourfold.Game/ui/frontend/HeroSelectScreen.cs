@@ -11,7 +11,6 @@ public class HeroSelectScreen : Behaviour
 {
     public const int FadingIn = 0, Picking = 1, AllPicked = 2, FadingOut = 3, Started = 100;
     public const int TitleLine = TextLines.Menu.ChooseYourHero, JoinLine = TextLines.Menu.PressAttackToJoin, InfoLine = TextLines.Menu.JoinInfo;
-    static readonly int[] JoinActions = { InputActions.Pause, InputActions.Attack, InputActions.UseItem, InputActions.LeaveGame, InputActions.Dash };
 
     public static HeroSelectScreen? instance;
 
@@ -142,7 +141,7 @@ public class HeroSelectScreen : Behaviour
         for (int c = 1; c < 4; c++)
         {
             var p = players[c];
-            if (p == null || !Pressed(p) || Managers.Party.TestControllerInUse(c)) continue;
+            if (p == null || !InputActions.Knocks(p) || Managers.Party.TestControllerInUse(c)) continue;
             Managers.Sound?.PlayMenuSound(SoundIds.Menu.Back);
             heroesJoined++;
             // join order; after a player left, the first frame free again
@@ -173,12 +172,6 @@ public class HeroSelectScreen : Behaviour
             heroesJoined--;
             SetPortraitColors();
         }
-    }
-
-    static bool Pressed(InputPlayer p)
-    {
-        for (int i = 0; i < JoinActions.Length; i++) if (p.GetButtonDown(JoinActions[i])) return true;
-        return false;
     }
 
     public bool SelectHero(int heroNum, int controllerNum, int playerNum)
@@ -385,7 +378,9 @@ public class HeroSelectionFrame : Behaviour
             ChangeSelection();
         }
         if (Mathf.Approximately(v, 0f)) buttonReleased = true;
-        if (player.GetButtonDown(InputActions.Attack) && heroSelectScreen != null && heroSelectScreen.SelectHero(selection, controllerNumber, playerNumber))
+        // the first player's frame takes Enter as well, as every screen does
+        bool pick = player.GetButtonDown(InputActions.Attack) || (controllerNumber == 0 && Input.GetSystemPlayer().GetButtonDown(InputActions.MenuSelect));
+        if (pick && heroSelectScreen != null && heroSelectScreen.SelectHero(selection, controllerNumber, playerNumber))
             HideSelector();
     }
 }
