@@ -144,7 +144,7 @@ public static class IntroScene
         return img.gameObject;
     }
 
-    static readonly Template ConfettiTemplate = new("IntroConfetti", () =>
+    static Template ConfettiTemplate => field ??= new Template("IntroConfetti", () =>
     {
         var go = new GameObject("IntroConfetti");
         go.AddComponent<RectTransform>();
