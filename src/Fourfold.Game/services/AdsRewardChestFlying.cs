@@ -52,6 +52,7 @@ public class AdsRewardChest : Behaviour
     public Template? ivoryTome;
     /// <summary>How often a hero's attack pressed at the chest, taken or not.</summary>
     public int okeyPresses;
+    bool covering;
 
     static readonly GameManager.AdBuffs[] AllRewards =
     {
@@ -82,6 +83,7 @@ public class AdsRewardChest : Behaviour
             CleanUpChest();
             if (IsDestroyed) return;
         }
+        CoverWhileMenuShown();
         switch (state)
         {
             case Idle:
@@ -108,6 +110,16 @@ public class AdsRewardChest : Behaviour
                 state = Shown;
                 break;
         }
+    }
+
+    // a menu opened over the floor covers the offer: its panel and button wait for the menu to close
+    void CoverWhileMenuShown()
+    {
+        bool covered = (state == Offer || state == Shown) && hudManager != null && hudManager.menuShown;
+        if (covered == covering) return;
+        covering = covered;
+        hudManager?.watchAdtext?.gameObject.SetActive(!covered);
+        if (state == Offer) controlCanvas?.ToggleChestAdButton(!covered);
     }
 
     void LookForHero()

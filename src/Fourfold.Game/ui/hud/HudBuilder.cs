@@ -40,6 +40,8 @@ public static class HudBuilder
 
         // the floor's level name under the panels, the banner in the middle, the notice below it
         var levelName = UiBuild.Rect(root, "HudLevelName", new Vector2(8f, -52f), new Vector2(160f, 12f), TopLeft);
+        // the line is left-aligned, so its rectangle hangs from its left edge
+        levelName.pivot = new Vector2(0f, 0.5f);
         var hln = levelName.gameObject.AddComponent<HudLevelName>();
         hln.titleText = UiBuild.Shadowed(levelName.transform, "Title", new Vector2(0f, 0f), new Vector2(160f, 12f), 7f, TextAlignment.Left);
         hud.hudLevelName = hln.titleText;
@@ -70,8 +72,8 @@ public static class HudBuilder
             UiBuild.Shadowed(potential.transform, "Text", Vector2.Zero, new Vector2(110f, 10f), 6f, TextAlignment.Right);
         potential.gameObject.SetActive(GameManager.debugVersion);
 
-        // the weekly clock and the bonus coin timer, top centre
-        var clock = UiBuild.Rect(root, "LevelTimer", new Vector2(0f, -14f), new Vector2(90f, 16f), Top);
+        // the weekly clock under the panels and the bonus coin timer, top centre
+        var clock = UiBuild.Rect(root, "LevelTimer", new Vector2(0f, -50f), new Vector2(90f, 16f), Top);
         clock.gameObject.AddComponent<LevelTimer>().timeText = UiBuild.Shadowed(clock.transform, "Time", Vector2.Zero, new Vector2(90f, 16f), 12f, TextAlignment.Center);
         clock.gameObject.SetActive(false);
         hud.levelTimer = clock.gameObject;
@@ -128,8 +130,9 @@ public static class HudBuilder
         bg.raycastTarget = true;
         bg.gameObject.SetActive(false);
         hud.menuBg = bg.gameObject;
-        hud.ornament1 = UiBuild.Picture(layer, "Ornament1", "ornament", new Vector2(0f, -8f), new Vector2(128f, 28f), Top).gameObject;
-        hud.ornament2 = UiBuild.Picture(layer, "Ornament2", "ornament", new Vector2(0f, 8f), new Vector2(128f, 28f), Bottom).gameObject;
+        // twice the ornament's pixels, in the strips above the tab bar and below the continue row
+        hud.ornament1 = UiBuild.Picture(layer, "Ornament1", "ornament", new Vector2(0f, -7f), new Vector2(64f, 14f), Top).gameObject;
+        hud.ornament2 = UiBuild.Picture(layer, "Ornament2", "ornament", new Vector2(0f, 7f), new Vector2(64f, 14f), Bottom).gameObject;
         hud.ornament1.SetActive(false);
         hud.ornament2.SetActive(false);
         MenuBuilder.Build(layer, hud);

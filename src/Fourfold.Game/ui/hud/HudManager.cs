@@ -346,6 +346,9 @@ public class HudManager : Behaviour
 
     public void SetAdRewardText(GameManager.AdBuffs buff) => watchAdtext?.SetAdRewardText(buff);
     public void CloseWatchAdText() => watchAdtext?.gameObject.SetActive(false);
+    /// <summary>Whether a menu covers the floor (its background is up).</summary>
+    public bool menuShown => menuBg != null && menuBg.activeSelf;
+
     public bool IsChestTextActive() => watchAdtext != null && watchAdtext.gameObject.activeInHierarchy;
 
     public void DisplayRateMePopup()
