@@ -77,6 +77,13 @@ public sealed class LayoutScreen : IDisposable
         var probe = new LayoutProbe(scenario.name, Screen.width, Screen.height);
         scenario.prepare?.Invoke(probe);
         Run(scenario.afterFrames);
+        // FOURFOLD_LAYOUT_SHOTS=folder keeps a picture of each screen for a look
+        var shots = Environment.GetEnvironmentVariable("FOURFOLD_LAYOUT_SHOTS");
+        if (!string.IsNullOrEmpty(shots))
+        {
+            host.TakeScreenshot(Path.Combine(shots, $"{Screen.width}x{Screen.height} {scenario.name}.png"));
+            host.DrawFrame();
+        }
         scenario.measure(probe);
         return probe;
     }

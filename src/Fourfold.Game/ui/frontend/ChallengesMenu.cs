@@ -170,7 +170,6 @@ public class ChallengesMenu : Behaviour
 public class WeeklySlot : Behaviour
 {
     public const int ServiceLine = 6, TitleLine = 86, ChangesInLine = 88;
-    public const string ServiceName = "Google Play Games Services";
 
     public GameObject? selectedIcon;
     public Sprite?[] bgSprites = new Sprite?[2];
@@ -240,9 +239,11 @@ public class WeeklySlot : Behaviour
     public void SetTextLanguage()
     {
         textManager ??= SceneLookup.Text();
+        // no platform's games service runs here, so the slot keeps its own line above the title
+        string title = textManager != null ? textManager.GetMenuText(ServiceLine, 0) : string.Empty;
         string title2 = textManager != null ? textManager.GetMenuText(TitleLine, 0) : string.Empty;
-        if (titleText != null) titleText.text = ServiceName;
-        if (titleTextShadow != null) titleTextShadow.text = ServiceName;
+        if (titleText != null) titleText.text = title;
+        if (titleTextShadow != null) titleTextShadow.text = title;
         if (titleText2 != null) titleText2.text = title2;
         if (titleText2Shadow != null) titleText2Shadow.text = title2;
         changesIn = textManager != null ? textManager.GetMenuText(ChangesInLine, 0) : string.Empty;
