@@ -68,8 +68,8 @@ public static class HudBuilder
         hud.surviveText = st.text;
 
         var potential = UiBuild.Rect(root, "PotentialRisk", new Vector2(-60f, -102f), new Vector2(110f, 10f), TopRight);
-        potential.gameObject.AddComponent<PotentialRiskDisplay>().riskText =
-            UiBuild.Shadowed(potential.transform, "Text", Vector2.Zero, new Vector2(110f, 10f), 6f, TextAlignment.Right);
+        hud.potentialRiskDisplay = potential.gameObject.AddComponent<PotentialRiskDisplay>();
+        hud.potentialRiskDisplay.riskText = UiBuild.Shadowed(potential.transform, "Text", Vector2.Zero, new Vector2(110f, 10f), 6f, TextAlignment.Right);
         potential.gameObject.SetActive(GameManager.debugVersion);
 
         // the weekly clock under the panels and the bonus coin timer, top centre
@@ -93,7 +93,7 @@ public static class HudBuilder
         hud.buffHUD = buff.gameObject;
 
         var lost = UiBuild.Rect(root, "ControllerConnectionText", new Vector2(0f, -70f), new Vector2(300f, 14f));
-        UiBuild.Shadowed(lost.transform, "Text", Vector2.Zero, new Vector2(300f, 14f), 9f, TextAlignment.Center).Set("Controller disconnected");
+        hud.controllerConnectionLine = UiBuild.Shadowed(lost.transform, "Text", Vector2.Zero, new Vector2(300f, 14f), 9f, TextAlignment.Center);
         lost.gameObject.SetActive(false);
         hud.controllerConnectionText = lost.gameObject;
 

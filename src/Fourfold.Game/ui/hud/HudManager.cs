@@ -37,6 +37,10 @@ public class HudManager : Behaviour
     public Text? buffText;
     public Image? buffImage;
     public GameObject? buffHUD;
+    public const int ControllerLostLine = 63;
+    /// <summary>The hint shown while a player's controller is unplugged.</summary>
+    public ShadowText? controllerConnectionLine;
+    public PotentialRiskDisplay? potentialRiskDisplay;
     public ControlCanvas? controlCanvas;
 
     /// <summary>The figures last written, -1 until the first write.</summary>
@@ -153,6 +157,8 @@ public class HudManager : Behaviour
         hudLevelDisplay?.GetComponent<HudLevelName>()?.SetMapName();
         for (int i = 0; i < playerDisplays.Count; i++) Panel(i)?.SetHeroText();
         if (textManager != null) surviveText?.Set(textManager.GetMenuText(74, 0));
+        if (textManager != null) controllerConnectionLine?.Set(textManager.GetMiscText(ControllerLostLine, 0));
+        if (potentialRiskDisplay != null && potentialRiskDisplay.gameObject.activeInHierarchy) potentialRiskDisplay.SetTextLanguage();
     }
 
     public void ArrangeDisplays()
