@@ -66,7 +66,8 @@ public static class TutorialFloor
         var r = go.AddComponent<RectTransform>();
         r.anchorMin = r.anchorMax = r.pivot = new Vector2(0.5f, 0f);
         r.sizeDelta = new Vector2(1500f, 90f);
-        r.anchoredPosition = new Vector2(0f, 120f);
+        // above the offer panels and the dialog box, which take the bottom of the HUD
+        r.anchoredPosition = new Vector2(0f, 340f);
         var text = go.AddComponent<Text>();
         text.font = GameFonts.font1;
         text.fontSize = 40f;
@@ -79,7 +80,8 @@ public static class TutorialFloor
         panel.transform.SetParent(canvasGo.transform, false);
         var pr = panel.AddComponent<RectTransform>();
         pr.anchorMin = pr.anchorMax = pr.pivot = new Vector2(0f, 1f);
-        pr.anchoredPosition = new Vector2(40f, -40f);
+        // under the hero panels and the level name line, which take the top of the HUD
+        pr.anchoredPosition = new Vector2(40f, -260f);
         pr.sizeDelta = new Vector2(360f, 420f);
         var glyphs = panel.AddComponent<TutorialGlyphs>();
         // the prompts are drawn three times their pixel size

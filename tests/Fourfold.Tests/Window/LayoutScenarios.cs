@@ -61,8 +61,17 @@ public static class LayoutScenarios
             }
             var shop = p.Of("offer panel", Hud.shopDisplay);
             p.OnScreen(shop);
-            p.Apart(p.Of("buff icon", Hud.buffImage), shop);
-            p.Apart(p.Of("buff timer", Hud.buffText), shop);
+            // every buff's line, the longest names too
+            for (var buff = GameManager.AdBuffs.DoubleAttack; buff <= GameManager.AdBuffs.Stamina; buff++)
+            {
+                Hud.ActivateBuffHUD(buff, 180f);
+                Hud.SetBuffTextWithTime();
+                var icon = p.Of("buff icon", Hud.buffImage);
+                var timer = p.Of(buff + " timer", Hud.buffText);
+                p.OnScreen(icon, timer);
+                p.Apart(icon, shop);
+                p.Apart(timer, shop);
+            }
         })
         {
             prepare = _ =>
@@ -148,5 +157,130 @@ public static class LayoutScenarios
                 chest.PressedAdButton();
             },
         },
+        new("tutorial", "map_tutorial", p =>
+        {
+            var glyphs = GameObject.Find("TutorialGlyphs");
+            var levelName = Hud.hudLevelName != null && Hud.hudLevelName.main.text.Trim().Length > 0 ? p.Of("level name", Hud.hudLevelName.main) : null;
+            for (int row = 0; row < 6; row++)
+            {
+                var label = p.Of("control label " + row, Child(glyphs, $"LabelRow{row}/Label{row}"));
+                var prompt = p.Of("control prompt " + row, Child(glyphs, "Prompt" + row));
+                p.OnScreen(label, prompt);
+                p.Apart(label, levelName);
+                for (int i = 0; i < Hud.playerDisplays.Count; i++)
+                {
+                    var panel = p.Of($"panel {i + 1}", Panel(i));
+                    p.Apart(label, panel);
+                    p.Apart(prompt, panel);
+                }
+            }
+            var subtitle = p.Of("subtitle", GameObject.FindWithTag(Tags.TutorialSubtitles));
+            var offer = p.Of("statue's offer panel", Hud.goddessText);
+            p.OnScreen(subtitle, offer);
+            p.Apart(subtitle, offer);
+        })
+        {
+            prepare = _ => Hud.DisplayGoddessText(120, Vector3.Zero),
+        },
+
+        new("party creation", "PartyCreationScreen", p =>
+        {
+            p.OnScreen(p.Of("info box", GameObject.Find("InfoBox")));
+            var box = p.InsideFrame("info box", GameObject.Find("InfoBox"));
+            p.Inside(p.Of("info title", GameObject.Find("InfoTitle")), box);
+            var info = GameObject.Find("InfoText")!.GetComponent<Text>()!;
+            var tm = GameObject.FindWithTag(Tags.GameManager)!.GetComponent<TextManager>()!;
+            var font = info.font;
+            for (int lang = 0; lang < TextManager.LanguageCount; lang++)
+            {
+                tm.SetSpecificLanguage(lang);
+                info.font = lang >= 10 && lang <= 13 ? GameFonts.font2 : lang == TextManager.Arabic ? GameFonts.font3 : font;
+                for (int q = 0; q < 12; q++)
+                {
+                    info.text = tm.GetQualityDescriptionText(q);
+                    p.Inside(p.Of($"description {q} in {TextManager.LanguageFolders[lang]}", info), box);
+                }
+            }
+            tm.SetSpecificLanguage(0);
+            info.font = font;
+        }),
+
+        new("game mode choice", "FileSelectScreen", p =>
+        {
+            var popup = p.Of("mode popup", GameObject.Find("GameModeSelection"));
+            p.OnScreen(popup);
+            foreach (var name in new[] { "Easy", "Normal", "Hard" })
+            {
+                var button = p.Of(name + " button", GameObject.Find(name));
+                p.Inside(button, popup);
+                p.Inside(p.Of(name + " label", GameObject.Find(name + "Text")), button);
+            }
+            int pointers = 0;
+            foreach (var go in AllNamed("Pointer")) if (go.activeInHierarchy) pointers++;
+            if (pointers != 1) p.Fail(pointers + " pointers are shown at once");
+        })
+        {
+            settleFrames = 90,
+            prepare = _ =>
+            {
+                GameManager.SetControllerUsed(true);
+                var screen = FileSelectScreen.instance!;
+                screen.Card(0)!.SelectSlot();
+                screen.SelectFile(0, false);
+            },
+        },
+
+        new("save slot card", "FileSelectScreen", p =>
+        {
+            var card = FileSelectScreen.instance!.Card(0)!;
+            var world = p.Of("world line", card.worldText);
+            foreach (var piece in new[] { p.Of("slot number", card.slotNumberText), p.Of("pointer", card.selectedIcon), p.Of("runner", card.saveSlotRunner) })
+            {
+                p.OnScreen(piece);
+                p.Apart(piece, world);
+            }
+            p.Apart(p.Of("runner", card.saveSlotRunner), p.Of("slot number", card.slotNumberText));
+            p.Apart(world, p.Of("mode", card.modeText));
+            p.Apart(p.Of("slot number", card.slotNumberText), p.Of("date", card.dateTimeText));
+            p.Apart(p.Of("progress", card.progressText), p.Of("play time", card.playTimeText));
+        })
+        {
+            settleFrames = 90,
+            prepare = _ =>
+            {
+                var card = FileSelectScreen.instance!.Card(0)!;
+                var save = card.saveManager!.localSaves[0];
+                save.gameInProgress = true;
+                save.level = 7;
+                save.doorEntered = 3;
+                save.world = 2;
+                save.inHub = save.inTutorial = false;
+                save.dateArray = new[] { 2026, 12, 27, 18, 30, 5 };
+                save.timePlayed = 3 * 3600 + 25 * 60;
+                card.SetSlotData(true, true);
+                card.SelectSlot();
+                card.ActivateRunner();
+            },
+        },
     };
+
+    static List<GameObject> AllNamed(string name)
+    {
+        var found = new List<GameObject>();
+        foreach (var canvas in Canvases()) Collect(canvas.transform, name, found);
+        return found;
+    }
+
+    static IEnumerable<Canvas> Canvases()
+    {
+        var list = new List<Canvas>();
+        UiSystem.GetCanvasesInDrawOrder(list);
+        return list;
+    }
+
+    static void Collect(Transform t, string name, List<GameObject> found)
+    {
+        if (t.gameObject.name == name) found.Add(t.gameObject);
+        for (int i = 0; i < t.childCount; i++) Collect(t.GetChild(i), name, found);
+    }
 }

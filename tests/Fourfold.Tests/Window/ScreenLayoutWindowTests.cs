@@ -152,6 +152,17 @@ public sealed class LayoutProbe
 
     public Piece? Of(string name, Component? c) => Of(name, c?.gameObject);
 
+    /// <summary>The inside of a framed picture: its rectangle less the sprite's one-pixel frame, as stretched.</summary>
+    public Piece? InsideFrame(string name, GameObject? go)
+    {
+        var piece = Of(name, go);
+        var sprite = go?.GetComponent<Image>()?.sprite;
+        if (piece == null || sprite == null) return piece;
+        var r = piece.rect;
+        float bx = r.width / sprite.rect.width, by = r.height / sprite.rect.height;
+        return new Piece(name + " (inside its frame)", Rect.MinMax(r.xMin + bx, r.yMin + by, r.xMax - bx, r.yMax - by));
+    }
+
     /// <summary>The smallest rectangle around the visible characters, in screen pixels.</summary>
     static Rect? Ink(Text t)
     {

@@ -361,6 +361,8 @@ public class FileSelectScreen : Behaviour
         }
         else
         {
+            // the popup brings its own pointer; the card's waits until the choice is cancelled
+            Card(fileNum)?.DeSelect();
             gameModeSelection?.GetComponent<GameModeSelection>()?.ActivateGameModeSelection();
             state = ModeChoiceOpen;
         }
@@ -421,6 +423,7 @@ public class FileSelectScreen : Behaviour
     {
         soundManager?.PlayMenuSound(1);
         gameModeSelection?.SetActive(false);
+        if (GameManager.IsControllerUsed()) Card(selectedFile)?.SelectSlot();
         state = Opening;
     }
 

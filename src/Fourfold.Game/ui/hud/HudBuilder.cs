@@ -84,8 +84,8 @@ public static class HudBuilder
         coins.gameObject.SetActive(false);
         hud.coinTimer = coins.gameObject;
 
-        // the timed buff line, bottom left
-        var buff = UiBuild.Rect(root, "BuffHUD", new Vector2(70f, 14f), new Vector2(130f, 14f), BottomLeft);
+        // the timed buff line, bottom left, above the offer panels and the dialog box
+        var buff = UiBuild.Rect(root, "BuffHUD", new Vector2(70f, 90f), new Vector2(130f, 14f), BottomLeft);
         hud.buffImage = UiBuild.Picture(buff.transform, "Icon", null, new Vector2(-58f, 0f), new Vector2(10f, 10f));
         hud.buffText = UiBuild.Label(buff.transform, "Text", new Vector2(6f, 0f), new Vector2(110f, 12f), 8f, TextAlignment.Left, UiBuild.TextColor);
         for (int i = 0; i < 8; i++) hud.rewardSprites[i] = UiArt.Get("buff_" + (i + 1));
