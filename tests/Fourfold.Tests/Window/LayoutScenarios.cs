@@ -166,6 +166,8 @@ public static class LayoutScenarios
                 var label = p.Of("control label " + row, Child(glyphs, $"LabelRow{row}/Label{row}"));
                 var prompt = p.Of("control prompt " + row, Child(glyphs, "Prompt" + row));
                 p.OnScreen(label, prompt);
+                p.Apart(label, prompt);
+                p.Inside(p.Of("key name " + row, Child(glyphs, $"Prompt{row}/Key{row}")), prompt);
                 p.Apart(label, levelName);
                 for (int i = 0; i < Hud.playerDisplays.Count; i++)
                 {
