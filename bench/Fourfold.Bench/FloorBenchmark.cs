@@ -15,7 +15,7 @@ public class FloorBenchmark : IDisposable
         host = new HeadlessHost(seed: 7);
         Fourfold.Game.GameManager.ResetStatics();
         Fourfold.Game.GameManager.risk = 50f;
-        Fourfold.Game.EnemyTestScenes.BuildBusyFloor();
+        Fourfold.Game.Dev.EnemyTestScenes.BuildBusyFloor();
         for (int i = 0; i < FrameBench.WarmUpFrames; i++) World.Step(Time.fixedStep);
     }
 

@@ -21,7 +21,7 @@ public static class FrameBench
         {
             Fourfold.Game.GameManager.ResetStatics();
             Fourfold.Game.GameManager.risk = 50f;
-            Fourfold.Game.EnemyTestScenes.BuildBusyFloor();
+            Fourfold.Game.Dev.EnemyTestScenes.BuildBusyFloor();
             // a written log line allocates; the fire ghost's "char collision" diagnostic is one
             Fourfold.Engine.Debug.infoEnabled = false;
             for (int i = 0; i < WarmUpFrames; i++) World.Step(Time.fixedStep);
@@ -42,6 +42,6 @@ public static class FrameBench
         // any allocation at all shows as at least 1 B/frame
         long perFrame = (bytes + MeasuredFrames - 1) / MeasuredFrames;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"frame-step: {ns} ns, {perFrame} B/frame ({Fourfold.Game.EnemyTestScenes.BusyHeroes} heroes, {Fourfold.Game.EnemyTestScenes.BusyEnemies} enemies, {Fourfold.Game.EnemyTestScenes.BusyShots} shots)"));
+            $"frame-step: {ns} ns, {perFrame} B/frame ({Fourfold.Game.Dev.EnemyTestScenes.BusyHeroes} heroes, {Fourfold.Game.Dev.EnemyTestScenes.BusyEnemies} enemies, {Fourfold.Game.Dev.EnemyTestScenes.BusyShots} shots)"));
     }
 }

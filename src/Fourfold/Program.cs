@@ -8,6 +8,7 @@ using Fourfold;
 using Fourfold.Engine;
 using Fourfold.Engine.Raylib;
 using Fourfold.Game;
+using Fourfold.Game.Dev;
 
 // The self-playing run keeps its slots and settings apart from the player's and starts from none.
 bool autoplay = Array.IndexOf(args, "--autoplay") >= 0;
@@ -19,7 +20,11 @@ using var heldFolder = folderLock;
 Debug.AddSink(new ConsoleLogSink());
 Application.targetFrameRate = 60;
 GameVocabulary.Register();
-GameScenes.RegisterAll();
+SceneCatalogue.RegisterAll();
+// the test rooms and development starts exist in development builds only
+#if DEBUG
+DevScenes.Register();
+#endif
 
 var sceneNames = new List<string>();
 for (int i = 0; i < SceneManager.sceneCountInBuildSettings; i++) sceneNames.Add(SceneManager.NameAt(i));

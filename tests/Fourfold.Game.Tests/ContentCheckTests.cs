@@ -14,7 +14,8 @@ public sealed class ContentCheckTests
     {
         using var host = new HeadlessHost();
         GameManager.ResetStatics();
-        GameScenes.RegisterAll();
+        SceneCatalogue.RegisterAll();
+        DevScenes.Register();
         var names = new List<object[]>();
         for (int i = 0; i < SceneManager.sceneCountInBuildSettings; i++)
         {
@@ -30,7 +31,8 @@ public sealed class ContentCheckTests
     {
         using var host = new HeadlessHost();
         GameManager.ResetStatics();
-        GameScenes.RegisterAll();
+        SceneCatalogue.RegisterAll();
+        DevScenes.Register();
         RunSetup.Create(scene, 1);
         SceneManager.LoadSceneNow(SceneNames.Setup);
         host.Step(2);

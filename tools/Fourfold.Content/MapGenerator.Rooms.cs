@@ -1,9 +1,10 @@
 // The generator's closed rooms. An arena room stands between the floor and its exit: a corridor
 // from the nearest room below (or above) leads through the first trap door into the room, and the
 // second trap door on the far side opens onto the exit's own room; so the party passes the fight on
-// the way out. A miniboss floor's room is a boss room with one miniboss mark. Chest nooks hang off
-// a room by a one-wide passage closed by a key door (its key lies in another room) or by a lever
-// door (its lever stands in the room beside the passage).
+// the way out. A miniboss floor's room is a boss room with one miniboss mark. Nooks hang off a room
+// by a two-wide passage: closed by a key door (its key lies in another room) or by a lever door
+// (its lever stands in the room beside the passage), hidden behind a secret wall, crossed by a
+// field of lever spikes (its lever beside the passage, on the room's side) or closed by grates.
 namespace Fourfold.Content;
 
 public sealed partial class MapGenerator
@@ -14,7 +15,9 @@ public sealed partial class MapGenerator
     const int ArenaW = 14, ArenaH = 10, BossArenaW = 18, BossArenaH = 12, ExitW = 8, ExitH = 6;
     // the regular kinds a ring mark may call (1-based: skeleton to ogre) and its sizes
     const int RingKindLow = 1, RingKindHigh = 6, RingLow = 2, RingHigh = 3;
-    const int NookW = 4, NookH = 3;
+    const int NookW = 4, NookH = 3, PassageW = 2;
+    // floor that a placed object has taken: written as floor, but no other object goes there
+    const char Taken = '_';
     const int Px = MapsCommand.Tile;
 
     bool boss => o.kind == "miniboss";
@@ -122,7 +125,9 @@ public sealed partial class MapGenerator
         {
             // the miniboss waits on the far side of the room
             int by = fromBelow ? ay + 3 : ay + ah - 4;
-            placed.Add(new PlacedObject("MinibossSpawn", (pc + 1) * Px, by * Px + Px / 2, "boss").Int("enemyType", o.miniboss));
+            var mark = new PlacedObject("MinibossSpawn", (pc + 1) * Px, by * Px + Px / 2, "boss").Int("enemyType", o.miniboss);
+            if (o.otherMiniboss > 0) mark.Int("otherEnemyType", o.otherMiniboss);
+            placed.Add(mark);
             centre.Link("bossSpawnPoint", "boss");
         }
         else
@@ -159,51 +164,98 @@ public sealed partial class MapGenerator
 
     void PlaceLockedNooks()
     {
-        if (o.keyDoor) PlaceNook(lever: false);
-        if (o.leverDoor) PlaceNook(lever: true);
+        if (o.keyDoor) PlaceNook(Nook.KeyDoor);
+        if (o.leverDoor) PlaceNook(Nook.LeverDoor);
+        if (o.secret) PlaceNook(Nook.Secret);
+        if (o.spikeLever) PlaceNook(Nook.SpikeLever);
+        if (o.grate) PlaceNook(Nook.Grate);
     }
 
-    // a chest nook off one of the rooms (not the start), above or below it
-    void PlaceNook(bool lever)
+    void PlaceNook(Nook kind)
+    {
+        if (!TryPlaceNook(kind))
+            throw new InvalidOperationException($"seed {o.seed}: no room for the {kind} nook on a {o.width}x{o.height} floor; drop the feature or change the seed.");
+    }
+
+    enum Nook { KeyDoor, LeverDoor, Secret, SpikeLever, Grate }
+
+    // a nook off one of the rooms (not the start), above or below it, reached by a two-wide passage
+    // through the room's wall, so a hero never has to line up to the pixel to get in
+    bool TryPlaceNook(Nook kind)
     {
         for (int attempt = 0; attempt < 1000; attempt++)
         {
             var r = rooms[Next(1, rooms.Count - 1)];
             bool above = Next(0, 1) == 0;
-            int px = Next(r.x + 2, r.x + r.w - 3);
+            int px = Next(r.x + 2, r.x + r.w - 4);
             // the room's own wall where the passage leaves, walled on both sides
             int wall = above ? r.y - 1 : r.y + r.h;
             int wallEnd = above ? r.y - 2 : r.y + r.h;
             bool solid = true;
             for (int y = Math.Min(wall, wallEnd); y <= Math.Max(wall, wallEnd); y++)
-                for (int x = px - 1; x <= px + 1; x++)
+                for (int x = px - 1; x <= px + PassageW; x++)
                     if (g[x, y] != '#') solid = false;
             if (!solid) continue;
-            int nx = px - NookW / 2;
+            int nx = px + PassageW / 2 - NookW / 2;
             int ny = above ? r.y - 3 - NookH : r.y + r.h + 3;
             if (!(above ? Empty(nx - 2, ny - 3, nx + NookW + 1, r.y - 3) : Empty(nx - 2, r.y + r.h + 1, nx + NookW + 1, ny + NookH + 1))) continue;
-            if (lever && (g[px - 2, above ? r.y : r.y + r.h - 1] != '.' || g[px + 2, above ? r.y : r.y + r.h - 1] != '.')) continue;
+            // a switch stands in the room beside the passage, on the near side of what it opens
+            int roomRow = above ? r.y : r.y + r.h - 1;
+            int side = Next(0, 1) == 0 ? px - 2 : px + PassageW + 1;
+            bool switched = kind is Nook.LeverDoor or Nook.SpikeLever;
+            if (switched && g[side, roomRow] != '.') continue;
 
             Carve(new Room(nx, ny, NookW, NookH));
             int from = above ? r.y - 3 : r.y + r.h, to = above ? r.y - 1 : r.y + r.h + 2;
-            for (int y = from; y <= to; y++) g[px, y] = '.';
+            for (int y = from; y <= to; y++)
+                for (int x = px; x < px + PassageW; x++) g[x, y] = '.';
             Walls();
+            if (switched) g[side, roomRow] = Taken;
             int doorRow = above ? r.y - 2 : r.y + r.h + 1;
-            g[nx + NookW / 2, ny + NookH / 2] = 'c';
-            if (lever)
+            // the door's point is the middle of the passage, on its row's centre line
+            float doorX = (px + PassageW / 2f) * Px, doorY = doorRow * Px + Px / 2;
+            int cx = nx + NookW / 2, cy = ny + NookH / 2;
+            switch (kind)
             {
-                placed.Add(new PlacedObject("LeverDoor", px * Px + Px / 2, doorRow * Px + Px / 2, "leverdoor"));
-                int side = Next(0, 1) == 0 ? -2 : 2;
-                placed.Add(new PlacedObject("DoorLever", (px + side) * Px + Px / 2, (above ? r.y : r.y + r.h - 1) * Px + Px / 2).Link("door", "leverdoor"));
+                case Nook.KeyDoor:
+                    placed.Add(new PlacedObject("Door", doorX, doorY).Int("width", PassageW));
+                    g[cx, cy] = 'c';
+                    // the key lies in another room, never behind its own door
+                    var keyRoom = rooms[Next(0, rooms.Count - 1)];
+                    if (!Put(keyRoom, 'k', 1)) Put(r, 'k', 0);
+                    break;
+                case Nook.LeverDoor:
+                    placed.Add(new PlacedObject("LeverDoor", doorX, doorY, "leverdoor").Int("width", PassageW));
+                    placed.Add(new PlacedObject("DoorLever", side * Px + Px / 2, roomRow * Px + Px / 2).Link("door", "leverdoor"));
+                    g[cx, cy] = 'c';
+                    break;
+                case Nook.SpikeLever:
+                    // the field fills the passage's middle row; its point is the centre of its top-left cell
+                    placed.Add(new PlacedObject("LeverSpikes", px * Px + Px / 2, doorY, "leverspikes").Int("width", PassageW).Int("height", 1));
+                    placed.Add(new PlacedObject("Lever", side * Px + Px / 2, roomRow * Px + Px / 2).Link("spikes", "leverspikes"));
+                    g[cx, cy] = 'c';
+                    break;
+                case Nook.Secret:
+                {
+                    // the wall comes back over the passage in the world's wall tiles until a hero bumps it
+                    int top = Math.Min(from, to);
+                    placed.Add(new PlacedObject("SecretWall", px * Px, top * Px) { width = PassageW * Px, height = (to - from + 1) * Px }
+                        .Int("width", PassageW).Int("height", to - from + 1).Str("style", o.world));
+                    placed.Add(new PlacedObject(Next(0, 1) == 0 ? "GoddessCoin" : "BagOfGold", cx * Px + Px / 2, cy * Px + Px / 2));
+                    g[cx, cy] = Taken;
+                    break;
+                }
+                case Nook.Grate:
+                    // a grate in each cell of the passage, which lifts itself a moment after the floor starts
+                    for (int x = px; x < px + PassageW; x++) placed.Add(new PlacedObject("Grate", x * Px + Px / 2, doorY));
+                    placed.Add(new PlacedObject("BagOfGold", cx * Px + Px / 2, cy * Px + Px / 2));
+                    g[cx, cy] = Taken;
+                    break;
             }
-            else
-            {
-                g[px, doorRow] = 'D';
-                // the key lies in another room, never behind its own door
-                var keyRoom = rooms[Next(0, rooms.Count - 1)];
-                if (!Put(keyRoom, 'k', 1)) Put(r, 'k', 0);
-            }
-            return;
+            for (int y = from; y <= to; y++)
+                for (int x = px; x < px + PassageW; x++) g[x, y] = Taken;
+            return true;
         }
+        return false;
     }
 }

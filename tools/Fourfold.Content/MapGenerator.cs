@@ -1,7 +1,8 @@
 // Lays out a floor from a seed: rooms joined by two-wide corridors, closed by walls, with the
 // party's start in the first room and the exit in the room farthest from it by walking. Enemy spawn
 // points go into every other room, more of them nearer the exit; prop points, chests, pits, lights
-// and decorations are scattered on open floor. The result is a sketch grid in the map legend, so
+// and decorations are scattered on open floor; a regular floor's treasure chest spot lies off the
+// way to the exit. The result is a sketch grid in the map legend, so
 // generated and hand-drawn floors go through the same writer.
 namespace Fourfold.Content;
 
@@ -15,7 +16,10 @@ public sealed partial class MapGenerator
         public string kind = "floor";
         public bool spikes, statues, keyDoor;
         public bool arena, leverDoor;
-        public int miniboss = 1;
+        // side nooks: behind a secret wall, beyond a lever's spike field, behind grates
+        public bool secret, spikeLever, grate;
+        // the miniboss of the boss room, and a second one drawn with even odds at each visit (0: none)
+        public int miniboss = 1, otherMiniboss;
         public string world = "";
     }
 
@@ -66,12 +70,15 @@ public sealed partial class MapGenerator
         Populate();
         PlaceArenaRoom();
         PlaceLockedNooks();
+        PlaceStatues();
+        PlaceSpikeAreas();
+        PlaceTreasureChest();
         Decorate();
         var rows = new List<string>();
         for (int y = 0; y < o.height; y++)
         {
             var chars = new char[o.width];
-            for (int x = 0; x < o.width; x++) chars[x] = g[x, y];
+            for (int x = 0; x < o.width; x++) chars[x] = g[x, y] == Taken ? '.' : g[x, y];
             rows.Add(new string(chars).TrimEnd());
         }
         return rows;
@@ -164,6 +171,9 @@ public sealed partial class MapGenerator
                 if (wall[x, y]) g[x, y] = '#';
     }
 
+    // floor a walker crosses: plain floor, objects, floor a placed object took
+    static bool Walk(char c) => c is not ('#' or ' ' or '~');
+
     bool Open(int x, int y, int clearance)
     {
         for (int dy = -clearance; dy <= clearance; dy++)
@@ -189,7 +199,7 @@ public sealed partial class MapGenerator
             var (x, y) = queue.Dequeue();
             foreach (var (nx, ny) in new[] { (x + 1, y), (x - 1, y), (x, y + 1), (x, y - 1) })
             {
-                if (nx < 0 || ny < 0 || nx >= o.width || ny >= o.height || d[nx, ny] >= 0 || g[nx, ny] == '#' || g[nx, ny] == ' ' || g[nx, ny] == '~') continue;
+                if (nx < 0 || ny < 0 || nx >= o.width || ny >= o.height || d[nx, ny] >= 0 || !Walk(g[nx, ny])) continue;
                 d[nx, ny] = d[x, y] + 1;
                 queue.Enqueue((nx, ny));
             }
@@ -208,9 +218,9 @@ public sealed partial class MapGenerator
         return (-1, -1);
     }
 
-    bool Put(Room r, char c, int clearance)
+    bool Put(Room r, char c, int clearance, int tries = 40)
     {
-        var (x, y) = Spot(r, clearance);
+        var (x, y) = Spot(r, clearance, tries);
         if (x < 0) return false;
         g[x, y] = c;
         return true;
@@ -265,8 +275,6 @@ public sealed partial class MapGenerator
         // chests: one on every floor, more on bonus floors
         int chests = o.kind == "bonus" ? 4 : oneRoom ? 0 : 1;
         for (int i = 0; i < chests; i++) Put(rooms[Next(1, rooms.Count - 1)], 'c', 1);
-        if (o.spikes && rooms.Count > 2) Put(rooms[Next(1, rooms.Count - 1)], 'x', 1);
-        if (o.statues && rooms.Count > 2) Put(rooms[Next(1, rooms.Count - 1)], 'g', 1);
 
         // fire bowls light the rooms; decorations break up the floor
         foreach (var r in rooms)

@@ -11,7 +11,7 @@
 // Legend: '#' wall, '.' floor, '~' ledge (a pit), 'r' rock, '"' moss, '*' crystal (decoration on
 // floor), ' ' nothing. Objects stand on floor: 'S' HeroSpawnPoint, 'E' Stairs (the exit),
 // 'N' Entrance, 's' EnemySpawnSmall, 'm' EnemySpawnMedium, 'i' EnemySpawnSingle, 'p' PropSpawnGroup,
-// 'o' PropSpawnSingle, 'c' Chest, 'x' SpikeArea, 'g' DragonStatue, 'b' FireBowl (a light), 'H' the
+// 'o' PropSpawnSingle, 'c' Chest, 'G' GreenChest (the floor's treasure chest spot), 'x' SpikeArea, 'g' DragonStatue, 'b' FireBowl (a light), 'H' the
 // hub's Mainhub marker, 'D' a key door, 'k' its key, '0'..'3' the hub gate of that door (MainhubGrate
 // with doorNumber). Decorations, drawn in the map's world style: '+' SmallLightSource, '=' Water,
 // '%' Circuits, '&' CogsTiles, '@' CogWheel, '$' HiddenLayers.
@@ -22,9 +22,12 @@
 //   size 64 48             optional, the map in tiles
 //   rooms 7                optional
 //   kind floor|arena|boss|bonus|miniboss   optional; a miniboss floor leads through its boss room
-//   miniboss 1..5          the miniboss of that room (1 Kaktos, 2 Scarabara, 3 Ogre, 4 fire ghost, 5 drone)
-//   features spikes statues arena keydoor lever   optional: an arena room before the exit, a chest
-//                          nook behind a key door (its key elsewhere), one behind a lever door
+//   miniboss 1..5 [1..5]   the miniboss of that room (1 Kaktos, 2 Scarabara, 3 Ogre, 4 fire ghost, 5 drone);
+//                          with a second number, either of the two with even odds at each visit
+//   features spikes statues arena keydoor lever secret spikelever grate   optional: spike areas, breathing
+//                          statues, an arena room before the exit, a chest nook behind a key door (its key
+//                          elsewhere), one behind a lever door, a gold nook behind a secret wall, a chest nook
+//                          beyond a lever's spike field, a gold nook behind grates
 using System.Buffers.Binary;
 using System.Globalization;
 using System.IO.Compression;
@@ -71,7 +74,7 @@ public static partial class MapsCommand
 
     // ---------------------------------------------------------------- sketches
 
-    const string ObjectChars = "SENsmi0123pocxgbHDk" + Decorations;
+    const string ObjectChars = "SENsmi0123pocGxgbHDk" + Decorations;
     const string Decorations = "+=%&@$";
 
     sealed class Sketch
@@ -105,7 +108,11 @@ public static partial class MapsCommand
                     case "size": generate ??= new(); generate.width = Arg(1); generate.height = Arg(2); break;
                     case "rooms": (generate ??= new()).rooms = Arg(1); break;
                     case "kind" when parts.Length == 2 && parts[1] is "floor" or "arena" or "boss" or "bonus" or "miniboss": (generate ??= new()).kind = parts[1]; break;
-                    case "miniboss": (generate ??= new()).miniboss = Arg(1); break;
+                    case "miniboss":
+                        generate ??= new();
+                        generate.miniboss = Arg(1);
+                        if (parts.Length > 2) generate.otherMiniboss = Arg(2);
+                        break;
                     case "features":
                         generate ??= new();
                         foreach (var f in parts.Skip(1))
@@ -115,7 +122,10 @@ public static partial class MapsCommand
                             else if (f == "arena") generate.arena = true;
                             else if (f == "keydoor") generate.keyDoor = true;
                             else if (f == "lever") generate.leverDoor = true;
-                            else throw new FormatException($"{file}: unknown feature '{f}' (spikes, statues, arena, keydoor, lever).");
+                            else if (f == "secret") generate.secret = true;
+                            else if (f == "spikelever") generate.spikeLever = true;
+                            else if (f == "grate") generate.grate = true;
+                            else throw new FormatException($"{file}: unknown feature '{f}' (spikes, statues, arena, keydoor, lever, secret, spikelever, grate).");
                         }
                         break;
                     default: throw new FormatException($"{file}: unknown header line '{line}'.");
@@ -198,6 +208,7 @@ public static partial class MapsCommand
                 'p' => "PropSpawnGroup",
                 'o' => "PropSpawnSingle",
                 'c' => "Chest",
+                'G' => "GreenChest",
                 'x' => "SpikeArea",
                 'g' => "DragonStatue",
                 'b' => "FireBowl",

@@ -23,12 +23,21 @@ public static class SceneManager
     public static int sceneCountInBuildSettings => registry.Count;
     public static int loadsCompleted => loadCount;
 
-    /// <summary>Adds a scene at the end of the build list; registering a name again replaces its builder.</summary>
+    /// <summary>Adds a scene at the end of the build list. A name registered twice is a fault in the
+    /// scene list, so it throws rather than let the later builder win unseen.</summary>
     public static void Register(string name, Action build)
     {
-        for (int i = 0; i < registry.Count; i++)
-            if (registry[i].name == name) { registry[i] = (name, build); return; }
+        if (IndexOf(name) >= 0) throw new InvalidOperationException($"Scene '{name}' is registered twice.");
         registry.Add((name, build));
+    }
+
+    /// <summary>Swaps the builder of a registered scene in place (its build index stays), or adds the
+    /// scene when it is not there: for tests that stand an empty scene in for a real one.</summary>
+    public static void Replace(string name, Action build)
+    {
+        int i = IndexOf(name);
+        if (i >= 0) registry[i] = (name, build);
+        else registry.Add((name, build));
     }
 
     public static bool IsRegistered(string name) => IndexOf(name) >= 0;

@@ -20,15 +20,6 @@ public static class CutsceneScenes
     /// <summary>Line range per cutscene type, by the cutscene text table.</summary>
     public static readonly (int first, int last)[] Lines = { (0, 5), (6, 7), (8, 10), (11, 13), (14, 18) };
 
-    public static void Register()
-    {
-        SceneManager.Register(SceneNames.Cutscene1, () => Build(0));
-        SceneManager.Register(SceneNames.Cutscene2, () => Build(1));
-        SceneManager.Register(SceneNames.Cutscene3, () => Build(2));
-        SceneManager.Register(SceneNames.Cutscene4, () => Build(3));
-        SceneManager.Register(SceneNames.Cutscene5, () => Build(4));
-    }
-
     static Sprite? Art(string frame) => UiArt.Get(Sheet, frame);
 
     /// <summary>Builds the cutscene whose type (0 opening, 1 to 4 the boss that follows) is given.</summary>
@@ -37,7 +28,7 @@ public static class CutsceneScenes
         bool final = cutsceneType == 4;
         var cam = ScreenKit.ScreenCamera(CameraSize, Stage);
         LookTemplates.AddSeasonLook(cam.gameObject, 0);
-        EngineObject.Instantiate(LookTemplates.weatherHandler, cam.transform.position, Quaternion.Identity);
+        EngineObject.Instantiate(LookTemplates.WeatherHandler, cam.transform.position, Quaternion.Identity);
         new GameObject("Main light").AddComponent<Light2D>().lightType = LightType.Global;
         FadeoutManager.CreateObject();
         BuildStage();
@@ -47,20 +38,20 @@ public static class CutsceneScenes
         director.transform.position = cutsceneType == 0 ? WalkStart : ReadyPlace;
         manager.cutsceneType = cutsceneType;
         manager.cutsceneMode = cutsceneType == 0 ? 0 : 1;
-        manager.knight = HeroTemplates.knight;
-        manager.huntress = HeroTemplates.huntress;
-        manager.grandMaster = HeroTemplates.grandMaster;
-        manager.mage = HeroTemplates.mage;
+        manager.knight = HeroTemplates.Knight;
+        manager.huntress = HeroTemplates.Huntress;
+        manager.grandMaster = HeroTemplates.GrandMaster;
+        manager.mage = HeroTemplates.Mage;
         manager.fogManager = LookTemplates.Fog(0);
 
         if (final)
         {
             // the final boss itself, made passive by the director when the scene starts
-            ((CutsceneManagerVaskor)manager).vaskor = EngineObject.Instantiate(BossTemplates.vaskor, FigurePlace, Quaternion.Identity);
+            ((CutsceneManagerVaskor)manager).vaskor = EngineObject.Instantiate(BossTemplates.Vaskor, FigurePlace, Quaternion.Identity);
         }
         else
         {
-            var figure = EngineObject.Instantiate(BossTemplates.chroniclerCutscene, FigurePlace, Quaternion.Identity);
+            var figure = EngineObject.Instantiate(BossTemplates.ChroniclerCutscene, FigurePlace, Quaternion.Identity);
             figure.SetActive(false);
             manager.chronicler = figure;
             if (cutsceneType == 0)

@@ -12,12 +12,6 @@ public static class EndingScenes
     static readonly string[] heroSheets = { "knight", "huntress", "grandmaster", "mage" };
     static readonly Color Night = new(0.05f, 0.04f, 0.1f);
 
-    public static void Register()
-    {
-        SceneManager.Register(SceneNames.Outro1, () => BuildOutro());
-        SceneManager.Register(SceneNames.Credits, () => BuildCredits());
-    }
-
     static Sprite? Art(string frame) => UiArt.Get(CutsceneScenes.Sheet, frame);
 
     public static OutroManager BuildOutro()
@@ -106,7 +100,7 @@ public static class EndingScenes
 
         public override void Start()
         {
-            var tm = SceneLookup.Text();
+            var tm = Managers.Text;
             if (label != null && tm != null) label.text = tm.GetMenuText(ContinueLine, 0);
         }
     }

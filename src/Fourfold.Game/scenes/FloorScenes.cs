@@ -1,8 +1,8 @@
-// The floor scenes built from maps: each loads content/maps/<scene>.tmj and adds what every floor
-// carries besides its map: the level director with the party's hero templates, the main camera
-// with its follow, zoom and resolution components, the global light and the HUD's object.
-// Register runs after the game's scene list, so these builders replace the stand-ins of the same
-// names.
+// The floor scenes built from maps: one for each map in content/maps, which loads
+// content/maps/<scene>.tmj and adds what every floor carries besides its map: the level director
+// with the party's hero templates, the main camera with its follow, zoom and resolution
+// components, the global light and the HUD's object.
+using System.Globalization;
 using System.Numerics;
 using Fourfold.Engine;
 
@@ -10,38 +10,53 @@ namespace Fourfold.Game;
 
 public static class FloorScenes
 {
-    /// <summary>Every scene built from a map: the hub, every regular floor a run can draw, the bonus, miniboss,
-    /// final-dungeon and boss floors and the debug floor (the tutorial and the towns have builders of their own).</summary>
+    /// <summary>Every scene built from a map, one per map file: the hub, the regular floors, the bonus,
+    /// miniboss, final-dungeon and boss floors and the debug floor (the tutorial and the towns are built
+    /// in code). The hub and the special floors come first by name, then the regular floors by world and number.</summary>
     public static readonly string[] mapScenes = MapScenes();
 
     static string[] MapScenes()
     {
-        var list = new List<string>
-        {
-            SceneNames.MapMainhub,
-            SceneNames.MapCaveBonus, SceneNames.MapCoreBonus, SceneNames.MapCryptBonus, SceneNames.MapForestBonus, SceneNames.MapCastleBonus,
-            SceneNames.MapForestMiniboss, SceneNames.MapCaveMiniboss, SceneNames.MapCastleMiniboss, SceneNames.MapCoreMiniboss,
-            SceneNames.MapCepede, SceneNames.MapDragon, SceneNames.MapChronicler, SceneNames.MapVaskor,
-            SceneNames.MapFinalDungeon1, SceneNames.MapFinalDungeon2, SceneNames.TestLevelTavik,
-        };
-        for (int w = 1; w <= 5; w++)
-            for (int m = 1; m <= GameScenes.FloorMapsPerWorld; m++)
-                if (!(w == 5 && m == 9)) list.Add("map_" + GameManager.WorldPrefix(w) + m);
+        var list = new List<string>();
+        var folder = ContentPaths.Get("maps");
+        if (Directory.Exists(folder))
+            foreach (var file in Directory.GetFiles(folder, "*.tmj")) list.Add(Path.GetFileNameWithoutExtension(file));
+        list.Sort(CompareFloors);
         return list.ToArray();
     }
 
-    public const float CameraDepth = -10f;
+    static int CompareFloors(string a, string b)
+    {
+        var (worldA, numberA) = RegularFloor(a);
+        var (worldB, numberB) = RegularFloor(b);
+        if (worldA != worldB) return worldA.CompareTo(worldB);
+        if (numberA != numberB) return numberA.CompareTo(numberB);
+        return string.CompareOrdinal(a, b);
+    }
 
-    public static void Register()
+    /// <summary>The world and number of a regular floor ("map_" + world prefix + number), or (0, 0).</summary>
+    static (int world, int number) RegularFloor(string scene)
+    {
+        for (int w = 1; w <= 5; w++)
+        {
+            var prefix = "map_" + GameManager.WorldPrefix(w);
+            if (scene.StartsWith(prefix, StringComparison.Ordinal) && int.TryParse(scene.AsSpan(prefix.Length), NumberStyles.None, CultureInfo.InvariantCulture, out int m)) return (w, m);
+        }
+        return (0, 0);
+    }
+
+    /// <summary>The catalogue's rows of the map floors: a boss floor also places its boss around the fixed points of its fight.</summary>
+    public static IEnumerable<SceneEntry> Entries()
     {
         foreach (var name in mapScenes)
         {
             string scene = name;
-            // a boss floor also places its boss around the fixed points of its fight
-            if (GameManager.IsBossRoom(scene)) SceneManager.Register(scene, () => BossTestScenes.BuildFloor(scene));
-            else SceneManager.Register(scene, () => TryBuild(scene));
+            if (GameManager.IsBossRoom(scene)) yield return new SceneEntry(scene, SceneKind.BossFloor, () => BossFloors.Build(scene));
+            else yield return new SceneEntry(scene, SceneKind.Floor, () => TryBuild(scene));
         }
     }
+
+    public const float CameraDepth = -10f;
 
     /// <summary>A floor scene: a missing or damaged map is logged and the party goes back to the hub (or to the
     /// title when the hub's own map is broken) instead of the game stopping.</summary>
@@ -80,17 +95,17 @@ public static class FloorScenes
         var go = new GameObject("LevelManager") { tag = Tags.LevelManager };
         go.transform.position = position;
         var level = go.AddComponent<LevelManager>();
-        level.knight = HeroTemplates.knight;
-        level.huntress = HeroTemplates.huntress;
-        level.grandMaster = HeroTemplates.grandMaster;
-        level.mage = HeroTemplates.mage;
-        level.ilvo = HeroTemplates.ilvo;
-        level.heroChar = HeroTemplates.heroChar;
-        level.ormazul = HeroTemplates.ormazul;
-        level.dravin = HeroTemplates.dravin;
-        level.weatherHandler = LookTemplates.weatherHandler;
+        level.knight = HeroTemplates.Knight;
+        level.huntress = HeroTemplates.Huntress;
+        level.grandMaster = HeroTemplates.GrandMaster;
+        level.mage = HeroTemplates.Mage;
+        level.ilvo = HeroTemplates.Ilvo;
+        level.heroChar = HeroTemplates.HeroChar;
+        level.ormazul = HeroTemplates.Ormazul;
+        level.dravin = HeroTemplates.Dravin;
+        level.weatherHandler = LookTemplates.WeatherHandler;
         level.fogManager = LookTemplates.Fog(world);
-        level.deathEffect = EnemyTemplates.deathPuff;
+        level.deathEffect = EnemyTemplates.DeathPuff;
         return level;
     }
 

@@ -14,8 +14,6 @@ public static class IntroScene
     static readonly Color Night = new(0.05f, 0.04f, 0.1f);
     static readonly Color[] Flakes = { new(1f, 0.45f, 0.45f), new(1f, 0.86f, 0.4f), new(0.45f, 0.85f, 1f), new(0.6f, 1f, 0.55f), new(0.95f, 0.55f, 1f) };
 
-    public static void Register() => SceneManager.Register(SceneNames.Intro1, () => Build());
-
     static Sprite? Art(string frame) => UiArt.Get(CutsceneScenes.Sheet, frame);
     static Sprite? Hero(int i) => SpriteSheets.Frame("heroes", heroSheets[i], heroSheets[i] + "_idle_down_0");
 
@@ -146,7 +144,7 @@ public static class IntroScene
         return img.gameObject;
     }
 
-    static readonly Template ConfettiTemplate = new("IntroConfetti", () =>
+    static Template ConfettiTemplate => field ??= new Template("IntroConfetti", () =>
     {
         var go = new GameObject("IntroConfetti");
         go.AddComponent<RectTransform>();

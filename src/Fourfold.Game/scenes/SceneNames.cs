@@ -52,9 +52,6 @@ public static class SceneNames
     public const string MapVaskor = "map_vaskor";
     public const string MapFinalDungeon1 = "map_final_dungeon_1";
     public const string MapFinalDungeon2 = "map_final_dungeon_2";
+    // the debug menu's test floor, built from its map as every floor is
     public const string TestLevelTavik = "test_level_tavik";
-    // the hero test room, for trying movement by hand
-    public const string TestFloor = "test_floor";
-    // the sandbox: the first cave floor with training dummies
-    public const string SandboxFloor = "sandbox_floor";
 }

@@ -14,12 +14,6 @@ public static class TransitionScenes
     const float WorldHalfHeight = 30f;
     const float SkyTileSpacing = 63.75f, SkyScale = 21.25f; // two tiles, each a little wider than their spacing
 
-    public static void Register()
-    {
-        SceneManager.Register(SceneNames.WisdomScreen, BuildWisdom);
-        SceneManager.Register(SceneNames.LevelTransition, BuildTransition);
-    }
-
     static Sprite? Art(string frame) => UiArt.Get(Sheet, frame);
 
     // ---- wisdom
@@ -53,7 +47,7 @@ public static class TransitionScenes
         var cam = ScreenKit.ScreenCamera(WorldHalfHeight, Night);
         cam.gameObject.AddComponent<ScreenShake>();
         LookTemplates.AddSeasonLook(cam.gameObject, 0);
-        EngineObject.Instantiate(LookTemplates.weatherHandler, cam.transform.position, Quaternion.Identity);
+        EngineObject.Instantiate(LookTemplates.WeatherHandler, cam.transform.position, Quaternion.Identity);
         ScreenKit.IrisCentre();
         BuildScenery();
         var canvas = ScreenKit.Canvas("TransitionCanvas", 0);

@@ -20,7 +20,7 @@ public class AdsRewardChestFlying : FlyingChest
     }
 
     /// <summary>The game manager's template of the flying chest.</summary>
-    public static Template MakeTemplate() => AdChestTemplates.flying;
+    public static Template MakeTemplate() => AdChestTemplates.Flying;
 }
 
 /// <summary>The landed reward chest; the on-screen chest button acts on <see cref="currentChest"/>.</summary>
@@ -43,9 +43,6 @@ public class AdsRewardChest : Behaviour
     public int state = Idle;
     public float idleTimer;
     public float openTimer = 0.1f;
-    public HudManager? hudManager;
-    public LevelManager? levelManager;
-    public ControlCanvas? controlCanvas;
     public Hero? activeHero;
     public CharacterHealth? characterHealth;
     public GameObject? talkIcon;
@@ -66,9 +63,6 @@ public class AdsRewardChest : Behaviour
     {
         spriteRenderer ??= GetComponent<SpriteRenderer>();
         anim ??= GetComponent<Animator>();
-        hudManager ??= WorldObjects.Hud();
-        levelManager ??= WorldObjects.Level();
-        controlCanvas ??= GameObject.FindWithTag(Tags.ControlCanvas)?.GetComponent<ControlCanvas>();
         talkIcon?.SetActive(true);
         currentChest = this;
     }
@@ -92,21 +86,21 @@ public class AdsRewardChest : Behaviour
             case Delay:
                 idleTimer += Time.deltaTime;
                 if (idleTimer < openTimer) break;
-                hudManager?.DisplayWatchAdText();
-                controlCanvas?.ToggleChestAdButton(true);
+                Managers.Hud?.DisplayWatchAdText();
+                Managers.Controls?.ToggleChestAdButton(true);
                 state = Offer;
                 break;
             case Accepted:
-                controlCanvas?.ToggleChestAdButton(false);
+                Managers.Controls?.ToggleChestAdButton(false);
                 talkIcon?.SetActive(false);
                 state = Opening;
                 break;
             case Opening:
                 anim?.SetTrigger("Open");
                 var reward = GetRandomBuffReward();
-                hudManager?.SetAdRewardText(reward);
+                Managers.Hud?.SetAdRewardText(reward);
                 ActivateReward(reward);
-                WorldObjects.Sounds()?.PlayMenuSound(OpenSound);
+                Managers.Sound?.PlayMenuSound(OpenSound);
                 state = Shown;
                 break;
         }
@@ -115,11 +109,12 @@ public class AdsRewardChest : Behaviour
     // a menu opened over the floor covers the offer: its panel and button wait for the menu to close
     void CoverWhileMenuShown()
     {
-        bool covered = (state == Offer || state == Shown) && hudManager != null && hudManager.menuShown;
+        var hud = Managers.Hud;
+        bool covered = (state == Offer || state == Shown) && hud != null && hud.menuShown;
         if (covered == covering) return;
         covering = covered;
-        hudManager?.watchAdtext?.gameObject.SetActive(!covered);
-        if (state == Offer) controlCanvas?.ToggleChestAdButton(!covered);
+        hud?.watchAdtext?.gameObject.SetActive(!covered);
+        if (state == Offer) Managers.Controls?.ToggleChestAdButton(!covered);
     }
 
     void LookForHero()
@@ -133,7 +128,7 @@ public class AdsRewardChest : Behaviour
         characterHealth = health;
         health.adChest = this;
         health.adChestInRange = true;
-        WorldObjects.Sounds()?.PlayItemSound(FoundSound);
+        Managers.Sound?.PlayItemSound(FoundSound);
         state = Delay;
     }
 
@@ -160,8 +155,8 @@ public class AdsRewardChest : Behaviour
         }
         activeHero = null;
         characterHealth = null;
-        hudManager?.CloseWatchAdText();
-        controlCanvas?.ToggleChestAdButton(false);
+        Managers.Hud?.CloseWatchAdText();
+        Managers.Controls?.ToggleChestAdButton(false);
         if (state > Offer) Destroy(gameObject);
         else state = Idle;
     }
@@ -179,7 +174,7 @@ public class AdsRewardChest : Behaviour
     // every party slot counts, the fourth (the mage's) too
     bool AnyItemToRecharge()
     {
-        var list = levelManager?.heroList;
+        var list = Managers.Level?.heroList;
         if (list == null) return false;
         for (int i = 0; i < list.Count; i++)
         {
@@ -196,13 +191,13 @@ public class AdsRewardChest : Behaviour
             case < GameManager.AdBuffs.DoubleAttack or > GameManager.AdBuffs.Stamina:
                 return;
             case GameManager.AdBuffs.ItemRecharge:
-                levelManager?.AddChargesForAllHeroes();
+                Managers.Level?.AddChargesForAllHeroes();
                 return;
             case GameManager.AdBuffs.IvoryTome:
                 if (ivoryTome != null) Instantiate(ivoryTome, transform.position, Quaternion.Identity);
                 return;
             default:
-                hudManager?.ActivateBuffHUD(reward, GameManager.BuffTime);
+                Managers.Hud?.ActivateBuffHUD(reward, GameManager.BuffTime);
                 return;
         }
     }

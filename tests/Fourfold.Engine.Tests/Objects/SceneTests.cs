@@ -41,6 +41,26 @@ public class SceneTests : IDisposable
     }
 
     [Fact]
+    public void A_name_registered_twice_throws_and_a_replacement_keeps_its_build_index()
+    {
+        int built = 0;
+        SceneManager.Register("a", () => { });
+        SceneManager.Register("b", () => built = 1);
+        var e = Assert.Throws<InvalidOperationException>(() => SceneManager.Register("b", () => built = 2));
+        Assert.Contains("'b'", e.Message, StringComparison.Ordinal);
+        Assert.Equal(2, SceneManager.sceneCountInBuildSettings);
+        SceneManager.LoadSceneNow("b");
+        Assert.Equal(1, built);
+
+        SceneManager.Replace("b", () => built = 3);
+        Assert.Equal(1, SceneManager.IndexOf("b"));
+        SceneManager.LoadSceneNow("b");
+        Assert.Equal(3, built);
+        SceneManager.Replace("c", () => { });
+        Assert.Equal(2, SceneManager.IndexOf("c"));
+    }
+
+    [Fact]
     public void Objects_created_or_destroyed_during_teardown_die_with_the_old_scene()
     {
         GameObject? spark = null, partner = null;

@@ -6,7 +6,7 @@ namespace Fourfold.Game.Tests.Core;
 [Collection("Engine")]
 public sealed class GameManagerAdBuffsTests
 {
-    /// <summary>A regular floor (a stand-in scene) with a level director (its own set-up switched off) and one hero in play.</summary>
+    /// <summary>A regular floor with a level director (its own set-up switched off) and one hero in play.</summary>
     static GameObject OnAFloor(GameManagerTestRig rig, string scene = "map_cave_5")
     {
         SceneManager.LoadScene(scene);

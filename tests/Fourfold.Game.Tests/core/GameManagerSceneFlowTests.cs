@@ -10,7 +10,7 @@ public sealed class GameManagerSceneFlowTests
     // Stand-in scenes have no director yet; a bare one decides the same way from the run state.
     static void EndFloor()
     {
-        var level = GameObject.FindWithTag(Tags.LevelManager)?.GetComponent<LevelManager>()
+        var level = Managers.Level
             ?? new GameObject("LevelManager") { tag = Tags.LevelManager }.AddComponent<LevelManager>();
         if (GameManager.IsCurrentBossRoom()) level.BossDefeated(GameManager.doorEntered);
         level.EndLevel();
@@ -89,7 +89,7 @@ public sealed class GameManagerSceneFlowTests
             Assert.Equal(Kind(now) == "S", GameManager.shopLevel);
             Assert.Equal(Kind(now) == "B", GameManager.bonusLevel);
             Assert.Equal(Kind(now) == "M", GameManager.minibossLevel);
-            if (Kind(now) is "F" or "X" or "D") Assert.True(GameScenes.IsPlayScene(now), now);
+            if (Kind(now) is "F" or "X" or "D") Assert.True(SceneCatalogue.IsPlayScene(now), now);
         }
         var walked = string.Concat(rig.loaded.Select(Kind));
         Assert.Equal(expected.Replace(" ", ""), walked);

@@ -41,7 +41,7 @@ internal sealed class EnemyRig : IDisposable
         achievements = managers.AddComponent<RecordingAchievements>();
         var hudGo = new GameObject("HUD") { tag = Tags.HUD };
         hud = hudGo.AddComponent<HudManager>();
-        hud.bossHealthbar = EnemyTestScenes.BossBar(hudGo.transform);
+        hud.bossHealthbar = HudBuilder.BossBar(hudGo.transform);
         var lm = new GameObject("LevelManager") { tag = Tags.LevelManager };
         levelManager = lm.AddComponent<LevelManager>();
         levelManager.activeHeroes = 2;

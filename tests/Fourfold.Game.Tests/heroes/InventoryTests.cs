@@ -346,7 +346,7 @@ public sealed class InventoryTests
         r.Cast();
         Assert.Equal((Inventory.MeteorWand, 7), r.Row);
 
-        var fresh = r.floor.Hero<Mage>(HeroTemplates.mage, 3f, 0.5f, 1).inventory!;
+        var fresh = r.floor.Hero<Mage>(HeroTemplates.Mage, 3f, 0.5f, 1).inventory!;
 
         Assert.True(fresh.hasItem);
         Assert.Equal((Inventory.MeteorWand, 7), (fresh.itemType, fresh.itemAmount));

@@ -86,7 +86,7 @@ public sealed class FadeTests : IDisposable
         var canvas = GameObject.FindWithTag(Tags.FadeoutCanvas)!;
         Assert.Same(canvas.transform, fade.circleFadeout!.transform.parent);
         var copy = fade.circleFadeout;
-        SceneManager.Register("Empty", () => { });
+        SceneManager.Replace("Empty", () => { });
         SceneManager.LoadScene("Empty");
         host.Step(2);
         Assert.True(copy.IsDestroyed);

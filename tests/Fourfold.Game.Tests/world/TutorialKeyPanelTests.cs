@@ -12,7 +12,7 @@ public sealed class TutorialKeyPanelTests
     [Fact]
     public void The_tutorial_panel_names_the_keys_of_the_players_own_layout_and_the_special_is_the_held_attack()
     {
-        using var boot = new BootedScene(TutorialFloor.SceneName);
+        using var boot = new BootedScene(SceneNames.MapTutorial);
         boot.Step(3);
         var glyphs = GameObject.Find("TutorialGlyphs")!.GetComponent<TutorialGlyphs>()!;
         Assert.Equal(TutorialGlyphs.Keyboard, glyphs.controllerType);
@@ -33,7 +33,7 @@ public sealed class TutorialKeyPanelTests
     [Fact]
     public void A_layout_on_the_arrow_keys_shows_arrows_and_its_own_keys()
     {
-        using var boot = new BootedScene(TutorialFloor.SceneName);
+        using var boot = new BootedScene(SceneNames.MapTutorial);
         var player = Input.GetPlayer(1);
         var map = new ControllerMap(ControllerType.Keyboard, ControllerMap.DefaultCategory, "Second");
         map.Add(new ActionBinding(InputActions.MoveHorizontal, EKey.LeftArrow, AxisRange.Negative));
@@ -55,8 +55,8 @@ public sealed class TutorialKeyPanelTests
     [Fact]
     public void The_stairs_are_two_tiles_square_and_their_steps_take_a_hero()
     {
-        using var boot = new BootedScene(TutorialFloor.SceneName);
-        var stairs = boot.Place(WorldTemplates.stairs, 10f, 3f);
+        using var boot = new BootedScene(SceneNames.MapTutorial);
+        var stairs = boot.Place(WorldTemplates.Stairs, 10f, 3f);
         boot.Step();
         var art = stairs.GetComponent<SpriteRenderer>()!.sprite!;
         Assert.Equal(new Vector2(2f, 2f), new Vector2(art.rect.width, art.rect.height) / 16f);

@@ -9,10 +9,10 @@ public sealed class TutorialRunTests
     [Fact]
     public void A_tutorial_run_shows_every_prompt_in_order_from_the_first_trigger_to_the_exit()
     {
-        using var b = new BootedScene(TutorialFloor.SceneName, () => GameManager.inTutorial = true);
+        using var b = new BootedScene(SceneNames.MapTutorial, () => GameManager.inTutorial = true);
         Assert.True(GameManager.inTutorial);
         var subtitles = GameObject.FindWithTag(Tags.TutorialSubtitles)!.GetComponent<TutorialSubtitles>()!;
-        var text = GameObject.FindWithTag(Tags.GameManager)!.GetComponent<TextManager>()!;
+        var text = Managers.Text!;
         var shown = new List<string>();
         void Watch(int frames)
         {

@@ -39,7 +39,7 @@ public static class LayoutScenarios
     static AdsRewardChest PlaceChestAtHero()
     {
         var hero = GameObject.FindWithTag(Tags.Hero)!;
-        var chest = EngineObject.Instantiate(AdChestTemplates.landed, hero.transform.position + new Vector3(0.5f, 0f, 0f), Quaternion.Identity);
+        var chest = EngineObject.Instantiate(AdChestTemplates.Landed, hero.transform.position + new Vector3(0.5f, 0f, 0f), Quaternion.Identity);
         return chest.GetComponent<AdsRewardChest>()!;
     }
 
@@ -251,7 +251,7 @@ public static class LayoutScenarios
             prepare = _ =>
             {
                 var card = FileSelectScreen.instance!.Card(0)!;
-                var save = card.saveManager!.localSaves[0];
+                var save = Managers.Save!.localSaves[0];
                 save.gameInProgress = true;
                 save.level = 7;
                 save.doorEntered = 3;

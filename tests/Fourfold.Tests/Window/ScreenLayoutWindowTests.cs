@@ -2,6 +2,7 @@ using System.Numerics;
 using Fourfold.Engine;
 using Fourfold.Engine.Raylib;
 using Fourfold.Game;
+using Fourfold.Game.Dev;
 
 namespace Fourfold.Tests.Window;
 
@@ -54,7 +55,8 @@ public sealed class LayoutScreen : IDisposable
         Application.persistentDataPath = folder;
         Application.targetFrameRate = 60;
         GameVocabulary.Register();
-        GameScenes.RegisterAll();
+        SceneCatalogue.RegisterAll();
+        DevScenes.Register();
         host = new RaylibHost(width, height, "Fourfold layout test");
         ui = new RaylibUiDrawer();
         host.uiDrawer = ui;

@@ -1,7 +1,8 @@
 // The rules for objects that work together: an arena room has both doors, its spawn marks (or its
 // boss mark) and its detector, one trigger plate that starts it, and every part on ground the
 // party can walk to; its marks lie inside the detector's box, or their enemies would never keep
-// the room closed; a lever door's lever can be reached without passing that door.
+// the room closed; a lever door's lever can be reached without passing that door, and a spike
+// lever without passing its own field.
 using Fourfold.Engine;
 
 namespace Fourfold.Game;
@@ -26,8 +27,13 @@ public static partial class MapRules
                     errors.Add(MapContentException.Format(file, o.id, "'" + o.type + "' names no arena room in '" + ArenaRoomTypes.RoomProperty + "'"));
             }
             else if (o.type == ArenaRoomTypes.ArenaSpawnType) CheckKind(file, o, FloorSpawnLists.enemyKinds.Length, errors);
-            else if (o.type == ArenaRoomTypes.MinibossSpawnType) CheckKind(file, o, EnemyTemplates.minibosses.Length, errors);
-            else if (o.type == FloorObjectTypes.DoorLeverType) CheckLever(map, o, byId, walkable, start, errors);
+            else if (o.type == ArenaRoomTypes.MinibossSpawnType)
+            {
+                CheckKind(file, o, EnemyTemplates.Minibosses.Length, errors);
+                CheckKind(file, o, EnemyTemplates.Minibosses.Length, errors, ArenaRoomTypes.OtherEnemyTypeProperty, optional: true);
+            }
+            else if (o.type == FloorObjectTypes.DoorLeverType) CheckLever(map, o, "door", FloorObjectTypes.LeverDoorType, byId, walkable, start, errors);
+            else if (o.type == FloorObjectTypes.LeverType) CheckLever(map, o, "spikes", FloorObjectTypes.LeverSpikesType, byId, walkable, start, errors);
         }
     }
 
@@ -74,26 +80,30 @@ public static partial class MapRules
         }
     }
 
-    static void CheckKind(string file, TiledObject mark, int kinds, List<string> errors)
+    static void CheckKind(string file, TiledObject mark, int kinds, List<string> errors, string property = "enemyType", bool optional = false)
     {
-        int n = IntProperty(mark, "enemyType", 1);
-        if (n < 1 || n > kinds) errors.Add(MapContentException.Format(file, mark.id, "'" + mark.type + "' calls enemy number " + n + "; there are 1 to " + kinds));
+        int n = IntProperty(mark, property, optional ? 0 : 1);
+        if (optional && n == 0) return;
+        if (n < 1 || n > kinds) errors.Add(MapContentException.Format(file, mark.id, "'" + mark.type + "' calls enemy number " + n + (optional ? " in '" + property + "'" : "") + "; there are 1 to " + kinds));
     }
 
-    static void CheckLever(TiledMap map, TiledObject lever, Dictionary<int, TiledObject> byId, Func<int, int, bool> walkable, TiledObject start, List<string> errors)
+    // a lever and what it opens: a door, or a field of spikes that spans its box of cells from its top-left cell
+    static void CheckLever(TiledMap map, TiledObject lever, string property, string targetType, Dictionary<int, TiledObject> byId,
+        Func<int, int, bool> walkable, TiledObject start, List<string> errors)
     {
         string file = map.displayPath;
-        var door = Linked(lever, "door", byId);
-        if (door == null || door.type != FloorObjectTypes.LeverDoorType)
+        var target = Linked(lever, property, byId);
+        if (target == null || target.type != targetType)
         {
-            errors.Add(MapContentException.Format(file, lever.id, "the lever's 'door' must name a " + FloorObjectTypes.LeverDoorType));
+            errors.Add(MapContentException.Format(file, lever.id, "the lever's '" + property + "' must name a " + targetType));
             return;
         }
         var blocked = new bool[map.width * map.height];
-        var (dx, dy) = Cell(map, door);
-        if (dx >= 0 && dy >= 0 && dx < map.width && dy < map.height) blocked[dy * map.width + dx] = true;
+        bool field = targetType == FloorObjectTypes.LeverSpikesType;
+        if (field) Block(map, target, blocked, Math.Max(1, IntProperty(target, "width", 1)), Math.Max(1, IntProperty(target, "height", 1)));
+        else Block(map, target, blocked);
         if (!Reached(map, lever, Reach(map, start, walkable, blocked)))
-            errors.Add(MapContentException.Format(file, lever.id, "this lever lies behind its own door"));
+            errors.Add(MapContentException.Format(file, lever.id, field ? "this lever lies beyond its own spike field" : "this lever lies behind its own door"));
     }
 
     static TiledObject? Linked(TiledObject o, string property, Dictionary<int, TiledObject> byId)

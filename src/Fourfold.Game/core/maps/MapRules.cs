@@ -1,7 +1,8 @@
 // The rules a playable map must keep beyond being readable: it has a start (and, off the hub, an
 // exit); its walls are closed, so no walkable cell touches the void or the map's edge; every object
 // stands on walkable floor; the exit can be walked to from the start, and every key can be reached
-// without passing a key door. Errors name the map and the object, like a compiler.
+// without passing a key door; a hub gate names one of the four doors; a regular floor holds one
+// treasure chest spot, off the way to the exit. Errors name the map and the object, like a compiler.
 using System.Globalization;
 using Fourfold.Engine;
 
@@ -12,7 +13,11 @@ public static partial class MapRules
     /// <summary>Objects that need not stand on open floor: gates and doors sit in their wall's gap.</summary>
     static readonly string[] inWalls = { MapObjectRegistry.MainhubGrateType, FloorObjectTypes.DoorType };
 
-    public static List<string> Check(TiledMap map, bool needsExit)
+    /// <summary>How far, in cells, the treasure chest's spot turns the party aside from its way to the exit.</summary>
+    public const int TreasureDetour = 8;
+    public const int HubDoors = 4;
+
+    public static List<string> Check(TiledMap map, bool needsExit, bool treasureFloor = false)
     {
         var errors = new List<string>();
         string file = map.displayPath;
@@ -43,6 +48,7 @@ public static partial class MapRules
         TiledObject? start = null, exit = null;
         var doors = new List<TiledObject>();
         var keys = new List<TiledObject>();
+        var treasureChests = new List<TiledObject>();
         foreach (var layer in map.objectLayers)
             foreach (var o in layer.objects)
             {
@@ -61,16 +67,20 @@ public static partial class MapRules
                 }
                 else if (o.type == FloorObjectTypes.DoorType) doors.Add(o);
                 else if (o.type == FloorObjectTypes.KeyType) keys.Add(o);
+                else if (o.type == FloorObjectTypes.GreenChestType) treasureChests.Add(o);
+                else if (o.type == MapObjectRegistry.MainhubGrateType)
+                {
+                    // the hub's gate sequence looks its door up by number; any other number would hold the party
+                    int door = IntProperty(o, "doorNumber", 0);
+                    if (door < 0 || door >= HubDoors)
+                        errors.Add(MapContentException.Format(file, o.id, "the hub gate names door " + Inv(door) + "; the doors are 0 to " + Inv(HubDoors - 1)));
+                }
             }
         if (start == null) { errors.Add(MapContentException.Format(file, "no HeroSpawnPoint: the party has nowhere to start")); return errors; }
         if (needsExit && exit == null) errors.Add(MapContentException.Format(file, "no exit (an object of type Stairs)"));
 
         var blocked = new bool[w * h];
-        foreach (var d in doors)
-        {
-            var (dx, dy) = Cell(map, d);
-            if (dx >= 0 && dy >= 0 && dx < w && dy < h) blocked[dy * w + dx] = true;
-        }
+        foreach (var d in doors) Block(map, d, blocked);
         var open = Reach(map, start, Walkable, null);
         var beforeDoors = Reach(map, start, Walkable, blocked);
         if (exit != null && !Reached(map, exit, open))
@@ -82,7 +92,41 @@ public static partial class MapRules
         if (doors.Count > keys.Count)
             errors.Add(MapContentException.Format(file, doors[0].id, Inv(doors.Count) + " key doors but " + Inv(keys.Count) + " keys to open them"));
         CheckLinkedRooms(map, open, Walkable, start, errors);
+        if (treasureFloor) CheckTreasureChest(map, treasureChests, start, exit, open, Walkable, errors);
         return errors;
+    }
+
+    // one treasure chest spot, on ground the party reaches, in a room that takes it out of its way
+    static void CheckTreasureChest(TiledMap map, List<TiledObject> chests, TiledObject start, TiledObject? exit, bool[] open,
+        Func<int, int, bool> walkable, List<string> errors)
+    {
+        string file = map.displayPath;
+        if (chests.Count != 1)
+        {
+            errors.Add(MapContentException.Format(file, Inv(chests.Count) + " treasure chest spots (GreenChest); a floor holds exactly one"));
+            return;
+        }
+        var chest = chests[0];
+        if (!Reached(map, chest, open) || exit == null) return;
+        var fromStart = Steps(map, start, walkable);
+        var fromExit = Steps(map, exit, walkable);
+        int Index(TiledObject o) { var (x, y) = Cell(map, o); return y * map.width + x; }
+        int detour = fromStart[Index(chest)] + fromExit[Index(chest)] - fromStart[Index(exit)];
+        if (detour < TreasureDetour)
+            errors.Add(MapContentException.Format(file, chest.id, "the treasure chest spot lies on the way to the exit (a detour of "
+                + Inv(detour) + " cells; it needs " + Inv(TreasureDetour) + ")"));
+    }
+
+    /// <summary>Marks the cells an object closes: a door or field spans its width to the right of its left cell.</summary>
+    static void Block(TiledMap map, TiledObject o, bool[] blocked, int cellsWide = 0, int cellsHigh = 1)
+    {
+        var p = MapLoader.WorldPosition(map, o);
+        int wide = cellsWide > 0 ? cellsWide : Math.Max(1, IntProperty(o, FloorObjectTypes.WidthProperty, 1));
+        int left = cellsWide > 0 ? (int)MathF.Floor(p.X) : (int)MathF.Floor(p.X - wide * 0.5f + 0.5f);
+        int top = map.height - 1 - (int)MathF.Floor(p.Y);
+        for (int y = top; y < top + cellsHigh; y++)
+            for (int x = left; x < left + wide; x++)
+                if (x >= 0 && y >= 0 && x < map.width && y < map.height) blocked[y * map.width + x] = true;
     }
 
     /// <summary>The tile cell an object stands on, x from the left, y from the top.</summary>
@@ -101,29 +145,39 @@ public static partial class MapRules
     // every cell a walker reaches from the start, sideways steps only
     static bool[] Reach(TiledMap map, TiledObject start, Func<int, int, bool> walkable, bool[]? blocked)
     {
+        var steps = Steps(map, start, walkable, blocked);
+        var seen = new bool[steps.Length];
+        for (int i = 0; i < steps.Length; i++) seen[i] = steps[i] >= 0;
+        return seen;
+    }
+
+    // the fewest sideways steps from the object to every cell, -1 where it cannot walk
+    static int[] Steps(TiledMap map, TiledObject start, Func<int, int, bool> walkable, bool[]? blocked = null)
+    {
         int w = map.width, h = map.height;
-        var seen = new bool[w * h];
+        var steps = new int[w * h];
+        Array.Fill(steps, -1);
         var (sx, sy) = Cell(map, start);
-        if (!walkable(sx, sy)) return seen;
+        if (!walkable(sx, sy)) return steps;
         var queue = new Queue<int>();
-        seen[sy * w + sx] = true;
+        steps[sy * w + sx] = 0;
         queue.Enqueue(sy * w + sx);
-        Span<int> steps = stackalloc int[4];
+        Span<int> next = stackalloc int[4];
         while (queue.Count > 0)
         {
             int i = queue.Dequeue(), x = i % w, y = i / w;
-            steps[0] = x + 1 < w ? i + 1 : -1;
-            steps[1] = x > 0 ? i - 1 : -1;
-            steps[2] = y + 1 < h ? i + w : -1;
-            steps[3] = y > 0 ? i - w : -1;
-            foreach (int n in steps)
+            next[0] = x + 1 < w ? i + 1 : -1;
+            next[1] = x > 0 ? i - 1 : -1;
+            next[2] = y + 1 < h ? i + w : -1;
+            next[3] = y > 0 ? i - w : -1;
+            foreach (int n in next)
             {
-                if (n < 0 || seen[n] || (blocked != null && blocked[n]) || !walkable(n % w, n / w)) continue;
-                seen[n] = true;
+                if (n < 0 || steps[n] >= 0 || (blocked != null && blocked[n]) || !walkable(n % w, n / w)) continue;
+                steps[n] = steps[i] + 1;
                 queue.Enqueue(n);
             }
         }
-        return seen;
+        return steps;
     }
 
     static string Inv(int v) => v.ToString(CultureInfo.InvariantCulture);

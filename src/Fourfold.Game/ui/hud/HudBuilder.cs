@@ -3,6 +3,7 @@
 // Units are the HUD canvas's 480 x 270.
 using System.Numerics;
 using Fourfold.Engine;
+using Fourfold.Game.Dev;
 
 namespace Fourfold.Game;
 
@@ -103,23 +104,7 @@ public static class HudBuilder
         totem.gameObject.SetActive(false);
         hud.totemHeroImage = totem.gameObject;
 
-        // the boss bar along the bottom; bosses and minibosses show and drive it
-        var boss = UiBuild.Rect(root, "BossHealthbar", new Vector2(0f, 34f), new Vector2(200f, 20f), Bottom);
-        var bhb = boss.gameObject.AddComponent<BossHealthbar>();
-        UiBuild.Picture(boss.transform, "Bg", "xp_bg", new Vector2(0f, -4f), new Vector2(200f, 8f));
-        var reduction = UiBuild.Picture(boss.transform, "Reduction", "xp_fill", new Vector2(0f, -4f), new Vector2(196f, 5f));
-        reduction.type = Image.Type.Filled;
-        reduction.color = new Color(1f, 0.3f, 0.25f, 1f);
-        var bar = UiBuild.Picture(boss.transform, "Bar", "xp_fill", new Vector2(0f, -4f), new Vector2(196f, 5f));
-        bar.type = Image.Type.Filled;
-        bar.color = new Color(0.9f, 0.2f, 0.5f, 1f);
-        var bossName = UiBuild.Shadowed(boss.transform, "Name", new Vector2(0f, 6f), new Vector2(200f, 12f), 8f, TextAlignment.Center);
-        bhb.healthbar = bar;
-        bhb.healthbarReduction = reduction;
-        bhb.bossNameText = bossName.main;
-        bhb.textShadow = bossName.shadow;
-        boss.gameObject.SetActive(false);
-        hud.bossHealthbar = boss.gameObject;
+        hud.bossHealthbar = BossBar(root);
 
         OfferPanelBuilder.Build(root, hud);
 
@@ -151,11 +136,32 @@ public static class HudBuilder
         return hud;
     }
 
+    /// <summary>The boss bar along the bottom of the HUD, hidden; bosses and minibosses show and drive it.</summary>
+    public static GameObject BossBar(Transform root)
+    {
+        var boss = UiBuild.Rect(root, "BossHealthbar", new Vector2(0f, 34f), new Vector2(200f, 20f), Bottom);
+        var bhb = boss.gameObject.AddComponent<BossHealthbar>();
+        UiBuild.Picture(boss.transform, "Bg", "xp_bg", new Vector2(0f, -4f), new Vector2(200f, 8f));
+        var reduction = UiBuild.Picture(boss.transform, "Reduction", "xp_fill", new Vector2(0f, -4f), new Vector2(196f, 5f));
+        reduction.type = Image.Type.Filled;
+        reduction.color = new Color(1f, 0.3f, 0.25f, 1f);
+        var bar = UiBuild.Picture(boss.transform, "Bar", "xp_fill", new Vector2(0f, -4f), new Vector2(196f, 5f));
+        bar.type = Image.Type.Filled;
+        bar.color = new Color(0.9f, 0.2f, 0.5f, 1f);
+        var bossName = UiBuild.Shadowed(boss.transform, "Name", new Vector2(0f, 6f), new Vector2(200f, 12f), 8f, TextAlignment.Center);
+        bhb.healthbar = bar;
+        bhb.healthbarReduction = reduction;
+        bhb.bossNameText = bossName.main;
+        bhb.textShadow = bossName.shadow;
+        boss.gameObject.SetActive(false);
+        return boss.gameObject;
+    }
+
     static readonly Vector2 BottomRight = new(1f, 0f);
 
     // ------------------------------------------------------------------ the hero panel
 
-    public static readonly Template PanelTemplate = new("PlayerDisplay", BuildPanel);
+    public static Template PanelTemplate => field ??= new Template("PlayerDisplay", BuildPanel);
 
     public const int HeartCount = 10;
 
@@ -234,7 +240,7 @@ public static class HudBuilder
         return go;
     }
 
-    public static readonly Template SparkTemplate = new("UiSpark", () =>
+    public static Template SparkTemplate => field ??= new Template("UiSpark", () =>
     {
         var img = new GameObject("UiSpark").AddComponent<Image>();
         img.rectTransform.sizeDelta = new Vector2(7f, 7f);

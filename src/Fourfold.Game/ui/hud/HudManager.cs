@@ -4,6 +4,7 @@
 // its own; menus keep theirs.
 using System.Numerics;
 using Fourfold.Engine;
+using Fourfold.Game.Dev;
 
 namespace Fourfold.Game;
 
@@ -20,9 +21,6 @@ public class HudManager : Behaviour
     public GameObject? tutorialGlyphs, levelTimer, menuBg, ornament1, ornament2, backButton1, backButton2;
     public GameObject? pauseMenuTitle, settingsMenuTitle, treasuresMenuTitle, gameSavedNotification, bossHealthbar;
     public GameObject? perksMenu, shopDisplay, levelNameDisplay, npcDialog;
-    public HeroManager? heroManager;
-    public TextManager? textManager;
-    public SoundManager? soundManager;
     public Camera? cam;
     public readonly List<GameObject> playerDisplays = new(HeroManager.PartySize);
     public GameObject? riskDisplay, debugLevelName, debugVersionNumber, controllerConnectionText, confettiManager, totemHeroImage, coinTimer;
@@ -41,7 +39,6 @@ public class HudManager : Behaviour
     /// <summary>The hint shown while a player's controller is unplugged.</summary>
     public ShadowText? controllerConnectionLine;
     public PotentialRiskDisplay? potentialRiskDisplay;
-    public ControlCanvas? controlCanvas;
 
     /// <summary>The figures last written, -1 until the first write.</summary>
     public int shownGold = -1;
@@ -64,7 +61,7 @@ public class HudManager : Behaviour
     {
         if (created || playerDisplay == null) return;
         created = true;
-        var lm = GameObject.FindWithTag(Tags.LevelManager);
+        var lm = Managers.LevelObject;
         if (lm != null && lm.GetComponent<CutsceneManager>() != null)
         {
             Debug.Log("in cutscene");
@@ -91,19 +88,14 @@ public class HudManager : Behaviour
 
     public override void Start()
     {
-        var gm = GameObject.FindWithTag(Tags.GameManager);
-        heroManager = gm?.GetComponent<HeroManager>();
-        textManager = gm?.GetComponent<TextManager>();
-        soundManager = GameObject.FindWithTag(Tags.SoundManager)?.GetComponent<SoundManager>();
-        controlCanvas = GameObject.FindWithTag(Tags.ControlCanvas)?.GetComponent<ControlCanvas>();
         for (int i = 0; i < playerDisplays.Count; i++)
-            if (heroManager != null && !heroManager.activeHeroes[i]) Panel(i)?.SetFaded(true);
+            if (Managers.Party != null && !Managers.Party.activeHeroes[i]) Panel(i)?.SetFaded(true);
         goddessDisplay?.SetActive(false);
         cam = Camera.main;
-        if (heroManager != null)
+        if (Managers.Party != null)
         {
-            SetGoldText(heroManager.gold);
-            SetKeyText(heroManager.keys);
+            SetGoldText(Managers.Party.gold);
+            SetKeyText(Managers.Party.keys);
         }
         float h = GetComponent<RectTransform>()?.rect.height ?? 270f;
         for (int i = 0; i < playerDisplays.Count; i++)
@@ -111,7 +103,7 @@ public class HudManager : Behaviour
             var pos = new Vector2(-175f + 110f * i, h / 2f - 20f + (inCutscene ? 2000f : 0f));
             var r = playerDisplays[i].GetComponent<RectTransform>();
             if (r != null) r.anchoredPosition = pos;
-            if (gm != null) controlCanvas?.SetHeroButtonPosition(i, new Vector3(pos, 0f));
+            if (Managers.Host != null) Managers.Controls?.SetHeroButtonPosition(i, new Vector3(pos, 0f));
         }
         SetTextLanguage();
         if (GameManager.weeklyChallenge) levelTimer?.SetActive(true);
@@ -128,12 +120,11 @@ public class HudManager : Behaviour
 
     PlayerDisplay? Panel(int i) => i >= 0 && i < playerDisplays.Count ? playerDisplays[i].GetComponent<PlayerDisplay>() : null;
 
-    ControlCanvas? TouchLayer() => controlCanvas != null && !controlCanvas.IsDestroyed ? controlCanvas
-        : controlCanvas = GameObject.FindWithTag(Tags.ControlCanvas)?.GetComponent<ControlCanvas>();
+    ControlCanvas? TouchLayer() => Managers.Controls;
 
     void TouchOff() => TouchLayer()?.DisableTouchController();
     void TouchOn() => TouchLayer()?.EnableTouchController();
-    void Sound() => soundManager?.PlayMenuSound(0);
+    void Sound() => Managers.Sound?.PlayMenuSound(0);
 
     // ------------------------------------------------------------------ counters, texts, visibility
 
@@ -156,8 +147,8 @@ public class HudManager : Behaviour
         riskDisplay?.GetComponent<RiskDisplay>()?.SetTextLanguage();
         hudLevelDisplay?.GetComponent<HudLevelName>()?.SetMapName();
         for (int i = 0; i < playerDisplays.Count; i++) Panel(i)?.SetHeroText();
-        if (textManager != null) surviveText?.Set(textManager.GetMenuText(74, 0));
-        if (textManager != null) controllerConnectionLine?.Set(textManager.GetMiscText(ControllerLostLine, 0));
+        if (Managers.Text != null) surviveText?.Set(Managers.Text.GetMenuText(74, 0));
+        if (Managers.Text != null) controllerConnectionLine?.Set(Managers.Text.GetMiscText(ControllerLostLine, 0));
         if (potentialRiskDisplay != null && potentialRiskDisplay.gameObject.activeInHierarchy) potentialRiskDisplay.SetTextLanguage();
     }
 
@@ -166,7 +157,7 @@ public class HudManager : Behaviour
         int k = 0;
         for (int i = 0; i < playerDisplays.Count; i++)
         {
-            if (heroManager == null || !heroManager.activeHeroes[i]) continue;
+            if (Managers.Party == null || !Managers.Party.activeHeroes[i]) continue;
             var r = playerDisplays[i].GetComponent<RectTransform>();
             if (r != null) r.anchoredPosition = new Vector2(125f * k - 205f, -115f);
             k++;
@@ -258,7 +249,7 @@ public class HudManager : Behaviour
 
     public string GetBuffText(GameManager.AdBuffs buff)
     {
-        var tm = GameObject.FindWithTag(Tags.GameManager)?.GetComponent<TextManager>();
+        var tm = Managers.Text;
         if (tm == null) return buff.ToString();
         return buff switch
         {
@@ -515,8 +506,8 @@ public class HudManager : Behaviour
         perksMenu?.SetActive(false);
         settingsMenu?.SetActive(false);
         treasuresMenu?.SetActive(false);
-        if (heroManager != null)
-            for (int i = 0; i < playerDisplays.Count; i++) Panel(i)?.UpdateLevelText(heroManager.heroLevels[i]);
+        if (Managers.Party != null)
+            for (int i = 0; i < playerDisplays.Count; i++) Panel(i)?.UpdateLevelText(Managers.Party.heroLevels[i]);
         riskDisplay?.GetComponent<RiskDisplay>()?.SetTextLanguage();
         hudLevelDisplay?.GetComponent<HudLevelName>()?.SetMapName();
     }

@@ -3,6 +3,7 @@
 // and the debug menu. Units are the HUD canvas's 480 x 270.
 using System.Numerics;
 using Fourfold.Engine;
+using Fourfold.Game.Dev;
 
 namespace Fourfold.Game;
 

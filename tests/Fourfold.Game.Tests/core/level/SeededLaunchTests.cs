@@ -19,7 +19,8 @@ public sealed class SeededLaunchTests
     {
         using var host = new HeadlessHost(seed, folder);
         GameManager.ResetStatics();
-        GameScenes.RegisterAll();
+        SceneCatalogue.RegisterAll();
+        DevScenes.Register();
         RunSetup.Create(Floor);
         SceneManager.LoadSceneNow(SceneNames.Setup);
         Assert.True(host.StepUntil(() => SceneManager.GetActiveScene().name == Floor, 600), "the launch did not reach " + Floor);
@@ -40,7 +41,7 @@ public sealed class SeededLaunchTests
 
     static void EnterWithFourHeroes(HeadlessHost host)
     {
-        var party = GameObject.FindWithTag(Tags.GameManager)!.GetComponent<HeroManager>()!;
+        var party = Managers.Party!;
         for (int i = 0; i < HeroManager.PartySize; i++) party.activeHeroes[i] = true;
         SceneManager.LoadScene(Floor);
         host.Step(30);

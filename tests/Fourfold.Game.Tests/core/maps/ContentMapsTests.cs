@@ -87,13 +87,15 @@ public class ContentMapsTests
     }
 
     [Fact]
-    public void Registering_the_floor_scenes_replaces_the_stand_ins_of_the_same_names()
+    public void Registering_the_scene_list_again_keeps_every_floor_at_its_build_index()
     {
         using var host = new HeadlessHost();
-        GameScenes.RegisterAll();
+        SceneCatalogue.RegisterAll();
+        DevScenes.Register();
         int count = SceneManager.sceneCountInBuildSettings;
         int index = SceneManager.IndexOf("map_cave_1");
-        FloorScenes.Register();
+        SceneCatalogue.RegisterAll();
+        DevScenes.Register();
         Assert.Equal(count, SceneManager.sceneCountInBuildSettings);
         Assert.Equal(index, SceneManager.IndexOf("map_cave_1"));
     }
@@ -112,11 +114,11 @@ public class ContentMapsTests
         Input.SetDevices(devices);
         host.Step();
 
-        FloorScenes.Register();
+        SceneCatalogue.RegisterAll();
         SceneManager.LoadSceneNow("map_cave_1");
         host.Step(3);
 
-        var level = GameObject.FindWithTag(Tags.LevelManager)!.GetComponent<LevelManager>()!;
+        var level = Managers.Level!;
         var marker = GameObject.FindWithTag(Tags.HeroSpawnPoint);
         var spawn = level.spawnPointPosition;
         Assert.Equal(marker!.transform.position, spawn);

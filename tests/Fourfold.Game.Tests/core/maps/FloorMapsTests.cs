@@ -49,15 +49,27 @@ public class FloorMapsTests
             var map = TiledMapReader.Read(MapLoader.PathOf(scene));
             errors.AddRange(MapLoader.Check(map));
             // a boss floor ends with its boss, not at stairs
-            errors.AddRange(MapRules.Check(map, needsExit: scene != SceneNames.MapMainhub && !GameManager.IsBossRoom(scene)));
+            errors.AddRange(MapRules.Check(map, needsExit: scene != SceneNames.MapMainhub && !GameManager.IsBossRoom(scene), treasureFloor: IsTreasureFloor(scene)));
         }
         Assert.True(errors.Count == 0, string.Join(Environment.NewLine, errors));
+    }
+
+    /// <summary>The numbered floors of the five worlds and the two floors of the final dungeon: each holds a treasure chest spot.</summary>
+    public static bool IsTreasureFloor(string scene)
+    {
+        if (scene is SceneNames.MapFinalDungeon1 or SceneNames.MapFinalDungeon2) return true;
+        for (int w = 1; w <= 5; w++)
+        {
+            string prefix = "map_" + GameManager.WorldPrefix(w);
+            if (scene.StartsWith(prefix, StringComparison.Ordinal) && int.TryParse(scene.AsSpan(prefix.Length), out _)) return true;
+        }
+        return false;
     }
 
     // the walkable cell under a world point, on the map's grid (y from the top); a boss floor lays its map around its fight
     static bool OnFloor(TiledMap map, Vector3 p)
     {
-        if (GameManager.IsBossRoom(Path.GetFileNameWithoutExtension(map.displayPath))) p -= BossTestScenes.OriginOf(Path.GetFileNameWithoutExtension(map.displayPath));
+        if (GameManager.IsBossRoom(Path.GetFileNameWithoutExtension(map.displayPath))) p -= BossFloors.OriginOf(Path.GetFileNameWithoutExtension(map.displayPath));
         int x = (int)MathF.Floor(p.X), y = map.height - 1 - (int)MathF.Floor(p.Y);
         if (x < 0 || y < 0 || x >= map.width || y >= map.height) return false;
         int i = y * map.width + x;
@@ -78,7 +90,7 @@ public class FloorMapsTests
         GameManager.enemyGroup = 9;
         GameManager.dungeonCleared = 1;
         GameManager.doorEntered = 2;
-        FloorScenes.Register();
+        SceneCatalogue.RegisterAll();
         SceneManager.LoadSceneNow(scene);
         host.Step(2);
         Assert.False(host.log.Contains("cannot be loaded"));
@@ -96,7 +108,7 @@ public class FloorMapsTests
         foreach (var p in props) Assert.True(OnFloor(map, p.transform.position), scene + ": prop " + p.name + " at " + p.transform.position);
         bool boss = scene is SceneNames.MapCepede or SceneNames.MapDragon or SceneNames.MapChronicler or SceneNames.MapVaskor or SceneNames.MapMainhub;
         if (!boss) Assert.NotEmpty(enemies);
-        var level = GameObject.FindWithTag(Tags.LevelManager)!.GetComponent<LevelManager>()!;
+        var level = Managers.Level!;
         Assert.True(OnFloor(map, level.heroList[0].transform.position));
     }
 
@@ -105,7 +117,7 @@ public class FloorMapsTests
     public void A_floor_whose_map_is_missing_logs_it_and_returns_to_the_hub(string scene, string fallback)
     {
         using var host = new HeadlessHost(rethrow: false);
-        FloorScenes.Register();
+        SceneCatalogue.RegisterAll();
         SceneManager.Register(scene, () => FloorScenes.TryBuild(scene));
         SceneManager.LoadSceneNow(scene);
         host.Step(3);

@@ -72,4 +72,100 @@ public class MapRulesTests : IDisposable
     {
         Assert.Empty(MapRules.Check(Sketch("#####", "#####", "#S.0#", "#####"), needsExit: false));
     }
+    static TiledObject Find(TiledMap map, string type)
+    {
+        foreach (var layer in map.objectLayers)
+            foreach (var o in layer.objects)
+                if (o.type == type) return o;
+        throw new InvalidOperationException("no " + type);
+    }
+
+    // an object the grid legend has no character for, at a cell's centre
+    static TiledObject Add(TiledMap map, string type, int x, int y, params (string name, string type, object value)[] properties)
+    {
+        int id = 1;
+        foreach (var layer in map.objectLayers)
+            foreach (var o in layer.objects) id = Math.Max(id, o.id + 1);
+        var added = new TiledObject { id = id, type = type, name = type, x = x * 16 + 8, y = y * 16 + 8, point = true };
+        foreach (var (name, kind, value) in properties) added.properties.Add(new TiledProperty { name = name, type = kind, value = value });
+        map.objectLayers[0].objects.Add(added);
+        return added;
+    }
+
+    [Theory]
+    [InlineData(4)]
+    [InlineData(-1)]
+    [InlineData(12)]
+    public void A_hub_gate_with_a_door_number_outside_0_to_3_is_rejected(int door)
+    {
+        var map = Sketch("#####", "#####", "#S.0#", "#####");
+        Find(map, MapObjectRegistry.MainhubGrateType).properties[0].value = door;
+        var error = Assert.Single(MapRules.Check(map, needsExit: false));
+        Assert.Contains("the hub gate names door " + door + "; the doors are 0 to 3", error);
+    }
+
+    static readonly string[] sideRoom =
+    {
+        "##############",
+        "##############",
+        "#S..........E#",
+        "######..######",
+        "######..######",
+        "#............#",
+        "#............#",
+        "#............#",
+        "#............#",
+        "##############",
+    };
+
+    static string[] WithChests(params (int x, int y)[] cells)
+    {
+        var rows = (string[])sideRoom.Clone();
+        foreach (var (x, y) in cells) rows[y] = rows[y][..x] + "G" + rows[y][(x + 1)..];
+        return rows;
+    }
+
+    [Fact]
+    public void A_regular_floor_holds_one_treasure_chest_spot_in_a_room_off_its_way()
+    {
+        Assert.Empty(MapRules.Check(Sketch(WithChests((6, 7))), needsExit: true, treasureFloor: true));
+        // the hub, boss and bonus floors hold none
+        Assert.Empty(MapRules.Check(Sketch(sideRoom), needsExit: true));
+    }
+
+    [Theory]
+    [InlineData("0 treasure chest spots (GreenChest); a floor holds exactly one", new int[0])]
+    [InlineData("2 treasure chest spots (GreenChest); a floor holds exactly one", new[] { 6, 7, 3, 8 })]
+    [InlineData("the treasure chest spot lies on the way to the exit (a detour of 0 cells", new[] { 6, 2 })]
+    [InlineData("the treasure chest spot lies on the way to the exit (a detour of 6 cells", new[] { 6, 5 })]
+    public void A_floor_without_its_one_treasure_chest_spot_off_the_way_fails(string reason, int[] cells)
+    {
+        var at = new (int, int)[cells.Length / 2];
+        for (int i = 0; i < at.Length; i++) at[i] = (cells[2 * i], cells[2 * i + 1]);
+        var error = Assert.Single(MapRules.Check(Sketch(WithChests(at)), needsExit: true, treasureFloor: true));
+        Assert.Contains(reason, error);
+    }
+
+    [Theory]
+    [InlineData(2, null)]
+    [InlineData(6, "this lever lies beyond its own spike field")]
+    public void A_spike_lever_must_be_reached_without_crossing_its_own_field(int leverX, string? reason)
+    {
+        var map = Sketch("#########", "#########", "#S.....E#", "#########");
+        var field = Add(map, FloorObjectTypes.LeverSpikesType, 4, 2, ("width", "int", 1), ("height", "int", 1));
+        Add(map, FloorObjectTypes.LeverType, leverX, 2, ("spikes", "object", field.id));
+        var errors = MapRules.Check(map, needsExit: true);
+        if (reason == null) Assert.Empty(errors);
+        else Assert.Contains(reason, Assert.Single(errors));
+    }
+
+    [Fact]
+    public void A_two_wide_key_door_closes_both_cells_of_its_passage()
+    {
+        var map = Sketch("#######", "#######", "#S...#", "###..##", "#k...E#", "#######");
+        var door = Add(map, FloorObjectTypes.DoorType, 3, 3, (FloorObjectTypes.WidthProperty, "int", 2));
+        door.x = 4 * 16;
+        var error = Assert.Single(MapRules.Check(map, needsExit: true));
+        Assert.Contains("this key lies behind a key door", error);
+    }
 }

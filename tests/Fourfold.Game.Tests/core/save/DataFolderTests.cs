@@ -96,7 +96,8 @@ public sealed class DataFolderTests : IDisposable
     {
         using var host = new HeadlessHost(dataFolder: folder);
         GameManager.ResetStatics();
-        GameScenes.RegisterAll();
+        SceneCatalogue.RegisterAll();
+        DevScenes.Register();
         var before = Snapshot();
         SceneManager.LoadSceneNow(SceneNames.AlreadyRunning);
         host.Step(2);

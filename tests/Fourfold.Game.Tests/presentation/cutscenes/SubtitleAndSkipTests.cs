@@ -13,7 +13,7 @@ public sealed class SubtitleAndSkipTests : IDisposable
         rig.Step();
         rig.gm.ResetGameStats(false);
         // an empty scene, so no front-end scene moves on under the fixtures
-        SceneManager.Register("subtitle_fixture", () => { });
+        SceneManager.Replace("subtitle_fixture", () => { });
         SceneManager.LoadSceneNow("subtitle_fixture");
     }
 

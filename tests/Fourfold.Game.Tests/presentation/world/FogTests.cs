@@ -56,13 +56,14 @@ public sealed class FogTests : IDisposable
     [Fact]
     public void The_level_director_sets_up_its_two_fog_copies_as_layers_1_and_2_at_the_spawn()
     {
-        GameScenes.RegisterAll();
+        SceneCatalogue.RegisterAll();
+        DevScenes.Register();
         RunSetup.Create(SceneNames.MapCaveBonus, 1);
         SceneManager.LoadSceneNow(SceneNames.Setup);
         host.Step(3);
-        var level = GameObject.FindWithTag(Tags.LevelManager)!.GetComponent<LevelManager>()!;
-        Assert.Same(LookTemplates.weatherHandler, level.weatherHandler);
-        Assert.Same(EnemyTemplates.deathPuff, level.deathEffect);
+        var level = Managers.Level!;
+        Assert.Same(LookTemplates.WeatherHandler, level.weatherHandler);
+        Assert.Same(EnemyTemplates.DeathPuff, level.deathEffect);
         var one = level.fogManager1!.GetComponent<FogManager>()!;
         var two = level.fogManager2!.GetComponent<FogManager>()!;
         Assert.Equal((1, 2), (one.type, two.type));

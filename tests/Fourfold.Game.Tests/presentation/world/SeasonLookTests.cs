@@ -67,7 +67,8 @@ public sealed class SeasonLookTests : IDisposable
     [InlineData("map_mainhub", 11, "neutral autumn")]
     public void A_floor_takes_the_looks_of_the_world_its_map_belongs_to(string scene, int season, string look)
     {
-        GameScenes.RegisterAll();
+        SceneCatalogue.RegisterAll();
+        DevScenes.Register();
         RunSetup.Create(scene, season);
         SceneManager.LoadSceneNow(SceneNames.Setup);
         host.Step(3);
@@ -79,7 +80,8 @@ public sealed class SeasonLookTests : IDisposable
     [Fact]
     public void Leaving_a_dressed_floor_for_the_menus_leaves_the_picture_plain()
     {
-        GameScenes.RegisterAll();
+        SceneCatalogue.RegisterAll();
+        DevScenes.Register();
         RunSetup.Create("map_core_2", 8);
         SceneManager.LoadSceneNow(SceneNames.Setup);
         host.Step(3);
@@ -107,7 +109,8 @@ public sealed class SeasonLookTests : IDisposable
     [InlineData(0, 1)]
     public void The_transition_shows_the_season_the_next_floor_will_have(int season, int shown)
     {
-        GameScenes.RegisterAll();
+        SceneCatalogue.RegisterAll();
+        DevScenes.Register();
         Season(season);
         SceneManager.LoadSceneNow(SceneNames.LevelTransition);
         host.Step(2);
