@@ -35,6 +35,9 @@ public sealed class TutorialKeyPanelTests
     {
         using var boot = new BootedScene(SceneNames.MapTutorial);
         var player = Input.GetPlayer(1);
+        // this player's layout is only the map made here
+        for (int i = player.maps.allMaps.Count - 1; i >= 0; i--)
+            if (player.maps.allMaps[i].controllerType == ControllerType.Keyboard) player.maps.RemoveMap(player.maps.allMaps[i]);
         var map = new ControllerMap(ControllerType.Keyboard, ControllerMap.DefaultCategory, "Second");
         map.Add(new ActionBinding(InputActions.MoveHorizontal, EKey.LeftArrow, AxisRange.Negative));
         map.Add(new ActionBinding(InputActions.MoveHorizontal, EKey.RightArrow, AxisRange.Positive));
