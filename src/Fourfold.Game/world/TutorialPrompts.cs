@@ -141,8 +141,8 @@ public class TutorialGlyphs : Behaviour
 {
     public const int Touch = 0, PadX = 1, PadPs = 2, Keyboard = 3;
     public const float PollTime = 1f, PadLabelShift = 10f;
-    public const int FirstLabelText = 101;
-    public const int SpecialRow = 4, HoldLine = 65;
+    public const int FirstLabelText = TextLines.Menu.ControlLabel;
+    public const int SpecialRow = 4;
 
     /// <summary>On the keyboard each prompt is a blank key cap with the name of the key bound to its row.</summary>
     public Text?[] keyTexts = new Text?[6];
@@ -179,7 +179,7 @@ public class TutorialGlyphs : Behaviour
         // the special is the attack held down: on the keyboard the row says so with the key
         var tm = Managers.Text;
         if (controllerType == Keyboard && player1 != null && texts.Length > SpecialRow && texts[SpecialRow] != null && tm != null)
-            texts[SpecialRow]!.text += " (" + TextUtil.Format(tm.GetMiscText(HoldLine, 0), TutorialKeys.Name(player1, SpecialRow)) + ")";
+            texts[SpecialRow]!.text += " (" + TextUtil.Format(tm.GetMiscText(TextLines.Misc.HoldKey, 0), TutorialKeys.Name(player1, SpecialRow)) + ")";
     }
 
     /// <summary>The prompt set for player 1's controller: a pad by its layout, else the default.</summary>

@@ -35,7 +35,6 @@ public class HudManager : Behaviour
     public Text? buffText;
     public Image? buffImage;
     public GameObject? buffHUD;
-    public const int ControllerLostLine = 63;
     /// <summary>The hint shown while a player's controller is unplugged.</summary>
     public ShadowText? controllerConnectionLine;
     public PotentialRiskDisplay? potentialRiskDisplay;
@@ -124,7 +123,7 @@ public class HudManager : Behaviour
 
     void TouchOff() => TouchLayer()?.DisableTouchController();
     void TouchOn() => TouchLayer()?.EnableTouchController();
-    void Sound() => Managers.Sound?.PlayMenuSound(0);
+    void Sound() => Managers.Sound?.PlayMenuSound(SoundIds.Menu.Select);
 
     // ------------------------------------------------------------------ counters, texts, visibility
 
@@ -147,8 +146,8 @@ public class HudManager : Behaviour
         riskDisplay?.GetComponent<RiskDisplay>()?.SetTextLanguage();
         hudLevelDisplay?.GetComponent<HudLevelName>()?.SetMapName();
         for (int i = 0; i < playerDisplays.Count; i++) Panel(i)?.SetHeroText();
-        if (Managers.Text != null) surviveText?.Set(Managers.Text.GetMenuText(74, 0));
-        if (Managers.Text != null) controllerConnectionLine?.Set(Managers.Text.GetMiscText(ControllerLostLine, 0));
+        if (Managers.Text != null) surviveText?.Set(Managers.Text.GetMenuText(TextLines.Menu.Survive, 0));
+        if (Managers.Text != null) controllerConnectionLine?.Set(Managers.Text.GetMiscText(TextLines.Misc.ControllerDisconnected, 0));
         if (potentialRiskDisplay != null && potentialRiskDisplay.gameObject.activeInHierarchy) potentialRiskDisplay.SetTextLanguage();
     }
 
@@ -253,14 +252,14 @@ public class HudManager : Behaviour
         if (tm == null) return buff.ToString();
         return buff switch
         {
-            GameManager.AdBuffs.DoubleAttack => tm.GetPerkNameText(76),
-            GameManager.AdBuffs.ItemRecharge => tm.GetMenuText(116, 0),
-            GameManager.AdBuffs.IvoryTome => tm.GetMenuText(68, 0),
-            GameManager.AdBuffs.FreeSuperAttack => tm.GetPerkNameText(77),
-            GameManager.AdBuffs.ExpShare => tm.GetPerkNameText(78),
-            GameManager.AdBuffs.Invulnerable => tm.GetPerkNameText(79),
-            GameManager.AdBuffs.GoldDoubler => tm.GetPerkNameText(80),
-            GameManager.AdBuffs.Stamina => tm.GetPerkNameText(81),
+            GameManager.AdBuffs.DoubleAttack => tm.GetPerkNameText(TextLines.PerkNames.DoubleAttack),
+            GameManager.AdBuffs.ItemRecharge => tm.GetMenuText(TextLines.Menu.ItemFull, 0),
+            GameManager.AdBuffs.IvoryTome => tm.GetMenuText(TextLines.Menu.ResurrectionTome, 0),
+            GameManager.AdBuffs.FreeSuperAttack => tm.GetPerkNameText(TextLines.PerkNames.FreeSpecial),
+            GameManager.AdBuffs.ExpShare => tm.GetPerkNameText(TextLines.PerkNames.SharedExperience),
+            GameManager.AdBuffs.Invulnerable => tm.GetPerkNameText(TextLines.PerkNames.Invulnerable),
+            GameManager.AdBuffs.GoldDoubler => tm.GetPerkNameText(TextLines.PerkNames.GoldDoubler),
+            GameManager.AdBuffs.Stamina => tm.GetPerkNameText(TextLines.PerkNames.Stamina),
             _ => buff.ToString(),
         };
     }

@@ -155,8 +155,8 @@ public sealed class HudLanguageTests
             fx.textManager.SetSpecificLanguage(lang);
             fx.hud.SetTextLanguage();
             fx.host.Step();
-            Assert.Equal(fx.textManager.GetMiscText(HudManager.ControllerLostLine, 0), hint.text);
-            Assert.Equal(fx.textManager.GetMiscText(PotentialRiskDisplay.LabelLine, 0) + ": +1.2", risk.text);
+            Assert.Equal(fx.textManager.GetMiscText(TextLines.Misc.ControllerDisconnected, 0), hint.text);
+            Assert.Equal(fx.textManager.GetMiscText(TextLines.Misc.PotentialRisk, 0) + ": +1.2", risk.text);
             Assert.True(seen.Add(hint.text + "|" + risk.text), "language " + lang + " repeats another language's lines");
         }
         fx.textManager.SetSpecificLanguage(0);
