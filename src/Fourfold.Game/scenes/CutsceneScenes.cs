@@ -109,6 +109,12 @@ public static class CutsceneScenes
         handler.skipText = ScreenKit.Label("SkipText", canvas, corner, new Vector2(-300f, 300f), 340f, 36f, "", new Color(1f, 1f, 1f, 0f), TextAlignment.Right);
         handler.textAlpha = 0f;
         go.AddComponent<SkipTextLocalizer>().skipText = handler.skipText;
+        // the mouse acts as touch: a press anywhere on the scene holds the skip as the attack button does
+        go.AddComponent<RectTransform>().StretchToParent();
+        var area = go.AddComponent<Button>();
+        area.onPointerDown.AddListener(handler.Press);
+        area.onPointerUp.AddListener(handler.Release);
+        go.transform.SetAsLastSibling();
         return handler;
     }
 }

@@ -52,7 +52,7 @@ public class PurpleChest : Behaviour
             if (!WorldObjects.IsVisible(spriteRenderer)) return;
             if (WorldObjects.FirstHeroInRange(transform.position, openDistance, heroHitList, characterMask) == null) return;
             anim?.SetTrigger("Open");
-            Managers.Sound?.PlayItemSound(7);
+            Managers.Sound?.PlayItemSound(SoundIds.Item.ChestOpen);
             state = Opening;
             return;
         }
@@ -84,7 +84,7 @@ public class PurpleChest : Behaviour
             t.GetComponent<Treasure>()?.SetItemType(itemType);
         }
         if (deathEffect != null) EffectPool.Spawn(deathEffect, p);
-        Managers.Sound?.PlayItemSound(8);
+        Managers.Sound?.PlayItemSound(SoundIds.Item.ChestLoot);
     }
 }
 
@@ -161,6 +161,7 @@ public class FlyingChest : Behaviour
     /// <summary>Runs once, where the flight ends, just before the flyer and its trail go.</summary>
     protected virtual void Landed() { }
 
+    // a whole step each frame, never stopped at the target, so the flight may overshoot and curve back
     static float Approach(float v, float target, float step) =>
-        v < target ? MathF.Min(v + step, target) : MathF.Max(v - step, target);
+        v < target ? v + step : v > target ? v - step : v;
 }

@@ -116,6 +116,35 @@ public class EnemyHitTests
         Assert.InRange(start - e.charHealth.health, Math.Max(ticks - 1, 0), ticks);
     }
 
+    [Theory]
+    [InlineData(false, CharacterHealth.Shock, 3f)]
+    [InlineData(false, CharacterHealth.Burn, 5f)]
+    [InlineData(false, CharacterHealth.Freeze, 5f)]
+    [InlineData(true, CharacterHealth.Shock, 3f)]
+    [InlineData(true, CharacterHealth.Burn, 5f)]
+    [InlineData(true, CharacterHealth.Freeze, 5f)]
+    public void A_status_landing_again_after_two_seconds_still_ends_when_the_first_would(bool miniboss, int effect, float length)
+    {
+        using var rig = new EnemyRig(100f);
+        Enemy e = miniboss ? rig.Spawn<ScarabaraMiniboss>(EnemyTemplates.ScarabaraMiniboss, 0, 0) : Skeleton(rig);
+        e.charHealth!.hitTimerMax = 0.01f;
+        EnemyRig.Blow(e, 0f, new Vector3(-1, 0, 0));
+        e.charHealth.StunTarget((StatusEffect)effect);
+        rig.Step();
+        Assert.True(e.hasColorEffect);
+        rig.Step(119);
+        EnemyRig.Blow(e, 0f, new Vector3(-1, 0, 0));
+        e.charHealth.StunTarget((StatusEffect)effect);
+        rig.Step();
+        // the second blow landed and carried its status
+        Assert.Equal(0, e.charHealth.colorEffectType);
+        Assert.True(e.hasColorEffect);
+        int frames = 121;
+        while (e.hasColorEffect && frames < 600) { rig.Step(); frames++; }
+        // the effect's clock runs from the first landing: 3 s of shock end on frame 180 or 181
+        Assert.InRange(frames, (int)(length * 60f), (int)(length * 60f) + 1);
+    }
+
     [Fact]
     public void The_next_blow_on_a_frozen_enemy_thaws_it_and_deals_double()
     {

@@ -146,6 +146,21 @@ public class MinibossTests
     }
 
     [Fact]
+    public void A_fire_ghost_miniboss_killed_with_a_hero_in_sight_rests_from_its_killing_frame()
+    {
+        using var rig = new EnemyRig(50f, seed: 3);
+        rig.Hero(6f, 0);
+        var g = rig.Spawn<FireGhostMiniboss>(EnemyTemplates.FireGhostMiniboss, 0, 0);
+        EnemyRig.Blow(g, 9999f, new Vector3(-1, 0, 0));
+        rig.Step();
+        Assert.False(g.alive);
+        // the wake step, which would see the hero and start a chase, waits for a living miniboss
+        Assert.Equal(Enemy.StateIdle, g.state);
+        rig.Step(10);
+        Assert.Equal(Enemy.StateIdle, g.state);
+    }
+
+    [Fact]
     public void The_ogre_miniboss_smash_starts_three_quake_lines_and_no_melee_blow()
     {
         using var rig = new EnemyRig(50f);

@@ -83,10 +83,13 @@ public sealed class InventoryTests
         Assert.Equal(1, r.achievements.itemsUsed[0]);
     }
 
-    [Fact]
-    public void A_totem_is_spent_whole_whatever_it_held_and_leaves_no_spare_item()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]   // the four-seasons perk saves charges, never a totem
+    public void A_totem_is_spent_whole_whatever_it_held_and_leaves_no_spare_item(bool seasons)
     {
         using var r = new ItemSlotRig();
+        r.slot.masterOfFourSeasons = seasons;
         r.hero.spareItem = true;
         r.party.heroQualities[0] = 8;
         r.slot.AddItem(13, 3);

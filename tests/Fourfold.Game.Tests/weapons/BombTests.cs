@@ -130,7 +130,9 @@ public class BombTests
         using var rig = new WeaponRig();
         GameManager.paused = true;
         var b = Lit();
-        rig.StepUntil(() => b.IsDestroyed, 130);
+        int frames = rig.StepUntil(() => b.IsDestroyed, 130);
+        // the whole two-second fuse, neither frozen nor cut short
+        Assert.InRange(frames, 119, 122);
     }
 
     static (Hero hero, RecordingInventoryW inv) Walker(WeaponRig rig, float x)

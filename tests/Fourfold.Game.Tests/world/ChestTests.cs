@@ -143,4 +143,24 @@ public sealed class ChestTests
         Assert.True(go.IsDestroyed);
         Assert.NotNull(GameObject.Find("WeaponPickup4"));
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]   // the reward chest's flyer homes the same way
+    public void A_homing_flying_chest_steers_by_whole_steps_and_may_overshoot_its_target_velocity(bool rewardChest)
+    {
+        using var w = new WorldRig();
+        var go = w.Place(rewardChest ? AdChestTemplates.Flying : WorldTemplates.FlyingChest, 0f, 0f);
+        var flyer = go.GetComponent<FlyingChest>()!;
+        flyer.SetTarget(new Vector3(100f, 0f, 0f));
+        w.Step();
+        flyer.state = FlyingChest.Homing;
+        go.transform.position = Vector3.Zero;
+        flyer.velocity = new Vector3(flyer.moveSpeed, 0f, 0f);
+        float before = flyer.velocity.X;
+        w.Step();
+        // the target is 5/60 faster, the step is 20/60: the whole step is taken
+        Assert.Equal(before + flyer.acceleration / 60f, flyer.velocity.X, 4);
+        Assert.True(flyer.velocity.X > flyer.targetVelocity.X);
+    }
 }

@@ -38,9 +38,9 @@ public class QuitConfirmation : Behaviour
     public void SetTextLanguage()
     {
         if (Managers.Text == null) return;
-        mainText?.Set(Managers.Text.GetMenuText(108, 0));
-        noText?.Set(Managers.Text.GetMenuText(19, 0));
-        yesText?.Set(Managers.Text.GetMenuText(20, 0));
+        mainText?.Set(Managers.Text.GetMenuText(TextLines.Menu.LeaveFloorQuestion, 0));
+        noText?.Set(Managers.Text.GetMenuText(TextLines.Menu.No, 0));
+        yesText?.Set(Managers.Text.GetMenuText(TextLines.Menu.Yes, 0));
     }
 
     public void ActivateQuitConfirmation()
@@ -89,7 +89,7 @@ public class QuitConfirmation : Behaviour
 [ExecutionOrder(PerksMenu.MenuOrder)]
 public class GameOverMenu : Behaviour
 {
-    public const int Lines = 11;
+    public const int Lines = TextLines.Gameover.TitleLast + 1;
     public const float VoiceAt = 0.7f, BackgroundMax = 0.8f;
 
     public GameObject? continueButton, quitButton, retryBattleButton;
@@ -114,14 +114,14 @@ public class GameOverMenu : Behaviour
             titleText?.Set(Managers.Text.GetGameoverText(voiceoverNumber));
             if (GameManager.weeklyChallenge)
             {
-                continueText?.Set(Managers.Text.GetMenuText(93, 0));
-                quitText?.Set(Managers.Text.GetMenuText(143, 0));
+                continueText?.Set(Managers.Text.GetMenuText(TextLines.Menu.Restart, 0));
+                quitText?.Set(Managers.Text.GetMenuText(TextLines.Menu.ContinueGame, 0));
             }
             else
             {
-                continueText?.Set(Managers.Text.GetMenuText(143, 0));
-                quitText?.Set(Managers.Text.GetMenuText(175, 0));
-                retryBattleText?.Set(Managers.Text.GetMenuText(139, 0));
+                continueText?.Set(Managers.Text.GetMenuText(TextLines.Menu.ContinueGame, 0));
+                quitText?.Set(Managers.Text.GetMenuText(TextLines.Menu.Quit, 0));
+                retryBattleText?.Set(Managers.Text.GetMenuText(TextLines.Menu.RetryBossBattle, 0));
             }
         }
         if (GameManager.IsControllerUsed())
@@ -196,7 +196,7 @@ public class GameOverMenu : Behaviour
     {
         if (state == 3) return;
         state = 3;
-        Managers.Sound?.PlayMenuSound(0);
+        Managers.Sound?.PlayMenuSound(SoundIds.Menu.Select);
         if (label != null) ScaleAnimator.Find(gameObject)?.StartScaling(label.main.gameObject, 0.2f);
         Managers.Level?.QuitFromGameOver(type);
     }
@@ -224,11 +224,11 @@ public class PauseMenu : Behaviour
     {
         if (Managers.Text != null)
         {
-            titleText?.Set(Managers.Text.GetMenuText(56, 0));
-            continueText?.Set(Managers.Text.GetMenuText(143, 0));
-            settingsText?.Set(Managers.Text.GetMenuText(4, 0));
-            treasuresText?.Set(Managers.Text.GetMenuText(144, 0));
-            quitText?.Set(Managers.Text.GetMenuText(175, 0));
+            titleText?.Set(Managers.Text.GetMenuText(TextLines.Menu.Paused, 0));
+            continueText?.Set(Managers.Text.GetMenuText(TextLines.Menu.ContinueGame, 0));
+            settingsText?.Set(Managers.Text.GetMenuText(TextLines.Menu.Settings, 0));
+            treasuresText?.Set(Managers.Text.GetMenuText(TextLines.Menu.TreasuresButton, 0));
+            quitText?.Set(Managers.Text.GetMenuText(TextLines.Menu.Quit, 0));
         }
         if (GameManager.IsControllerUsed())
         {

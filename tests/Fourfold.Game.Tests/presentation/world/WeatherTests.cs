@@ -150,7 +150,10 @@ public sealed class WeatherTests : IDisposable
         var snow = Particle<Snowflake>(LookTemplates.Snowflake);
         snow.SetPosition(new Vector3(0f, 30f, 0f), 1, false);
         float pollenY = pollen.transform.position.Y, snowY = snow.transform.position.Y;
-        host.Step(30);
+        // its first frame, where the first activation runs, leaves it all but invisible: one frame's brightening
+        host.Step();
+        Assert.InRange(pollen.opacity, 0f, 0.2f / 60f + 1e-4f);
+        host.Step(29);
         Assert.True(pollen.transform.position.Y > pollenY);
         Assert.True(snow.transform.position.Y < snowY);
     }
