@@ -193,11 +193,12 @@ public static partial class WorldTemplates
         return c;
     });
 
-    static GameObject DoorBase(string name, string look)
+    // cells: how many cells the door spans across its passage; its art is drawn that wide
+    static GameObject DoorBase(string name, string look, int cells = 1)
     {
         var go = Root(name, "Door", LayerMask.Walls);
         Sprite(go, WorldArt.Frame(look + "_closed_0"));
-        Box(go, 1f, 1f, false, 0.5f);
+        Box(go, cells, 1f, false, 0.5f);
         Animate(go, DoorController(look));
         go.AddComponent<DepthSorting>();
         return go;
@@ -213,6 +214,22 @@ public static partial class WorldTemplates
     public static Template LeverDoor => field ??= new Template("LeverDoor", () =>
     {
         var go = DoorBase("LeverDoor", "lever_door");
+        go.AddComponent<LeverDoor>();
+        return go;
+    });
+
+    /// <summary>The key door across a two-cell passage, drawn as two leaves meeting at one lock.</summary>
+    public static Template WideDoor => field ??= new Template("WideDoor", () =>
+    {
+        var go = DoorBase("Door", "door_wide", 2);
+        go.AddComponent<Door>();
+        return go;
+    });
+
+    /// <summary>The lever door across a two-cell passage.</summary>
+    public static Template WideLeverDoor => field ??= new Template("WideLeverDoor", () =>
+    {
+        var go = DoorBase("LeverDoor", "lever_door_wide", 2);
         go.AddComponent<LeverDoor>();
         return go;
     });
