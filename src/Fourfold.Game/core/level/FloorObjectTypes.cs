@@ -11,7 +11,10 @@ public static class FloorObjectTypes
     public const string ChestType = "Chest", SpikeAreaType = "SpikeArea", DragonStatueType = "DragonStatue",
         FireBowlType = "FireBowl", KeyType = "Key", DoorType = "Door", LeverDoorType = "LeverDoor", DoorLeverType = "DoorLever",
         GreenChestType = "GreenChest", LeverType = "Lever", LeverSpikesType = "LeverSpikes", GrateType = "Grate",
-        SecretWallType = "SecretWall", GoddessCoinType = "GoddessCoin", BagOfGoldType = "BagOfGold";
+        SecretWallType = "SecretWall", GoddessCoinType = "GoddessCoin", BagOfGoldType = "BagOfGold",
+        PurpleChestType = "PurpleChest";
+    /// <summary>A town's treasure chest is there only on the town visit it names.</summary>
+    public const string TownChestProperty = "townChest", VisitProperty = "availableAtWhichVisit";
 
     /// <summary>How many cells a door spans across its passage: a two-wide passage takes a door stretched to fit.</summary>
     public const string WidthProperty = "width";
@@ -20,6 +23,14 @@ public static class FloorObjectTypes
     {
         Copy(ChestType, () => WorldTemplates.chest);
         Copy(GreenChestType, () => WorldTemplates.greenChest);
+        MapObjectRegistry.Register(new MapObjectType(PurpleChestType, a =>
+        {
+            var go = EngineObject.Instantiate(WorldTemplates.purpleChest, a.position, Quaternion.Identity);
+            var chest = go.GetComponent<PurpleChest>()!;
+            chest.townChest = a.GetBool(TownChestProperty);
+            chest.availableAtWhichVisit = a.GetInt(VisitProperty);
+            return go;
+        }, MapPropertyDef.Bool(TownChestProperty), MapPropertyDef.Int(VisitProperty, 1)));
         Copy(FireBowlType, () => WorldTemplates.fireBowl);
         Copy(KeyType, () => WorldTemplates.key);
         Copy(GrateType, () => WorldTemplates.grate);
@@ -103,7 +114,7 @@ public static class FloorObjectTypes
         return go;
     }
 
-    // the template is read when the object is built, after the world's tables are made
-    static void Copy(string type, Func<Template> template) => MapObjectRegistry.Register(new MapObjectType(type,
+    /// <summary>A type that places a copy of the template; the template is read when the object is built, after the world's tables are made.</summary>
+    public static void Copy(string type, Func<Template> template) => MapObjectRegistry.Register(new MapObjectType(type,
         a => EngineObject.Instantiate(template(), a.position, Quaternion.Identity)));
 }
