@@ -33,8 +33,8 @@ public static class ServiceTestScenes
     {
         CodeFloors.BuildFloor(rows, SpawnPoint);
         // a few unlocked, so both looks show
-        GameObject.FindWithTag(Tags.GameManager)?.GetComponent<AchievementManager>()?.TestUnlockAchievement(AchievementManager.HundredPercent, 100f);
-        GameObject.FindWithTag(Tags.GameManager)?.GetComponent<AchievementManager>()?.TestUnlockAchievement(9, 100f);
+        Managers.Achievements?.TestUnlockAchievement(AchievementManager.HundredPercent, 100f);
+        Managers.Achievements?.TestUnlockAchievement(9, 100f);
         GameServices.ShowAchievements();
     }
 
@@ -51,7 +51,7 @@ public static class ServiceTestScenes
     public static void Build()
     {
         CodeFloors.BuildFloor(rows, SpawnPoint);
-        var flyer = EngineObject.Instantiate(AdChestTemplates.flying, SpawnPoint + Vector3.UnitY, Quaternion.Identity);
+        var flyer = EngineObject.Instantiate(AdChestTemplates.Flying, SpawnPoint + Vector3.UnitY, Quaternion.Identity);
         flyer.GetComponent<AdsRewardChestFlying>()!.SetTarget(SpawnPoint + new Vector3(1.5f, -1.5f, 0f));
     }
 }

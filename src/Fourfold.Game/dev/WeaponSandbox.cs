@@ -28,21 +28,20 @@ public class WeaponSandbox : Behaviour
     public Daggerang? daggerang;
     public readonly MagicPage?[] pages = new MagicPage?[20];
     public int currentPage;
-    public SoundManager? soundManager;
 
     public override void Awake()
     {
-        var marker = EffectTemplates.Sprite("Firing point", "Characters", null, SpriteSheets.Frame("heroes", "huntress", "huntress_idle_right_0"));
+        var marker = TemplateKit.SpriteObject("Firing point", "Characters", null, SpriteSheets.Frame("heroes", "huntress", "huntress_idle_right_0"));
         marker.transform.SetParent(transform, false);
         marker.transform.localPosition = new Vector3(0f, -0.5f, 0f);
-        var iconGo = EffectTemplates.Sprite("Weapon picture", "Effects", null);
+        var iconGo = TemplateKit.SpriteObject("Weapon picture", "Effects", null);
         iconGo.transform.SetParent(transform, false);
         iconGo.transform.localPosition = new Vector3(0f, 1.6f, 0f);
         icon = iconGo.GetComponent<SpriteRenderer>();
-        huntress = Owner(HeroTemplates.huntress, 1);
-        mage = Owner(HeroTemplates.mage, 3);
-        dravin = Owner(HeroTemplates.dravin, 0);
-        heroChar = Owner(HeroTemplates.heroChar, 0);
+        huntress = Owner(HeroTemplates.Huntress, 1);
+        mage = Owner(HeroTemplates.Mage, 3);
+        dravin = Owner(HeroTemplates.Dravin, 0);
+        heroChar = Owner(HeroTemplates.HeroChar, 0);
         book = MakeBook<MageBook>(WeaponTemplates.MageBook, mage);
         daggerang = MakeBook<Daggerang>(WeaponTemplates.Daggerang, dravin);
         for (int i = 0; i < pages.Length; i++)
@@ -53,8 +52,6 @@ public class WeaponSandbox : Behaviour
         }
         ShowIcon();
     }
-
-    public override void Start() => soundManager = GameObject.FindWithTag(Tags.SoundManager)?.GetComponent<SoundManager>();
 
     Hero? Owner(Template t, int slot)
     {
@@ -148,7 +145,7 @@ public class WeaponSandbox : Behaviour
                     var s = Make<BlizzardProjectile>(WeaponTemplates.FrostBolt, Pos + new Vector3(-1f, 0.5f, 0f));
                     s.SetDirection(dir * 10f, Pos, false);
                     s.gameObject.layer = LayerMask.SpecialProjectiles;
-                    soundManager?.PlayEnemySound(4);
+                    Managers.Sound?.PlayEnemySound(SoundIds.Enemy.ShotFired);
                     break;
                 }
             case Weapon.MorningStar: UseItem(Inventory.MorningStar); break;
@@ -173,7 +170,7 @@ public class WeaponSandbox : Behaviour
                 break;
             case Weapon.BlackHole:
                 Make<BlackHole>(WeaponTemplates.BlackHole, Pos + 8f * dir).heroType = 1;
-                soundManager?.PlayWeaponSound(1);
+                Managers.Sound?.PlayWeaponSound(SoundIds.Weapon.BlackHole);
                 break;
             case Weapon.Quake:
                 Make<EarthquakeAttack>(WeaponTemplates.Quake, Pos + 2f * dir + new Vector3(0f, -0.5f, 0f)).SetDirection(dir, 0);
@@ -195,7 +192,7 @@ public class WeaponSandbox : Behaviour
         }
         else a.SetDamage(3f, 20, true, 5, 10, true, 10);
         a.SetShooter(shooter?.gameObject);
-        soundManager?.PlayAttackSound(special ? 15 : 4);
+        Managers.Sound?.PlayAttackSound(special ? SoundIds.Attack.SwordHitSecond : SoundIds.Attack.BowShot);
     }
 
     void Throw(MageBook? b, Hero? owner, bool special)
@@ -206,7 +203,7 @@ public class WeaponSandbox : Behaviour
         b.ActivateBook(owner, new Vector2(direction.X, direction.Y));
         b.SetDamage(3f, false, true, false);
         if (special && b is Daggerang dg) dg.HandleSpecialAttack();
-        soundManager?.PlayAttackSound(5);
+        Managers.Sound?.PlayAttackSound(SoundIds.Attack.BookThrow);
     }
 
     void LaunchPage(Vector3 heading)

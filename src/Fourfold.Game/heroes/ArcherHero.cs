@@ -10,7 +10,7 @@ public abstract class ArcherHero : SlotHero, IComboShooter
 {
     public const float ExtraArrowAngle = 10f;
     public const float AimPassiveDot = 0.98f, AimActiveDot = 0.995f;
-    public const int ShotSound = 4, SpecialSound = 12, SpecialAchievement = 25;
+    public const int ShotSound = SoundIds.Attack.BowShot, SpecialSound = SoundIds.Attack.BowSpecial, SpecialAchievement = 25;
     static readonly float[] fanAngles = { 0f, 10f, -10f, 20f, -20f };
 
     public Template? arrow;
@@ -52,7 +52,7 @@ public abstract class ArcherHero : SlotHero, IComboShooter
 
     public override void PerkSetup()
     {
-        if (perkManager != null) ApplyUnlockedPerks(perkManager.huntressPerks, perkManager.huntressUnlockedPerks);
+        if (Managers.Perks != null) ApplyUnlockedPerks(Managers.Perks.huntressPerks, Managers.Perks.huntressUnlockedPerks);
     }
 
 
@@ -95,7 +95,7 @@ public abstract class ArcherHero : SlotHero, IComboShooter
         shotEnded = false;
         if (shotFired) return;
         shotFired = true;
-        float aura = perkManager != null ? perkManager.auraOfPowerMultiplier : 1f;
+        float aura = Managers.Perks?.auraOfPowerMultiplier ?? 1f;
         float d = alive ? extraAdDamage * (aura * (damage * perkDamageMultiplier)) : 0f;
         TestDirection();
         var f = Facing();
@@ -151,7 +151,7 @@ public abstract class ArcherHero : SlotHero, IComboShooter
     {
         StartSpecial();
         Sounds()?.PlayAttackSound(SpecialSound);
-        achievementManager?.TestUnlockAchievement(SpecialAchievement, 100);
+        Managers.Achievements?.TestUnlockAchievement(SpecialAchievement, 100);
     }
 
     protected virtual void StartSpecial() => base.HandleSpecial();

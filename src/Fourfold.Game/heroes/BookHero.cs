@@ -12,7 +12,7 @@ public abstract class BookHero : SlotHero
     public const int PagePoolSize = 20;
     public const float MageChargeDelay = 0.5f;
     public const float AttackQueueLapse = 1f;
-    public const int ThrowSound = 5, PageSound = 77, SpecialSound = 14, SpecialAchievement = 27;
+    public const int ThrowSound = SoundIds.Attack.BookThrow, PageSound = SoundIds.Enemy.Page, SpecialSound = SoundIds.Attack.BookSpecial, SpecialAchievement = 27;
     public const float EffectRaise = 1.2f, BackEffectRaise = 0.9f;
     static readonly Vector3[] pageHeadings =
     {
@@ -94,7 +94,7 @@ public abstract class BookHero : SlotHero
 
     public override void PerkSetup()
     {
-        if (perkManager != null) ApplyUnlockedPerks(perkManager.magePerks, perkManager.mageUnlockedPerks);
+        if (Managers.Perks != null) ApplyUnlockedPerks(Managers.Perks.magePerks, Managers.Perks.mageUnlockedPerks);
     }
 
 
@@ -149,7 +149,7 @@ public abstract class BookHero : SlotHero
         bookThrown = true;
         mageBook.gameObject.SetActive(true);
         mageBook.ActivateBook(this, direction);
-        float aura = perkManager != null ? perkManager.auraOfPowerMultiplier : 1f;
+        float aura = Managers.Perks?.auraOfPowerMultiplier ?? 1f;
         float d = extraAdDamage * aura * damage * perkDamageMultiplier;
         mageBook.SetDamage(ThrowsHarmlessWhenDown && !alive ? 0f : d, magicTrick, extraDamageToFlying, berserk);
         canIncreaseFlight = true;

@@ -10,13 +10,13 @@ public abstract class BoxFighter : SlotHero
 {
     public const float LungeTime = 0.15f, LungeSpeed = 2f;
     public const int ComboBonus = 1;
-    public const int MissSound = 3, SpecialSound = 13, SpecialAchievement = 26;
-    public const int FrostBoltChance = 10, FireballChance = 20, FrostBoltSound = 4;
+    public const int MissSound = SoundIds.Attack.FistMiss, SpecialSound = SoundIds.Attack.MeleeSpecial, SpecialAchievement = 26;
+    public const int FrostBoltChance = 10, FireballChance = 20, FrostBoltSound = SoundIds.Enemy.ShotFired;
     public const float FrostBoltSpeed = 10f, FireballSpeed = 15f;
     public const float ExplosionRadius = 4f;
     public const int FrostLayer = 16;
     public const float AuraOfPowerFactor = 1.3f;
-    static readonly int[] comboSounds = { 1, 19, 20 };
+    static readonly int[] comboSounds = { SoundIds.Attack.FistHit, SoundIds.Attack.FistHitSecond, SoundIds.Attack.FistHitThird };
 
     public float attackOffsetX = 1.7f;
     public float attackOffsetY = 1.7f;
@@ -54,7 +54,7 @@ public abstract class BoxFighter : SlotHero
 
     public override void PerkSetup()
     {
-        if (perkManager != null) ApplyUnlockedPerks(perkManager.grandmasterPerks, perkManager.grandmasterUnlockedPerks);
+        if (Managers.Perks != null) ApplyUnlockedPerks(Managers.Perks.grandmasterPerks, Managers.Perks.grandmasterUnlockedPerks);
     }
 
     public override void ActivateHero(int i, Vector2 dir)
@@ -66,7 +66,7 @@ public abstract class BoxFighter : SlotHero
     /// <summary>The auras this hero has switch on for the whole party while he plays.</summary>
     public void ActivateAuras()
     {
-        var pm = perkManager;
+        var pm = Managers.Perks;
         if (pm == null) return;
         if (auraOfWealth) pm.auraOfWealth = true;
         if (auraOfPower) pm.auraOfPowerMultiplier = AuraOfPowerFactor;
@@ -92,7 +92,7 @@ public abstract class BoxFighter : SlotHero
     };
 
     /// <summary>An aura shows on the hero who has it while the party has it on.</summary>
-    public bool AuraShown(int aura) => perkManager != null && HasAura(aura) && PartyHasAura(perkManager, aura);
+    public bool AuraShown(int aura) => Managers.Perks != null && HasAura(aura) && PartyHasAura(Managers.Perks, aura);
 
     public void ShowAuras()
     {
@@ -108,7 +108,7 @@ public abstract class BoxFighter : SlotHero
     public override void ResetVariables()
     {
         base.ResetVariables();
-        var pm = perkManager;
+        var pm = Managers.Perks;
         if (pm == null) return;
         pm.auraOfWealth = false;
         pm.auraOfPowerMultiplier = 1f;
@@ -182,7 +182,7 @@ public abstract class BoxFighter : SlotHero
         attackTested = true;
         StartAutoMove(LungeTime, LungeSpeed * LungeFactor);
         int n = OverlapBox();
-        float aura = perkManager != null ? perkManager.auraOfPowerMultiplier : 1f;
+        float aura = Managers.Perks?.auraOfPowerMultiplier ?? 1f;
         float baseD = extraAdDamage * aura * ((comboHit == 2 ? damage + ComboBonus : damage) * perkDamageMultiplier);
         bool enraged = berserk && MathF.Round(GameManager.risk, MidpointRounding.ToEven) >= GameManager.RiskCap;
         bool combo = comboHit == 2;
@@ -199,7 +199,7 @@ public abstract class BoxFighter : SlotHero
             if (enraged && (target == null || !target.isBoss)) d += SwordHero.BerserkBonus;
             var dc = go.GetComponent<DamageCollider>();
             dc?.TakeHit(alive ? d : 0f, DamageKind.Impact, pos, heroIndex + 1, combo);
-            if (clumsy && Rng.Int(0, 99) > 94) (levelManager ?? FindLevelManager())?.DealFriendlyDamage(heroIndex, pos);
+            if (clumsy && Rng.Int(0, 99) > 94) (Managers.Level ?? FindLevelManager())?.DealFriendlyDamage(heroIndex, pos);
             if (freezeAttackChance > 0 && Rng.Int(0, 99) <= freezeAttackChance) dc?.StunTarget(StatusEffect.Freeze);
             hit = true;
         }
@@ -305,8 +305,8 @@ public abstract class BoxFighter : SlotHero
         }
         if (!enemyHit) return;
         var sm = Sounds();
-        sm?.PlayEnemySound(0);
-        sm?.PlayEnemySound(0);
+        sm?.PlayEnemySound(SoundIds.Enemy.Impact);
+        sm?.PlayEnemySound(SoundIds.Enemy.Impact);
         GameObject.FindWithTag(Tags.MainCamera)?.GetComponent<CameraFollow>()?.StartShake(1);
     }
 

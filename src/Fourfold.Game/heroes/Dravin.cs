@@ -6,7 +6,7 @@ namespace Fourfold.Game;
 
 public class Dravin : BookHero
 {
-    public const int DeathSound = 38, FirstHurtSound = 39;
+    public const int DeathSound = SoundIds.Hero.DravinDeath, FirstHurtSound = SoundIds.Hero.DravinHurt;
 
     protected override int damageBonus => 2;
     protected override int DeathVoice => DeathSound;
@@ -43,7 +43,7 @@ public class Dravin : BookHero
         attackWaiting = true;
         attackQueueTimer = 0f;
         Sounds()?.PlayAttackSound(SpecialSound);
-        achievementManager?.TestUnlockAchievement(SpecialAchievement, 100);
+        Managers.Achievements?.TestUnlockAchievement(SpecialAchievement, 100);
     }
 
     /// <summary>The special ends when the daggerang is back.</summary>

@@ -7,7 +7,7 @@ namespace Fourfold.Game;
 
 public class HeroChar : ArcherHero
 {
-    public const int DeathSound = 30, FirstHurtSound = 31;
+    public const int DeathSound = SoundIds.Hero.HeroCharDeath, FirstHurtSound = SoundIds.Hero.HeroCharHurt;
     public const float BurstAngle = 15f, BurstDamage = 2f;
     public const float MuzzleHeight = 1f, MuzzleSide = 0.25f;
 
@@ -70,7 +70,7 @@ public class HeroChar : ArcherHero
             float a = i == 0 ? 0f : i == 1 ? BurstAngle : -BurstAngle;
             var b = Fire(m, Rotate(f, a) * arrowSpeed, BurstDamage, false);
             b?.SetType(1);
-            if (i == 0) soundManager?.PlayAttackSound(ShotSound);
+            if (i == 0) Managers.Sound?.PlayAttackSound(ShotSound);
         }
     }
 

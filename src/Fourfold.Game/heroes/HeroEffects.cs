@@ -14,25 +14,25 @@ public static class HeroEffects
     public const int EffectFrames = 3, PlayerColours = 4;
     public static readonly Vector3 MarkerOffset = new(0f, 0.6f, 0f);
 
-    public static readonly Template swordEffect = Effect("SwordEffect", new[] { "slash1", "slash2" }, "ring", false);
-    public static readonly Template boxEffect = Effect("BoxEffect", new[] { "sweep" }, "sweepspecial", true);
-    public static readonly Template bowEffect = Effect("BowEffect", System.Array.Empty<string>(), "aim", true);
-    public static readonly Template bookEffect = Effect("BookEffect", System.Array.Empty<string>(), "burst", false);
+    public static Template SwordEffect => field ??= Effect("SwordEffect", new[] { "slash1", "slash2" }, "ring", false);
+    public static Template BoxEffect => field ??= Effect("BoxEffect", new[] { "sweep" }, "sweepspecial", true);
+    public static Template BowEffect => field ??= Effect("BowEffect", System.Array.Empty<string>(), "aim", true);
+    public static Template BookEffect => field ??= Effect("BookEffect", System.Array.Empty<string>(), "burst", false);
     /// <summary>The magic circle drawn behind the mage while his special runs.</summary>
-    public static readonly Template bookEffectBack = Effect("BookEffectBack", System.Array.Empty<string>(), "circle", false, true);
+    public static Template BookEffectBack => field ??= Effect("BookEffectBack", System.Array.Empty<string>(), "circle", false, true);
 
     /// <summary>Gives a hero built from its sheet its attack effect(s) and, for the party classes and twins, its marker.</summary>
     public static void Equip(Hero hero, string art)
     {
         hero.attackEffectTemplate = art switch
         {
-            "knight" or "ilvo" => swordEffect,
-            "grandmaster" or "ormazul" => boxEffect,
-            "huntress" or "herochar" => bowEffect,
-            "mage" or "dravin" => bookEffect,
+            "knight" or "ilvo" => SwordEffect,
+            "grandmaster" or "ormazul" => BoxEffect,
+            "huntress" or "herochar" => BowEffect,
+            "mage" or "dravin" => BookEffect,
             _ => null,
         };
-        if (hero is BookHero book) book.attackEffectBackTemplate = bookEffectBack;
+        if (hero is BookHero book) book.attackEffectBackTemplate = BookEffectBack;
         if (hero is SlotHero slot) slot.targetingIcon = BuildMarker(hero.gameObject);
         if (hero is BoxFighter box)
             for (int a = 0; a < BoxFighter.AuraCount; a++) box.auraLooks[a] = BuildAura(hero.gameObject, AuraNames[a], a);
@@ -48,7 +48,7 @@ public static class HeroEffects
     // a ring at the feet, under the hero and over his shadow, hidden until its aura is on
     static GameObject BuildAura(GameObject hero, string name, int aura)
     {
-        var ring = HeroTemplates.Child(hero, name, AuraOffset, Frame(name + "_0"), "Shadows", 2 + aura);
+        var ring = TemplateKit.Child(hero, name, AuraOffset, Frame(name + "_0"), "Shadows", 2 + aura);
         if (auraControllers[aura] == null)
         {
             var sprites = new Sprite?[AuraFrames];
@@ -66,7 +66,7 @@ public static class HeroEffects
 
     static GameObject BuildMarker(GameObject hero)
     {
-        var m = HeroTemplates.Child(hero, "TargetingIcon", MarkerOffset, Frame("target_0"), "Shadows", 1);
+        var m = TemplateKit.Child(hero, "TargetingIcon", MarkerOffset, Frame("target_0"), "Shadows", 1);
         var sr = m.GetComponent<SpriteRenderer>()!;
         sr.color = new Color(1f, 1f, 1f, SlotHero.IconAlpha);
         var icon = m.AddComponent<TargetingIcon>();

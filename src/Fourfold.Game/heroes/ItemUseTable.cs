@@ -111,23 +111,23 @@ public static class ItemUseTable
         Nothing,                                                                    // 0 none
         Nothing,                                                                    // 1 potion: healed by the slot itself
         Nothing,                                                                    // 2 bomb: placed by the slot itself
-        Shots(AxeShot, ItemSoundTable.Attack, 6, 15f, passive: 0.9f, active: 0.95f),
-        Shots(BoomerangShot, ItemSoundTable.Attack, 6, 15f),
-        Fan(Shots(ShurikenShot, ItemSoundTable.Weapon, 0, 15f), 0f, 20f, -20f, 40f, -40f),
-        Wand(Shots(StormShot, ItemSoundTable.Weapon, 5, 10f)),
-        Side(Wand(Shots(BlizzardShot, ItemSoundTable.Weapon, 4, 10f)), new Vector3(-1f, 0.5f, 0f), follows: false),
-        Wand(Shots(MeteorShot, ItemSoundTable.Enemy, 4, 10f)),
-        Act(ItemAction.BlackHole, ItemSoundTable.Weapon, 1, BlackHoleShot),
-        Act(ItemAction.Illuminate, ItemSoundTable.Special, 17),
-        Act(ItemAction.Resurrect, ItemSoundTable.Weapon, 3),
-        Act(ItemAction.Totem, ItemSoundTable.Weapon, 12),
-        Act(ItemAction.Totem, ItemSoundTable.Weapon, 12),
-        Act(ItemAction.Totem, ItemSoundTable.Weapon, 12),
-        Act(ItemAction.Totem, ItemSoundTable.Weapon, 12),
-        Side(Shots(MorningStarShot, ItemSoundTable.Weapon, 4, 10f), new Vector3(-1.2f, -0.5f, 0f), follows: true),
-        Flash(Fan(Shots(PeaShot, ItemSoundTable.Weapon, 8, 18f), 0f, 10f, -10f)),
-        Fan(Shots(OrigamiShot, ItemSoundTable.Weapon, 9, 15f, aimed: false), 0f, 35f, -35f),
-        Shots(TinyWarheadShot, ItemSoundTable.Weapon, 10, 6f, aimed: false),
+        Shots(AxeShot, ItemSoundTable.Attack, SoundIds.Attack.ItemThrow, 15f, passive: 0.9f, active: 0.95f),
+        Shots(BoomerangShot, ItemSoundTable.Attack, SoundIds.Attack.ItemThrow, 15f),
+        Fan(Shots(ShurikenShot, ItemSoundTable.Weapon, SoundIds.Weapon.Shuriken, 15f), 0f, 20f, -20f, 40f, -40f),
+        Wand(Shots(StormShot, ItemSoundTable.Weapon, SoundIds.Weapon.StormCast, 10f)),
+        Side(Wand(Shots(BlizzardShot, ItemSoundTable.Weapon, SoundIds.Weapon.Cast, 10f)), new Vector3(-1f, 0.5f, 0f), follows: false),
+        Wand(Shots(MeteorShot, ItemSoundTable.Enemy, SoundIds.Enemy.ShotFired, 10f)),
+        Act(ItemAction.BlackHole, ItemSoundTable.Weapon, SoundIds.Weapon.BlackHole, BlackHoleShot),
+        Act(ItemAction.Illuminate, ItemSoundTable.Special, SoundIds.Event.PowerUp),
+        Act(ItemAction.Resurrect, ItemSoundTable.Weapon, SoundIds.Weapon.Resurrect),
+        Act(ItemAction.Totem, ItemSoundTable.Weapon, SoundIds.Weapon.Totem),
+        Act(ItemAction.Totem, ItemSoundTable.Weapon, SoundIds.Weapon.Totem),
+        Act(ItemAction.Totem, ItemSoundTable.Weapon, SoundIds.Weapon.Totem),
+        Act(ItemAction.Totem, ItemSoundTable.Weapon, SoundIds.Weapon.Totem),
+        Side(Shots(MorningStarShot, ItemSoundTable.Weapon, SoundIds.Weapon.Cast, 10f), new Vector3(-1.2f, -0.5f, 0f), follows: true),
+        Flash(Fan(Shots(PeaShot, ItemSoundTable.Weapon, SoundIds.Weapon.PeaShot, 18f), 0f, 10f, -10f)),
+        Fan(Shots(OrigamiShot, ItemSoundTable.Weapon, SoundIds.Weapon.OrigamiFlight, 15f, aimed: false), 0f, 35f, -35f),
+        Shots(TinyWarheadShot, ItemSoundTable.Weapon, SoundIds.Weapon.WarheadLaunch, 6f, aimed: false),
     };
 
     static Row Fan(Row r, params float[] angles)
@@ -177,7 +177,7 @@ public static class ItemUseTable
     {
         var row = RowOf(type);
         if (row.action == ItemAction.None) return;
-        PlaySound(slot.soundManager ?? WorldObjects.Sounds(), row);
+        PlaySound(Managers.Sound, row);
         switch (row.action)
         {
             case ItemAction.Shots: FireShots(slot, owner, row, pos, dir, factory); break;
@@ -189,7 +189,7 @@ public static class ItemUseTable
                 }, owner);
                 break;
             case ItemAction.Illuminate: owner.GetIlluminate(); break;
-            case ItemAction.Resurrect: (owner.levelManager ?? WorldObjects.Level())?.ResurrectHeroes(); break;
+            case ItemAction.Resurrect: Managers.Level?.ResurrectHeroes(); break;
             case ItemAction.Totem: owner.GetTotem(type - Inventory.FirstTotem); break;
         }
     }

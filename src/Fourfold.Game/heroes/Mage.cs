@@ -7,7 +7,7 @@ namespace Fourfold.Game;
 
 public class Mage : BookHero
 {
-    public const int DeathSound = 21, FirstHurtSound = 22;
+    public const int DeathSound = SoundIds.Hero.MageDeath, FirstHurtSound = SoundIds.Hero.MageHurt;
     public const float UpgradedFlight = 0.25f;
     public const float PageDrop = 0.5f;
 
@@ -46,7 +46,7 @@ public class Mage : BookHero
     {
         base.HandleSpecial();
         Sounds()?.PlayAttackSound(SpecialSound);
-        achievementManager?.TestUnlockAchievement(SpecialAchievement, 100);
+        Managers.Achievements?.TestUnlockAchievement(SpecialAchievement, 100);
     }
 
     public override void UnlockWeaponUpgrade()

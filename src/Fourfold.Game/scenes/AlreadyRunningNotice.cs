@@ -8,7 +8,7 @@ namespace Fourfold.Game;
 
 public sealed class AlreadyRunningNotice : Behaviour
 {
-    public const int MiscLine = 62;
+    public const int MiscLine = TextLines.Misc.AlreadyRunning;
     public const float ShowSeconds = 5f;
 
     public TextManager? text;
@@ -21,6 +21,8 @@ public sealed class AlreadyRunningNotice : Behaviour
         text.SetSpecificLanguage(TextManager.LanguageForCulture(Application.systemLanguage));
         label.text = text.GetMiscText(MiscLine, 0);
         label.font = GameFonts.ForLanguage(text.language);
+        // a player who started this copy from a terminal reads it there too
+        Debug.LogWarning(label.text);
     }
 
     public override void Update()

@@ -7,13 +7,10 @@ namespace Fourfold.Game;
 
 public abstract class HealPickup : Behaviour
 {
-    public const int HealSound = 3, RefuseSound = 9;
-    public const int HealthText = 71, HealthFullText = 72;
+    public const int HealSound = SoundIds.Item.Heal, RefuseSound = SoundIds.Item.Refuse;
+    public const int HealthText = TextLines.Menu.Health, HealthFullText = TextLines.Menu.HealthIsFull;
     public const int HealerQuality = 6, HealerBonus = 3;
 
-    public ItemStats? itemStats;
-    public HeroManager? heroManager;
-    public TextManager? textManager;
     public int healAmount;
     public int itemType;
     // the first hero to touch it takes it; later touches in the same frame find it taken
@@ -24,10 +21,7 @@ public abstract class HealPickup : Behaviour
     {
         if (started) return;
         started = true;
-        itemStats = WorldObjects.Items();
-        heroManager = WorldObjects.Heroes();
-        textManager = WorldObjects.Texts();
-        if (itemStats != null) healAmount = itemStats.GetHealAmount(itemType);
+        if (Managers.Items != null) healAmount = Managers.Items.GetHealAmount(itemType);
     }
 
     public override void OnTriggerEnter2D(Collider2D other)
@@ -38,7 +32,7 @@ public abstract class HealPickup : Behaviour
         if (hero == null || health == null) return;
         // dropped onto a hero, the touch comes before the first frame
         Start();
-        var sm = WorldObjects.Sounds();
+        var sm = Managers.Sound;
         if (health.health < health.maxHealth)
         {
             if (WorldObjects.QualityOf(hero) == HealerQuality) healAmount += HealerBonus;
@@ -96,7 +90,7 @@ public class MeatBig : HealPickup
 /// <summary>A timed power-up: taken at once by a living hero, restarting his timer if he has it already.</summary>
 public abstract class PowerUpPickup : Behaviour
 {
-    public const int PowerUpSound = 17;
+    public const int PowerUpSound = SoundIds.Event.PowerUp;
     public bool itemCollected;
 
     protected abstract string Line();
@@ -108,7 +102,7 @@ public abstract class PowerUpPickup : Behaviour
         var hero = WorldObjects.HeroOf(other, true);
         if (hero == null) return;
         itemCollected = true;
-        WorldObjects.Sounds()?.PlaySpecialSound(PowerUpSound);
+        Managers.Sound?.PlaySpecialSound(PowerUpSound);
         hero.AddFloatingText(Line(), 1);
         Give(hero);
         Destroy(gameObject);
@@ -117,19 +111,19 @@ public abstract class PowerUpPickup : Behaviour
 
 public class Acorn : PowerUpPickup
 {
-    protected override string Line() => WorldObjects.MenuText(73);
+    protected override string Line() => WorldObjects.MenuText(TextLines.Menu.SpeedUp);
     protected override void Give(Hero hero) => hero.GetAcorn();
 }
 
 public class Chili : PowerUpPickup
 {
-    protected override string Line() => WorldObjects.MiscText(30);
+    protected override string Line() => WorldObjects.MiscText(TextLines.Misc.PowerUp);
     protected override void Give(Hero hero) => hero.GetChili();
 }
 
 public class InvisibilityPotion : PowerUpPickup
 {
-    protected override string Line() => WorldObjects.MiscText(29);
+    protected override string Line() => WorldObjects.MiscText(TextLines.Misc.Invisible);
     protected override void Give(Hero hero) => hero.GetInvisibility();
 }
 

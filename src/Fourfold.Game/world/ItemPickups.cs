@@ -8,11 +8,9 @@ namespace Fourfold.Game;
 
 public class WeaponPickup : Behaviour
 {
-    public const int TakeSound = 5, RefuseSound = 9, ItemFullText = 116;
+    public const int TakeSound = SoundIds.Item.Take, RefuseSound = SoundIds.Item.Refuse, ItemFullText = TextLines.Menu.ItemFull;
     public const int HardModeCap = 2;
 
-    public ItemStats? itemStats;
-    public TextManager? textManager;
     public int itemType = 1;
     public int itemAmount = 1;
     public float pickupTimerMax = DropBlock.DefaultTime;
@@ -31,10 +29,8 @@ public class WeaponPickup : Behaviour
     {
         if (started) return;
         started = true;
-        itemStats = WorldObjects.Items();
-        textManager = WorldObjects.Texts();
-        if (dropped || itemStats == null) return;
-        itemAmount = itemStats.GetWeaponAmount(itemType) * itemMultiplier;
+        if (dropped || Managers.Items == null) return;
+        itemAmount = Managers.Items.GetWeaponAmount(itemType) * itemMultiplier;
         if (GameManager.hardMode && itemAmount > HardModeCap) itemAmount = HardModeCap;
     }
 
@@ -65,16 +61,16 @@ public class WeaponPickup : Behaviour
 
     public static string ItemName(int type) => type switch
     {
-        3 => WorldObjects.MenuText(60),
-        4 => WorldObjects.MenuText(61),
-        5 => WorldObjects.MenuText(165),
-        6 => WorldObjects.MenuText(63),
-        7 => WorldObjects.MenuText(64),
-        8 => WorldObjects.MenuText(65),
-        9 => WorldObjects.MenuText(66),
-        10 => WorldObjects.MenuText(166),
-        11 => WorldObjects.MenuText(68),
-        >= 12 and <= 19 => WorldObjects.MiscText(type - 12),
+        3 => WorldObjects.MenuText(TextLines.Menu.Axe),
+        4 => WorldObjects.MenuText(TextLines.Menu.Boomerang),
+        5 => WorldObjects.MenuText(TextLines.Menu.Shuriken),
+        6 => WorldObjects.MenuText(TextLines.Menu.StormWand),
+        7 => WorldObjects.MenuText(TextLines.Menu.BlizzardWand),
+        8 => WorldObjects.MenuText(TextLines.Menu.MeteorWand),
+        9 => WorldObjects.MenuText(TextLines.Menu.BlackHoleTome),
+        10 => WorldObjects.MenuText(TextLines.Menu.IlluminationTome),
+        11 => WorldObjects.MenuText(TextLines.Menu.ResurrectionTome),
+        >= 12 and <= 19 => WorldObjects.MiscText(TextLines.Misc.GoodsName + type - 12),
         _ => "",
     };
 
@@ -87,7 +83,7 @@ public class WeaponPickup : Behaviour
         if (inv == null) return;
         // dropped onto a hero, the touch comes before the first frame
         Start();
-        var sm = WorldObjects.Sounds();
+        var sm = Managers.Sound;
         sm?.PlayItemSound(TakeSound);
         if (inv.hasItem && inv.itemType == itemType)
         {
@@ -139,8 +135,8 @@ public class Potion : Behaviour
 /// <summary>Adds charges to the held item; refuses a full item or an empty slot and stays.</summary>
 public class MagicFlask : Behaviour
 {
-    public const int TakeSound = 5, RefuseSound = 9;
-    public const int ItemText = 103, NoItemText = 115, ItemFullText = 116;
+    public const int TakeSound = SoundIds.Item.Take, RefuseSound = SoundIds.Item.Refuse;
+    public const int ItemText = TextLines.Menu.Item, NoItemText = TextLines.Menu.NoItemToRefill, ItemFullText = TextLines.Menu.ItemFull;
 
     public int amount = 1;
     public TextManager? textManager;
@@ -152,7 +148,7 @@ public class MagicFlask : Behaviour
         var hero = WorldObjects.HeroOf(other, true);
         var inv = hero?.inventory ?? hero?.GetComponent<Inventory>();
         if (hero == null || inv == null) return;
-        var sm = WorldObjects.Sounds();
+        var sm = Managers.Sound;
         if (!inv.hasItem)
         {
             sm?.PlayItemSound(RefuseSound);
@@ -168,7 +164,7 @@ public class MagicFlask : Behaviour
         sm?.PlayItemSound(TakeSound);
         hero.AddFloatingText(WorldObjects.MenuText(ItemText) + " +" + amount.ToString(System.Globalization.CultureInfo.InvariantCulture), 1);
         inv.AddCharges(amount);
-        if (hero.addChargesForAll) WorldObjects.Level()?.AddChargesForAllHeroes();
+        if (hero.addChargesForAll) Managers.Level?.AddChargesForAllHeroes();
         itemCollected = true;
         Destroy(gameObject);
     }
@@ -177,10 +173,9 @@ public class MagicFlask : Behaviour
 /// <summary>One of the 50 collectables: the treasures tab opens on it, the slot marks it owned and saves.</summary>
 public class Treasure : Behaviour
 {
-    public const int TakeSound = 5;
+    public const int TakeSound = SoundIds.Item.Take;
     public Sprite?[] sprites = Array.Empty<Sprite?>();
     public SpriteRenderer? spriteRenderer;
-    public TextManager? textManager;
     public int itemType;
     public PickupBlink blink;
     public bool itemCollected;
@@ -189,12 +184,11 @@ public class Treasure : Behaviour
     public void SetItemType(int type)
     {
         spriteRenderer = GetComponent<SpriteRenderer>();
-        textManager = WorldObjects.Texts();
         if (spriteRenderer != null && (uint)type < (uint)sprites.Length) spriteRenderer.sprite = sprites[type];
         itemType = type;
     }
 
-    public string GetItemName() => textManager?.GetTreasureText(itemType) ?? WorldObjects.Texts()?.GetTreasureText(itemType) ?? "";
+    public string GetItemName() => Managers.Text?.GetTreasureText(itemType) ?? Managers.Text?.GetTreasureText(itemType) ?? "";
 
     public override void Start()
     {
@@ -215,9 +209,9 @@ public class Treasure : Behaviour
         if (hero == null) return;
         itemCollected = true;
         GameManager.paused = true;
-        WorldObjects.Hud()?.UnlockTreasure(itemType);
-        WorldObjects.Sounds()?.PlayItemSound(TakeSound);
-        WorldObjects.Game()?.AddTreasure(itemType);
+        Managers.Hud?.UnlockTreasure(itemType);
+        Managers.Sound?.PlayItemSound(TakeSound);
+        Managers.Game?.AddTreasure(itemType);
         hero.AddTreasureFloatingText(GetItemName());
         Destroy(gameObject);
     }

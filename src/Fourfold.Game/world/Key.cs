@@ -9,7 +9,7 @@ namespace Fourfold.Game;
 public class Key : Behaviour
 {
     public const float BobTop = 0.2f, ShowPause = 2f;
-    public const int PickupSound = 9, KeyText = 141;
+    public const int PickupSound = SoundIds.Event.KeyPickup, KeyText = TextLines.Menu.Key;
 
     public GameObject? shadow;
     public SpriteRenderer? spriteRenderer;
@@ -74,9 +74,9 @@ public class Key : Behaviour
         if (itemCollected || dropped || !other.CompareTag(Tags.Hero)) return;
         var hero = other.GetComponent<Hero>();
         itemCollected = true;
-        WorldObjects.Sounds()?.PlaySpecialSound(PickupSound);
+        Managers.Sound?.PlaySpecialSound(PickupSound);
         hero?.AddFloatingText(WorldObjects.MenuText(KeyText), 1);
-        var hm = WorldObjects.Heroes();
+        var hm = Managers.Party;
         hm?.AddKeys(1);
         if (hm != null && hm.heroes >= 2)
         {

@@ -23,12 +23,12 @@ public static class TownObjectTypes
     public static void Register()
     {
         MapObjectRegistry.Register(new MapObjectType(ShopKeeperType, a => WorldTemplates.Shop(a.position)));
-        FloorObjectTypes.Copy(GamblingMachineType, () => WorldTemplates.gamblingMachine);
-        FloorObjectTypes.Copy(GoddessStatueType, () => WorldTemplates.goddessStatue);
-        FloorObjectTypes.Copy(ChickenType, () => WorldTemplates.chicken);
-        FloorObjectTypes.Copy(FrogType, () => WorldTemplates.frog);
-        FloorObjectTypes.Copy(WindmillType, () => WorldTemplates.windmill);
-        FloorObjectTypes.Copy(TreeType, () => WorldTemplates.tree);
+        FloorObjectTypes.Copy(GamblingMachineType, () => WorldTemplates.GamblingMachine);
+        FloorObjectTypes.Copy(GoddessStatueType, () => WorldTemplates.GoddessStatue);
+        FloorObjectTypes.Copy(ChickenType, () => WorldTemplates.Chicken);
+        FloorObjectTypes.Copy(FrogType, () => WorldTemplates.Frog);
+        FloorObjectTypes.Copy(WindmillType, () => WorldTemplates.Windmill);
+        FloorObjectTypes.Copy(TreeType, () => WorldTemplates.Tree);
         MapObjectRegistry.Register(new MapObjectType(WeaponUpgradeType, a => WorldTemplates.LegendaryStand(a.position, a.GetInt("type")),
             MapPropertyDef.Int("type")));
         var npcProperties = new MapPropertyDef[TownVisits + 2];

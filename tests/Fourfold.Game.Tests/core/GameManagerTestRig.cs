@@ -8,15 +8,15 @@ internal sealed class GameManagerTestRig : IDisposable
     public readonly HeadlessHost host;
     public readonly List<string> loaded = new();
 
-    public GameManager gm => GameManager.instance ?? throw new InvalidOperationException("no game manager");
-    public SoundManager sound => GameObject.FindWithTag(Tags.SoundManager)!.GetComponent<SoundManager>()!;
+    public GameManager gm => Managers.Game ?? throw new InvalidOperationException("no game manager");
+    public SoundManager sound => Managers.Sound!;
     public ControlCanvas controls => GameObject.FindWithTag(Tags.ControlCanvas)!.GetComponent<ControlCanvas>()!;
     public string active => SceneManager.GetActiveScene().name;
 
     /// <summary>A fresh world with the game's scenes; the real content folder supplies maps, sprites and clips.</summary>
-    public GameManagerTestRig(int? seed = null)
+    public GameManagerTestRig(int? seed = null, string? dataFolder = null)
     {
-        host = new HeadlessHost(seed);
+        host = new HeadlessHost(seed, dataFolder);
         GameManager.ResetStatics();
         SceneCatalogue.RegisterAll();
         DevScenes.Register();

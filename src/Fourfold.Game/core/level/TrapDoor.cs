@@ -8,7 +8,7 @@ namespace Fourfold.Game;
 public class TrapDoor : Behaviour
 {
     public const float OpenTime = 0.5f;
-    public const int DoorSound = 1;
+    public const int DoorSound = SoundIds.Event.TrapDoor;
     public const string FlatLayer = "AboveTiles", StandingLayer = "Characters";
 
     public GameObject? arenaTrap;
@@ -56,5 +56,5 @@ public class TrapDoor : Behaviour
         if (spriteRenderer != null) spriteRenderer.sortingLayerName = FlatLayer;
     }
 
-    static SoundManager? Sound() => GameObject.FindWithTag(Tags.SoundManager)?.GetComponent<SoundManager>();
+    static SoundManager? Sound() => Managers.Sound;
 }

@@ -36,8 +36,6 @@ public partial class SoundManager : Behaviour
     public AudioClip?[] wisdomVoiceover = new AudioClip?[WisdomVoiceoverCount];
     public AudioClip?[] gameoverVoiceover = new AudioClip?[GameoverVoiceoverCount];
 
-    public GameManager? gameManager;
-
     public const float SfxVolumeDefault = 0.5f, AmbienceVolumeDefault = 0.2f, MusicVolumeDefault = 0.5f;
     public float sfxVolume = SfxVolumeDefault, ambienceVolume = AmbienceVolumeDefault, musicVolume = MusicVolumeDefault;
     public float sfxFadeVolume = 0.5f, ambienceFadeVolume, musicFadeVolume;
@@ -59,16 +57,8 @@ public partial class SoundManager : Behaviour
     const float NpcVolumeFactor = 1.15f;
     const float FadedSfxShare = 0.2f;     // game over: effects and ambience at 20%
 
-    // Music numbers.
-    const int TrackCastleA = 0, TrackForestA = 1, TrackCoreA = 2, TrackCoreB = 3, TrackCoreC = 6;
-    const int TrackTransition = 10, TrackBoss = 11, TrackBossSting = 12, TrackTitle = 13, TrackHeroSelect = 14;
-    const int TrackHub = 15, TrackShop = 16, TrackEnding = 17, TrackFanfare = 18, TrackIntro = 19;
-    const int TrackSeasonal = 21, TrackCrypt = 22, TrackForestB = 23, TrackGameover = 25, TrackCastleB = 26;
-    const int TrackFinalBoss = 27, TrackWeekly = 28, TrackBonus = 29, TrackCaveA = 32, TrackCaveB = 33;
-    const int TrackEndScreen = 34, TrackMinibossFanfare = 35, TrackFinalDungeon = 36;
-
-    static readonly int[] randomBossSet = { 6, 7, 15, 17, 24, 25 };
-    static readonly int[] coreTracks = { TrackCoreA, TrackCoreB, TrackCoreC };
+    static readonly int[] randomBossSet = { SoundIds.Boss.ChroniclerDeath, SoundIds.Boss.ChroniclerVanish, SoundIds.Boss.VaskorDeathRoar, SoundIds.Boss.VaskorMouthOpen, SoundIds.Boss.DragonDeath, SoundIds.Boss.DragonBreath };
+    static readonly int[] coreTracks = { SoundIds.Music.CoreA, SoundIds.Music.CoreB, SoundIds.Music.CoreC };
 
     GameObject? cameraObject;
 
@@ -93,8 +83,6 @@ public partial class SoundManager : Behaviour
         LoadClips(ContentPaths.Root);
     }
 
-    public override void Start() => FindGameManager();
-
     public override void Update()
     {
         FollowCamera();
@@ -116,13 +104,6 @@ public partial class SoundManager : Behaviour
             HandleFade();
         else if (quickFade)
             HandleQuickFade();
-    }
-
-    GameManager? FindGameManager()
-    {
-        if (gameManager == null)
-            gameManager = GameObject.FindWithTag(Tags.GameManager)?.GetComponent<GameManager>();
-        return gameManager;
     }
 
     // ---- one-shots ----
@@ -176,7 +157,7 @@ public partial class SoundManager : Behaviour
     {
         if (coinSoundLimiter > 0f)
             return;
-        Shot(itemSounds, 0, nameof(itemSounds), sfxVolume);
+        Shot(itemSounds, SoundIds.Item.Coin, nameof(itemSounds), sfxVolume);
         coinSoundLimiter = CoinSoundGap;
     }
 

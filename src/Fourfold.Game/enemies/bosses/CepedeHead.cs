@@ -16,7 +16,7 @@ public class CepedeHead : Enemy
     public const float TurnProbeLength = 2f, ContactRadius = 0.6f;
     public const float BlinkTime = 0.05f, ExplosionTime = 0.1f, BurstSpread = 0.5f;
     public const int TotalExplosions = 30, DeathXp = 200, CepedeAchievement = 1;
-    public const int LoopEnraged = 1, LoopCalm = 4, SoundDeath = 0;
+    public const int LoopEnraged = SoundIds.Boss.CepedeEnragedLoop, LoopCalm = SoundIds.Boss.CepedeCalmLoop, SoundDeath = SoundIds.Boss.Explosion;
     public const int StateMoving = 1, StateDying = 2;
 
     public Template? cepedeBody;
@@ -47,7 +47,7 @@ public class CepedeHead : Enemy
         if (charHealth != null) charHealth.shielded = true;
         if (controller != null) controller.defaultLayerName = "Default";
         CreateBody();
-        soundManager?.PlayEffectLoop(LoopCalm);
+        Managers.Sound?.PlayEffectLoop(LoopCalm);
         ActivateBossHealthbar();
         PreventAutoAimingThisEnemy = true;
     }
@@ -87,13 +87,13 @@ public class CepedeHead : Enemy
     {
         if (GameManager.paused && loopPlaying)
         {
-            soundManager?.StopEffectLoop();
+            Managers.Sound?.StopEffectLoop();
             loopPlaying = false;
         }
         else if (!GameManager.paused && !loopPlaying)
         {
             loopPlaying = true;
-            soundManager?.PlayEffectLoop(enraged ? LoopEnraged : LoopCalm);
+            Managers.Sound?.PlayEffectLoop(enraged ? LoopEnraged : LoopCalm);
         }
     }
 
@@ -104,7 +104,7 @@ public class CepedeHead : Enemy
         enrageTimer = 0f;
         enraged = false;
         speed = CalmSpeed;
-        soundManager?.PlayEffectLoop(LoopCalm);
+        Managers.Sound?.PlayEffectLoop(LoopCalm);
     }
 
     public override void HandleState()
@@ -263,14 +263,14 @@ public class CepedeHead : Enemy
             alive = false;
             speed = 0f;
             state = StateDying;
-            soundManager?.StopMusic();
-            soundManager?.PlayBossSound(SoundDeath);
-            soundManager?.StopEffectLoop();
+            Managers.Sound?.StopMusic();
+            Managers.Sound?.PlayBossSound(SoundDeath);
+            Managers.Sound?.StopEffectLoop();
         }
         else
         {
-            soundManager?.PlayEffectLoop(LoopEnraged);
-            soundManager?.PlayBossSound(Rng.Int(2, 3));
+            Managers.Sound?.PlayEffectLoop(LoopEnraged);
+            Managers.Sound?.PlayBossSound(Rng.Int(SoundIds.Boss.CepedeRoar, SoundIds.Boss.CepedeRoarLast));
         }
     }
 
@@ -301,7 +301,7 @@ public class CepedeHead : Enemy
         }
         explosionTimer += Time.deltaTime;
         if (explosionTimer < ExplosionTime) return;
-        PlayEnemySound(0);
+        PlayEnemySound(SoundIds.Enemy.Impact);
         BossKit.Shake();
         BossKit.Burst(deathEffect, Position + RandomSpread());
         explosionTimer = 0f;
@@ -323,7 +323,7 @@ public class CepedeHead : Enemy
 
     public override void Die()
     {
-        GameManagerObject?.GetComponent<AchievementManager>()?.TestUnlockAchievement(CepedeAchievement, 100f);
+        Managers.Achievements?.TestUnlockAchievement(CepedeAchievement, 100f);
         BossKit.Fallen(this, DeathXp, bossEndTimer, BossEndTimer.Centipede, specialKey);
     }
 }

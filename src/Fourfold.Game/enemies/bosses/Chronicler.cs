@@ -15,7 +15,7 @@ public abstract class ChroniclerBase : Enemy
     public const int StateHidden = 1, StateArrived = 2, StateLaugh = 3, StateVanishing = 4, StateTeleport = 5, StateShown = 6;
     public static readonly Vector3 HiddenPoint = new(-100f, -100f, 0f);
     public static readonly Vector3 DustOffset = new(0f, -0.25f, 0f);
-    public const int SoundAppear = 10, SoundVanish = 7, LoopShown = 29;
+    public const int SoundAppear = SoundIds.Boss.ChroniclerAppear, SoundVanish = SoundIds.Boss.ChroniclerVanish, LoopShown = SoundIds.Boss.ChroniclerShownLoop;
     public const float LoopVolume = 0.8f;
 
     public Template? projectile;
@@ -56,8 +56,8 @@ public abstract class ChroniclerBase : Enemy
         animator?.SetTrigger("Appear");
         if (dustAppear != null) EffectPool.Spawn(dustAppear, Position + DustOffset);
         dust?.SetActive(true);
-        soundManager?.PlayBossSound(SoundAppear);
-        soundManager?.PlayEffectLoop(LoopShown, LoopVolume);
+        Managers.Sound?.PlayBossSound(SoundAppear);
+        Managers.Sound?.PlayEffectLoop(LoopShown, LoopVolume);
     }
 
     protected void VanishSteps()
@@ -66,8 +66,8 @@ public abstract class ChroniclerBase : Enemy
         if (charHealth != null) charHealth.canTakeHit = false;
         if (dustDisappear != null) EffectPool.Spawn(dustDisappear, Position + DustOffset);
         dust?.SetActive(false);
-        soundManager?.PlayBossSound(SoundVanish);
-        soundManager?.StopEffectLoop();
+        Managers.Sound?.PlayBossSound(SoundVanish);
+        Managers.Sound?.StopEffectLoop();
     }
 
     /// <summary>The vanish clip's event: out of sight, on to the next state.</summary>
@@ -100,7 +100,7 @@ public class Chronicler : ChroniclerBase
     public const int StateAimedThrow = 7, StateThrowVanishing = 8, StateGone = 9, StateFan = 10, StateFanThrow = 11, StateCentrePause = 12, StateDying = 50;
     public const float FanAngle = 25f, ShotHeight = 0.5f;
     public const int BooksPerFan = 5, TotalExplosions = 30, DeathXp = 300, ChroniclerAchievement = 3;
-    public const int SoundThrow = 9, SoundDeath1 = 6, SoundDeath2 = 0;
+    public const int SoundThrow = SoundIds.Boss.ChroniclerThrow, SoundDeath1 = SoundIds.Boss.ChroniclerDeath, SoundDeath2 = SoundIds.Boss.Explosion;
     public static readonly Vector3 CentrePoint = new(0f, 0.5f, 0f);
     static readonly Vector3[] corners = { new(-10f, 6f, 0f), new(10f, 6f, 0f), new(10f, -5f, 0f), new(-10f, -5f, 0f) };
     static readonly Vector3[] cornerFacings = { new(1f, 0f, 0f), new(-1f, 0f, 0f), new(-1f, 0f, 0f), new(1f, 0f, 0f) };
@@ -233,7 +233,7 @@ public class Chronicler : ChroniclerBase
     public override void ShootProjectile()
     {
         if (shotFired) return;
-        soundManager?.PlayBossSound(SoundThrow);
+        Managers.Sound?.PlayBossSound(SoundThrow);
         shotFired = true;
         var o = Position + new Vector3(0f, ShotHeight, 0f);
         if (state == StateAimedThrow)
@@ -304,16 +304,16 @@ public class Chronicler : ChroniclerBase
         {
             BossKit.CreditKill(charHealth);
             BossKit.Shake();
-            soundManager?.StopEffectLoop();
+            Managers.Sound?.StopEffectLoop();
             animator?.SetTrigger("Die");
             state = StateDying;
             charHealth.canTakeHit = false;
-            soundManager?.PlayBossSound(SoundDeath1);
-            soundManager?.PlayBossSound(SoundDeath2);
-            soundManager?.StopMusic();
-            GameManagerObject?.GetComponent<AchievementManager>()?.TestUnlockAchievement(ChroniclerAchievement, 100f);
+            Managers.Sound?.PlayBossSound(SoundDeath1);
+            Managers.Sound?.PlayBossSound(SoundDeath2);
+            Managers.Sound?.StopMusic();
+            Managers.Achievements?.TestUnlockAchievement(ChroniclerAchievement, 100f);
         }
-        else if (state != StateDying) soundManager?.PlayBossSound(Rng.Int(11, 14));
+        else if (state != StateDying) Managers.Sound?.PlayBossSound(Rng.Int(SoundIds.Boss.ChroniclerDamage, SoundIds.Boss.ChroniclerDamageLast));
         BossKit.SparkAtSelf(this);
     }
 
@@ -323,7 +323,7 @@ public class Chronicler : ChroniclerBase
     {
         BossKit.Blink(this, ref blinkTimer, ref blinkState);
         int step = BossKit.ChainStep(this, ref explosionTimer, ref totalExplosions, TotalExplosions, 0.5f, 1f, 1f, 0.5f);
-        if (step != BossKit.NoBurst) PlayEnemySound(0);
+        if (step != BossKit.NoBurst) PlayEnemySound(SoundIds.Enemy.Impact);
         if (step == BossKit.ChainDone) Die();
     }
 
@@ -337,7 +337,6 @@ public class ChroniclerCutscene : ChroniclerBase
     {
         // only the parts of the enemy set-up a figure in a scene needs: no risk, season or bar
         controller = GetComponent<Controller2D>();
-        soundManager = GameObject.FindWithTag(Tags.SoundManager)?.GetComponent<SoundManager>();
         shaderWhite = Shader.Find("Unlit/WhiteShader");
         shaderDefault = Shader.Find("Sprites/Diffuse");
         spriteRenderer = GetComponent<SpriteRenderer>();

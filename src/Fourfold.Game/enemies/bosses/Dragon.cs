@@ -16,7 +16,7 @@ public class Dragon : Enemy
     public const int FlamesPerBreath = 3, TotalExplosions = 40, DeathXp = 300, DragonAchievement = 2;
     public const int AttackBreath = 1, AttackRing = 2;
     public const float BlinkTime = 0.05f, ExplosionTime = 0.1f;
-    public const int SoundDeath = 24, SoundBreath = 25, SoundDamage = 26, SoundStep = 27, SoundRing = 4;
+    public const int SoundDeath = SoundIds.Boss.DragonDeath, SoundBreath = SoundIds.Boss.DragonBreath, SoundDamage = SoundIds.Boss.DragonDamage, SoundStep = SoundIds.Boss.DragonStep, SoundRing = SoundIds.Enemy.ShotFired;
 
     public Template? dragonFire;
     public Template? bossEndTimer;
@@ -169,7 +169,7 @@ public class Dragon : Enemy
         if (breathingFire) return;
         breathingFire = true;
         attackTested = true;
-        soundManager?.PlayBossSound(SoundBreath);
+        Managers.Sound?.PlayBossSound(SoundBreath);
         var p = Position;
         var d = direction;
         firePos = new Vector3(d.X > 0f ? p.X + FireStartX : p.X - FireStartX, d.Y > 0f ? p.Y + FireStartUp : p.Y - FireStartDown, p.Z);
@@ -238,15 +238,15 @@ public class Dragon : Enemy
         Flash();
         if (charHealth.health <= 0f && state != StateDying)
         {
-            PlayEnemySound(0);
-            soundManager?.StopMusic();
+            PlayEnemySound(SoundIds.Enemy.Impact);
+            Managers.Sound?.StopMusic();
             BossKit.CreditKill(charHealth);
             BossKit.Shake();
             animator?.SetTrigger("Die");
             state = StateDying;
             charHealth.canTakeHit = false;
             PlayDeathSound();
-            GameManagerObject?.GetComponent<AchievementManager>()?.TestUnlockAchievement(DragonAchievement, 100f);
+            Managers.Achievements?.TestUnlockAchievement(DragonAchievement, 100f);
         }
         else if (state != StateDying) PlayDamageSound();
         BossKit.SparkAtSelf(this);
@@ -255,12 +255,12 @@ public class Dragon : Enemy
     public override void SetBlackHoleState(bool bState, Vector3 pos) { }
     public override void TakeHeroDeathHit(int d, DamageKind dType, Vector3 dPos) { }
 
-    public override void PlayDeathSound() => soundManager?.PlayBossSound(SoundDeath);
-    public override void PlayDamageSound() => soundManager?.PlayBossSound(SoundDamage);
+    public override void PlayDeathSound() => Managers.Sound?.PlayBossSound(SoundDeath);
+    public override void PlayDamageSound() => Managers.Sound?.PlayBossSound(SoundDamage);
 
     public override void PlayStepSound(AnimationEvent evt)
     {
-        if (evt.animatorClipInfo.weight > 0.5f) soundManager?.PlayBossSound(SoundStep);
+        if (evt.animatorClipInfo.weight > 0.5f) Managers.Sound?.PlayBossSound(SoundStep);
     }
 
     // ---------------------------------------------------------------- death
@@ -272,7 +272,7 @@ public class Dragon : Enemy
         if (explosionSoundTimer >= ExplosionTime)
         {
             explosionSoundTimer = 0f;
-            PlayEnemySound(0);
+            PlayEnemySound(SoundIds.Enemy.Impact);
         }
         if (BossKit.ChainStep(this, ref explosionTimer, ref totalExplosions, TotalExplosions, 1f, 1f, 2f, 1f) == BossKit.ChainDone) Die();
     }

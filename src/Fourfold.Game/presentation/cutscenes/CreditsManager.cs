@@ -18,6 +18,7 @@ public class CreditsManager : Behaviour
     public RectTransform? rt;
     public Text? creditsText;
     public RectTransform?[] rts = new RectTransform?[5];
+    public Canvas? canvas;
     public float canvasHeight = 1080f;
     public int state = FadingIn;
     public float speed = 22f, speedMultiplier = 1f;
@@ -29,13 +30,15 @@ public class CreditsManager : Behaviour
 
     public override void Start()
     {
-        SceneLookup.Controls()?.DisableTouchController();
+        Managers.Controls?.DisableTouchController();
         fade ??= screenFade?.GetComponent<ScreenFade>();
         fade?.StartFadein();
         player1 = Input.GetPlayer(0);
         systemPlayer = Input.GetSystemPlayer();
         rt = creditsList?.GetComponent<RectTransform>();
-        var tm = SceneLookup.Text();
+        // the stop line hangs from the top of the canvas as the screen shapes it
+        if (canvas != null) canvasHeight = canvas.size.Y;
+        var tm = Managers.Text;
         if (creditsText != null && tm != null) creditsText.text = tm.GetCreditsText();
         speedMultiplier = SpeedFactor(Screen.width);
         speed = 5f * speedMultiplier;
@@ -74,7 +77,7 @@ public class CreditsManager : Behaviour
             case Closing:
                 if (FadeActive) break;
                 state = Done;
-                SceneLookup.Game()?.LoadEndScreen();
+                Managers.Game?.LoadEndScreen();
                 break;
         }
     }

@@ -10,7 +10,7 @@ namespace Fourfold.Game;
 /// <summary>Act 1: the title line typed out letter by letter (whole at once in Arabic).</summary>
 public class InitialText : Behaviour
 {
-    public const int TitleLine = 12;
+    public const int TitleLine = TextLines.Intro.Title;
     public const float StartDelay = 1f, HoldTime = 1f, ArabicWait = -2f;
     public static readonly Color BaseColor = new(0f, 0f, 0f, 1f);
     public static readonly Color RevealColor = new(0.9f, 0.5f, 0.9f, 1f);
@@ -26,10 +26,10 @@ public class InitialText : Behaviour
 
     public override void Start()
     {
-        var texts = SceneLookup.Text();
+        var texts = Managers.Text;
         int language = texts?.language ?? 0;
         string line = texts?.GetIntroText(TitleLine) ?? "";
-        if (tmText != null) writer = new Typewriter(tmText) { textColor = RevealColor };
+        if (tmText != null) writer = new Typewriter(tmText) { textColor = RevealColor, hiddenColor = BaseColor };
         if (language >= 10 && language <= 13 && tmText != null) tmText.font = GameFonts.ForLanguage(language);
         if (language == TextManager.Arabic)
         {
@@ -146,11 +146,11 @@ public class IntroRisingText : Behaviour
     public override void Start()
     {
         rt = GetComponent<RectTransform>();
-        var tm = SceneLookup.Text();
+        var tm = Managers.Text;
         bool arabic = tm?.language == TextManager.Arabic;
         for (int i = 0; i < 4; i++)
         {
-            string line = tm?.GetIntroText(i) ?? "";
+            string line = tm?.GetIntroText(TextLines.Intro.Story + i) ?? "";
             if (texts[i] != null) { texts[i]!.text = line; if (arabic) texts[i]!.lineSpacing = -1f; }
             if (shadows[i] != null) { shadows[i]!.text = line; if (arabic) shadows[i]!.lineSpacing = -1f; }
         }
@@ -177,7 +177,7 @@ public class IntroRisingText : Behaviour
         }
         if (voicesPlayed < VoiceHeights.Length && y >= VoiceHeights[voicesPlayed])
         {
-            SceneLookup.Sound()?.PlayVoiceover(voicesPlayed);
+            Managers.Sound?.PlayVoiceover(voicesPlayed);
             voicesPlayed++;
         }
     }
@@ -266,7 +266,7 @@ public class IntroParade : Behaviour
                 if (kind == Kind.BigPicture && !voicePlayed && Vector3.Distance(Position, targetPos) < VoiceDistance(hero))
                 {
                     voicePlayed = true;
-                    SceneLookup.Sound()?.PlayVoiceover(4 + hero);
+                    Managers.Sound?.PlayVoiceover(SoundIds.Voiceover.HeroIntro + hero);
                 }
                 if (Vector3.Distance(Position, targetPos) < Near) { state = Holding; holdTimer = 0f; }
                 break;
@@ -298,9 +298,9 @@ public class IntroParade : Behaviour
         if ((kind == Kind.BigPicture || kind == Kind.HeroShadow) && hero > 0 && image != null && sprites[hero] != null)
             image.sprite = sprites[hero];
         if (kind != Kind.HeroText) return;
-        var tm = SceneLookup.Text();
-        if (nameText != null) nameText.text = tm?.GetIntroText(4 + 2 * hero) ?? "";
-        if (quoteText != null) quoteText.text = "\"" + (tm?.GetIntroText(5 + 2 * hero) ?? "") + "\"";
+        var tm = Managers.Text;
+        if (nameText != null) nameText.text = tm?.GetIntroText(TextLines.Intro.HeroName + 2 * hero) ?? "";
+        if (quoteText != null) quoteText.text = "\"" + (tm?.GetIntroText(TextLines.Intro.HeroQuote + 2 * hero) ?? "") + "\"";
         if (tm?.language == TextManager.Arabic)
         {
             if (nameText != null) nameText.lineSpacing = -1f;

@@ -102,13 +102,11 @@ public class SkipHandler : Behaviour
 /// <summary>Fills the skip hint in the game's language.</summary>
 public class SkipTextLocalizer : Behaviour
 {
-    public const int SkipLine = 170;
+    public const int SkipLine = TextLines.Menu.HoldToSkip;
     public Text? skipText;
-    public TextManager? textManager;
 
     public override void Start()
     {
-        textManager ??= SceneLookup.Text();
-        if (skipText != null && textManager != null) skipText.text = textManager.GetMenuText(SkipLine, 0);
+        if (skipText != null && Managers.Text != null) skipText.text = Managers.Text.GetMenuText(SkipLine, 0);
     }
 }

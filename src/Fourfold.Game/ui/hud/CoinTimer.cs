@@ -36,7 +36,7 @@ public class CoinTimer : Behaviour
         }
     }
 
-    TextManager? Texts() => GameObject.FindWithTag(Tags.GameManager)?.GetComponent<TextManager>();
+    TextManager? Texts() => Managers.Text;
 
     public override void Update()
     {
@@ -66,7 +66,7 @@ public class CoinTimer : Behaviour
                 if (stateTimer < 0.5f) break;
                 state = 3;
                 stateTimer = 0f;
-                timeText?.Set(Texts()?.GetMiscText(31, 0) ?? "");
+                timeText?.Set(Texts()?.GetMiscText(TextLines.Misc.CollectTheCoins, 0) ?? "");
                 break;
             case 3:
                 stateTimer += dt;
@@ -74,7 +74,7 @@ public class CoinTimer : Behaviour
                 state = 4;
                 stateTimer = 0f;
                 timeText?.Set(TextUtil.FormatInt((int)timer));
-                GameObject.FindWithTag(Tags.SoundManager)?.GetComponent<SoundManager>()?.PlayBonusMusic();
+                Managers.Sound?.PlayBonusMusic();
                 break;
             case 4:
                 timer -= dt;
@@ -94,7 +94,7 @@ public class CoinTimer : Behaviour
                     if (coins.Contains(counted[i])) coinCount--;
                 DestroyCoins();
                 state = 5;
-                timeText?.Set((Texts()?.GetMiscText(45, 0) ?? "") + ": " + TextUtil.FormatInt(coinCount));
+                timeText?.Set((Texts()?.GetMiscText(TextLines.Misc.Coins, 0) ?? "") + ": " + TextUtil.FormatInt(coinCount));
                 break;
             case 5:
                 stateTimer += dt;

@@ -66,9 +66,9 @@ public class FloatingText : Behaviour
     {
         LookUp();
         treasureName = t;
-        var tm = GameObject.FindWithTag(Tags.GameManager)?.GetComponent<TextManager>();
-        int owned = GameManager.instance != null ? GameManager.instance.GetTreasureAmount() : 0;
-        treasureNumbers = (tm != null ? tm.GetMenuText(109, 0) : "") + " " + TextUtil.FormatInt(owned) + "/50";
+        var tm = Managers.Text;
+        int owned = Managers.Game != null ? Managers.Game.GetTreasureAmount() : 0;
+        treasureNumbers = (tm != null ? tm.GetMenuText(TextLines.Menu.TreasuresCounter, 0) : "") + " " + TextUtil.FormatInt(owned) + "/50";
         Write(t);
         if (mesh != null) mesh.color = Gold;
         isTreasure = true;
@@ -85,7 +85,7 @@ public class FloatingText : Behaviour
     // with the HUD hidden by the debug menu the label is never seen and goes on its next frame
     void HideUnderHiddenHud()
     {
-        var lm = GameObject.FindWithTag(Tags.LevelManager)?.GetComponent<LevelManager>();
+        var lm = Managers.Level;
         if (lm == null || !lm.hideHud) return;
         if (mesh != null) mesh.color = new Color(1f, 1f, 1f, 0f);
         if (meshShadow != null) meshShadow.color = new Color(1f, 1f, 1f, 0f);
@@ -151,7 +151,7 @@ public class FloatingText : Behaviour
     }
 
     /// <summary>The heroes' floating-text template: a text and its shadow a little down and right.</summary>
-    public static readonly Template template = new("FloatingText", Build);
+    public static Template Template => field ??= new Template("FloatingText", Build);
 
     static GameObject Build()
     {

@@ -11,9 +11,6 @@ public static class OfferColors
     public static readonly Color Orange = new(1f, 0.8f, 0f, 1f);
     public static readonly Color Red = new(1f, 0f, 0f, 1f);
     public static readonly Color Gold = new(1f, 0.9f, 0.6f, 1f);
-
-    public static TextManager? Texts(ref TextManager? cached) =>
-        cached ??= GameObject.FindWithTag(Tags.GameManager)?.GetComponent<TextManager>();
 }
 
 /// <summary>What every offer panel shows: a title with its shadow, a description and an action line.</summary>
@@ -21,7 +18,6 @@ public abstract class OfferPanel : Behaviour
 {
     public ShadowText? titleText;
     public Text? descriptionText, actionText;
-    public TextManager? textManager;
 }
 
 public class ShopDisplay : OfferPanel
@@ -52,14 +48,14 @@ public class ShopDisplay : OfferPanel
         int i = goodsCode - 2;
         if (itemImage != null && i >= 0 && i < itemSprites.Length) itemImage.sprite = itemSprites[i];
         SetItemText(goodsCode, itemAmount);
-        var tm = OfferColors.Texts(ref textManager);
+        var tm = Managers.Text;
         if (tm != null && actionText != null)
             switch (actionTextType)
             {
-                case 0: Action(tm.GetMenuText(160, 0), OfferColors.Orange); break;
-                case 1: Action(tm.GetMenuText(159, 0), OfferColors.Red); break;
-                case 2: Action(tm.GetMenuText(116, 0), OfferColors.Red); break;
-                case 3: Action(tm.GetMenuText(115, 0), OfferColors.Red); break;
+                case 0: Action(tm.GetMenuText(TextLines.Menu.PressAttackToBuy, 0), OfferColors.Orange); break;
+                case 1: Action(tm.GetMenuText(TextLines.Menu.NotEnoughGold, 0), OfferColors.Red); break;
+                case 2: Action(tm.GetMenuText(TextLines.Menu.ItemFull, 0), OfferColors.Red); break;
+                case 3: Action(tm.GetMenuText(TextLines.Menu.NoItemToRefill, 0), OfferColors.Red); break;
             }
         gameObject.SetActive(true);
     }
@@ -72,7 +68,7 @@ public class ShopDisplay : OfferPanel
 
     public void SetItemText(int itemType, int itemAmount)
     {
-        var tm = OfferColors.Texts(ref textManager);
+        var tm = Managers.Text;
         if (tm == null) return;
         GoodsLines(itemType, out int nt, out int nl, out int dt, out int dl);
         titleText?.Set(nt == 0 ? "" : ShopGoods.Line(tm, nt, nl) + " x " + TextUtil.FormatInt(itemAmount));
@@ -85,23 +81,23 @@ public class ShopDisplay : OfferPanel
         weaponType = type;
         if (itemImage != null && type >= 0 && type < weaponSprites.Length) itemImage.sprite = weaponSprites[type];
         SetWeaponText(type);
-        var tm = OfferColors.Texts(ref textManager);
+        var tm = Managers.Text;
         if (tm != null && actionText != null)
             switch (actionTextType)
             {
-                case 0: Action(tm.GetMenuText(160, 0), OfferColors.Orange); break;
-                case 1: Action(tm.GetMenuText(159, 0), OfferColors.Red); break;
-                case 2: Action(tm.GetMiscText(21, 0), OfferColors.Orange); break;
+                case 0: Action(tm.GetMenuText(TextLines.Menu.PressAttackToBuy, 0), OfferColors.Orange); break;
+                case 1: Action(tm.GetMenuText(TextLines.Menu.NotEnoughGold, 0), OfferColors.Red); break;
+                case 2: Action(tm.GetMiscText(TextLines.Misc.Free, 0), OfferColors.Orange); break;
             }
         gameObject.SetActive(true);
     }
 
     public void SetWeaponText(int type)
     {
-        var tm = OfferColors.Texts(ref textManager);
+        var tm = Managers.Text;
         bool known = type >= 0 && type <= 3 && tm != null;
-        titleText?.Set(known ? tm!.GetMiscText(8 + type, 0) : "");
-        if (descriptionText != null) UiText.Apply(descriptionText, known ? tm!.GetMiscText(12 + type, 0) : "");
+        titleText?.Set(known ? tm!.GetMiscText(TextLines.Misc.LegendaryWeapon + type, 0) : "");
+        if (descriptionText != null) UiText.Apply(descriptionText, known ? tm!.GetMiscText(TextLines.Misc.LegendaryWeaponInfo + type, 0) : "");
     }
 
     public void HideShopDisplay()
@@ -118,13 +114,13 @@ public class GamblingDisplay : OfferPanel
     public void ActivateGamblingDisplay(int price)
     {
         gameObject.SetActive(true);
-        var tm = OfferColors.Texts(ref textManager);
+        var tm = Managers.Text;
         if (tm == null) return;
-        titleText?.Set(tm.GetMiscText(46, 0));
-        if (descriptionText != null) UiText.Apply(descriptionText, tm.GetMiscText(47, 0));
-        var hm = GameObject.FindWithTag(Tags.GameManager)?.GetComponent<HeroManager>();
+        titleText?.Set(tm.GetMiscText(TextLines.Misc.GamblingMachine, 0));
+        if (descriptionText != null) UiText.Apply(descriptionText, tm.GetMiscText(TextLines.Misc.GamblingMachineInfo, 0));
+        var hm = Managers.Party;
         int gold = hm?.gold ?? 0;
-        if (actionText != null) UiText.Apply(actionText, tm.GetMenuText(gold >= price ? 160 : 159, 0));
+        if (actionText != null) UiText.Apply(actionText, tm.GetMenuText(gold >= price ? TextLines.Menu.PressAttackToBuy : TextLines.Menu.NotEnoughGold, 0));
     }
 }
 
@@ -136,8 +132,8 @@ public class GoddessDisplay : Behaviour
 
     public override void Start()
     {
-        var tm = GameObject.FindWithTag(Tags.GameManager)?.GetComponent<TextManager>();
-        if (tm != null) floatingText?.Set(tm.GetMenuText(59, 0) + " -15");
+        var tm = Managers.Text;
+        if (tm != null) floatingText?.Set(tm.GetMenuText(TextLines.Menu.Risk, 0) + " -15");
     }
 
     public void SetText(int amount) => goddessText?.Set(TextUtil.FormatInt(amount));
@@ -146,8 +142,8 @@ public class GoddessDisplay : Behaviour
     {
         coinIcon?.gameObject.SetActive(false);
         goddessText?.SetActive(false);
-        var tm = GameObject.FindWithTag(Tags.GameManager)?.GetComponent<TextManager>();
-        if (tm != null) floatingText?.Set(tm.GetMenuText(59, 0) + " -" + TextUtil.FormatInt(riskReduction));
+        var tm = Managers.Text;
+        if (tm != null) floatingText?.Set(tm.GetMenuText(TextLines.Menu.Risk, 0) + " -" + TextUtil.FormatInt(riskReduction));
         floatingText?.SetActive(true);
     }
 
@@ -167,31 +163,31 @@ public class GoddessText : OfferPanel
     public static string ActionLine(TextManager tm, bool watchedAd, int price, int gold, bool controller, out bool adButton)
     {
         adButton = false;
-        if (watchedAd) return tm.GetMenuText(gold >= price ? 160 : 159, 0);
+        if (watchedAd) return tm.GetMenuText(gold >= price ? TextLines.Menu.PressAttackToBuy : TextLines.Menu.NotEnoughGold, 0);
         int half = price / 2;
-        if (gold < half) return tm.GetMenuText(159, 0);
+        if (gold < half) return tm.GetMenuText(TextLines.Menu.NotEnoughGold, 0);
         adButton = !controller;
-        string offer = TextUtil.Format(tm.GetMenuText(controller ? 176 : 178, 0), half);
+        string offer = TextUtil.Format(tm.GetMenuText(controller ? TextLines.Menu.DashForHalfPrice : TextLines.Menu.AdButtonHalfPrice, 0), half);
         if (gold < price) return offer;
-        return offer + "\n" + TextUtil.Format(tm.GetMenuText(controller ? 177 : 187, 0), price);
+        return offer + "\n" + TextUtil.Format(tm.GetMenuText(controller ? TextLines.Menu.AttackForFullPrice : TextLines.Menu.TapForFullPrice, 0), price);
     }
 
     public void ActivateGoddessText(int price)
     {
-        var tm = OfferColors.Texts(ref textManager);
+        var tm = Managers.Text;
         if (tm != null)
         {
-            titleText?.Set(tm.GetMiscText(39, 0));
-            if (descriptionText != null) UiText.Apply(descriptionText, tm.GetMiscText(40, 0));
+            titleText?.Set(tm.GetMiscText(TextLines.Misc.GoddessStatue, 0));
+            if (descriptionText != null) UiText.Apply(descriptionText, tm.GetMiscText(TextLines.Misc.GoddessStatueInfo, 0));
         }
         var statue = GameObject.FindWithTag(Tags.GoddessStatue)?.GetComponent<GoddessStatue>();
-        var canvas = GameObject.FindWithTag(Tags.ControlCanvas)?.GetComponent<ControlCanvas>();
+        var canvas = Managers.Controls;
         if (GameManager.currentDeviceType == DeviceType.ANDROID) canvas?.ToggleAdButton(false);
         bool watched = statue != null && statue.watchedAd;
         Debug.Log(TextUtil.Format("Update goddess text. Ad wacthed? {0}. Price: {1}", watched, price));
         gameObject.SetActive(true);
         if (tm == null || actionText == null) return;
-        int gold = GameObject.FindWithTag(Tags.GameManager)?.GetComponent<HeroManager>()?.gold ?? 0;
+        int gold = Managers.Party?.gold ?? 0;
         string line = ActionLine(tm, watched, price, gold, GameManager.touchActionButtonsHidden, out bool ad);
         if (ad) canvas?.ToggleAdButton(true);
         UiText.Apply(actionText, line);
@@ -205,12 +201,12 @@ public class WatchAdtext : OfferPanel
 
     public void ActivateWatchAdText()
     {
-        var tm = OfferColors.Texts(ref textManager);
+        var tm = Managers.Text;
         if (tm != null)
         {
-            titleText?.Set(tm.GetMiscText(49, 0));
-            if (descriptionText != null) UiText.Apply(descriptionText, tm.GetMiscText(53, 0));
-            if (actionText != null) UiText.Apply(actionText, tm.GetMiscText(55, 0));
+            titleText?.Set(tm.GetMiscText(TextLines.Misc.RewardChest, 0));
+            if (descriptionText != null) UiText.Apply(descriptionText, tm.GetMiscText(TextLines.Misc.RewardChestInfo, 0));
+            if (actionText != null) UiText.Apply(actionText, tm.GetMiscText(TextLines.Misc.PressAttackToWatch, 0));
         }
         rewardIcon?.gameObject.SetActive(false);
         actionText?.gameObject.SetActive(GameManager.touchActionButtonsHidden);
@@ -219,15 +215,15 @@ public class WatchAdtext : OfferPanel
 
     public void SetAdRewardText(GameManager.AdBuffs buffs)
     {
-        var hud = GameObject.FindWithTag(Tags.HUD)?.GetComponent<HudManager>();
+        var hud = Managers.Hud;
         if (hud == null) return;
         if (rewardIcon != null)
         {
             rewardIcon.sprite = hud.GetBuffRewardSprite(buffs);
             rewardIcon.gameObject.SetActive(true);
         }
-        var tm = OfferColors.Texts(ref textManager);
-        if (tm != null && descriptionText != null) UiText.Apply(descriptionText, tm.GetMiscText(51, 0) + " " + hud.GetBuffText(buffs));
+        var tm = Managers.Text;
+        if (tm != null && descriptionText != null) UiText.Apply(descriptionText, tm.GetMiscText(TextLines.Misc.Reward, 0) + " " + hud.GetBuffText(buffs));
     }
 }
 

@@ -18,9 +18,6 @@ public class InGameSystemTab : Behaviour
     public ShadowText? backButtonText;
     public bool music = true, sound = true;
     public bool active = true;
-    public SoundManager? soundManager;
-    public HudManager? hudManager;
-    public TextManager? textManager;
     public ControllerInputHandler? cInput;
     public ShadowText? titleText, musicText, sfxText, ambienceText, languageText, languageButtonText, windowText, quitText;
     public ShadowText? charactersTabText, treasuresTabText, systemTabText, continueButtonText;
@@ -33,13 +30,14 @@ public class InGameSystemTab : Behaviour
 
     public override void Start() => StartOnce();
 
+    // Leaving the tab, by whichever way out, writes its changes, as leaving the front end's tab does:
+    // a change that never reaches the disk is lost when the game closes.
+    public override void OnDisable() => Managers.Save?.SaveSettings();
+
     void StartOnce()
     {
         if (started) return;
         started = true;
-        hudManager = GameObject.FindWithTag(Tags.HUD)?.GetComponent<HudManager>();
-        textManager = GameObject.FindWithTag(Tags.GameManager)?.GetComponent<TextManager>();
-        soundManager = GameObject.FindWithTag(Tags.SoundManager)?.GetComponent<SoundManager>();
         cInput = GetComponent<ControllerInputHandler>();
         SetTextLanguage(false);
         selection = 0;
@@ -67,47 +65,45 @@ public class InGameSystemTab : Behaviour
 
     public void SetVolumeLevels()
     {
-        soundManager ??= GameObject.FindWithTag(Tags.SoundManager)?.GetComponent<SoundManager>();
-        VolumeRows.Load(soundManager, musicSlider, sfxSlider, ambienceSlider);
+        VolumeRows.Load(Managers.Sound, musicSlider, sfxSlider, ambienceSlider);
     }
 
     public void SetTextLanguage(bool doAnimation)
     {
-        textManager ??= GameObject.FindWithTag(Tags.GameManager)?.GetComponent<TextManager>();
-        var tm = textManager;
+        var tm = Managers.Text;
         if (tm == null) return;
-        titleText?.Set(tm.GetMenuText(4, 0));
-        musicText?.Set(tm.GetMenuText(7, 0));
-        sfxText?.Set(tm.GetMenuText(8, 0));
-        ambienceText?.Set(tm.GetMenuText(9, 0));
+        titleText?.Set(tm.GetMenuText(TextLines.Menu.Settings, 0));
+        musicText?.Set(tm.GetMenuText(TextLines.Menu.Music, 0));
+        sfxText?.Set(tm.GetMenuText(TextLines.Menu.Effects, 0));
+        ambienceText?.Set(tm.GetMenuText(TextLines.Menu.Ambience, 0));
         languageText?.Set(tm.GetLanguageName());
         languageButtonText?.Set(tm.GetLanguageButtonText());
-        windowText?.Set(tm.GetMenuText(189, 0));
-        quitText?.Set(tm.GetMenuText(175, 0));
-        backButtonText?.Set(tm.GetMenuText(3, 0));
-        charactersTabText?.Set(tm.GetMenuText(153, 0));
-        treasuresTabText?.Set(tm.GetMenuText(140, 0));
-        systemTabText?.Set(tm.GetMenuText(174, 0));
-        continueButtonText?.Set(tm.GetMenuText(57, 0));
+        windowText?.Set(tm.GetMenuText(TextLines.Menu.WindowSize, 0));
+        quitText?.Set(tm.GetMenuText(TextLines.Menu.Quit, 0));
+        backButtonText?.Set(tm.GetMenuText(TextLines.Menu.Back, 0));
+        charactersTabText?.Set(tm.GetMenuText(TextLines.Menu.PerksTab, 0));
+        treasuresTabText?.Set(tm.GetMenuText(TextLines.Menu.TreasuresTitle, 0));
+        systemTabText?.Set(tm.GetMenuText(TextLines.Menu.System, 0));
+        continueButtonText?.Set(tm.GetMenuText(TextLines.Menu.Continue, 0));
         if (doAnimation && languageButton != null) ScaleAnimator.Find(gameObject)?.StartScaling(languageButton, 0.05f);
         windowList?.GetComponent<WindowSizeList>()?.SetTextLanguage();
     }
 
     Slider? SliderOf(int row) => VolumeRows.Of(row, musicSlider, sfxSlider, ambienceSlider);
 
-    public void AdjustVolume(float amount) => VolumeRows.Step(soundManager, selection, SliderOf(selection), amount);
+    public void AdjustVolume(float amount) => VolumeRows.Step(Managers.Sound, selection, SliderOf(selection), amount);
 
-    public void ChangeMusicVolume() => VolumeRows.Apply(soundManager, MusicRow, musicSlider);
-    public void ChangeSoundVolume() => VolumeRows.Apply(soundManager, EffectsRow, sfxSlider);
-    public void ChangeAmbienceVolume() => VolumeRows.Apply(soundManager, AmbienceRow, ambienceSlider);
+    public void ChangeMusicVolume() => VolumeRows.Apply(Managers.Sound, MusicRow, musicSlider);
+    public void ChangeSoundVolume() => VolumeRows.Apply(Managers.Sound, EffectsRow, sfxSlider);
+    public void ChangeAmbienceVolume() => VolumeRows.Apply(Managers.Sound, AmbienceRow, ambienceSlider);
 
     public void ChangeLanguage(int dir)
     {
-        soundManager?.PlayMenuSound(0);
-        textManager?.ChangeLanguage(dir);
+        Managers.Sound?.PlayMenuSound(SoundIds.Menu.Select);
+        Managers.Text?.ChangeLanguage(dir);
         SetTextLanguage(true);
         // the panels and counters behind the menu speak the new language too
-        hudManager?.SetTextLanguage();
+        Managers.Hud?.SetTextLanguage();
     }
 
     public void LanguageButtonPressed() => ChangeLanguage(1);
@@ -119,7 +115,7 @@ public class InGameSystemTab : Behaviour
     {
         switch (selection)
         {
-            case MusicRow or EffectsRow or AmbienceRow: VolumeRows.Reset(soundManager, selection, SliderOf(selection)); break;
+            case MusicRow or EffectsRow or AmbienceRow: VolumeRows.Reset(Managers.Sound, selection, SliderOf(selection)); break;
             case LanguageRow: ChangeLanguage(1); break;
             case WindowRow: OpenWindowList(); break;
             case QuitRow: QuitPressed(); break;
@@ -129,7 +125,7 @@ public class InGameSystemTab : Behaviour
     public void OpenWindowList()
     {
         if (windowList == null) return;
-        soundManager?.PlayMenuSound(0);
+        Managers.Sound?.PlayMenuSound(SoundIds.Menu.Select);
         active = false;
         fingerPointer?.SetActive(false);
         UiBuild.BringToFront(windowList);
@@ -164,7 +160,7 @@ public class InGameSystemTab : Behaviour
         if (cInput.IsBackButtonPressed() || cInput.IsPauseButtonPressed() || cInput.IsMenuBackButtonPressed())
         {
             GameManager.SetControllerUsed(true);
-            hudManager?.CloseSettingsMenu();
+            Managers.Hud?.CloseSettingsMenu();
             return;
         }
         if (xSelection == 2)
@@ -208,9 +204,9 @@ public class InGameSystemTab : Behaviour
         if (cInput.IsDirectionZero()) dirControlReleased = true;
     }
 
-    public void TreasuresPressed() => hudManager?.OpenTreasuresMenu(2);
-    public void PerksPressed() => hudManager?.OpenPerksMenu(2);
-    public void QuitPressed() => hudManager?.OpenQuitConfirmation();
-    public void CloseMenu() => hudManager?.CloseSettingsMenu();
-    public void OpenGameCenter() => hudManager?.OpenGameCenter(gameCenterButton);
+    public void TreasuresPressed() => Managers.Hud?.OpenTreasuresMenu(2);
+    public void PerksPressed() => Managers.Hud?.OpenPerksMenu(2);
+    public void QuitPressed() => Managers.Hud?.OpenQuitConfirmation();
+    public void CloseMenu() => Managers.Hud?.CloseSettingsMenu();
+    public void OpenGameCenter() => Managers.Hud?.OpenGameCenter(gameCenterButton);
 }

@@ -11,9 +11,7 @@ public class RateMePopup : Behaviour
     public ShadowText? titleText;
     public Text? descriptionText;
     public Text? actionTextOK, actionTextYes, actionTextNo;
-    public TextManager? textManager;
     public GameObject? pointer;
-    public HudManager? hudManager;
     public ControllerInputHandler? cInput;
     public Vector3 cursorPos_OKButton, cursorPos_YESButton, cursorPos_NOButton;
     public int selected;
@@ -27,7 +25,6 @@ public class RateMePopup : Behaviour
     {
         if (started) return;
         started = true;
-        hudManager = GameObject.FindWithTag(Tags.HUD)?.GetComponent<HudManager>();
         cInput = GetComponent<ControllerInputHandler>();
         float s = Screen.width / PerksMenu.ReferenceWidth * 140f;
         cursorPos_OKButton = Beside(actionTextOK, s);
@@ -45,7 +42,7 @@ public class RateMePopup : Behaviour
         pointer.transform.position = stage == 0 ? cursorPos_OKButton : selected == 0 ? cursorPos_YESButton : cursorPos_NOButton;
     }
 
-    TextManager? Texts() => textManager ??= GameObject.FindWithTag(Tags.GameManager)?.GetComponent<TextManager>();
+    TextManager? Texts() => Managers.Text;
 
     static void Button(Text? label, bool shown) => label?.transform.parent?.gameObject.SetActive(shown);
 
@@ -58,9 +55,9 @@ public class RateMePopup : Behaviour
         var tm = Texts();
         if (tm != null)
         {
-            titleText?.Set(tm.GetMiscText(57, 0));
-            if (descriptionText != null) UiText.Apply(descriptionText, tm.GetMiscText(59, 0));
-            if (actionTextOK != null) UiText.Apply(actionTextOK, tm.GetMenuText(112, 0));
+            titleText?.Set(tm.GetMiscText(TextLines.Misc.EnjoyingTheGame, 0));
+            if (descriptionText != null) UiText.Apply(descriptionText, tm.GetMiscText(TextLines.Misc.ThankYou, 0));
+            if (actionTextOK != null) UiText.Apply(actionTextOK, tm.GetMenuText(TextLines.Menu.Ok, 0));
         }
         Button(actionTextOK, true);
         Button(actionTextYes, false);
@@ -77,10 +74,10 @@ public class RateMePopup : Behaviour
         var tm = Texts();
         if (tm != null)
         {
-            titleText?.Set(tm.GetMiscText(57, 0));
-            if (descriptionText != null) UiText.Apply(descriptionText, tm.GetMiscText(61, 0));
-            if (actionTextYes != null) UiText.Apply(actionTextYes, tm.GetMenuText(20, 0));
-            if (actionTextNo != null) UiText.Apply(actionTextNo, tm.GetMenuText(19, 0));
+            titleText?.Set(tm.GetMiscText(TextLines.Misc.EnjoyingTheGame, 0));
+            if (descriptionText != null) UiText.Apply(descriptionText, tm.GetMiscText(TextLines.Misc.RateTheGame, 0));
+            if (actionTextYes != null) UiText.Apply(actionTextYes, tm.GetMenuText(TextLines.Menu.Yes, 0));
+            if (actionTextNo != null) UiText.Apply(actionTextNo, tm.GetMenuText(TextLines.Menu.No, 0));
         }
         Button(actionTextOK, false);
         Button(actionTextYes, true);
@@ -109,8 +106,7 @@ public class RateMePopup : Behaviour
 
     void Finish()
     {
-        hudManager ??= GameObject.FindWithTag(Tags.HUD)?.GetComponent<HudManager>();
-        hudManager?.CloseRateMeQuestion();
+        Managers.Hud?.CloseRateMeQuestion();
         RateMeCrystal.instance?.CrystalFinished();
     }
 

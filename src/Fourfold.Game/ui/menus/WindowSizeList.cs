@@ -36,13 +36,13 @@ public class WindowSizeList : Behaviour
 
     public void SetTextLanguage()
     {
-        var tm = GameObject.FindWithTag(Tags.GameManager)?.GetComponent<TextManager>();
+        var tm = Managers.Text;
         for (int i = 0; i < presetNames.Length; i++)
             rowTexts[i]?.Set((i == chosenPreset ? "> " : "  ") + presetNames[i]);
         if (tm != null)
         {
-            rowTexts[ApplyRow]?.Set(tm.GetMenuText(190, 0));
-            rowTexts[BackRow]?.Set(tm.GetMenuText(3, 0));
+            rowTexts[ApplyRow]?.Set(tm.GetMenuText(TextLines.Menu.Apply, 0));
+            rowTexts[BackRow]?.Set(tm.GetMenuText(TextLines.Menu.Back, 0));
         }
     }
 
@@ -69,7 +69,7 @@ public class WindowSizeList : Behaviour
 
     public void Choose(int row)
     {
-        GameObject.FindWithTag(Tags.SoundManager)?.GetComponent<SoundManager>()?.PlayMenuSound(0);
+        Managers.Sound?.PlayMenuSound(SoundIds.Menu.Select);
         if (row < presetNames.Length)
         {
             chosenPreset = row;

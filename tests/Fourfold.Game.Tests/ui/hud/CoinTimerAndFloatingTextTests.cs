@@ -75,7 +75,7 @@ public sealed class CoinTimerAndFloatingTextTests
 
     static FloatingText Label(string t, int type)
     {
-        var go = EngineObject.Instantiate(FloatingText.template, Vector3.Zero, Quaternion.Identity);
+        var go = EngineObject.Instantiate(FloatingText.Template, Vector3.Zero, Quaternion.Identity);
         var ft = go.GetComponent<FloatingText>()!;
         ft.SetText(t, type);
         return ft;
@@ -105,7 +105,7 @@ public sealed class CoinTimerAndFloatingTextTests
     {
         using var fx = new HudFixture();
         for (int i = 0; i < 12; i++) fx.gameManager.savedTreasures[i] = 1;
-        var go = EngineObject.Instantiate(FloatingText.template, Vector3.Zero, Quaternion.Identity);
+        var go = EngineObject.Instantiate(FloatingText.Template, Vector3.Zero, Quaternion.Identity);
         var ft = go.GetComponent<FloatingText>()!;
         ft.SetTreasureText("Moon Gem");
         Assert.Equal("Moon Gem", ft.mesh!.text);
@@ -140,7 +140,7 @@ public sealed class HeroFloatingTextTests
         using var fx = new HudFixture();
         var go = new GameObject("Hero");
         var hero = go.AddComponent<Knight>();
-        hero.floatingText = FloatingText.template;
+        hero.floatingText = FloatingText.Template;
         hero.AddFloatingText("+5", 1);
         fx.host.StepSeconds(0.2f);
         hero.AddFloatingText("Bomb", 2);
