@@ -13,9 +13,6 @@ namespace Fourfold.Game.Tests;
 /// </summary>
 sealed class ReachabilityWalk
 {
-    /// <summary>The floor that only the debug menu loads (its map sits with the others).</summary>
-    public static readonly string[] DebugOnlyScenes = { SceneNames.TestLevelTavik };
-
     // the town visit the game sets from the door and the floor the party leaves (doorEntered, level)
     static readonly (int door, int level)[] townVisitStarts = { (0, 2), (1, 1), (1, 4), (2, 1), (2, 5), (3, 1), (3, 3), (3, 8) };
 
@@ -52,7 +49,7 @@ sealed class ReachabilityWalk
         SceneCatalogue.RegisterAll();
         var entries = new List<SceneEntry>();
         foreach (var e in SceneCatalogue.all)
-            if (e.kind != SceneKind.Development && e.name != SceneNames.Setup && Array.IndexOf(DebugOnlyScenes, e.name) < 0)
+            if (e.kind != SceneKind.Development && e.name != SceneNames.Setup)
                 entries.Add(e);
 
         // the persistent managers first, as every start makes them

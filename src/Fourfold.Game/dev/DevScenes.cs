@@ -1,4 +1,4 @@
-// The development scenes: test rooms, sandboxes and direct starts of the boss fights. Development
+// The development scenes: test rooms, sandboxes, the debug menu's test floor and direct starts of the boss fights. Development
 // builds and the tests add them to the scene list after the game's own; a release build never
 // does, so none of them can be loaded or named there.
 namespace Fourfold.Game.Dev;
@@ -15,6 +15,8 @@ public static class DevScenes
         yield return Dev(ArenaTestScene.Name, ArenaTestScene.Build);
         yield return Dev(SandboxScenes.Scene, () => SandboxScenes.Build());
         yield return Dev(WorldTestScenes.TestWorld, WorldTestScenes.Build);
+        // the debug menu's test floor, built from its map like any floor
+        yield return Dev(SceneNames.TestLevelTavik, () => FloorScenes.TryBuild(SceneNames.TestLevelTavik));
         yield return Dev(BossTestScenes.TestBossCepede, () => BossFloors.Build(SceneNames.MapCepede));
         yield return Dev(BossTestScenes.TestBossDragon, () => BossFloors.Build(SceneNames.MapDragon));
         yield return Dev(BossTestScenes.TestBossChronicler, () => BossFloors.Build(SceneNames.MapChronicler));

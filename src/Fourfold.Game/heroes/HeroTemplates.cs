@@ -66,6 +66,7 @@ public static class HeroTemplates
         var hero = go.AddComponent<T>();
         hero.isTotemHero = totem;
         hero.floatingText = FloatingText.Template;
+        hero.waterSplash = EffectTemplates.WaterSplash;
 
         hero.shadow = Child(go, "Shadow", Vector3.Zero, UiSprite("hero_shadow"), "Shadows");
         hero.staminaBar = BuildStaminaBar(go);

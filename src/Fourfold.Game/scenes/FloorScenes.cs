@@ -45,12 +45,14 @@ public static class FloorScenes
         return (0, 0);
     }
 
-    /// <summary>The catalogue's rows of the map floors: a boss floor also places its boss around the fixed points of its fight.</summary>
+    /// <summary>The catalogue's rows of the map floors: a boss floor also places its boss around the fixed points of its fight.
+    /// The debug floor's map lies with the others, but only the development scenes list it.</summary>
     public static IEnumerable<SceneEntry> Entries()
     {
         foreach (var name in mapScenes)
         {
             string scene = name;
+            if (scene == SceneNames.TestLevelTavik) continue;
             if (GameManager.IsBossRoom(scene)) yield return new SceneEntry(scene, SceneKind.BossFloor, () => BossFloors.Build(scene));
             else if (IsTown(scene)) yield return new SceneEntry(scene, SceneKind.Town, () => TryBuild(scene));
             else yield return new SceneEntry(scene, SceneKind.Floor, () => TryBuild(scene));

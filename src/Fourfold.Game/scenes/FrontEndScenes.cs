@@ -91,6 +91,11 @@ public static class FrontEndScenes
         title.settingsButton = menu.settingsButtonImage.gameObject;
         title.gameCenterButton = menu.gameCenterButton;
 
+        // the pulsing tap prompt under the entries; the title screen writes its line in the game's language
+        var prompt = ScreenKit.Label("TapText", screenRect.transform, ScreenKit.Centre, new Vector2(0f, -370f), 1400f, 36f, "", Parchment);
+        prompt.gameObject.AddComponent<TapText>().tText = prompt;
+        title.tapText = prompt.gameObject;
+
         // the system tab stands in place of the title menu; the desktop controls list hangs off it
         var tab = SystemTabBuilder.Build(canvas.transform, tabBar: false);
         tab.titleScreen = title;

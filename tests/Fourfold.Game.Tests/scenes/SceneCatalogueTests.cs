@@ -43,9 +43,15 @@ public sealed class SceneCatalogueTests
     {
         using var host = new HeadlessHost();
         SceneCatalogue.RegisterAll();
-        var maps = Directory.GetFiles(ContentPaths.Get("maps"), "*.tmj").Select(f => Path.GetFileNameWithoutExtension(f)!).Order(StringComparer.Ordinal).ToList();
+        // the debug menu's test floor has its map with the others, but is a development scene
+        var maps = Directory.GetFiles(ContentPaths.Get("maps"), "*.tmj").Select(f => Path.GetFileNameWithoutExtension(f)!)
+            .Where(n => n != SceneNames.TestLevelTavik).Order(StringComparer.Ordinal).ToList();
         var floors = SceneCatalogue.all.Where(e => FloorScenes.mapScenes.Contains(e.name)).Select(e => e.name).Order(StringComparer.Ordinal).ToList();
         Assert.Equal(maps, floors);
+        Assert.False(SceneManager.IsRegistered(SceneNames.TestLevelTavik));
+        DevScenes.Register();
+        Assert.True(SceneCatalogue.TryGetKind(SceneNames.TestLevelTavik, out var kind));
+        Assert.Equal(SceneKind.Development, kind);
         // a floor number with no map is no scene at all, rather than an empty stand-in
         Assert.False(SceneManager.IsRegistered("map_castle_9"));
         Assert.False(SceneCatalogue.IsPlayScene("map_castle_9"));

@@ -30,8 +30,8 @@ public sealed class GeneratedContentTests : IDisposable
         { "sounds", new[] { "sounds", "music" } },
         // the .tmj maps and .tsj tile set descriptions
         { "maps", new[] { "maps" } },
-        // the hero sheets with their atlases and the tile set pictures
-        { "sprites", new[] { Path.Combine("sprites", "heroes"), Path.Combine("sprites", "frontend"), Path.Combine("sprites", "weapons"), Path.Combine("sprites", "effects"), Path.Combine("maps", "tilesets") } },
+        // every sheet with its atlas, in whichever folder it names, and the tile set pictures
+        { "sprites", new[] { "sprites", Path.Combine("maps", "tilesets") } },
     };
 
     [Theory]
@@ -60,6 +60,11 @@ public sealed class GeneratedContentTests : IDisposable
                 Assert.True(File.ReadAllBytes(Path.Combine(made, file)).AsSpan().SequenceEqual(File.ReadAllBytes(theirs)),
                     $"content/{output}/{file} differs from what '{command}' makes of its source; run the content tool");
             }
+            // a committed file of a kind the command makes here, but which it no longer makes, has lost its source
+            var kinds = new HashSet<string>(madeFiles.Select(f => Path.GetExtension(f)), StringComparer.Ordinal);
+            foreach (var file in Relative(committed))
+                Assert.True(!kinds.Contains(Path.GetExtension(file)) || madeFiles.Contains(file),
+                    $"content/{output}/{file} is committed, but '{command}' makes no such file from content-src/");
         }
     }
 

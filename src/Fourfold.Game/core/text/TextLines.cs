@@ -139,6 +139,8 @@ public static class TextLines
         public const int PressKey = 201;
         /// <summary>A keyboard player's column heading, "Player {0}".</summary>
         public const int PlayerColumn = 202;
+        /// <summary>The title's pulsing prompt under the menu.</summary>
+        public const int TapToStart = 203;
     }
 
     public static class Misc

@@ -7,7 +7,7 @@ using static Fourfold.Game.TemplateKit;
 
 namespace Fourfold.Game;
 
-public static class EffectTemplates
+public static partial class EffectTemplates
 {
     public const string Folder = "effects", Sheet = "sparks";
     public const float SparkRate = 20f;
@@ -93,10 +93,10 @@ public static class EffectTemplates
         return go;
     });
 
-    static Template OneShot<T>(string name, string prefix, int count, float rate) where T : AnimatedEffect, new() => new(name, () =>
+    static Template OneShot<T>(string name, string prefix, int count, float rate, string sheet = Sheet) where T : AnimatedEffect, new() => new(name, () =>
     {
         var c = new AnimatorController(name);
-        c.defaultState = c.AddState(name, Once(name, rate, "RemoveObject", Fx(prefix, count)));
+        c.defaultState = c.AddState(name, Once(name, rate, "RemoveObject", Frames(Folder, sheet, prefix, count)));
         var go = SpriteObject(name, "Effects", null);
         go.AddComponent<T>();
         go.AddComponent<Animator>().runtimeAnimatorController = c;

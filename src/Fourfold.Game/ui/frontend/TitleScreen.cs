@@ -15,7 +15,7 @@ public class TitleScreen : Behaviour
     public const float ShadowAlpha = 0.7f;
     public const float GuardTime = 0.5f;
     public const float GameCenterRepeat = 1f;
-    public const int SettingsLine = TextLines.Menu.Settings, StartLine = TextLines.Menu.Start, AchievementsLine = TextLines.Menu.Achievements, ControllerRequiredLine = TextLines.Menu.ConnectController, QuitLine = TextLines.Menu.Quit;
+    public const int SettingsLine = TextLines.Menu.Settings, StartLine = TextLines.Menu.Start, AchievementsLine = TextLines.Menu.Achievements, ControllerRequiredLine = TextLines.Menu.ConnectController, QuitLine = TextLines.Menu.Quit, TapLine = TextLines.Menu.TapToStart;
 
     public GameObject? tapButton, gameCenterButton, settingsButton;
     public GameObject? tapText, titleMenu, settingsMenuMobile, screenFade, controllerRequiredNotification, settingsTitle, backButton;
@@ -45,6 +45,7 @@ public class TitleScreen : Behaviour
         fade = screenFade?.GetComponent<ScreenFade>();
         fade?.StartFadein();
         SetControllerNotificationLanguage();
+        SetTapTextLanguage();
     }
 
     void SetLogo(float alpha)
@@ -165,6 +166,7 @@ public class TitleScreen : Behaviour
         StartGuard();
         Managers.Game?.GetComponent<SaveManager>()?.SaveSettings();
         titleMenu?.GetComponent<TitleMenu>()?.SetTextLanguage();
+        SetTapTextLanguage();
     }
 
     public void PlayIntro()
@@ -206,6 +208,13 @@ public class TitleScreen : Behaviour
         if (t == null || Managers.Text == null) return;
         t.text = Managers.Text.GetMenuText(ControllerRequiredLine, 0);
         t.lineSpacing = Managers.Text.language == TextManager.Arabic ? -1f : 1f;
+    }
+
+    /// <summary>The tap prompt's line, refreshed with the menu's, as the system tab may change the language.</summary>
+    void SetTapTextLanguage()
+    {
+        var t = tapText?.GetComponent<TapText>()?.tText;
+        if (t != null && Managers.Text != null) t.text = Managers.Text.GetMenuText(TapLine, 0);
     }
 
     public void SetAppleTvExitMode(bool mode) { }

@@ -93,6 +93,8 @@ public class FloorMapsTests
         GameManager.dungeonCleared = 1;
         GameManager.doorEntered = 2;
         SceneCatalogue.RegisterAll();
+        // the debug floor is among the development scenes
+        DevScenes.Register();
         SceneManager.LoadSceneNow(scene);
         host.Step(2);
         Assert.False(host.log.Contains("cannot be loaded"));

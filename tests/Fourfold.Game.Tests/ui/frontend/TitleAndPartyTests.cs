@@ -62,6 +62,31 @@ public sealed class TitleAndPartyTests : IDisposable
     }
 
     [Fact]
+    public void The_title_opens_with_its_pulsing_tap_prompt_in_the_game_s_language()
+    {
+        var title = OpenTitle();
+        var texts = rig.gm.GetComponent<TextManager>()!;
+        var prompt = title.tapText!.GetComponent<TapText>()!;
+        Assert.True(title.tapText.activeInHierarchy);
+        Assert.Equal("Tap or press attack to start", prompt.tText!.text);
+        // it rests a second at full strength, then dims
+        rig.Step(58);
+        Assert.Equal(1f, prompt.tText.color.a);
+        rig.Step(30);
+        Assert.InRange(prompt.tText.color.a, 0.4f, 0.8f);
+
+        // a language chosen in the system tab shows on the prompt when the tab closes
+        title.OpenSettingsMenu();
+        texts.ChangeLanguage(1);
+        title.CloseSettingsMenu();
+        Assert.Equal(texts.GetMenuText(TextLines.Menu.TapToStart, 0), prompt.tText.text);
+        Assert.NotEqual("Tap or press attack to start", prompt.tText.text);
+
+        title.TapButtonPressed();
+        Assert.False(title.tapText.activeSelf);
+    }
+
+    [Fact]
     public void A_second_achievements_request_within_a_second_is_refused()
     {
         var title = OpenTitle();
