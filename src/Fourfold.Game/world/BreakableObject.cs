@@ -204,6 +204,8 @@ public class BreakableObject : Behaviour
 }
 
 /// <summary>A prop that breaks by animation and has a shadow; a reduced-drop prop rolls its loot 33 times in 100.</summary>
+// its animation shows the pieces: it scatters no fragments
+[MayBeEmpty(nameof(propFragment))]
 public class BreakableAnimated : BreakableObject
 {
     public const float ShadowDrop = 0.05f;

@@ -78,6 +78,38 @@ public static partial class WorldTemplates
         return list;
     }
 
+    /// <summary>The glazed jar: it cracks and crumbles by its animation over its own shadow, and scatters no fragments.</summary>
+    public static Template Jar => field ??= new Template("Breakable_jar", () =>
+    {
+        var go = Root("Breakable_jar", Tags.Breakable, LayerMask.Characters);
+        Sprite(go, WorldArt.Frame("jar_0"));
+        Box(go, 0.8f, 0.6f, false, 0.3f);
+        Health(go, 1f);
+        Animate(go, WorldArt.Controller("jar", () =>
+        {
+            var c = new AnimatorController("jar").AddTrigger("Break");
+            var whole = c.AddState("Whole", WorldArt.Clip("jar", 1, 1f, true));
+            var breaking = c.AddState("Break", WorldArt.Clip("jar_break", 3, 12f, false));
+            var broken = c.AddState("Broken", AnimationClip.FromFrames("jar_broken", 1f, true, WorldArt.Frame("jar_broken")));
+            c.defaultState = whole;
+            whole.AddTransition(breaking).If("Break");
+            breaking.AddExitTransition(broken);
+            return c;
+        }));
+        var b = go.AddComponent<BreakableAnimated>();
+        b.type = 2;
+        b.health = 1;
+        b.brokenSprite = WorldArt.Frame("jar_broken");
+        b.damageCollider = HitBox(go, new Vector2(0.9f, 0.9f), new Vector2(0f, 0.45f), "HitBox");
+        b.deathEffect = Puff;
+        b.damageEffect = EffectTemplates.HitSpark;
+        b.items = BreakableLoot();
+        b.shadow = Shadow(go, 0.9f);
+        b.shadowBrokenSprite = WorldArt.Frame("jar_shadow_broken");
+        go.AddComponent<DepthSorting>();
+        return go;
+    });
+
     public static Template ExplosiveBarrel => field ??= new Template("ExplosiveBarrel", () =>
     {
         var go = Root("ExplosiveBarrel", Tags.Breakable, LayerMask.Characters);

@@ -107,6 +107,43 @@ public sealed class BreakableTests
     }
 
     [Fact]
+    public void The_floors_prop_spots_set_glazed_jars_that_crumble_by_animation_over_their_shadow()
+    {
+        // a real floor's prop spawn points roll the jar among their eight props
+        using var b = new BootedScene("map_cave_1");
+        // about one prop in seven is a jar: a few seeded loads of the floor show one
+        var jars = new List<GameObject>();
+        for (int seed = 1; seed <= 6 && jars.Count == 0; seed++)
+        {
+            Rng.Seed(seed);
+            SceneManager.LoadSceneNow("map_cave_1");
+            b.Step(2);
+            foreach (var go in GameObject.FindGameObjectsWithTag(Tags.Breakable))
+                if (go.GetComponent<BreakableAnimated>() != null) jars.Add(go);
+        }
+        Assert.NotEmpty(jars);
+
+        var jar = jars[0].GetComponent<BreakableAnimated>()!;
+        var shadow = jar.shadowRenderer!;
+        float restingY = jar.shadow!.transform.localPosition.Y;
+        Assert.Equal(new Color(0f, 0f, 0f, 0.5f), shadow.color);
+        jar.charHealth!.TakeHit(5f, DamageKind.Impact, jar.transform.position - new Vector3(1f, 0f, 0f), 0);
+        b.Step(2);
+        Assert.True(jar.broken);
+        Assert.Equal("Break", jar.animator!.GetCurrentAnimatorStateInfo(0).name);
+        Assert.Equal(jar.shadowBrokenSprite, shadow.sprite);
+        Assert.Equal(restingY + BreakableAnimated.ShadowDrop, jar.shadow.transform.localPosition.Y, 4);
+        Assert.False(jar.GetComponent<BoxCollider2D>()!.enabled);
+        b.Step(30);
+        Assert.Equal("Broken", jar.animator.GetCurrentAnimatorStateInfo(0).name);
+        Assert.Equal(WorldArt.Frame("jar_broken"), jar.GetComponent<SpriteRenderer>()!.sprite);
+        // the animation shows the pieces: no fragments fly
+        var fragments = new List<PropFragment>();
+        World.FindAll(fragments);
+        Assert.Empty(fragments);
+    }
+
+    [Fact]
     public void A_barrel_hit_to_zero_burns_two_seconds_then_hurts_enemies_ten_and_heroes_one()
     {
         using var w = new WorldRig();

@@ -39,10 +39,11 @@ public static class FloorSpawnLists
         return template;
     }
 
-    /// <summary>The eight props a prop spawn point rolls from; the core world never rolls the last.</summary>
+    /// <summary>The eight props a prop spawn point rolls from: pot, crate, vase, urn, pot, crate, the glazed jar and the
+    /// barrel; the core world never rolls the last.</summary>
     public static Template?[] Props() => new Template?[]
     {
         WorldTemplates.Breakables[0], WorldTemplates.Breakables[1], WorldTemplates.Breakables[2], WorldTemplates.Breakables[3],
-        WorldTemplates.Breakables[0], WorldTemplates.Breakables[1], WorldTemplates.Breakables[2], WorldTemplates.ExplosiveBarrel,
+        WorldTemplates.Breakables[0], WorldTemplates.Breakables[1], WorldTemplates.Jar, WorldTemplates.ExplosiveBarrel,
     };
 }
