@@ -13,10 +13,8 @@ static class Unreached
     public static readonly (string name, Reason reason)[] entries =
     {
         ("AccessPointActivator", Reason.NoCaller),      // a component without behaviour, on no menu
-        ("ButtonShifter", Reason.NoCaller),             // no menu carries one
-        ("TabUnderline", Reason.NoCaller),              // no menu carries one
         ("SteamManager", Reason.NoCaller),              // only its static answer is read, at start
-        ("WhiteFlash", Reason.NoCaller),                // no effect or scene makes one
+        ("WhiteFlash", Reason.NoCaller),                // the effects' callers name none
         ("XpDiamond", Reason.NoCaller),                 // nothing gives a gem its hero
         ("Umbrella", Reason.DevelopmentSceneOnly),      // the weapons test room's umbrella
     };

@@ -166,6 +166,7 @@ public static class FrontEndScenes
         screen.titleText = ScreenKit.Label("Title", screenRect.transform, top, new Vector2(0f, -80f), 900f, 64f, "", Gold);
         screen.challengesText = ScreenKit.Label("ChallengesTab", screenRect.transform, top, new Vector2(-620f, -80f), 400f, 36f, "", Dim);
         screen.systemText = ScreenKit.Label("SystemTab", screenRect.transform, top, new Vector2(620f, -80f), 400f, 36f, "", Dim);
+        TabBarLayout(screen.titleText, screen.challengesText, screen.systemText);
 
         for (int i = 0; i < 3; i++) screen.saveSlots[i] = Card(screenRect.transform, i, new Vector2(0f, 200f - 270f * i));
 
@@ -180,6 +181,14 @@ public static class FrontEndScenes
         screen.cloudFileNotification = CloudPopup(canvas.transform);
     }
 
+    /// <summary>The tab bar's layout pieces: the open tab's title underlined, the side labels placed by their shifters.</summary>
+    public static void TabBarLayout(Text title, Text left, Text right)
+    {
+        ScreenKit.Underline(title, new Color(Gold.r, Gold.g, Gold.b, 0.6f));
+        ScreenKit.Shifted(left);
+        ScreenKit.Shifted(right);
+    }
+
     static void BuildChallengesTab(Transform canvas, FileSelectScreen screen)
     {
         var tabRect = ScreenKit.Rect("ChallengesMenu", canvas, ScreenKit.Centre, Vector2.Zero, ScreenKit.Reference);
@@ -190,6 +199,7 @@ public static class FrontEndScenes
         tab.challengesText = ScreenKit.Label("Title", tabRect.transform, top, new Vector2(0f, -80f), 900f, 64f, "", Gold);
         tab.systemText = ScreenKit.Label("SystemTab", tabRect.transform, top, new Vector2(-620f, -80f), 400f, 36f, "", Dim);
         tab.saveGamesText = ScreenKit.Label("SaveGamesTab", tabRect.transform, top, new Vector2(620f, -80f), 400f, 36f, "", Dim);
+        TabBarLayout(tab.challengesText, tab.systemText, tab.saveGamesText);
 
         var slotBg = ScreenKit.Image("WeeklySlot", tabRect.transform, ScreenKit.Centre, new Vector2(0f, 60f), new Vector2(864f, 240f), Art("card_4"), Color.white);
         var slot = slotBg.gameObject.AddComponent<WeeklySlot>();

@@ -76,6 +76,24 @@ public static class ScreenKit
         return t;
     }
 
+    /// <summary>The bar under a tab's title, kept as wide as the title by its underline.</summary>
+    public static TabUnderline Underline(Text title, Color color)
+    {
+        var r = title.GetComponent<RectTransform>()!;
+        var bar = Image("Underline", title.transform.parent!, r.anchorMin, r.anchoredPosition - new Vector2(0f, r.sizeDelta.Y / 2f), new Vector2(r.sizeDelta.X, TabUnderline.Height), null, color);
+        bar.raycastTarget = false;
+        var u = bar.gameObject.AddComponent<TabUnderline>();
+        u.target = title.gameObject;
+        return u;
+    }
+
+    /// <summary>A tab bar's side label: its shifter sets its x for the device type, here the same on every one.</summary>
+    public static void Shifted(Text label)
+    {
+        var s = label.gameObject.AddComponent<ButtonShifter>();
+        s.xValueMobile = s.xValuePC = (int)label.GetComponent<RectTransform>()!.anchoredPosition.X;
+    }
+
     /// <summary>A world sprite object.</summary>
     public static SpriteRenderer WorldSprite(string name, Transform? parent, Vector3 localPosition, Sprite? sprite, float scale = 1f, int order = 0)
     {

@@ -28,6 +28,7 @@ public static class SystemTabBuilder
             tab.systemText = ScreenKit.Label("Title", root.transform, top, new Vector2(0f, -80f), 900f, 64f, "", Gold);
             tab.saveGamesText = ScreenKit.Label("SaveGamesTab", root.transform, top, new Vector2(-620f, -80f), 400f, 36f, "", Dim);
             tab.challengesText = ScreenKit.Label("ChallengesTab", root.transform, top, new Vector2(620f, -80f), 400f, 36f, "", Dim);
+            FrontEndScenes.TabBarLayout(tab.systemText, tab.saveGamesText, tab.challengesText);
             Tap(tab.saveGamesText.gameObject, tab.OpenFileSelectMenu);
             Tap(tab.challengesText.gameObject, tab.OpenChallengesMenu);
         }

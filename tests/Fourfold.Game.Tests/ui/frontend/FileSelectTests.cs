@@ -1,3 +1,4 @@
+using System.Numerics;
 using Fourfold.Engine;
 using Fourfold.Game.Tests.Core;
 
@@ -36,6 +37,31 @@ public sealed class FileSelectTests : IDisposable
         SceneManager.LoadSceneNow(SceneNames.FileSelectScreen);
         Assert.True(rig.host.StepUntil(() => FileSelectScreen.instance?.state == FileSelectScreen.Idle, 120));
         return FileSelectScreen.instance!;
+    }
+
+    [Fact]
+    public void Each_tab_of_the_file_select_screen_underlines_its_title_and_shifts_its_side_labels_into_place()
+    {
+        Open();
+        var underlines = new List<TabUnderline>();
+        World.FindAll(underlines, includeInactive: true);
+        // the save games, challenges and system tabs
+        Assert.Equal(3, underlines.Count);
+        foreach (var u in underlines)
+        {
+            var title = u.target!.GetComponent<RectTransform>()!;
+            title.sizeDelta = new Vector2(title.sizeDelta.X - 100f, title.sizeDelta.Y);
+            if (!u.gameObject.activeInHierarchy) u.Start();
+            else rig.Step();
+            Assert.Equal(new Vector2(title.rect.width, TabUnderline.Height), u.GetComponent<RectTransform>()!.sizeDelta);
+        }
+        var shifters = new List<ButtonShifter>();
+        World.FindAll(shifters, includeInactive: true);
+        Assert.Equal(6, shifters.Count);
+        foreach (var s in shifters)
+            Assert.Equal(s.xValueMobile, s.GetComponent<RectTransform>()!.anchoredPosition.X);
+        Assert.Contains(shifters, s => s.xValueMobile == -620);
+        Assert.Contains(shifters, s => s.xValueMobile == 620);
     }
 
     [Theory]
