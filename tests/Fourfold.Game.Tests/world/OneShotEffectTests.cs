@@ -61,4 +61,22 @@ public class OneShotEffectTests
         w.StepSeconds(0.5f);
         Assert.False(puff.activeSelf);
     }
+
+    [Fact]
+    public void Every_hero_template_splashes_on_water_with_a_splash_that_plays_once_and_goes()
+    {
+        using var w = new WorldRig();
+        foreach (var t in HeroTemplates.Party.Concat(HeroTemplates.Totems))
+        {
+            var hero = EngineObject.Instantiate(t, new Vector3(20f, 20f, 0f), Quaternion.Identity);
+            Assert.Same(EffectTemplates.WaterSplash, hero.GetComponent<Hero>()!.waterSplash);
+            EngineObject.Destroy(hero);
+        }
+        var splash = EngineObject.Instantiate(EffectTemplates.WaterSplash, new Vector3(1f, 2.2f, 0f), Quaternion.Identity);
+        w.Step();
+        Assert.Equal("splash_0", splash.GetComponent<SpriteRenderer>()!.sprite!.name);
+        // three frames at twelve a second
+        w.StepSeconds(0.3f);
+        Assert.True(splash == null || splash.IsDestroyed || !splash.activeSelf);
+    }
 }
