@@ -32,6 +32,13 @@ public static class HeroEffects
             "mage" or "dravin" => bookEffect,
             _ => null,
         };
+        // the one hit spark, puff and explosion every character shares; the totem column and the
+        // illumination's sparkles are the heroes' own
+        hero.damageEffect = EffectTemplates.HitSpark;
+        hero.deathEffect = EnemyTemplates.deathPuff;
+        hero.bombExplosion = EffectTemplates.Explosion;
+        hero.totemEffect = TotemAppearance;
+        hero.powerSpark = EffectTemplates.SpecialShine;
         if (hero is BookHero book) book.attackEffectBackTemplate = bookEffectBack;
         if (hero is SlotHero slot) slot.targetingIcon = BuildMarker(hero.gameObject);
         if (hero is BoxFighter box)
@@ -63,6 +70,21 @@ public static class HeroEffects
     }
 
     static Sprite? Frame(string name) => HeroArt.Frame(Sheet, name);
+
+    public const int TotemFrames = 4;
+    public const float TotemRate = 8f;
+    static Template? totemAppearance;
+
+    /// <summary>The column of light a totem hero appears in; its animation returns it to the effect pool.</summary>
+    public static Template TotemAppearance => totemAppearance ??= new Template("TotemAppearance", () =>
+    {
+        var frames = EffectTemplates.Frames(HeroArt.Folder, Sheet, "totem", TotemFrames);
+        var c = new AnimatorController("TotemAppearance");
+        c.defaultState = c.AddState("appear", EffectTemplates.Once("totem", TotemRate, "RemoveObject", frames));
+        var go = EffectTemplates.Sprite("TotemAppearance", "Effects", c, frames[0]);
+        go.AddComponent<AnimatedEffect>();
+        return go;
+    });
 
     static GameObject BuildMarker(GameObject hero)
     {
