@@ -239,6 +239,8 @@ public static class WeaponTemplates
         b.wallMask = Walls;
         b.shineParticle = EffectTemplates.Shine;
         b.magicParticle = EffectTemplates.Magic;
+        // what the magic trick leaves where the enemy stood
+        b.meat = WorldTemplates.meat;
         return root;
     }
 
