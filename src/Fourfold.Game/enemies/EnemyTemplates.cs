@@ -32,8 +32,10 @@ public static class EnemyTemplates
     public static readonly Template tetraoddShotDeflected = new("TetraoddShotDeflected", BuildDeflectedShot);
     public static readonly Template tetraoddShot = Shot<TetraoddProjectile>("TetraoddShot", "shot_tetra", hitBox: true);
     public static readonly Template quake = new("OgreEarthquake", BuildQuake);
-    public static readonly Template ogreSmash = new("OgreSmash", () => FollowerEffect("OgreSmash", "smash"));
-    public static readonly Template goblinDust = new("GoblinDust", () => FollowerEffect("GoblinDust", "dust"));
+    public static readonly Template ogreSmash = new("OgreSmash", () => FollowerEffect("OgreSmash", "smash", true));
+    public static readonly Template goblinDust = new("GoblinDust", () => FollowerEffect("GoblinDust", "dust", false));
+    /// <summary>The Tetraodd shot's burst where it ends, on a wall or a blow.</summary>
+    public static readonly Template tetraoddBurst = Effect<TetraoddProjectileGfx>("TetraoddBurst", "tetra_burst", 3, 16f);
 
     // ---- attack clips: how fast they run and which calls they make
     static readonly AttackEvent[] strike = { new(1, "HandleAttack"), new(2, "EndAttack") };
@@ -129,8 +131,7 @@ public static class EnemyTemplates
         e.shadowHandler = handler;
         e.damCollider = HitBox(go, new Vector2(boxSize.X, boxSize.Y * 2f), new Vector2(0f, boxSize.Y));
         e.healthBar = HealthBar(go);
-        e.seasonIcon = Child(go, "SeasonIcon", HealthBarOffset + new Vector3(-0.7f, -0.1f, 0f), Fx("season_icon"), "FloatingText");
-        e.seasonIcon.SetActive(false);
+        e.seasonIcon = SeasonIcon(go);
         e.statusEffectIcon = StatusIcon(go);
         e.damageEffect = spark;
         // the minibosses' long death is a string of explosions (the Kaktos miniboss dies as an ogre)
@@ -201,7 +202,9 @@ public static class EnemyTemplates
         HeroTemplates.Child(parent, name, local, sprite, sortingLayer, order);
 
     // a one-shot effect that goes back to the pool at the end of its clip
-    static Template Effect(string name, string frames, int count, float rate) => new(name, () =>
+    static Template Effect(string name, string frames, int count, float rate) => Effect<AnimatedEffect>(name, frames, count, rate);
+
+    static Template Effect<TE>(string name, string frames, int count, float rate) where TE : AnimatedEffect, new() => new(name, () =>
     {
         var go = new GameObject(name);
         var sr = go.AddComponent<SpriteRenderer>();
@@ -210,9 +213,23 @@ public static class EnemyTemplates
         var c = new AnimatorController(name);
         c.defaultState = c.AddState(frames, FxClip(frames, count, rate, false).Event(count - 1, "RemoveObject"));
         go.AddComponent<Animator>().runtimeAnimatorController = c;
-        go.AddComponent<AnimatedEffect>();
+        go.AddComponent<TE>();
         return go;
     });
+
+    public const float SeasonIconRate = 3f;
+    static AnimatorController? seasonIconController;
+
+    // the leaf over a seasonal enemy's bar, twinkling; it holds still while the game is paused
+    static GameObject SeasonIcon(GameObject enemy)
+    {
+        var icon = Child(enemy, "SeasonIcon", HealthBarOffset + new Vector3(-0.7f, -0.1f, 0f), Fx("season_icon_0"), "FloatingText");
+        seasonIconController ??= EffectTemplates.Looping("season icon", SeasonIconRate, new[] { Fx("season_icon_0"), Fx("season_icon_1") });
+        icon.AddComponent<Animator>().runtimeAnimatorController = seasonIconController;
+        icon.AddComponent<EnemySeasonIcon>();
+        icon.SetActive(false);
+        return icon;
+    }
 
     static AnimatorController? sparkController;
 
@@ -259,6 +276,7 @@ public static class EnemyTemplates
             go.AddComponent<CharacterHealth>();
             t.charHealth = go.GetComponent<CharacterHealth>();
             t.deflectedProjectile = tetraoddShotDeflected;
+            t.damageEffect = tetraoddBurst;
             if (hitBox) t.damageCollider = HitBox(go, new Vector2(0.5f, 0.5f), Vector2.Zero);
         }
         return go;
@@ -273,7 +291,7 @@ public static class EnemyTemplates
         go.AddComponent<CharacterHealth>();
         var shot = go.AddComponent<TetraoddProjectileDeflected>();
         shot.projectileArt = Child(go, "Art", Vector3.Zero, Fx("shot_tetra"), "Characters");
-        shot.damageEffect = spark;
+        shot.damageEffect = tetraoddBurst;
         return go;
     }
 
@@ -294,9 +312,10 @@ public static class EnemyTemplates
     static readonly Dictionary<string, AnimatorController> followers = new();
 
     // an effect that follows its owner's facing and shows while it attacks
-    static GameObject FollowerEffect(string name, string frames)
+    static GameObject FollowerEffect(string name, string frames, bool ogre)
     {
         var go = new GameObject(name);
+        if (ogre) go.AddComponent<OgreEffect>();
         var sr = go.AddComponent<SpriteRenderer>();
         sr.sortingLayerName = "Effects";
         if (!followers.TryGetValue(name, out var c))

@@ -87,7 +87,15 @@ public static partial class WorldTemplates
     public static readonly Template puff = T("Puff", () => PuffEffect("puff", 4, 0.4f));
     public static readonly Template sparkle = T("Sparkle", () => PuffEffect("sparkle", 3, 0.3f));
     public static readonly Template poisonExplosion = T("PoisonExplosion", () => PuffEffect("poison", 3, 0.5f));
-    public static readonly Template poisonCloud = T("PoisonCloud", () => PuffEffect("poison", 3, 1.2f));
+    // each of a poisoned chest's eight clouds waits its own moment before it swells, so they do not pop as one
+    public static readonly Template poisonCloud = T("PoisonCloud", () =>
+    {
+        var go = Root("poison");
+        Sprite(go, null, "Effects");
+        Animate(go, WorldArt.OnActivate("poison", 3, 3 / 1.2f));
+        go.AddComponent<PoisonParticle>();
+        return go;
+    });
     public static readonly Template blast = T("Blast", () => PuffEffect("blast", 4, 0.4f));
 
     public static readonly Template hitSpark = T("HitSpark", () =>

@@ -243,6 +243,7 @@ public static class HudBuilder
         img.rectTransform.sizeDelta = new Vector2(7f, 7f);
         img.raycastTarget = false;
         var s = img.gameObject.AddComponent<UiSpark>();
+        img.gameObject.AddComponent<UiShineParticle>();
         s.frames = new Sprite?[4];
         for (int i = 0; i < 4; i++) s.frames[i] = UiArt.Get("spark_" + i);
         return img.gameObject;
