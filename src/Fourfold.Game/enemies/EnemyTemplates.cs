@@ -125,10 +125,7 @@ public static class EnemyTemplates
         var e = go.AddComponent<T>();
 
         e.shadow = Child(go, "Shadow", Vector3.Zero, Fx("shadow"), "Shadows");
-        var handler = new GameObject("ShadowHandler");
-        handler.transform.SetParent(go.transform, false);
-        handler.AddComponent<AdvancedShadowManager>();
-        e.shadowHandler = handler;
+        e.shadowHandler = ShadowHandlers.Build(go);
         e.damCollider = HitBox(go, new Vector2(boxSize.X, boxSize.Y * 2f), new Vector2(0f, boxSize.Y));
         e.healthBar = HealthBar(go);
         e.seasonIcon = SeasonIcon(go);
