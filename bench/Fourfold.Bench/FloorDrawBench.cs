@@ -72,7 +72,7 @@ public static class FloorDrawBench
         SceneManager.LoadSceneNow(SceneNames.Setup);
         for (int i = 0; i < 600 && SceneManager.GetActiveScene().name != Floor; i++) frame();
         if (SceneManager.GetActiveScene().name != Floor) return false;
-        var party = GameObject.FindWithTag(Tags.GameManager)?.GetComponent<HeroManager>();
+        var party = Managers.Party;
         if (party is null) return false;
         for (int i = 0; i < HeroManager.PartySize; i++) party.activeHeroes[i] = true;
         SceneManager.LoadScene(Floor);

@@ -32,6 +32,9 @@ public abstract class Controller
 public sealed class KeyboardController : Controller
 {
     internal KeyboardController() : base(0, ControllerType.Keyboard, "Keyboard", "Keyboard") { }
+
+    /// <summary>A key of a game player's maps has been pressed since the last input reset.</summary>
+    public bool used { get; internal set; }
 }
 
 public sealed class Joystick : Controller

@@ -2,8 +2,9 @@
 // frame. A poll notices pads coming and going (raising the connect and disconnect events
 // here, on the main thread, before any player is read), then reads every device once and
 // folds it through each player's maps into held / down / up / long / short / double and axis
-// values. The keyboard is one controller, owned by player 0 and never handed out by pad
-// binding; the touch controller is player 0's custom controller. The system player reads the
+// values. The keyboard is one controller, never handed out by pad binding: every game player
+// whose shipped maps give it keys (a keyboard profile) holds it, player 0 always; the touch
+// controller is player 0's custom controller. The system player reads the
 // keyboard and every connected pad through its own maps. Stick axes read exactly 0 inside
 // the dead zone. Nothing here allocates per frame once the players are built.
 using System.Numerics;
@@ -112,7 +113,7 @@ public static class Input
         UpdateMappers(unscaledDeltaTime);
     }
 
-    /// <summary>Back to start-up: no pads, default maps, keyboard and touch on player 0, no listeners.</summary>
+    /// <summary>Back to start-up: no pads, default maps, the keyboard on its profiles' players, touch on player 0, no listeners.</summary>
     public static void Reset()
     {
         devices = NullInputDevices.instance;
@@ -137,8 +138,28 @@ public static class Input
         // The players themselves stay: callers may hold them across a reset.
         for (int i = 0; i < PlayerCount; i++) (players[i] ??= new InputPlayer(i)).ResetAll();
         (players[PlayerCount] ??= new InputPlayer(SystemPlayerId)).ResetAll();
-        players[0].controllers.AddController(keyboard, false);
+        keyboard.used = false;
+        SeatKeyboardProfiles();
         players[0].controllers.AddController(touch, false);
+    }
+
+    /// <summary>Player 0 and every game player whose shipped maps bind a key hold the keyboard; the others do not.</summary>
+    static void SeatKeyboardProfiles()
+    {
+        players[0].controllers.AddController(keyboard, false);
+        for (int i = 1; i < PlayerCount; i++)
+        {
+            if (HasKeyboardProfile(players[i])) players[i].controllers.AddController(keyboard, false);
+            else players[i].controllers.RemoveController(keyboard);
+        }
+    }
+
+    /// <summary>Whether the player's keyboard maps bind any key: a keyboard profile of its own.</summary>
+    public static bool HasKeyboardProfile(InputPlayer player)
+    {
+        foreach (var m in player.maps.maps)
+            if (m.controllerType == ControllerType.Keyboard && m.allBindings.Count > 0) return true;
+        return false;
     }
 
     /// <summary>A new action list: every player takes its shipped maps; devices, pads and listeners stay.</summary>
@@ -147,6 +168,7 @@ public static class Input
         script.Clear();
         touch.Clear();
         for (int i = 0; i <= PlayerCount; i++) players[i].ResetActions();
+        SeatKeyboardProfiles();
     }
 
     /// <summary>Stores every player's maps in the stored preferences (and saves them).</summary>
@@ -246,6 +268,9 @@ public static class Input
                 Offer(a, t.ReadButton(a), t.ReadButton(a) ? 1f : 0f, t);
                 Offer(a, false, t.ReadAxis(a), t);
             }
+
+        // keyboard maps are read first, so any key of a game player's maps leaves the keyboard as the first source
+        if (activeNow == keyboard && !player.isSystem) keyboard.used = true;
 
         script.Apply(player.id, frameCount);
 

@@ -1,6 +1,8 @@
 // Stored controller maps: every player's maps as a small text under one stored preference.
 // A text that does not read cleanly is logged and changes nothing: the maps keep their
-// defaults.
+// defaults. Texts of the first version come from before players other than player 0 had a
+// keyboard profile: their (empty) keyboard maps there are skipped, so the new profiles keep
+// their shipped keys.
 using System.Globalization;
 using System.Text;
 
@@ -9,7 +11,8 @@ namespace Fourfold.Engine;
 public static class InputMapStore
 {
     public const string PrefsKey = "InputMaps";
-    const string Header = "fourfold-input-maps 1";
+    const string Header = "fourfold-input-maps 2";
+    const string FirstHeader = "fourfold-input-maps 1";
 
     /// <summary>Writes the maps to the stored preferences and saves them.</summary>
     public static void Save()
@@ -47,7 +50,9 @@ public static class InputMapStore
 
         // Parse everything first, so a bad line changes nothing.
         var parsed = new List<(InputPlayer player, ControllerMap target, bool enabled, List<ActionBinding> bindings)>();
-        if (lines.Length == 0 || lines[0] != Header) return Fail(path, 1, "unknown header");
+        if (lines.Length == 0 || (lines[0] != Header && lines[0] != FirstHeader)) return Fail(path, 1, "unknown header");
+        bool firstVersion = lines[0] == FirstHeader;
+        bool skipping = false;
         for (int n = 1; n < lines.Length; n++)
         {
             var line = lines[n];
@@ -59,11 +64,14 @@ public static class InputMapStore
                     || (pid != Input.SystemPlayerId && (pid < 0 || pid >= Input.PlayerCount)))
                     return Fail(path, n + 1, "bad player id");
                 if (!Enum.TryParse<ControllerType>(f[2], out var type) || !Enum.IsDefined(type)) return Fail(path, n + 1, "bad controller type");
+                skipping = firstVersion && pid > 0 && type == ControllerType.Keyboard;
+                if (skipping) continue;
                 var player = Input.GetPlayer(pid);
                 var target = player.maps.GetMap(type, f[3], f[4]);
                 if (target == null) return Fail(path, n + 1, "no such map");
                 parsed.Add((player, target, f[5] == "1", new List<ActionBinding>()));
             }
+            else if (f[0] == "bind" && f.Length == 6 && skipping) continue;
             else if (f[0] == "bind" && f.Length == 6 && parsed.Count > 0)
             {
                 var target = parsed[^1].target;

@@ -164,6 +164,9 @@ public sealed class PlayerControllers
             case Joystick j:
                 if (!j.isConnected) throw new InvalidOperationException("Joystick " + j.name + " is not connected.");
                 if (!owned.Contains(j)) owned.Add(j);
+                // a player on the keyboard's second profile who takes a pad plays on the pad alone,
+                // so losing it leaves them without a controller; player 0 keeps both
+                if (player.id != 0) keyboard = false;
                 break;
             case TouchController t: custom = t; break;
         }

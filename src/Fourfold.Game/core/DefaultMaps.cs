@@ -1,6 +1,10 @@
-// The shipped layouts. Player 0 plays on WASD (the "Default" map the controls menu rebinds,
-// two keys per movement axis) with the arrows in a second map; the system player drives
-// menus from the arrows, Enter and Escape. Every player gets the same pad layout.
+// The shipped layouts. Two players share the keyboard: player 0 plays on WASD (the "Default"
+// map the controls menu rebinds, two keys per movement axis) with J, K, L and their
+// neighbours, player 1 on the arrows with the keys around them that a laptop without a number
+// pad has. Player 0 also has the arrows in a second map, switched off while player 1 plays on
+// them. No key is in both profiles, and player 1 leaves Enter, Escape and Backspace to the
+// system player, who drives menus from the arrows, Enter and Escape. Every player gets the
+// same pad layout.
 using Fourfold.Engine;
 
 namespace Fourfold.Game;
@@ -17,6 +21,7 @@ public static class DefaultMaps
         {
             if (player.isSystem) into.Add(SystemKeyboard());
             else if (player.id == 0) { into.Add(PlayerKeyboard()); into.Add(PlayerArrows()); into.Add(PlayerDebugKeys()); }
+            else if (player.id == 1) into.Add(SecondPlayerKeyboard());
             else into.Add(new ControllerMap(ControllerType.Keyboard));
         }
         else if (type == ControllerType.Joystick)
@@ -48,6 +53,24 @@ public static class DefaultMaps
         K(m, InputActions.Back, Engine.Key.Backspace);
         K(m, InputActions.DebugMenu, Engine.Key.F1);
         K(m, InputActions.DebugPause, Engine.Key.F2);
+        return m;
+    }
+
+    static ControllerMap SecondPlayerKeyboard()
+    {
+        var m = new ControllerMap(ControllerType.Keyboard);
+        // the same order as the first player's map: the controls menu reads both alike
+        K(m, InputActions.MoveHorizontal, Engine.Key.LeftArrow, AxisRange.Negative);
+        K(m, InputActions.MoveHorizontal, Engine.Key.RightArrow, AxisRange.Positive);
+        K(m, InputActions.MoveVertical, Engine.Key.UpArrow, AxisRange.Positive);
+        K(m, InputActions.MoveVertical, Engine.Key.DownArrow, AxisRange.Negative);
+        K(m, InputActions.Attack, Engine.Key.Period);
+        K(m, InputActions.UseItem, Engine.Key.Slash);
+        K(m, InputActions.Dash, Engine.Key.RightShift);
+        K(m, InputActions.Pause, Engine.Key.RightBracket);
+        K(m, InputActions.SwapHeroLeft, Engine.Key.Semicolon);
+        K(m, InputActions.SwapHeroRight, Engine.Key.Apostrophe);
+        // no hero picks: taking over a hero by its number is the first player's alone
         return m;
     }
 

@@ -13,32 +13,32 @@ public partial class GameManager
 
     public static AdBuffs currentAdBuff
     {
-        get => instance != null ? instance.currentAdBuffBySlot[instance.selectedFile] : AdBuffs.None;
-        set { if (instance != null) instance.currentAdBuffBySlot[instance.selectedFile] = value; }
+        get => Managers.Game is { } gm ? gm.currentAdBuffBySlot[gm.selectedFile] : AdBuffs.None;
+        set { if (Managers.Game is { } gm) gm.currentAdBuffBySlot[gm.selectedFile] = value; }
     }
 
     public static float timeLeftOnBuff
     {
-        get => instance != null ? instance.timeLeftOnBuffBySlot[instance.selectedFile] : 0f;
-        set { if (instance != null) instance.timeLeftOnBuffBySlot[instance.selectedFile] = value; }
+        get => Managers.Game is { } gm ? gm.timeLeftOnBuffBySlot[gm.selectedFile] : 0f;
+        set { if (Managers.Game is { } gm) gm.timeLeftOnBuffBySlot[gm.selectedFile] = value; }
     }
 
     public static float timeLeftUntilAdChest
     {
-        get => instance != null ? instance.timeLeftUntilAdChestBySlot[instance.selectedFile] : ChestWaitFromLevelStart;
-        set { if (instance != null) instance.timeLeftUntilAdChestBySlot[instance.selectedFile] = value; }
+        get => Managers.Game is { } gm ? gm.timeLeftUntilAdChestBySlot[gm.selectedFile] : ChestWaitFromLevelStart;
+        set { if (Managers.Game is { } gm) gm.timeLeftUntilAdChestBySlot[gm.selectedFile] = value; }
     }
 
     public static float minimumTimeUntilChestFromLevelStart
     {
-        get => instance != null ? instance.minimumTimeUntilChestFromLevelStartBySlot[instance.selectedFile] : ChestWaitFromLevelStart;
-        set { if (instance != null) instance.minimumTimeUntilChestFromLevelStartBySlot[instance.selectedFile] = value; }
+        get => Managers.Game is { } gm ? gm.minimumTimeUntilChestFromLevelStartBySlot[gm.selectedFile] : ChestWaitFromLevelStart;
+        set { if (Managers.Game is { } gm) gm.minimumTimeUntilChestFromLevelStartBySlot[gm.selectedFile] = value; }
     }
 
     public static bool spawnedChestThisLevel
     {
-        get => instance != null && instance.spawnedChestThisLevelBySlot[instance.selectedFile];
-        set { if (instance != null) instance.spawnedChestThisLevelBySlot[instance.selectedFile] = value; }
+        get => Managers.Game is { } gm && gm.spawnedChestThisLevelBySlot[gm.selectedFile];
+        set { if (Managers.Game is { } gm) gm.spawnedChestThisLevelBySlot[gm.selectedFile] = value; }
     }
 
     public void ResetAdChestForSaveFile(int saveFile)
@@ -79,7 +79,7 @@ public partial class GameManager
 
     public void SpawnAdChest()
     {
-        var director = GameObject.FindWithTag(Tags.LevelManager)?.GetComponent<LevelManager>();
+        var director = Managers.Level;
         if (director == null) return;
         timeLeftUntilAdChest = minimumTimeBetweenAdChests;
         GameObject? hero = null;

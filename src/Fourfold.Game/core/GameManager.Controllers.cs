@@ -1,6 +1,7 @@
 // Binds every gamepad to the first input player without one, at start-up and on each connection,
 // and keeps the flag that says menus are steered with a game controller rather than by touch.
-// The keyboard stays player 0's own controller; the input layer never hands it out.
+// The keyboard stays with its two players; once it has been played on, their seats are passed
+// over while another player has no pad.
 using System.Globalization;
 using Fourfold.Engine;
 
@@ -45,14 +46,21 @@ public partial class GameManager
     {
         if (j == null || Array.IndexOf(excludedNames, j.name) >= 0) return;
         Debug.Log("Trying to Add controller [" + j.name + "]");
+        int keyboardSeat = -1;
         for (int p = 0; p < Input.PlayerCount; p++)
         {
             var player = Input.GetPlayer(p);
             var controllers = player.controllers;
+            if (controllers.joystickCount == 0 && KeyboardSeats.SeatTaken(player))
+            {
+                // two keyboard players and two pads make four: a pad shares a keyboard seat only when no other is left
+                Debug.Log(string.Format(CultureInfo.InvariantCulture, "Can't Add controller [{0}] to player [{1}] yet because it plays on the keyboard", j.name, player.id));
+                if (keyboardSeat < 0) keyboardSeat = p;
+                continue;
+            }
             if (controllers.joystickCount == 0)
             {
-                Debug.Log(string.Format(CultureInfo.InvariantCulture, "Add controller [{0}] to player [{1}]", j.name, player.id));
-                controllers.AddController(j, true);
+                AddTo(j, player);
                 return;
             }
             if (controllers.ContainsController(j))
@@ -64,5 +72,12 @@ public partial class GameManager
             var owned = controllers.joysticks;
             for (int k = 0; k < owned.Count; k++) Debug.Log("Found: " + owned[k].name);
         }
+        if (keyboardSeat >= 0) AddTo(j, Input.GetPlayer(keyboardSeat));
+    }
+
+    static void AddTo(Joystick j, InputPlayer player)
+    {
+        Debug.Log(string.Format(CultureInfo.InvariantCulture, "Add controller [{0}] to player [{1}]", j.name, player.id));
+        player.controllers.AddController(j, true);
     }
 }

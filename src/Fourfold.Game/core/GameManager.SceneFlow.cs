@@ -49,7 +49,7 @@ public partial class GameManager
     static void ButtonsHidden() => FindControlCanvas()?.HideButtons();
     static void TouchControllerOn() => FindControlCanvas()?.EnableTouchController();
 
-    SoundManager? Sound => soundManager ??= GameObject.FindWithTag(Tags.SoundManager)?.GetComponent<SoundManager>();
+    SoundManager? Sound => soundManager ??= Managers.Sound;
 
     static void Load(string scene) => SceneManager.LoadScene(scene);
 

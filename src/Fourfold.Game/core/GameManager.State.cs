@@ -18,7 +18,6 @@ public partial class GameManager : Behaviour
     // ---- statics: their values at process start, and which of them a slot stores, are in
     // RunStateTable; the engine reset puts them back from there
 
-    public static GameManager? instance;
     public static bool debugVersion;
     public static string versionNumber = null!;
     public static bool paused;
@@ -73,7 +72,7 @@ public partial class GameManager : Behaviour
     /// <summary>Puts every static of the run state back to its process-start value.</summary>
     public static void ResetStatics()
     {
-        instance = null;
+        Managers.Started = null;
         RunStateTable.ResetProcessStart();
         // the sibling managers' singletons belong to the same run state
         HeroManager.instance = null;

@@ -20,7 +20,7 @@ public partial class GameManager
 
     public override void Awake()
     {
-        if (instance == null) instance = this;
+        if (Managers.Started == null) Managers.Started = this;
         else
         {
             // A second game manager must not run the start-up again.
@@ -48,7 +48,7 @@ public partial class GameManager
         player4 = Input.GetPlayer(3);
 
         heroManager = GetComponent<HeroManager>();
-        soundManager = GameObject.FindWithTag(Tags.SoundManager)?.GetComponent<SoundManager>();
+        soundManager = Managers.Sound;
         gameTimer = GetComponent<GameTimer>();
         saveManager = GetComponent<SaveManager>();
         challengeManager = GetComponent<ChallengeManager>();
@@ -97,12 +97,13 @@ public partial class GameManager
             Input.ControllerConnected -= OnControllerConnected;
             subscribedToControllers = false;
         }
-        if (instance == (object)this) instance = null;
+        Managers.Ended(this);
     }
 
     public override void Update()
     {
         if (debugVersion && player1 != null && player1.GetButtonDown("DebugPause")) paused = !paused;
+        KeyboardSeats.Sync(heroManager);
         UpdateAds();
     }
 
@@ -157,9 +158,9 @@ public partial class GameManager
 
     static bool AdOnScreen() => AdsManager.instance != null && AdsManager.instance.HasActiveAdData();
 
-    static HudManager? FindHud() => GameObject.FindWithTag(Tags.HUD)?.GetComponent<HudManager>();
+    static HudManager? FindHud() => Managers.Hud;
 
-    static ControlCanvas? FindControlCanvas() => GameObject.FindWithTag(Tags.ControlCanvas)?.GetComponent<ControlCanvas>();
+    static ControlCanvas? FindControlCanvas() => Managers.Controls;
 
     /// <summary>Losing focus on a floor opens the pause menu; menus and cutscenes (no HUD) are left alone.</summary>
     public void ForceOpenPauseMenu()
@@ -190,7 +191,7 @@ public partial class GameManager
 
     public void FreeHeroes()
     {
-        var director = GameObject.FindWithTag(Tags.LevelManager)?.GetComponent<LevelManager>();
+        var director = Managers.Level;
         if (director == null) return;
         var list = director.heroList;
         for (int i = 0; i < list.Count; i++)

@@ -33,14 +33,12 @@ public partial class HeroManager : Behaviour
     public int kills;
     public ItemStats? itemStats;
     public bool initialized;
-    public SaveManager? saveManager;
     public int[] heroLevels = new int[PartySize];
     public float[] heroXp = new float[PartySize];
     public static HeroManager? instance;
 
     public override void Start()
     {
-        saveManager = GameObject.FindWithTag(Tags.GameManager)?.GetComponent<SaveManager>();
         itemStats = GetComponent<ItemStats>()
             ?? throw new InvalidOperationException("HeroManager needs an ItemStats on the same object.");
         heroes = 1;
@@ -236,7 +234,7 @@ public partial class HeroManager : Behaviour
         FindHud()?.SetKeyText(keys);
     }
 
-    static HudManager? FindHud() => GameObject.FindWithTag(Tags.HUD)?.GetComponent<HudManager>();
+    static HudManager? FindHud() => Managers.Hud;
 
     // ---- slot state
 
@@ -250,7 +248,7 @@ public partial class HeroManager : Behaviour
     public void UnlockWeaponUpgrade(int i)
     {
         weaponUpgrades[i] = 1;
-        GameObject.FindWithTag(Tags.LevelManager)?.GetComponent<LevelManager>()?.IncreaseWeaponDamage(i);
+        Managers.Level?.IncreaseWeaponDamage(i);
     }
 
     public bool AllHeroesAlive()
@@ -267,9 +265,9 @@ public partial class HeroManager : Behaviour
     /// <summary>A retried floor starts with the items the party carried when it was entered.</summary>
     public void GetItemsFromSave()
     {
-        var gm = GameManager.instance;
-        if (saveManager == null || gm == null) return;
-        var save = saveManager.localSaves[gm.selectedFile];
+        var gm = Managers.Game;
+        if (Managers.Save == null || gm == null) return;
+        var save = Managers.Save.localSaves[gm.selectedFile];
         if (save?.items == null || save.itemAmounts == null) return;
         for (int i = 0; i < PartySize; i++)
         {

@@ -33,6 +33,15 @@ public static class InputActions
 
     public const int Count = 25;
 
+    /// <summary>The presses by which a player knocks to join the party, on the floors and on hero select.</summary>
+    public static readonly int[] JoinActions = { Pause, Attack, UseItem, LeaveGame, Dash };
+
+    public static bool Knocks(Engine.InputPlayer p)
+    {
+        for (int i = 0; i < JoinActions.Length; i++) if (p.GetButtonDown(JoinActions[i])) return true;
+        return false;
+    }
+
     internal static readonly string[] names =
     {
         "Move Horizontal", "Move Vertical", "Attack", "UseItem", "Dash", "DoubleDash", "Pause",

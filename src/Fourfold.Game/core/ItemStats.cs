@@ -124,7 +124,7 @@ public class ItemStats : Behaviour
 
     static bool BossBarShown()
     {
-        var hud = GameObject.FindWithTag(Tags.HUD)?.GetComponent<HudManager>();
+        var hud = Managers.Hud;
         var bar = hud?.bossHealthbar?.GetComponent<BossHealthbar>();
         return bar != null && bar.isActiveAndEnabled;
     }

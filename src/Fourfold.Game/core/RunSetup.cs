@@ -13,7 +13,7 @@ public class RunSetup : Behaviour
     public override void Awake()
     {
         MarkPersistent(gameObject);
-        if (GameObject.FindWithTag(Tags.GameManager) == null)
+        if (Managers.Host == null)
         {
             // Outside any scene (the development start) the scene named by the caller stays.
             var active = SceneManager.GetActiveScene();

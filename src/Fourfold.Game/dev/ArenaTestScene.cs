@@ -25,7 +25,7 @@ public class ArenaTestStart : Behaviour
     public override void Start()
     {
         var trigger = FindObjectOfType<ArenaTrapTrigger>();
-        var level = GameObject.FindWithTag(Tags.LevelManager)?.GetComponent<LevelManager>();
+        var level = Managers.Level;
         var door = trigger?.arenaTrap?.GetComponent<ArenaTrap>()?.door1;
         if (trigger == null || level == null || door == null) return;
         var d = door.transform.position;

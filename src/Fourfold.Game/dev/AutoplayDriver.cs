@@ -91,7 +91,7 @@ public class AutoplayDriver : Behaviour
         else if (now == SceneNames.PartyCreationScreen) PartyCreation();
         else if (now == SceneNames.EndScreen) finished = true;
         else if (now == SceneNames.Credits) { } // the credits roll to their end and go on by themselves
-        else if (GameObject.FindWithTag(Tags.LevelManager)?.GetComponent<LevelManager>() is { } level) Floor(level);
+        else if (Managers.Level is { } level) Floor(level);
         else HoldToSkip();
     }
 
@@ -110,7 +110,7 @@ public class AutoplayDriver : Behaviour
                 .Append(" cell (").Append(cx).Append(", ").Append(cy).Append(") ").Append(grid.Distance(cx, cy)).Append(" steps to go")
                 .Append(h.inControl ? "" : ", not in control").Append(h.waitForDoor ? ", waiting for a door" : "").Append(h.attacking ? ", attacking" : "");
         }
-        var level = GameObject.FindWithTag(Tags.LevelManager)?.GetComponent<LevelManager>();
+        var level = Managers.Level;
         if (level != null && level.displayTrapDoor)
             sb.Append("; a door is shown, step ").Append(level.trapDoorState).Append(", the view returns to ").Append(level.trapDoorReturnPosition.ToString())
                 .Append(" and stands at ").Append(Camera.main != null ? Camera.main.transform.position.ToString() : "nowhere");

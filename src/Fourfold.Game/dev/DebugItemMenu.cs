@@ -67,7 +67,7 @@ public class DebugItemMenu : Behaviour
     public GameObject? Spawn(int index)
     {
         if ((uint)index >= (uint)items.Length || items[index] is not { } template) return null;
-        var director = GameObject.FindWithTag(Tags.LevelManager);
+        var director = Managers.LevelObject;
         if (director == null) return null;
         return EngineObject.Instantiate(template, director.transform.position - new Vector3(1f, 0f, 0f), Quaternion.Identity);
     }

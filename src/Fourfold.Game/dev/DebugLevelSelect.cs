@@ -43,8 +43,9 @@ public class DebugLevelSelect : Behaviour
         }
         else if (MathF.Abs(h) < joystickDeadZone && MathF.Abs(v) < joystickDeadZone) stickReleased = true;
 
-        if (p.GetButtonDown(InputActions.Attack)) Confirm();
-        else if (p.GetButtonDown(InputActions.Back)) Back();
+        var system = Input.GetSystemPlayer();
+        if (p.GetButtonDown(InputActions.Attack) || system.GetButtonDown(InputActions.MenuSelect)) Confirm();
+        else if (p.GetButtonDown(InputActions.Back) || system.GetButtonDown(InputActions.MenuBack)) Back();
     }
 
     /// <summary>Up and down wrap over the rows; a new row starts at its first column.</summary>
@@ -130,7 +131,7 @@ public class DebugLevelSelect : Behaviour
     /// <summary>Whether the chosen world has the chosen floor: the caves go to 17, the castle to 16, the others to 15.</summary>
     public static bool FloorExists(int area, int level) => level <= area switch { 0 => 17, 4 => 16, _ => 15 };
 
-    static LevelManager? Director() => GameObject.FindWithTag(Tags.LevelManager)?.GetComponent<LevelManager>();
+    static LevelManager? Director() => Managers.Level;
 
     static void Leave()
     {
@@ -139,7 +140,7 @@ public class DebugLevelSelect : Behaviour
         GameManager.debugMenuOpen = false;
     }
 
-    static void TouchOn() => GameObject.FindWithTag(Tags.ControlCanvas)?.GetComponent<ControlCanvas>()?.EnableTouchController();
+    static void TouchOn() => Managers.Controls?.EnableTouchController();
 
     /// <summary>Whether the chosen floor can be loaded: in the world's range and built (the castle has no ninth floor).</summary>
     public bool CanLoadFloor()

@@ -17,8 +17,6 @@ public class DebugMenu : Behaviour
     public ShadowText? godText, hideButtonsText, debugXpText, forceTrapsText, riskText, fogText, perfText;
     public GameObject? fpsDisplay;
     public HudManager? hud;
-    public LevelManager? levelManager;
-    public ControlCanvas? controlCanvas;
     public bool godMode, hideButtons;
     public ShadowText?[,] cells = new ShadowText?[Rows, Columns];
     public GameObject? selector;
@@ -43,9 +41,7 @@ public class DebugMenu : Behaviour
 
     public void ActivateMenu()
     {
-        levelManager = GameObject.FindWithTag(Tags.LevelManager)?.GetComponent<LevelManager>();
-        controlCanvas = GameObject.FindWithTag(Tags.ControlCanvas)?.GetComponent<ControlCanvas>();
-        hud ??= GameObject.FindWithTag(Tags.HUD)?.GetComponent<HudManager>();
+        hud ??= Managers.Hud;
         gameObject.SetActive(true);
         debugMenuMain?.SetActive(true);
         bossMenu?.SetActive(false);
@@ -89,7 +85,7 @@ public class DebugMenu : Behaviour
         GameManager.paused = false;
         GameManager.debugMenuOpen = false;
         gameObject.SetActive(false);
-        controlCanvas?.EnableTouchController();
+        Managers.Controls?.EnableTouchController();
     }
 
     void PlaceSelector()
@@ -138,12 +134,12 @@ public class DebugMenu : Behaviour
     {
         switch (row * Columns + column)
         {
-            case 0: levelManager?.ResurrectHeroes(); break;
+            case 0: Managers.Level?.ResurrectHeroes(); break;
             case 1: ShowLevelMenu(); break;
             case 2: ToggleHud(); break;
             case 3: ShowItemMenu(); break;
             case 4: JumpToNextLevel(); break;
-            case 5: levelManager?.SetFreeCamera(); break;
+            case 5: Managers.Level?.SetFreeCamera(); break;
             case 6: ShowBossMenu(); break;
             case 7: SetGodMode(); break;
             case 8: hud?.HideDebugStuff(); break;
@@ -184,8 +180,8 @@ public class DebugMenu : Behaviour
         GameManager.paused = false;
         GameManager.canPause = false;
         GameManager.debugMenuOpen = false;
-        levelManager?.DebugLoadTestLevel();
-        controlCanvas?.EnableTouchController();
+        Managers.Level?.DebugLoadTestLevel();
+        Managers.Controls?.EnableTouchController();
     }
 
     public void HideBossMenu()
@@ -204,21 +200,21 @@ public class DebugMenu : Behaviour
     public void JumpToNextLevel()
     {
         HideMenu();
-        levelManager?.ExitReached();
+        Managers.Level?.ExitReached();
     }
 
     public void SetGodMode()
     {
         godMode = !godMode;
         godText?.Set(godMode ? "God mode on" : "God mode off");
-        levelManager?.SetGodMode(godMode);
+        Managers.Level?.SetGodMode(godMode);
     }
 
     public void SetButtonState()
     {
         hideButtons = !hideButtons;
-        if (hideButtons) { hideButtonsText?.Set("Show buttons"); controlCanvas?.HideButtonImages(); }
-        else { hideButtonsText?.Set("Hide buttons"); controlCanvas?.ShowButtonImages(); }
+        if (hideButtons) { hideButtonsText?.Set("Show buttons"); Managers.Controls?.HideButtonImages(); }
+        else { hideButtonsText?.Set("Hide buttons"); Managers.Controls?.ShowButtonImages(); }
     }
 
     public void ToggleFps()
@@ -234,15 +230,15 @@ public class DebugMenu : Behaviour
         {
             hud.HideHud();
             hideButtonsText?.Set("Show buttons");
-            controlCanvas?.HideButtonImages();
-            if (levelManager != null) levelManager.hideHud = true;
+            Managers.Controls?.HideButtonImages();
+            if (Managers.Level != null) Managers.Level.hideHud = true;
         }
         else
         {
             hud.ShowHud();
             hideButtonsText?.Set("Hide buttons");
-            controlCanvas?.ShowButtonImages();
-            if (levelManager != null) levelManager.hideHud = false;
+            Managers.Controls?.ShowButtonImages();
+            if (Managers.Level != null) Managers.Level.hideHud = false;
         }
     }
 
@@ -276,7 +272,7 @@ public class DebugMenu : Behaviour
     public void TogglePerfMode()
     {
         bool was = GameManager.performanceMode;
-        GameManager.instance?.SetPerformanceMode();
+        Managers.Game?.SetPerformanceMode();
         perfText?.Set(was ? "perf mode false" : "perf mode true");
     }
 
@@ -327,7 +323,7 @@ public class DebugMenu : Behaviour
 
     public void GameServicesinitialize() => GameServices.Initialize();
 
-    public void UnlockAchievement(int id) => Managers()?.GetComponent<AchievementManager>()?.TestUnlockAchievement(id, 100f);
+    public void UnlockAchievement(int id) => Managers.Achievements?.TestUnlockAchievement(id, 100f);
 
     public void UnlockSelectedAchievement() => UnlockAchievement(achievementId);
 
@@ -344,11 +340,9 @@ public class DebugMenu : Behaviour
     public void SetScore() =>
         Debug.Log(GameServices.ReportScore(soloBoardId, TestScore) ? "Reported score successfully" : "Failed to report score");
 
-    public void ScheduleTestNotification() => Managers()?.GetComponent<NotificationManager>()?.ScheduleTestNotification();
+    public void ScheduleTestNotification() => Managers.Host?.GetComponent<NotificationManager>()?.ScheduleTestNotification();
 
-    public void AskForNotificationAuthorization() => Managers()?.GetComponent<NotificationManager>()?.StartAuthorizationRequest();
-
-    static GameObject? Managers() => GameObject.FindWithTag(Tags.GameManager);
+    public void AskForNotificationAuthorization() => Managers.Host?.GetComponent<NotificationManager>()?.StartAuthorizationRequest();
 
     static readonly (string name, float risk, int boss)[] bosses =
     {
@@ -363,8 +357,8 @@ public class DebugMenu : Behaviour
         GameManager.paused = false;
         GameManager.canPause = false;
         GameManager.debugMenuOpen = false;
-        levelManager?.DebugLoadBossLevel(boss);
-        controlCanvas?.EnableTouchController();
+        Managers.Level?.DebugLoadBossLevel(boss);
+        Managers.Controls?.EnableTouchController();
     }
 
     static readonly string[,] labels =

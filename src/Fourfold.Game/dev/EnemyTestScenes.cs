@@ -50,7 +50,7 @@ public static class EnemyTestScenes
     public static Hero BuildBase(string[] rows, Vector3 heroAt)
     {
         GameManager.risk = risk;
-        if (GameObject.FindWithTag(Tags.GameManager) == null)
+        if (Managers.Host == null)
         {
             var managers = new GameObject("GameManager") { tag = Tags.GameManager };
             managers.AddComponent<ItemStats>();

@@ -56,7 +56,7 @@ public sealed class SandboxGrants : Behaviour
             gameObject.SetActive(false);
             return;
         }
-        grants = BuildGrants(WorldObjects.Perks());
+        grants = BuildGrants(Managers.Perks);
         Show();
     }
 
@@ -95,7 +95,7 @@ public sealed class SandboxGrants : Behaviour
         {
             var slot = hero.inventory;
             if (slot == null) return;
-            int amount = WorldObjects.Items()?.GetWeaponAmount(n) ?? 1;
+            int amount = Managers.Items?.GetWeaponAmount(n) ?? 1;
             if (slot.hasItem && slot.itemType == n) slot.AddCharges(amount);
             else slot.AddItem(n, Math.Max(1, amount));
         }
@@ -120,8 +120,8 @@ public sealed class SandboxGrants : Behaviour
         if (IsItem(selected)) name = WeaponPickup.ItemName(n);
         else
         {
-            var pm = WorldObjects.Perks();
-            var tm = WorldObjects.Texts();
+            var pm = Managers.Perks;
+            var tm = Managers.Text;
             int cls = hero != null ? hero.heroIndex : 0;
             name = pm != null && tm != null && (uint)cls < HeroManager.PartySize ? tm.GetPerkNameText(pm.GetPerkNameNumber(cls, n)) : "";
         }

@@ -155,7 +155,7 @@ public sealed class SandboxNpc : Behaviour
 
     public override void Update()
     {
-        var level = GameObject.FindWithTag(Tags.LevelManager)?.GetComponent<LevelManager>();
+        var level = Managers.Level;
         if (level == null) return;
         if (level.dialogMode)
         {

@@ -33,8 +33,8 @@ public static class ServiceTestScenes
     {
         CodeFloors.BuildFloor(rows, SpawnPoint);
         // a few unlocked, so both looks show
-        GameObject.FindWithTag(Tags.GameManager)?.GetComponent<AchievementManager>()?.TestUnlockAchievement(AchievementManager.HundredPercent, 100f);
-        GameObject.FindWithTag(Tags.GameManager)?.GetComponent<AchievementManager>()?.TestUnlockAchievement(9, 100f);
+        Managers.Achievements?.TestUnlockAchievement(AchievementManager.HundredPercent, 100f);
+        Managers.Achievements?.TestUnlockAchievement(9, 100f);
         GameServices.ShowAchievements();
     }
 

@@ -37,7 +37,7 @@ public static class WeaponTestScenes
     {
         TestArt.Managers();
         new GameObject("LevelManager") { tag = Tags.LevelManager }.AddComponent<LevelManager>();
-        if (GameObject.FindWithTag(Tags.SoundManager) == null) SoundManager.CreateObject();
+        if (Managers.Sound == null) SoundManager.CreateObject();
         TestArt.Camera(Width, Height, 8.5f);
 
         TestArt.Room(rows);

@@ -49,7 +49,7 @@ public static class WorldTestScenes
     {
         var level = BuildFloor(rows, SpawnPoint);
         level.debugMode = true;
-        var hm = GameObject.FindWithTag(Tags.GameManager)?.GetComponent<HeroManager>();
+        var hm = Managers.Party;
         if (hm != null) hm.gold = SandboxGold;
         Place();
     }

@@ -19,7 +19,6 @@ public class BossHealthbar : Behaviour
     public float previousHealth = 1f;
     public float previousHealthTime = -1f;
     public Color barColor = Color.white;
-    public TextManager? textManager;
 
     public void SetStartingHealth(float h) => maxHealth = currentHealth = h;
 
@@ -52,16 +51,15 @@ public class BossHealthbar : Behaviour
     /// <summary>The name of boss index 0 to 7; any other index keeps the name shown.</summary>
     public void SetBossName(int type)
     {
-        textManager ??= GameObject.FindWithTag(Tags.GameManager)?.GetComponent<TextManager>();
-        if (bossNameText != null && textManager != null && type >= 0 && type < NameCount)
+        if (bossNameText != null && Managers.Text != null && type >= 0 && type < NameCount)
         {
             bossNameText.text = type switch
             {
-                0 => textManager.GetMenuText(161, 0),
-                1 => textManager.GetMenuText(163, 0),
-                2 => textManager.GetMenuText(162, 0),
-                3 => textManager.GetMenuText(164, 0),
-                _ => textManager.GetMiscText(37 + type, 0),
+                0 => Managers.Text.GetMenuText(161, 0),
+                1 => Managers.Text.GetMenuText(163, 0),
+                2 => Managers.Text.GetMenuText(162, 0),
+                3 => Managers.Text.GetMenuText(164, 0),
+                _ => Managers.Text.GetMiscText(37 + type, 0),
             };
         }
         if (textShadow != null && bossNameText != null) textShadow.text = bossNameText.text;

@@ -147,7 +147,7 @@ public partial class Enemy
             if (!specialKnockBack) return;
             knockBack = false;
         }
-        bool perk = PartySlot(hn) && levelManager!.CheckForPerkKnockback(hn - 1);
+        bool perk = PartySlot(hn) && Managers.Level!.CheckForPerkKnockback(hn - 1);
         float multiplier = perk || charHealth.comboHit ? PerkMultiplier : attackWasOnlyPush ? PushMultiplier : hitMultiplier;
         if (specialKnockBack)
         {
@@ -168,7 +168,7 @@ public partial class Enemy
     }
 
     // a hero number whose party slot the level director holds (a floor without a party has none)
-    bool PartySlot(int hn) => hn > 0 && levelManager != null && hn - 1 < levelManager.heroList.Count;
+    bool PartySlot(int hn) => hn > 0 && Managers.Level != null && hn - 1 < Managers.Level.heroList.Count;
 
     public Vector3 GetRandomKnockBackPosition()
     {
@@ -212,11 +212,11 @@ public partial class Enemy
     {
         if (hn != 0)
         {
-            GameManagerObject?.GetComponent<HeroManager>()?.IncrementKill(hn - 1);
-            levelManager?.AddXp(hn - 1, xpAmount);
+            Managers.Party?.IncrementKill(hn - 1);
+            Managers.Level?.AddXp(hn - 1, xpAmount);
             if (charHealth != null) charHealth.heroType = 0;
         }
-        if (levelManager != null && levelManager.activeHeroes == 1)
+        if (Managers.Level != null && Managers.Level.activeHeroes == 1)
             GameObject.FindWithTag(Tags.MainCamera)?.GetComponent<CameraFollow>()?.StartShake(1);
         alive = false;
         pulled = false;
@@ -242,7 +242,7 @@ public partial class Enemy
     // 40 in 100 a drop (50 with Midas), of which a stack when the second roll is at most the threshold
     void DropGold(int hn, int chance, int midasChance, bool atMost)
     {
-        bool midas = PartySlot(hn) && levelManager!.CheckForMidas(hn - 1);
+        bool midas = PartySlot(hn) && Managers.Level!.CheckForMidas(hn - 1);
         int c = midas ? midasChance : chance;
         int threshold = midas ? MidasStackThreshold : StackThreshold;
         int r1 = Rng.Int(0, 99);
@@ -436,7 +436,7 @@ public partial class Enemy
     public void HandleDeathAchievement()
     {
         if (enemyType >= 0 && enemyType <= 9)
-            GameManagerObject?.GetComponent<AchievementManager>()?.EnemyTypeSlain(enemyType);
+            Managers.Achievements?.EnemyTypeSlain(enemyType);
     }
 
     public virtual void TakeHeroDeathHit(int d, DamageKind dType, Vector3 dPos) => charHealth?.TakeHit(d, dType, dPos);

@@ -13,7 +13,6 @@ public partial class Enemy
     public const int DeathExplosions = 30;
     public const float ExplosionInterval = 0.1f, ExplosionSpread = 1f;
 
-    public HudManager? hudManager;
     public BossHealthbar? bossHealthBar;
     public bool healthbarActivated;
     public int explosions;
@@ -42,8 +41,7 @@ public partial class Enemy
     /// <summary>Finds, names and shows the HUD's boss bar.</summary>
     public void ActivateBossHealthbar()
     {
-        hudManager = GameObject.FindWithTag(Tags.HUD)?.GetComponent<HudManager>();
-        var barObject = hudManager?.bossHealthbar;
+        var barObject = Managers.Hud?.bossHealthbar;
         bossHealthBar = barObject?.GetComponent<BossHealthbar>();
         if (bossHealthBar == null || barObject == null) return;
         bossHealthBar.SetStartingHealth(charHealth != null ? charHealth.health : health);
@@ -108,17 +106,17 @@ public partial class Enemy
 
     void MinibossKillingBlow()
     {
-        soundManager?.StartQuickFade();
-        hudManager?.bossHealthbar?.SetActive(false);
+        Managers.Sound?.StartQuickFade();
+        Managers.Hud?.bossHealthbar?.SetActive(false);
         bossHealthBar?.gameObject.SetActive(false);
         int hn = charHealth!.heroType;
         if (hn != 0)
         {
-            GameManagerObject?.GetComponent<HeroManager>()?.IncrementKill(hn - 1);
-            if (KillGivesXp) levelManager?.AddXp(hn - 1, xpAmount);
+            Managers.Party?.IncrementKill(hn - 1);
+            if (KillGivesXp) Managers.Level?.AddXp(hn - 1, xpAmount);
             charHealth.heroType = 0;
         }
-        if (levelManager != null && levelManager.activeHeroes == 1) ShakeCamera();
+        if (Managers.Level != null && Managers.Level.activeHeroes == 1) ShakeCamera();
         OnKillingBlow();
         alive = false;
         pulled = false;
@@ -162,7 +160,7 @@ public partial class Enemy
             Instantiate(coinStack, new Vector3(p.X, p.Y - 1f, p.Z), Quaternion.Identity);
         }
         GameObject.FindWithTag(Tags.WorldConfettiManager)?.GetComponent<WorldConfettiManager>()?.ActivateConfetti();
-        soundManager?.PlayMinibossFanfare();
+        Managers.Sound?.PlayMinibossFanfare();
         Die();
     }
 

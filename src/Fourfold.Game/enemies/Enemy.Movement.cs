@@ -295,8 +295,8 @@ public partial class Enemy
 
     public virtual void CheckShadowDistance()
     {
-        if (shadowHandler == null || levelManager == null) return;
-        bool near = Dist(levelManager.transform.position, Position) < shadowDrawDistance;
+        if (shadowHandler == null || Managers.Level == null) return;
+        bool near = Dist(Managers.Level.transform.position, Position) < shadowDrawDistance;
         if (shadowHandler.activeSelf != near) shadowHandler.SetActive(near);
     }
 }

@@ -24,7 +24,6 @@ public partial class Enemy : Behaviour
     public SpriteRenderer? shadowRenderer;
     public Controller2D? controller;
     public SpriteRenderer? spriteRenderer;
-    public SoundManager? soundManager;
     public Animator? animator;
     public Animator? effectAnimator;
     public Shader? shaderWhite, shaderDefault, shaderTint;
@@ -41,7 +40,6 @@ public partial class Enemy : Behaviour
     public GameObject? healthBar;
     public Template? floatingDeathEffect;
     public Template? coin, coinStack;
-    public LevelManager? levelManager;
     public EnemyHealthBar? enemyHealthBar;
     public BoxCollider2D? boxCol;
     public GameObject? statusEffectIcon;
@@ -123,14 +121,11 @@ public partial class Enemy : Behaviour
     readonly int[] statsBuffer = new int[4];
     Action? riskListener;
 
-    protected GameObject? GameManagerObject => GameObject.FindWithTag(Tags.GameManager);
-
     // ---------------------------------------------------------------- set-up
 
     public override void Start()
     {
         controller = GetComponent<Controller2D>();
-        soundManager = GameObject.FindWithTag(Tags.SoundManager)?.GetComponent<SoundManager>();
         shaderWhite = Shader.Find("Unlit/WhiteShader");
         shaderDefault = Shader.Find("Sprites/Diffuse");
         shaderTint = Shader.Find("Unlit/TintShader");
@@ -142,8 +137,7 @@ public partial class Enemy : Behaviour
         charHealth = GetComponent<CharacterHealth>();
         GetStartDirection();
 
-        var gmObject = GameManagerObject;
-        var gm = gmObject?.GetComponent<GameManager>();
+        var gm = Managers.Game;
         season = gm != null ? gm.season : 0;
         if ((season == SeasonalSeason || forceSeasonal) && !ignoreSeasonalEffects)
         {
@@ -151,7 +145,7 @@ public partial class Enemy : Behaviour
             seasonIcon?.SetActive(true);
         }
 
-        enemyStats = gmObject?.GetComponent<EnemyStats>();
+        enemyStats = Managers.Host?.GetComponent<EnemyStats>();
         if (enemyStats != null) enemyStats.GetStats(statsBuffer, enemyType);
         else
         {
@@ -165,7 +159,6 @@ public partial class Enemy : Behaviour
         SetStats();
         if (charHealth != null) charHealth.health = health;
         patrolIdleMax = Rng.Range(1f, 4f);
-        levelManager = GameObject.FindWithTag(Tags.LevelManager)?.GetComponent<LevelManager>();
         shadowHandler?.SetActive(false);
         if (healthBar != null)
         {
@@ -174,11 +167,11 @@ public partial class Enemy : Behaviour
         }
         xpAmount = enemyStats != null ? enemyStats.GetXpAmount(enemyType) : EnemyStats.DefaultXp;
 
-        riskEvent = levelManager;
-        if (levelManager != null)
+        riskEvent = Managers.Level;
+        if (Managers.Level != null)
         {
             riskListener ??= RiskEventAction;
-            levelManager.riskEvent += riskListener;
+            Managers.Level.riskEvent += riskListener;
         }
     }
 
@@ -234,7 +227,7 @@ public partial class Enemy : Behaviour
 
     public void CheckRiskReduction()
     {
-        if (levelManager != null && levelManager.riskReduced)
+        if (Managers.Level != null && Managers.Level.riskReduced)
         {
             riskReduced = true;
             ReduceStats();
@@ -315,7 +308,7 @@ public partial class Enemy : Behaviour
 
     public bool IsAlive() => alive;
 
-    protected void PlayEnemySound(int n) => soundManager?.PlayEnemySound(n);
+    protected void PlayEnemySound(int n) => Managers.Sound?.PlayEnemySound(n);
 
     protected void SetShader(Shader? s)
     {

@@ -272,7 +272,7 @@ public class FloatingMine : FlyingEnemy
             var go = heroHitList[i].gameObject;
             if (go.CompareTag(Tags.Hero)) go.GetComponent<CharacterHealth>()?.TakeHit(damage, damageType, p);
         }
-        soundManager?.PlayWeaponSound(2);
+        Managers.Sound?.PlayWeaponSound(2);
         if (floatingMineExplosion != null) EffectPool.Spawn(floatingMineExplosion, p + new Vector3(0f, 0.5f, 0f));
         Destroy(gameObject);
     }

@@ -89,7 +89,7 @@ public class KaktosMiniboss : SmashMiniboss
     // the ogre's heavy reaction, with the boss bar hidden at the kill and a larger floating death image
     public override void CheckHealth()
     {
-        if (charHealth != null && !hit && charHealth.hit && charHealth.health <= 0f) hudManager?.bossHealthbar?.SetActive(false);
+        if (charHealth != null && !hit && charHealth.hit && charHealth.health <= 0f) Managers.Hud?.bossHealthbar?.SetActive(false);
         CheckHeavyHealth(null);
     }
 

@@ -205,8 +205,8 @@ public abstract class AmbushWalker : WalkerEnemy
 
     public override void CheckShadowDistance()
     {
-        if (shadowHandler == null || levelManager == null) return;
-        bool show = dropped && Dist(levelManager.transform.position, Position) < shadowDrawDistance;
+        if (shadowHandler == null || Managers.Level == null) return;
+        bool show = dropped && Dist(Managers.Level.transform.position, Position) < shadowDrawDistance;
         if (shadowHandler.activeSelf != show) shadowHandler.SetActive(show);
     }
 }

@@ -52,7 +52,7 @@ public abstract class ArcherHero : SlotHero, IComboShooter
 
     public override void PerkSetup()
     {
-        if (perkManager != null) ApplyUnlockedPerks(perkManager.huntressPerks, perkManager.huntressUnlockedPerks);
+        if (Managers.Perks != null) ApplyUnlockedPerks(Managers.Perks.huntressPerks, Managers.Perks.huntressUnlockedPerks);
     }
 
 
@@ -95,7 +95,7 @@ public abstract class ArcherHero : SlotHero, IComboShooter
         shotEnded = false;
         if (shotFired) return;
         shotFired = true;
-        float aura = perkManager != null ? perkManager.auraOfPowerMultiplier : 1f;
+        float aura = Managers.Perks?.auraOfPowerMultiplier ?? 1f;
         float d = alive ? extraAdDamage * (aura * (damage * perkDamageMultiplier)) : 0f;
         TestDirection();
         var f = Facing();
@@ -151,7 +151,7 @@ public abstract class ArcherHero : SlotHero, IComboShooter
     {
         StartSpecial();
         Sounds()?.PlayAttackSound(SpecialSound);
-        achievementManager?.TestUnlockAchievement(SpecialAchievement, 100);
+        Managers.Achievements?.TestUnlockAchievement(SpecialAchievement, 100);
     }
 
     protected virtual void StartSpecial() => base.HandleSpecial();

@@ -94,7 +94,7 @@ public abstract class BookHero : SlotHero
 
     public override void PerkSetup()
     {
-        if (perkManager != null) ApplyUnlockedPerks(perkManager.magePerks, perkManager.mageUnlockedPerks);
+        if (Managers.Perks != null) ApplyUnlockedPerks(Managers.Perks.magePerks, Managers.Perks.mageUnlockedPerks);
     }
 
 
@@ -149,7 +149,7 @@ public abstract class BookHero : SlotHero
         bookThrown = true;
         mageBook.gameObject.SetActive(true);
         mageBook.ActivateBook(this, direction);
-        float aura = perkManager != null ? perkManager.auraOfPowerMultiplier : 1f;
+        float aura = Managers.Perks?.auraOfPowerMultiplier ?? 1f;
         float d = extraAdDamage * aura * damage * perkDamageMultiplier;
         mageBook.SetDamage(ThrowsHarmlessWhenDown && !alive ? 0f : d, magicTrick, extraDamageToFlying, berserk);
         canIncreaseFlight = true;

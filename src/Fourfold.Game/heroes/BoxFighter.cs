@@ -54,7 +54,7 @@ public abstract class BoxFighter : SlotHero
 
     public override void PerkSetup()
     {
-        if (perkManager != null) ApplyUnlockedPerks(perkManager.grandmasterPerks, perkManager.grandmasterUnlockedPerks);
+        if (Managers.Perks != null) ApplyUnlockedPerks(Managers.Perks.grandmasterPerks, Managers.Perks.grandmasterUnlockedPerks);
     }
 
     public override void ActivateHero(int i, Vector2 dir)
@@ -66,7 +66,7 @@ public abstract class BoxFighter : SlotHero
     /// <summary>The auras this hero has switch on for the whole party while he plays.</summary>
     public void ActivateAuras()
     {
-        var pm = perkManager;
+        var pm = Managers.Perks;
         if (pm == null) return;
         if (auraOfWealth) pm.auraOfWealth = true;
         if (auraOfPower) pm.auraOfPowerMultiplier = AuraOfPowerFactor;
@@ -92,7 +92,7 @@ public abstract class BoxFighter : SlotHero
     };
 
     /// <summary>An aura shows on the hero who has it while the party has it on.</summary>
-    public bool AuraShown(int aura) => perkManager != null && HasAura(aura) && PartyHasAura(perkManager, aura);
+    public bool AuraShown(int aura) => Managers.Perks != null && HasAura(aura) && PartyHasAura(Managers.Perks, aura);
 
     public void ShowAuras()
     {
@@ -108,7 +108,7 @@ public abstract class BoxFighter : SlotHero
     public override void ResetVariables()
     {
         base.ResetVariables();
-        var pm = perkManager;
+        var pm = Managers.Perks;
         if (pm == null) return;
         pm.auraOfWealth = false;
         pm.auraOfPowerMultiplier = 1f;
@@ -182,7 +182,7 @@ public abstract class BoxFighter : SlotHero
         attackTested = true;
         StartAutoMove(LungeTime, LungeSpeed * LungeFactor);
         int n = OverlapBox();
-        float aura = perkManager != null ? perkManager.auraOfPowerMultiplier : 1f;
+        float aura = Managers.Perks?.auraOfPowerMultiplier ?? 1f;
         float baseD = extraAdDamage * aura * ((comboHit == 2 ? damage + ComboBonus : damage) * perkDamageMultiplier);
         bool enraged = berserk && MathF.Round(GameManager.risk, MidpointRounding.ToEven) >= GameManager.RiskCap;
         bool combo = comboHit == 2;
@@ -199,7 +199,7 @@ public abstract class BoxFighter : SlotHero
             if (enraged && (target == null || !target.isBoss)) d += SwordHero.BerserkBonus;
             var dc = go.GetComponent<DamageCollider>();
             dc?.TakeHit(alive ? d : 0f, DamageKind.Impact, pos, heroIndex + 1, combo);
-            if (clumsy && Rng.Int(0, 99) > 94) (levelManager ?? FindLevelManager())?.DealFriendlyDamage(heroIndex, pos);
+            if (clumsy && Rng.Int(0, 99) > 94) (Managers.Level ?? FindLevelManager())?.DealFriendlyDamage(heroIndex, pos);
             if (freezeAttackChance > 0 && Rng.Int(0, 99) <= freezeAttackChance) dc?.StunTarget(StatusEffect.Freeze);
             hit = true;
         }

@@ -43,7 +43,7 @@ public class Dravin : BookHero
         attackWaiting = true;
         attackQueueTimer = 0f;
         Sounds()?.PlayAttackSound(SpecialSound);
-        achievementManager?.TestUnlockAchievement(SpecialAchievement, 100);
+        Managers.Achievements?.TestUnlockAchievement(SpecialAchievement, 100);
     }
 
     /// <summary>The special ends when the daggerang is back.</summary>

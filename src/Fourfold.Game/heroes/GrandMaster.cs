@@ -35,7 +35,7 @@ public class GrandMaster : BoxFighter
         base.HandleSpecial();
         attackTested = false;
         PlaceAttack(false);
-        achievementManager?.TestUnlockAchievement(SpecialAchievement, 100);
+        Managers.Achievements?.TestUnlockAchievement(SpecialAchievement, 100);
     }
 
     protected override void BeforeBlowLands(GameObject? target)

@@ -44,9 +44,9 @@ public partial class Hero
         var ch = charHealth;
         if (ch != null && ch.npcInRange)
         {
-            (levelManager ?? FindLevelManager())?.EnableDialogMode();
+            (Managers.Level ?? FindLevelManager())?.EnableDialogMode();
             GameObject.FindWithTag(Tags.MainCamera)?.GetComponent<CameraZoom>()?.ZoomIn();
-            GameObject.FindWithTag(Tags.HUD)?.GetComponent<HudManager>()?.ActivateNpcDialog(ch.npcType);
+            Managers.Hud?.ActivateNpcDialog(ch.npcType);
             ch.currentNpc?.GetComponent<Npc>()?.PlayNpcSound();
             return;
         }

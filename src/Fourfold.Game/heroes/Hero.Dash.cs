@@ -47,7 +47,7 @@ public partial class Hero
         powerAttackReady = false;
         powerGaugeDelayTimer = 0f;
         delayPowerGauge = true;
-        achievementManager?.TestUnlockAchievement(DashAchievement, 100f);
+        Managers.Achievements?.TestUnlockAchievement(DashAchievement, 100f);
         if (!hit) RestoreLook();
     }
 

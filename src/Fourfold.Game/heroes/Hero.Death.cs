@@ -48,7 +48,7 @@ public partial class Hero
         animator?.SetBool("Dying", false);
         if (heroManager != null && InSlotRange()) heroManager.heroHealth[heroIndex] = 0;
 
-        var lm = levelManager ?? FindLevelManager();
+        var lm = Managers.Level ?? FindLevelManager();
         var pos = transform.position;
         if (lm != null && (lm.CanSwap() || isTotemHero))
         {
@@ -87,7 +87,7 @@ public partial class Hero
     void HandleGhostMode()
     {
         if (alive || spriteRenderer == null || spriteRenderer.isVisible) return;
-        var lm = levelManager ?? FindLevelManager();
+        var lm = Managers.Level ?? FindLevelManager();
         if (lm == null) return;
         var to = lm.FindAliveHero();
         if (to.X > NoHeroBelowX) transform.position = to;

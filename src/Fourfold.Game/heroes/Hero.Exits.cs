@@ -105,7 +105,7 @@ public partial class Hero
 
     void LeaveFloor()
     {
-        var lm = GameObject.FindWithTag(Tags.LevelManager)?.GetComponent<LevelManager>();
+        var lm = Managers.Level;
         if (lm != null)
         {
             lm.activeHeroes--;

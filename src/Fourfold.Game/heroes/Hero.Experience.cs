@@ -36,7 +36,7 @@ public partial class Hero
         if (heroManager == null || !InSlotRange()) return;
         int level = heroManager.heroLevels[heroIndex];
         if (level > MaxXpLevel) return;
-        float factor = perkManager != null && perkManager.auraOfWisdom ? AuraOfWisdomFactor : 1f;
+        float factor = Managers.Perks != null && Managers.Perks.auraOfWisdom ? AuraOfWisdomFactor : 1f;
         heroManager.heroXp[heroIndex] += xpAmount * perkXpMultiplier * factor;
         float threshold = XpThreshold(level);
         if (heroManager.heroXp[heroIndex] >= threshold)
@@ -101,7 +101,7 @@ public partial class Hero
 
     /// <summary>A totem item: the HUD shows the totem hero's picture and then calls it into the slot.</summary>
     public void GetTotem(int totemType) =>
-        GameObject.FindWithTag(Tags.HUD)?.GetComponent<HudManager>()?.ActivateTotemHeroImage(totemType, playerId, heroIndex, transform.position, AnimatorFacing());
+        Managers.Hud?.ActivateTotemHeroImage(totemType, playerId, heroIndex, transform.position, AnimatorFacing());
 
     public void SetTotemPortrait(int totemType) => pDisplay?.SetTotemPortrait(true, totemType);
 
@@ -127,7 +127,7 @@ public partial class Hero
     /// <summary>After another player left, a ghost hands over to the previous living slot.</summary>
     public void TestForceSwap()
     {
-        (levelManager ?? FindLevelManager())?.SwapCharacter(playerId, heroIndex, transform.position, AnimatorFacing(), -1, alive);
+        (Managers.Level ?? FindLevelManager())?.SwapCharacter(playerId, heroIndex, transform.position, AnimatorFacing(), -1, alive);
         ResetImmunity();
     }
 
@@ -160,7 +160,7 @@ public partial class Hero
 
     static string MenuText(int n)
     {
-        var texts = GameObject.FindWithTag(Tags.GameManager)?.GetComponent<TextManager>();
+        var texts = Managers.Text;
         return texts != null ? texts.GetMenuText(n, 0) : "";
     }
 }

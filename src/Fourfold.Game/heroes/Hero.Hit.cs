@@ -195,7 +195,7 @@ public partial class Hero
         attackButtonHeld = false;
         powerAttackReady = false;
         statusEffectIcon?.SetActive(false);
-        var lm = levelManager ?? FindLevelManager();
+        var lm = Managers.Level ?? FindLevelManager();
         if (lm != null && lm.AllCurrentHealthGone()) Sounds?.StartQuickFade();
     }
 

@@ -104,7 +104,7 @@ public partial class Hero
             int swapDir = p.GetButtonDown(InputActions.SwapHeroLeft) ? -1 : p.GetButtonDown(InputActions.SwapHeroRight) ? 1 : 0;
             if (swapDir != 0)
             {
-                var lm = GameObject.FindWithTag(Tags.LevelManager)?.GetComponent<LevelManager>();
+                var lm = Managers.Level;
                 lm?.SwapCharacter(playerId, heroIndex, transform.position, AnimatorFacing(), swapDir, alive);
                 if (SwapResetsImmunity) ResetImmunity();
             }
@@ -115,13 +115,13 @@ public partial class Hero
                     if (p.GetButtonDown(InputActions.SelectHero1 + i)) target = i;
                 if (target >= 0)
                 {
-                    var lm = GameObject.FindWithTag(Tags.LevelManager)?.GetComponent<LevelManager>();
+                    var lm = Managers.Level;
                     lm?.TouchSwapCharacter(playerId, heroIndex, target, transform.position, AnimatorFacing());
                 }
             }
         }
 
-        if (playerId != 0 && p.GetButtonLongPress(InputActions.LeaveGame)) levelManager?.PlayerLeaveGame(playerId, heroIndex);
+        if (playerId != 0 && p.GetButtonLongPress(InputActions.LeaveGame)) Managers.Level?.PlayerLeaveGame(playerId, heroIndex);
     }
 
     /// <summary>False while the hero's weapon is out of hand: no item use and no swap then.</summary>
@@ -198,14 +198,14 @@ public partial class Hero
     {
         if (GameManager.paused || !GameManager.canPause) return;
         GameManager.paused = true;
-        GameObject.FindWithTag(Tags.HUD)?.GetComponent<HudManager>()?.OpenPauseMenu(heroIndex);
+        Managers.Hud?.OpenPauseMenu(heroIndex);
     }
 
     public void OpenDebugMenu()
     {
         if (!GameManager.debugVersion || GameManager.paused || !GameManager.canPause) return;
         GameManager.paused = true;
-        GameObject.FindWithTag(Tags.HUD)?.GetComponent<HudManager>()?.OpenDebugMenu();
+        Managers.Hud?.OpenDebugMenu();
     }
 
     /// <summary>Hides the touch action buttons while the first player uses a game controller.</summary>
@@ -228,21 +228,20 @@ public partial class Hero
         }
     }
 
-    static ControlCanvas? ControlCanvasOrNull() => GameObject.FindWithTag(Tags.ControlCanvas)?.GetComponent<ControlCanvas>();
+    static ControlCanvas? ControlCanvasOrNull() => Managers.Controls;
 
     /// <summary>A player other than the first whose controllers are all gone leaves.</summary>
     public void TestLeaveGame()
     {
         if (playerId != 0 && player != null && !player.controllers.hasGameController)
-            levelManager?.PlayerLeaveGame(playerId, heroIndex);
+            Managers.Level?.PlayerLeaveGame(playerId, heroIndex);
     }
 
     /// <summary>After swaps and totem changes: a lone hero without any controller asks for the connection hint.</summary>
     public void TestControllerLost()
     {
-        levelManager ??= GameObject.FindWithTag(Tags.LevelManager)?.GetComponent<LevelManager>();
-        if (levelManager == null || levelManager.activeHeroes != 1 || player == null) return;
+        if (Managers.Level == null || Managers.Level.activeHeroes != 1 || player == null) return;
         if (!player.controllers.hasGameController && !player.controllers.hasCustomController)
-            GameObject.FindWithTag(Tags.HUD)?.GetComponent<HudManager>()?.ActivateControllerConnectionText();
+            Managers.Hud?.ActivateControllerConnectionText();
     }
 }

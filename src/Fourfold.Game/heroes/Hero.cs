@@ -18,11 +18,7 @@ public partial class Hero : Behaviour
     public HeroController? controller;
     public Animator? animator;
     public SpriteRenderer? spriteRenderer;
-    public LevelManager? levelManager;
-    public SoundManager? soundManager;
     public HeroManager? heroManager;
-    public PerkManager? perkManager;
-    public AchievementManager? achievementManager;
     public InputPlayer? player;
     public Collider2D[] enemyHitList = new Collider2D[EnemyHitListSize];
     public int characterMask = 1 << LayerMask.Characters;
@@ -132,12 +128,10 @@ public partial class Hero : Behaviour
     /// <summary>One-time wiring to the party, the HUD panel and the damage record.</summary>
     public void HeroSetup()
     {
-        var managers = GameObject.FindWithTag(Tags.GameManager);
         isBossLevel = GameManager.IsBossLevel();
         inventory = GetComponent<Inventory>();
         charHealth = GetComponent<CharacterHealth>();
-        perkManager = managers?.GetComponent<PerkManager>();
-        var hud = GameObject.FindWithTag(Tags.HUD)?.GetComponent<HudManager>();
+        var hud = Managers.Hud;
         playerDisplay = hud != null && heroIndex >= 0 && heroIndex < hud.playerDisplays.Count ? hud.playerDisplays[heroIndex] : null;
         if (isTotemHero) baseMovementSpeed = TotemMovementSpeed;
         else PerkSetup();
@@ -162,7 +156,7 @@ public partial class Hero : Behaviour
         }
         inventory?.InitializeInventory(heroIndex, playerDisplay);
         if (GameObject.FindWithTag(Tags.WaterLevel) != null) onWater = true;
-        heroManager = managers?.GetComponent<HeroManager>();
+        heroManager = Managers.Party;
         if (heroManager != null && InSlotRange()) pDisplay?.SetXp(heroManager.heroXp[heroIndex], heroManager.heroLevels[heroIndex]);
         UpdatePlayerDisplayLevel();
     }
@@ -174,10 +168,6 @@ public partial class Hero : Behaviour
     public override void Start()
     {
         if (!setupDone) HeroSetup();
-        levelManager = GameObject.FindWithTag(Tags.LevelManager)?.GetComponent<LevelManager>();
-        soundManager = GameObject.FindWithTag(Tags.SoundManager)?.GetComponent<SoundManager>();
-        var managers = GameObject.FindWithTag(Tags.GameManager);
-        achievementManager = managers?.GetComponent<AchievementManager>();
         player = Input.GetPlayer(playerId);
 
         if (attackEffectTemplate != null)
@@ -200,7 +190,7 @@ public partial class Hero : Behaviour
         immuneColor = defaultColor.WithAlpha(0.2f);
         frozenColor = new Color(0.5f, 0.5f, 1f, 1f);
 
-        season = GameManager.instance != null ? GameManager.instance.season : 0;
+        season = Managers.Game?.season ?? 0;
         if ((season == 3 || season == 6 || season == 9) && !inCutscene)
         {
             shaderDefault = shaderTint;
@@ -213,7 +203,7 @@ public partial class Hero : Behaviour
             if (season == 3 && !frostResistance) maxSpeed = 4.5f;
         }
 
-        heroManager = managers?.GetComponent<HeroManager>() ?? heroManager;
+        heroManager = Managers.Party ?? heroManager;
         SetPersonalQualityEffects();
 
         if (!GameManager.hubLevel && heroManager != null && InSlotRange() && GameManager.hour == heroManager.heroStarSigns[heroIndex] && !inCutscene)
@@ -401,7 +391,7 @@ public partial class Hero : Behaviour
         return kept;
     }
 
-    protected static LevelManager? FindLevelManager() => GameObject.FindWithTag(Tags.LevelManager)?.GetComponent<LevelManager>();
+    protected static LevelManager? FindLevelManager() => Managers.Level;
 
     protected void SetTint(Color c)
     {
@@ -411,7 +401,7 @@ public partial class Hero : Behaviour
 
 
     // a hero swapped in this frame has not started yet, so the sound manager is looked up on demand
-    SoundManager? Sounds => soundManager ??= GameObject.FindWithTag(Tags.SoundManager)?.GetComponent<SoundManager>();
+    SoundManager? Sounds => Managers.Sound;
     void PlaySpecialSound(int n) => Sounds?.PlaySpecialSound(n);
     void PlayHeroSound(int n) => Sounds?.PlayHeroSound(n);
     void PlayHitSound(int n) => Sounds?.PlayHitSound(n);

@@ -70,7 +70,7 @@ public class HeroChar : ArcherHero
             float a = i == 0 ? 0f : i == 1 ? BurstAngle : -BurstAngle;
             var b = Fire(m, Rotate(f, a) * arrowSpeed, BurstDamage, false);
             b?.SetType(1);
-            if (i == 0) soundManager?.PlayAttackSound(ShotSound);
+            if (i == 0) Managers.Sound?.PlayAttackSound(ShotSound);
         }
     }
 

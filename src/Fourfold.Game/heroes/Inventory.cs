@@ -23,8 +23,6 @@ public class Inventory : Behaviour
     /// <summary>The shot templates of the item use table, by its shot index.</summary>
     public Template?[] projectiles = new Template?[ItemUseTable.ShotCount];
     public int walls = 1 << LayerMask.Walls;
-    public HeroManager? heroManager;
-    public SoundManager? soundManager;
     public GameObject? playerDisplay;
     public Vector3 itemPos;
     public int gold;
@@ -51,22 +49,20 @@ public class Inventory : Behaviour
     {
         playerDisplay = display;
         heroIndex = hIndex;
-        heroManager = WorldObjects.Heroes();
-        soundManager = WorldObjects.Sounds();
         hasItem = false;
-        if (InRow() && heroManager!.heroItems[heroIndex, 0] != None)
+        if (InRow() && Managers.Party!.heroItems[heroIndex, 0] != None)
         {
             hasItem = true;
-            itemType = heroManager.heroItems[heroIndex, 0];
-            itemAmount = heroManager.heroItems[heroIndex, 1];
+            itemType = Managers.Party.heroItems[heroIndex, 0];
+            itemAmount = Managers.Party.heroItems[heroIndex, 1];
             maxAmount = GetMaxAmount(itemType);
         }
         ShowOnPanel();
     }
 
-    bool InRow() => heroManager != null && (uint)heroIndex < HeroManager.PartySize;
+    bool InRow() => Managers.Party != null && (uint)heroIndex < HeroManager.PartySize;
 
-    HeroManager? Party() => heroManager ??= WorldObjects.Heroes();
+    HeroManager? Party() => Managers.Party;
 
     /// <summary>The stack limit of a type; the three tomes stack by game mode whenever one is held.</summary>
     public int GetMaxAmount(int iType)
@@ -96,7 +92,7 @@ public class Inventory : Behaviour
         maxAmount = GetMaxAmount(iType);
         StoreRow();
         ShowOnPanel();
-        if (IsFirstPlayer()) SceneLookup.Controls()?.SetItemButtonImage(iType - 2);
+        if (IsFirstPlayer()) Managers.Controls?.SetItemButtonImage(iType - 2);
     }
 
     public virtual void AddCharges(int amount)
@@ -161,7 +157,7 @@ public class Inventory : Behaviour
             var t = items.Length > 1 ? items[1] : null;
             if (t != null)
                 Instantiate(t, itemPos, Quaternion.Identity).GetComponent<Fourfold.Game.Bomb>()?.ActivateBomb(special, hero != null ? hero.perkItemDamageMultiplier : 1f, heroIndex);
-            WorldObjects.Achievements()?.ItemUsed(0);
+            Managers.Achievements?.ItemUsed(0);
         }
         else Heal(hero);
     }
@@ -178,7 +174,7 @@ public class Inventory : Behaviour
         TakeCharge(hero, type);
         Panel()?.UpdateItemAmount(itemAmount);
         if (itemAmount < 1) EmptyAfterLastCharge(hero, type);
-        WorldObjects.Achievements()?.ItemUsed(type - 2);
+        Managers.Achievements?.ItemUsed(type - 2);
         if (type == Potion) Heal(hero);
         else ItemUseTable.Use(this, hero, type, pos, dir, shotFactory ??= new ItemShotFactory(this));
     }
@@ -261,7 +257,7 @@ public class Inventory : Behaviour
         hasItem = false;
         StoreRow();
         Panel()?.HideItemImage();
-        if (IsFirstPlayer()) SceneLookup.Controls()?.HideItemButtonImage();
+        if (IsFirstPlayer()) Managers.Controls?.HideItemButtonImage();
     }
 
     /// <summary>The hero's position moved the drop distance the facing's way; other codes leave it at the hero.</summary>
@@ -320,7 +316,7 @@ public class Inventory : Behaviour
     /// <summary>Shows this hero's item on the touch item button, or hides the picture when the slot is empty.</summary>
     public virtual void UpdateTouchControlItemIcon()
     {
-        var controls = SceneLookup.Controls();
+        var controls = Managers.Controls;
         if (controls == null) return;
         if (hasItem) controls.SetItemButtonImage(itemType - 2);
         else controls.HideItemButtonImage();

@@ -177,7 +177,7 @@ public static class ItemUseTable
     {
         var row = RowOf(type);
         if (row.action == ItemAction.None) return;
-        PlaySound(slot.soundManager ?? WorldObjects.Sounds(), row);
+        PlaySound(Managers.Sound, row);
         switch (row.action)
         {
             case ItemAction.Shots: FireShots(slot, owner, row, pos, dir, factory); break;
@@ -189,7 +189,7 @@ public static class ItemUseTable
                 }, owner);
                 break;
             case ItemAction.Illuminate: owner.GetIlluminate(); break;
-            case ItemAction.Resurrect: (owner.levelManager ?? WorldObjects.Level())?.ResurrectHeroes(); break;
+            case ItemAction.Resurrect: Managers.Level?.ResurrectHeroes(); break;
             case ItemAction.Totem: owner.GetTotem(type - Inventory.FirstTotem); break;
         }
     }

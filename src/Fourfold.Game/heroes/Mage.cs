@@ -46,7 +46,7 @@ public class Mage : BookHero
     {
         base.HandleSpecial();
         Sounds()?.PlayAttackSound(SpecialSound);
-        achievementManager?.TestUnlockAchievement(SpecialAchievement, 100);
+        Managers.Achievements?.TestUnlockAchievement(SpecialAchievement, 100);
     }
 
     public override void UnlockWeaponUpgrade()

@@ -61,7 +61,7 @@ public abstract class SlotHero : Hero
         targetingIcon.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, (360f - deg) * MathF.PI / 180f);
     }
 
-    protected SoundManager? Sounds() => soundManager ?? GameObject.FindWithTag(Tags.SoundManager)?.GetComponent<SoundManager>();
+    protected SoundManager? Sounds() => Managers.Sound ?? Managers.Sound;
 
     public override void PlayDamageSound() => Sounds()?.PlayHeroSound(FirstHurtVoice + Rng.Int(0, HurtVoiceCount - 1));
 
@@ -73,7 +73,7 @@ public abstract class SlotHero : Hero
     /// <summary>The master-of-seasons perk: in a season of the four, the item slot learns it.</summary>
     protected void TakeSeasonForPerk()
     {
-        season = GameManager.instance != null ? GameManager.instance.season : 0;
+        season = Managers.Game?.season ?? 0;
         if ((season == 3 || season == 6 || season == 9 || season == 12) && inventory != null) inventory.masterOfFourSeasons = true;
     }
 

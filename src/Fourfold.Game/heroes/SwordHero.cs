@@ -47,19 +47,19 @@ public abstract class SwordHero : SlotHero
 
     public override void PerkSetup()
     {
-        if (perkManager != null) ApplyUnlockedPerks(perkManager.knightPerks, perkManager.knightUnlockedPerks);
+        if (Managers.Perks != null) ApplyUnlockedPerks(Managers.Perks.knightPerks, Managers.Perks.knightUnlockedPerks);
     }
 
     public override void ActivateHero(int i, Vector2 dir)
     {
         base.ActivateHero(i, dir);
-        if (auraOfProtection && perkManager != null) perkManager.auraOfProtection = true;
+        if (auraOfProtection && Managers.Perks != null) Managers.Perks.auraOfProtection = true;
     }
 
     public override void ResetVariables()
     {
         base.ResetVariables();
-        if (perkManager != null) perkManager.auraOfProtection = false;
+        if (Managers.Perks != null) Managers.Perks.auraOfProtection = false;
     }
 
 
@@ -123,7 +123,7 @@ public abstract class SwordHero : SlotHero
         float b = BlowBase();
         var pos = transform.position;
         bool hit = false;
-        float auraPower = perkManager != null ? perkManager.auraOfPowerMultiplier : 1f;
+        float auraPower = Managers.Perks?.auraOfPowerMultiplier ?? 1f;
         bool enraged = berserk && MathF.Round(GameManager.risk, MidpointRounding.ToEven) >= GameManager.RiskCap;
         for (int i = 0; i < n; i++)
         {
@@ -135,7 +135,7 @@ public abstract class SwordHero : SlotHero
             float d = extraAdDamage * (f * (auraPower * (b * perkDamageMultiplier)));
             if (enraged && (target == null || !target.isBoss)) d += BerserkBonus;
             dc?.TakeHit(alive ? d : 0f, DamageKind.Impact, pos, heroIndex + 1, comboHit == 2);
-            if (clumsy && Rng.Int(0, 99) > 94) (levelManager ?? FindLevelManager())?.DealFriendlyDamage(heroIndex, pos);
+            if (clumsy && Rng.Int(0, 99) > 94) (Managers.Level ?? FindLevelManager())?.DealFriendlyDamage(heroIndex, pos);
             if (fireAttackChance > 0 && Rng.Int(0, 99) <= fireAttackChance) dc?.StunTarget(StatusEffect.Burn);
             if (!hit && alive) TryBlowHeal();
             hit = true;
@@ -182,7 +182,7 @@ public abstract class SwordHero : SlotHero
     public override void HandleSpecial()
     {
         StartSpecial();
-        achievementManager?.TestUnlockAchievement(SpecialAchievement, 100);
+        Managers.Achievements?.TestUnlockAchievement(SpecialAchievement, 100);
         attackTested = false;
     }
 

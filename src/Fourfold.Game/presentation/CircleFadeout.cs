@@ -25,7 +25,7 @@ public class CircleFadeout : Behaviour
     public override void Awake()
     {
         rt = GetComponent<RectTransform>();
-        levelManager = GameObject.FindWithTag(Tags.LevelManager);
+        levelManager = Managers.LevelObject;
         cam = GameObject.FindWithTag(Tags.MainCamera);
     }
 

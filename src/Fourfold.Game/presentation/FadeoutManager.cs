@@ -23,7 +23,7 @@ public class FadeoutManager : IrisDirector
     {
         if (closedState == Cutscene) return;
         var kind = closedState == Quit ? LevelManager.EndFade.Quit : closedState == Final ? LevelManager.EndFade.Final : LevelManager.EndFade.Normal;
-        GameObject.FindWithTag(Tags.LevelManager)?.GetComponent<LevelManager>()?.FadeClosed(kind);
+        Managers.Level?.FadeClosed(kind);
     }
 
     /// <summary>The scene's fade director object.</summary>

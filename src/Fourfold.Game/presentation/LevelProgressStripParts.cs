@@ -14,7 +14,6 @@ public class Map : Behaviour
     public GameObject?[] mapDots = Array.Empty<GameObject?>();
     public GameObject? worldIcon;
     public Sprite?[] worldSprites = new Sprite?[4];
-    public TextManager? textManager;
 
     /// <summary>Slot count and the strip's anchored position by door; any other door reads as door 0.</summary>
     public static int Slots(int door) => door switch { 1 => 9, 2 => 11, 3 => 13, _ => 6 };
@@ -29,7 +28,6 @@ public class Map : Behaviour
 
     public override void Start()
     {
-        textManager = SceneLookup.Text();
         int door = GameManager.doorEntered;
         var rt = GetComponent<RectTransform>();
         if (rt != null) rt.anchoredPosition = Anchor(door);

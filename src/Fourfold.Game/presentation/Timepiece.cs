@@ -15,7 +15,6 @@ public class Timepiece : Behaviour
 
     public GameObject? wheelBig, wheelMedium, wheelSmall;
     public GameObject? transitionHandler;
-    public SoundManager? soundManager;
     public float rotationBig, rotationMedium, rotationSmall;
     public int state = 1;
     public float rotationSpeed;
@@ -34,9 +33,8 @@ public class Timepiece : Behaviour
     public override void Start()
     {
         transitionHandler = GameObject.FindWithTag(Tags.TransitionHandler);
-        soundManager = SceneLookup.Sound();
         textHandler = GameObject.FindWithTag(Tags.TransitionTextHandler)?.GetComponent<TransitionTextHandler>();
-        var gm = SceneLookup.Game();
+        var gm = Managers.Game;
         int world = gm != null ? gm.world : 1, season = gm != null ? gm.season : 0;
         rotationSmall = WorldStep * world - WorldStep - (GameManager.hubLevel ? WorldStep : 0f);
         rotationMedium = SeasonStep * season - SeasonStep;
@@ -73,7 +71,7 @@ public class Timepiece : Behaviour
                 if (idleTimer >= 2f * idleTImerMax)
                 {
                     idleTimer = 0f;
-                    soundManager?.PlayTransitionSound(0);
+                    Managers.Sound?.PlayTransitionSound(0);
                     state = 2;
                 }
                 break;
@@ -120,12 +118,12 @@ public class Timepiece : Behaviour
         if (randomSoundTime < 0f || now > randomSoundTime + SoundLate)
         {
             randomSoundTime = now + Rng.Range(1f, 1.5f);
-            soundManager?.PlayTransitionSound2(0, Rng.Range(0.6f, 1f));
+            Managers.Sound?.PlayTransitionSound2(0, Rng.Range(0.6f, 1f));
         }
         if (randomSoundTime2 < 0f || now > randomSoundTime2 + SoundLate)
         {
             randomSoundTime2 = now + Rng.Range(3f, 6f);
-            soundManager?.PlayRandomBossSound(Rng.Range(0.4f, 0.6f));
+            Managers.Sound?.PlayRandomBossSound(Rng.Range(0.4f, 0.6f));
         }
     }
 
@@ -153,12 +151,14 @@ public class Timepiece : Behaviour
         if (idleTimer < idleTImerMax) return;
         idleTimer = 0f;
         state++;
-        if (!isBossRoomNext) soundManager?.PlayTransitionSound(0);
+        if (!isBossRoomNext) Managers.Sound?.PlayTransitionSound(0);
         textHandler?.AdvanceState();
     }
 
     bool ContinuePressed()
     {
+        // Enter continues too, as it chooses in every menu
+        if (Input.GetSystemPlayer().GetButtonDown(InputActions.MenuSelect)) return true;
         for (int i = 0; i < players.Length; i++)
         {
             var p = players[i];

@@ -15,20 +15,17 @@ public class TransitionHandler : Behaviour
     public GameObject? fogManager1, fogManager2;
     public GameObject? transitionTextHandler;
     public GameObject?[] heroes = new GameObject?[4];
-    public HeroManager? heroManager;
     public int leader = 1;
     public GameObject? continueButtonBG;
 
     public override void Start()
     {
-        var gmObject = GameObject.FindWithTag(Tags.GameManager);
-        heroManager = gmObject?.GetComponent<HeroManager>();
         SetPortraits();
         CheckForCursed();
         fogManager1?.GetComponent<FogManager>()?.Setup(1);
         fogManager2?.GetComponent<FogManager>()?.Setup(2);
         if (GameManager.level == NotificationAskLevel)
-            gmObject?.GetComponent<NotificationManager>()?.StartAuthorizationRequest();
+            Managers.Host?.GetComponent<NotificationManager>()?.StartAuthorizationRequest();
     }
 
     /// <summary>The hero number (1 to 4) with the most kills; the lowest number wins a tie.</summary>
@@ -45,28 +42,28 @@ public class TransitionHandler : Behaviour
 
     void SetPortraits()
     {
-        leader = ChooseLeader(heroManager?.heroKills);
+        leader = ChooseLeader(Managers.Party?.heroKills);
         for (int k = 0; k < heroes.Length; k++)
         {
             var portrait = heroes[k]?.GetComponent<TransitionHero>();
             if (portrait == null) continue;
             int h = (leader - 1 + k) % 4 + 1;
             portrait.SetSprite(h);
-            portrait.HandleHeroStar(h - 1, heroManager);
+            portrait.HandleHeroStar(h - 1, Managers.Party);
         }
     }
 
     void CheckForCursed()
     {
         int cursed = 0;
-        var qualities = heroManager?.heroQualities;
+        var qualities = Managers.Party?.heroQualities;
         if (qualities != null)
             for (int i = 0; i < qualities.Length && i < HeroManager.PartySize; i++)
                 if (qualities[i] == CursedQuality) cursed++;
         int c = CursedRiskPerHero * cursed;
         float r = GameManager.risk;
         var text = transitionTextHandler?.GetComponent<TransitionTextHandler>();
-        var gm = SceneLookup.Game();
+        var gm = Managers.Game;
         if (r < GameManager.RiskCap)
         {
             text?.SetRiskValues(r, GameManager.lastRiskIncrease + c, false);
@@ -83,7 +80,7 @@ public class TransitionHandler : Behaviour
     public void StartFadeout()
     {
         if (continueButtonBG != null) GetComponent<ScaleAnimator>()?.StartScaling(continueButtonBG, ContinuePop);
-        var sound = SceneLookup.Sound();
+        var sound = Managers.Sound;
         sound?.PlayMenuSound(0);
         GetComponent<TransitionFadeoutManager>()?.StartFadeOut();
         sound?.FadeSounds();
@@ -92,7 +89,7 @@ public class TransitionHandler : Behaviour
     /// <summary>Advances the run and loads the coming floor (the iris has shut).</summary>
     public void LoadNextLevel()
     {
-        var gm = SceneLookup.Game();
+        var gm = Managers.Game;
         if (gm == null) return;
         if (GameManager.hubLevel)
         {

@@ -97,7 +97,7 @@ public class Diorama : Behaviour
 
     public override void Start()
     {
-        var gm = SceneLookup.Game();
+        var gm = Managers.Game;
         int world = gm != null ? gm.world : 1;
         int n = GameManager.hubLevel ? world : world + 1 > 5 ? 1 : world + 1;
         var r = GetComponent<SpriteRenderer>();

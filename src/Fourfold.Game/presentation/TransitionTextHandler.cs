@@ -32,7 +32,6 @@ public class TransitionTextHandler : Behaviour
     public float riskTimer;
     public bool riskIncreaseCompleted;
     public bool isBossRoomNext;
-    public TextManager? textManager;
 
     // the counter's digits, made once so counting builds no strings
     static readonly string[] numbers = MakeNumbers();
@@ -48,15 +47,14 @@ public class TransitionTextHandler : Behaviour
 
     public override void Start()
     {
-        if (GameObject.FindWithTag(Tags.GameManager) != null) isBossRoomNext = GameManager.IsBossRoomNext();
-        textManager = SceneLookup.Text();
+        if (Managers.Host != null) isBossRoomNext = GameManager.IsBossRoomNext();
         SetOn(locationText, false);
         SetOn(seasonNumberText, false);
         SetOn(hourOfText, false);
         SetOn(zodiacText, false);
         SetOn(continueText, false);
         SetOn(fullText, true);
-        int language = textManager != null ? textManager.language : 0;
+        int language = Managers.Text?.language ?? 0;
         if (language >= 10 && language <= 13) SetFonts(font2);
         else if (language == TextManager.Arabic)
         {
@@ -94,13 +92,13 @@ public class TransitionTextHandler : Behaviour
         if (t != null) t.gameObject.SetActive(on);
     }
 
-    string MenuLine(int line) => textManager != null ? textManager.GetMenuText(line, 0) : string.Empty;
+    string MenuLine(int line) => Managers.Text?.GetMenuText(line, 0) ?? string.Empty;
 
     /// <summary>The coming place, season and hour; before a boss room only question marks.</summary>
     public string LocationLineText()
     {
         if (isBossRoomNext) return "??? ??? ??? ";
-        var gm = SceneLookup.Game();
+        var gm = Managers.Game;
         int present = gm != null ? gm.world : 1;
         int world = GameManager.hubLevel ? present : present >= 5 ? 1 : present + 1;
         int season = gm == null || gm.season >= 12 ? 1 : gm.season + 1;

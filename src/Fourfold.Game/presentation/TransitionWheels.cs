@@ -91,7 +91,7 @@ public class SmallWheel : DialWheel
 
     protected override void Relabel()
     {
-        var gm = SceneLookup.Game();
+        var gm = Managers.Game;
         LabelFrom(FirstIcon(gm != null ? gm.world : 1, GameManager.hubLevel), IconCount);
     }
 }

@@ -19,7 +19,6 @@ public class WisdomManager : Behaviour
         24, 27, 10, 12, 16, 30, 0, 8, 35, 14,
     };
 
-    public TextManager? textManager;
     public Text? wisdomText, wisdomText2;
     public int forcedText = -1;
     public float textAlpha;
@@ -42,7 +41,7 @@ public class WisdomManager : Behaviour
 
     public int GetTextNum()
     {
-        var gm = SceneLookup.Game();
+        var gm = Managers.Game;
         int i = TableIndex(GameManager.level, GameManager.doorEntered, gm != null ? gm.wisdomScreenType : 1);
         if (forcedText >= 0) return forcedText;
         return (uint)i < (uint)wisdomNumbers.Length ? wisdomNumbers[i] : 0;
@@ -52,9 +51,8 @@ public class WisdomManager : Behaviour
     {
         wisdomNumbers = (int[])WisdomTable.Clone();
         wisdomNum = GetTextNum();
-        SceneLookup.Controls()?.HideAllButtons();
-        textManager = SceneLookup.Text();
-        string line = textManager != null ? textManager.GetWisdomText(wisdomNum) : string.Empty;
+        Managers.Controls?.HideAllButtons();
+        string line = Managers.Text?.GetWisdomText(wisdomNum) ?? string.Empty;
         var colour = new Color(1f, 1f, 1f, textAlpha);
         if (wisdomText != null)
         {
@@ -97,7 +95,7 @@ public class WisdomManager : Behaviour
     {
         if (state != FadingIn && state != Holding) return;
         state = FadingOut;
-        SceneLookup.Sound()?.FadeSounds();
+        Managers.Sound?.FadeSounds();
     }
 
     public override void Update()
@@ -111,7 +109,7 @@ public class WisdomManager : Behaviour
                 if (!voiceOverPlayed && textAlpha >= VoiceAlpha)
                 {
                     voiceOverPlayed = true;
-                    SceneLookup.Sound()?.PlayWisdomVoiceover(wisdomNum);
+                    Managers.Sound?.PlayWisdomVoiceover(wisdomNum);
                 }
                 textAlpha += dt;
                 if (textAlpha >= 1f)
@@ -135,7 +133,7 @@ public class WisdomManager : Behaviour
                 {
                     textAlpha = 0f;
                     state = Done;
-                    SceneLookup.Game()?.CloseWisdomScreen();
+                    Managers.Game?.CloseWisdomScreen();
                 }
                 ApplyAlpha();
                 break;

@@ -26,7 +26,7 @@ public static class CodeFloors
     /// <summary>A scene started without "Setup" (a test) still finds the managers it needs.</summary>
     static void EnsureManagers()
     {
-        if (GameObject.FindWithTag(Tags.GameManager) != null) return;
+        if (Managers.Host != null) return;
         var managers = new GameObject("GameManager") { tag = Tags.GameManager };
         managers.AddComponent<ItemStats>();
         managers.AddComponent<PerkManager>();
@@ -37,7 +37,7 @@ public static class CodeFloors
 
     static void BuildHud()
     {
-        if (GameObject.FindWithTag(Tags.HUD) != null) return;
+        if (Managers.Hud != null) return;
         HudBuilder.Build();
     }
 

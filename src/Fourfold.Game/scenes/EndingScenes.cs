@@ -100,7 +100,7 @@ public static class EndingScenes
 
         public override void Start()
         {
-            var tm = SceneLookup.Text();
+            var tm = Managers.Text;
             if (label != null && tm != null) label.text = tm.GetMenuText(ContinueLine, 0);
         }
     }

@@ -106,7 +106,7 @@ public static class FrontEndScenes
             controls.transform.SetAsLastSibling();
         });
         var back = ScreenKit.Image("BackButton", canvas.transform, new Vector2(0f, 1f), new Vector2(200f, -90f), new Vector2(300f, 80f), Art("button_bg"), Color.white);
-        tab.backButtonText = ScreenKit.Label("BackText", back.transform, ScreenKit.Centre, Vector2.Zero, 300f, 40f, SceneLookup.Text()?.GetMenuText(ChoicePopup.BackLine, 0) ?? "", Color.white);
+        tab.backButtonText = ScreenKit.Label("BackText", back.transform, ScreenKit.Centre, Vector2.Zero, 300f, 40f, Managers.Text?.GetMenuText(ChoicePopup.BackLine, 0) ?? "", Color.white);
         Tap(back.gameObject, title.CloseSettingsMenu);
         back.gameObject.SetActive(false);
         title.backButton = back.gameObject;
@@ -126,12 +126,19 @@ public static class FrontEndScenes
         body.transform.localScale = new Vector3(3f, 3f, 1f);
         var menu = panel.gameObject.AddComponent<ControlsMenu>();
         menu.settingsMenu = settingsList;
+        // one key column per keyboard player, each under its heading
+        float[] columnX = { 65f, 125f };
+        for (int c = 0; c < ControlsMenu.Profiles; c++)
+            menu.columnHeadings[c] = ScreenKit.Label("Heading" + c, body.transform, ScreenKit.Centre, new Vector2(columnX[c], 41.5f), 60f, 10f, "", Color.white);
         for (int r = 0; r < ControlsMenu.RowCount; r++)
         {
             float y = 21.5f - 20f * r;
-            menu.menuTexts[r] = ScreenKit.Label("Row" + r, body.transform, ScreenKit.Centre, new Vector2(-20f, y), 160f, 10f, "", Color.white, TextAlignment.Left);
+            menu.menuTexts[r] = ScreenKit.Label("Row" + r, body.transform, ScreenKit.Centre, new Vector2(-30f, y), 140f, 10f, "", Color.white, TextAlignment.Left);
             if (r < ControlsMenu.KeyRows)
-                menu.keyValues[r] = ScreenKit.Label("Key" + r, body.transform, ScreenKit.Centre, new Vector2(90f, y), 80f, 10f, "", Gold);
+            {
+                menu.keyValues[r] = ScreenKit.Label("Key" + r, body.transform, ScreenKit.Centre, new Vector2(columnX[0], y), 60f, 10f, "", Gold);
+                menu.secondKeyValues[r] = ScreenKit.Label("SecondKey" + r, body.transform, ScreenKit.Centre, new Vector2(columnX[1], y), 60f, 10f, "", Gold);
+            }
         }
         menu.selector = Pointer(body.transform, new Vector2(-115f, 21.5f), 1f);
         panel.gameObject.SetActive(false);

@@ -15,7 +15,7 @@ public abstract class SplashScreen : Behaviour
 
     public override void Awake()
     {
-        GameObject.FindWithTag(Tags.ControlCanvas)?.GetComponent<ControlCanvas>()?.DisableTouchController();
+        Managers.Controls?.DisableTouchController();
         fade = screenFade?.GetComponent<TimedScreenFade>();
         fade?.StartFadein(FadeInTime);
     }
@@ -43,7 +43,7 @@ public abstract class SplashScreen : Behaviour
                 if (fade == null || !fade.active)
                 {
                     state = 4;
-                    var gm = GameObject.FindWithTag(Tags.GameManager)?.GetComponent<GameManager>();
+                    var gm = Managers.Game;
                     if (gm != null) LoadNext(gm);
                 }
                 break;
@@ -57,7 +57,7 @@ public abstract class SplashScreen : Behaviour
 public class SplashThornwick : SplashScreen
 {
     protected override void OnShown() =>
-        GameObject.FindWithTag(Tags.SoundManager)?.GetComponent<SoundManager>()?.PlayMenuSound(3, 0.8f);
+        Managers.Sound?.PlayMenuSound(3, 0.8f);
 
     protected override void LoadNext(GameManager gm) => gm.LoadQuorraSplash();
 }
@@ -93,7 +93,7 @@ public class LoadingScreen : Behaviour
     public override void Awake()
     {
         Debug.Log("loading screen loaded");
-        GameObject.FindWithTag(Tags.ControlCanvas)?.GetComponent<ControlCanvas>()?.DisableTouchController();
+        Managers.Controls?.DisableTouchController();
     }
 
     public override void Update()
@@ -103,7 +103,7 @@ public class LoadingScreen : Behaviour
         if (displayTimer > DisplayTime)
         {
             state = 2;
-            GameObject.FindWithTag(Tags.GameManager)?.GetComponent<GameManager>()?.LoadArcadeSplash();
+            Managers.Game?.LoadArcadeSplash();
         }
     }
 }

@@ -118,7 +118,7 @@ public class AchievementManager : Behaviour
     public void TestHundredPercent()
     {
         for (int i = 0; i < floorsVisited.Length; i++) if (floorsVisited[i] != 1) return;
-        var gm = GameManager.instance;
+        var gm = Managers.Game;
         if (gm != null && gm.GetTreasureAmount() >= GameManager.TreasureCount && timesCompleted > 0)
             TestUnlockAchievement(HundredPercent, 100f);
     }

@@ -16,7 +16,6 @@ public class AdsErrorText : Behaviour
     public ShadowText? errorText;
     public Image? background;
     public float backgroundAlpha = 0.6f;
-    public TextManager? textManager;
     public float showTime = 5f;
     public float startFadeTime = 4f;
     public float currentShowTime;
@@ -34,8 +33,7 @@ public class AdsErrorText : Behaviour
 
     public void Activate()
     {
-        textManager ??= GameObject.FindWithTag(Tags.GameManager)?.GetComponent<TextManager>();
-        errorText?.Set(textManager != null ? textManager.GetMenuText(NoticeLine, 0) : "");
+        errorText?.Set(Managers.Text?.GetMenuText(NoticeLine, 0) ?? "");
         ResetNotice();
         gameObject.SetActive(true);
         UiBuild.BringToFront(gameObject);

@@ -43,9 +43,6 @@ public class AdsRewardChest : Behaviour
     public int state = Idle;
     public float idleTimer;
     public float openTimer = 0.1f;
-    public HudManager? hudManager;
-    public LevelManager? levelManager;
-    public ControlCanvas? controlCanvas;
     public Hero? activeHero;
     public CharacterHealth? characterHealth;
     public GameObject? talkIcon;
@@ -65,9 +62,6 @@ public class AdsRewardChest : Behaviour
     {
         spriteRenderer ??= GetComponent<SpriteRenderer>();
         anim ??= GetComponent<Animator>();
-        hudManager ??= WorldObjects.Hud();
-        levelManager ??= WorldObjects.Level();
-        controlCanvas ??= GameObject.FindWithTag(Tags.ControlCanvas)?.GetComponent<ControlCanvas>();
         talkIcon?.SetActive(true);
         currentChest = this;
     }
@@ -90,21 +84,21 @@ public class AdsRewardChest : Behaviour
             case Delay:
                 idleTimer += Time.deltaTime;
                 if (idleTimer < openTimer) break;
-                hudManager?.DisplayWatchAdText();
-                controlCanvas?.ToggleChestAdButton(true);
+                Managers.Hud?.DisplayWatchAdText();
+                Managers.Controls?.ToggleChestAdButton(true);
                 state = Offer;
                 break;
             case Accepted:
-                controlCanvas?.ToggleChestAdButton(false);
+                Managers.Controls?.ToggleChestAdButton(false);
                 talkIcon?.SetActive(false);
                 state = Opening;
                 break;
             case Opening:
                 anim?.SetTrigger("Open");
                 var reward = GetRandomBuffReward();
-                hudManager?.SetAdRewardText(reward);
+                Managers.Hud?.SetAdRewardText(reward);
                 ActivateReward(reward);
-                WorldObjects.Sounds()?.PlayMenuSound(OpenSound);
+                Managers.Sound?.PlayMenuSound(OpenSound);
                 state = Shown;
                 break;
         }
@@ -121,7 +115,7 @@ public class AdsRewardChest : Behaviour
         characterHealth = health;
         health.adChest = this;
         health.adChestInRange = true;
-        WorldObjects.Sounds()?.PlayItemSound(FoundSound);
+        Managers.Sound?.PlayItemSound(FoundSound);
         state = Delay;
     }
 
@@ -148,8 +142,8 @@ public class AdsRewardChest : Behaviour
         }
         activeHero = null;
         characterHealth = null;
-        hudManager?.CloseWatchAdText();
-        controlCanvas?.ToggleChestAdButton(false);
+        Managers.Hud?.CloseWatchAdText();
+        Managers.Controls?.ToggleChestAdButton(false);
         if (state > Offer) Destroy(gameObject);
         else state = Idle;
     }
@@ -167,7 +161,7 @@ public class AdsRewardChest : Behaviour
     // every party slot counts, the fourth (the mage's) too
     bool AnyItemToRecharge()
     {
-        var list = levelManager?.heroList;
+        var list = Managers.Level?.heroList;
         if (list == null) return false;
         for (int i = 0; i < list.Count; i++)
         {
@@ -184,13 +178,13 @@ public class AdsRewardChest : Behaviour
             case < GameManager.AdBuffs.DoubleAttack or > GameManager.AdBuffs.Stamina:
                 return;
             case GameManager.AdBuffs.ItemRecharge:
-                levelManager?.AddChargesForAllHeroes();
+                Managers.Level?.AddChargesForAllHeroes();
                 return;
             case GameManager.AdBuffs.IvoryTome:
                 if (ivoryTome != null) Instantiate(ivoryTome, transform.position, Quaternion.Identity);
                 return;
             default:
-                hudManager?.ActivateBuffHUD(reward, GameManager.BuffTime);
+                Managers.Hud?.ActivateBuffHUD(reward, GameManager.BuffTime);
                 return;
         }
     }

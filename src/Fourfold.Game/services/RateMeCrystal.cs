@@ -22,9 +22,6 @@ public class RateMeCrystal : Behaviour
     public Collider2D[] heroHitList = new Collider2D[WorldObjects.RangeBufferSize];
     public float openDistance = 1f;
     public int characterMask = 1 << LayerMask.Characters;
-    public HudManager? hudManager;
-    public LevelManager? levelManager;
-    public HeroManager? heroManager;
 
     public static Template MakeTemplate() => template;
 
@@ -50,9 +47,6 @@ public class RateMeCrystal : Behaviour
     public override void Start()
     {
         spriteRenderer ??= GetComponent<SpriteRenderer>();
-        hudManager ??= WorldObjects.Hud();
-        levelManager ??= WorldObjects.Level();
-        heroManager ??= WorldObjects.Heroes();
         instance = this;
     }
 
@@ -72,7 +66,7 @@ public class RateMeCrystal : Behaviour
             if (col == null) return;
             heroTarget = col.gameObject;
             heroInRange = true;
-            hudManager?.DisplayRateMePopup();
+            Managers.Hud?.DisplayRateMePopup();
             return;
         }
         if (heroTarget.IsDestroyed || !heroTarget.activeInHierarchy
@@ -84,12 +78,12 @@ public class RateMeCrystal : Behaviour
         }
     }
 
-    public void ActivatePopup() => hudManager?.DisplayRateMePopup();
+    public void ActivatePopup() => Managers.Hud?.DisplayRateMePopup();
 
     public void ClosePopups()
     {
-        hudManager?.CloseRateMePopup();
-        hudManager?.CloseRateMeQuestion();
+        Managers.Hud?.CloseRateMePopup();
+        Managers.Hud?.CloseRateMeQuestion();
     }
 
     /// <summary>Experience for every hero: 20 per level of the first slot's hero, plus 80.</summary>
@@ -98,10 +92,10 @@ public class RateMeCrystal : Behaviour
     /// <summary>The popup was answered: experience for the party, and the crystal goes.</summary>
     public void CrystalFinished()
     {
-        int level = heroManager != null && heroManager.heroLevels.Length > 0 ? heroManager.heroLevels[0] : 1;
+        int level = Managers.Party != null && Managers.Party.heroLevels.Length > 0 ? Managers.Party.heroLevels[0] : 1;
         int xp = RewardXp(level);
-        levelManager?.AddXpForAllHeroes(xp);
-        WorldObjects.Sounds()?.PlayMenuSound(FinishedSound);
+        Managers.Level?.AddXpForAllHeroes(xp);
+        Managers.Sound?.PlayMenuSound(FinishedSound);
         Debug.Log(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Gave each hero {0} xp", xp));
         Destroy(gameObject);
     }

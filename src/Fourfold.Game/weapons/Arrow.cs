@@ -29,7 +29,6 @@ public class Arrow : HeroShot
     public GameObject? shadow;
     public Template? explosion;
     public Shader? shaderBW;
-    public LevelManager? levelManager;
     public float specialDamage = 3f;
     public bool special;
     public bool clumsy;
@@ -55,7 +54,6 @@ public class Arrow : HeroShot
     public override void Awake()
     {
         base.Awake();
-        levelManager = GameObject.FindWithTag(Tags.LevelManager)?.GetComponent<LevelManager>();
     }
 
     public override void SetDirection(Vector3 vel, Vector3 sPos)
@@ -138,7 +136,7 @@ public class Arrow : HeroShot
         if (controller.horizontalCollision || controller.verticalCollision)
         {
             ImpactEffect();
-            if (Visible) soundManager?.PlayAttackSound(SoundWall);
+            if (Visible) Managers.Sound?.PlayAttackSound(SoundWall);
             Destroy(gameObject);
         }
         if (!controller.characterHit || hitCooldown > 0f) return;
@@ -150,12 +148,12 @@ public class Arrow : HeroShot
         var dc = target.GetComponent<DamageCollider>();
         var health = HealthOf(target);
         int hn = HitHeroNumber;
-        if (clumsy && Rng.Int(0, 99) > 94) levelManager?.DealFriendlyDamage(shooter != null ? shooter.heroIndex : 1, transform.position);
+        if (clumsy && Rng.Int(0, 99) > 94) Managers.Level?.DealFriendlyDamage(shooter != null ? shooter.heroIndex : 1, transform.position);
         if (special)
         {
             dc?.TakeHit(specialDamage, DamageKind.Impact, startPos, hn);
             hitCooldown = SpecialHitCooldown;
-            if (Visible) soundManager?.PlayAttackSound(SoundFirstCombo);
+            if (Visible) Managers.Sound?.PlayAttackSound(SoundFirstCombo);
             HandleExplosion();
             return;
         }
@@ -186,9 +184,9 @@ public class Arrow : HeroShot
         int n = s.ComboCount;
         if (Visible)
         {
-            if (n == 3) soundManager?.PlayAttackSound(SoundThirdCombo);
-            else if (n == 2) soundManager?.PlayAttackSound(SoundSecondCombo);
-            else if (n == 1) soundManager?.PlayAttackSound(SoundFirstCombo);
+            if (n == 3) Managers.Sound?.PlayAttackSound(SoundThirdCombo);
+            else if (n == 2) Managers.Sound?.PlayAttackSound(SoundSecondCombo);
+            else if (n == 1) Managers.Sound?.PlayAttackSound(SoundFirstCombo);
         }
         if (n != 3) return false;
         s.ResetCombo();
@@ -205,11 +203,11 @@ public class Arrow : HeroShot
         bool caught = Blast(p, 3f, characterMask, blastHits, blastDamage, DamageKind.Impact);
         Shake();
         if (explosion != null) EffectPool.Spawn(explosion, new Vector3(p.X, p.Y + 0.2f, p.Z));
-        soundManager?.PlayWeaponSound(SoundExplosion);
+        Managers.Sound?.PlayWeaponSound(SoundExplosion);
         if (caught)
         {
-            soundManager?.PlayEnemySound(SoundEnemyCaught);
-            soundManager?.PlayEnemySound(SoundEnemyCaught);
+            Managers.Sound?.PlayEnemySound(SoundEnemyCaught);
+            Managers.Sound?.PlayEnemySound(SoundEnemyCaught);
         }
     }
 
@@ -264,7 +262,7 @@ public class Arrow : HeroShot
 
     public void DestroyProjectile(Vector3 posAdjustment)
     {
-        if (Visible) soundManager?.PlayAttackSound(SoundWall);
+        if (Visible) Managers.Sound?.PlayAttackSound(SoundWall);
         ImpactEffect(posAdjustment);
         Destroy(gameObject);
     }

@@ -13,7 +13,6 @@ public class Bomb : Behaviour
     public const int TextPickedUp = 69, TextFull = 116;
 
     public SpriteRenderer? spriteRenderer;
-    public TextManager? textManager;
     public BombController? controller;
     public CharacterHealth? charHealth;
     public int characterMask = 1 << LayerMask.Characters;
@@ -42,14 +41,12 @@ public class Bomb : Behaviour
     public bool knockBack;
     public float knockBackForce, knockBackForceMax = 14f;
     public bool hit;
-    public ItemStats? itemStats;
     public float minDamage = 1f, maxDamage = 5f;
     public int weaponType = 6;
     public float areaAlpha;
     public int areaDirection = 1;
     public bool secondSoundPlayed;
     public bool enemyHit;
-    public SoundManager? soundManager;
 
     readonly Collider2D[] blastHits = new Collider2D[20];
     static readonly int[] stats = new int[2];
@@ -78,7 +75,7 @@ public class Bomb : Behaviour
     /// <summary>A floor bomb told so before its set-up gives twice the charges.</summary>
     public void GreenDrop() => itemMultiplier = 2;
 
-    SoundManager? Sounds() => soundManager ??= GameObject.FindWithTag(Tags.SoundManager)?.GetComponent<SoundManager>();
+    SoundManager? Sounds() => Managers.Sound;
 
     // a hero touching the bomb in its first frame meets it before its set-up step would run
     bool setUp;
@@ -91,20 +88,17 @@ public class Bomb : Behaviour
         setUp = true;
         spriteRenderer = GetComponent<SpriteRenderer>();
         areaRenderer = areaIndicator?.GetComponent<SpriteRenderer>();
-        var gm = GameObject.FindWithTag(Tags.GameManager);
-        textManager = gm?.GetComponent<TextManager>();
         controller = GetComponent<BombController>();
         charHealth = GetComponent<CharacterHealth>();
         if (charHealth != null) charHealth.health = 1000f;
         velocity = Vector3.Zero;
-        itemStats = gm?.GetComponent<ItemStats>();
         stats[0] = 0;
         stats[1] = 0;
-        itemStats?.GetStats(stats, weaponType);
+        Managers.Items?.GetStats(stats, weaponType);
         minDamage = stats[0];
         maxDamage = stats[1];
         damage = ItemStats.ItemDamage(minDamage, maxDamage, GameManager.risk, 1f, perkDamageMultiplier);
-        if (!dropped) itemAmount = (itemStats?.GetWeaponAmount(itemType) ?? 5) * itemMultiplier;
+        if (!dropped) itemAmount = (Managers.Items?.GetWeaponAmount(itemType) ?? 5) * itemMultiplier;
         if (!active && areaIndicator != null) areaIndicator.SetActive(false);
     }
 
@@ -280,5 +274,5 @@ public class Bomb : Behaviour
         Destroy(gameObject);
     }
 
-    string Text(int n) => textManager != null ? textManager.GetMenuText(n, 0) : "";
+    string Text(int n) => Managers.Text?.GetMenuText(n, 0) ?? "";
 }

@@ -16,9 +16,7 @@ public abstract class HeroShot : Behaviour
     public Template? damageEffect;
     public int wallMask = 1 << LayerMask.Walls;
     public BoxCollider2D? col;
-    public ItemStats? itemStats;
     public ShotMover? controller;
-    public SoundManager? soundManager;
     public SpriteRenderer? spriteRenderer;
     public Vector3 velocity;
     public Vector3 startPos;
@@ -47,7 +45,6 @@ public abstract class HeroShot : Behaviour
         controller = GetComponent<ShotMover>();
         col = GetComponent<BoxCollider2D>();
         startPos = transform.position;
-        soundManager = GameObject.FindWithTag(Tags.SoundManager)?.GetComponent<SoundManager>();
         if (projectileArt != null) spriteRenderer = projectileArt.GetComponent<SpriteRenderer>();
     }
 
@@ -74,10 +71,9 @@ public abstract class HeroShot : Behaviour
     /// <summary>The item damage rule over this shot's row of the item table.</summary>
     public void TakeItemStats()
     {
-        itemStats = GameObject.FindWithTag(Tags.GameManager)?.GetComponent<ItemStats>();
         stats[0] = 0;
         stats[1] = 0;
-        if (itemStats != null) itemStats.GetStats(stats, weaponType);
+        if (Managers.Items != null) Managers.Items.GetStats(stats, weaponType);
         minDamage = stats[0];
         maxDamage = stats[1];
         SetStats();

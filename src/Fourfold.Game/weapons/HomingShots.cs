@@ -245,7 +245,7 @@ public class TinyWarheadProjectile : HomingShot
 
     public override void HidePage()
     {
-        soundManager?.PlayWeaponSound(SoundEnd);
+        Managers.Sound?.PlayWeaponSound(SoundEnd);
         base.HidePage();
     }
 }

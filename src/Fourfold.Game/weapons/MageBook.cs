@@ -26,8 +26,6 @@ public class MageBook : Behaviour
     public GameObject?[] magicParticles = new GameObject?[MagicPool];
     public Template? meat;
     public ArrowController? controller;
-    public SoundManager? soundManager;
-    public LevelManager? levelManager;
     public Shader? shaderBW, shaderDefault;
     public Vector3 velocity;
     public Vector3 startPos;
@@ -77,8 +75,6 @@ public class MageBook : Behaviour
 
     public override void Start()
     {
-        soundManager = GameObject.FindWithTag(Tags.SoundManager)?.GetComponent<SoundManager>();
-        levelManager = GameObject.FindWithTag(Tags.LevelManager)?.GetComponent<LevelManager>();
     }
 
     // ------------------------------------------------------------------ owner's calls
@@ -207,7 +203,7 @@ public class MageBook : Behaviour
         if (!returnSoundPlayed)
         {
             returnSoundPlayed = true;
-            soundManager?.PlayAttackSound(SoundReturn);
+            Managers.Sound?.PlayAttackSound(SoundReturn);
         }
     }
 
@@ -306,7 +302,7 @@ public class MageBook : Behaviour
             if (extraDamageToFlying && health != null && health.isFlying) d = 2f * d;
             if (berserk && Mathf.Round(GameManager.risk) >= 100f && health != null && !health.isBoss) d += 1000f;
             dc?.TakeHit(d, DamageKind.Impact, startPos, heroNumber);
-            if (clumsy && Rng.Int(0, 99) > 94) levelManager?.DealFriendlyDamage(heroNumber - 1, transform.position);
+            if (clumsy && Rng.Int(0, 99) > 94) Managers.Level?.DealFriendlyDamage(heroNumber - 1, transform.position);
             var owner = go.transform.parent?.gameObject;
             var enemy = owner != null && owner.CompareTag(Tags.Enemy) ? owner.GetComponent<Enemy>() : null;
             if (magicTrick && enemy != null && enemy.magicTrickPossible && Rng.Int(0, 99) <= 3)
@@ -315,7 +311,7 @@ public class MageBook : Behaviour
                 if (meat != null) EngineObject.Instantiate(meat, go.transform.position, Quaternion.Identity);
             }
         }
-        soundManager?.PlayAttackSound(SoundHit);
+        Managers.Sound?.PlayAttackSound(SoundHit);
     }
 }
 

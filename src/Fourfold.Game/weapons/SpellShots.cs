@@ -100,7 +100,7 @@ public class MeteorProjectile : SpellShot
                 h?.StunTarget(StatusEffect.Burn);
             }
         }
-        soundManager?.PlayWeaponSound(SoundBurst);
+        Managers.Sound?.PlayWeaponSound(SoundBurst);
         Destroy(gameObject);
     }
 }

@@ -130,7 +130,7 @@ public class AxeWeapon : StraightTrailedShot
     public override void RemoveFades()
     {
         base.RemoveFades();
-        soundManager?.PlayWeaponSound(SoundAxe);
+        Managers.Sound?.PlayWeaponSound(SoundAxe);
     }
 }
 
@@ -195,7 +195,7 @@ public class PeashooterBullet : HeroShot
         if (controller.horizontalCollision || controller.verticalCollision)
         {
             ImpactEffect();
-            if (Visible) soundManager?.PlayAttackSound(Arrow.SoundWall);
+            if (Visible) Managers.Sound?.PlayAttackSound(Arrow.SoundWall);
             Destroy(gameObject);
         }
         UpdateDamage();
@@ -214,7 +214,7 @@ public class PeashooterBullet : HeroShot
 
     public override void DestroyProjectile()
     {
-        if (Visible) soundManager?.PlayAttackSound(Arrow.SoundWall);
+        if (Visible) Managers.Sound?.PlayAttackSound(Arrow.SoundWall);
         base.DestroyProjectile();
     }
 }

@@ -20,7 +20,6 @@ public class Umbrella : Behaviour
     public Collider2D[] heroHitList = new Collider2D[4];
     public Animator? animator, bubbleAnimator;
     public SpriteRenderer? spriteRenderer;
-    public SoundManager? soundManager;
     public Shader? shaderTint;
     public int state = 1;
     public float stateTimer;
@@ -56,7 +55,6 @@ public class Umbrella : Behaviour
             spriteRenderer.material.shader = shaderTint;
             spriteRenderer.material.SetColor("_TintColor", new Color(0f, 0f, 0f, 1f));
         }
-        soundManager = GameObject.FindWithTag(Tags.SoundManager)?.GetComponent<SoundManager>();
     }
 
     public override void Update()
@@ -85,7 +83,7 @@ public class Umbrella : Behaviour
                 stateTimer += dt;
                 if (stateTimer >= 1f)
                 {
-                    soundManager?.PlaySpecialSound(SoundLeave);
+                    Managers.Sound?.PlaySpecialSound(SoundLeave);
                     state = 6;
                     stateTimer = 0f;
                 }
@@ -99,7 +97,7 @@ public class Umbrella : Behaviour
             if (soundTimer >= 2.2f)
             {
                 soundTimer = 0f;
-                soundManager?.PlaySpecialSound(SoundBubble);
+                Managers.Sound?.PlaySpecialSound(SoundBubble);
             }
         }
     }
@@ -184,7 +182,7 @@ public class Umbrella : Behaviour
         var p = transform.position;
         for (int i = 0; i < heroHitList.Length; i++) heroHitList[i] = null!;
         numberOfHits = Physics2D.OverlapCircleNonAlloc(new Vector2(p.X, p.Y), 1f, heroHitList, characterMask);
-        int party = GameObject.FindWithTag(Tags.GameManager)?.GetComponent<HeroManager>()?.heroes ?? -1;
+        int party = Managers.Party?.heroes ?? -1;
         bool taken = numberOfHits == party;
         for (int i = 0; i < numberOfHits && taken; i++)
         {
@@ -202,15 +200,15 @@ public class Umbrella : Behaviour
         state = 4;
         bubbleCopy?.SetActive(true);
         soundPlaying = true;
-        soundManager?.PlaySpecialSound(SoundBubble);
+        Managers.Sound?.PlaySpecialSound(SoundBubble);
         pStartX = p.X + 15f;
         pStartY = p.Y + 10.7f;
         pHeight = -(pStartY - (p.Y + 0.7f));
         if (bubbleCopy != null) bubbleCopy.transform.position = new Vector3(pStartX, pStartY, 0f);
-        var lm = GameObject.FindWithTag(Tags.LevelManager)?.GetComponent<LevelManager>();
+        var lm = Managers.Level;
         if (lm != null) lm.following = false;
         if (spriteRenderer != null) spriteRenderer.sortingLayerName = "UnderBubble";
-        GameObject.FindWithTag(Tags.GameManager)?.GetComponent<AchievementManager>()?.TestUnlockAchievement(EscapeAchievement, 100f);
+        Managers.Achievements?.TestUnlockAchievement(EscapeAchievement, 100f);
     }
 
     /// <summary>The bubble's parabola: down from 15 right and 10.7 above to 0.7 above, then off to the left.</summary>
@@ -235,7 +233,7 @@ public class Umbrella : Behaviour
         }
         if (px > 0f) return;
         GameManager.enemiesLeft = 0;
-        GameObject.FindWithTag(Tags.LevelManager)?.GetComponent<LevelManager>()?.ExitReached();
+        Managers.Level?.ExitReached();
         soundPlaying = false;
     }
 }

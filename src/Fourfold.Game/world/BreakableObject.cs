@@ -15,8 +15,6 @@ public class BreakableObject : Behaviour
     public static readonly Vector3 SparkLift = new(0f, 0.2f, 0f);
 
     public SpriteRenderer? spriteRenderer;
-    public SoundManager? soundManager;
-    public HeroManager? heroManager;
     public Shader? shaderWhite, shaderDefault;
     public CharacterHealth? charHealth;
     public Sprite? brokenSprite;
@@ -40,8 +38,6 @@ public class BreakableObject : Behaviour
     {
         shaderWhite = Shader.Find(WorldObjects.WhiteShaderName);
         shaderDefault = Shader.Find(Shader.DiffuseName);
-        soundManager = WorldObjects.Sounds();
-        heroManager = WorldObjects.Heroes();
         spriteRenderer ??= GetComponent<SpriteRenderer>();
         charHealth = GetComponent<CharacterHealth>();
         col = GetComponent<BoxCollider2D>();
@@ -93,7 +89,7 @@ public class BreakableObject : Behaviour
     protected void PlayBreakSound()
     {
         int n = type == 0 ? Rng.Int(0, 1) : type >= 1 && type <= 3 ? Rng.Int(2, 4) : 0;
-        soundManager?.PlayHitSound(n);
+        Managers.Sound?.PlayHitSound(n);
     }
 
     protected Vector3 AttackerPos => charHealth != null ? charHealth.attackerPos : transform.position;
@@ -129,9 +125,9 @@ public class BreakableObject : Behaviour
     /// <summary>The stored health of all party slots together.</summary>
     public int SumUpHeroHealth()
     {
-        if (heroManager == null) return 0;
+        if (Managers.Party == null) return 0;
         int sum = 0;
-        for (int i = 0; i < heroManager.heroHealth.Length; i++) sum += heroManager.heroHealth[i];
+        for (int i = 0; i < Managers.Party.heroHealth.Length; i++) sum += Managers.Party.heroHealth[i];
         return sum;
     }
 
@@ -285,7 +281,7 @@ public class ExplosiveBarrel : BreakableObject
             hit = true;
             if (!burning)
             {
-                soundManager?.PlaySpecialSound(HitSound);
+                Managers.Sound?.PlaySpecialSound(HitSound);
                 Flash(true);
             }
             SpawnSpark();
@@ -310,7 +306,7 @@ public class ExplosiveBarrel : BreakableObject
         if (broken) return;
         broken = true;
         if (charHealth != null && charHealth.heroType == HuntressSlot)
-            WorldObjects.Achievements()?.TestUnlockAchievement(HuntressAchievement, 100f);
+            Managers.Achievements?.TestUnlockAchievement(HuntressAchievement, 100f);
         var p = transform.position;
         int n = Physics2D.OverlapCircleNonAlloc(new Vector2(p.X, p.Y), explosionRadius, blastList, characterMask);
         for (int i = 0; i < n; i++)
@@ -321,7 +317,7 @@ public class ExplosiveBarrel : BreakableObject
             if (d == 0) continue;
             c.GetComponent<CharacterHealth>()?.TakeHit(d, damageType, p);
         }
-        soundManager?.PlayWeaponSound(BlastSound);
+        Managers.Sound?.PlayWeaponSound(BlastSound);
         GameObject.FindWithTag(Tags.MainCamera)?.GetComponent<CameraFollow>()?.StartShake(1);
         if (deathEffect != null) EffectPool.Spawn(deathEffect, p);
         Destroy(gameObject);

@@ -23,8 +23,6 @@ public class Chest : Behaviour
     };
 
     public SpriteRenderer? spriteRenderer;
-    public HeroManager? heroManager;
-    public LevelManager? levelManager;
     public Animator? anim;
     public Collider2D[] heroHitList = Array.Empty<Collider2D>();
     public int characterMask = 1 << LayerMask.Characters;
@@ -50,8 +48,6 @@ public class Chest : Behaviour
     protected void FindParts()
     {
         spriteRenderer ??= GetComponent<SpriteRenderer>();
-        heroManager = WorldObjects.Heroes();
-        levelManager = WorldObjects.Level();
         anim = GetComponent<Animator>();
         itemProbability = GetComponent<ItemProbability>();
         heroHitList = new Collider2D[WorldObjects.RangeBufferSize];
@@ -78,7 +74,7 @@ public class Chest : Behaviour
             idleTimer += Time.deltaTime;
             if (idleTimer < openTimer) return;
             Resolve();
-            WorldObjects.Sounds()?.PlayItemSound(8);
+            Managers.Sound?.PlayItemSound(8);
             Destroy(gameObject);
         }
     }
@@ -100,9 +96,9 @@ public class Chest : Behaviour
         if (poisoned)
         {
             openTimer = PoisonOpenTime;
-            WorldObjects.Sounds()?.PlayTrapSound(1);
+            Managers.Sound?.PlayTrapSound(1);
         }
-        else WorldObjects.Sounds()?.PlayItemSound(7);
+        else Managers.Sound?.PlayItemSound(7);
         state = Opening;
     }
 
@@ -149,7 +145,7 @@ public class Chest : Behaviour
             if (ch == null) continue;
             ch.TakeHit(0f, DamageKind.Impact, p);
             ch.poisoned = true;
-            WorldObjects.Achievements()?.TestUnlockAchievement(PoisonAchievement, 100f);
+            Managers.Achievements?.TestUnlockAchievement(PoisonAchievement, 100f);
         }
         if (!HurtsEnemies) return;
         n = Physics2D.OverlapCircleNonAlloc(at, PoisonRadius, enemyList, characterMask);
@@ -205,10 +201,10 @@ public class Chest : Behaviour
 
     bool TotemInUse(int t)
     {
-        if (levelManager == null) return false;
-        for (int h = 0; h < 4 && h < levelManager.heroList.Count; h++)
+        if (Managers.Level == null) return false;
+        for (int h = 0; h < 4 && h < Managers.Level.heroList.Count; h++)
         {
-            var go = levelManager.GetHero(h);
+            var go = Managers.Level.GetHero(h);
             if (go == null) continue;
             var hero = go.GetComponent<Hero>();
             var inv = hero?.inventory ?? go.GetComponent<Inventory>();
@@ -237,12 +233,12 @@ public class GreenChest : Chest
         }
         RollPoison();
         int a = Rng.Int(0, 99);
-        if (levelManager != null && !levelManager.treasureSpawned && !GameManager.weeklyChallenge)
+        if (Managers.Level != null && !Managers.Level.treasureSpawned && !GameManager.weeklyChallenge)
         {
-            var perks = WorldObjects.Perks();
+            var perks = Managers.Perks;
             if (Rng.Int(0, 99) <= 50 || (perks != null && perks.IncreasedTreasureSpawn()))
             {
-                levelManager.treasureSpawned = true;
+                Managers.Level.treasureSpawned = true;
                 if (purpleChest != null) Instantiate(purpleChest, transform.position, Quaternion.Identity);
                 Destroy(gameObject);
                 return;

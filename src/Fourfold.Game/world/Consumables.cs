@@ -11,9 +11,6 @@ public abstract class HealPickup : Behaviour
     public const int HealthText = 71, HealthFullText = 72;
     public const int HealerQuality = 6, HealerBonus = 3;
 
-    public ItemStats? itemStats;
-    public HeroManager? heroManager;
-    public TextManager? textManager;
     public int healAmount;
     public int itemType;
     // the first hero to touch it takes it; later touches in the same frame find it taken
@@ -24,10 +21,7 @@ public abstract class HealPickup : Behaviour
     {
         if (started) return;
         started = true;
-        itemStats = WorldObjects.Items();
-        heroManager = WorldObjects.Heroes();
-        textManager = WorldObjects.Texts();
-        if (itemStats != null) healAmount = itemStats.GetHealAmount(itemType);
+        if (Managers.Items != null) healAmount = Managers.Items.GetHealAmount(itemType);
     }
 
     public override void OnTriggerEnter2D(Collider2D other)
@@ -38,7 +32,7 @@ public abstract class HealPickup : Behaviour
         if (hero == null || health == null) return;
         // dropped onto a hero, the touch comes before the first frame
         Start();
-        var sm = WorldObjects.Sounds();
+        var sm = Managers.Sound;
         if (health.health < health.maxHealth)
         {
             if (WorldObjects.QualityOf(hero) == HealerQuality) healAmount += HealerBonus;
@@ -108,7 +102,7 @@ public abstract class PowerUpPickup : Behaviour
         var hero = WorldObjects.HeroOf(other, true);
         if (hero == null) return;
         itemCollected = true;
-        WorldObjects.Sounds()?.PlaySpecialSound(PowerUpSound);
+        Managers.Sound?.PlaySpecialSound(PowerUpSound);
         hero.AddFloatingText(Line(), 1);
         Give(hero);
         Destroy(gameObject);

@@ -100,7 +100,7 @@ public class Chicken : Critter
         soundTimer = 0f;
         soundTimerMax = Rng.Int(10, 19);
         int cluck = Rng.Int(0, 1);
-        if (WorldObjects.IsVisible(spriteRenderer)) WorldObjects.Sounds()?.PlaySpecialSound(cluck == 0 ? CluckA : CluckB);
+        if (WorldObjects.IsVisible(spriteRenderer)) Managers.Sound?.PlaySpecialSound(cluck == 0 ? CluckA : CluckB);
     }
 }
 
@@ -258,7 +258,7 @@ public class SeasonalGroundDecoration : Behaviour
     public override void Start()
     {
         spriteRenderer ??= GetComponent<SpriteRenderer>();
-        int s = Math.Max(WorldObjects.Game()?.season ?? 0, 1);
+        int s = Math.Max(Managers.Game?.season ?? 0, 1);
         if (spriteRenderer != null && s <= sprites.Length) spriteRenderer.sprite = sprites[s - 1];
         transform.position = WorldObjects.SnapToHalfGrid(transform.position, MidpointRounding.AwayFromZero, true);
     }
@@ -272,7 +272,7 @@ public class SeasonalTree : Behaviour
     public override void Start()
     {
         animator = GetComponent<Animator>();
-        int season = WorldObjects.Game()?.season ?? 0;
+        int season = Managers.Game?.season ?? 0;
         animator?.SetFloat("Season", Math.Max((season - 1) / 3, 0));
     }
 
@@ -292,7 +292,6 @@ public class Windmill : Behaviour
 {
     // the sails' creak when no clip is set on the object
     public const int LoopSound = 5;
-    public SoundManager? soundManager;
     public AudioSource? sfxSource;
     public AudioClip? sfx;
     public WorldLoop loop;
@@ -301,10 +300,9 @@ public class Windmill : Behaviour
 
     public override void Start()
     {
-        soundManager = WorldObjects.Sounds();
         sfxSource = GetComponent<AudioSource>();
-        sfx ??= soundManager?.specialSounds[LoopSound];
-        WorldLoop.Begin(sfxSource, sfx, soundManager, true);
+        sfx ??= Managers.Sound?.specialSounds[LoopSound];
+        WorldLoop.Begin(sfxSource, sfx, Managers.Sound, true);
     }
 
     public override void Update() => loop.PauseGate(sfxSource);

@@ -36,8 +36,6 @@ public class Door : Behaviour
     public const string MainHub = "map_mainhub";
     public const string LockpickSucceeded = "Lockpick succeeded", LockpickFailed = "Lockpick failed";
 
-    public HeroManager? heroManager;
-    public SoundManager? soundManager;
     public SpriteRenderer? spriteRenderer;
     public Animator? animator;
     public Collider2D[] heroHitList = Array.Empty<Collider2D>();
@@ -51,8 +49,6 @@ public class Door : Behaviour
 
     public override void Start()
     {
-        heroManager = WorldObjects.Heroes();
-        soundManager = WorldObjects.Sounds();
         spriteRenderer ??= GetComponent<SpriteRenderer>();
         animator = GetComponent<Animator>();
         heroHitList = new Collider2D[WorldObjects.RangeBufferSize];
@@ -68,7 +64,7 @@ public class Door : Behaviour
         {
             state = Open;
             // another door may have spent the last key meanwhile
-            if (doorOpen_useKey && heroManager != null && heroManager.keys >= 1) heroManager.ReduceKeys(1);
+            if (doorOpen_useKey && Managers.Party != null && Managers.Party.keys >= 1) Managers.Party.ReduceKeys(1);
             doorOpen_useKey = false;
             doorOpen_startTime = -1f;
             OpenDoorLook.LayFlat(gameObject, spriteRenderer);
@@ -77,7 +73,7 @@ public class Door : Behaviour
 
     void TryOpen()
     {
-        bool haveKey = heroManager != null && heroManager.keys > 0;
+        bool haveKey = Managers.Party != null && Managers.Party.keys > 0;
         bool tryOpen = lockPickingIsPossible && !lockpickAttempted;
         if (!WorldObjects.IsVisible(spriteRenderer) || (!haveKey && !tryOpen)) return;
         var p = transform.position;
@@ -86,7 +82,7 @@ public class Door : Behaviour
         {
             var c = heroHitList[i];
             if (!c.CompareTag(Tags.Hero)) continue;
-            if (heroManager != null && heroManager.keys >= 1)
+            if (Managers.Party != null && Managers.Party.keys >= 1)
             {
                 state = Opening;
                 StartOpeningDoor(true);
@@ -108,7 +104,7 @@ public class Door : Behaviour
 
     public void StartOpeningDoor(bool useKey)
     {
-        OpenDoorLook.PlayOpenSound(soundManager);
+        OpenDoorLook.PlayOpenSound(Managers.Sound);
         animator?.SetTrigger("OpenDoor");
         doorOpen_startTime = Time.time;
         doorOpen_useKey = useKey;
@@ -133,7 +129,7 @@ public class LeverDoor : Behaviour
     public void StartOpeningDoor()
     {
         doorOpen_startTime = Time.time;
-        OpenDoorLook.PlayOpenSound(WorldObjects.Sounds());
+        OpenDoorLook.PlayOpenSound(Managers.Sound);
         animator?.SetTrigger("OpenDoor");
     }
 
@@ -162,7 +158,7 @@ public class Grate : Behaviour
         if (idleTimer < OpenDelay) return;
         state = 2;
         animator?.SetTrigger("Activate");
-        WorldObjects.Sounds()?.PlaySpecialSound(0);
+        Managers.Sound?.PlaySpecialSound(0);
     }
 }
 
@@ -179,7 +175,7 @@ public class SecretWall : Behaviour
     {
         if (!other.CompareTag(Tags.Hero)) return;
         active = true;
-        WorldObjects.Sounds()?.PlaySpecialSound(4);
+        Managers.Sound?.PlaySpecialSound(4);
     }
 
     public override void Update()

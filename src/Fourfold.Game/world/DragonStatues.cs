@@ -45,10 +45,8 @@ public abstract class BreathStatue : Behaviour
     public const float MouthReach = 0.7f;
 
     public DragonStatueSettings? settings;
-    public SoundManager? soundManager;
     public AudioSource? sfxSource;
     public AudioClip? flameSound;
-    public LevelManager? levelManager;
     public Animator? animator;
     public Vector2 dir;
     public int direction = 1;
@@ -70,11 +68,9 @@ public abstract class BreathStatue : Behaviour
     public override void Start()
     {
         settings = GetComponent<DragonStatueSettings>();
-        soundManager = WorldObjects.Sounds();
         sfxSource = GetComponent<AudioSource>();
-        flameSound ??= soundManager != null ? soundManager.bossSounds[FlameLoopSound] : null;
-        WorldLoop.Begin(sfxSource, flameSound, soundManager, false);
-        levelManager = WorldObjects.Level();
+        flameSound ??= Managers.Sound != null ? Managers.Sound.bossSounds[FlameLoopSound] : null;
+        WorldLoop.Begin(sfxSource, flameSound, Managers.Sound, false);
         if (!SpikeField.RollExists())
         {
             Destroy(gameObject);
@@ -124,7 +120,7 @@ public abstract class BreathStatue : Behaviour
 
     public void CheckSoundManager()
     {
-        if (sfxSource != null && soundManager != null) sfxSource.volume = soundManager.sfxVolume;
+        if (sfxSource != null && Managers.Sound != null) sfxSource.volume = Managers.Sound.sfxVolume;
     }
 
     public override void Update()
@@ -137,7 +133,7 @@ public abstract class BreathStatue : Behaviour
             if (stateTimer < RestTime) return;
             state = Breathing;
             stateTimer = 0f;
-            var focus = levelManager != null ? levelManager.transform.position : transform.position;
+            var focus = Managers.Level != null ? Managers.Level.transform.position : transform.position;
             if (Vector3.Distance(focus, transform.position) > SilentDistance) beamDisabled = true;
             else sfxSource?.Play();
             return;
@@ -179,7 +175,6 @@ public class IceDragonStatue : BreathStatue
 public abstract class FlameSegment : Behaviour
 {
     public Animator? animator;
-    public HeroManager? heroManager;
     public Vector3 startPos;
     public Vector3 moveDir;
     public float maxRange;
@@ -187,8 +182,6 @@ public abstract class FlameSegment : Behaviour
 
     protected abstract bool Resists(Hero hero);
     protected virtual void AfterHit(Hero hero) { }
-
-    public override void Start() => heroManager = WorldObjects.Heroes();
 
     public void ActivateBeam()
     {

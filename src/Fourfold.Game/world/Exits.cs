@@ -50,7 +50,6 @@ public struct WorldLoop
 public class Stairs : Behaviour
 {
     public SpriteRenderer? spriteRenderer;
-    public SoundManager? soundManager;
     public AudioSource? sfxSource;
     public AudioClip? exitSound;
     public bool townStairs;
@@ -62,10 +61,9 @@ public class Stairs : Behaviour
     public override void Start()
     {
         spriteRenderer ??= GetComponent<SpriteRenderer>();
-        soundManager = WorldObjects.Sounds();
         sfxSource = GetComponent<AudioSource>();
-        exitSound ??= soundManager != null && soundManager.specialSounds.Length > ExitLoopSound ? soundManager.specialSounds[ExitLoopSound] : null;
-        WorldLoop.Begin(sfxSource, exitSound, soundManager, true);
+        exitSound ??= Managers.Sound != null && Managers.Sound.specialSounds.Length > ExitLoopSound ? Managers.Sound.specialSounds[ExitLoopSound] : null;
+        WorldLoop.Begin(sfxSource, exitSound, Managers.Sound, true);
         if (townStairs && townVisit != GameManager.townVisitNumber) Destroy(gameObject);
     }
 
@@ -74,13 +72,13 @@ public class Stairs : Behaviour
 
     public override void Update()
     {
-        if (loop.PauseGate(sfxSource) || sfxSource == null || soundManager == null) return;
-        if (!soundManager.fading)
+        if (loop.PauseGate(sfxSource) || sfxSource == null || Managers.Sound == null) return;
+        if (!Managers.Sound.fading)
         {
-            sfxSource.volume = soundManager.sfxVolume;
+            sfxSource.volume = Managers.Sound.sfxVolume;
             return;
         }
-        float v = Mathf.Clamp(soundManager.sfxFadeVolume * soundManager.sfxFadeVolume, 0f, 1f);
+        float v = Mathf.Clamp(Managers.Sound.sfxFadeVolume * Managers.Sound.sfxFadeVolume, 0f, 1f);
         if (v <= 0f)
         {
             if (sfxSource.isPlaying) sfxSource.Stop();

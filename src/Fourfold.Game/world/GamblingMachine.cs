@@ -18,13 +18,11 @@ public class GamblingMachine : Behaviour
     public AudioClip?[] sounds = new AudioClip?[4];
     public Animator? anim;
     public Shader? shaderWhite, shaderDefault;
-    public SoundManager? soundManager;
     public SpriteRenderer? spriteRenderer;
     public Collider2D[] heroHitList = Array.Empty<Collider2D>();
     public GameObject? heroTarget;
     public CharacterHealth? charHealth;
     public int characterMask = 1 << LayerMask.Characters;
-    public HudManager? hudManager;
     public Template?[] items = new Template?[11];
     public Template? goldenGear;
     public float openDistance = 1.5f;
@@ -40,8 +38,6 @@ public class GamblingMachine : Behaviour
     {
         shaderWhite = Shader.Find(WorldObjects.WhiteShaderName);
         shaderDefault = Shader.Find(Shader.DiffuseName);
-        soundManager = WorldObjects.Sounds();
-        hudManager = WorldObjects.Hud();
         anim = GetComponent<Animator>();
         spriteRenderer ??= GetComponent<SpriteRenderer>();
         charHealth = GetComponent<CharacterHealth>();
@@ -94,13 +90,13 @@ public class GamblingMachine : Behaviour
         }
         if (displayActivated)
         {
-            if (heroInRange) hudManager?.ActivateGamblingDisplay(price);
+            if (heroInRange) Managers.Hud?.ActivateGamblingDisplay(price);
             else Withdraw();
         }
         else if (heroInRange)
         {
             priceTextHolder?.SetActive(true);
-            hudManager?.ActivateGamblingDisplay(price);
+            Managers.Hud?.ActivateGamblingDisplay(price);
             displayActivated = true;
         }
     }
@@ -116,14 +112,14 @@ public class GamblingMachine : Behaviour
     void Withdraw()
     {
         priceTextHolder?.SetActive(false);
-        hudManager?.HideGamblingDisplay();
+        Managers.Hud?.HideGamblingDisplay();
         displayActivated = false;
     }
 
     /// <summary>The spin request of the hero's attack; refused without a word unless ready, unpaid and affordable.</summary>
     public virtual void ActivateMachine()
     {
-        var hm = WorldObjects.Heroes();
+        var hm = Managers.Party;
         if (state != Ready || bought || hm == null || hm.gold < price) return;
         priceTextHolder?.SetActive(false);
         bought = true;
@@ -133,10 +129,10 @@ public class GamblingMachine : Behaviour
         if (charHealth != null) charHealth.canTakeHit = false;
         hm.ReduceGold(price);
         winState = Rng.Int(0, 99) > WinAbove ? 1 : 0;
-        soundManager?.PlayNpcSound(sounds[winState == 1 ? WinSound : LoseSound]);
+        Managers.Sound?.PlayNpcSound(sounds[winState == 1 ? WinSound : LoseSound]);
         anim?.SetInteger("WinState", winState);
         anim?.SetTrigger("Start");
-        hudManager?.HideGamblingDisplay();
+        Managers.Hud?.HideGamblingDisplay();
     }
 
     /// <summary>End of a spin (animation event).</summary>
@@ -190,13 +186,13 @@ public class GamblingMachine : Behaviour
             {
                 state = Destroyed;
                 anim?.SetTrigger("Die");
-                soundManager?.PlayNpcSound(sounds[DestroyedSound]);
+                Managers.Sound?.PlayNpcSound(sounds[DestroyedSound]);
             }
             else
             {
                 state = Hit;
                 anim?.SetTrigger("Hit");
-                soundManager?.PlayNpcSound(sounds[HitSound]);
+                Managers.Sound?.PlayNpcSound(sounds[HitSound]);
             }
         }
         else if (hit && !charHealth.hit)

@@ -21,7 +21,6 @@ public class GoddessStatue : Behaviour
     public Collider2D[] heroHitList = Array.Empty<Collider2D>();
     public GameObject? heroTarget;
     public int characterMask = 1 << LayerMask.Characters;
-    public HudManager? hudManager;
     public float openDistance = 1f;
     public int state = Ready;
     public bool heroInRange, displayActivated;
@@ -39,7 +38,6 @@ public class GoddessStatue : Behaviour
     {
         spriteRenderer ??= GetComponent<SpriteRenderer>();
         anim = GetComponent<Animator>();
-        hudManager = WorldObjects.Hud();
         heroHitList = new Collider2D[WorldObjects.RangeBufferSize];
         int door = GameManager.doorEntered;
         if ((uint)door < (uint)doorPrices.Length && divider != 0) price = doorPrices[door] / divider;
@@ -67,13 +65,13 @@ public class GoddessStatue : Behaviour
                     Release();
                     Withdraw();
                 }
-                hudManager?.UpdateFloatingGoddessText(transform.position + IdleTextOffset);
+                Managers.Hud?.UpdateFloatingGoddessText(transform.position + IdleTextOffset);
                 break;
             case Blessing:
                 floatAddition += RiseSpeed * dt;
-                hudManager?.UpdateFloatingGoddessText(PriceTag + new Vector3(0f, floatAddition, 0f));
+                Managers.Hud?.UpdateFloatingGoddessText(PriceTag + new Vector3(0f, floatAddition, 0f));
                 if (floatAddition < RiseLimit) break;
-                hudManager?.HideGoddessDisplay();
+                Managers.Hud?.HideGoddessDisplay();
                 floatAddition = 0f;
                 state = Pause;
                 break;
@@ -86,7 +84,7 @@ public class GoddessStatue : Behaviour
                     state = Ready;
                     bought = false;
                     heroInRange = false;
-                    hudManager?.ResetFloatingGoddessText();
+                    Managers.Hud?.ResetFloatingGoddessText();
                 }
                 else state = Spent;
                 break;
@@ -98,7 +96,7 @@ public class GoddessStatue : Behaviour
         if (heroTarget == null)
         {
             heroInRange = false;
-            if (hudManager == null || !hudManager.IsChestTextActive())
+            if (Managers.Hud == null || !Managers.Hud.IsChestTextActive())
             {
                 var c = WorldObjects.FirstHeroInRange(transform.position, openDistance, heroHitList, characterMask);
                 if (c != null)
@@ -113,12 +111,12 @@ public class GoddessStatue : Behaviour
         }
         if (displayActivated)
         {
-            if (heroInRange) hudManager?.DisplayGoddessText(GetPrice(), PriceTag);
+            if (heroInRange) Managers.Hud?.DisplayGoddessText(GetPrice(), PriceTag);
             else Withdraw();
         }
         else if (heroInRange)
         {
-            hudManager?.DisplayGoddessText(GetPrice(), PriceTag);
+            Managers.Hud?.DisplayGoddessText(GetPrice(), PriceTag);
             displayActivated = true;
         }
     }
@@ -133,18 +131,18 @@ public class GoddessStatue : Behaviour
 
     void Withdraw()
     {
-        hudManager?.HideGoddessText();
-        hudManager?.HideGoddessDisplay();
+        Managers.Hud?.HideGoddessText();
+        Managers.Hud?.HideGoddessDisplay();
         displayActivated = false;
     }
 
     public virtual void MakePurchase(bool trueBeliever)
     {
-        var hm = WorldObjects.Heroes();
+        var hm = Managers.Party;
         int cost = GetPrice();
         if (bought || hm == null || hm.gold < cost) return;
         Release();
-        var level = WorldObjects.Level();
+        var level = Managers.Level;
         bool riskLeft = (int)MathF.Floor(GameManager.risk) > 0;
         bool everyoneWell = hm.AllHeroesAlive() && (level == null || level.GetTotalHealth() >= level.GetTotalMaxHealth());
         if (!riskLeft && everyoneWell) return;
@@ -152,17 +150,17 @@ public class GoddessStatue : Behaviour
         bought = true;
         state = Blessing;
         purchases++;
-        WorldObjects.Sounds()?.PlaySpecialSound(BlessSound);
+        Managers.Sound?.PlaySpecialSound(BlessSound);
         hm.ReduceGold(cost);
-        hudManager?.HideGoddessText();
+        Managers.Hud?.HideGoddessText();
         if (riskLeft)
         {
-            WorldObjects.Achievements()?.TestUnlockAchievement(RiskAchievement, 100f);
+            Managers.Achievements?.TestUnlockAchievement(RiskAchievement, 100f);
             int r = (divider - 1 != 0 ? 20 / (divider - 1) : 0) + (trueBeliever ? 2 : 0);
-            WorldObjects.Game()?.ReduceRisk(r);
+            Managers.Game?.ReduceRisk(r);
             level?.ReduceRisk();
-            hudManager?.DisplayFloatingGoddessText(r);
-            hudManager?.UpdateFloatingGoddessText(PriceTag);
+            Managers.Hud?.DisplayFloatingGoddessText(r);
+            Managers.Hud?.UpdateFloatingGoddessText(PriceTag);
         }
         if (!everyoneWell) level?.ResurrectAndHealHeroes();
     }
@@ -176,8 +174,8 @@ public class GoddessStatue : Behaviour
         {
             watchedAd = true;
             MakePurchase(isTrueBeliever);
-            hudManager?.HideGoddessText();
+            Managers.Hud?.HideGoddessText();
         }
-        hudManager?.DisplayGoddessText(GetPrice(), PriceTag);
+        Managers.Hud?.DisplayGoddessText(GetPrice(), PriceTag);
     }
 }

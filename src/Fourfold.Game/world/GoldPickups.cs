@@ -13,8 +13,6 @@ public abstract class GoldPickup : Behaviour
     public const float MagnetRadius = 5f, MaxPullSpeed = 25f, PullAcceleration = 25f;
     public const int GoldText = 70, ForcePickupSound = 0;
 
-    public HeroManager? heroManager;
-    public TextManager? textManager;
     public int amount = 1;
     public int goldMagnetMask = 1 << LayerMask.Magnets;
     public GameObject? pickup;
@@ -31,8 +29,6 @@ public abstract class GoldPickup : Behaviour
     {
         if (started) return;
         started = true;
-        heroManager = WorldObjects.Heroes();
-        textManager = WorldObjects.Texts();
         SetAmount();
         pickupMovement = GetComponent<PickupMovement>();
         spriteRenderer = pickup != null ? pickup.GetComponent<SpriteRenderer>() : GetComponent<SpriteRenderer>();
@@ -109,7 +105,7 @@ public abstract class GoldPickup : Behaviour
     void Credit(Hero hero, bool touched)
     {
         int value = Doubled(hero);
-        var sm = WorldObjects.Sounds();
+        var sm = Managers.Sound;
         if (touched) PlayTouchSounds(sm);
         else sm?.PlayItemSound(ForcePickupSound);
         hero.AddFloatingText(FloatingLine(value), 1);
@@ -122,7 +118,7 @@ public abstract class GoldPickup : Behaviour
     protected virtual int Doubled(Hero hero)
     {
         int value = amount;
-        var perks = WorldObjects.Perks();
+        var perks = Managers.Perks;
         if (WorldObjects.QualityOf(hero) == 7 || (perks != null && perks.auraOfWealth)) value *= 2;
         if (GameManager.currentAdBuff == GameManager.AdBuffs.GoldDoubler) value *= 2;
         return value;
@@ -131,24 +127,22 @@ public abstract class GoldPickup : Behaviour
     protected abstract void PlayTouchSounds(SoundManager? sm);
 
     protected virtual string FloatingLine(int value) =>
-        (textManager?.GetMenuText(GoldText, 0) ?? "") + " +" + value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        (Managers.Text?.GetMenuText(GoldText, 0) ?? "") + " +" + value.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-    protected virtual void Apply(int value) => heroManager?.AddGold(value);
+    protected virtual void Apply(int value) => Managers.Party?.AddGold(value);
 
     protected virtual void OnCollected() { }
 }
 
 public class Coin : GoldPickup
 {
-    public ItemStats? itemStats;
     public int itemType;
     public Template? puff;
     public bool bonusLevel;
 
     protected override void SetAmount()
     {
-        itemStats = WorldObjects.Items();
-        if (itemStats != null) amount = itemStats.GetItemValue(itemType);
+        if (Managers.Items != null) amount = Managers.Items.GetItemValue(itemType);
         if (!GameManager.bonusLevel) return;
         bonusLevel = true;
         AddToCoinList();
@@ -179,15 +173,13 @@ public class Coin : GoldPickup
 public abstract class GoldKind : GoldPickup
 {
     public const int JingleSound = 14;
-    public ItemStats? itemStats;
     public int itemType;
 
     protected abstract int TouchSound { get; }
 
     protected override void SetAmount()
     {
-        itemStats = WorldObjects.Items();
-        if (itemStats != null) amount = itemStats.GetItemValue(itemType);
+        if (Managers.Items != null) amount = Managers.Items.GetItemValue(itemType);
     }
 
     protected override void PlayTouchSounds(SoundManager? sm)
@@ -227,9 +219,9 @@ public class GoddessCoin : GoldPickup
     protected override void PlayTouchSounds(SoundManager? sm) => sm?.PlaySpecialSound(TouchSound);
 
     protected override string FloatingLine(int value) =>
-        (textManager?.GetMenuText(RiskText, 0) ?? "") + " -" + value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        (Managers.Text?.GetMenuText(RiskText, 0) ?? "") + " -" + value.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-    protected override void Apply(int value) => WorldObjects.Game()?.ReduceRisk(value);
+    protected override void Apply(int value) => Managers.Game?.ReduceRisk(value);
 }
 
 /// <summary>An experience gem that only flies to the hero it is given and vanishes there.</summary>
@@ -242,7 +234,7 @@ public class XpDiamond : Behaviour
 
     public void SetPullTarget(int hNum)
     {
-        var level = WorldObjects.Level();
+        var level = Managers.Level;
         var hero = level != null && (uint)hNum < (uint)level.heroList.Count ? level.GetHero(hNum) : null;
         if (hero != null) pullTarget = hero;
         else Destroy(gameObject);

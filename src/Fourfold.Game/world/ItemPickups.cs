@@ -11,8 +11,6 @@ public class WeaponPickup : Behaviour
     public const int TakeSound = 5, RefuseSound = 9, ItemFullText = 116;
     public const int HardModeCap = 2;
 
-    public ItemStats? itemStats;
-    public TextManager? textManager;
     public int itemType = 1;
     public int itemAmount = 1;
     public float pickupTimerMax = DropBlock.DefaultTime;
@@ -31,10 +29,8 @@ public class WeaponPickup : Behaviour
     {
         if (started) return;
         started = true;
-        itemStats = WorldObjects.Items();
-        textManager = WorldObjects.Texts();
-        if (dropped || itemStats == null) return;
-        itemAmount = itemStats.GetWeaponAmount(itemType) * itemMultiplier;
+        if (dropped || Managers.Items == null) return;
+        itemAmount = Managers.Items.GetWeaponAmount(itemType) * itemMultiplier;
         if (GameManager.hardMode && itemAmount > HardModeCap) itemAmount = HardModeCap;
     }
 
@@ -87,7 +83,7 @@ public class WeaponPickup : Behaviour
         if (inv == null) return;
         // dropped onto a hero, the touch comes before the first frame
         Start();
-        var sm = WorldObjects.Sounds();
+        var sm = Managers.Sound;
         sm?.PlayItemSound(TakeSound);
         if (inv.hasItem && inv.itemType == itemType)
         {
@@ -152,7 +148,7 @@ public class MagicFlask : Behaviour
         var hero = WorldObjects.HeroOf(other, true);
         var inv = hero?.inventory ?? hero?.GetComponent<Inventory>();
         if (hero == null || inv == null) return;
-        var sm = WorldObjects.Sounds();
+        var sm = Managers.Sound;
         if (!inv.hasItem)
         {
             sm?.PlayItemSound(RefuseSound);
@@ -168,7 +164,7 @@ public class MagicFlask : Behaviour
         sm?.PlayItemSound(TakeSound);
         hero.AddFloatingText(WorldObjects.MenuText(ItemText) + " +" + amount.ToString(System.Globalization.CultureInfo.InvariantCulture), 1);
         inv.AddCharges(amount);
-        if (hero.addChargesForAll) WorldObjects.Level()?.AddChargesForAllHeroes();
+        if (hero.addChargesForAll) Managers.Level?.AddChargesForAllHeroes();
         itemCollected = true;
         Destroy(gameObject);
     }
@@ -180,7 +176,6 @@ public class Treasure : Behaviour
     public const int TakeSound = 5;
     public Sprite?[] sprites = Array.Empty<Sprite?>();
     public SpriteRenderer? spriteRenderer;
-    public TextManager? textManager;
     public int itemType;
     public PickupBlink blink;
     public bool itemCollected;
@@ -189,12 +184,11 @@ public class Treasure : Behaviour
     public void SetItemType(int type)
     {
         spriteRenderer = GetComponent<SpriteRenderer>();
-        textManager = WorldObjects.Texts();
         if (spriteRenderer != null && (uint)type < (uint)sprites.Length) spriteRenderer.sprite = sprites[type];
         itemType = type;
     }
 
-    public string GetItemName() => textManager?.GetTreasureText(itemType) ?? WorldObjects.Texts()?.GetTreasureText(itemType) ?? "";
+    public string GetItemName() => Managers.Text?.GetTreasureText(itemType) ?? Managers.Text?.GetTreasureText(itemType) ?? "";
 
     public override void Start()
     {
@@ -215,9 +209,9 @@ public class Treasure : Behaviour
         if (hero == null) return;
         itemCollected = true;
         GameManager.paused = true;
-        WorldObjects.Hud()?.UnlockTreasure(itemType);
-        WorldObjects.Sounds()?.PlayItemSound(TakeSound);
-        WorldObjects.Game()?.AddTreasure(itemType);
+        Managers.Hud?.UnlockTreasure(itemType);
+        Managers.Sound?.PlayItemSound(TakeSound);
+        Managers.Game?.AddTreasure(itemType);
         hero.AddTreasureFloatingText(GetItemName());
         Destroy(gameObject);
     }

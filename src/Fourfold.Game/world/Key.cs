@@ -74,9 +74,9 @@ public class Key : Behaviour
         if (itemCollected || dropped || !other.CompareTag(Tags.Hero)) return;
         var hero = other.GetComponent<Hero>();
         itemCollected = true;
-        WorldObjects.Sounds()?.PlaySpecialSound(PickupSound);
+        Managers.Sound?.PlaySpecialSound(PickupSound);
         hero?.AddFloatingText(WorldObjects.MenuText(KeyText), 1);
-        var hm = WorldObjects.Heroes();
+        var hm = Managers.Party;
         hm?.AddKeys(1);
         if (hm != null && hm.heroes >= 2)
         {

@@ -47,7 +47,7 @@ public abstract class HitSwitch : Behaviour
         }
         else if (state == Ready && charHealth != null && charHealth.hit)
         {
-            WorldObjects.Sounds()?.PlayItemSound(TurnSound);
+            Managers.Sound?.PlayItemSound(TurnSound);
             state = Turning;
             animator?.SetTrigger("Activate");
             Act();
@@ -103,7 +103,7 @@ public class DoorLever : HitSwitch
         target.OpenDoor();
         if (!moveCameraToDoor || cameraPanned) return;
         cameraPanned = true;
-        WorldObjects.Level()?.MoveToTrapDoor(door!.transform.position);
+        Managers.Level?.MoveToTrapDoor(door!.transform.position);
     }
 }
 

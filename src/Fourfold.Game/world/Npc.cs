@@ -20,7 +20,6 @@ public abstract class Talker : Behaviour
     public Collider2D[] heroHitList = Array.Empty<Collider2D>();
     public GameObject? heroTarget;
     public int characterMask = 1 << LayerMask.Characters;
-    public HudManager? hudManager;
     public int bubbleState;
     public float bubbleScale = 1f;
     public float bubbleDefaultScale = 1f;
@@ -38,7 +37,6 @@ public abstract class Talker : Behaviour
     {
         spriteRenderer ??= GetComponent<SpriteRenderer>();
         heroHitList = new Collider2D[WorldObjects.RangeBufferSize];
-        hudManager = WorldObjects.Hud();
         townVisitNumber = GameManager.townVisitNumber - 1;
     }
 
@@ -89,7 +87,7 @@ public abstract class Talker : Behaviour
             if (hero == null || !hero.ShouldShowSpeechBubble(p)) continue;
             if (latestBubbleSound < 0f || Time.time - latestBubbleSound > BubbleSoundGap)
             {
-                WorldObjects.Sounds()?.PlaySpecialSound(BubbleSound);
+                Managers.Sound?.PlaySpecialSound(BubbleSound);
                 latestBubbleSound = Time.time;
             }
             var ch = c.GetComponent<CharacterHealth>();
@@ -165,7 +163,7 @@ public class Npc : Talker
     /// <summary>The talk action, called by the hero right after he opened the dialog box.</summary>
     public virtual void PlayNpcSound()
     {
-        if (npcSound != null) WorldObjects.Sounds()?.PlayNpcSound(npcSound);
+        if (npcSound != null) Managers.Sound?.PlayNpcSound(npcSound);
         if (focusLegendaryWeapons)
             GameObject.FindWithTag(Tags.MainCamera)?.GetComponent<CameraFollow>()?.SetFocusToLegendaryWeapons(transform.position + LegendaryFocus);
         if (!destroyAfterTalk) return;
@@ -176,7 +174,7 @@ public class Npc : Talker
 
     protected override void HandleLeaving()
     {
-        var level = WorldObjects.Level();
+        var level = Managers.Level;
         if (level != null && level.dialogMode) return;
         if (floatingDeathEffect != null)
         {

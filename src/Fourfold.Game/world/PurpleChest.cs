@@ -13,7 +13,6 @@ public class PurpleChest : Behaviour
 
     public Template? flyingChest;
     public SpriteRenderer? spriteRenderer;
-    public HeroManager? heroManager;
     public Animator? anim;
     public Collider2D[] heroHitList = Array.Empty<Collider2D>();
     public int characterMask = 1 << LayerMask.Characters;
@@ -30,18 +29,17 @@ public class PurpleChest : Behaviour
     public override void Start()
     {
         spriteRenderer ??= GetComponent<SpriteRenderer>();
-        heroManager = WorldObjects.Heroes();
         anim = GetComponent<Animator>();
         heroHitList = new Collider2D[WorldObjects.RangeBufferSize];
         if (GameManager.inTutorial) openDistance = GreenChest.TutorialOpenDistance;
         bool mayExist = !townChest || GameManager.townVisitNumber == availableAtWhichVisit;
-        var game = WorldObjects.Game();
+        var game = Managers.Game;
         if (!mayExist || (game != null && game.FindFreeTreasure() < 0))
         {
             Destroy(gameObject);
             return;
         }
-        var level = WorldObjects.Level();
+        var level = Managers.Level;
         if (level == null || flyingChest == null) return;
         var fc = Instantiate(flyingChest, level.spawnForChest + FlyingStart, Quaternion.Identity);
         fc.GetComponent<FlyingChest>()?.SetTarget(transform.position);
@@ -54,7 +52,7 @@ public class PurpleChest : Behaviour
             if (!WorldObjects.IsVisible(spriteRenderer)) return;
             if (WorldObjects.FirstHeroInRange(transform.position, openDistance, heroHitList, characterMask) == null) return;
             anim?.SetTrigger("Open");
-            WorldObjects.Sounds()?.PlayItemSound(7);
+            Managers.Sound?.PlayItemSound(7);
             state = Opening;
             return;
         }
@@ -67,7 +65,7 @@ public class PurpleChest : Behaviour
     void Resolve()
     {
         var p = transform.position + Chest.DropLift;
-        var game = WorldObjects.Game();
+        var game = Managers.Game;
         if (GameManager.inTutorial) itemType = 0;
         else
         {
@@ -86,7 +84,7 @@ public class PurpleChest : Behaviour
             t.GetComponent<Treasure>()?.SetItemType(itemType);
         }
         if (deathEffect != null) EffectPool.Spawn(deathEffect, p);
-        WorldObjects.Sounds()?.PlayItemSound(8);
+        Managers.Sound?.PlayItemSound(8);
     }
 }
 

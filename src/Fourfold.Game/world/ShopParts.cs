@@ -17,9 +17,6 @@ public class ShopItem : Behaviour
     public const float RefuseVolume = 0.8f;
 
     public SpriteRenderer? spriteRenderer;
-    public HeroManager? heroManager;
-    public TextManager? textManager;
-    public HudManager? hudManager;
     public int itemType = 1;
     public Sprite?[] sprites = new Sprite?[GoodsCount];
     public GameObject? shopKeeper;
@@ -41,15 +38,11 @@ public class ShopItem : Behaviour
     public override void Awake()
     {
         spriteRenderer ??= GetComponent<SpriteRenderer>();
-        hudManager = WorldObjects.Hud();
         ShowPrice();
     }
 
     public override void Start()
     {
-        heroManager = WorldObjects.Heroes();
-        textManager = WorldObjects.Texts();
-        hudManager ??= WorldObjects.Hud();
         if (itemType == RefillItem)
         {
             transform.localPosition += new Vector3(0f, RefillLift, 0f);
@@ -86,7 +79,7 @@ public class ShopItem : Behaviour
         return h != null && WorldObjects.QualityOf(h) == HalfPriceQuality ? (int)(price * 0.5f) : price;
     }
 
-    int Gold => heroManager?.gold ?? 0;
+    int Gold => Managers.Party?.gold ?? 0;
 
     public int GetActionType()
     {
@@ -112,10 +105,10 @@ public class ShopItem : Behaviour
     public override void Update()
     {
         if (WorldObjects.IsVisible(spriteRenderer)) FindBuyer();
-        var shop = hudManager?.ShopPanel();
-        if (heroInRange && isClosestItem && hudManager != null && (shop == null || !shop.showing || shop.shownItem != this))
-            hudManager.ActivateShopDisplay(this, type, amount, GetActionType());
-        shop = hudManager?.ShopPanel();
+        var shop = Managers.Hud?.ShopPanel();
+        if (heroInRange && isClosestItem && Managers.Hud != null && (shop == null || !shop.showing || shop.shownItem != this))
+            Managers.Hud.ActivateShopDisplay(this, type, amount, GetActionType());
+        shop = Managers.Hud?.ShopPanel();
         if (shop != null && shop.showing && isClosestItem && player != null && player.GetButtonDown(InputActions.Attack)) HandleActions();
     }
 
@@ -157,10 +150,10 @@ public class ShopItem : Behaviour
     {
         var hero = BuyerHero;
         var inv = BuyerInventory;
-        if (hero == null || heroManager == null) return;
+        if (hero == null || Managers.Party == null) return;
         int cost = Cost();
         bool halfPrice = WorldObjects.QualityOf(hero) == HalfPriceQuality;
-        var sm = WorldObjects.Sounds();
+        var sm = Managers.Sound;
         if (ShopGoods.TryGet(type, out var goods) && goods.IsItem)
         {
             int t = goods.ItemType;
@@ -177,7 +170,7 @@ public class ShopItem : Behaviour
                 if (inv.hasItem) inv.DropItem(hero.GetFaceDirection());
                 inv.AddItem(t, amount);
             }
-            if (!halfPrice) hero.AddFloatingText(goods.Name(WorldObjects.Texts()), 2);
+            if (!halfPrice) hero.AddFloatingText(goods.Name(Managers.Text), 2);
         }
         else if (type == RefillCode)
         {
@@ -197,29 +190,29 @@ public class ShopItem : Behaviour
             sm?.PlayItemSound(2);
             sm?.PlayItemSound(4);
             shopKeeper?.GetComponent<Animator>()?.SetTrigger("Buy");
-            heroManager.ReduceGold(cost);
-            heroManager.AddKeys(1);
+            Managers.Party.ReduceGold(cost);
+            Managers.Party.AddKeys(1);
         }
         else
         {
             Refuse(sm);
             return;
         }
-        hudManager?.HideShopDisplay();
+        Managers.Hud?.HideShopDisplay();
         Destroy(gameObject);
     }
 
     void Sale(Hero hero, int cost, bool halfPrice, SoundManager? sm)
     {
         if (halfPrice) hero.ActivateCharismaticText();
-        var achievements = WorldObjects.Achievements();
+        var achievements = Managers.Achievements;
         achievements?.TestUnlockAchievement(ShopAchievement, 100f);
         // the list price is what counts, also when half was paid
         achievements?.AddGoldSpent(price);
         sm?.PlayItemSound(2);
         sm?.PlayItemSound(4);
         shopKeeper?.GetComponent<Animator>()?.SetTrigger("Buy");
-        heroManager!.ReduceGold(cost);
+        Managers.Party!.ReduceGold(cost);
     }
 
     static void Refuse(SoundManager? sm) => sm?.PlayMenuSound(RefuseSound, RefuseVolume);
@@ -235,14 +228,10 @@ public class ShopKeeper : Behaviour
     public ShopItem?[] items = new ShopItem?[3];
     public int[] itemTypes = new int[3];
     public int timesRolled;
-    public HudManager? hudManager;
-    public LevelManager? levelManager;
     public SpriteRenderer? spriteRenderer;
 
     public override void Start()
     {
-        hudManager = WorldObjects.Hud();
-        levelManager = WorldObjects.Level();
         spriteRenderer ??= GetComponent<SpriteRenderer>();
         RollRandomItems();
     }
@@ -274,7 +263,7 @@ public class ShopKeeper : Behaviour
     public override void Update()
     {
         if (!WorldObjects.IsVisible(spriteRenderer)) return;
-        levelManager?.ResetShoppingStatus();
+        Managers.Level?.ResetShoppingStatus();
         ShopItem? closest = null;
         float best = float.MaxValue;
         for (int i = items.Length - 1; i >= 0; i--)
@@ -296,7 +285,7 @@ public class ShopKeeper : Behaviour
             if (h != null) h.isShopping = true;
             closest.isClosestItem = true;
         }
-        else if (hudManager != null && hudManager.ShopPanel().showing && hudManager.ShopPanel().weaponType < 0) hudManager.HideShopDisplay();
+        else if (Managers.Hud != null && Managers.Hud.ShopPanel().showing && Managers.Hud.ShopPanel().weaponType < 0) Managers.Hud.HideShopDisplay();
     }
 }
 
@@ -309,10 +298,6 @@ public class WeaponUpgrade : Behaviour
     public static readonly Vector3 AboveBuyer = new(0f, 0.5f, 0f);
 
     public SpriteRenderer? spriteRenderer;
-    public SoundManager? soundManager;
-    public HeroManager? heroManager;
-    public TextManager? textManager;
-    public HudManager? hudManager;
     public Sprite?[] sprites = new Sprite?[4];
     public GameObject? priceTag;
     public GameObject? weaponNameText;
@@ -343,23 +328,19 @@ public class WeaponUpgrade : Behaviour
 
     public override void Start()
     {
-        soundManager = WorldObjects.Sounds();
-        heroManager = WorldObjects.Heroes();
-        textManager = WorldObjects.Texts();
-        hudManager = WorldObjects.Hud();
         if (spriteRenderer != null && (uint)type < (uint)sprites.Length) spriteRenderer.sprite = sprites[type];
         if (type >= 1 && type <= 3) priceTag?.SetActive(false);
-        if (heroManager != null && (uint)type < (uint)heroManager.weaponUpgrades.Length && heroManager.weaponUpgrades[type] == 1) Destroy(gameObject);
+        if (Managers.Party != null && (uint)type < (uint)Managers.Party.weaponUpgrades.Length && Managers.Party.weaponUpgrades[type] == 1) Destroy(gameObject);
     }
 
-    public int GetActionType() => type >= 1 && type <= 3 ? 2 : (heroManager?.gold ?? 0) < price ? 1 : 0;
+    public int GetActionType() => type >= 1 && type <= 3 ? 2 : (Managers.Party?.gold ?? 0) < price ? 1 : 0;
 
     public string GetWeaponName() => type >= 0 && type <= 3 ? WorldObjects.MiscText(8 + type) : "";
 
     public override void Update()
     {
         float dt = Time.deltaTime;
-        var panel = hudManager?.ShopPanel();
+        var panel = Managers.Hud?.ShopPanel();
         switch (state)
         {
             case Offered:
@@ -373,8 +354,8 @@ public class WeaponUpgrade : Behaviour
             case Shown:
                 stateTimer += dt;
                 if (stateTimer < ShowTime) break;
-                hudManager?.UnlockLegendaryWeapon(type);
-                soundManager?.ContinueMusic();
+                Managers.Hud?.UnlockLegendaryWeapon(type);
+                Managers.Sound?.ContinueMusic();
                 Destroy(gameObject);
                 break;
         }
@@ -394,14 +375,14 @@ public class WeaponUpgrade : Behaviour
             if (!hasBuyer)
             {
                 buyer = null;
-                hudManager?.HideShopDisplay();
+                Managers.Hud?.HideShopDisplay();
             }
         }
         else
             for (int i = 0; i < n; i++)
                 if (heroHitList[i].CompareTag(Tags.Hero)) { Take(heroHitList[i].gameObject); break; }
-        if (hasBuyer && heroInRange && hudManager != null && (panel == null || !panel.showing || panel.weaponType != type))
-            hudManager.ActivateWeaponDisplay(type, GetActionType());
+        if (hasBuyer && heroInRange && Managers.Hud != null && (panel == null || !panel.showing || panel.weaponType != type))
+            Managers.Hud.ActivateWeaponDisplay(type, GetActionType());
     }
 
     void Take(GameObject go)
@@ -416,15 +397,15 @@ public class WeaponUpgrade : Behaviour
     void TryTake()
     {
         bool free = type >= 1 && type <= 3;
-        if (!free && (heroManager?.gold ?? 0) < price)
+        if (!free && (Managers.Party?.gold ?? 0) < price)
         {
-            soundManager?.PlayMenuSound(ShopItem.RefuseSound, ShopItem.RefuseVolume);
+            Managers.Sound?.PlayMenuSound(ShopItem.RefuseSound, ShopItem.RefuseVolume);
             return;
         }
-        soundManager?.PlayItemSound(2);
-        soundManager?.PlayItemSound(4);
-        if (type == 0) heroManager?.ReduceGold(price);
-        hudManager?.HideShopDisplay();
+        Managers.Sound?.PlayItemSound(2);
+        Managers.Sound?.PlayItemSound(4);
+        if (type == 0) Managers.Party?.ReduceGold(price);
+        Managers.Hud?.HideShopDisplay();
         GameManager.paused = true;
         GameManager.canPause = false;
         state = Rising;
@@ -437,7 +418,7 @@ public class WeaponUpgrade : Behaviour
         weaponNameText?.GetComponent<ShopPriceTag>()?.SetText(GetWeaponName(), 0);
         weaponNameText?.SetActive(true);
         backdrop?.SetActive(true);
-        soundManager?.PauseMusic();
-        soundManager?.PlaySpecialSound(FanfareSound);
+        Managers.Sound?.PauseMusic();
+        Managers.Sound?.PlaySpecialSound(FanfareSound);
     }
 }

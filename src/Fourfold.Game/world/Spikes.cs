@@ -29,7 +29,7 @@ public static class SpikeField
     /// <summary>Exists when debug mode is on or risk + 25 beats a draw from 1 to 98 (always from risk 74).</summary>
     public static bool RollExists()
     {
-        var level = WorldObjects.Level();
+        var level = Managers.Level;
         int drawn = Rng.Int(1, 98);
         return (level != null && level.debugMode) || GameManager.risk + RiskBonus > drawn;
     }
@@ -102,9 +102,7 @@ public class Spikes : Behaviour
 
     public Animator? animator;
     public BoxCollider2D? boxCollider;
-    public SoundManager? soundManager;
     public SpriteRenderer? spriteRenderer;
-    public HeroManager? heroManager;
     public float stateTimer;
     public int state = Down;
     public bool isSpikeTimer;
@@ -114,9 +112,7 @@ public class Spikes : Behaviour
     {
         animator = GetComponent<Animator>();
         boxCollider = GetComponent<BoxCollider2D>();
-        soundManager = WorldObjects.Sounds();
         spriteRenderer ??= GetComponent<SpriteRenderer>();
-        heroManager = WorldObjects.Heroes();
         if (state == Down && boxCollider != null) boxCollider.enabled = false;
     }
 
@@ -134,10 +130,10 @@ public class Spikes : Behaviour
                 animator?.SetTrigger("AdvanceState");
                 if (boxCollider != null) boxCollider.enabled = true;
                 // one spike of the field takes the token, so the field is heard once
-                if (soundManager != null && soundManager.spikeSoundReady && WorldObjects.IsVisible(spriteRenderer))
+                if (Managers.Sound != null && Managers.Sound.spikeSoundReady && WorldObjects.IsVisible(spriteRenderer))
                 {
-                    soundManager.spikeSoundReady = false;
-                    soundManager.PlayTrapSound(RiseSound);
+                    Managers.Sound.spikeSoundReady = false;
+                    Managers.Sound.PlayTrapSound(RiseSound);
                     isSpikeTimer = true;
                 }
                 break;
@@ -149,7 +145,7 @@ public class Spikes : Behaviour
                     {
                         spikeTimer = 0f;
                         isSpikeTimer = false;
-                        if (soundManager != null) soundManager.spikeSoundReady = true;
+                        if (Managers.Sound != null) Managers.Sound.spikeSoundReady = true;
                     }
                 }
                 stateTimer += dt;
@@ -211,7 +207,6 @@ public class TriggerableSpikes : Behaviour
     public const int Lowered = 1, Raised = 2;
     public Animator? animator;
     public BoxCollider2D? boxCollider;
-    public HeroManager? heroManager;
     public int state = Raised;
 
     public override void Awake()
@@ -219,8 +214,6 @@ public class TriggerableSpikes : Behaviour
         animator = GetComponent<Animator>();
         boxCollider = GetComponent<BoxCollider2D>();
     }
-
-    public override void Start() => heroManager = WorldObjects.Heroes();
 
     public override void Update() => WorldObjects.PausedGate(animator);
 

@@ -29,7 +29,7 @@ public class TutorialTrigger : Behaviour
     {
         fired = true;
         GameObject.FindWithTag(Tags.TutorialSubtitles)?.GetComponent<TutorialSubtitles>()?.ActivateTutorialSubtitles(tutorialNumber);
-        WorldObjects.Sounds()?.PlayTutorialVoiceover(tutorialNumber);
+        Managers.Sound?.PlayTutorialVoiceover(tutorialNumber);
         Destroy(gameObject);
     }
 }
@@ -40,7 +40,6 @@ public class TutorialSubtitles : Behaviour
     public const float HoldTime = 6f;
     public const string Blank = " ";
 
-    public TextManager? textManager;
     public Text? subtitles;
     public int state = FadingIn;
     public bool active;
@@ -56,8 +55,6 @@ public class TutorialSubtitles : Behaviour
         subtitles = GetComponent<Text>();
         SetLabel(Blank);
     }
-
-    public override void Start() => textManager ??= WorldObjects.Texts();
 
     void SetLabel(string t)
     {
@@ -77,15 +74,14 @@ public class TutorialSubtitles : Behaviour
             state = FadingOut;
             return;
         }
-        textManager ??= WorldObjects.Texts();
         if (subtitles == null)
         {
             subtitles = GetComponent<Text>();
             SetLabel(Blank);
         }
-        if (subtitles != null && textManager != null)
+        if (subtitles != null && Managers.Text != null)
         {
-            int lang = textManager.language;
+            int lang = Managers.Text.language;
             if (lang >= 10 && lang <= 13 && font2 != null) subtitles.font = font2;
             else if (lang == 14)
             {
@@ -98,7 +94,7 @@ public class TutorialSubtitles : Behaviour
         state = FadingIn;
     }
 
-    string Line(int type) => textManager?.GetTutorialText(type) ?? "";
+    string Line(int type) => Managers.Text?.GetTutorialText(type) ?? "";
 
     public override void Update()
     {
@@ -153,7 +149,6 @@ public class TutorialGlyphs : Behaviour
     public Sprite?[] touchGlyphs = new Sprite?[6];
     public Text?[] texts = new Text?[6];
     public Image?[] images = new Image?[7];
-    public TextManager? textManager;
     public float pollTimer;
     public InputPlayer? player1;
     // keyboard keys unless a pad is found
@@ -165,7 +160,6 @@ public class TutorialGlyphs : Behaviour
 
     public override void Start()
     {
-        textManager = WorldObjects.Texts();
         player1 = Input.GetPlayer(0);
         var label5 = texts[5];
         if (label5 != null) originalChangeHeroTextX = label5.transform.localPosition.X;
@@ -176,9 +170,8 @@ public class TutorialGlyphs : Behaviour
 
     public void SetTextLanguage()
     {
-        textManager ??= WorldObjects.Texts();
         for (int i = 0; i < texts.Length; i++)
-            if (texts[i] != null) texts[i]!.text = textManager?.GetMenuText(FirstLabelText + i, 0) ?? "";
+            if (texts[i] != null) texts[i]!.text = Managers.Text?.GetMenuText(FirstLabelText + i, 0) ?? "";
     }
 
     /// <summary>The prompt set for player 1's controller: a pad by its layout, else the default.</summary>

@@ -1,6 +1,6 @@
 // The habits every floor object shares, one helper each: the pause gate on animators, the hero
 // range probe into the object's own 4-slot buffer, the tint blink of pickups, the slide-down of
-// dropped things, the half-grid snap (in both rounding modes) and the managers found by tag.
+// dropped things, the half-grid snap (in both rounding modes) and the menu and misc texts.
 using System.Numerics;
 using Fourfold.Engine;
 
@@ -13,26 +13,15 @@ public static class WorldObjects
     public const string WhiteShaderName = "Unlit/WhiteShader";
     public static readonly Color PickupTint = new(0.5f, 0.5f, 0.5f, 1f);
 
-    // ---- managers, found by tag on use (a floor without them is not supported)
+    // ---- texts and party state through the managers
 
-    public static GameObject? GameManagerObject() => GameObject.FindWithTag(Tags.GameManager);
-    public static HeroManager? Heroes() => GameManagerObject()?.GetComponent<HeroManager>();
-    public static ItemStats? Items() => GameManagerObject()?.GetComponent<ItemStats>();
-    public static TextManager? Texts() => GameManagerObject()?.GetComponent<TextManager>();
-    public static PerkManager? Perks() => GameManagerObject()?.GetComponent<PerkManager>();
-    public static AchievementManager? Achievements() => GameManagerObject()?.GetComponent<AchievementManager>();
-    public static GameManager? Game() => GameManager.instance ?? GameManagerObject()?.GetComponent<GameManager>();
-    public static SoundManager? Sounds() => GameObject.FindWithTag(Tags.SoundManager)?.GetComponent<SoundManager>();
-    public static LevelManager? Level() => GameObject.FindWithTag(Tags.LevelManager)?.GetComponent<LevelManager>();
-    public static HudManager? Hud() => GameObject.FindWithTag(Tags.HUD)?.GetComponent<HudManager>();
-
-    public static string MenuText(int n) => Texts()?.GetMenuText(n, 0) ?? "";
-    public static string MiscText(int n) => Texts()?.GetMiscText(n, 0) ?? "";
+    public static string MenuText(int n) => Managers.Text?.GetMenuText(n, 0) ?? "";
+    public static string MiscText(int n) => Managers.Text?.GetMiscText(n, 0) ?? "";
 
     /// <summary>The quality code of a hero's party slot, 0 when there is no party state.</summary>
     public static int QualityOf(Hero hero)
     {
-        var hm = Heroes();
+        var hm = Managers.Party;
         return hm != null && (uint)hero.heroIndex < (uint)hm.heroQualities.Length ? hm.heroQualities[hero.heroIndex] : 0;
     }
 

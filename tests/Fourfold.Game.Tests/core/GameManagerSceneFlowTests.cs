@@ -10,7 +10,7 @@ public sealed class GameManagerSceneFlowTests
     // Stand-in scenes have no director yet; a bare one decides the same way from the run state.
     static void EndFloor()
     {
-        var level = GameObject.FindWithTag(Tags.LevelManager)?.GetComponent<LevelManager>()
+        var level = Managers.Level
             ?? new GameObject("LevelManager") { tag = Tags.LevelManager }.AddComponent<LevelManager>();
         if (GameManager.IsCurrentBossRoom()) level.BossDefeated(GameManager.doorEntered);
         level.EndLevel();

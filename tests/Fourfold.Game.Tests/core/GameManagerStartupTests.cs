@@ -22,7 +22,7 @@ public sealed class GameManagerStartupTests
         rig.Step();
         Assert.Equal(new[] { "Setup", "SplashThornwick" }, rig.loaded);
         // the manager and its object outlive the scene change
-        Assert.Same(gm, GameManager.instance);
+        Assert.Same(gm, Managers.Game);
         Assert.False(gm.IsDestroyed);
     }
 
@@ -134,7 +134,7 @@ public sealed class GameManagerStartupTests
         Assert.Same(settingsBefore, saves.settings); // the save manager was not started again
         rig.Step();
         Assert.True(go.IsDestroyed);
-        Assert.Same(first, GameManager.instance);
+        Assert.Same(first, Managers.Game);
         Assert.Equal("SplashThornwick", rig.active);
     }
 

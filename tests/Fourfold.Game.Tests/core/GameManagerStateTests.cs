@@ -30,7 +30,7 @@ public sealed class GameManagerStateTests
         Assert.False(GameManager.controllerUsed);
         Assert.Equal("1.0.2", GameManager.versionNumber);
         Assert.Null(HeroManager.instance);
-        Assert.Null(GameManager.instance);
+        Assert.Null(Managers.Game);
         Assert.Equal(GameManager.AdBuffs.None, GameManager.currentAdBuff);
     }
 }

@@ -8,8 +8,8 @@ internal sealed class GameManagerTestRig : IDisposable
     public readonly HeadlessHost host;
     public readonly List<string> loaded = new();
 
-    public GameManager gm => GameManager.instance ?? throw new InvalidOperationException("no game manager");
-    public SoundManager sound => GameObject.FindWithTag(Tags.SoundManager)!.GetComponent<SoundManager>()!;
+    public GameManager gm => Managers.Game ?? throw new InvalidOperationException("no game manager");
+    public SoundManager sound => Managers.Sound!;
     public ControlCanvas controls => GameObject.FindWithTag(Tags.ControlCanvas)!.GetComponent<ControlCanvas>()!;
     public string active => SceneManager.GetActiveScene().name;
 

@@ -35,7 +35,7 @@ internal sealed class RunStateFixture
     public static GameManager DetachedGameManager()
     {
         var gm = new GameManager();
-        GameManager.instance = gm;
+        Managers.Started = gm;
         return gm;
     }
 }

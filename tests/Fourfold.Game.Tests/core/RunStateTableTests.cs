@@ -57,7 +57,7 @@ public sealed class RunStateTableTests
         var missing = new List<string>();
         foreach (var f in typeof(GameManager).GetFields(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static))
         {
-            if (f.IsLiteral || f.IsInitOnly || f.IsDefined(typeof(System.Runtime.CompilerServices.CompilerGeneratedAttribute)) || f.Name == nameof(GameManager.instance)) continue;
+            if (f.IsLiteral || f.IsInitOnly || f.IsDefined(typeof(System.Runtime.CompilerServices.CompilerGeneratedAttribute)) || f.Name == nameof(Managers.Game)) continue;
             if (!names.Contains(f.Name)) missing.Add(f.Name);
         }
         Assert.True(missing.Count == 0, "no row for " + string.Join(", ", missing));

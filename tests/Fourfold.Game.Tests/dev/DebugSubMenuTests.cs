@@ -18,7 +18,7 @@ public sealed class DebugSubMenuTests : IDisposable
         director = new GameObject("LevelManager") { tag = Tags.LevelManager };
         director.transform.position = new Vector3(6f, 3f, 0f);
         director.AddComponent<LevelManager>();
-        GameManager.instance!.gameObject.SetActive(false);
+        Managers.Game!.gameObject.SetActive(false);
         GameManager.paused = true;
         fx.hud.OpenDebugMenu();
         fx.host.Step();

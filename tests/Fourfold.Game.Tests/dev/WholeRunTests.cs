@@ -53,8 +53,8 @@ public sealed class WholeRunTests
         {
             if (s.name is SceneNames.Setup or SceneNames.WisdomScreen or SceneNames.LevelTransition) return;
             var path = rig.SlotPath(0);
-            var party = GameManager.instance?.GetComponent<HeroManager>();
-            steps.Add(new Step(s.name, Time.frameCount, GameManager.doorEntered, GameManager.level, GameManager.dungeonCleared, GameManager.instance?.world ?? 0,
+            var party = Managers.Game?.GetComponent<HeroManager>();
+            steps.Add(new Step(s.name, Time.frameCount, GameManager.doorEntered, GameManager.level, GameManager.dungeonCleared, Managers.Game?.world ?? 0,
                 GameManager.hubLevel, party != null && party.activeHeroes[1] && party.heroControllers[1] == 1,
                 File.Exists(path) ? SaveRecords.SaveFromBytes(File.ReadAllBytes(path)) : null));
         };

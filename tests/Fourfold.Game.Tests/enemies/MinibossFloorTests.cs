@@ -28,7 +28,7 @@ public sealed class MinibossFloorTests : IDisposable
         var boss = EnemyRig.All<Enemy>().Single();
         Assert.Equal(EnemyTemplates.minibosses[which].name, boss.gameObject.name);
         host.Step(3);
-        var bar = GameObject.FindWithTag(Tags.HUD)!.GetComponent<HudManager>()!.bossHealthbar!;
+        var bar = Managers.Hud!.bossHealthbar!;
         Assert.True(bar.activeSelf);
 
         // the killing blow, then the death sequence and the reward

@@ -143,12 +143,16 @@ internal sealed class HeroRig : IDisposable
 
     public Knight Knight(Vector3 at) => Spawn<Knight>(at);
 
-    /// <summary>A game manager that never starts up, so the per-file run state (buffs, chest timers) can be set.</summary>
+    /// <summary>
+    /// A game manager that never starts up, so the per-file run state (buffs, chest timers) can be
+    /// set; it outlives scene loads, as the real one does.
+    /// </summary>
     public static GameManager SleepingGameManager()
     {
         var go = new GameObject("SleepingGameManager");
         go.SetActive(false);
-        return GameManager.instance = go.AddComponent<GameManager>();
+        EngineObject.MarkPersistent(go);
+        return Managers.Started = go.AddComponent<GameManager>();
     }
 
     // ---- scripted input, counted from the next frame

@@ -28,7 +28,6 @@ internal sealed class WaveDummy : Enemy
     {
         charHealth = GetComponent<CharacterHealth>();
         boxCol = GetComponent<BoxCollider2D>();
-        levelManager = GameObject.FindWithTag(Tags.LevelManager)?.GetComponent<LevelManager>();
     }
 
     public override void Start() { }

@@ -178,6 +178,24 @@ public sealed class TransitionTests : IDisposable
     }
 
     [Theory]
+    [InlineData(Fourfold.Engine.Key.Enter)]        // the system player's Enter, as in every menu
+    [InlineData(Fourfold.Engine.Key.J)]            // the first keyboard player's attack
+    [InlineData(Fourfold.Engine.Key.Period)]       // the second keyboard player's attack
+    public void A_key_on_the_keyboard_continues_the_waiting_dial(Fourfold.Engine.Key key)
+    {
+        var devices = new ScriptedInputDevices();
+        Input.SetDevices(devices);
+        Open(SceneNames.LevelTransition);
+        var dial = Dial;
+        Assert.True(rig.host.StepUntil(() => dial.state == 8, 400));
+        devices.SetKey(key, true);
+        rig.Step(2);
+        devices.SetKey(key, false);
+        rig.Step();
+        Assert.Equal(9, dial.state);
+    }
+
+    [Theory]
     [InlineData(false, 2, 3, 3, 4)]   // after a floor the world advances
     [InlineData(true, 2, 3, 2, 4)]    // from the hub it stays
     public void Once_the_iris_has_shut_world_season_and_hour_advance_and_the_next_floor_loads(bool fromHub, int world, int hour, int worldAfter, int hourAfter)

@@ -42,8 +42,6 @@ public sealed class AdsRewardChestTests
             hero = rig.Knight(Vector3.Zero);
             chest = EngineObject.Instantiate(AdChestTemplates.landed, new Vector3(0.5f, 0f, 0f), Quaternion.Identity).GetComponent<AdsRewardChest>()!;
             chest.spriteRenderer!.visibleOverride = true;
-            chest.levelManager = rig.levelManager;
-            chest.hudManager = rig.hud;
         }
 
         public void Walk(float x)

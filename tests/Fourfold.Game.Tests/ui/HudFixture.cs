@@ -29,7 +29,7 @@ internal sealed class HudFixture : IDisposable
         gameManager = sleeping.AddComponent<GameManager>();
         gameManager.season = season;
         gameManager.savedTreasures = new int[TreasuresMenu.Count];
-        GameManager.instance = gameManager;
+        Managers.Started = gameManager;
         hud = HudBuilder.Build();
         host.Step();
     }

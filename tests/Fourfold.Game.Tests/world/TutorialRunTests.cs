@@ -12,7 +12,7 @@ public sealed class TutorialRunTests
         using var b = new BootedScene(SceneNames.MapTutorial, () => GameManager.inTutorial = true);
         Assert.True(GameManager.inTutorial);
         var subtitles = GameObject.FindWithTag(Tags.TutorialSubtitles)!.GetComponent<TutorialSubtitles>()!;
-        var text = GameObject.FindWithTag(Tags.GameManager)!.GetComponent<TextManager>()!;
+        var text = Managers.Text!;
         var shown = new List<string>();
         void Watch(int frames)
         {

@@ -20,7 +20,7 @@ internal sealed class WorldRig : IDisposable
         text = rig.managers.AddComponent<TextManager>();
         game = new GameManager();
         game.savedTreasures = new int[GameManager.TreasureCount];
-        GameManager.instance = game;
+        Managers.Started = game;
     }
 
     public HeroManager heroManager => rig.heroManager;
@@ -48,7 +48,7 @@ internal sealed class WorldRig : IDisposable
 
     public void Dispose()
     {
-        GameManager.instance = null;
+        Managers.Started = null;
         rig.Dispose();
     }
 }
@@ -71,9 +71,9 @@ internal sealed class BootedScene : IDisposable
         if (SceneManager.GetActiveScene().name != scene) throw new InvalidOperationException("did not reach " + scene);
     }
 
-    public GameManager game => GameManager.instance!;
-    public HeroManager heroManager => GameObject.FindWithTag(Tags.GameManager)!.GetComponent<HeroManager>()!;
-    public LevelManager level => GameObject.FindWithTag(Tags.LevelManager)!.GetComponent<LevelManager>()!;
+    public GameManager game => Managers.Game!;
+    public HeroManager heroManager => Managers.Party!;
+    public LevelManager level => Managers.Level!;
     public Hero FirstHero => level.GetHero(0).GetComponent<Hero>()!;
 
     public GameObject Place(Template t, float x, float y) => EngineObject.Instantiate(t, new System.Numerics.Vector3(x, y, 0f), System.Numerics.Quaternion.Identity);

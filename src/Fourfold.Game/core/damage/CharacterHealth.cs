@@ -20,7 +20,6 @@ public class CharacterHealth : Behaviour
 
     public float hitTimer;
     public float hitTimerMax = 0.1f;
-    public PerkManager? perkManager;
     public float maxHealth = 3f;
     public float health = 5f;
     public bool hit;
@@ -67,7 +66,6 @@ public class CharacterHealth : Behaviour
 
     public override void Awake()
     {
-        perkManager = GameObject.FindWithTag(Tags.GameManager)?.GetComponent<PerkManager>();
         skipUpdates = 0;
     }
 
@@ -114,11 +112,11 @@ public class CharacterHealth : Behaviour
         RaiseHit();
         bool dodged = lucky && Rng.Int(0, 5) == 5;
         float amount = Mathf.Max(damage - perkDamageReduction, 1f);
-        if (isHero && perkManager != null)
+        if (isHero && Managers.Perks != null)
         {
             // drawn whenever the aura is on, even after a lucky dodge
-            if (perkManager.auraOfProtection && Rng.Int(0, 99) <= 20) dodged = true;
-            if (perkManager.auraOfWeakness) amount = Mathf.Max(amount - 1f, 1f);
+            if (Managers.Perks.auraOfProtection && Rng.Int(0, 99) <= 20) dodged = true;
+            if (Managers.Perks.auraOfWeakness) amount = Mathf.Max(amount - 1f, 1f);
         }
         if (!dodged && !godMode) health -= AdjustHeroDamage(amount);
         // a dodged hit still raises the hit flag and starts the owner's reaction

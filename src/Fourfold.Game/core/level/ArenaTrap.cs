@@ -18,7 +18,6 @@ public class ArenaTrap : Behaviour
     public GameObject? door1, door2;
     public GameObject? spawnPoint1, spawnPoint2, spawnPoint3, spawnPoint4;
     public GameObject? enemyDetector;
-    public LevelManager? levelManager;
     public int state = StateWaiting;
     public float stateTimer;
 
@@ -65,9 +64,9 @@ public class ArenaTrap : Behaviour
     static void Spawn(GameObject? mark) => mark?.GetComponent<ArenaSpawn>()?.SpawnEnemies();
 
     // a hero may stand on the trigger in the very first frame, before this room's first step
-    LevelManager? FindLevel() => levelManager ??= GameObject.FindWithTag(Tags.LevelManager)?.GetComponent<LevelManager>();
+    LevelManager? FindLevel() => Managers.Level;
 
-    protected static SoundManager? Sound() => GameObject.FindWithTag(Tags.SoundManager)?.GetComponent<SoundManager>();
+    protected static SoundManager? Sound() => Managers.Sound;
 
     public void CloseDoors()
     {

@@ -67,7 +67,7 @@ public class CameraFollow : Behaviour
     {
         if (target == null)
         {
-            var lm = GameObject.FindWithTag(Tags.LevelManager);
+            var lm = Managers.LevelObject;
             if (lm == null) return;
             target = lm.transform;
         }
@@ -150,5 +150,5 @@ public class CameraFollow : Behaviour
         return true;
     }
 
-    static HeroManager? FindHeroManager() => GameObject.FindWithTag(Tags.GameManager)?.GetComponent<HeroManager>();
+    static HeroManager? FindHeroManager() => Managers.Party;
 }

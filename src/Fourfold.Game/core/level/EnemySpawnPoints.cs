@@ -79,7 +79,7 @@ public abstract class EnemySpawnGroup : EnemySpawnPoint
         var stairs = GameObject.FindWithTag(Tags.Stairs);
         var exit = stairs != null ? stairs.transform.position : Vector3.Zero;
         float d = Vector3.Distance(transform.position, exit);
-        var level = GameObject.FindWithTag(Tags.LevelManager)?.GetComponent<LevelManager>();
+        var level = Managers.Level;
         float range = level != null ? level.spawnPointMaxRange : 0f;
         difficultyTier = d < NearTierFraction * range ? 3 : d < MiddleTierFraction * range ? 2 : 1;
     }

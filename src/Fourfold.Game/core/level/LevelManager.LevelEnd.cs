@@ -32,8 +32,8 @@ public partial class LevelManager
             if (weeklyResultShown) return;
             weeklyResultShown = true;
             Freeze();
-            hud?.StopLevelTimer();
-            hud?.ActivateChallengeMenu();
+            Managers.Hud?.StopLevelTimer();
+            Managers.Hud?.ActivateChallengeMenu();
             return;
         }
         if (levelEnded) return;
@@ -175,18 +175,18 @@ public partial class LevelManager
     public virtual void ReturnToTitleScreen()
     {
         ControlCanvasOrNull()?.EnableTouchController();
-        heroManager?.ResetTempVariables();
-        GameManager.instance?.LoadFileSelectFromGame();
+        Managers.Party?.ResetTempVariables();
+        Managers.Game?.LoadFileSelectFromGame();
     }
 
-    public virtual void LoadEnding() => GameManager.instance?.LoadEnding();
+    public virtual void LoadEnding() => Managers.Game?.LoadEnding();
 
-    public virtual void RetryWeeklyChallenge() => GameManager.instance?.ResetGameAfterWeeklyChallenge();
+    public virtual void RetryWeeklyChallenge() => Managers.Game?.ResetGameAfterWeeklyChallenge();
 
     /// <summary>Saves what the floor changed and loads what comes next.</summary>
     public virtual void EndLevel()
     {
-        GameObject.FindWithTag(Tags.GameManager)?.GetComponent<SaveManager>()?.SaveAchievements();
+        Managers.Save?.SaveAchievements();
         if (GameManager.timeLeftUntilAdChest < GameManager.minimumTimeUntilChestFromLevelStart)
         {
             GameManager.timeLeftUntilAdChest = GameManager.minimumTimeUntilChestFromLevelStart;
@@ -194,12 +194,12 @@ public partial class LevelManager
         }
         ControlCanvasOrNull()?.EnableTouchController();
         StoreHeroHealth();
-        var gm = GameManager.instance;
+        var gm = Managers.Game;
         if (gm == null) return;
 
         if (levelFailed)
         {
-            heroManager?.GetItemsFromSave();
+            Managers.Party?.GetItemsFromSave();
             if (retryBoss)
             {
                 retryBoss = false;
@@ -240,47 +240,47 @@ public partial class LevelManager
     /// <summary>Each slot keeps the health its hero ends the floor with.</summary>
     void StoreHeroHealth()
     {
-        if (heroManager == null) return;
-        for (int i = 0; i < heroList.Count && i < heroManager.heroHealth.Length; i++) heroManager.heroHealth[i] = RoundedHealth(i);
+        if (Managers.Party == null) return;
+        for (int i = 0; i < heroList.Count && i < Managers.Party.heroHealth.Length; i++) Managers.Party.heroHealth[i] = RoundedHealth(i);
     }
 
-    static ControlCanvas? ControlCanvasOrNull() => GameObject.FindWithTag(Tags.ControlCanvas)?.GetComponent<ControlCanvas>();
+    static ControlCanvas? ControlCanvasOrNull() => Managers.Controls;
 
     // ---------------------------------------------------------------- debug loaders
 
     public void DebugLoadTestLevel()
     {
         StoreHeroHealth();
-        GameManager.instance?.LoadTestLevel();
+        Managers.Game?.LoadTestLevel();
     }
 
     public void DebugEndLevel(int area, int lvl, int s, int m)
     {
         StoreHeroHealth();
-        GameManager.instance?.DebugLoadLevel(area, lvl, s, m);
+        Managers.Game?.DebugLoadLevel(area, lvl, s, m);
     }
 
     public void DebugLoadTown(int area, int lvl, int s, int m)
     {
         StoreHeroHealth();
-        GameManager.instance?.DebugLoadTown(area, lvl, s, m);
+        Managers.Game?.DebugLoadTown(area, lvl, s, m);
     }
 
     public void DebugLoadBonus(int area, int s, int m)
     {
         StoreHeroHealth();
-        GameManager.instance?.DebugLoadBonus(area, s, m);
+        Managers.Game?.DebugLoadBonus(area, s, m);
     }
 
     public void DebugLoadMiniboss(int type, int s, int m)
     {
         StoreHeroHealth();
-        GameManager.instance?.DebugLoadMiniboss(type, s, m);
+        Managers.Game?.DebugLoadMiniboss(type, s, m);
     }
 
     public void DebugLoadBossLevel(int bossNum)
     {
         StoreHeroHealth();
-        GameManager.instance?.DebugLoadBossLevel(bossNum);
+        Managers.Game?.DebugLoadBossLevel(bossNum);
     }
 }

@@ -120,7 +120,7 @@ public partial class LevelManager
         var incoming = BringIntoPlay(target, hId, hPos, dir);
         incoming.BouncePortrait();
         incoming.TestControllerLost();
-        if (alive) soundManager?.PlaySpecialSound(SwapSound);
+        if (alive) Managers.Sound?.PlaySpecialSound(SwapSound);
         else
         {
             incoming.ActivateImmunity();
@@ -143,7 +143,7 @@ public partial class LevelManager
         incoming.BouncePortrait();
         if (hId == 0) incoming.inventory?.UpdateTouchControlItemIcon();
         Steer(swapTarget, hId);
-        soundManager?.PlaySpecialSound(SwapSound);
+        Managers.Sound?.PlaySpecialSound(SwapSound);
         swapping = false;
     }
 
@@ -151,9 +151,9 @@ public partial class LevelManager
     {
         HeroOf(heroList[slot]).ResetVariables();
         heroList[slot].SetActive(false);
-        if (heroManager == null) return;
-        heroManager.activeHeroes[slot] = false;
-        heroManager.heroControllers[slot] = -1;
+        if (Managers.Party == null) return;
+        Managers.Party.activeHeroes[slot] = false;
+        Managers.Party.heroControllers[slot] = -1;
     }
 
     Hero BringIntoPlay(int slot, int hId, Vector3 hPos, Vector2 dir)
@@ -170,9 +170,9 @@ public partial class LevelManager
 
     void Steer(int slot, int hId)
     {
-        if (heroManager == null) return;
-        heroManager.activeHeroes[slot] = true;
-        heroManager.heroControllers[slot] = hId;
+        if (Managers.Party == null) return;
+        Managers.Party.activeHeroes[slot] = true;
+        Managers.Party.heroControllers[slot] = hId;
     }
 
     /// <summary>The puff of smoke where a hero comes or goes.</summary>
@@ -214,7 +214,7 @@ public partial class LevelManager
         own.BouncePortrait();
         own.TestControllerLost();
         own.SetRegularPortrait();
-        if (heroManager != null) heroManager.heroHealth[hIndex] = TotemReturnHealth;
+        if (Managers.Party != null) Managers.Party.heroHealth[hIndex] = TotemReturnHealth;
     }
 
     public const int TotemReturnHealth = 3;
@@ -238,12 +238,12 @@ public partial class LevelManager
         if (activeHeroes < 2 || !ValidSlot(hIndex)) return;
         PanelOf(hIndex)?.SetFaded(true);
         heroList[hIndex].SetActive(false);
-        if (heroManager != null)
+        if (Managers.Party != null)
         {
-            heroManager.activeHeroes[hIndex] = false;
-            heroManager.heroControllers[hIndex] = -1;
-            heroManager.FreeController(playerId);
-            heroManager.heroes--;
+            Managers.Party.activeHeroes[hIndex] = false;
+            Managers.Party.heroControllers[hIndex] = -1;
+            Managers.Party.FreeController(playerId);
+            Managers.Party.heroes--;
         }
         heroes--;
         activeHeroes--;
@@ -273,7 +273,7 @@ public partial class LevelManager
         if (bossEndTimerStarted) return;
         levelFailed = true;
         levelEnded = true;
-        hud?.ActivateGameOverMenu();
+        Managers.Hud?.ActivateGameOverMenu();
     }
 
     // ---------------------------------------------------------------- the whole party
@@ -304,7 +304,7 @@ public partial class LevelManager
         for (int i = 0; i < heroList.Count && i < at.Length; i++) heroList[i].transform.position = at[i];
         for (int i = 0; i < heroList.Count && i < at.Length; i++)
             if (InPlay(i)) Puff(at[i], Color.white);
-        soundManager?.PlaySpecialSound(TeleportSound);
+        Managers.Sound?.PlaySpecialSound(TeleportSound);
     }
 
     public void SetGodMode(bool gState)

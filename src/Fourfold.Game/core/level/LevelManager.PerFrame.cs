@@ -78,28 +78,26 @@ public partial class LevelManager
         if (displayTrapDoor && trapDoorState == TrapDoorReturning) transform.position = trapDoorReturnPosition;
     }
 
-    int SlotHealth(int slot) => heroManager != null && slot < heroManager.heroHealth.Length ? heroManager.heroHealth[slot] : 1;
+    int SlotHealth(int slot) => Managers.Party != null && slot < Managers.Party.heroHealth.Length ? Managers.Party.heroHealth[slot] : 1;
 
     /// <summary>Players 1 to 3 join by pressing a button when a benched living hero and a free side exist.</summary>
     public void CheckPlayerJoin()
     {
-        if (heroManager == null) return;
+        if (Managers.Party == null) return;
         for (int id = 1; id < Input.PlayerCount; id++)
         {
             var p = Input.GetPlayer(id);
-            bool knocking = p.GetButtonDown(InputActions.Pause) || p.GetButtonDown(InputActions.Attack) || p.GetButtonDown(InputActions.UseItem)
-                || p.GetButtonDown(InputActions.LeaveGame) || p.GetButtonDown(InputActions.Dash);
-            if (!knocking) continue;
-            if (heroManager.TestControllerInUse(id)) continue;
+            if (!InputActions.Knocks(p)) continue;
+            if (Managers.Party.TestControllerInUse(id)) continue;
             if (!CanSwap()) return;
             Debug.Log("Free controller found, finding spawn position...");
             int slot = FindFreeHero();
             int side = FindHeroSpawnPos();
             Debug.Log(string.Create(CultureInfo.InvariantCulture, $"Hero number: {slot}, hero id: {id}, spawn position: {side}"));
-            Debug.Log(string.Create(CultureInfo.InvariantCulture, $"Player Id: {heroManager.GetPlayerNumber(id)}"));
+            Debug.Log(string.Create(CultureInfo.InvariantCulture, $"Player Id: {Managers.Party.GetPlayerNumber(id)}"));
             // no free side next to any hero: the player may knock again
             if (side == 0) continue;
-            heroManager.SetControllerToPlayer(id);
+            Managers.Party.SetControllerToPlayer(id);
             Debug.Log("Spawn position found, activating hero...");
             PanelOf(slot)?.SetFaded(false);
             heroList[slot].SetActive(true);
@@ -107,13 +105,13 @@ public partial class LevelManager
             SetHeroSpawnPos(slot, side);
             heroes++;
             activeHeroes++;
-            heroManager.activeHeroes[slot] = true;
-            heroManager.heroControllers[slot] = id;
+            Managers.Party.activeHeroes[slot] = true;
+            Managers.Party.heroControllers[slot] = id;
         }
     }
 
     PlayerDisplay? PanelOf(int slot) =>
-        hud != null && slot >= 0 && slot < hud.playerDisplays.Count ? hud.playerDisplays[slot].GetComponent<PlayerDisplay>() : null;
+        Managers.Hud != null && slot >= 0 && slot < Managers.Hud.playerDisplays.Count ? Managers.Hud.playerDisplays[slot].GetComponent<PlayerDisplay>() : null;
 
     // ---------------------------------------------------------------- trap-door views
 
@@ -213,7 +211,7 @@ public partial class LevelManager
         }
     }
 
-    SoundManager? FindSoundManager() => GameObject.FindWithTag(Tags.SoundManager)?.GetComponent<SoundManager>();
+    SoundManager? FindSoundManager() => Managers.Sound;
 
     // ---------------------------------------------------------------- debug free camera
 
@@ -245,7 +243,7 @@ public partial class LevelManager
         if (p1.GetButtonDown(InputActions.DebugMenu) && !GameManager.paused && GameManager.canPause)
         {
             GameManager.paused = true;
-            hud?.OpenDebugMenu();
+            Managers.Hud?.OpenDebugMenu();
         }
     }
 

@@ -44,10 +44,8 @@ public partial class LevelManager
     public Template? fogManager;
     public GameObject? fogManager1, fogManager2;
     public Template? deathEffect;
-    public HeroManager? heroManager;
     /// <summary>The social manager on the game manager's object; not read.</summary>
     public Component? socialManager;
-    public SoundManager? soundManager;
     public List<GameObject> heroList = new();
     public List<GameObject> newHeroList = new();
     public List<GameObject> inactiveHeroList = new();
@@ -93,7 +91,6 @@ public partial class LevelManager
     public float spawnPointMaxRange;
 
     public AchievementManager? achievementManager;
-    HudManager? hud;
     // a reused list for the tag searches of the set-up
     readonly List<GameObject> found = new();
 
@@ -107,7 +104,7 @@ public partial class LevelManager
         SetSpawnForChest();
         SetSpawnForRateMe();
         // a spike that held the sound token when the last floor ended never gave it back
-        var sounds = GameObject.FindWithTag(Tags.SoundManager)?.GetComponent<SoundManager>();
+        var sounds = Managers.Sound;
         if (sounds != null) sounds.spikeSoundReady = true;
     }
 
@@ -142,7 +139,7 @@ public partial class LevelManager
             : spawn != null ? spawn.transform.position + CrystalFromSpawn
             : transform.position;
         Debug.Log(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Spawn a Rate_Me_Crystal at {0}", pos));
-        var crystal = GameManager.instance?.rateMeCrystal;
+        var crystal = Managers.Game?.rateMeCrystal;
         if (crystal != null) Instantiate(crystal, pos, Quaternion.Identity);
     }
 
@@ -158,19 +155,15 @@ public partial class LevelManager
         player3 = Input.GetPlayer(2);
         player4 = Input.GetPlayer(3);
 
-        var managers = GameObject.FindWithTag(Tags.GameManager);
-        heroManager = managers?.GetComponent<HeroManager>();
-        achievementManager = managers?.GetComponent<AchievementManager>();
-        soundManager = GameObject.FindWithTag(Tags.SoundManager)?.GetComponent<SoundManager>();
-        hud = GameObject.FindWithTag(Tags.HUD)?.GetComponent<HudManager>();
-        if (heroManager == null)
+        achievementManager = Managers.Achievements;
+        if (Managers.Party == null)
         {
             Debug.LogError("The level director found no HeroManager on an object tagged \"GameManager\"; the floor has no party.");
             return;
         }
 
-        heroes = activeHeroes = heroManager.heroes;
-        heroManager.HandleSurvivalist();
+        heroes = activeHeroes = Managers.Party.heroes;
+        Managers.Party.HandleSurvivalist();
         if (weatherHandler != null) Instantiate(weatherHandler, transform.position, Quaternion.Identity);
         CreateHeroes();
         CreateFog();
@@ -178,11 +171,11 @@ public partial class LevelManager
 
         GameManager.touchActionButtonsHidden = GameManager.controllerUsed;
         if (GameManager.controllerUsed)
-            GameObject.FindWithTag(Tags.ControlCanvas)?.GetComponent<ControlCanvas>()?.DisableActionButtons();
+            Managers.Controls?.DisableActionButtons();
         if (GameManager.weeklyChallenge && GameManager.weeklyChallengeMode == 0) playersCanJoin = false;
         enemiesLeftLastFrame = NoCountYet;
-        if (!GameManager.inTutorial && !GameManager.inHub && !GameManager.shopLevel && GameManager.instance != null)
-            achievementManager?.FloorVisited(GameManager.instance.world - 1);
+        if (!GameManager.inTutorial && !GameManager.inHub && !GameManager.shopLevel && Managers.Game != null)
+            achievementManager?.FloorVisited(Managers.Game.world - 1);
         if (GameManager.weeklyChallenge) achievementManager?.TestUnlockAchievement(WeeklyFloorAchievement, 100f);
         if (GameManager.performanceMode)
         {
@@ -201,7 +194,7 @@ public partial class LevelManager
     {
         if (!gameSavedNoticePending) return;
         gameSavedNoticePending = false;
-        hud?.ActivateGameSavedNotification();
+        Managers.Hud?.ActivateGameSavedNotification();
     }
 
     void CreateFog()
@@ -241,10 +234,10 @@ public partial class LevelManager
             heroList.Add(go);
             inactiveHeroList.Add(go);
             var stats = go.GetComponent<HeroStats>();
-            if (heroManager != null)
+            if (Managers.Party != null)
             {
-                if (stats != null) heroManager.heroHealth[i] = stats.GetHealth(i);
-                if (heroManager.activeHeroes[i]) hero.ActivateHero(heroManager.heroControllers[i], FacingDown);
+                if (stats != null) Managers.Party.heroHealth[i] = stats.GetHealth(i);
+                if (Managers.Party.activeHeroes[i]) hero.ActivateHero(Managers.Party.heroControllers[i], FacingDown);
                 else
                 {
                     go.SetActive(false);

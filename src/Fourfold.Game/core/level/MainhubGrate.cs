@@ -50,7 +50,7 @@ public class MainhubGrate : Behaviour
         }
     }
 
-    static LevelManager? Level => GameObject.FindWithTag(Tags.LevelManager)?.GetComponent<LevelManager>();
+    static LevelManager? Level => Managers.Level;
 
     public override void Update()
     {

@@ -18,7 +18,7 @@ public static class PropRoll
         return (int)MathF.Round(Rng.Range(1f, top), MidpointRounding.ToEven);
     }
 
-    public static int CurrentWorld => GameManager.instance != null ? GameManager.instance.world : 1;
+    public static int CurrentWorld => Managers.Game != null ? Managers.Game.world : 1;
 }
 
 /// <summary>Up to three props on a ring of radius 1, at a random step angle from straight above.</summary>

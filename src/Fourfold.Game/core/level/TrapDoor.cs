@@ -56,5 +56,5 @@ public class TrapDoor : Behaviour
         if (spriteRenderer != null) spriteRenderer.sortingLayerName = FlatLayer;
     }
 
-    static SoundManager? Sound() => GameObject.FindWithTag(Tags.SoundManager)?.GetComponent<SoundManager>();
+    static SoundManager? Sound() => Managers.Sound;
 }

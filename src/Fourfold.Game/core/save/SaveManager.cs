@@ -55,8 +55,7 @@ public partial class SaveManager : Behaviour
 
         if (host == null)
         {
-            var gm = GameObject.FindWithTag(Tags.GameManager);
-            host = gm?.GetComponent<ISaveManagerHost>();
+            host = Managers.Host?.GetComponent<ISaveManagerHost>();
         }
         localDataPath = lDataPath;
         SaveFiles.ForgetRun();

@@ -45,7 +45,7 @@ public partial class SoundManager
     public void PlayGameMusic()
     {
         int remembered = repeatSameTrack ? currentTrack : 0;
-        var gm = FindGameManager();
+        var gm = Managers.Game;
         int world = gm != null ? gm.world : 1;
         int season = gm != null ? gm.season : 0;
         currentTrack = 1;
@@ -204,7 +204,7 @@ public partial class SoundManager
         fading = false;
         PrepareLayer(ambienceSource1);
         PrepareLayer(ambienceSource2);
-        var gm = FindGameManager();
+        var gm = Managers.Game;
         int world = gm != null ? gm.world : 1;
         // Season 3 puts ambience 2 on the second layer first; only cave and castle then play that layer,
         // with ambience 1, so it is never heard.

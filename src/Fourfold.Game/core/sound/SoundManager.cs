@@ -36,8 +36,6 @@ public partial class SoundManager : Behaviour
     public AudioClip?[] wisdomVoiceover = new AudioClip?[WisdomVoiceoverCount];
     public AudioClip?[] gameoverVoiceover = new AudioClip?[GameoverVoiceoverCount];
 
-    public GameManager? gameManager;
-
     public const float SfxVolumeDefault = 0.5f, AmbienceVolumeDefault = 0.2f, MusicVolumeDefault = 0.5f;
     public float sfxVolume = SfxVolumeDefault, ambienceVolume = AmbienceVolumeDefault, musicVolume = MusicVolumeDefault;
     public float sfxFadeVolume = 0.5f, ambienceFadeVolume, musicFadeVolume;
@@ -93,8 +91,6 @@ public partial class SoundManager : Behaviour
         LoadClips(ContentPaths.Root);
     }
 
-    public override void Start() => FindGameManager();
-
     public override void Update()
     {
         FollowCamera();
@@ -116,13 +112,6 @@ public partial class SoundManager : Behaviour
             HandleFade();
         else if (quickFade)
             HandleQuickFade();
-    }
-
-    GameManager? FindGameManager()
-    {
-        if (gameManager == null)
-            gameManager = GameObject.FindWithTag(Tags.GameManager)?.GetComponent<GameManager>();
-        return gameManager;
     }
 
     // ---- one-shots ----

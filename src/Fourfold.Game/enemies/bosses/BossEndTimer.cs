@@ -13,21 +13,19 @@ public class BossEndTimer : Behaviour
     public float endTimer;
     public float endTimerMax = 2f;
     public int bossNum;
-    public LevelManager? levelManager;
 
     public override void Start()
     {
         GameManager.canPause = false;
-        levelManager = GameObject.FindWithTag(Tags.LevelManager)?.GetComponent<LevelManager>();
         // the boss is beaten: from now on a party wipe no longer fails the floor
-        if (levelManager != null) levelManager.bossEndTimerStarted = true;
+        if (Managers.Level != null) Managers.Level.bossEndTimerStarted = true;
     }
 
     public override void Update()
     {
         if (GameManager.paused) return;
         endTimer += Time.deltaTime;
-        if (endTimer >= endTimerMax) levelManager?.BossDefeated(bossNum);
+        if (endTimer >= endTimerMax) Managers.Level?.BossDefeated(bossNum);
     }
 
     public void SetEndTimerMax(float t) => endTimerMax = t;

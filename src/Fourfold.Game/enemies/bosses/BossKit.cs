@@ -84,19 +84,19 @@ public static class BossKit
     {
         int hn = ch.heroType;
         if (hn <= 0) return;
-        GameObject.FindWithTag(Tags.GameManager)?.GetComponent<HeroManager>()?.IncrementKill(hn - 1);
+        Managers.Party?.IncrementKill(hn - 1);
         ch.heroType = 0;
     }
 
     /// <summary>A fallen table boss: experience for all, confetti, the boss key, the fanfare and its end timer.</summary>
     public static void Fallen(Enemy boss, float xp, Template? endTimer, int bossNum, GameObject? key)
     {
-        boss.levelManager?.AddXpForAllHeroes(xp);
+        Managers.Level?.AddXpForAllHeroes(xp);
         GameObject.FindWithTag(Tags.WorldConfettiManager)?.GetComponent<WorldConfettiManager>()?.ActivateConfetti();
         GameManager.enemiesLeft--;
         BossEndTimer.Leave(endTimer, boss.transform.position, bossNum, BossEndTimer.BossEndTime);
         key?.SetActive(true);
-        boss.soundManager?.PlayFanfare();
+        Managers.Sound?.PlayFanfare();
         EngineObject.Destroy(boss.gameObject);
     }
 }

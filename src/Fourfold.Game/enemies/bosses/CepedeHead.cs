@@ -47,7 +47,7 @@ public class CepedeHead : Enemy
         if (charHealth != null) charHealth.shielded = true;
         if (controller != null) controller.defaultLayerName = "Default";
         CreateBody();
-        soundManager?.PlayEffectLoop(LoopCalm);
+        Managers.Sound?.PlayEffectLoop(LoopCalm);
         ActivateBossHealthbar();
         PreventAutoAimingThisEnemy = true;
     }
@@ -87,13 +87,13 @@ public class CepedeHead : Enemy
     {
         if (GameManager.paused && loopPlaying)
         {
-            soundManager?.StopEffectLoop();
+            Managers.Sound?.StopEffectLoop();
             loopPlaying = false;
         }
         else if (!GameManager.paused && !loopPlaying)
         {
             loopPlaying = true;
-            soundManager?.PlayEffectLoop(enraged ? LoopEnraged : LoopCalm);
+            Managers.Sound?.PlayEffectLoop(enraged ? LoopEnraged : LoopCalm);
         }
     }
 
@@ -104,7 +104,7 @@ public class CepedeHead : Enemy
         enrageTimer = 0f;
         enraged = false;
         speed = CalmSpeed;
-        soundManager?.PlayEffectLoop(LoopCalm);
+        Managers.Sound?.PlayEffectLoop(LoopCalm);
     }
 
     public override void HandleState()
@@ -263,14 +263,14 @@ public class CepedeHead : Enemy
             alive = false;
             speed = 0f;
             state = StateDying;
-            soundManager?.StopMusic();
-            soundManager?.PlayBossSound(SoundDeath);
-            soundManager?.StopEffectLoop();
+            Managers.Sound?.StopMusic();
+            Managers.Sound?.PlayBossSound(SoundDeath);
+            Managers.Sound?.StopEffectLoop();
         }
         else
         {
-            soundManager?.PlayEffectLoop(LoopEnraged);
-            soundManager?.PlayBossSound(Rng.Int(2, 3));
+            Managers.Sound?.PlayEffectLoop(LoopEnraged);
+            Managers.Sound?.PlayBossSound(Rng.Int(2, 3));
         }
     }
 
@@ -323,7 +323,7 @@ public class CepedeHead : Enemy
 
     public override void Die()
     {
-        GameManagerObject?.GetComponent<AchievementManager>()?.TestUnlockAchievement(CepedeAchievement, 100f);
+        Managers.Achievements?.TestUnlockAchievement(CepedeAchievement, 100f);
         BossKit.Fallen(this, DeathXp, bossEndTimer, BossEndTimer.Centipede, specialKey);
     }
 }

@@ -56,8 +56,8 @@ public abstract class ChroniclerBase : Enemy
         animator?.SetTrigger("Appear");
         if (dustAppear != null) EffectPool.Spawn(dustAppear, Position + DustOffset);
         dust?.SetActive(true);
-        soundManager?.PlayBossSound(SoundAppear);
-        soundManager?.PlayEffectLoop(LoopShown, LoopVolume);
+        Managers.Sound?.PlayBossSound(SoundAppear);
+        Managers.Sound?.PlayEffectLoop(LoopShown, LoopVolume);
     }
 
     protected void VanishSteps()
@@ -66,8 +66,8 @@ public abstract class ChroniclerBase : Enemy
         if (charHealth != null) charHealth.canTakeHit = false;
         if (dustDisappear != null) EffectPool.Spawn(dustDisappear, Position + DustOffset);
         dust?.SetActive(false);
-        soundManager?.PlayBossSound(SoundVanish);
-        soundManager?.StopEffectLoop();
+        Managers.Sound?.PlayBossSound(SoundVanish);
+        Managers.Sound?.StopEffectLoop();
     }
 
     /// <summary>The vanish clip's event: out of sight, on to the next state.</summary>
@@ -233,7 +233,7 @@ public class Chronicler : ChroniclerBase
     public override void ShootProjectile()
     {
         if (shotFired) return;
-        soundManager?.PlayBossSound(SoundThrow);
+        Managers.Sound?.PlayBossSound(SoundThrow);
         shotFired = true;
         var o = Position + new Vector3(0f, ShotHeight, 0f);
         if (state == StateAimedThrow)
@@ -304,16 +304,16 @@ public class Chronicler : ChroniclerBase
         {
             BossKit.CreditKill(charHealth);
             BossKit.Shake();
-            soundManager?.StopEffectLoop();
+            Managers.Sound?.StopEffectLoop();
             animator?.SetTrigger("Die");
             state = StateDying;
             charHealth.canTakeHit = false;
-            soundManager?.PlayBossSound(SoundDeath1);
-            soundManager?.PlayBossSound(SoundDeath2);
-            soundManager?.StopMusic();
-            GameManagerObject?.GetComponent<AchievementManager>()?.TestUnlockAchievement(ChroniclerAchievement, 100f);
+            Managers.Sound?.PlayBossSound(SoundDeath1);
+            Managers.Sound?.PlayBossSound(SoundDeath2);
+            Managers.Sound?.StopMusic();
+            Managers.Achievements?.TestUnlockAchievement(ChroniclerAchievement, 100f);
         }
-        else if (state != StateDying) soundManager?.PlayBossSound(Rng.Int(11, 14));
+        else if (state != StateDying) Managers.Sound?.PlayBossSound(Rng.Int(11, 14));
         BossKit.SparkAtSelf(this);
     }
 
@@ -337,7 +337,6 @@ public class ChroniclerCutscene : ChroniclerBase
     {
         // only the parts of the enemy set-up a figure in a scene needs: no risk, season or bar
         controller = GetComponent<Controller2D>();
-        soundManager = GameObject.FindWithTag(Tags.SoundManager)?.GetComponent<SoundManager>();
         shaderWhite = Shader.Find("Unlit/WhiteShader");
         shaderDefault = Shader.Find("Sprites/Diffuse");
         spriteRenderer = GetComponent<SpriteRenderer>();

@@ -169,7 +169,7 @@ public class Dragon : Enemy
         if (breathingFire) return;
         breathingFire = true;
         attackTested = true;
-        soundManager?.PlayBossSound(SoundBreath);
+        Managers.Sound?.PlayBossSound(SoundBreath);
         var p = Position;
         var d = direction;
         firePos = new Vector3(d.X > 0f ? p.X + FireStartX : p.X - FireStartX, d.Y > 0f ? p.Y + FireStartUp : p.Y - FireStartDown, p.Z);
@@ -239,14 +239,14 @@ public class Dragon : Enemy
         if (charHealth.health <= 0f && state != StateDying)
         {
             PlayEnemySound(0);
-            soundManager?.StopMusic();
+            Managers.Sound?.StopMusic();
             BossKit.CreditKill(charHealth);
             BossKit.Shake();
             animator?.SetTrigger("Die");
             state = StateDying;
             charHealth.canTakeHit = false;
             PlayDeathSound();
-            GameManagerObject?.GetComponent<AchievementManager>()?.TestUnlockAchievement(DragonAchievement, 100f);
+            Managers.Achievements?.TestUnlockAchievement(DragonAchievement, 100f);
         }
         else if (state != StateDying) PlayDamageSound();
         BossKit.SparkAtSelf(this);
@@ -255,12 +255,12 @@ public class Dragon : Enemy
     public override void SetBlackHoleState(bool bState, Vector3 pos) { }
     public override void TakeHeroDeathHit(int d, DamageKind dType, Vector3 dPos) { }
 
-    public override void PlayDeathSound() => soundManager?.PlayBossSound(SoundDeath);
-    public override void PlayDamageSound() => soundManager?.PlayBossSound(SoundDamage);
+    public override void PlayDeathSound() => Managers.Sound?.PlayBossSound(SoundDeath);
+    public override void PlayDamageSound() => Managers.Sound?.PlayBossSound(SoundDamage);
 
     public override void PlayStepSound(AnimationEvent evt)
     {
-        if (evt.animatorClipInfo.weight > 0.5f) soundManager?.PlayBossSound(SoundStep);
+        if (evt.animatorClipInfo.weight > 0.5f) Managers.Sound?.PlayBossSound(SoundStep);
     }
 
     // ---------------------------------------------------------------- death

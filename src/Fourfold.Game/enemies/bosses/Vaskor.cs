@@ -17,7 +17,6 @@ public class Vaskor : Behaviour
     public const float BeamStartX = 10.5f, BeamStartY = -5.5f, BeamEndY = -6f, Arrival = 0.001f;
     public const int SlamsPerPair = 2, FinalAchievement = 4, HardModeAchievement = 14;
 
-    public SoundManager? soundManager;
     public Controller2D? controller;
     public SpriteRenderer? spriteRenderer;
     public Animator? headAnimator;
@@ -30,7 +29,6 @@ public class Vaskor : Behaviour
     public GameObject? vaskorBeam;
     public GameObject? rightHand, leftHand;
     public GameObject? spawnPoint1, spawnPoint2;
-    public HudManager? hudManager;
     public BossHealthbar? bossHealthBar;
     public int state = StateOpening;
     public float speed = 10f;
@@ -56,7 +54,6 @@ public class Vaskor : Behaviour
     public override void Start()
     {
         controller = GetComponent<Controller2D>();
-        soundManager = GameObject.FindWithTag(Tags.SoundManager)?.GetComponent<SoundManager>();
         shaderWhite = Shader.Find("Unlit/WhiteShader");
         shaderDefault = Shader.Find("Sprites/Diffuse");
         shaderTint = Shader.Find("Unlit/TintShader");
@@ -66,8 +63,7 @@ public class Vaskor : Behaviour
         charHealth = GetComponent<CharacterHealth>();
         if (charHealth != null) charHealth.health = health;
         startingHealth = health;
-        hudManager = GameObject.FindWithTag(Tags.HUD)?.GetComponent<HudManager>();
-        var barObject = hudManager?.bossHealthbar;
+        var barObject = Managers.Hud?.bossHealthbar;
         bossHealthBar = barObject?.GetComponent<BossHealthbar>();
         if (bossHealthBar == null || barObject == null) return;
         bossHealthBar.SetStartingHealth(charHealth != null ? charHealth.health : health);
@@ -147,7 +143,7 @@ public class Vaskor : Behaviour
                 break;
             case StateWave:
             {
-                soundManager?.PlayBossSound(21);
+                Managers.Sound?.PlayBossSound(21);
                 int t = Rng.Int(1, 4);
                 spawnPoint1?.GetComponent<VaskorSpawn>()?.SpawnEnemies(t);
                 spawnPoint2?.GetComponent<VaskorSpawn>()?.SpawnEnemies(t);
@@ -170,15 +166,15 @@ public class Vaskor : Behaviour
             case StateOpenMouth:
                 if (!Timer(0.2f)) break;
                 headAnimator?.SetTrigger("Open mouth");
-                soundManager?.PlayBossSound(17);
+                Managers.Sound?.PlayBossSound(17);
                 state = StateMouthOpening;
                 break;
             case StateSweep:
                 if (!Travel()) break;
                 vaskorBeam?.GetComponent<VaskorBeam>()?.HideBeam();
                 headAnimator?.SetTrigger("Close mouth");
-                soundManager?.StopEffectLoop();
-                soundManager?.PlayBossSound(18);
+                Managers.Sound?.StopEffectLoop();
+                Managers.Sound?.PlayBossSound(18);
                 state = StateAfterSweep;
                 break;
             case StateAfterSweep:
@@ -207,7 +203,7 @@ public class Vaskor : Behaviour
                 BossKit.Shake();
                 if (shadowAlpha >= 0f) break;
                 shadowAlpha = 0f;
-                GameObject.FindWithTag(Tags.GameManager)?.GetComponent<AchievementManager>()?.TestHundredPercent();
+                Managers.Achievements?.TestHundredPercent();
                 state = StateFadedOut;
                 break;
             case StateFadedOut:
@@ -215,7 +211,7 @@ public class Vaskor : Behaviour
                 if (endTimer < 2f) break;
                 endTimer = 0f;
                 state = StateSlain;
-                GameObject.FindWithTag(Tags.LevelManager)?.GetComponent<LevelManager>()?.VaskorSlain();
+                Managers.Level?.VaskorSlain();
                 break;
         }
         CheckHealth();
@@ -229,7 +225,7 @@ public class Vaskor : Behaviour
     public void ActivateBeam()
     {
         vaskorBeam?.GetComponent<VaskorBeam>()?.ActivateBeam();
-        soundManager?.PlayEffectLoop(19);
+        Managers.Sound?.PlayEffectLoop(19);
         targetPosition = new Vector3(intPosition == 1 ? -BeamStartX : BeamStartX, BeamEndY, 0f);
         state = StateSweep;
     }
@@ -282,19 +278,19 @@ public class Vaskor : Behaviour
         Paint(true);
         if (charHealth.health > 0f)
         {
-            soundManager?.PlayBossSound(Rng.Int(22, 23));
+            Managers.Sound?.PlayBossSound(Rng.Int(22, 23));
             return;
         }
         // the fall is counted once, however many blows land after it
         if (deathCounted) return;
         deathCounted = true;
         state = StateDying;
-        soundManager?.StopMusic();
+        Managers.Sound?.StopMusic();
         SendOtherHandToEndPosition();
-        soundManager?.PlayBossSound(15);
-        soundManager?.PlayBossSound(20);
+        Managers.Sound?.PlayBossSound(15);
+        Managers.Sound?.PlayBossSound(20);
         alive = false;
-        var am = GameObject.FindWithTag(Tags.GameManager)?.GetComponent<AchievementManager>();
+        var am = Managers.Achievements;
         am?.TestUnlockAchievement(FinalAchievement, 100f);
         am?.IncrementTimesCompleted();
         if (GameManager.hardMode) am?.TestUnlockAchievement(HardModeAchievement, 100f);

@@ -24,7 +24,6 @@ public class VaskorHand : Behaviour
     public CharacterHealth? vaskorHealth;
     public Animator? animator;
     public SpriteRenderer? spriteRenderer;
-    public SoundManager? soundManager;
     public Collider2D[] heroHitList = new Collider2D[4];
     public Shader? shaderWhite, shaderDefault;
     public int floatDir = -1;
@@ -54,7 +53,6 @@ public class VaskorHand : Behaviour
 
     public override void Start()
     {
-        soundManager = GameObject.FindWithTag(Tags.SoundManager)?.GetComponent<SoundManager>();
         animator = vaskorHandSprite?.GetComponent<Animator>();
         spriteRenderer = vaskorHandSprite?.GetComponent<SpriteRenderer>();
         charHealth = vaskorHandSprite?.GetComponent<CharacterHealth>();
@@ -142,7 +140,7 @@ public class VaskorHand : Behaviour
                     if (vaskorDust != null && handShadow != null) EffectPool.Spawn(vaskorDust, handShadow.transform.position);
                     BossKit.Shake(2);
                     HandleAttack();
-                    soundManager?.PlayBossSound(16);
+                    Managers.Sound?.PlayBossSound(16);
                 }
                 ScaleShadow();
                 if (SpriteY > GroundDepth) break;

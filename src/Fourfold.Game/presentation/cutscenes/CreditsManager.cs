@@ -29,13 +29,13 @@ public class CreditsManager : Behaviour
 
     public override void Start()
     {
-        SceneLookup.Controls()?.DisableTouchController();
+        Managers.Controls?.DisableTouchController();
         fade ??= screenFade?.GetComponent<ScreenFade>();
         fade?.StartFadein();
         player1 = Input.GetPlayer(0);
         systemPlayer = Input.GetSystemPlayer();
         rt = creditsList?.GetComponent<RectTransform>();
-        var tm = SceneLookup.Text();
+        var tm = Managers.Text;
         if (creditsText != null && tm != null) creditsText.text = tm.GetCreditsText();
         speedMultiplier = SpeedFactor(Screen.width);
         speed = 5f * speedMultiplier;
@@ -74,7 +74,7 @@ public class CreditsManager : Behaviour
             case Closing:
                 if (FadeActive) break;
                 state = Done;
-                SceneLookup.Game()?.LoadEndScreen();
+                Managers.Game?.LoadEndScreen();
                 break;
         }
     }

@@ -34,7 +34,7 @@ public class CutsceneManager : Behaviour, ICutsceneDirector
 
     public override void Start()
     {
-        SceneLookup.Controls()?.HideAllButtons();
+        Managers.Controls?.HideAllButtons();
         fadeoutManager = GameObject.FindWithTag(Tags.FadeoutManager)?.GetComponent<FadeoutManager>();
         CreateHeroes();
         var p = transform.position;
@@ -116,7 +116,7 @@ public class CutsceneManager : Behaviour, ICutsceneDirector
 
     protected virtual void LoadNext()
     {
-        var game = GameManager.instance;
+        var game = Managers.Game;
         if (game == null) return;
         if (cutsceneType != OpeningCutscene) { game.LoadBossLevel(cutsceneType); return; }
         GameManager.displayDoor = true;
@@ -130,7 +130,7 @@ public class CutsceneManager : Behaviour, ICutsceneDirector
         fadeoutManager?.StartCutsceneFadeOut();
         cutsceneState = Closing;
         skipActivated = true;
-        SceneLookup.Sound()?.FadeSounds();
+        Managers.Sound?.FadeSounds();
     }
 
     public virtual void HideChronicler()
@@ -164,7 +164,7 @@ public class CutsceneManagerVaskor : CutsceneManager
 
     protected override void LoadNext()
     {
-        var game = GameManager.instance;
+        var game = Managers.Game;
         if (game == null) return;
         if (cutsceneType != OpeningCutscene) game.LoadBossLevel(cutsceneType);
         else game.StartGameFromCutscene();

@@ -25,7 +25,6 @@ public class CutsceneSubtitles : Behaviour
     public static readonly float[] ChroniclerDisplayTimes = { 11, 10, 4, 8, 8, 9, 14, 12, 6, 3, 6, 8, 4, 19, 10, 13, 12 };
 
     public ICutsceneDirector? cutsceneManager;
-    public TextManager? textManager;
     public Text? tmText;
     public Typewriter? writer;
     public int state;
@@ -52,10 +51,9 @@ public class CutsceneSubtitles : Behaviour
 
     public override void Start()
     {
-        textManager ??= SceneLookup.Text();
         tmText ??= GetComponent<Text>();
         if (tmText != null) writer = new Typewriter(tmText);
-        int language = textManager?.language ?? 0;
+        int language = Managers.Text?.language ?? 0;
         if (writer != null) writer.SetLanguage(language);
         arabic = language == TextManager.Arabic;
         currentLine = firstLine;
@@ -72,7 +70,7 @@ public class CutsceneSubtitles : Behaviour
 
     void LoadLine(int line)
     {
-        string s = textManager?.GetCutsceneText(line) ?? "";
+        string s = Managers.Text?.GetCutsceneText(line) ?? "";
         if (arabic) s = TextUtil.ReverseText(s);
         if (writer != null)
         {
@@ -92,9 +90,9 @@ public class CutsceneSubtitles : Behaviour
         stateTimer = 0f;
         displayTimer = 0f;
         skipChar = false;
-        if (currentLine != SilentLine) SceneLookup.Sound()?.PlayCutsceneVoiceover(currentLine);
+        if (currentLine != SilentLine) Managers.Sound?.PlayCutsceneVoiceover(currentLine);
         displayTimerMax = TimeOf(currentLine);
-        if (PausesBeforeLastLine && currentLine == ResizedLine && textManager?.language == ResizedLanguage && tmText != null)
+        if (PausesBeforeLastLine && currentLine == ResizedLine && Managers.Text?.language == ResizedLanguage && tmText != null)
             Resize(tmText, 440f, 60f);
     }
 

@@ -26,7 +26,7 @@ public class InitialText : Behaviour
 
     public override void Start()
     {
-        var texts = SceneLookup.Text();
+        var texts = Managers.Text;
         int language = texts?.language ?? 0;
         string line = texts?.GetIntroText(TitleLine) ?? "";
         if (tmText != null) writer = new Typewriter(tmText) { textColor = RevealColor };
@@ -146,7 +146,7 @@ public class IntroRisingText : Behaviour
     public override void Start()
     {
         rt = GetComponent<RectTransform>();
-        var tm = SceneLookup.Text();
+        var tm = Managers.Text;
         bool arabic = tm?.language == TextManager.Arabic;
         for (int i = 0; i < 4; i++)
         {
@@ -177,7 +177,7 @@ public class IntroRisingText : Behaviour
         }
         if (voicesPlayed < VoiceHeights.Length && y >= VoiceHeights[voicesPlayed])
         {
-            SceneLookup.Sound()?.PlayVoiceover(voicesPlayed);
+            Managers.Sound?.PlayVoiceover(voicesPlayed);
             voicesPlayed++;
         }
     }
@@ -266,7 +266,7 @@ public class IntroParade : Behaviour
                 if (kind == Kind.BigPicture && !voicePlayed && Vector3.Distance(Position, targetPos) < VoiceDistance(hero))
                 {
                     voicePlayed = true;
-                    SceneLookup.Sound()?.PlayVoiceover(4 + hero);
+                    Managers.Sound?.PlayVoiceover(4 + hero);
                 }
                 if (Vector3.Distance(Position, targetPos) < Near) { state = Holding; holdTimer = 0f; }
                 break;
@@ -298,7 +298,7 @@ public class IntroParade : Behaviour
         if ((kind == Kind.BigPicture || kind == Kind.HeroShadow) && hero > 0 && image != null && sprites[hero] != null)
             image.sprite = sprites[hero];
         if (kind != Kind.HeroText) return;
-        var tm = SceneLookup.Text();
+        var tm = Managers.Text;
         if (nameText != null) nameText.text = tm?.GetIntroText(4 + 2 * hero) ?? "";
         if (quoteText != null) quoteText.text = "\"" + (tm?.GetIntroText(5 + 2 * hero) ?? "") + "\"";
         if (tm?.language == TextManager.Arabic)

@@ -33,13 +33,11 @@ public class IntroManager : Behaviour
     public float skipTimer;
     public bool ended;
 
-    SoundManager? sound;
     SkipHandler? skip;
 
     public override void Start()
     {
-        sound = SceneLookup.Sound();
-        SceneLookup.Controls()?.DisableTouchController();
+        Managers.Controls?.DisableTouchController();
         fade ??= screenFade?.GetComponent<ScreenFade>();
         fade?.StartFadein();
         initialText?.SetActive(true);
@@ -81,7 +79,7 @@ public class IntroManager : Behaviour
     void TakeSkip()
     {
         state = Skipped;
-        sound?.FadeSounds();
+        Managers.Sound?.FadeSounds();
         fade?.StartSkip();
         skipActivated = true;
     }
@@ -128,14 +126,14 @@ public class IntroManager : Behaviour
                 foreach (var s in finalShadows) s?.SetActive(false);
                 SetAll(false, heroBg1, heroBg2, heroVignette, confettiManager);
                 SetAll(true, whiteFlash, galaxyBG, titleText, null);
-                sound?.PlayVoiceover(TitleVoice);
+                Managers.Sound?.PlayVoiceover(TitleVoice);
                 state = 12;
                 break;
             case 12:
                 stateTimer += dt;
                 if (stateTimer < TitleHold) break;
                 fade?.StartFadeout();
-                sound?.FadeSounds();
+                Managers.Sound?.FadeSounds();
                 state = 13;
                 break;
             case 13: if (!FadeActive) { EndIntro(); state = Ended; } break;
@@ -158,6 +156,6 @@ public class IntroManager : Behaviour
         ended = true;
         PlayerPrefs.SetInt(IntroPref, 1);
         PlayerPrefs.Save();
-        GameObject.FindWithTag(Tags.GameManager)?.GetComponent<GameManager>()?.ContinueAfterIntro();
+        Managers.Game?.ContinueAfterIntro();
     }
 }

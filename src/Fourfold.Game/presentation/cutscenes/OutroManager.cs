@@ -31,7 +31,7 @@ public class OutroManager : Behaviour
 
     public override void Start()
     {
-        SceneLookup.Controls()?.DisableTouchController();
+        Managers.Controls?.DisableTouchController();
         fade ??= screenFade?.GetComponent<ScreenFade>();
         fade?.StartFadein();
         rt = hourglass?.GetComponent<RectTransform>();
@@ -77,7 +77,7 @@ public class OutroManager : Behaviour
                 scene2?.SetActive(true);
                 subtitles?.SetActive(true);
                 fade?.StartFadein();
-                SceneLookup.Game()?.GetComponent<AchievementManager>()?.TestUnlockAchievement(GameCompleted, 100f);
+                Managers.Game?.GetComponent<AchievementManager>()?.TestUnlockAchievement(GameCompleted, 100f);
                 state = 5;
                 break;
             case 5:
@@ -90,7 +90,7 @@ public class OutroManager : Behaviour
                 if (FadeActive) break;
                 scene2?.SetActive(false);
                 scene3?.SetActive(true);
-                SceneLookup.Sound()?.PlayEndVoiceover(SecondEndVoice);
+                Managers.Sound?.PlayEndVoiceover(SecondEndVoice);
                 fade?.StartFadein();
                 subtitles?.GetComponent<EndingSubtitles>()?.StartNextLine();
                 state = 8;
@@ -131,7 +131,7 @@ public class OutroManager : Behaviour
     {
         if (creditsLoaded) return;
         creditsLoaded = true;
-        SceneLookup.Game()?.LoadCredits();
+        Managers.Game?.LoadCredits();
     }
 }
 
@@ -152,18 +152,18 @@ public class EndingSubtitles : Behaviour
 
     public override void Start()
     {
-        var tm = SceneLookup.Text();
+        var tm = Managers.Text;
         tmText ??= GetComponent<Text>();
         if (tmText != null) { writer = new Typewriter(tmText); writer.SetLanguage(tm?.language ?? 0); }
         arabic = tm?.language == TextManager.Arabic;
         currentLine = firstLine;
         Load(TextOffset + firstLine);
-        SceneLookup.Sound()?.PlayEndVoiceover(OutroManager.FirstEndVoice);
+        Managers.Sound?.PlayEndVoiceover(OutroManager.FirstEndVoice);
     }
 
     void Load(int misc)
     {
-        string s = SceneLookup.Text()?.GetMiscText(misc, 0) ?? "";
+        string s = Managers.Text?.GetMiscText(misc, 0) ?? "";
         if (arabic) s = TextUtil.ReverseText(s);
         if (writer == null) { totalChars = s.Length; return; }
         writer.SetText(s);

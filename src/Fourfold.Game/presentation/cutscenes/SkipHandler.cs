@@ -104,11 +104,9 @@ public class SkipTextLocalizer : Behaviour
 {
     public const int SkipLine = 170;
     public Text? skipText;
-    public TextManager? textManager;
 
     public override void Start()
     {
-        textManager ??= SceneLookup.Text();
-        if (skipText != null && textManager != null) skipText.text = textManager.GetMenuText(SkipLine, 0);
+        if (skipText != null && Managers.Text != null) skipText.text = Managers.Text.GetMenuText(SkipLine, 0);
     }
 }

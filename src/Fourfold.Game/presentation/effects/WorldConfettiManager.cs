@@ -16,11 +16,9 @@ public class WorldConfettiManager : Behaviour
     public float particleTimer;
     public bool doAdvance;
     public bool active;
-    public LevelManager? levelManager;
 
     public override void Start()
     {
-        levelManager = GameObject.FindWithTag(Tags.LevelManager)?.GetComponent<LevelManager>();
         if (confetti == null) return;
         for (int i = 0; i < particles.Length; i++)
         {
@@ -44,7 +42,7 @@ public class WorldConfettiManager : Behaviour
         particleTimer += Time.deltaTime;
         if (particleTimer <= Interval) return;
         particleTimer = 0f;
-        var focus = levelManager != null ? levelManager.transform.position : transform.position;
+        var focus = Managers.Level != null ? Managers.Level.transform.position : transform.position;
         particles[currentParticle]?.SetStartPosition(focus);
         currentParticle = (currentParticle + 1) % particles.Length;
     }

@@ -86,7 +86,7 @@ public class FireBowlLight : Behaviour
 
     public override void Start()
     {
-        levelManager = GameObject.FindWithTag(Tags.LevelManager);
+        levelManager = Managers.LevelObject;
         mlight ??= GetComponent<Light2D>();
         if (mlight != null) mlight.enabled = false;
         if (GameManager.performanceMode) gameObject.SetActive(false);

@@ -22,7 +22,7 @@ public class PostProcessHandler : Behaviour
 
     public override void Awake()
     {
-        if (loadDebugSeason) WorldObjects.Game()?.SetSeason(debugSeason);
+        if (loadDebugSeason) Managers.Game?.SetSeason(debugSeason);
     }
 
     public override void Start()
@@ -46,7 +46,7 @@ public class PostProcessHandler : Behaviour
     /// <summary>The run's season; on the transition scene the coming floor's (12 is followed by 1).</summary>
     public static int SeasonOfScene()
     {
-        int s = WorldObjects.Game()?.season ?? 0;
+        int s = Managers.Game?.season ?? 0;
         if (SceneManager.GetActiveScene().name == SceneNames.LevelTransition) s = s >= 12 ? 1 : s + 1;
         return s;
     }

@@ -39,8 +39,8 @@ public class ChallengeMenu : Behaviour
     /// <summary>Computes the rows from the level clock's whole time in seconds and its text as the HUD shows it.</summary>
     public void SetChallengeValues(float timeInSeconds, string timeString)
     {
-        int gold = GameObject.FindWithTag(Tags.GameManager)?.GetComponent<HeroManager>()?.gold ?? 0;
-        int health = GameObject.FindWithTag(Tags.LevelManager)?.GetComponent<LevelManager>()?.GetTotalHealth() ?? 0;
+        int gold = Managers.Party?.gold ?? 0;
+        int health = Managers.Level?.GetTotalHealth() ?? 0;
         int timeBonus = TimeBonus(timeInSeconds);
         score = Score(timeInSeconds, gold, health);
         Set(timeValue, timeString);
@@ -60,11 +60,11 @@ public class ChallengeMenu : Behaviour
     public override void Start()
     {
         // the floor's clock, stopped by the level director at the exit: its whole time counts
-        var hud = GameObject.FindWithTag(Tags.HUD)?.GetComponent<HudManager>();
+        var hud = Managers.Hud;
         var clock = hud?.levelTimer?.GetComponent<LevelTimer>();
         if (hud != null) SetChallengeValues(clock != null ? clock.timer : 0f, hud.GetLevelTime());
-        GameObject.FindWithTag(Tags.GameManager)?.GetComponent<AchievementManager>()?.IncrementWeeklyChallenge();
-        var text = SceneLookup.Text();
+        Managers.Achievements?.IncrementWeeklyChallenge();
+        var text = Managers.Text;
         if (text != null)
         {
             Set(titleText, text.GetMenuText(94, 0));
@@ -96,7 +96,7 @@ public class ChallengeMenu : Behaviour
             pic.gameObject.SetActive(false);
             menu.bgHeroes[h] = pic.gameObject;
         }
-        var text = SceneLookup.Text();
+        var text = Managers.Text;
         menu.titleText = UiBuild.Label(root.transform, "Title", new Vector2(0f, 80f), new Vector2(300f, 20f), 14f, TextAlignment.Center, UiBuild.TextColor);
         var values = new Text?[5];
         for (int r = 0; r < 5; r++)
@@ -185,7 +185,7 @@ public class ChallengeMenu : Behaviour
     public void ContinuePressed()
     {
         if (state == Leaving) return;
-        GameObject.FindWithTag(Tags.LevelManager)?.GetComponent<LevelManager>()?.QuitFromChallengeMenu();
+        Managers.Level?.QuitFromChallengeMenu();
         state = Leaving;
         if (continueButton != null) ScaleAnimator.Find(gameObject)?.StartScaling(continueButton, ContinuePop);
     }

@@ -14,11 +14,8 @@ public class ChallengesMenu : Behaviour
     public static readonly Vector3 SlotPointer = new(-308f, 0f, 0f);
 
     public GameObject? systemMenu, weeklySlot, fileSelectScreen, gameCenterButton, selector;
-    public SoundManager? soundManager;
     public CircleFadeout? circleFadeout;
     public int state = Ready;
-    public GameManager? gameManager;
-    public TextManager? textManager;
     public GameObject? weeklyModeSelection;
     public MenuAxisInput axes = new(Threshold, Threshold, true, true, 0, 0);
     public int xSelection = 1;
@@ -29,17 +26,13 @@ public class ChallengesMenu : Behaviour
 
     public override void Start()
     {
-        soundManager = SceneLookup.Sound();
-        gameManager = SceneLookup.Game();
-        textManager = SceneLookup.Text();
         SetTextLanguage();
     }
 
-    string Line(int n) => textManager != null ? textManager.GetMenuText(n, 0) : string.Empty;
+    string Line(int n) => Managers.Text?.GetMenuText(n, 0) ?? string.Empty;
 
     public void SetTextLanguage()
     {
-        textManager ??= SceneLookup.Text();
         SetBoth(saveGamesText, saveGamesTextShadow, Line(FileSelectScreen.TitleLine));
         SetBoth(systemText, systemTextShadow, Line(FileSelectScreen.SystemLine));
         SetBoth(challengesText, challengesTextShadow, Line(FileSelectScreen.ChallengesLine));
@@ -74,7 +67,7 @@ public class ChallengesMenu : Behaviour
 
     public void OpenSystemMenu()
     {
-        soundManager?.PlayMenuSound(0);
+        Managers.Sound?.PlayMenuSound(0);
         var tab = systemMenu?.GetComponent<FrontEndSystemTab>();
         if (tab == null) return;
         tab.ActivateMenu();
@@ -86,14 +79,14 @@ public class ChallengesMenu : Behaviour
 
     public void OpenWeeklyModeSelection()
     {
-        soundManager?.PlayMenuSound(0);
+        Managers.Sound?.PlayMenuSound(0);
         weeklyModeSelection?.GetComponent<WeeklyModeSelection>()?.ActivateWeeklyModeSelection();
         state = ModeChoiceOpen;
     }
 
     public void CloseWeeklyModeSelection(int actionType)
     {
-        soundManager?.PlayMenuSound(0);
+        Managers.Sound?.PlayMenuSound(0);
         GameManager.weeklyChallengeMode = actionType;
         var screen = FileSelectScreen.instance;
         if (screen == null) return;
@@ -103,7 +96,7 @@ public class ChallengesMenu : Behaviour
 
     public void CancelWeeklyModeSelection()
     {
-        soundManager?.PlayMenuSound(1);
+        Managers.Sound?.PlayMenuSound(1);
         weeklyModeSelection?.SetActive(false);
         Reactivate();
     }
@@ -160,8 +153,8 @@ public class ChallengesMenu : Behaviour
         state = -1; // once: the hero select screen replaces this scene
         GameManager.weeklyChallenge = true;
         GameManager.weeklyChallengeNumber = Slot?.challengeNumber ?? 0;
-        gameManager?.ResetGameStats(false);
-        gameManager?.LoadHeroSelectScreen();
+        Managers.Game?.ResetGameStats(false);
+        Managers.Game?.LoadHeroSelectScreen();
     }
 
     public void SetAppleTvExitMode(bool mode) { }
@@ -180,7 +173,6 @@ public class WeeklySlot : Behaviour
     public GameObject? challengesMenuObject;
     public ChallengesMenu? challengesMenu;
     public int challengeNumber;
-    public TextManager? textManager;
     public Text? titleText, titleText2, titleTextShadow, titleText2Shadow;
     public string changesIn = "";
 
@@ -239,13 +231,12 @@ public class WeeklySlot : Behaviour
 
     public void SetTextLanguage()
     {
-        textManager ??= SceneLookup.Text();
-        string title2 = textManager != null ? textManager.GetMenuText(TitleLine, 0) : string.Empty;
+        string title2 = Managers.Text?.GetMenuText(TitleLine, 0) ?? string.Empty;
         if (titleText != null) titleText.text = ServiceName;
         if (titleTextShadow != null) titleTextShadow.text = ServiceName;
         if (titleText2 != null) titleText2.text = title2;
         if (titleText2Shadow != null) titleText2Shadow.text = title2;
-        changesIn = textManager != null ? textManager.GetMenuText(ChangesInLine, 0) : string.Empty;
+        changesIn = Managers.Text?.GetMenuText(ChangesInLine, 0) ?? string.Empty;
         shownSeconds = -1;
     }
 
@@ -271,7 +262,6 @@ public class WeeklyModeSelection : Behaviour
     public GameObject? selector;
     public GameObject? challengesMenu;
     public GameObject? backButton;
-    public TextManager? textManager;
     public Vector3 cursorPosBackButton;
     public ControllerInputHandler? cInput;
     public bool dirControlReleased = true;
@@ -290,12 +280,11 @@ public class WeeklyModeSelection : Behaviour
 
     public void SetTextLanguage()
     {
-        textManager ??= SceneLookup.Text();
-        if (textManager == null) return;
-        if (mainText != null) mainText.text = textManager.GetMenuText(QuestionLine, 0);
-        if (singleText != null) singleText.text = textManager.GetMenuText(SoloLine, 0);
-        if (multiText != null) multiText.text = textManager.GetMenuText(CoopLine, 0);
-        ChoicePopup.SetBackText(backButton, textManager);
+        if (Managers.Text == null) return;
+        if (mainText != null) mainText.text = Managers.Text.GetMenuText(QuestionLine, 0);
+        if (singleText != null) singleText.text = Managers.Text.GetMenuText(SoloLine, 0);
+        if (multiText != null) multiText.text = Managers.Text.GetMenuText(CoopLine, 0);
+        ChoicePopup.SetBackText(backButton, Managers.Text);
     }
 
     public void ActivateWeeklyModeSelection()

@@ -25,9 +25,6 @@ public class EndScreenManager : Behaviour
     public GameObject? treasureGroup;
     public Image? shine, hourglass, theEndImage;
     public int selectedFile;
-    public GameManager? gameManager;
-    public SaveManager? saveManager;
-    public SoundManager? soundManager;
     public int state = FadingIn;
     public float hourglassAlpha;
     public float shineAlpha = ShineLow;
@@ -43,16 +40,12 @@ public class EndScreenManager : Behaviour
 
     public override void Start()
     {
-        var gm = GameObject.FindWithTag(Tags.GameManager);
-        gameManager = gm?.GetComponent<GameManager>();
-        saveManager = gm?.GetComponent<SaveManager>();
-        soundManager = SceneLookup.Sound();
-        selectedFile = gameManager != null ? gameManager.selectedFile : 0;
-        record = saveManager != null && (uint)selectedFile < (uint)saveManager.localSaves.Length ? saveManager.localSaves[selectedFile] : null;
-        SceneLookup.Controls()?.DisableTouchController();
+        selectedFile = Managers.Game?.selectedFile ?? 0;
+        record = Managers.Save != null && (uint)selectedFile < (uint)Managers.Save.localSaves.Length ? Managers.Save.localSaves[selectedFile] : null;
+        Managers.Controls?.DisableTouchController();
         player1 = Input.GetPlayer(0);
         systemPlayer = Input.GetSystemPlayer();
-        int owned = saveManager?.GetTreasureAmount(0, selectedFile) ?? 0;
+        int owned = Managers.Save?.GetTreasureAmount(0, selectedFile) ?? 0;
         if (timeText != null) timeText.text = "Play time: " + SaveSlot.ConvertGameTime(record?.timePlayed ?? 0);
         if (completionText != null) completionText.text = "Completion: " + GetCompletion().ToString(CultureInfo.InvariantCulture) + "%";
         if (treasuresText != null) treasuresText.text = "Treasures: " + owned.ToString(CultureInfo.InvariantCulture) + "/50";
@@ -82,7 +75,7 @@ public class EndScreenManager : Behaviour
 
     /// <summary>The finished slot's completion: floors and doors, plus 0.4 per treasure, at most 100.</summary>
     public float GetCompletion() =>
-        record == null ? 0f : SaveSlot.LocalCompletion(record, saveManager?.GetTreasureAmount(0, selectedFile) ?? 0);
+        record == null ? 0f : SaveSlot.LocalCompletion(record, Managers.Save?.GetTreasureAmount(0, selectedFile) ?? 0);
 
     static void Show(Text? t, bool on) => t?.gameObject.SetActive(on);
 
@@ -117,13 +110,13 @@ public class EndScreenManager : Behaviour
             case 3:
             case 4:
                 if (!Waited(StepTime)) break;
-                soundManager?.PlayMenuSound(4);
+                Managers.Sound?.PlayMenuSound(4);
                 Show(state == 2 ? headlineText : state == 3 ? timeText : completionText, true);
                 state++;
                 break;
             case 5:
                 if (!Waited(StepTime)) break;
-                soundManager?.PlayMenuSound(4);
+                Managers.Sound?.PlayMenuSound(4);
                 Show(treasuresText, true);
                 treasureGroup?.SetActive(true);
                 state = Treasures;
@@ -140,20 +133,20 @@ public class EndScreenManager : Behaviour
                 if (!Waited(TreasureStepTime)) break;
                 if (NextTreasure())
                 {
-                    soundManager?.PlayMenuSound(5);
+                    Managers.Sound?.PlayMenuSound(5);
                     treasureIcons[currentTreasure]?.SetActive(true);
                 }
                 else state = HeroPicture;
                 break;
             case HeroPicture:
                 if (!Waited(StepTime)) break;
-                soundManager?.PlayMenuSound(7);
+                Managers.Sound?.PlayMenuSound(7);
                 heroes[currentHero]?.SetActive(true);
                 state = HeroLevel;
                 break;
             case HeroLevel:
                 if (!Waited(HeroStepTime)) break;
-                soundManager?.PlayMenuSound(8);
+                Managers.Sound?.PlayMenuSound(8);
                 int lv = record?.heroLevels != null && currentHero < record.heroLevels.Length ? record.heroLevels[currentHero] : 1;
                 if (heroLevels[currentHero] != null) heroLevels[currentHero]!.text = lv.ToString(CultureInfo.InvariantCulture);
                 Show(heroLevels[currentHero], true);
@@ -164,7 +157,7 @@ public class EndScreenManager : Behaviour
                 if (!Waited(HeroStepTime)) break;
                 if (record?.weaponUpgrades != null && currentHero < record.weaponUpgrades.Length && record.weaponUpgrades[currentHero] == 1)
                 {
-                    soundManager?.PlayMenuSound(6);
+                    Managers.Sound?.PlayMenuSound(6);
                     heroWeapons[currentHero]?.SetActive(true);
                 }
                 currentHero++;
@@ -178,8 +171,8 @@ public class EndScreenManager : Behaviour
                 if (fade != null && fade.active) break;
                 state = Done;
                 Debug.Log("load main hub");
-                gameManager?.ResetGameAfterBoss();
-                SceneLookup.Controls()?.EnableTouchController();
+                Managers.Game?.ResetGameAfterBoss();
+                Managers.Controls?.EnableTouchController();
                 break;
         }
         if (state >= 2) PulseShine();
@@ -191,7 +184,7 @@ public class EndScreenManager : Behaviour
         while (currentTreasure < TreasureCount - 1)
         {
             currentTreasure++;
-            if (gameManager != null && gameManager.GetTreasureState(currentTreasure) == 1) return true;
+            if (Managers.Game != null && Managers.Game.GetTreasureState(currentTreasure) == 1) return true;
         }
         return false;
     }

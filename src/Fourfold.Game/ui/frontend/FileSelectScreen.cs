@@ -28,10 +28,6 @@ public class FileSelectScreen : Behaviour
     public GameObject? gameCenterButton, settingsButton, challengesMenu, settingsMenuMobile, settingsTitle, savesTitle;
     public Template? cFadeout;
     public GameObject? circleFadeout;
-    public SaveManager? saveManager;
-    public GameManager? gameManager;
-    public TextManager? textManager;
-    public SoundManager? soundManager;
     public int selectedFile;
     public int state = Opening;
     public bool gameInProgress;
@@ -61,22 +57,17 @@ public class FileSelectScreen : Behaviour
             return;
         }
         instance = this;
-        var gmObject = GameObject.FindWithTag(Tags.GameManager);
-        saveManager = gmObject?.GetComponent<SaveManager>();
-        gameManager = gmObject?.GetComponent<GameManager>();
-        textManager = gmObject?.GetComponent<TextManager>();
-        soundManager = SceneLookup.Sound();
-        SceneLookup.Controls()?.DisableTouchController();
+        Managers.Controls?.DisableTouchController();
         iris = CircleFadeout.OpenNew(cFadeout, out var copy);
         circleFadeout = copy;
-        gmObject?.GetComponent<HeroManager>()?.ResetTempVariables();
+        Managers.Party?.ResetTempVariables();
         for (int i = 0; i < saveSlots.Length; i++)
         {
             var card = Card(i);
             if (card == null) continue;
             card.SetSlotNumber(i);
-            var local = saveManager != null ? saveManager.localSaves[i] : null;
-            bool localNewer = !(local != null && local.gameInProgress && saveManager != null && !saveManager.CompareFilesInSlot(i));
+            var local = Managers.Save != null ? Managers.Save.localSaves[i] : null;
+            bool localNewer = !(local != null && local.gameInProgress && Managers.Save != null && !Managers.Save.CompareFilesInSlot(i));
             if (!localNewer) card.ActivateCloudIcon();
             card.SetSlotData(localNewer, false);
         }
@@ -92,7 +83,7 @@ public class FileSelectScreen : Behaviour
         }
         try
         {
-            gmObject?.GetComponent<NotificationManager>()?.ScheduleNotifications();
+            Managers.Host?.GetComponent<NotificationManager>()?.ScheduleNotifications();
         }
         catch (Exception e)
         {
@@ -100,7 +91,7 @@ public class FileSelectScreen : Behaviour
         }
     }
 
-    string Line(int n) => textManager != null ? textManager.GetMenuText(n, 0) : string.Empty;
+    string Line(int n) => Managers.Text?.GetMenuText(n, 0) ?? string.Empty;
 
     static void Set(Text? main, Text? shadow, string s)
     {
@@ -110,7 +101,6 @@ public class FileSelectScreen : Behaviour
 
     public void SetTextLanguage()
     {
-        textManager ??= SceneLookup.Text();
         Set(titleText, titleTextShadow, Line(TitleLine));
         if (settingsText != null) settingsText.text = Line(SettingsLine);
         Set(saveGamesText, saveGamesTextShadow, Line(TitleLine));
@@ -162,7 +152,7 @@ public class FileSelectScreen : Behaviour
 
     int[] DateOf(SaveSlot card, int slot)
     {
-        var s = saveManager == null ? null : card.dataFromCloud ? saveManager.cloudSaves[slot] : saveManager.localSaves[slot];
+        var s = Managers.Save == null ? null : card.dataFromCloud ? Managers.Save.cloudSaves[slot] : Managers.Save.localSaves[slot];
         return s?.dateArray ?? new int[6];
     }
 
@@ -218,13 +208,13 @@ public class FileSelectScreen : Behaviour
             case ToTitle:
                 if (iris != null && iris.active) break;
                 state = Loading;
-                gameManager?.LoadTitleFromFileSelect();
+                Managers.Game?.LoadTitleFromFileSelect();
                 break;
             case IntroReplay:
                 if (iris != null && iris.active) break;
                 state = Loading;
                 GameManager.weeklyChallenge = false;
-                gameManager?.LoadIntro(0);
+                Managers.Game?.LoadIntro(0);
                 break;
         }
         if (bButtonDelayExit)
@@ -237,22 +227,22 @@ public class FileSelectScreen : Behaviour
 
     void StartSlot()
     {
-        if (gameManager == null) return;
+        if (Managers.Game == null) return;
         GameManager.weeklyChallenge = false;
-        gameManager.SetGameFile(selectedFile);
+        Managers.Game.SetGameFile(selectedFile);
         // decided from the slot as it is now: a run restored into it meanwhile is continued, not wiped
-        var local = saveManager != null ? saveManager.localSaves[selectedFile] : null;
+        var local = Managers.Save != null ? Managers.Save.localSaves[selectedFile] : null;
         if (gameInProgress || (local != null && local.gameInProgress))
         {
-            gameManager.LoadGameData();
-            gameManager.ContinueGame();
+            Managers.Game.LoadGameData();
+            Managers.Game.ContinueGame();
         }
         else
         {
-            gameManager.ResetGameStats(true);
+            Managers.Game.ResetGameStats(true);
             GameManager.hardMode = hardMode;
             GameManager.easyMode = easyMode;
-            gameManager.LoadIntro(1);
+            Managers.Game.LoadIntro(1);
         }
     }
 
@@ -334,20 +324,20 @@ public class FileSelectScreen : Behaviour
 
     public void SelectFile(int fileNum, bool gInProgress)
     {
-        soundManager?.PlayMenuSound(0);
-        bool localNewer = saveManager == null || saveManager.CompareFilesInSlot(fileNum);
+        Managers.Sound?.PlayMenuSound(0);
+        bool localNewer = Managers.Save == null || Managers.Save.CompareFilesInSlot(fileNum);
         selectedFile = fileNum;
         gameInProgress = gInProgress;
         SetCardsPressable(false);
         var card = saveSlots[fileNum];
         if (card != null) ScaleAnimator.Find(gameObject)?.StartScaling(card, CardPop);
-        var cloud = saveManager?.cloudSaves[fileNum];
+        var cloud = Managers.Save?.cloudSaves[fileNum];
         bool cloudRun = cloud != null && cloud.gameInProgress;
         if (gInProgress || cloudRun)
         {
             if (localNewer || !cloudRun)
             {
-                soundManager?.FadeSounds();
+                Managers.Sound?.FadeSounds();
                 CloseIris();
                 state = StartingSlot;
                 for (int i = 0; i < saveSlots.Length; i++) Card(i)?.HideRunner();
@@ -374,7 +364,7 @@ public class FileSelectScreen : Behaviour
 
     public void HandleDeleteSave(int fileNum)
     {
-        soundManager?.PlayMenuSound(0);
+        Managers.Sound?.PlayMenuSound(0);
         inControl = false;
         fileToDelete = fileNum;
         deleteSaveConfirmation?.GetComponent<DeleteSaveConfirmation>()?.ActivateDeleteSaveConfirmation();
@@ -382,19 +372,19 @@ public class FileSelectScreen : Behaviour
 
     public void CloseCloudFileNotification(int actionType)
     {
-        soundManager?.PlayMenuSound(0);
-        soundManager?.FadeSounds();
+        Managers.Sound?.PlayMenuSound(0);
+        Managers.Sound?.FadeSounds();
         cloudFileNotification?.SetActive(false);
         CloseIris();
         state = StartingSlot;
-        if (actionType == 1) saveManager?.ReplaceLocalFile(selectedFile);
+        if (actionType == 1) Managers.Save?.ReplaceLocalFile(selectedFile);
     }
 
     public void CloseDeleteSaveConfirmation(int actionType)
     {
         if (actionType == 1)
         {
-            saveManager?.ResetSaveFile(fileToDelete);
+            Managers.Save?.ResetSaveFile(fileToDelete);
             var card = Card(fileToDelete);
             card?.SetSlotData(true, false);
             card?.HideRunner();
@@ -409,8 +399,8 @@ public class FileSelectScreen : Behaviour
 
     public void CloseGameModeSelection(int actionType)
     {
-        soundManager?.PlayMenuSound(0);
-        soundManager?.FadeSounds();
+        Managers.Sound?.PlayMenuSound(0);
+        Managers.Sound?.FadeSounds();
         CloseIris();
         hardMode = actionType == 2;
         easyMode = actionType == 0;
@@ -419,7 +409,7 @@ public class FileSelectScreen : Behaviour
 
     public void CancelGameModeSelection()
     {
-        soundManager?.PlayMenuSound(1);
+        Managers.Sound?.PlayMenuSound(1);
         gameModeSelection?.SetActive(false);
         state = Opening;
     }
@@ -434,14 +424,14 @@ public class FileSelectScreen : Behaviour
     {
         var tab = challengesMenu?.GetComponent<ChallengesMenu>();
         if (tab == null) return;
-        soundManager?.PlayMenuSound(0);
+        Managers.Sound?.PlayMenuSound(0);
         gameObject.SetActive(false);
         tab.OpenChallengesMenu();
     }
 
     public void CloseChallengesMenu()
     {
-        soundManager?.PlayMenuSound(0);
+        Managers.Sound?.PlayMenuSound(0);
         if (saveGamesText != null) ScaleAnimator.Find(gameObject)?.StartScaling(saveGamesText.gameObject, TabPop);
         challengesMenu?.SetActive(false);
         SetTextLanguage();
@@ -459,7 +449,7 @@ public class FileSelectScreen : Behaviour
         Debug.Log("Open settings menu");
         var tab = settingsMenuMobile?.GetComponent<FrontEndSystemTab>();
         if (tab == null) return;
-        soundManager?.PlayMenuSound(0);
+        Managers.Sound?.PlayMenuSound(0);
         gameObject.SetActive(false);
         settingsButton?.SetActive(false);
         savesTitle?.SetActive(false);
@@ -468,14 +458,14 @@ public class FileSelectScreen : Behaviour
 
     public void CloseSettingsMenu()
     {
-        soundManager?.PlayMenuSound(0);
+        Managers.Sound?.PlayMenuSound(0);
         if (saveGamesText != null) ScaleAnimator.Find(gameObject)?.StartScaling(saveGamesText.gameObject, TabPop);
         settingsMenuMobile?.SetActive(false);
         SetTextLanguage();
         gameObject.SetActive(true);
         settingsButton?.SetActive(true);
         savesTitle?.SetActive(true);
-        saveManager?.SaveSettings();
+        Managers.Save?.SaveSettings();
         StartGuard();
         if (GameManager.IsControllerUsed())
         {
@@ -486,7 +476,7 @@ public class FileSelectScreen : Behaviour
 
     public void PlayIntro()
     {
-        soundManager?.FadeSounds();
+        Managers.Sound?.FadeSounds();
         CloseSettingsMenu();
         state = IntroReplay;
         CloseIris();
@@ -498,7 +488,7 @@ public class FileSelectScreen : Behaviour
         Debug.Log("open gamecenter");
         openGameCenterTime = Time.time;
         if (gameCenterButton != null) ScaleAnimator.Find(gameObject)?.StartScaling(gameCenterButton, TabPop);
-        soundManager?.PlayMenuSound(0);
+        Managers.Sound?.PlayMenuSound(0);
         if (GameServices.signedIn) GameServices.ShowAchievements();
         return true;
     }

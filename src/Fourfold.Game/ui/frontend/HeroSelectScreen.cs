@@ -11,15 +11,11 @@ public class HeroSelectScreen : Behaviour
 {
     public const int FadingIn = 0, Picking = 1, AllPicked = 2, FadingOut = 3, Started = 100;
     public const int TitleLine = 27, JoinLine = 55, InfoLine = 168;
-    static readonly int[] JoinActions = { InputActions.Pause, InputActions.Attack, InputActions.UseItem, InputActions.LeaveGame, InputActions.Dash };
 
     public static HeroSelectScreen? instance;
 
     static HeroSelectScreen() => World.onReset += () => instance = null;
 
-    public HeroManager? heroManager;
-    public TextManager? textManager;
-    public SoundManager? soundManager;
     public Template? cFadeout;
     public GameObject?[] selectors = new GameObject?[4];
     public GameObject?[] portraits = new GameObject?[4];
@@ -58,19 +54,15 @@ public class HeroSelectScreen : Behaviour
     {
         for (int i = 0; i < 4; i++) players[i] = Input.GetPlayer(i);
         systemPlayer = Input.GetSystemPlayer();
-        var gm = GameObject.FindWithTag(Tags.GameManager);
-        heroManager = gm?.GetComponent<HeroManager>();
-        textManager = gm?.GetComponent<TextManager>();
-        soundManager = SceneLookup.Sound();
         selectorsActive = new int[4];
-        SceneLookup.Controls()?.DisableTouchController();
+        Managers.Controls?.DisableTouchController();
         for (int i = 0; i < 4; i++) SetPortraitSprite(i, false);
         SetTextLanguage();
         iris = CircleFadeout.OpenNew(cFadeout, out var copy);
         circleFadeout = copy;
         rt = GetComponent<RectTransform>();
         if (rt != null) transform.SetAsLastSibling();
-        heroManager?.ResetHeroes();
+        Managers.Party?.ResetHeroes();
         SetInitialControllers();
         SetPortraitSprite(0, true);
         UpdatePlayerIndicators(0, 0);
@@ -89,19 +81,18 @@ public class HeroSelectScreen : Behaviour
 
     public void SetTextLanguage()
     {
-        textManager ??= SceneLookup.Text();
-        if (textManager == null) return;
-        string title = textManager.GetMenuText(TitleLine, 0);
+        if (Managers.Text == null) return;
+        string title = Managers.Text.GetMenuText(TitleLine, 0);
         if (titleText != null) titleText.text = title;
         if (titleTextShadow != null) titleTextShadow.text = title;
-        if (infoText != null) infoText.text = textManager.GetMenuText(InfoLine, 0);
+        if (infoText != null) infoText.text = Managers.Text.GetMenuText(InfoLine, 0);
         var join = joinGameText?.GetComponent<Text>();
-        if (join != null) join.text = textManager.GetMenuText(JoinLine, 0);
+        if (join != null) join.text = Managers.Text.GetMenuText(JoinLine, 0);
     }
 
     public void SetInitialControllers()
     {
-        heroManager?.SetControllerToPlayer(0);
+        Managers.Party?.SetControllerToPlayer(0);
         selectorsActive[0] = 1;
         var frame = Frame(0);
         frame?.ActivateAsHidden(0);
@@ -134,14 +125,14 @@ public class HeroSelectScreen : Behaviour
         else
         {
             state = Started;
-            SceneLookup.Game()?.StartGameFromHeroScreen();
-            SceneLookup.Controls()?.EnableTouchController();
+            Managers.Game?.StartGameFromHeroScreen();
+            Managers.Controls?.EnableTouchController();
         }
     }
 
     void HandleInput()
     {
-        if (GameManager.weeklyChallengeMode != 1 || heroManager == null) return;
+        if (GameManager.weeklyChallengeMode != 1 || Managers.Party == null) return;
         if (padLost)
         {
             padLost = false;
@@ -150,13 +141,13 @@ public class HeroSelectScreen : Behaviour
         for (int c = 1; c < 4; c++)
         {
             var p = players[c];
-            if (p == null || !Pressed(p) || heroManager.TestControllerInUse(c)) continue;
-            soundManager?.PlayMenuSound(1);
+            if (p == null || !InputActions.Knocks(p) || Managers.Party.TestControllerInUse(c)) continue;
+            Managers.Sound?.PlayMenuSound(1);
             heroesJoined++;
             // join order; after a player left, the first frame free again
             int playerNumber = Array.IndexOf(selectorsActive, 0);
             if (playerNumber < 0) playerNumber = heroesJoined - 1;
-            heroManager.SetControllerToPlayer(c);
+            Managers.Party.SetControllerToPlayer(c);
             selectorsActive[playerNumber] = 1;
             var frame = Frame(playerNumber);
             frame?.ActivateFrame(c, playerNumber);
@@ -172,8 +163,8 @@ public class HeroSelectScreen : Behaviour
             var frame = Frame(f);
             if (selectorsActive[f] != 1 || frame == null || frame.state != HeroSelectionFrame.TakingInput) continue;
             if (frame.player == null || frame.player.controllers.controllerCount > 0) continue;
-            heroManager?.FreeController(frame.controllerNumber);
-            if (heroManager != null) heroManager.heroes = Math.Max(heroManager.heroes - 1, 1);
+            Managers.Party?.FreeController(frame.controllerNumber);
+            if (Managers.Party != null) Managers.Party.heroes = Math.Max(Managers.Party.heroes - 1, 1);
             selectorsActive[f] = 0;
             for (int i = 0; i < 4; i++) Portrait(i)?.RemoveIndicator(f);
             frame.state = HeroSelectionFrame.Idle;
@@ -183,17 +174,11 @@ public class HeroSelectScreen : Behaviour
         }
     }
 
-    static bool Pressed(InputPlayer p)
-    {
-        for (int i = 0; i < JoinActions.Length; i++) if (p.GetButtonDown(JoinActions[i])) return true;
-        return false;
-    }
-
     public bool SelectHero(int heroNum, int controllerNum, int playerNum)
     {
         var portrait = Portrait(heroNum);
         if (portrait == null || portrait.selected || state != Picking) return false;
-        soundManager?.PlayMenuSound(2);
+        Managers.Sound?.PlayMenuSound(2);
         CountPick(heroNum);
         if (playerNum == 0) p1HeroSelected = true;
         portrait.SelectCharacter(controllerNum, playerNum);
@@ -214,7 +199,7 @@ public class HeroSelectScreen : Behaviour
         if (frame == null) return;
         if (!p1HeroSelected && frame.selection != pNum)
         {
-            soundManager?.PlayMenuSound(1);
+            Managers.Sound?.PlayMenuSound(1);
             if (!frame.isVisible) frame.MakeVisible();
             frame.selection = pNum;
             UpdatePlayerIndicators(0, pNum);
@@ -229,7 +214,7 @@ public class HeroSelectScreen : Behaviour
         if (frame == null || !frame.isVisible || frame.selection != pNum || p1HeroSelected || state != Picking) return;
         var portrait = Portrait(pNum);
         if (portrait == null || portrait.selected) return;
-        soundManager?.PlayMenuSound(2);
+        Managers.Sound?.PlayMenuSound(2);
         p1HeroSelected = true;
         CountPick(pNum);
         portrait.SelectCharacter(0, 0);
@@ -279,7 +264,7 @@ public class HeroSelectScreen : Behaviour
             state = FadingOut;
             circleFadeout?.SetActive(true);
             iris?.StartFadeout();
-            soundManager?.FadeSounds();
+            Managers.Sound?.FadeSounds();
         }
     }
 
@@ -323,7 +308,6 @@ public class HeroSelectionFrame : Behaviour
     public Image? image;
     public bool isVisible;
     public int controllerNumber;
-    public SoundManager? soundManager;
 
     public static Vector3 Place(int s) => new(110f * s - 165f, 10f, 0f);
 
@@ -333,7 +317,6 @@ public class HeroSelectionFrame : Behaviour
     {
         image ??= GetComponent<Image>();
         heroSelectScreen ??= HeroSelectScreen.instance;
-        soundManager ??= SceneLookup.Sound();
     }
 
     public void ActivateFrame(int controllerId, int pNum)
@@ -371,7 +354,7 @@ public class HeroSelectionFrame : Behaviour
     public void ChangeSelection()
     {
         GameManager.SetControllerUsed(true);
-        soundManager?.PlayMenuSound(1);
+        Managers.Sound?.PlayMenuSound(1);
         transform.localPosition = Place(selection);
         heroSelectScreen?.SetPortraitColors();
         heroSelectScreen?.UpdatePlayerIndicators(playerNumber, selection);
@@ -395,7 +378,9 @@ public class HeroSelectionFrame : Behaviour
             ChangeSelection();
         }
         if (Mathf.Approximately(v, 0f)) buttonReleased = true;
-        if (player.GetButtonDown(InputActions.Attack) && heroSelectScreen != null && heroSelectScreen.SelectHero(selection, controllerNumber, playerNumber))
+        // the first player's frame takes Enter as well, as every screen does
+        bool pick = player.GetButtonDown(InputActions.Attack) || (controllerNumber == 0 && Input.GetSystemPlayer().GetButtonDown(InputActions.MenuSelect));
+        if (pick && heroSelectScreen != null && heroSelectScreen.SelectHero(selection, controllerNumber, playerNumber))
             HideSelector();
     }
 }
@@ -410,7 +395,6 @@ public class HsPortrait : Behaviour
 
     public HeroSelectScreen? heroSelectScreen;
     public HeroManager? heroManager;
-    public TextManager? textManager;
     public int portraitNumber;
     public Image? portrait, blinker, selectedFrame;
     public Text? nameText, readyText, startText;
@@ -435,24 +419,22 @@ public class HsPortrait : Behaviour
     public override void Start()
     {
         heroSelectScreen ??= HeroSelectScreen.instance;
-        var gm = GameObject.FindWithTag(Tags.GameManager);
-        heroManager = gm?.GetComponent<HeroManager>();
-        textManager = gm?.GetComponent<TextManager>();
+        heroManager = Managers.Party;
         SetHeroName();
     }
 
     public void SetHeroName()
     {
-        if (textManager == null) return;
-        if (nameText != null) nameText.text = textManager.GetMenuText(NameLine + portraitNumber, 0);
-        if (startText != null) startText.text = textManager.GetMenuText(StartLine, 0);
-        if (readyText != null) readyText.text = textManager.GetMenuText(ReadyLine, 0);
+        if (Managers.Text == null) return;
+        if (nameText != null) nameText.text = Managers.Text.GetMenuText(NameLine + portraitNumber, 0);
+        if (startText != null) startText.text = Managers.Text.GetMenuText(StartLine, 0);
+        if (readyText != null) readyText.text = Managers.Text.GetMenuText(ReadyLine, 0);
     }
 
     public void SelectCharacter(int controllerNum, int pNumber)
     {
         if (state != Free) return;
-        heroManager ??= SceneLookup.Game()?.GetComponent<HeroManager>();
+        heroManager ??= Managers.Game?.GetComponent<HeroManager>();
         if (heroManager != null)
         {
             heroManager.activeHeroes[portraitNumber] = true;

@@ -23,9 +23,6 @@ public class PartyCreationScreen : Behaviour
     public GameObject? fingerPointer;
     public GameObject? circleFadeout;
     public RectTransform? rt;
-    public TextManager? textManager;
-    public HeroManager? heroManager;
-    public SoundManager? soundManager;
     public int state = FadingIn;
     public int selectedHero;
     public int xSelection = 1;
@@ -44,20 +41,16 @@ public class PartyCreationScreen : Behaviour
 
     public override void Start()
     {
-        SceneLookup.Controls()?.DisableTouchController();
+        Managers.Controls?.DisableTouchController();
         iris = CircleFadeout.OpenNew(cFadeout, out var copy);
         circleFadeout = copy;
         rt = GetComponent<RectTransform>();
         if (rt != null) transform.SetAsLastSibling();
-        var gm = GameObject.FindWithTag(Tags.GameManager);
-        textManager = gm?.GetComponent<TextManager>();
-        heroManager = gm?.GetComponent<HeroManager>();
-        soundManager = SceneLookup.Sound();
-        if (heroManager != null)
+        if (Managers.Party != null)
         {
-            heroManager.ResetHeroes();
-            heroManager.activeHeroes[0] = true;
-            heroManager.heroControllers[0] = 0;
+            Managers.Party.ResetHeroes();
+            Managers.Party.activeHeroes[0] = true;
+            Managers.Party.heroControllers[0] = 0;
             SetInitialControllers();
         }
         SelectHero(0);
@@ -74,13 +67,13 @@ public class PartyCreationScreen : Behaviour
         if (b != null) b.text = s;
     }
 
-    public void SetInitialControllers() => heroManager?.SetControllerToPlayer(0);
+    public void SetInitialControllers() => Managers.Party?.SetControllerToPlayer(0);
 
-    string Menu(int n) => textManager != null ? textManager.GetMenuText(n, 0) : string.Empty;
-    string Misc(int n) => textManager != null ? textManager.GetMiscText(n, 0) : string.Empty;
+    string Menu(int n) => Managers.Text?.GetMenuText(n, 0) ?? string.Empty;
+    string Misc(int n) => Managers.Text?.GetMiscText(n, 0) ?? string.Empty;
 
-    int Quality => heroManager != null ? heroManager.heroQualities[selectedHero] : 1;
-    int StarSign => heroManager != null ? heroManager.heroStarSigns[selectedHero] : 0;
+    int Quality => Managers.Party != null ? Managers.Party.heroQualities[selectedHero] : 1;
+    int StarSign => Managers.Party != null ? Managers.Party.heroStarSigns[selectedHero] : 0;
 
     public override void Update()
     {
@@ -107,8 +100,8 @@ public class PartyCreationScreen : Behaviour
         else
         {
             state = -1; // once: the run replaces this scene
-            SceneLookup.Game()?.StartGameFromHeroScreen();
-            SceneLookup.Controls()?.EnableTouchController();
+            Managers.Game?.StartGameFromHeroScreen();
+            Managers.Controls?.EnableTouchController();
         }
     }
 
@@ -171,7 +164,7 @@ public class PartyCreationScreen : Behaviour
     public void SelectHero(int heroIndex)
     {
         if (skipSound) skipSound = false;
-        else soundManager?.PlayMenuSound(0);
+        else Managers.Sound?.PlayMenuSound(0);
         for (int i = 0; i < heroImages.Length; i++) heroImages[i]?.GetComponent<PartyHeroImage>()?.DeSelectHeroImage();
         if ((uint)heroIndex < (uint)heroImages.Length) heroImages[heroIndex]?.GetComponent<PartyHeroImage>()?.SelectHeroImage();
         ySelection = CharacterRow;
@@ -210,19 +203,19 @@ public class PartyCreationScreen : Behaviour
 
     public void ChangePerk(int dir)
     {
-        soundManager?.PlayMenuSound(1);
+        Managers.Sound?.PlayMenuSound(1);
         xSelection = 1;
         ySelection = PerkRow;
-        if (heroManager != null) heroManager.heroQualities[selectedHero] = WrapQuality(heroManager.heroQualities[selectedHero] + dir);
+        if (Managers.Party != null) Managers.Party.heroQualities[selectedHero] = WrapQuality(Managers.Party.heroQualities[selectedHero] + dir);
         SetTexts();
     }
 
     public void ChangeStarSign(int dir)
     {
-        soundManager?.PlayMenuSound(1);
+        Managers.Sound?.PlayMenuSound(1);
         xSelection = 1;
         ySelection = StarSignRow;
-        if (heroManager != null) heroManager.heroStarSigns[selectedHero] = WrapStarSign(heroManager.heroStarSigns[selectedHero] + dir);
+        if (Managers.Party != null) Managers.Party.heroStarSigns[selectedHero] = WrapStarSign(Managers.Party.heroStarSigns[selectedHero] + dir);
         SetTexts();
     }
 
@@ -281,7 +274,7 @@ public class PartyCreationScreen : Behaviour
                 case CharacterRow: SetCharacterText(); break;
                 case PerkRow:
                     SetHeading(Misc(QualityLabelMisc), perkValue);
-                    info?.SetText(textManager != null ? textManager.GetQualityDescriptionText(q - 1) : " ");
+                    info?.SetText(Managers.Text != null ? Managers.Text.GetQualityDescriptionText(q - 1) : " ");
                     break;
                 case StarSignRow:
                     SetHeading(Misc(StarSignLabelMisc), ssValue);
@@ -294,7 +287,7 @@ public class PartyCreationScreen : Behaviour
             }
         }
         else SetCharacterText();
-        float size = textManager != null && textManager.language == 9 ? 8f : 11f;
+        float size = Managers.Text != null && Managers.Text.language == 9 ? 8f : 11f;
         if (perkValue != null) perkValue.fontSize = size;
         if (ssValue != null) ssValue.fontSize = size;
     }
@@ -312,7 +305,7 @@ public class PartyCreationScreen : Behaviour
 
     public void StartGame()
     {
-        soundManager?.PlayMenuSound(0);
+        Managers.Sound?.PlayMenuSound(0);
         if (startText != null) GetComponent<ScaleAnimator>()?.StartScaling(startText.gameObject, StartPop);
         xSelection = 1;
         ySelection = StartRow;
@@ -333,7 +326,6 @@ public class PartyCreationInfoText : Behaviour
 {
     public const int Idle = 0, Revealing = 1, Shown = 2;
 
-    public TextManager? textManager;
     public Text? tmText;
     public Font? font2, font3;
     public int state = Idle;
@@ -347,9 +339,8 @@ public class PartyCreationInfoText : Behaviour
 
     public void Setup()
     {
-        textManager = SceneLookup.Text();
         tmText = GetComponent<Text>();
-        int language = textManager != null ? textManager.language : 0;
+        int language = Managers.Text?.language ?? 0;
         if (tmText != null)
         {
             if (language >= 10 && language <= 13 && font2 != null) tmText.font = font2;

@@ -14,19 +14,16 @@ public class CloudFileUpdateNotification : Behaviour
 
     public GameObject? selector;
     public Text? cloudText, localText, mainText, noText, yesText;
-    public SaveManager? saveManager;
-    public TextManager? textManager;
     public MenuAxisInput axes = new(0.3f, 0.3f, true, false, 0, 0);
     public int selection = 1;
     public bool controllerUsed;
     public string completionString = "", cloudString = "", localString = "", timeString = "";
     bool started;
 
-    string Line(int n) => textManager != null ? textManager.GetMenuText(n, 0) : string.Empty;
+    string Line(int n) => Managers.Text?.GetMenuText(n, 0) ?? string.Empty;
 
     public void SetTextLanguage()
     {
-        textManager ??= SceneLookup.Text();
         if (mainText != null) mainText.text = Line(QuestionLine);
         if (yesText != null) yesText.text = Line(YesLine);
         if (noText != null) noText.text = Line(NoLine);
@@ -45,14 +42,11 @@ public class CloudFileUpdateNotification : Behaviour
 
     public void ActivateCloudNotification(int slotNumber)
     {
-        var gm = GameObject.FindWithTag(Tags.GameManager);
-        saveManager = gm?.GetComponent<SaveManager>();
-        textManager = gm?.GetComponent<TextManager>();
         SetTextLanguage();
-        if (saveManager != null)
+        if (Managers.Save != null)
         {
-            if (cloudText != null) cloudText.text = LineOf(cloudString, saveManager.cloudSaves[slotNumber], saveManager.GetTreasureAmount(1, slotNumber));
-            if (localText != null) localText.text = LineOf(localString, saveManager.localSaves[slotNumber], saveManager.GetTreasureAmount(0, slotNumber));
+            if (cloudText != null) cloudText.text = LineOf(cloudString, Managers.Save.cloudSaves[slotNumber], Managers.Save.GetTreasureAmount(1, slotNumber));
+            if (localText != null) localText.text = LineOf(localString, Managers.Save.localSaves[slotNumber], Managers.Save.GetTreasureAmount(0, slotNumber));
         }
         selection = 1;
         PlacePointer();
@@ -105,27 +99,23 @@ public class DeleteSaveConfirmation : Behaviour
     public int state;
     public MenuAxisInput axes = new(0.3f, 0.3f, true, false, 0, 0);
     public int selection;
-    public TextManager? textManager;
-    public SoundManager? soundManager;
     public bool controllerUsed;
     public Text? mainText, yesText, noText;
     public string string1 = " ", string2 = " ", string3 = " ";
 
     public void SetTextLanguage()
     {
-        textManager ??= SceneLookup.Text();
-        if (textManager == null) return;
-        string1 = textManager.GetMenuText(FirstLine, 0);
-        string2 = textManager.GetMenuText(SecondLine, 0);
-        string3 = textManager.GetMenuText(ThirdLine, 0);
-        if (yesText != null) yesText.text = textManager.GetMenuText(YesLine, 0);
-        if (noText != null) noText.text = textManager.GetMenuText(NoLine, 0);
+        if (Managers.Text == null) return;
+        string1 = Managers.Text.GetMenuText(FirstLine, 0);
+        string2 = Managers.Text.GetMenuText(SecondLine, 0);
+        string3 = Managers.Text.GetMenuText(ThirdLine, 0);
+        if (yesText != null) yesText.text = Managers.Text.GetMenuText(YesLine, 0);
+        if (noText != null) noText.text = Managers.Text.GetMenuText(NoLine, 0);
         if (mainText != null) mainText.text = state == 0 ? string1 : state == 1 ? string2 : string3;
     }
 
     public void ActivateDeleteSaveConfirmation()
     {
-        soundManager ??= SceneLookup.Sound();
         SetTextLanguage();
         state = 0;
         selection = 0;
@@ -175,14 +165,14 @@ public class DeleteSaveConfirmation : Behaviour
             case 0:
                 state = 1;
                 if (mainText != null) mainText.text = string2;
-                soundManager?.PlayMenuSound(0);
+                Managers.Sound?.PlayMenuSound(0);
                 break;
             case 1:
-                soundManager?.PlayMenuSound(1);
+                Managers.Sound?.PlayMenuSound(1);
                 FileSelectScreen.instance?.CloseDeleteSaveConfirmation(0);
                 break;
             default:
-                soundManager?.PlayMenuSound(0);
+                Managers.Sound?.PlayMenuSound(0);
                 FileSelectScreen.instance?.CloseDeleteSaveConfirmation(1);
                 break;
         }
@@ -195,10 +185,10 @@ public class DeleteSaveConfirmation : Behaviour
         {
             state = 2;
             if (mainText != null) mainText.text = string3;
-            soundManager?.PlayMenuSound(0);
+            Managers.Sound?.PlayMenuSound(0);
             return;
         }
-        soundManager?.PlayMenuSound(1);
+        Managers.Sound?.PlayMenuSound(1);
         FileSelectScreen.instance?.CloseDeleteSaveConfirmation(0);
     }
 }
@@ -213,7 +203,6 @@ public class GameModeSelection : Behaviour
 
     public GameObject? selector, backButton;
     public Vector3 cursorPosBackButton;
-    public TextManager? textManager;
     public ControllerInputHandler? cInput;
     public bool dirControlReleased = true;
     public int selection = Normal;
@@ -231,13 +220,12 @@ public class GameModeSelection : Behaviour
 
     public void SetTextLanguage()
     {
-        textManager ??= SceneLookup.Text();
-        if (textManager == null) return;
-        if (mainText != null) mainText.text = textManager.GetMenuText(QuestionLine, 0);
-        if (easyText != null) easyText.text = textManager.GetMenuText(EasyLine, 0);
-        if (normalText != null) normalText.text = textManager.GetMenuText(NormalLine, 0);
-        if (hardText != null) hardText.text = textManager.GetMenuText(HardLine, 0);
-        ChoicePopup.SetBackText(backButton, textManager);
+        if (Managers.Text == null) return;
+        if (mainText != null) mainText.text = Managers.Text.GetMenuText(QuestionLine, 0);
+        if (easyText != null) easyText.text = Managers.Text.GetMenuText(EasyLine, 0);
+        if (normalText != null) normalText.text = Managers.Text.GetMenuText(NormalLine, 0);
+        if (hardText != null) hardText.text = Managers.Text.GetMenuText(HardLine, 0);
+        ChoicePopup.SetBackText(backButton, Managers.Text);
     }
 
     public void ActivateGameModeSelection()

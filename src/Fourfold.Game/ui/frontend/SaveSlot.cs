@@ -20,8 +20,6 @@ public class SaveSlot : Behaviour
     public GameObject? saveSlotRunner;
     public int slotNumber;
     public bool gameInProgress;
-    public SaveManager? saveManager;
-    public TextManager? textManager;
     public bool canPress;
     public Vector3 selectorDefaultPos = DefaultPlace, selectorDeletePos = DeletePlace;
     public int mode;
@@ -33,13 +31,12 @@ public class SaveSlot : Behaviour
 
     public void SetSlotNumber(int sNumber)
     {
-        saveManager = GameObject.FindWithTag(Tags.GameManager)?.GetComponent<SaveManager>();
         slotNumber = sNumber;
         if (slotNumberText != null) slotNumberText.text = "SAVE SLOT " + (sNumber + 1).ToString(CultureInfo.InvariantCulture);
     }
 
-    Save? Local => saveManager != null && (uint)slotNumber < (uint)saveManager.localSaves.Length ? saveManager.localSaves[slotNumber] : null;
-    Save? Cloud => saveManager != null && (uint)slotNumber < (uint)saveManager.cloudSaves.Length ? saveManager.cloudSaves[slotNumber] : null;
+    Save? Local => Managers.Save != null && (uint)slotNumber < (uint)Managers.Save.localSaves.Length ? Managers.Save.localSaves[slotNumber] : null;
+    Save? Cloud => Managers.Save != null && (uint)slotNumber < (uint)Managers.Save.cloudSaves.Length ? Managers.Save.cloudSaves[slotNumber] : null;
 
     public void SetSlotData(bool localFileNewer, bool activateAllSlots)
     {
@@ -60,7 +57,7 @@ public class SaveSlot : Behaviour
             inHub = source.inHub;
             world = source.world;
             if (dateTimeText != null) dateTimeText.text = FormatDate(source.dateArray);
-            float p = dataFromCloud ? CloudCompletion(source) : LocalCompletion(source, saveManager?.GetTreasureAmount(0, slotNumber) ?? 0);
+            float p = dataFromCloud ? CloudCompletion(source) : LocalCompletion(source, Managers.Save?.GetTreasureAmount(0, slotNumber) ?? 0);
             if (progressText != null) progressText.text = Percent(p);
             mode = source.hardMode ? 2 : source.easyMode ? 0 : 1;
             if (modeText != null) modeText.text = mode == 2 ? "Hard" : mode == 0 ? "Easy" : "Normal";
@@ -115,11 +112,10 @@ public class SaveSlot : Behaviour
 
     public string GetRomanNumeral() => doorEntered switch { 1 => "II", 2 => "III", 3 => "IV", _ => "I" };
 
-    string Line(int n) => textManager != null ? textManager.GetMenuText(n, 0) : string.Empty;
+    string Line(int n) => Managers.Text?.GetMenuText(n, 0) ?? string.Empty;
 
     public void SetTextLanguage()
     {
-        textManager = GameObject.FindWithTag(Tags.GameManager)?.GetComponent<TextManager>();
         if (slotNumberText != null)
             slotNumberText.text = gameInProgress ? Line(SlotLine) + " " + (slotNumber + 1).ToString(CultureInfo.InvariantCulture) : Line(NewGameLine);
         if (modeText != null) modeText.text = Line(mode == 0 ? EasyLine : mode == 2 ? HardLine : NormalLine);

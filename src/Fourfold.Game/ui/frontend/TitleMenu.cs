@@ -18,8 +18,6 @@ public class TitleMenu : Behaviour
     public GameObject? gameCenterButton, fullScreenStartButton;
     public TitleScreen? titleScreen;
     public FingerPointer? selector;
-    public TextManager? textManager;
-    public SoundManager? soundManager;
     public bool active = true;
     public bool selectorActive;
     public InputPlayer? player1, systemPlayer;
@@ -42,12 +40,10 @@ public class TitleMenu : Behaviour
         }
         player1 = Input.GetPlayer(0);
         systemPlayer = Input.GetSystemPlayer();
-        textManager = SceneLookup.Text();
-        soundManager = SceneLookup.Sound();
         SetTextLanguage();
         fadeColor = new Color(1f, 1f, 1f, fadeAlpha);
         ApplyFade();
-        int language = textManager != null ? textManager.language : 0;
+        int language = Managers.Text?.language ?? 0;
         if (selector != null && (language == 1 || language == 4))
             selector.transform.localPosition = new Vector3(language == 1 ? -190f : -160f, -2.5f, 0f);
     }
@@ -56,13 +52,12 @@ public class TitleMenu : Behaviour
 
     public void ActiveState(bool a) => active = a;
 
-    string Line(int n) => textManager != null ? textManager.GetMenuText(n, 0) : string.Empty;
+    string Line(int n) => Managers.Text?.GetMenuText(n, 0) ?? string.Empty;
 
     public void SetTextLanguage()
     {
-        textManager ??= SceneLookup.Text();
         if (newGameText != null) newGameText.text = Line(TitleScreen.StartLine);
-        if (versionNumberText != null) versionNumberText.text = SceneLookup.Game()?.GetVersionNumber() ?? string.Empty;
+        if (versionNumberText != null) versionNumberText.text = Managers.Game?.GetVersionNumber() ?? string.Empty;
         if (quitText != null) quitText.text = Line(TitleScreen.QuitLine);
         if (settingsText != null) settingsText.text = Line(TitleScreen.SettingsLine);
         if (gameCenterText != null) gameCenterText.text = Line(TitleScreen.AchievementsLine);
@@ -177,7 +172,7 @@ public class TitleMenu : Behaviour
         blinkAlpha = 1f;
         blinkState = 1f;
         if (newGameText != null) newGameText.color = Color.white;
-        soundManager?.PlayMenuSound(0);
+        Managers.Sound?.PlayMenuSound(0);
     }
 
     public void QuitPressed()
@@ -190,7 +185,7 @@ public class TitleMenu : Behaviour
     {
         if (!active) return;
         titleScreen?.OpenSettingsMenu();
-        soundManager?.PlayMenuSound(0);
+        Managers.Sound?.PlayMenuSound(0);
     }
 
     public void ChangeSelection()
@@ -207,7 +202,7 @@ public class TitleMenu : Behaviour
         if (newGameText != null) newGameText.color = Color.white;
         if (quitText != null) quitText.color = Color.white;
         if (selector == null) return;
-        int language = textManager != null ? textManager.language : 0;
+        int language = Managers.Text?.language ?? 0;
         float x = language == 4 ? -160f : language == 1 ? -190f : -130f;
         selector.transform.localPosition = new Vector3(x, selection == 0 ? -2.5f : -42.5f, 0f);
         selector.transform.localEulerAngles = Vector3.Zero;

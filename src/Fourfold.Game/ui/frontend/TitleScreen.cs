@@ -19,8 +19,6 @@ public class TitleScreen : Behaviour
 
     public GameObject? tapButton, gameCenterButton, settingsButton;
     public GameObject? tapText, titleMenu, settingsMenuMobile, screenFade, controllerRequiredNotification, settingsTitle, backButton;
-    public SoundManager? soundManager;
-    public TextManager? textManager;
     public int state = LogoFade;
     public int logoFadeState;
     public float logoFadeTimer;
@@ -37,9 +35,7 @@ public class TitleScreen : Behaviour
 
     public override void Start()
     {
-        textManager = SceneLookup.Text();
-        soundManager = SceneLookup.Sound();
-        SceneLookup.Controls()?.DisableTouchController();
+        Managers.Controls?.DisableTouchController();
         gameCenterButton?.transform.SetAsLastSibling();
         tapButton?.SetActive(false);
         player1 = Input.GetPlayer(0);
@@ -120,7 +116,7 @@ public class TitleScreen : Behaviour
     void WaitForFade()
     {
         if (fade != null && fade.active) return;
-        var gm = SceneLookup.Game();
+        var gm = Managers.Game;
         if (state == ToIntro)
         {
             state = Idle;
@@ -148,7 +144,7 @@ public class TitleScreen : Behaviour
 
     public void OpenSettingsMenu()
     {
-        soundManager?.PlayMenuSound(0);
+        Managers.Sound?.PlayMenuSound(0);
         gameObject.SetActive(false);
         gameCenterButton?.SetActive(true);
         settingsButton?.SetActive(false);
@@ -159,7 +155,7 @@ public class TitleScreen : Behaviour
 
     public void CloseSettingsMenu()
     {
-        soundManager?.PlayMenuSound(0);
+        Managers.Sound?.PlayMenuSound(0);
         settingsMenuMobile?.SetActive(false);
         settingsTitle?.SetActive(false);
         backButton?.SetActive(false);
@@ -167,13 +163,13 @@ public class TitleScreen : Behaviour
         settingsButton?.SetActive(true);
         gameObject.SetActive(true);
         StartGuard();
-        GameManager.instance?.GetComponent<SaveManager>()?.SaveSettings();
+        Managers.Game?.GetComponent<SaveManager>()?.SaveSettings();
         titleMenu?.GetComponent<TitleMenu>()?.SetTextLanguage();
     }
 
     public void PlayIntro()
     {
-        soundManager?.FadeSounds();
+        Managers.Sound?.FadeSounds();
         CloseSettingsMenu();
         state = ToIntro;
         FadeOutInFront();
@@ -191,7 +187,7 @@ public class TitleScreen : Behaviour
         if (openGameCenterTime >= 0f && Time.time - openGameCenterTime <= GameCenterRepeat) return false;
         Debug.Log("open gamecenter");
         openGameCenterTime = Time.time;
-        soundManager?.PlayMenuSound(0);
+        Managers.Sound?.PlayMenuSound(0);
         if (GameServices.signedIn) GameServices.ShowAchievements();
         return true;
     }
@@ -207,9 +203,9 @@ public class TitleScreen : Behaviour
     public void SetControllerNotificationLanguage()
     {
         var t = controllerRequiredNotification?.GetComponent<Text>();
-        if (t == null || textManager == null) return;
-        t.text = textManager.GetMenuText(ControllerRequiredLine, 0);
-        t.lineSpacing = textManager.language == TextManager.Arabic ? -1f : 1f;
+        if (t == null || Managers.Text == null) return;
+        t.text = Managers.Text.GetMenuText(ControllerRequiredLine, 0);
+        t.lineSpacing = Managers.Text.language == TextManager.Arabic ? -1f : 1f;
     }
 
     public void SetAppleTvExitMode(bool mode) { }

@@ -36,7 +36,7 @@ public class CoinTimer : Behaviour
         }
     }
 
-    TextManager? Texts() => GameObject.FindWithTag(Tags.GameManager)?.GetComponent<TextManager>();
+    TextManager? Texts() => Managers.Text;
 
     public override void Update()
     {
@@ -74,7 +74,7 @@ public class CoinTimer : Behaviour
                 state = 4;
                 stateTimer = 0f;
                 timeText?.Set(TextUtil.FormatInt((int)timer));
-                GameObject.FindWithTag(Tags.SoundManager)?.GetComponent<SoundManager>()?.PlayBonusMusic();
+                Managers.Sound?.PlayBonusMusic();
                 break;
             case 4:
                 timer -= dt;

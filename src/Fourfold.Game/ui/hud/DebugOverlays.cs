@@ -29,7 +29,7 @@ public class DebugVersionNumber : Behaviour
     public override void Start()
     {
         var t = GetComponent<Text>();
-        if (t != null && GameManager.instance != null) t.text = GameManager.instance.GetVersionNumber();
+        if (t != null && Managers.Game != null) t.text = Managers.Game.GetVersionNumber();
     }
 }
 

@@ -66,8 +66,8 @@ public class FloatingText : Behaviour
     {
         LookUp();
         treasureName = t;
-        var tm = GameObject.FindWithTag(Tags.GameManager)?.GetComponent<TextManager>();
-        int owned = GameManager.instance != null ? GameManager.instance.GetTreasureAmount() : 0;
+        var tm = Managers.Text;
+        int owned = Managers.Game != null ? Managers.Game.GetTreasureAmount() : 0;
         treasureNumbers = (tm != null ? tm.GetMenuText(109, 0) : "") + " " + TextUtil.FormatInt(owned) + "/50";
         Write(t);
         if (mesh != null) mesh.color = Gold;
@@ -85,7 +85,7 @@ public class FloatingText : Behaviour
     // with the HUD hidden by the debug menu the label is never seen and goes on its next frame
     void HideUnderHiddenHud()
     {
-        var lm = GameObject.FindWithTag(Tags.LevelManager)?.GetComponent<LevelManager>();
+        var lm = Managers.Level;
         if (lm == null || !lm.hideHud) return;
         if (mesh != null) mesh.color = new Color(1f, 1f, 1f, 0f);
         if (meshShadow != null) meshShadow.color = new Color(1f, 1f, 1f, 0f);

@@ -15,7 +15,6 @@ public class RiskDisplay : Behaviour
     public string riskString = "";
     public string worldString = "";
     public int world, level;
-    public TextManager? textManager;
 
     static readonly string[] doorNumerals = { "I", "II", "III", "IV" };
 
@@ -36,10 +35,9 @@ public class RiskDisplay : Behaviour
 
     public void SetTextLanguage()
     {
-        textManager ??= GameObject.FindWithTag(Tags.GameManager)?.GetComponent<TextManager>();
-        if (textManager == null) return;
-        riskString = textManager.GetMenuText(59, 0);
-        worldString = textManager.GetMenuText(85, 0);
+        if (Managers.Text == null) return;
+        riskString = Managers.Text.GetMenuText(59, 0);
+        worldString = Managers.Text.GetMenuText(85, 0);
     }
 
     int shownRisk = int.MinValue, shownDoor = int.MinValue, shownLevel = int.MinValue;
@@ -210,16 +208,14 @@ public static class LevelNames
 public class HudLevelName : Behaviour
 {
     public ShadowText? titleText;
-    public TextManager? textManager;
     public int world;
     public int mapNum = 1;
     public string levelName = " ";
 
     public void SetMapName()
     {
-        textManager ??= GameObject.FindWithTag(Tags.GameManager)?.GetComponent<TextManager>();
         LevelNames.Lookup(SceneManager.GetActiveScene().name, ref world, ref mapNum, out int table, out int line);
-        levelName = LevelNames.Name(textManager, table, line);
+        levelName = LevelNames.Name(Managers.Text, table, line);
         titleText?.Set(levelName);
     }
 }
@@ -231,7 +227,6 @@ public class LevelNameDisplay : Behaviour
 
     public ShadowText? titleText;
     public Image? divider, textBg;
-    public TextManager? textManager;
     public int state;
     public int world;
     public int mapNum = 1;
@@ -242,11 +237,10 @@ public class LevelNameDisplay : Behaviour
 
     public override void Start()
     {
-        textManager = GameObject.FindWithTag(Tags.GameManager)?.GetComponent<TextManager>();
         if (titleText != null) titleColor = titleText.main.color;
         Paint();
         LevelNames.Lookup(SceneManager.GetActiveScene().name, ref world, ref mapNum, out int table, out int line);
-        var hud = GameObject.FindWithTag(Tags.HUD)?.GetComponent<HudManager>();
+        var hud = Managers.Hud;
         if (table == 0)
         {
             levelName = "";
@@ -255,7 +249,7 @@ public class LevelNameDisplay : Behaviour
             Destroy(gameObject);
             return;
         }
-        levelName = LevelNames.Name(textManager, table, line);
+        levelName = LevelNames.Name(Managers.Text, table, line);
         titleText?.Set(levelName);
         hud?.SetHudLevelName(levelName);
     }
@@ -322,7 +316,7 @@ public class GameSavedNotification : Behaviour
 
     public void SetTextLanguage()
     {
-        var tm = GameObject.FindWithTag(Tags.GameManager)?.GetComponent<TextManager>();
+        var tm = Managers.Text;
         if (tm != null) gameSavedText?.Set(tm.GetMenuText(172, 0));
     }
 
@@ -400,7 +394,7 @@ public class SurviveText : Behaviour
         {
             text?.SetEnabled(false);
             if (isBossTrap && blinks == 1)
-                GameObject.FindWithTag(Tags.SoundManager)?.GetComponent<SoundManager>()?.PlayMinibossMusic(MinibossMusicTrack);
+                Managers.Sound?.PlayMinibossMusic(MinibossMusicTrack);
             blinks++;
             blinkState = 1;
             if (blinks >= 4)
@@ -504,8 +498,8 @@ public class TotemHeroBig : Behaviour
                     gameObject.SetActive(false);
                     GameManager.paused = false;
                     GameManager.canPause = true;
-                    GameObject.FindWithTag(Tags.SoundManager)?.GetComponent<SoundManager>()?.PlaySpecialSound(type + 19);
-                    GameObject.FindWithTag(Tags.LevelManager)?.GetComponent<LevelManager>()?.ActivateTotemHero(type, heroId, heroIndex, heroPos, heroDirection);
+                    Managers.Sound?.PlaySpecialSound(type + 19);
+                    Managers.Level?.ActivateTotemHero(type, heroId, heroIndex, heroPos, heroDirection);
                     return;
                 }
                 break;

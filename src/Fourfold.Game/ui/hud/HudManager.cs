@@ -21,9 +21,6 @@ public class HudManager : Behaviour
     public GameObject? tutorialGlyphs, levelTimer, menuBg, ornament1, ornament2, backButton1, backButton2;
     public GameObject? pauseMenuTitle, settingsMenuTitle, treasuresMenuTitle, gameSavedNotification, bossHealthbar;
     public GameObject? perksMenu, shopDisplay, levelNameDisplay, npcDialog;
-    public HeroManager? heroManager;
-    public TextManager? textManager;
-    public SoundManager? soundManager;
     public Camera? cam;
     public readonly List<GameObject> playerDisplays = new(HeroManager.PartySize);
     public GameObject? riskDisplay, debugLevelName, debugVersionNumber, controllerConnectionText, confettiManager, totemHeroImage, coinTimer;
@@ -38,7 +35,6 @@ public class HudManager : Behaviour
     public Text? buffText;
     public Image? buffImage;
     public GameObject? buffHUD;
-    public ControlCanvas? controlCanvas;
 
     /// <summary>The figures last written, -1 until the first write.</summary>
     public int shownGold = -1;
@@ -61,7 +57,7 @@ public class HudManager : Behaviour
     {
         if (created || playerDisplay == null) return;
         created = true;
-        var lm = GameObject.FindWithTag(Tags.LevelManager);
+        var lm = Managers.LevelObject;
         if (lm != null && lm.GetComponent<CutsceneManager>() != null)
         {
             Debug.Log("in cutscene");
@@ -88,19 +84,14 @@ public class HudManager : Behaviour
 
     public override void Start()
     {
-        var gm = GameObject.FindWithTag(Tags.GameManager);
-        heroManager = gm?.GetComponent<HeroManager>();
-        textManager = gm?.GetComponent<TextManager>();
-        soundManager = GameObject.FindWithTag(Tags.SoundManager)?.GetComponent<SoundManager>();
-        controlCanvas = GameObject.FindWithTag(Tags.ControlCanvas)?.GetComponent<ControlCanvas>();
         for (int i = 0; i < playerDisplays.Count; i++)
-            if (heroManager != null && !heroManager.activeHeroes[i]) Panel(i)?.SetFaded(true);
+            if (Managers.Party != null && !Managers.Party.activeHeroes[i]) Panel(i)?.SetFaded(true);
         goddessDisplay?.SetActive(false);
         cam = Camera.main;
-        if (heroManager != null)
+        if (Managers.Party != null)
         {
-            SetGoldText(heroManager.gold);
-            SetKeyText(heroManager.keys);
+            SetGoldText(Managers.Party.gold);
+            SetKeyText(Managers.Party.keys);
         }
         float h = GetComponent<RectTransform>()?.rect.height ?? 270f;
         for (int i = 0; i < playerDisplays.Count; i++)
@@ -108,7 +99,7 @@ public class HudManager : Behaviour
             var pos = new Vector2(-175f + 110f * i, h / 2f - 20f + (inCutscene ? 2000f : 0f));
             var r = playerDisplays[i].GetComponent<RectTransform>();
             if (r != null) r.anchoredPosition = pos;
-            if (gm != null) controlCanvas?.SetHeroButtonPosition(i, new Vector3(pos, 0f));
+            if (Managers.Host != null) Managers.Controls?.SetHeroButtonPosition(i, new Vector3(pos, 0f));
         }
         SetTextLanguage();
         if (GameManager.weeklyChallenge) levelTimer?.SetActive(true);
@@ -125,12 +116,11 @@ public class HudManager : Behaviour
 
     PlayerDisplay? Panel(int i) => i >= 0 && i < playerDisplays.Count ? playerDisplays[i].GetComponent<PlayerDisplay>() : null;
 
-    ControlCanvas? TouchLayer() => controlCanvas != null && !controlCanvas.IsDestroyed ? controlCanvas
-        : controlCanvas = GameObject.FindWithTag(Tags.ControlCanvas)?.GetComponent<ControlCanvas>();
+    ControlCanvas? TouchLayer() => Managers.Controls;
 
     void TouchOff() => TouchLayer()?.DisableTouchController();
     void TouchOn() => TouchLayer()?.EnableTouchController();
-    void Sound() => soundManager?.PlayMenuSound(0);
+    void Sound() => Managers.Sound?.PlayMenuSound(0);
 
     // ------------------------------------------------------------------ counters, texts, visibility
 
@@ -153,7 +143,7 @@ public class HudManager : Behaviour
         riskDisplay?.GetComponent<RiskDisplay>()?.SetTextLanguage();
         hudLevelDisplay?.GetComponent<HudLevelName>()?.SetMapName();
         for (int i = 0; i < playerDisplays.Count; i++) Panel(i)?.SetHeroText();
-        if (textManager != null) surviveText?.Set(textManager.GetMenuText(74, 0));
+        if (Managers.Text != null) surviveText?.Set(Managers.Text.GetMenuText(74, 0));
     }
 
     public void ArrangeDisplays()
@@ -161,7 +151,7 @@ public class HudManager : Behaviour
         int k = 0;
         for (int i = 0; i < playerDisplays.Count; i++)
         {
-            if (heroManager == null || !heroManager.activeHeroes[i]) continue;
+            if (Managers.Party == null || !Managers.Party.activeHeroes[i]) continue;
             var r = playerDisplays[i].GetComponent<RectTransform>();
             if (r != null) r.anchoredPosition = new Vector2(125f * k - 205f, -115f);
             k++;
@@ -253,7 +243,7 @@ public class HudManager : Behaviour
 
     public string GetBuffText(GameManager.AdBuffs buff)
     {
-        var tm = GameObject.FindWithTag(Tags.GameManager)?.GetComponent<TextManager>();
+        var tm = Managers.Text;
         if (tm == null) return buff.ToString();
         return buff switch
         {
@@ -507,8 +497,8 @@ public class HudManager : Behaviour
         perksMenu?.SetActive(false);
         settingsMenu?.SetActive(false);
         treasuresMenu?.SetActive(false);
-        if (heroManager != null)
-            for (int i = 0; i < playerDisplays.Count; i++) Panel(i)?.UpdateLevelText(heroManager.heroLevels[i]);
+        if (Managers.Party != null)
+            for (int i = 0; i < playerDisplays.Count; i++) Panel(i)?.UpdateLevelText(Managers.Party.heroLevels[i]);
         riskDisplay?.GetComponent<RiskDisplay>()?.SetTextLanguage();
         hudLevelDisplay?.GetComponent<HudLevelName>()?.SetMapName();
     }

@@ -11,9 +11,6 @@ public static class OfferColors
     public static readonly Color Orange = new(1f, 0.8f, 0f, 1f);
     public static readonly Color Red = new(1f, 0f, 0f, 1f);
     public static readonly Color Gold = new(1f, 0.9f, 0.6f, 1f);
-
-    public static TextManager? Texts(ref TextManager? cached) =>
-        cached ??= GameObject.FindWithTag(Tags.GameManager)?.GetComponent<TextManager>();
 }
 
 /// <summary>What every offer panel shows: a title with its shadow, a description and an action line.</summary>
@@ -21,7 +18,6 @@ public abstract class OfferPanel : Behaviour
 {
     public ShadowText? titleText;
     public Text? descriptionText, actionText;
-    public TextManager? textManager;
 }
 
 public class ShopDisplay : OfferPanel
@@ -52,7 +48,7 @@ public class ShopDisplay : OfferPanel
         int i = goodsCode - 2;
         if (itemImage != null && i >= 0 && i < itemSprites.Length) itemImage.sprite = itemSprites[i];
         SetItemText(goodsCode, itemAmount);
-        var tm = OfferColors.Texts(ref textManager);
+        var tm = Managers.Text;
         if (tm != null && actionText != null)
             switch (actionTextType)
             {
@@ -72,7 +68,7 @@ public class ShopDisplay : OfferPanel
 
     public void SetItemText(int itemType, int itemAmount)
     {
-        var tm = OfferColors.Texts(ref textManager);
+        var tm = Managers.Text;
         if (tm == null) return;
         GoodsLines(itemType, out int nt, out int nl, out int dt, out int dl);
         titleText?.Set(nt == 0 ? "" : ShopGoods.Line(tm, nt, nl) + " x " + TextUtil.FormatInt(itemAmount));
@@ -85,7 +81,7 @@ public class ShopDisplay : OfferPanel
         weaponType = type;
         if (itemImage != null && type >= 0 && type < weaponSprites.Length) itemImage.sprite = weaponSprites[type];
         SetWeaponText(type);
-        var tm = OfferColors.Texts(ref textManager);
+        var tm = Managers.Text;
         if (tm != null && actionText != null)
             switch (actionTextType)
             {
@@ -98,7 +94,7 @@ public class ShopDisplay : OfferPanel
 
     public void SetWeaponText(int type)
     {
-        var tm = OfferColors.Texts(ref textManager);
+        var tm = Managers.Text;
         bool known = type >= 0 && type <= 3 && tm != null;
         titleText?.Set(known ? tm!.GetMiscText(8 + type, 0) : "");
         if (descriptionText != null) UiText.Apply(descriptionText, known ? tm!.GetMiscText(12 + type, 0) : "");
@@ -118,11 +114,11 @@ public class GamblingDisplay : OfferPanel
     public void ActivateGamblingDisplay(int price)
     {
         gameObject.SetActive(true);
-        var tm = OfferColors.Texts(ref textManager);
+        var tm = Managers.Text;
         if (tm == null) return;
         titleText?.Set(tm.GetMiscText(46, 0));
         if (descriptionText != null) UiText.Apply(descriptionText, tm.GetMiscText(47, 0));
-        var hm = GameObject.FindWithTag(Tags.GameManager)?.GetComponent<HeroManager>();
+        var hm = Managers.Party;
         int gold = hm?.gold ?? 0;
         if (actionText != null) UiText.Apply(actionText, tm.GetMenuText(gold >= price ? 160 : 159, 0));
     }
@@ -136,7 +132,7 @@ public class GoddessDisplay : Behaviour
 
     public override void Start()
     {
-        var tm = GameObject.FindWithTag(Tags.GameManager)?.GetComponent<TextManager>();
+        var tm = Managers.Text;
         if (tm != null) floatingText?.Set(tm.GetMenuText(59, 0) + " -15");
     }
 
@@ -146,7 +142,7 @@ public class GoddessDisplay : Behaviour
     {
         coinIcon?.gameObject.SetActive(false);
         goddessText?.SetActive(false);
-        var tm = GameObject.FindWithTag(Tags.GameManager)?.GetComponent<TextManager>();
+        var tm = Managers.Text;
         if (tm != null) floatingText?.Set(tm.GetMenuText(59, 0) + " -" + TextUtil.FormatInt(riskReduction));
         floatingText?.SetActive(true);
     }
@@ -178,20 +174,20 @@ public class GoddessText : OfferPanel
 
     public void ActivateGoddessText(int price)
     {
-        var tm = OfferColors.Texts(ref textManager);
+        var tm = Managers.Text;
         if (tm != null)
         {
             titleText?.Set(tm.GetMiscText(39, 0));
             if (descriptionText != null) UiText.Apply(descriptionText, tm.GetMiscText(40, 0));
         }
         var statue = GameObject.FindWithTag(Tags.GoddessStatue)?.GetComponent<GoddessStatue>();
-        var canvas = GameObject.FindWithTag(Tags.ControlCanvas)?.GetComponent<ControlCanvas>();
+        var canvas = Managers.Controls;
         if (GameManager.currentDeviceType == DeviceType.ANDROID) canvas?.ToggleAdButton(false);
         bool watched = statue != null && statue.watchedAd;
         Debug.Log(TextUtil.Format("Update goddess text. Ad wacthed? {0}. Price: {1}", watched, price));
         gameObject.SetActive(true);
         if (tm == null || actionText == null) return;
-        int gold = GameObject.FindWithTag(Tags.GameManager)?.GetComponent<HeroManager>()?.gold ?? 0;
+        int gold = Managers.Party?.gold ?? 0;
         string line = ActionLine(tm, watched, price, gold, GameManager.touchActionButtonsHidden, out bool ad);
         if (ad) canvas?.ToggleAdButton(true);
         UiText.Apply(actionText, line);
@@ -205,7 +201,7 @@ public class WatchAdtext : OfferPanel
 
     public void ActivateWatchAdText()
     {
-        var tm = OfferColors.Texts(ref textManager);
+        var tm = Managers.Text;
         if (tm != null)
         {
             titleText?.Set(tm.GetMiscText(49, 0));
@@ -219,14 +215,14 @@ public class WatchAdtext : OfferPanel
 
     public void SetAdRewardText(GameManager.AdBuffs buffs)
     {
-        var hud = GameObject.FindWithTag(Tags.HUD)?.GetComponent<HudManager>();
+        var hud = Managers.Hud;
         if (hud == null) return;
         if (rewardIcon != null)
         {
             rewardIcon.sprite = hud.GetBuffRewardSprite(buffs);
             rewardIcon.gameObject.SetActive(true);
         }
-        var tm = OfferColors.Texts(ref textManager);
+        var tm = Managers.Text;
         if (tm != null && descriptionText != null) UiText.Apply(descriptionText, tm.GetMiscText(51, 0) + " " + hud.GetBuffText(buffs));
     }
 }

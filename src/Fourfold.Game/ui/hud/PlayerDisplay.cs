@@ -36,7 +36,6 @@ public class PlayerDisplay : Behaviour
     public int heroQuality;
     public int heroIndex;
     public bool displayIcon;
-    public TextManager? textManager;
     public bool maxLevel;
     public int heroSet = 1;
     public bool sparkling;
@@ -59,9 +58,8 @@ public class PlayerDisplay : Behaviour
 
     public override void Start()
     {
-        var hm = GameObject.FindWithTag(Tags.GameManager)?.GetComponent<HeroManager>();
+        var hm = Managers.Party;
         if (hm != null && heroIndex >= 0 && heroIndex < HeroManager.PartySize) heroQuality = hm.heroQualities[heroIndex];
-        textManager = GameObject.FindWithTag(Tags.GameManager)?.GetComponent<TextManager>();
         SetupSeasonIcon();
         xpBarColor = new Color(1f, 1f, 1f, 1f);
         heroSet = GameManager.heroSet;
@@ -70,7 +68,7 @@ public class PlayerDisplay : Behaviour
 
     void SetupSeasonIcon()
     {
-        season = GameManager.instance != null ? GameManager.instance.season : 0;
+        season = Managers.Game?.season ?? 0;
         for (int i = 0; i < seasonIcons.Length; i++) seasonIcons[i].SetActive(false);
         int icon = season switch { 3 => 0, 6 => 1, 9 => 2, _ => -1 };
         displayIcon = icon >= 0;
@@ -314,8 +312,8 @@ public class PlayerDisplay : Behaviour
 
     public void SetJoinButtonText(bool enabled, int player)
     {
-        if (enabled && anyButtonToJoinText != null && textManager != null)
-            anyButtonToJoinText.Set(TextUtil.Format(textManager.GetMenuText(188, 0), player + 1));
+        if (enabled && anyButtonToJoinText != null && Managers.Text != null)
+            anyButtonToJoinText.Set(TextUtil.Format(Managers.Text.GetMenuText(188, 0), player + 1));
         anyButtonToJoinTextMain?.SetActive(enabled);
     }
 

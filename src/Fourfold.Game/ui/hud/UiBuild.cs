@@ -50,7 +50,7 @@ public static class UiText
     /// <summary>The language the texts are set in: the text manager's, or English before it exists.</summary>
     public static int Language()
     {
-        var tm = GameObject.FindWithTag(Tags.GameManager)?.GetComponent<TextManager>();
+        var tm = Managers.Text;
         return tm != null ? tm.language : 0;
     }
 

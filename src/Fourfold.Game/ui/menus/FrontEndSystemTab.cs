@@ -23,8 +23,6 @@ public class FrontEndSystemTab : Behaviour
     public Text? languageButtonText, introButtonText, backButtonText, controlsButtonText;
     public bool music = true, sound = true;
     public bool active = true;
-    public SoundManager? soundManager;
-    public TextManager? textManager;
     public Text? saveGamesText, saveGamesTextShadow, systemText, systemTextShadow, challengesText, challengesTextShadow;
     public ControllerInputHandler? cInput;
     public bool dirControlReleased = true;
@@ -52,8 +50,6 @@ public class FrontEndSystemTab : Behaviour
         }
         xSelection = 1;
         cInput = GetComponent<ControllerInputHandler>();
-        textManager ??= SceneLookup.Text();
-        soundManager ??= SceneLookup.Sound();
         SetTextLanguage(false);
     }
 
@@ -90,8 +86,7 @@ public class FrontEndSystemTab : Behaviour
 
     public void SetVolumeLevels()
     {
-        soundManager ??= SceneLookup.Sound();
-        VolumeRows.Load(soundManager, musicSlider, sfxSlider, ambienceSlider);
+        VolumeRows.Load(Managers.Sound, musicSlider, sfxSlider, ambienceSlider);
     }
 
     static void Write(Text? main, Text? shadow, string s)
@@ -102,8 +97,7 @@ public class FrontEndSystemTab : Behaviour
 
     public void SetTextLanguage(bool doAnimation)
     {
-        textManager ??= SceneLookup.Text();
-        var tm = textManager;
+        var tm = Managers.Text;
         if (tm == null) return;
         Write(titleText, null, tm.GetMenuText(TitleLine, 0));
         Write(musicText, null, tm.GetMenuText(MusicLine, 0));
@@ -123,16 +117,16 @@ public class FrontEndSystemTab : Behaviour
     Slider? SliderOf(int row) => VolumeRows.Of(row, musicSlider, sfxSlider, ambienceSlider);
 
     /// <summary>One step of the pointed volume row, held within 0 to 1.</summary>
-    public void AdjustVolume(float amount) => VolumeRows.Step(soundManager, selection, SliderOf(selection), amount);
+    public void AdjustVolume(float amount) => VolumeRows.Step(Managers.Sound, selection, SliderOf(selection), amount);
 
-    public void ChangeMusicVolume() => VolumeRows.Apply(soundManager, MusicRow, musicSlider);
-    public void ChangeSoundVolume() => VolumeRows.Apply(soundManager, EffectsRow, sfxSlider);
-    public void ChangeAmbienceVolume() => VolumeRows.Apply(soundManager, AmbienceRow, ambienceSlider);
+    public void ChangeMusicVolume() => VolumeRows.Apply(Managers.Sound, MusicRow, musicSlider);
+    public void ChangeSoundVolume() => VolumeRows.Apply(Managers.Sound, EffectsRow, sfxSlider);
+    public void ChangeAmbienceVolume() => VolumeRows.Apply(Managers.Sound, AmbienceRow, ambienceSlider);
 
     public void ChangeLanguage(int dir)
     {
-        soundManager?.PlayMenuSound(0);
-        textManager?.ChangeLanguage(dir);
+        Managers.Sound?.PlayMenuSound(0);
+        Managers.Text?.ChangeLanguage(dir);
         SetTextLanguage(true);
     }
 
@@ -153,7 +147,7 @@ public class FrontEndSystemTab : Behaviour
     {
         switch (selection)
         {
-            case MusicRow or EffectsRow or AmbienceRow: VolumeRows.Reset(soundManager, selection, SliderOf(selection)); break;
+            case MusicRow or EffectsRow or AmbienceRow: VolumeRows.Reset(Managers.Sound, selection, SliderOf(selection)); break;
             case LanguageRow: ChangeLanguage(1); break;
             case IntroRow: PlayIntro(); break;
         }
@@ -194,8 +188,8 @@ public class FrontEndSystemTab : Behaviour
             ResetFocus();
             return;
         }
-        soundManager?.PlayMenuSound(0);
-        GameManager.instance?.GetComponent<SaveManager>()?.SaveSettings();
+        Managers.Sound?.PlayMenuSound(0);
+        Managers.Game?.GetComponent<SaveManager>()?.SaveSettings();
         gameObject.SetActive(false);
         ResetFocus();
         tab.OpenChallengesMenu();

@@ -18,9 +18,6 @@ public class InGameSystemTab : Behaviour
     public ShadowText? backButtonText;
     public bool music = true, sound = true;
     public bool active = true;
-    public SoundManager? soundManager;
-    public HudManager? hudManager;
-    public TextManager? textManager;
     public ControllerInputHandler? cInput;
     public ShadowText? titleText, musicText, sfxText, ambienceText, languageText, languageButtonText, windowText, quitText;
     public ShadowText? charactersTabText, treasuresTabText, systemTabText, continueButtonText;
@@ -37,9 +34,6 @@ public class InGameSystemTab : Behaviour
     {
         if (started) return;
         started = true;
-        hudManager = GameObject.FindWithTag(Tags.HUD)?.GetComponent<HudManager>();
-        textManager = GameObject.FindWithTag(Tags.GameManager)?.GetComponent<TextManager>();
-        soundManager = GameObject.FindWithTag(Tags.SoundManager)?.GetComponent<SoundManager>();
         cInput = GetComponent<ControllerInputHandler>();
         SetTextLanguage(false);
         selection = 0;
@@ -67,14 +61,12 @@ public class InGameSystemTab : Behaviour
 
     public void SetVolumeLevels()
     {
-        soundManager ??= GameObject.FindWithTag(Tags.SoundManager)?.GetComponent<SoundManager>();
-        VolumeRows.Load(soundManager, musicSlider, sfxSlider, ambienceSlider);
+        VolumeRows.Load(Managers.Sound, musicSlider, sfxSlider, ambienceSlider);
     }
 
     public void SetTextLanguage(bool doAnimation)
     {
-        textManager ??= GameObject.FindWithTag(Tags.GameManager)?.GetComponent<TextManager>();
-        var tm = textManager;
+        var tm = Managers.Text;
         if (tm == null) return;
         titleText?.Set(tm.GetMenuText(4, 0));
         musicText?.Set(tm.GetMenuText(7, 0));
@@ -95,19 +87,19 @@ public class InGameSystemTab : Behaviour
 
     Slider? SliderOf(int row) => VolumeRows.Of(row, musicSlider, sfxSlider, ambienceSlider);
 
-    public void AdjustVolume(float amount) => VolumeRows.Step(soundManager, selection, SliderOf(selection), amount);
+    public void AdjustVolume(float amount) => VolumeRows.Step(Managers.Sound, selection, SliderOf(selection), amount);
 
-    public void ChangeMusicVolume() => VolumeRows.Apply(soundManager, MusicRow, musicSlider);
-    public void ChangeSoundVolume() => VolumeRows.Apply(soundManager, EffectsRow, sfxSlider);
-    public void ChangeAmbienceVolume() => VolumeRows.Apply(soundManager, AmbienceRow, ambienceSlider);
+    public void ChangeMusicVolume() => VolumeRows.Apply(Managers.Sound, MusicRow, musicSlider);
+    public void ChangeSoundVolume() => VolumeRows.Apply(Managers.Sound, EffectsRow, sfxSlider);
+    public void ChangeAmbienceVolume() => VolumeRows.Apply(Managers.Sound, AmbienceRow, ambienceSlider);
 
     public void ChangeLanguage(int dir)
     {
-        soundManager?.PlayMenuSound(0);
-        textManager?.ChangeLanguage(dir);
+        Managers.Sound?.PlayMenuSound(0);
+        Managers.Text?.ChangeLanguage(dir);
         SetTextLanguage(true);
         // the panels and counters behind the menu speak the new language too
-        hudManager?.SetTextLanguage();
+        Managers.Hud?.SetTextLanguage();
     }
 
     public void LanguageButtonPressed() => ChangeLanguage(1);
@@ -119,7 +111,7 @@ public class InGameSystemTab : Behaviour
     {
         switch (selection)
         {
-            case MusicRow or EffectsRow or AmbienceRow: VolumeRows.Reset(soundManager, selection, SliderOf(selection)); break;
+            case MusicRow or EffectsRow or AmbienceRow: VolumeRows.Reset(Managers.Sound, selection, SliderOf(selection)); break;
             case LanguageRow: ChangeLanguage(1); break;
             case WindowRow: OpenWindowList(); break;
             case QuitRow: QuitPressed(); break;
@@ -129,7 +121,7 @@ public class InGameSystemTab : Behaviour
     public void OpenWindowList()
     {
         if (windowList == null) return;
-        soundManager?.PlayMenuSound(0);
+        Managers.Sound?.PlayMenuSound(0);
         active = false;
         fingerPointer?.SetActive(false);
         UiBuild.BringToFront(windowList);
@@ -164,7 +156,7 @@ public class InGameSystemTab : Behaviour
         if (cInput.IsBackButtonPressed() || cInput.IsPauseButtonPressed() || cInput.IsMenuBackButtonPressed())
         {
             GameManager.SetControllerUsed(true);
-            hudManager?.CloseSettingsMenu();
+            Managers.Hud?.CloseSettingsMenu();
             return;
         }
         if (xSelection == 2)
@@ -208,9 +200,9 @@ public class InGameSystemTab : Behaviour
         if (cInput.IsDirectionZero()) dirControlReleased = true;
     }
 
-    public void TreasuresPressed() => hudManager?.OpenTreasuresMenu(2);
-    public void PerksPressed() => hudManager?.OpenPerksMenu(2);
-    public void QuitPressed() => hudManager?.OpenQuitConfirmation();
-    public void CloseMenu() => hudManager?.CloseSettingsMenu();
-    public void OpenGameCenter() => hudManager?.OpenGameCenter(gameCenterButton);
+    public void TreasuresPressed() => Managers.Hud?.OpenTreasuresMenu(2);
+    public void PerksPressed() => Managers.Hud?.OpenPerksMenu(2);
+    public void QuitPressed() => Managers.Hud?.OpenQuitConfirmation();
+    public void CloseMenu() => Managers.Hud?.CloseSettingsMenu();
+    public void OpenGameCenter() => Managers.Hud?.OpenGameCenter(gameCenterButton);
 }

@@ -23,7 +23,6 @@ public class NpcDialog : Behaviour
     public float stateTimer;
     public int totalChars;
     public bool arabic;
-    public TextManager? textManager;
     Typewriter? writer;
     Vector3 basePosition;
     bool hasBase;
@@ -32,8 +31,7 @@ public class NpcDialog : Behaviour
 
     public void SetFont()
     {
-        textManager ??= GameObject.FindWithTag(Tags.GameManager)?.GetComponent<TextManager>();
-        int lang = textManager?.language ?? 0;
+        int lang = Managers.Text?.language ?? 0;
         arabic = lang == TextManager.Arabic;
         if (tmText != null) Writer.SetLanguage(lang);
     }
@@ -60,7 +58,7 @@ public class NpcDialog : Behaviour
 
     public void DialogSetup(int dialogLine)
     {
-        string line = (textManager?.GetNpcText(dialogLine - 1) ?? "") + " ";
+        string line = (Managers.Text?.GetNpcText(dialogLine - 1) ?? "") + " ";
         if (arabic) line = TextUtil.ReverseText(line) + " ";
         Writer.textColor = textColor = new Color(1f, 1f, 1f, 1f);
         Writer.SetText(line);
@@ -137,7 +135,7 @@ public class NpcDialog : Behaviour
 
     public void Close()
     {
-        GameObject.FindWithTag(Tags.LevelManager)?.GetComponent<LevelManager>()?.DisableDialogMode();
+        Managers.Level?.DisableDialogMode();
         Camera.main?.GetComponent<CameraZoom>()?.ZoomOut();
         gameObject.SetActive(false);
     }

@@ -15,8 +15,6 @@ public class QuitConfirmation : Behaviour
     public readonly MenuAxisInput input = new(0.3f, 0.3f, horizontal: true, vertical: false);
     public int selection;
     public bool controllerUsed;
-    public HudManager? hudManager;
-    public TextManager? textManager;
     public ShadowText? mainText, yesText, noText;
     bool started;
 
@@ -28,8 +26,6 @@ public class QuitConfirmation : Behaviour
     {
         if (started) return;
         started = true;
-        hudManager = GameObject.FindWithTag(Tags.HUD)?.GetComponent<HudManager>();
-        textManager = GameObject.FindWithTag(Tags.GameManager)?.GetComponent<TextManager>();
         SetTextLanguage();
         PlaceSelector();
         if (GameManager.IsControllerUsed())
@@ -41,11 +37,10 @@ public class QuitConfirmation : Behaviour
 
     public void SetTextLanguage()
     {
-        textManager ??= GameObject.FindWithTag(Tags.GameManager)?.GetComponent<TextManager>();
-        if (textManager == null) return;
-        mainText?.Set(textManager.GetMenuText(108, 0));
-        noText?.Set(textManager.GetMenuText(19, 0));
-        yesText?.Set(textManager.GetMenuText(20, 0));
+        if (Managers.Text == null) return;
+        mainText?.Set(Managers.Text.GetMenuText(108, 0));
+        noText?.Set(Managers.Text.GetMenuText(19, 0));
+        yesText?.Set(Managers.Text.GetMenuText(20, 0));
     }
 
     public void ActivateQuitConfirmation()
@@ -80,16 +75,14 @@ public class QuitConfirmation : Behaviour
 
     public void YesButtonPressed()
     {
-        hudManager ??= GameObject.FindWithTag(Tags.HUD)?.GetComponent<HudManager>();
-        hudManager?.CloseQuitConfirmation(1);
-        hudManager?.ContinueGame();
-        GameObject.FindWithTag(Tags.LevelManager)?.GetComponent<LevelManager>()?.QuitGame();
+        Managers.Hud?.CloseQuitConfirmation(1);
+        Managers.Hud?.ContinueGame();
+        Managers.Level?.QuitGame();
     }
 
     public void NoButtonPressed()
     {
-        hudManager ??= GameObject.FindWithTag(Tags.HUD)?.GetComponent<HudManager>();
-        hudManager?.CloseQuitConfirmation(0);
+        Managers.Hud?.CloseQuitConfirmation(0);
     }
 }
 
@@ -101,8 +94,6 @@ public class GameOverMenu : Behaviour
 
     public GameObject? continueButton, quitButton, retryBattleButton;
     public GameObject? selector;
-    public HudManager? hudManager;
-    public TextManager? textManager;
     public bool controllerUsed;
     public Image? bgImage;
     public int state = 1;
@@ -114,27 +105,23 @@ public class GameOverMenu : Behaviour
     public int voiceoverNumber;
     public bool voiceoverPlayed;
     public float yTop = -28f;
-    SoundManager? sound;
 
     public override void Start()
     {
-        textManager = GameObject.FindWithTag(Tags.GameManager)?.GetComponent<TextManager>();
-        hudManager = GameObject.FindWithTag(Tags.HUD)?.GetComponent<HudManager>();
-        sound = GameObject.FindWithTag(Tags.SoundManager)?.GetComponent<SoundManager>();
         voiceoverNumber = Rng.Int(0, Lines - 1);
-        if (textManager != null)
+        if (Managers.Text != null)
         {
-            titleText?.Set(textManager.GetGameoverText(voiceoverNumber));
+            titleText?.Set(Managers.Text.GetGameoverText(voiceoverNumber));
             if (GameManager.weeklyChallenge)
             {
-                continueText?.Set(textManager.GetMenuText(93, 0));
-                quitText?.Set(textManager.GetMenuText(143, 0));
+                continueText?.Set(Managers.Text.GetMenuText(93, 0));
+                quitText?.Set(Managers.Text.GetMenuText(143, 0));
             }
             else
             {
-                continueText?.Set(textManager.GetMenuText(143, 0));
-                quitText?.Set(textManager.GetMenuText(175, 0));
-                retryBattleText?.Set(textManager.GetMenuText(139, 0));
+                continueText?.Set(Managers.Text.GetMenuText(143, 0));
+                quitText?.Set(Managers.Text.GetMenuText(175, 0));
+                retryBattleText?.Set(Managers.Text.GetMenuText(139, 0));
             }
         }
         if (GameManager.IsControllerUsed())
@@ -145,8 +132,8 @@ public class GameOverMenu : Behaviour
         }
         bgImage = GetComponent<Image>();
         SetFade(0f);
-        sound?.PlayGameoverMusic();
-        sound?.SetFadedSfx();
+        Managers.Sound?.PlayGameoverMusic();
+        Managers.Sound?.SetFadedSfx();
     }
 
     void SetFade(float a)
@@ -166,7 +153,7 @@ public class GameOverMenu : Behaviour
     {
         if (voiceoverPlayed) return;
         voiceoverPlayed = true;
-        sound?.PlayGameoverVoiceover(voiceoverNumber);
+        Managers.Sound?.PlayGameoverVoiceover(voiceoverNumber);
     }
 
     public override void Update()
@@ -209,9 +196,9 @@ public class GameOverMenu : Behaviour
     {
         if (state == 3) return;
         state = 3;
-        sound?.PlayMenuSound(0);
+        Managers.Sound?.PlayMenuSound(0);
         if (label != null) ScaleAnimator.Find(gameObject)?.StartScaling(label.main.gameObject, 0.2f);
-        GameObject.FindWithTag(Tags.LevelManager)?.GetComponent<LevelManager>()?.QuitFromGameOver(type);
+        Managers.Level?.QuitFromGameOver(type);
     }
 
     public void ContinuePressed() => Choose(continueText, 0);
@@ -226,8 +213,6 @@ public class PauseMenu : Behaviour
     public GameObject? continueButton, settingsListButton, quitButton;
     public GameObject? selector;
     public GameObject? gameCenterButton, settingsButton;
-    public HudManager? hudManager;
-    public TextManager? textManager;
     public bool active = true;
     public bool controllerUsed;
     public readonly MenuAxisInput input = new(0.1f, 0f, horizontal: true, vertical: true);
@@ -237,15 +222,13 @@ public class PauseMenu : Behaviour
 
     public override void Start()
     {
-        textManager = GameObject.FindWithTag(Tags.GameManager)?.GetComponent<TextManager>();
-        hudManager = GameObject.FindWithTag(Tags.HUD)?.GetComponent<HudManager>();
-        if (textManager != null)
+        if (Managers.Text != null)
         {
-            titleText?.Set(textManager.GetMenuText(56, 0));
-            continueText?.Set(textManager.GetMenuText(143, 0));
-            settingsText?.Set(textManager.GetMenuText(4, 0));
-            treasuresText?.Set(textManager.GetMenuText(144, 0));
-            quitText?.Set(textManager.GetMenuText(175, 0));
+            titleText?.Set(Managers.Text.GetMenuText(56, 0));
+            continueText?.Set(Managers.Text.GetMenuText(143, 0));
+            settingsText?.Set(Managers.Text.GetMenuText(4, 0));
+            treasuresText?.Set(Managers.Text.GetMenuText(144, 0));
+            quitText?.Set(Managers.Text.GetMenuText(175, 0));
         }
         if (GameManager.IsControllerUsed())
         {
@@ -281,7 +264,7 @@ public class PauseMenu : Behaviour
         }
         if (input.ConfirmPressed())
         {
-            if (xSelection == 2) hudManager?.OpenSettingsMenu(99);
+            if (xSelection == 2) Managers.Hud?.OpenSettingsMenu(99);
             else if (xSelection == 1)
             {
                 if (selection == 0) ContinuePressed();
@@ -322,7 +305,7 @@ public class PauseMenu : Behaviour
     public void ContinuePressed()
     {
         ResetSelection();
-        hudManager?.ContinueGame();
+        Managers.Hud?.ContinueGame();
     }
 
     public void ResetSelection()
@@ -332,7 +315,7 @@ public class PauseMenu : Behaviour
         if (controllerUsed) PlaceSelector();
     }
 
-    public void TreasuresPressed() => hudManager?.OpenTreasuresMenu(99);
-    public void SettingsPressed() => hudManager?.OpenSettingsMenu(99);
-    public void QuitPressed() => hudManager?.OpenQuitConfirmation();
+    public void TreasuresPressed() => Managers.Hud?.OpenTreasuresMenu(99);
+    public void SettingsPressed() => Managers.Hud?.OpenSettingsMenu(99);
+    public void QuitPressed() => Managers.Hud?.OpenQuitConfirmation();
 }

@@ -34,11 +34,6 @@ public class PerksMenu : Behaviour
     public GameObject? unlockButtonBg, unlockButton;
     public ShadowText? guideText;
     public GameObject? gameCenterButton, continueButton;
-    public PerkManager? perkManager;
-    public TextManager? textManager;
-    public HeroManager? heroManager;
-    public HudManager? hudManager;
-    public LevelManager? levelManager;
     public ControllerInputHandler? cInput;
     public PerkSlotLayouts? layouts;
     public int selectedHero = 1;
@@ -68,12 +63,6 @@ public class PerksMenu : Behaviour
     void Setup()
     {
         setupDone = true;
-        var gm = GameObject.FindWithTag(Tags.GameManager);
-        perkManager = gm?.GetComponent<PerkManager>();
-        textManager = gm?.GetComponent<TextManager>();
-        heroManager = gm?.GetComponent<HeroManager>();
-        hudManager = GameObject.FindWithTag(Tags.HUD)?.GetComponent<HudManager>();
-        levelManager = GameObject.FindWithTag(Tags.LevelManager)?.GetComponent<LevelManager>();
         cInput = GetComponent<ControllerInputHandler>();
         layouts = GetComponent<PerkSlotLayouts>();
         layouts?.SetLayouts();
@@ -112,7 +101,7 @@ public class PerksMenu : Behaviour
 
     public void SetTextLanguage()
     {
-        var tm = textManager;
+        var tm = Managers.Text;
         if (tm == null) return;
         charactersTabText?.Set(tm.GetMenuText(153, 0));
         treasuresTabText?.Set(tm.GetMenuText(154, 0));
@@ -145,18 +134,18 @@ public class PerksMenu : Behaviour
 
     public void SetPerks()
     {
-        if (perkManager == null) return;
+        if (Managers.Perks == null) return;
         for (int s = 0; s < PerkManager.SlotCount; s++)
-            Slot(s)?.SetPerkType(perkManager.GetPerkType(s), perkManager.GetPerkNum(selectedHero, s), selectedHero);
+            Slot(s)?.SetPerkType(Managers.Perks.GetPerkType(s), Managers.Perks.GetPerkNum(selectedHero, s), selectedHero);
         SetPerkStates();
     }
 
     int[]? Unlocked() => selectedHero switch
     {
-        1 => perkManager?.knightUnlockedPerks,
-        2 => perkManager?.huntressUnlockedPerks,
-        3 => perkManager?.grandmasterUnlockedPerks,
-        4 => perkManager?.mageUnlockedPerks,
+        1 => Managers.Perks?.knightUnlockedPerks,
+        2 => Managers.Perks?.huntressUnlockedPerks,
+        3 => Managers.Perks?.grandmasterUnlockedPerks,
+        4 => Managers.Perks?.mageUnlockedPerks,
         _ => null,
     };
 
@@ -208,8 +197,8 @@ public class PerksMenu : Behaviour
 
     void SetLevelText()
     {
-        if (textManager == null || heroManager == null || HeroIndex < 0) return;
-        heroLevelText?.Set(textManager.GetMenuText(27 + selectedHero, 0) + " Lv. " + TextUtil.FormatInt(heroManager.heroLevels[HeroIndex]));
+        if (Managers.Text == null || Managers.Party == null || HeroIndex < 0) return;
+        heroLevelText?.Set(Managers.Text.GetMenuText(27 + selectedHero, 0) + " Lv. " + TextUtil.FormatInt(Managers.Party.heroLevels[HeroIndex]));
     }
 
     void ShowHeroBackground()
@@ -251,9 +240,9 @@ public class PerksMenu : Behaviour
         descriptionPointer?.SetActive(false);
         SetFingerAlpha(1f);
         if (!setupDone) Setup();
-        if (heroManager != null)
+        if (Managers.Party != null)
             for (int i = 0; i < HeroManager.PartySize; i++)
-                if (ReachedLevelUp(heroManager.heroXp[i], heroManager.heroLevels[i])) HeroImage(i)?.SetLevelUp(true);
+                if (ReachedLevelUp(Managers.Party.heroXp[i], Managers.Party.heroLevels[i])) HeroImage(i)?.SetLevelUp(true);
         if (heroIndex >= 0 && heroIndex < HeroManager.PartySize) selectedHero = heroIndex + 1;
         SetPerkPositions();
         SetPerks();
@@ -323,7 +312,7 @@ public class PerksMenu : Behaviour
         }
     }
 
-    void Sound(int n) => GameObject.FindWithTag(Tags.SoundManager)?.GetComponent<SoundManager>()?.PlayMenuSound(n);
+    void Sound(int n) => Managers.Sound?.PlayMenuSound(n);
 
     void CursorStep(int mx, int my)
     {
@@ -499,16 +488,15 @@ public class PerksMenu : Behaviour
     public void UnlockPerk()
     {
         var po = Slot(selectedSlot);
-        if (po == null || perkManager == null || heroManager == null) return;
+        if (po == null || Managers.Perks == null || Managers.Party == null) return;
         SetUnlockShown(false, false);
         HeroImage(HeroIndex)?.SetLevelUp(false);
-        perkManager.UnlockPerk(selectedHero, selectedSlot);
-        heroManager.heroLevels[HeroIndex]++;
+        Managers.Perks.UnlockPerk(selectedHero, selectedSlot);
+        Managers.Party.heroLevels[HeroIndex]++;
         SetPerkStates();
         SetLevelText();
-        levelManager ??= GameObject.FindWithTag(Tags.LevelManager)?.GetComponent<LevelManager>();
-        levelManager?.LevelUpHero(HeroIndex, po.perkNumber);
-        GameObject.FindWithTag(Tags.SoundManager)?.GetComponent<SoundManager>()?.PlaySpecialSound(16);
+        Managers.Level?.LevelUpHero(HeroIndex, po.perkNumber);
+        Managers.Sound?.PlaySpecialSound(16);
         perkUnlockTime = Time.time;
         descriptionPointer?.SetActive(false);
         SetFingerAlpha(1f);
@@ -517,22 +505,22 @@ public class PerksMenu : Behaviour
     public void ContinuePressed()
     {
         if (unlockLegendaryWeapon) return;
-        hudManager?.ContinueGame();
+        Managers.Hud?.ContinueGame();
     }
 
     public void TreasuresPressed()
     {
         if (unlockLegendaryWeapon) return;
-        hudManager?.OpenTreasuresMenu(0);
+        Managers.Hud?.OpenTreasuresMenu(0);
     }
 
     public void SettingsPressed()
     {
         if (unlockLegendaryWeapon) return;
-        hudManager?.OpenSettingsMenu(0);
+        Managers.Hud?.OpenSettingsMenu(0);
     }
 
-    public void OpenGameCenter() => hudManager?.OpenGameCenter(gameCenterButton);
+    public void OpenGameCenter() => Managers.Hud?.OpenGameCenter(gameCenterButton);
 
     public void MoveCursorToHeroImage()
     {
@@ -578,7 +566,7 @@ public class PerksMenu : Behaviour
                     weaponState = 2;
                     stateTimer = 0f;
                     ShowFingerIfController();
-                    heroManager?.UnlockWeaponUpgrade(legendaryWeaponType);
+                    Managers.Party?.UnlockWeaponUpgrade(legendaryWeaponType);
                 }
                 Box()?.ShowWeaponUnlock(legendaryWeaponType, weaponAlpha);
                 break;
@@ -759,9 +747,6 @@ public class PerkEdgeSelector : Behaviour
 /// <summary>The perk description box: the main perk (quality, star sign, weapon) or the selected perk.</summary>
 public class PerkDescriptionBox : Behaviour
 {
-    public TextManager? textManager;
-    public HeroManager? heroManager;
-    public PerkManager? perkManager;
     public Image? perkIcon;
     public PerksMenu? perksMenu;
     public Sprite?[] mainPerkIcons = new Sprite?[4];
@@ -777,29 +762,25 @@ public class PerkDescriptionBox : Behaviour
 
     public void Setup()
     {
-        var gm = GameObject.FindWithTag(Tags.GameManager);
-        textManager = gm?.GetComponent<TextManager>();
-        heroManager = gm?.GetComponent<HeroManager>();
-        perkManager = gm?.GetComponent<PerkManager>();
     }
 
     public void DisplayMainPerk(int heroIndex)
     {
-        if (textManager == null) Setup();
+        if (Managers.Text == null) Setup();
         if (heroIndex < 0 || heroIndex >= HeroManager.PartySize) return;
         if (perkIcon != null) perkIcon.sprite = mainPerkIcons[heroIndex];
-        if (textManager != null && heroManager != null)
+        if (Managers.Text != null && Managers.Party != null)
         {
-            int q = heroManager.heroQualities[heroIndex];
-            titleText?.Set(textManager.GetMenuText(39 + q, 0));
-            perkDescriptionText?.Set(textManager.GetQualityDescriptionText(q - 1));
-            starSignText?.Set(textManager.GetMenuText(32 + heroManager.heroStarSigns[heroIndex], 0) + ". " + textManager.GetMenuText(158, 0));
+            int q = Managers.Party.heroQualities[heroIndex];
+            titleText?.Set(Managers.Text.GetMenuText(39 + q, 0));
+            perkDescriptionText?.Set(Managers.Text.GetQualityDescriptionText(q - 1));
+            starSignText?.Set(Managers.Text.GetMenuText(32 + Managers.Party.heroStarSigns[heroIndex], 0) + ". " + Managers.Text.GetMenuText(158, 0));
         }
         starSign?.SetActive(true);
         effectValueText?.SetActive(false);
         if (weaponIcon != null)
         {
-            bool up = heroManager != null && heroManager.weaponUpgrades[heroIndex] == 1;
+            bool up = Managers.Party != null && Managers.Party.weaponUpgrades[heroIndex] == 1;
             weaponIcon.sprite = up ? weaponIconsUnlocked[heroIndex] : weaponIcons[heroIndex];
             weaponIcon.color = up ? new Color(1f, 1f, 1f, 1f) : new Color(0.6f, 0.6f, 0.6f, 1f);
         }
@@ -807,14 +788,14 @@ public class PerkDescriptionBox : Behaviour
 
     public void DisplayPerk(int heroIndex, int perkNum)
     {
-        if (textManager == null) Setup();
+        if (Managers.Text == null) Setup();
         if (perkIcon != null) perkIcon.sprite = perksMenu?.GetCurrentIconSprite();
-        if (textManager != null && perkManager != null && heroIndex >= 0 && heroIndex < HeroManager.PartySize
+        if (Managers.Text != null && Managers.Perks != null && heroIndex >= 0 && heroIndex < HeroManager.PartySize
             && perkNum >= 0 && perkNum < PerkManager.PerkNumberCount)
         {
-            int n = perkManager.GetPerkNameNumber(heroIndex, perkNum);
-            titleText?.Set(textManager.GetPerkNameText(n));
-            perkDescriptionText?.Set(heroIndex == 3 && n == 40 ? textManager.GetMiscText(32, 0) : textManager.GetPerkDescriptionText(n));
+            int n = Managers.Perks.GetPerkNameNumber(heroIndex, perkNum);
+            titleText?.Set(Managers.Text.GetPerkNameText(n));
+            perkDescriptionText?.Set(heroIndex == 3 && n == 40 ? Managers.Text.GetMiscText(32, 0) : Managers.Text.GetPerkDescriptionText(n));
             effectValueText?.Set(n >= 0 && n < effectValues.Length ? effectValues[n] : "");
         }
         starSignText?.Set("");

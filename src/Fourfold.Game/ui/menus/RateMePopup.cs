@@ -11,9 +11,7 @@ public class RateMePopup : Behaviour
     public ShadowText? titleText;
     public Text? descriptionText;
     public Text? actionTextOK, actionTextYes, actionTextNo;
-    public TextManager? textManager;
     public GameObject? pointer;
-    public HudManager? hudManager;
     public ControllerInputHandler? cInput;
     public Vector3 cursorPos_OKButton, cursorPos_YESButton, cursorPos_NOButton;
     public int selected;
@@ -27,7 +25,6 @@ public class RateMePopup : Behaviour
     {
         if (started) return;
         started = true;
-        hudManager = GameObject.FindWithTag(Tags.HUD)?.GetComponent<HudManager>();
         cInput = GetComponent<ControllerInputHandler>();
         float s = Screen.width / PerksMenu.ReferenceWidth * 140f;
         cursorPos_OKButton = Beside(actionTextOK, s);
@@ -45,7 +42,7 @@ public class RateMePopup : Behaviour
         pointer.transform.position = stage == 0 ? cursorPos_OKButton : selected == 0 ? cursorPos_YESButton : cursorPos_NOButton;
     }
 
-    TextManager? Texts() => textManager ??= GameObject.FindWithTag(Tags.GameManager)?.GetComponent<TextManager>();
+    TextManager? Texts() => Managers.Text;
 
     static void Button(Text? label, bool shown) => label?.transform.parent?.gameObject.SetActive(shown);
 
@@ -109,8 +106,7 @@ public class RateMePopup : Behaviour
 
     void Finish()
     {
-        hudManager ??= GameObject.FindWithTag(Tags.HUD)?.GetComponent<HudManager>();
-        hudManager?.CloseRateMeQuestion();
+        Managers.Hud?.CloseRateMeQuestion();
         RateMeCrystal.instance?.CrystalFinished();
     }
 

@@ -12,9 +12,6 @@ public class TreasuresMenu : Behaviour
     public const int Columns = 10, Rows = 5, Count = Columns * Rows;
     public const string Unknown = "?????";
 
-    public TextManager? textManager;
-    public GameManager? gameManager;
-    public HudManager? hudManager;
     public ControllerInputHandler? cInput;
     public GameObject? fingerPointer;
     public GameObject? gameCenterButton, continueButton;
@@ -43,10 +40,6 @@ public class TreasuresMenu : Behaviour
     {
         if (started) return;
         started = true;
-        var gm = GameObject.FindWithTag(Tags.GameManager);
-        textManager = gm?.GetComponent<TextManager>();
-        gameManager = GameManager.instance;
-        hudManager = GameObject.FindWithTag(Tags.HUD)?.GetComponent<HudManager>();
         cInput = GetComponent<ControllerInputHandler>();
         float s = Screen.width / PerksMenu.ReferenceWidth;
         if (gameCenterButton != null) cursorPos_gameCenterButton = (gameCenterButton.transform.position + new Vector3(190f * s, 0f, 0f)) with { Z = 0f };
@@ -57,29 +50,26 @@ public class TreasuresMenu : Behaviour
 
     int Index => xSelection + Columns * ySelection;
 
-    bool Owned(int n) => gameManager != null && n >= 0 && n < Count && gameManager.GetTreasureState(n) == 1;
+    bool Owned(int n) => Managers.Game != null && n >= 0 && n < Count && Managers.Game.GetTreasureState(n) == 1;
 
     Image? Icon(int n) => n >= 0 && n < treasures.Length && treasures[n] != null && treasures[n].transform.childCount > 1
         ? treasures[n].transform.GetChild(1).gameObject.GetComponent<Image>() : null;
 
     public void SetTextLanguage()
     {
-        if (textManager == null) return;
-        titleText?.Set(textManager.GetMenuText(140, 0));
-        backText?.Set(textManager.GetMenuText(3, 0));
-        charactersTabText?.Set(textManager.GetMenuText(153, 0));
-        treasuresTabText?.Set(textManager.GetMenuText(140, 0));
-        systemTabText?.Set(textManager.GetMenuText(174, 0));
-        continueButtonText?.Set(textManager.GetMenuText(57, 0));
+        if (Managers.Text == null) return;
+        titleText?.Set(Managers.Text.GetMenuText(140, 0));
+        backText?.Set(Managers.Text.GetMenuText(3, 0));
+        charactersTabText?.Set(Managers.Text.GetMenuText(153, 0));
+        treasuresTabText?.Set(Managers.Text.GetMenuText(140, 0));
+        systemTabText?.Set(Managers.Text.GetMenuText(174, 0));
+        continueButtonText?.Set(Managers.Text.GetMenuText(57, 0));
     }
 
     public void ActivateTreasuresMenu()
     {
         StartOnce();
         if (treasuresTabText != null) ScaleAnimator.Find(gameObject)?.StartScaling(treasuresTabText.main.gameObject, 0.05f);
-        var gm = GameObject.FindWithTag(Tags.GameManager);
-        textManager ??= gm?.GetComponent<TextManager>();
-        gameManager ??= GameManager.instance;
         active = true;
         SetTextLanguage();
         if (GameManager.IsControllerUsed()) fingerPointer?.SetActive(true);
@@ -114,7 +104,7 @@ public class TreasuresMenu : Behaviour
 
     void RefreshAmount()
     {
-        amount = gameManager != null ? gameManager.GetTreasureAmount() : 0;
+        amount = Managers.Game?.GetTreasureAmount() ?? 0;
         amountText?.Set(TextUtil.FormatInt(amount) + "/50");
     }
 
@@ -133,7 +123,7 @@ public class TreasuresMenu : Behaviour
         else HandleInput();
     }
 
-    void Sound(int n) => GameObject.FindWithTag(Tags.SoundManager)?.GetComponent<SoundManager>()?.PlayMenuSound(n);
+    void Sound(int n) => Managers.Sound?.PlayMenuSound(n);
 
     void StepUnlock()
     {
@@ -161,7 +151,7 @@ public class TreasuresMenu : Behaviour
                 state = 2;
                 stateTimer = 0f;
                 if (GameManager.IsControllerUsed()) fingerPointer?.SetActive(true);
-                gameManager?.AddTreasure(treasureToUnlock);
+                Managers.Game?.AddTreasure(treasureToUnlock);
                 SetTreasureNameText(treasureToUnlock);
                 TriggerSelectionEffects(treasureToUnlock);
                 treasureNameText?.SetAlpha(1f);
@@ -248,7 +238,7 @@ public class TreasuresMenu : Behaviour
     public void SetTreasureNameText(int n)
     {
         if (treasureNameText == null) return;
-        treasureNameText.Set(Owned(n) && textManager != null ? textManager.GetTreasureText(n) : Unknown);
+        treasureNameText.Set(Owned(n) && Managers.Text != null ? Managers.Text.GetTreasureText(n) : Unknown);
         var anim = treasureNameText.main.gameObject.GetComponent<ScaleAnimator>();
         anim?.StartScaling(treasureNameText.main.gameObject, 0.1f);
     }
@@ -277,11 +267,11 @@ public class TreasuresMenu : Behaviour
         }
     }
 
-    public void OpenGameCenter() => hudManager?.OpenGameCenter(gameCenterButton);
+    public void OpenGameCenter() => Managers.Hud?.OpenGameCenter(gameCenterButton);
 
-    public void CloseMenu() => hudManager?.CloseTreasuresMenu();
-    public void PerksPressed() => hudManager?.OpenPerksMenu(1);
-    public void SettingsPressed() => hudManager?.OpenSettingsMenu(1);
+    public void CloseMenu() => Managers.Hud?.CloseTreasuresMenu();
+    public void PerksPressed() => Managers.Hud?.OpenPerksMenu(1);
+    public void SettingsPressed() => Managers.Hud?.OpenSettingsMenu(1);
 }
 
 /// <summary>A treasure icon's hop: four landings, each lower.</summary>

@@ -36,7 +36,7 @@ public class WindowSizeList : Behaviour
 
     public void SetTextLanguage()
     {
-        var tm = GameObject.FindWithTag(Tags.GameManager)?.GetComponent<TextManager>();
+        var tm = Managers.Text;
         for (int i = 0; i < presetNames.Length; i++)
             rowTexts[i]?.Set((i == chosenPreset ? "> " : "  ") + presetNames[i]);
         if (tm != null)
@@ -69,7 +69,7 @@ public class WindowSizeList : Behaviour
 
     public void Choose(int row)
     {
-        GameObject.FindWithTag(Tags.SoundManager)?.GetComponent<SoundManager>()?.PlayMenuSound(0);
+        Managers.Sound?.PlayMenuSound(0);
         if (row < presetNames.Length)
         {
             chosenPreset = row;

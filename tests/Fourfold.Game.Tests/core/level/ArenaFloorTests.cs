@@ -21,7 +21,7 @@ public class ArenaFloorTests
         SceneManager.LoadSceneNow(scene);
         host.Step(2);
         var trap = EngineObject.FindObjectOfType<ArenaTrap>()!;
-        var level = GameObject.FindWithTag(Tags.LevelManager)!.GetComponent<LevelManager>()!;
+        var level = Managers.Level!;
         // the party's enemies elsewhere on the floor play no part here
         foreach (var e in GameObject.FindGameObjectsWithTag(Tags.Enemy)) EngineObject.Destroy(e);
         level.heroList[0].GetComponent<CharacterHealth>()!.godMode = true;

@@ -15,7 +15,7 @@ public class FloorAllocationTests
         SceneManager.LoadScene("map_cave_1");
         rig.Step(2);
         // every party slot taken, then the floor entered again so its director spawns four heroes
-        var party = GameObject.FindWithTag(Tags.GameManager)!.GetComponent<HeroManager>()!;
+        var party = Managers.Party!;
         for (int i = 0; i < HeroManager.PartySize; i++) party.activeHeroes[i] = true;
         SceneManager.LoadScene("map_cave_1");
         rig.Step(3);

@@ -18,7 +18,7 @@ public class LevelEndTests
             rig.gm.SetGameFile(1);
             SceneManager.LoadScene("map_cave_1");
             rig.Step(3);
-            level = GameObject.FindWithTag(Tags.LevelManager)!.GetComponent<LevelManager>()!;
+            level = Managers.Level!;
         }
 
         public void Place(int door, int lvl, string kind)
@@ -143,7 +143,7 @@ public class LevelEndTests
         r.Close();
         Assert.Equal(after, GameManager.dungeonCleared);
         // the hub's gate of that door takes the news as the hub starts and hands itself to the hub's director
-        var hubLevel = GameObject.FindWithTag(Tags.LevelManager)?.GetComponent<LevelManager>();
+        var hubLevel = Managers.Level;
         bool presenting = hubLevel?.hubGrate?.GetComponent<MainhubGrate>()?.doorNumber == after;
         Assert.Equal(shown, GameManager.displayDoor || presenting);
         if (shown) Assert.Equal(after, GameManager.displayDoorNumber);
@@ -181,7 +181,7 @@ public class LevelEndTests
     {
         using var r = new EndRig();
         r.Place(0, 1, "weekly");
-        var hud = GameObject.FindWithTag(Tags.HUD)!.GetComponent<HudManager>()!;
+        var hud = Managers.Hud!;
         HudProbe.Equip(hud);
         r.level.ExitReached();
         r.level.ExitReached();

@@ -305,8 +305,9 @@ internal sealed class LevelRig : IDisposable
         // a game manager that never starts up: it only lends the crystal's template
         var sleeping = new GameObject("SleepingGameManager");
         sleeping.SetActive(false);
-        GameManager.instance = sleeping.AddComponent<GameManager>();
-        GameManager.instance.rateMeCrystal = crystal;
+        var game = sleeping.AddComponent<GameManager>();
+        game.rateMeCrystal = crystal;
+        Managers.Started = game;
     }
 
     public void Steer(int slot, int player)
@@ -342,7 +343,7 @@ internal sealed class LevelRig : IDisposable
         return level;
     }
 
-    public LevelManager Level => GameObject.FindWithTag(Tags.LevelManager)!.GetComponent<LevelManager>()!;
+    public LevelManager Level => Managers.Level!;
 
     public Hero HeroAt(int slot) => Level.heroList[slot].GetComponent<Hero>()!;
 

@@ -26,8 +26,9 @@ public class PropSpawnPointTests
     {
         var holder = new GameObject("SleepingGameManager");
         holder.SetActive(false);
-        GameManager.instance = holder.AddComponent<GameManager>();
-        GameManager.instance.world = world;
+        var game = holder.AddComponent<GameManager>();
+        game.world = world;
+        Managers.Started = game;
     }
 
     static List<PropMark> Spawn<T>(Vector3 at, Template?[] list) where T : Behaviour, new()

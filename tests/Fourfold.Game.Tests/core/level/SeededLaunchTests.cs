@@ -41,7 +41,7 @@ public sealed class SeededLaunchTests
 
     static void EnterWithFourHeroes(HeadlessHost host)
     {
-        var party = GameObject.FindWithTag(Tags.GameManager)!.GetComponent<HeroManager>()!;
+        var party = Managers.Party!;
         for (int i = 0; i < HeroManager.PartySize; i++) party.activeHeroes[i] = true;
         SceneManager.LoadScene(Floor);
         host.Step(30);

@@ -118,7 +118,7 @@ public class ContentMapsTests
         SceneManager.LoadSceneNow("map_cave_1");
         host.Step(3);
 
-        var level = GameObject.FindWithTag(Tags.LevelManager)!.GetComponent<LevelManager>()!;
+        var level = Managers.Level!;
         var marker = GameObject.FindWithTag(Tags.HeroSpawnPoint);
         var spawn = level.spawnPointPosition;
         Assert.Equal(marker!.transform.position, spawn);

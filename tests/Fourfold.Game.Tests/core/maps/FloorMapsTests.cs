@@ -108,7 +108,7 @@ public class FloorMapsTests
         foreach (var p in props) Assert.True(OnFloor(map, p.transform.position), scene + ": prop " + p.name + " at " + p.transform.position);
         bool boss = scene is SceneNames.MapCepede or SceneNames.MapDragon or SceneNames.MapChronicler or SceneNames.MapVaskor or SceneNames.MapMainhub;
         if (!boss) Assert.NotEmpty(enemies);
-        var level = GameObject.FindWithTag(Tags.LevelManager)!.GetComponent<LevelManager>()!;
+        var level = Managers.Level!;
         Assert.True(OnFloor(map, level.heroList[0].transform.position));
     }
 

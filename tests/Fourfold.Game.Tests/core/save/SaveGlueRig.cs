@@ -12,7 +12,7 @@ internal sealed class SaveGlueRig : IDisposable
     public HeadlessHost host = null!;
     public DateTime clockUtc = new(2025, 3, 7, 9, 5, 30, DateTimeKind.Utc);
 
-    public GameManager gm => GameManager.instance ?? throw new InvalidOperationException("no game manager");
+    public GameManager gm => Managers.Game ?? throw new InvalidOperationException("no game manager");
     public SaveManager saves => gm.saveManager!;
     public HeroManager party => gm.heroManager!;
     public MapHandler maps => gm.mapHandler!;

@@ -69,7 +69,7 @@ public sealed class SoundManagerTests : IDisposable
         GameManager.ResetStatics();
         gm = RunStateFixture.DetachedGameManager();
         sound = SoundManager.CreateObject();
-        sound.gameManager = gm;
+        Managers.Started = gm;
         foreach (var (prefix, _, clips) in sound.Tables())
         {
             for (int i = 0; i < clips.Length; i++)

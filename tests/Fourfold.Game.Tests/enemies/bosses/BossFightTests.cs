@@ -25,7 +25,7 @@ public sealed class BossFightTests
         Assert.Equal(SceneNames.MapMainhub, SceneManager.GetActiveScene().name);
         Assert.Equal(bossNum + 1, GameManager.dungeonCleared);
         // the news is shown: still pending, or already taken by that door's gate as the hub started
-        var hubLevel = GameObject.FindWithTag(Tags.LevelManager)?.GetComponent<LevelManager>();
+        var hubLevel = Managers.Level;
         bool presenting = hubLevel?.hubGrate?.GetComponent<MainhubGrate>()?.doorNumber == bossNum + 1;
         Assert.True(GameManager.displayDoor || presenting);
     }

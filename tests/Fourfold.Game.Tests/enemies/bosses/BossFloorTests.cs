@@ -26,7 +26,7 @@ public sealed class BossFloorTests
         s.Step(2);
         Assert.NotNull(GameObject.Find(boss));
         Assert.NotNull(s.FirstHero);
-        Assert.NotNull(GameObject.FindWithTag(Tags.HUD)!.GetComponent<HudManager>()!.bossHealthbar);
+        Assert.NotNull(Managers.Hud!.bossHealthbar);
     }
 
     // the points each fight goes to: where the boss and the party start, and the fixed points of the fight

@@ -97,7 +97,7 @@ public sealed class CutsceneDirectorTests : IDisposable
         rig.Step(5);
         Assert.Equal(SceneNames.MapMainhub, rig.active);
         // the hub's gate of that door takes the display as the hub starts and hands itself to the hub's director
-        var hubLevel = GameObject.FindWithTag(Tags.LevelManager)?.GetComponent<LevelManager>();
+        var hubLevel = Managers.Level;
         Assert.True(GameManager.displayDoor || hubLevel?.hubGrate?.GetComponent<MainhubGrate>()?.doorNumber == 2);
         Assert.Equal(2, GameManager.displayDoorNumber);
         Assert.Equal(1, LoadsFrom(start));

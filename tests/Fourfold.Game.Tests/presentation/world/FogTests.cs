@@ -61,7 +61,7 @@ public sealed class FogTests : IDisposable
         RunSetup.Create(SceneNames.MapCaveBonus, 1);
         SceneManager.LoadSceneNow(SceneNames.Setup);
         host.Step(3);
-        var level = GameObject.FindWithTag(Tags.LevelManager)!.GetComponent<LevelManager>()!;
+        var level = Managers.Level!;
         Assert.Same(LookTemplates.weatherHandler, level.weatherHandler);
         Assert.Same(EnemyTemplates.deathPuff, level.deathEffect);
         var one = level.fogManager1!.GetComponent<FogManager>()!;

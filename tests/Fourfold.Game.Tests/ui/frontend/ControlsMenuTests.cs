@@ -69,6 +69,39 @@ public sealed class ControlsMenuTests : IDisposable
     }
 
     [Fact]
+    public void The_second_column_shows_and_rebinds_the_second_keyboard_player_and_restore_brings_both_back()
+    {
+        for (int i = 0; i < ControlsMenu.KeyRows; i++)
+        {
+            var t = new GameObject("SecondKey" + i);
+            t.transform.SetParent(menu.transform, false);
+            menu.secondKeyValues[i] = t.AddComponent<Text>();
+        }
+        menu.SetKeyValues();
+        Assert.Equal(ElementNames.Of(EKey.LeftArrow), menu.secondKeyValues[0]!.text);
+        Assert.Equal(ElementNames.Of(EKey.Period), menu.secondKeyValues[4]!.text);
+
+        menu.selection = 4;
+        Tap(EKey.RightArrow);                // right chooses the second player's column
+        Assert.Equal(1, menu.column);
+        Tap(EKey.Enter);
+        Assert.Equal(ControlsMenu.PressKey, menu.secondKeyValues[4]!.text);
+        Assert.Equal(ElementNames.Of(EKey.J), menu.keyValues[4]!.text);
+        host.Step(8);
+        Tap(EKey.M);
+        Assert.Equal(ElementNames.Of(EKey.M), menu.secondKeyValues[4]!.text);
+        Assert.Equal(EKey.M, Input.GetPlayer(1).maps.GetKeyboardMap()!.GetFirstEnabledBinding(InputActions.Attack)!.key);
+        Assert.Equal(EKey.J, Input.GetPlayer(0).maps.GetKeyboardMap()!.GetFirstEnabledBinding(InputActions.Attack)!.key);
+
+        Tap(EKey.LeftArrow);
+        Assert.Equal(0, menu.column);
+        menu.selection = ControlsMenu.RestoreRow;
+        menu.HandleSelection();
+        Assert.Equal(ElementNames.Of(EKey.Period), menu.secondKeyValues[4]!.text);
+        Assert.Equal(EKey.Period, Input.GetPlayer(1).maps.GetKeyboardMap()!.GetFirstEnabledBinding(InputActions.Attack)!.key);
+    }
+
+    [Fact]
     public void Up_on_the_first_row_wraps_to_the_last_and_restore_brings_the_default_keys_back()
     {
         devices.SetKey(EKey.UpArrow, true);

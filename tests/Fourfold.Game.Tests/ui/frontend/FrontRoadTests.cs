@@ -121,8 +121,8 @@ public sealed class FrontRoadTests : IDisposable
         GameManager.weeklyChallenge = true;
         GameManager.weeklyChallengeMode = 0;
         rig.Step(90);
-        var level = GameObject.FindWithTag(Tags.LevelManager)!.GetComponent<LevelManager>()!;
-        var hud = GameObject.FindWithTag(Tags.HUD)!.GetComponent<HudManager>()!;
+        var level = Managers.Level!;
+        var hud = Managers.Hud!;
         level.ExitReached();
         level.ExitReached(); // a second hero's exit walk changes nothing
         rig.Step(2);

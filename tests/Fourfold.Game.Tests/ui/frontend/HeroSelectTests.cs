@@ -1,4 +1,5 @@
 using Fourfold.Engine;
+using EKey = Fourfold.Engine.Key;
 using Fourfold.Game.Tests.Core;
 
 namespace Fourfold.Game.Tests.UI.Frontend;
@@ -79,6 +80,41 @@ public sealed class HeroSelectTests : IDisposable
         Press(1, "Attack");
         Assert.Equal(HeroSelectionFrame.Picked, frame.state);
         Assert.Equal(0, GameManager.weeklyChallengeHero); // the first pick only
+        Assert.Equal(HeroSelectScreen.AllPicked, screen.state);
+    }
+
+    [Fact]
+    public void Two_keyboard_players_join_steer_their_own_frames_and_pick_with_attack_and_Enter()
+    {
+        var keys = new ScriptedInputDevices();
+        Input.SetDevices(keys);
+        var screen = Open(1);
+        void Tap(EKey key)
+        {
+            keys.SetKey(key, true);
+            rig.Step(2);
+            keys.SetKey(key, false);
+            rig.Step(3);
+        }
+        var first = screen.Frame(0)!;
+        Tap(EKey.RightArrow);                   // alone, the arrows steer the first frame
+        Assert.Equal(1, first.selection);
+        Tap(EKey.Period);                       // the second half's attack joins
+        Assert.Equal(2, screen.heroesJoined);
+        var second = screen.Frame(1)!;
+        int start = second.selection;
+        Tap(EKey.RightArrow);                   // now the arrows are the second player's
+        Assert.Equal(1, first.selection);
+        Assert.Equal((start + 1) % 4, second.selection);
+        Tap(EKey.D);
+        Assert.Equal(2, first.selection);
+        Assert.Equal((start + 1) % 4, second.selection);
+        Tap(EKey.Enter);                        // Enter picks for the first player
+        Assert.Equal(HeroSelectionFrame.Picked, first.state);
+        Assert.Equal(HeroSelectionFrame.TakingInput, second.state);
+        if (second.selection == 2) Tap(EKey.RightArrow);
+        Tap(EKey.Period);
+        Assert.Equal(HeroSelectionFrame.Picked, second.state);
         Assert.Equal(HeroSelectScreen.AllPicked, screen.state);
     }
 

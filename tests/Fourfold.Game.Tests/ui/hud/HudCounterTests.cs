@@ -127,7 +127,7 @@ public sealed class HudCounterTests
     public void The_buff_line_counts_whole_seconds_up_and_hides_at_zero(float left, bool shown)
     {
         using var fx = new HudFixture();
-        GameManager.instance = fx.gameManager;
+        Managers.Started = fx.gameManager;
         fx.hud.ActivateBuffHUD(GameManager.AdBuffs.GoldDoubler, left);
         fx.host.Step();
         Assert.Equal(shown, fx.hud.buffHUD!.activeSelf);
