@@ -144,7 +144,8 @@ public static class IntroScene
         return img.gameObject;
     }
 
-    static readonly Template ConfettiTemplate = new("IntroConfetti", () =>
+    /// <summary>One flake of the screen confetti (the intro's parade and the HUD's shower share it).</summary>
+    internal static readonly Template ConfettiTemplate = new("IntroConfetti", () =>
     {
         var go = new GameObject("IntroConfetti");
         go.AddComponent<RectTransform>();

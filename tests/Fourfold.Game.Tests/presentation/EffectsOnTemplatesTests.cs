@@ -130,6 +130,22 @@ public class EffectsOnTemplatesTests
     }
 
     [Fact]
+    public void The_floors_hud_holds_a_confetti_shower_that_starts_without_its_advance_when_asked()
+    {
+        using var f = new OnFloor();
+        var hud = GameObject.FindWithTag(Tags.HUD)!.GetComponent<HudManager>()!;
+        Assert.NotNull(hud.confettiManager);
+        Assert.False(hud.confettiManager!.activeSelf);
+        hud.ActivateConfettiManager();
+        var shower = hud.confettiManager.GetComponent<ConfettiManager>()!;
+        f.rig.Step(2);
+        Assert.Equal(ConfettiManager.PoolSize, shower.particles.Count);
+        Assert.All(shower.particles, p => Assert.False(p.gameObject.activeSelf));
+        f.rig.Step(30);
+        Assert.InRange(shower.particles.FindAll(p => p.gameObject.activeSelf).Count, 1, 3);
+    }
+
+    [Fact]
     public void A_resurrected_heros_panel_sparkles_and_every_spark_ends_itself()
     {
         using var f = new OnFloor();

@@ -13,6 +13,8 @@ public static class HudBuilder
     static readonly Vector2 TopLeft = new(0f, 1f), TopRight = new(1f, 1f), Top = new(0.5f, 1f), Bottom = new(0.5f, 0f), BottomLeft = new(0f, 0f);
     public static readonly Color Gold = new(1f, 0.85f, 0.4f, 1f);
 
+    public const float ConfettiStageScale = 480f / 640f;
+
     public static HudManager Build()
     {
         var canvas = UiBuild.Canvas("HUD", SortingOrder, Tags.HUD);
@@ -70,6 +72,13 @@ public static class HudBuilder
         potential.gameObject.AddComponent<PotentialRiskDisplay>().riskText =
             UiBuild.Shadowed(potential.transform, "Text", Vector2.Zero, new Vector2(110f, 10f), 6f, TextAlignment.Right);
         potential.gameObject.SetActive(GameManager.debugVersion);
+
+        // the confetti shower, hidden until asked for; its flakes fly on the intro's 640 x 360 stage
+        var shower = UiBuild.Rect(root, "ConfettiManager", Vector2.Zero, new Vector2(640f, 360f));
+        shower.transform.localScale = new Vector3(ConfettiStageScale, ConfettiStageScale, 1f);
+        shower.gameObject.AddComponent<ConfettiManager>().confetti = IntroScene.ConfettiTemplate;
+        shower.gameObject.SetActive(false);
+        hud.confettiManager = shower.gameObject;
 
         // the weekly clock and the bonus coin timer, top centre
         var clock = UiBuild.Rect(root, "LevelTimer", new Vector2(0f, -14f), new Vector2(90f, 16f), Top);
