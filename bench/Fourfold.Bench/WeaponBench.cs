@@ -70,7 +70,7 @@ public static class WeaponBench
         TestArt.Room(rows);
         for (int i = 0; i < HeroCount; i++)
         {
-            var go = EngineObject.Instantiate(HeroTemplates.party[i], new Vector3(3f + 2f * i, 3f, 0f), Quaternion.Identity);
+            var go = EngineObject.Instantiate(HeroTemplates.Party[i], new Vector3(3f + 2f * i, 3f, 0f), Quaternion.Identity);
             var h = go.GetComponent<Hero>()!;
             h.heroIndex = i;
             h.HeroSetup();

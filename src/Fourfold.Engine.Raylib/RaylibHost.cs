@@ -136,20 +136,41 @@ public sealed unsafe class RaylibHost : IScreenBackend, IDisposable
     /// <summary>Saves the next drawn frame (or this one, when asked during a frame) as a PNG at path.</summary>
     public void TakeScreenshot(string path) => screenshotQueue.Add(Path.GetFullPath(path));
 
+    /// <summary>Screenshots that could not be written.</summary>
+    public int screenshotsFailed;
+
     void WriteScreenshots()
     {
         Rlgl.DrawRenderBatchActive();
         var img = RL.LoadImageFromScreen();
-        foreach (var path in screenshotQueue)
+        // encoded here and written by us, so a path that cannot be written gives one clear message
+        int size = 0;
+        byte[] png = Array.Empty<byte>();
+        var type = NativeText.Utf8(".png");
+        fixed (byte* t = type)
         {
-            var dir = Path.GetDirectoryName(path);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            var bytes = NativeText.Utf8(path);
-            bool ok;
-            fixed (byte* p = bytes) ok = RL.ExportImage(img, (sbyte*)p);
-            if (!ok) Debug.LogError($"Could not write the screenshot '{path}'.");
+            byte* data = RL.ExportImageToMemory(img, (sbyte*)t, &size);
+            if (data != null)
+            {
+                png = new ReadOnlySpan<byte>(data, size).ToArray();
+                RL.MemFree(data);
+            }
         }
         RL.UnloadImage(img);
+        foreach (var path in screenshotQueue)
+        {
+            // the folder must already be there: a mistyped path makes no folders of its own
+            string? problem = png.Length == 0 ? "the frame could not be encoded" : null;
+            if (problem == null)
+            {
+                try { File.WriteAllBytes(path, png); }
+                catch (IOException e) { problem = e.Message; }
+                catch (UnauthorizedAccessException e) { problem = e.Message; }
+            }
+            if (problem == null) continue;
+            screenshotsFailed++;
+            Debug.LogError($"Could not write the screenshot '{path}': {problem}");
+        }
         screenshotQueue.Clear();
     }
 

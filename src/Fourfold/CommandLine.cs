@@ -25,6 +25,7 @@ public sealed class CommandLine
     public static CommandLine Parse(IReadOnlyList<string> args, IReadOnlyList<string> scenes)
     {
         var c = new CommandLine();
+        bool seasonGiven = false;
         for (int i = 0; i < args.Count && c.error is null; i++)
         {
             string arg = args[i];
@@ -41,7 +42,7 @@ public sealed class CommandLine
                     if (value is null) c.error = $"--season needs a season number from 0 to {MaxSeason}.";
                     else if (!int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out int s) || s < 0 || s > MaxSeason)
                         c.error = $"'{value}' is not a season for --season: it takes a whole number from 0 to {MaxSeason}.";
-                    else { c.season = s; i++; }
+                    else { c.season = s; seasonGiven = true; i++; }
                     break;
                 case "--screenshot":
                     if (value is null) c.error = "--screenshot needs the path of the PNG to write.";
@@ -63,7 +64,9 @@ public sealed class CommandLine
         }
         // the self-playing run starts at the title like a player's, so it cannot start elsewhere
         if (c.error is null && c.autoplay && c.scene is not null) c.error = "--autoplay plays from the title screen; it takes no --scene.";
-        if (c.error is null && c.autoplay && c.season != 0) c.error = "--autoplay plays from the title screen; it takes no --season.";
+        if (c.error is null && c.autoplay && seasonGiven) c.error = "--autoplay plays from the title screen; it takes no --season.";
+        // the splash cards start a player's run, whose season comes from the slot
+        if (c.error is null && seasonGiven && c.scene is null) c.error = "--season sets the season of a --scene start; it needs --scene.";
         // a screenshot is taken after the frames run; half a second lets a scene settle
         if (c.error is null && c.screenshot is not null && c.frames < 0) c.frames = 30;
         return c;

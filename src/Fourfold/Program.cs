@@ -13,6 +13,10 @@ using Fourfold.Game.Dev;
 // The self-playing run keeps its slots and settings apart from the player's and starts from none.
 bool autoplay = Array.IndexOf(args, "--autoplay") >= 0;
 if (autoplay) Application.persistentDataPath = AutoplayFolder.Fresh(Application.persistentDataPath);
+// A scene started directly keeps its files apart from the player's as well, in one folder that
+// lasts from one development start to the next.
+else if (Array.IndexOf(args, "--scene") >= 0)
+    Application.persistentDataPath = Path.Combine(Application.persistentDataPath, DataFolder.DevelopmentName);
 // Only the copy that owns the data folder writes there (the log included); a second copy says
 // the game is already running and quits.
 bool alreadyRunning = DataFolder.Claim(Application.persistentDataPath, out var folderLock, out _) == DataFolderClaim.InUse;
@@ -56,6 +60,8 @@ if (screenshot != null)
     host.Run(frames - 1);
     host.TakeScreenshot(screenshot);
     host.RunFrame();
+    // the error is already on the console; a failed screenshot is no success to report
+    if (host.screenshotsFailed > 0) return 1;
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"screenshot: {Path.GetFullPath(screenshot)} after {host.framesDrawn} frames"));
 }
 else host.Run(frames);

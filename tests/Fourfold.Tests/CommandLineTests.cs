@@ -22,6 +22,9 @@ public class CommandLineTests
     [InlineData("--autoplay --scene Hub", "--autoplay plays from the title screen; it takes no --scene")]
     [InlineData("--scene Hub --autoplay", "--autoplay plays from the title screen; it takes no --scene")]
     [InlineData("--autoplay --season 3", "--autoplay plays from the title screen; it takes no --season")]
+    [InlineData("--autoplay --season 0", "--autoplay plays from the title screen; it takes no --season")]
+    [InlineData("--season 3", "--season sets the season of a --scene start; it needs --scene")]
+    [InlineData("--season 0 --frames 5", "--season sets the season of a --scene start; it needs --scene")]
     public void A_missing_or_bad_value_names_the_option_and_what_it_takes(string line, string message)
     {
         var c = Parse(line);

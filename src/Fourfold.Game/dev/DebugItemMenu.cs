@@ -21,19 +21,19 @@ public class DebugItemMenu : Behaviour
     public static Template?[] DefaultItems()
     {
         var list = new List<Template?>(Columns * Rows);
-        for (int t = 3; t <= 19; t++) list.Add(WorldTemplates.weaponPickups[t]);
-        list.Add(WorldTemplates.potion);
-        list.Add(WorldTemplates.magicFlask);
-        list.Add(WorldTemplates.healthPotion);
-        list.Add(WorldTemplates.meat);
-        list.Add(WorldTemplates.meatBig);
-        list.Add(WorldTemplates.acorn);
-        list.Add(WorldTemplates.chili);
-        list.Add(WorldTemplates.invisibilityPotion);
-        list.AddRange(WorldTemplates.totems);
-        list.Add(WorldTemplates.coin);
-        list.Add(WorldTemplates.bagOfGold);
-        list.Add(WorldTemplates.treasure);
+        for (int t = 3; t <= 19; t++) list.Add(WorldTemplates.WeaponPickups[t]);
+        list.Add(WorldTemplates.Potion);
+        list.Add(WorldTemplates.MagicFlask);
+        list.Add(WorldTemplates.HealthPotion);
+        list.Add(WorldTemplates.Meat);
+        list.Add(WorldTemplates.MeatBig);
+        list.Add(WorldTemplates.Acorn);
+        list.Add(WorldTemplates.Chili);
+        list.Add(WorldTemplates.InvisibilityPotion);
+        list.AddRange(WorldTemplates.Totems);
+        list.Add(WorldTemplates.Coin);
+        list.Add(WorldTemplates.BagOfGold);
+        list.Add(WorldTemplates.Treasure);
         return list.ToArray();
     }
 

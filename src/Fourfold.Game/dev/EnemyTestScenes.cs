@@ -71,7 +71,7 @@ public static class EnemyTestScenes
         cam.AddComponent<CameraFollow>();
 
         TestArt.Room(rows);
-        var go = EngineObject.Instantiate(HeroTemplates.knight, heroAt, Quaternion.Identity);
+        var go = EngineObject.Instantiate(HeroTemplates.Knight, heroAt, Quaternion.Identity);
         var hero = go.GetComponent<Hero>()!;
         hero.heroIndex = 0;
         hero.HeroSetup();
@@ -84,7 +84,7 @@ public static class EnemyTestScenes
     {
         var centre = new Vector3(arena[0].Length * 0.5f, arena.Length * 0.5f, 0f);
         var hero = BuildBase(arena, centre);
-        var kinds = EnemyTemplates.regular;
+        var kinds = EnemyTemplates.Regular;
         for (int i = 0; i < kinds.Length; i++)
         {
             float a = i * MathF.PI * 2f / kinds.Length;
@@ -140,9 +140,9 @@ public static class EnemyTestScenes
         var spawnGo = new GameObject("MinibossSpawn");
         spawnGo.transform.position = BossRoomCentre + new Vector3(0f, 4f, 0f);
         var spawn = spawnGo.AddComponent<MinibossSpawn>();
-        spawn.enemyTypes = EnemyTemplates.minibosses;
-        spawn.enemyType = Math.Clamp(miniboss, 0, EnemyTemplates.minibosses.Length - 1) + 1;
-        spawn.deathEffect = EnemyTemplates.deathPuff;
+        spawn.enemyTypes = EnemyTemplates.Minibosses;
+        spawn.enemyType = Math.Clamp(miniboss, 0, EnemyTemplates.Minibosses.Length - 1) + 1;
+        spawn.deathEffect = EnemyTemplates.DeathPuff;
         trap.bossSpawnPoint = spawnGo;
 
         var detectorGo = ArenaTemplates.Detector(BossRoomCentre, new Vector2(28f, 16f));
@@ -157,7 +157,7 @@ public static class EnemyTestScenes
     static GameObject Door(string name, Vector3 at, GameObject trap)
     {
         // the door's box stands on its position, so it goes half a tile below the row it closes
-        var go = EngineObject.Instantiate(ArenaTemplates.trapDoor, at - new Vector3(0f, 0.5f, 0f), Quaternion.Identity);
+        var go = EngineObject.Instantiate(ArenaTemplates.TrapDoor, at - new Vector3(0f, 0.5f, 0f), Quaternion.Identity);
         go.name = name;
         go.GetComponent<TrapDoor>()!.arenaTrap = trap;
         return go;
@@ -188,7 +188,7 @@ public static class EnemyTestScenes
         for (int i = 1; i < BusyHeroes; i++)
         {
             var at = centre + new Vector3(i * 8f - 12f, i % 2 == 0 ? 6f : -6f, 0f);
-            var go = EngineObject.Instantiate(HeroTemplates.knight, at, Quaternion.Identity);
+            var go = EngineObject.Instantiate(HeroTemplates.Knight, at, Quaternion.Identity);
             var hero = go.GetComponent<Hero>()!;
             hero.heroIndex = i;
             hero.HeroSetup();
@@ -199,10 +199,10 @@ public static class EnemyTestScenes
         // the mine and the Tetraodd leave or hide; every other kind keeps fighting
         var kinds = new[]
         {
-            EnemyTemplates.skeleton, EnemyTemplates.goblin, EnemyTemplates.kaktos, EnemyTemplates.scarabara,
-            EnemyTemplates.mechanoid, EnemyTemplates.ogre, EnemyTemplates.fireGhost, EnemyTemplates.iceGhost,
-            EnemyTemplates.lightningGhost, EnemyTemplates.bat, EnemyTemplates.skeletonMage, EnemyTemplates.trooper,
-            EnemyTemplates.securityDrone,
+            EnemyTemplates.Skeleton, EnemyTemplates.Goblin, EnemyTemplates.Kaktos, EnemyTemplates.Scarabara,
+            EnemyTemplates.Mechanoid, EnemyTemplates.Ogre, EnemyTemplates.FireGhost, EnemyTemplates.IceGhost,
+            EnemyTemplates.LightningGhost, EnemyTemplates.Bat, EnemyTemplates.SkeletonMage, EnemyTemplates.Trooper,
+            EnemyTemplates.SecurityDrone,
         };
         for (int i = 0; i < BusyEnemies; i++)
         {
@@ -213,12 +213,12 @@ public static class EnemyTestScenes
         }
         new GameObject("ShotFountain").AddComponent<ShotFountain>();
         // the fight's shots and sparks, made while the floor loads
-        Prewarm(EnemyTemplates.burstBolt, 160);
-        Prewarm(EnemyTemplates.bullet, 96);
-        Prewarm(EnemyTemplates.fireBall, 16);
-        Prewarm(EnemyTemplates.frostBolt, 16);
-        Prewarm(EnemyTemplates.bolt, 16);
-        Prewarm(EnemyTemplates.spark, 96);
+        Prewarm(EnemyTemplates.BurstBolt, 160);
+        Prewarm(EnemyTemplates.Bullet, 96);
+        Prewarm(EnemyTemplates.FireBall, 16);
+        Prewarm(EnemyTemplates.FrostBolt, 16);
+        Prewarm(EnemyTemplates.Bolt, 16);
+        Prewarm(EffectTemplates.HitSpark, 96);
     }
 
     /// <summary>Makes count copies ahead into the pool, so the fight's first peaks allocate nothing.</summary>
@@ -233,7 +233,7 @@ public static class EnemyTestScenes
     sealed class ShotFountain : Behaviour
     {
         // a template of its own, so the enemies' shots never come from (or go to) this pool
-        static readonly Template fountainBolt = EnemyTemplates.Shot<EnemyProjectile>("FountainBolt", "shot_bolt");
+        static Template FountainBolt => field ??= EnemyTemplates.Shot<EnemyProjectile>("FountainBolt", "shot_bolt");
         readonly EnemyProjectile?[] shots = new EnemyProjectile?[BusyShots];
         readonly bool[] spent = new bool[BusyShots];
 
@@ -249,7 +249,7 @@ public static class EnemyTestScenes
             {
                 if (!spent[i]) continue;
                 var at = new Vector3(Rng.Range(2f, BusyWidth - 2f), Rng.Range(2f, BusyHeight - 2f), 0f);
-                var s = shots[i] = EnemyProjectile.Fire(fountainBolt, at);
+                var s = shots[i] = EnemyProjectile.Fire(FountainBolt, at);
                 float a = Rng.Range(0f, MathF.PI * 2f);
                 s?.SetDirection(new Vector3(MathF.Cos(a) * 6f, MathF.Sin(a) * 6f, 0f), at);
             }

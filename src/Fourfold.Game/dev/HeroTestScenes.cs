@@ -47,7 +47,7 @@ public static class HeroTestScenes
         er.sprite = TestArt.Dummy();
         er.sortingLayerName = "Characters";
 
-        var go = EngineObject.Instantiate(HeroTemplates.knight, new Vector3(4f, 4f, 0f), Quaternion.Identity);
+        var go = EngineObject.Instantiate(HeroTemplates.Knight, new Vector3(4f, 4f, 0f), Quaternion.Identity);
         var hero = go.GetComponent<Hero>()!;
         hero.heroIndex = 0;
         hero.HeroSetup();

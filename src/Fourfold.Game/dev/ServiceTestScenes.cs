@@ -51,7 +51,7 @@ public static class ServiceTestScenes
     public static void Build()
     {
         CodeFloors.BuildFloor(rows, SpawnPoint);
-        var flyer = EngineObject.Instantiate(AdChestTemplates.flying, SpawnPoint + Vector3.UnitY, Quaternion.Identity);
+        var flyer = EngineObject.Instantiate(AdChestTemplates.Flying, SpawnPoint + Vector3.UnitY, Quaternion.Identity);
         flyer.GetComponent<AdsRewardChestFlying>()!.SetTarget(SpawnPoint + new Vector3(1.5f, -1.5f, 0f));
     }
 }

@@ -31,17 +31,17 @@ public class WeaponSandbox : Behaviour
 
     public override void Awake()
     {
-        var marker = EffectTemplates.Sprite("Firing point", "Characters", null, SpriteSheets.Frame("heroes", "huntress", "huntress_idle_right_0"));
+        var marker = TemplateKit.SpriteObject("Firing point", "Characters", null, SpriteSheets.Frame("heroes", "huntress", "huntress_idle_right_0"));
         marker.transform.SetParent(transform, false);
         marker.transform.localPosition = new Vector3(0f, -0.5f, 0f);
-        var iconGo = EffectTemplates.Sprite("Weapon picture", "Effects", null);
+        var iconGo = TemplateKit.SpriteObject("Weapon picture", "Effects", null);
         iconGo.transform.SetParent(transform, false);
         iconGo.transform.localPosition = new Vector3(0f, 1.6f, 0f);
         icon = iconGo.GetComponent<SpriteRenderer>();
-        huntress = Owner(HeroTemplates.huntress, 1);
-        mage = Owner(HeroTemplates.mage, 3);
-        dravin = Owner(HeroTemplates.dravin, 0);
-        heroChar = Owner(HeroTemplates.heroChar, 0);
+        huntress = Owner(HeroTemplates.Huntress, 1);
+        mage = Owner(HeroTemplates.Mage, 3);
+        dravin = Owner(HeroTemplates.Dravin, 0);
+        heroChar = Owner(HeroTemplates.HeroChar, 0);
         book = MakeBook<MageBook>(WeaponTemplates.MageBook, mage);
         daggerang = MakeBook<Daggerang>(WeaponTemplates.Daggerang, dravin);
         for (int i = 0; i < pages.Length; i++)

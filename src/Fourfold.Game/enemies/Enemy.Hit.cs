@@ -101,8 +101,8 @@ public partial class Enemy
         var t = charHealth.colorEffect;
         if (t != StatusEffect.None)
         {
+            // only the tick clock restarts: a status landing again does not lengthen the one running
             colorEffectTimer = 0f;
-            dotTimer = 0f;
             hasColorEffect = true;
             colorEffectType = t;
             string trigger;

@@ -1,9 +1,11 @@
 // The enemy and miniboss templates: one object tagged "Enemy" on the "Characters" layer with its
 // class, box mover, health record, sprite, animator and box, and the children the base uses (blob
 // shadow, dynamic shadow handler, "DamageCollider" hit box, small health bar, season and status
-// icons); and the templates they copy (sparks, death effects, shots, quakes, gold).
+// icons); and the templates they copy (death puff, shots, quakes, gold). Their hit spark and
+// explosion are the effects' own.
 using System.Numerics;
 using Fourfold.Engine;
+using static Fourfold.Game.TemplateKit;
 using static Fourfold.Game.EnemyArt;
 
 namespace Fourfold.Game;
@@ -14,28 +16,26 @@ public static class EnemyTemplates
     public const float MinibossScale = 1.5f;
 
     // ---- effects and shots
-    public static readonly Template spark = new("HitSpark", BuildSpark);
-    public static readonly Template deathPuff = Effect("DeathPuff", "puff", 4, 16f);
-    public static readonly Template explosion = Effect("Explosion", "explosion", 4, 12f);
-    public static readonly Template floatingDeath = new("FloatingDeath", () =>
+    public static Template DeathPuff => field ??= Effect("DeathPuff", "puff", 4, 16f);
+    public static Template FloatingDeath => field ??= new Template("FloatingDeath", () =>
     {
         var go = new GameObject("FloatingDeath");
         go.AddComponent<SpriteRenderer>().sortingLayerName = "Effects";
         go.AddComponent<FloatingDeathEffect>();
         return go;
     });
-    public static readonly Template bolt = Shot<EnemyProjectile>("MagicBolt", "shot_bolt");
-    public static readonly Template burstBolt = Shot<EnemyProjectile>("BurstBolt", "shot_bolt", sorting: true);
-    public static readonly Template fireBall = Shot<EnemyFireBall>("EnemyFireBall", "shot_fireball");
-    public static readonly Template frostBolt = Shot<EnemyFrostBolt>("EnemyFrostBolt", "shot_frostbolt");
-    public static readonly Template bullet = Shot<EnemyProjectile>("Bullet", "shot_bullet");
-    public static readonly Template tetraoddShotDeflected = new("TetraoddShotDeflected", BuildDeflectedShot);
-    public static readonly Template tetraoddShot = Shot<TetraoddProjectile>("TetraoddShot", "shot_tetra", hitBox: true);
-    public static readonly Template quake = new("OgreEarthquake", BuildQuake);
-    public static readonly Template ogreSmash = new("OgreSmash", () => FollowerEffect("OgreSmash", "smash", true));
-    public static readonly Template goblinDust = new("GoblinDust", () => FollowerEffect("GoblinDust", "dust", false));
+    public static Template Bolt => field ??= Shot<EnemyProjectile>("MagicBolt", "shot_bolt");
+    public static Template BurstBolt => field ??= Shot<EnemyProjectile>("BurstBolt", "shot_bolt", sorting: true);
+    public static Template FireBall => field ??= Shot<EnemyFireBall>("EnemyFireBall", "shot_fireball");
+    public static Template FrostBolt => field ??= Shot<EnemyFrostBolt>("EnemyFrostBolt", "shot_frostbolt");
+    public static Template Bullet => field ??= Shot<EnemyProjectile>("Bullet", "shot_bullet");
+    public static Template TetraoddShotDeflected => field ??= new Template("TetraoddShotDeflected", BuildDeflectedShot);
+    public static Template TetraoddShot => field ??= Shot<TetraoddProjectile>("TetraoddShot", "shot_tetra", hitBox: true);
+    public static Template Quake => field ??= new Template("OgreEarthquake", BuildQuake);
+    public static Template OgreSmash => field ??= new Template("OgreSmash", () => FollowerEffect("OgreSmash", "smash", true));
+    public static Template GoblinDust => field ??= new Template("GoblinDust", () => FollowerEffect("GoblinDust", "dust", false));
     /// <summary>The Tetraodd shot's burst where it ends, on a wall or a blow.</summary>
-    public static readonly Template tetraoddBurst = Effect<TetraoddProjectileGfx>("TetraoddBurst", "tetra_burst", 3, 16f);
+    public static Template TetraoddBurst => field ??= Effect<TetraoddProjectileGfx>("TetraoddBurst", "tetra_burst", 3, 16f);
 
     // ---- attack clips: how fast they run and which calls they make
     static readonly AttackEvent[] strike = { new(1, "HandleAttack"), new(2, "EndAttack") };
@@ -44,52 +44,51 @@ public static class EnemyTemplates
     static readonly AttackEvent[] mageShoot = { new(1, "ShootProjectile"), new(2, "CheckIfHeroStillInRange") };
 
     // ---- regular enemies
-    public static readonly Template skeleton = Make<Skeleton>("Skeleton", "skeleton", 8f, strike);
-    public static readonly Template goblin = Make<Goblin>("Goblin", "goblin", 8f, strike, (e, _) => e.goblinEffect = goblinDust);
-    public static readonly Template kaktos = Make<Kaktos>("Kaktos", "kaktos", 8f, strike);
+    public static Template Skeleton => field ??= Make<Skeleton>("Skeleton", "skeleton", 8f, strike);
+    public static Template Goblin => field ??= Make<Goblin>("Goblin", "goblin", 8f, strike, (e, _) => e.goblinEffect = GoblinDust);
+    public static Template Kaktos => field ??= Make<Kaktos>("Kaktos", "kaktos", 8f, strike);
     // a charge lasts until its clip's last frame: frame 2 at 2.4 per second comes after 50 frames
-    public static readonly Template scarabara = Make<Scarabara>("Scarabara", "scarabara", 2.4f, charge);
-    public static readonly Template mechanoid = Make<Mechanoid>("Mechanoid", "mechanoid", 2.4f, charge);
-    public static readonly Template ogre = Make<Ogre>("Ogre", "ogre", 6f, strike, (e, _) => e.ogreEffectTemplate = ogreSmash, box: new Vector2(1.4f, 0.9f));
-    public static readonly Template fireGhost = Make<FireGhost>("FireGhost", "fireghost", 6f, shoot, (e, _) => e.projectile = fireBall);
-    public static readonly Template iceGhost = Make<IceGhost>("IceGhost", "iceghost", 6f, shoot, (e, _) => e.projectile = frostBolt);
-    public static readonly Template lightningGhost = Make<LightningGhost>("LightningGhost", "lightningghost", 6f, shoot, (e, _) => e.projectile = bolt);
-    public static readonly Template bat = Make<Bat>("Bat", "bat", 8f, Array.Empty<AttackEvent>());
-    public static readonly Template floatingMine = Make<FloatingMine>("FloatingMine", "floatingmine", 8f, Array.Empty<AttackEvent>(), (e, go) =>
+    public static Template Scarabara => field ??= Make<Scarabara>("Scarabara", "scarabara", 2.4f, charge);
+    public static Template Mechanoid => field ??= Make<Mechanoid>("Mechanoid", "mechanoid", 2.4f, charge);
+    public static Template Ogre => field ??= Make<Ogre>("Ogre", "ogre", 6f, strike, (e, _) => e.ogreEffectTemplate = OgreSmash, box: new Vector2(1.4f, 0.9f));
+    public static Template FireGhost => field ??= Make<FireGhost>("FireGhost", "fireghost", 6f, shoot, (e, _) => e.projectile = FireBall);
+    public static Template IceGhost => field ??= Make<IceGhost>("IceGhost", "iceghost", 6f, shoot, (e, _) => e.projectile = FrostBolt);
+    public static Template LightningGhost => field ??= Make<LightningGhost>("LightningGhost", "lightningghost", 6f, shoot, (e, _) => e.projectile = Bolt);
+    public static Template Bat => field ??= Make<Bat>("Bat", "bat", 8f, Array.Empty<AttackEvent>());
+    public static Template FloatingMine => field ??= Make<FloatingMine>("FloatingMine", "floatingmine", 8f, Array.Empty<AttackEvent>(), (e, go) =>
     {
-        e.floatingMineExplosion = explosion;
+        e.floatingMineExplosion = EffectTemplates.Explosion;
         var area = Child(go, "AreaIndicator", new Vector3(0f, 0.5f, 0f), Fx("mine_area"), "Shadows");
-        area.transform.localScale = new Vector3(FloatingMine.BlastRadius, FloatingMine.BlastRadius, 1f);
+        area.transform.localScale = new Vector3(global::Fourfold.Game.FloatingMine.BlastRadius, global::Fourfold.Game.FloatingMine.BlastRadius, 1f);
         area.SetActive(false);
         e.areaIndicator = area;
     });
-    public static readonly Template skeletonMage = Make<SkeletonMage>("SkeletonMage", "skeletonmage", 6f, mageShoot, (e, _) => e.projectile = burstBolt);
-    public static readonly Template trooper = Make<Trooper>("Trooper", "trooper", 8f, shoot, (e, _) => e.projectile = bullet);
-    public static readonly Template securityDrone = Make<SecurityDrone>("SecurityDrone", "securitydrone", 12f, shoot, (e, _) => e.projectile = bullet);
-    public static readonly Template tetraodd = Make<Tetraodd>("Tetraodd", "tetraodd", 6f, shoot, (e, _) => e.projectile = tetraoddShot);
+    public static Template SkeletonMage => field ??= Make<SkeletonMage>("SkeletonMage", "skeletonmage", 6f, mageShoot, (e, _) => e.projectile = BurstBolt);
+    public static Template Trooper => field ??= Make<Trooper>("Trooper", "trooper", 8f, shoot, (e, _) => e.projectile = Bullet);
+    public static Template SecurityDrone => field ??= Make<SecurityDrone>("SecurityDrone", "securitydrone", 12f, shoot, (e, _) => e.projectile = Bullet);
+    public static Template Tetraodd => field ??= Make<Tetraodd>("Tetraodd", "tetraodd", 6f, shoot, (e, _) => e.projectile = TetraoddShot);
 
     // ---- minibosses
-    public static readonly Template kaktosMiniboss = Make<KaktosMiniboss>("KaktosMiniboss", "kaktosminiboss", 6f, strike, (e, _) => e.projectile = bolt, MinibossScale);
+    public static Template KaktosMiniboss => field ??= Make<KaktosMiniboss>("KaktosMiniboss", "kaktosminiboss", 6f, strike, (e, _) => e.projectile = Bolt, MinibossScale);
     // its faster charge runs about 70 frames
-    public static readonly Template scarabaraMiniboss = Make<ScarabaraMiniboss>("ScarabaraMiniboss", "scarabaraminiboss", 1.7f, charge, (e, _) => e.projectile = bolt, MinibossScale);
-    public static readonly Template ogreMiniboss = Make<OgreMiniboss>("OgreMiniboss", "ogreminiboss", 6f, strike, (e, _) => { e.ogreEffectTemplate = ogreSmash; e.quake = quake; }, MinibossScale, new Vector2(1.4f, 0.9f));
-    public static readonly Template fireGhostMiniboss = Make<FireGhostMiniboss>("FireGhostMiniboss", "fireghostminiboss", 6f, shoot, (e, _) => e.projectile = fireBall, MinibossScale);
-    public static readonly Template securityDroneMiniboss = Make<SecurityDroneMiniboss>("SecurityDroneMiniboss", "securitydroneminiboss", 12f, shoot, (e, _) => e.projectile = bullet, MinibossScale);
+    public static Template ScarabaraMiniboss => field ??= Make<ScarabaraMiniboss>("ScarabaraMiniboss", "scarabaraminiboss", 1.7f, charge, (e, _) => e.projectile = Bolt, MinibossScale);
+    public static Template OgreMiniboss => field ??= Make<OgreMiniboss>("OgreMiniboss", "ogreminiboss", 6f, strike, (e, _) => { e.ogreEffectTemplate = OgreSmash; e.quake = Quake; }, MinibossScale, new Vector2(1.4f, 0.9f));
+    public static Template FireGhostMiniboss => field ??= Make<FireGhostMiniboss>("FireGhostMiniboss", "fireghostminiboss", 6f, shoot, (e, _) => e.projectile = FireBall, MinibossScale);
+    public static Template SecurityDroneMiniboss => field ??= Make<SecurityDroneMiniboss>("SecurityDroneMiniboss", "securitydroneminiboss", 12f, shoot, (e, _) => e.projectile = Bullet, MinibossScale);
 
     /// <summary>Every regular enemy, by kind, in the order of the test floor.</summary>
-    public static readonly Template[] regular =
-    {
-        skeleton, goblin, kaktos, scarabara, mechanoid, ogre, fireGhost, iceGhost, lightningGhost,
-        bat, floatingMine, skeletonMage, trooper, securityDrone, tetraodd,
+    public static Template[] Regular => field ??= new Template[] {
+        Skeleton, Goblin, Kaktos, Scarabara, Mechanoid, Ogre, FireGhost, IceGhost, LightningGhost,
+        Bat, FloatingMine, SkeletonMage, Trooper, SecurityDrone, Tetraodd,
     };
 
-    public static readonly Template[] minibosses = { kaktosMiniboss, scarabaraMiniboss, ogreMiniboss, fireGhostMiniboss, securityDroneMiniboss };
+    public static Template[] Minibosses => field ??= new Template[] { KaktosMiniboss, ScarabaraMiniboss, OgreMiniboss, FireGhostMiniboss, SecurityDroneMiniboss };
 
     /// <summary>Map object types for every enemy and miniboss, so floors can place them by name.</summary>
     public static void RegisterMapTypes()
     {
-        foreach (var t in regular) RegisterType(t);
-        foreach (var t in minibosses) RegisterType(t);
+        foreach (var t in Regular) RegisterType(t);
+        foreach (var t in Minibosses) RegisterType(t);
     }
 
     static void RegisterType(Template t) => MapObjectRegistry.Register(new MapObjectType(t.name, a =>
@@ -130,12 +129,12 @@ public static class EnemyTemplates
         e.healthBar = HealthBar(go);
         e.seasonIcon = SeasonIcon(go);
         e.statusEffectIcon = StatusIcon(go);
-        e.damageEffect = spark;
+        e.damageEffect = EffectTemplates.HitSpark;
         // the minibosses' long death is a string of explosions (the Kaktos miniboss dies as an ogre)
-        e.deathEffect = scale != 1f && e is not KaktosMiniboss ? explosion : deathPuff;
-        e.floatingDeathEffect = floatingDeath;
-        e.coin = WorldTemplates.coin;
-        e.coinStack = WorldTemplates.coinStack;
+        e.deathEffect = scale != 1f && e is not global::Fourfold.Game.KaktosMiniboss ? EffectTemplates.Explosion : DeathPuff;
+        e.floatingDeathEffect = FloatingDeath;
+        e.coin = WorldTemplates.Coin;
+        e.coinStack = WorldTemplates.CoinStack;
 
         switch (e)
         {
@@ -147,18 +146,6 @@ public static class EnemyTemplates
         }
         extra?.Invoke(e, go);
         return go;
-    }
-
-    internal static GameObject HitBox(GameObject owner, Vector2 size, Vector2 offset)
-    {
-        var hb = new GameObject("DamageCollider") { tag = Tags.DamageCollider, layer = LayerMask.HitBoxes };
-        hb.transform.SetParent(owner.transform, false);
-        var c = hb.AddComponent<BoxCollider2D>();
-        c.size = size;
-        c.offset = offset;
-        c.isTrigger = true;
-        hb.AddComponent<DamageCollider>();
-        return hb;
     }
 
     static GameObject HealthBar(GameObject owner)
@@ -195,9 +182,6 @@ public static class EnemyTemplates
         return icon;
     }
 
-    static GameObject Child(GameObject parent, string name, Vector3 local, Sprite? sprite, string sortingLayer, int order = 0) =>
-        HeroTemplates.Child(parent, name, local, sprite, sortingLayer, order);
-
     // a one-shot effect that goes back to the pool at the end of its clip
     static Template Effect(string name, string frames, int count, float rate) => Effect<AnimatedEffect>(name, frames, count, rate);
 
@@ -221,38 +205,12 @@ public static class EnemyTemplates
     static GameObject SeasonIcon(GameObject enemy)
     {
         var icon = Child(enemy, "SeasonIcon", HealthBarOffset + new Vector3(-0.7f, -0.1f, 0f), Fx("season_icon_0"), "FloatingText");
-        seasonIconController ??= EffectTemplates.Looping("season icon", SeasonIconRate, new[] { Fx("season_icon_0"), Fx("season_icon_1") });
+        seasonIconController ??= TemplateKit.Looping("season icon", SeasonIconRate, new[] { Fx("season_icon_0"), Fx("season_icon_1") });
         icon.AddComponent<Animator>().runtimeAnimatorController = seasonIconController;
         icon.AddComponent<EnemySeasonIcon>();
         icon.SetActive(false);
         return icon;
     }
-
-    static AnimatorController? sparkController;
-
-    // the hit spark: three impact and three cut flashes of the spark strip at different speeds
-    static GameObject BuildSpark()
-    {
-        var go = new GameObject("HitSpark");
-        var sr = go.AddComponent<SpriteRenderer>();
-        sr.sortingLayerName = "Effects";
-        sr.sprite = Fx("spark_0");
-        if (sparkController == null)
-        {
-            var c = new AnimatorController("HitSpark");
-            c.defaultState = c.AddState("spark", FxClip("spark", 4, 16f, false).Event(3, "RemoveObject"));
-            for (int i = 0; i < 3; i++)
-            {
-                c.AddState(GfxDamage.ImpactStates[i], FxClip("spark", 4, 14f + 2f * i, false).Event(3, "RemoveObject"));
-                c.AddState(GfxDamage.CutStates[i], FxClip("spark", 4, 20f + 2f * i, false).Event(3, "RemoveObject"));
-            }
-            sparkController = c;
-        }
-        go.AddComponent<Animator>().runtimeAnimatorController = sparkController;
-        go.AddComponent<GfxDamage>();
-        return go;
-    }
-
 
     internal static Template Shot<T>(string name, string frame, bool sorting = false, bool hitBox = false) where T : EnemyProjectile, new() => new(name, () =>
     {
@@ -262,7 +220,7 @@ public static class EnemyTemplates
         var shot = go.AddComponent<T>();
         var art = Child(go, "Art", Vector3.Zero, Fx(frame), "Characters");
         shot.projectileArt = art;
-        shot.damageEffect = spark;
+        shot.damageEffect = EffectTemplates.HitSpark;
         if (sorting)
         {
             var s = go.AddComponent<MagicBoltSorting>();
@@ -272,8 +230,8 @@ public static class EnemyTemplates
         {
             go.AddComponent<CharacterHealth>();
             t.charHealth = go.GetComponent<CharacterHealth>();
-            t.deflectedProjectile = tetraoddShotDeflected;
-            t.damageEffect = tetraoddBurst;
+            t.deflectedProjectile = TetraoddShotDeflected;
+            t.damageEffect = TetraoddBurst;
             if (hitBox) t.damageCollider = HitBox(go, new Vector2(0.5f, 0.5f), Vector2.Zero);
         }
         return go;
@@ -288,7 +246,7 @@ public static class EnemyTemplates
         go.AddComponent<CharacterHealth>();
         var shot = go.AddComponent<TetraoddProjectileDeflected>();
         shot.projectileArt = Child(go, "Art", Vector3.Zero, Fx("shot_tetra"), "Characters");
-        shot.damageEffect = tetraoddBurst;
+        shot.damageEffect = TetraoddBurst;
         return go;
     }
 
@@ -302,7 +260,7 @@ public static class EnemyTemplates
         c.defaultState = c.AddState("quake", FxClip("quake", 3, 8f, false).Event(0, "Explode").Event(1, "CreateNextQuake").Event(2, "RemoveObject"));
         go.AddComponent<Animator>().runtimeAnimatorController = c;
         var q = go.AddComponent<OgreEarthquake>();
-        q.quake = quake;
+        q.quake = Quake;
         return go;
     }
 

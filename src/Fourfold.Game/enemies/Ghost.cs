@@ -65,7 +65,8 @@ public abstract class Ghost : Enemy
         switch (state)
         {
             case StateIdle:
-                CheckDistance();
+                // a ghost miniboss killed this frame rests in state 1 and must not wake again
+                if (alive) CheckDistance();
                 break;
             case StateWatch:
                 GetDirection();

@@ -5,7 +5,7 @@ using Fourfold.Engine;
 
 namespace Fourfold.Game;
 
-public class HeroController : RaycastMover
+public class HeroController : BoxMover
 {
     protected override void CastRay(Vector2 origin, Vector2 dir, bool horizontal, ref float rayLength, ref float component)
     {

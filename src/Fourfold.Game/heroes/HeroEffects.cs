@@ -14,32 +14,32 @@ public static class HeroEffects
     public const int EffectFrames = 3, PlayerColours = 4;
     public static readonly Vector3 MarkerOffset = new(0f, 0.6f, 0f);
 
-    public static readonly Template swordEffect = Effect("SwordEffect", new[] { "slash1", "slash2" }, "ring", false);
-    public static readonly Template boxEffect = Effect("BoxEffect", new[] { "sweep" }, "sweepspecial", true);
-    public static readonly Template bowEffect = Effect("BowEffect", System.Array.Empty<string>(), "aim", true);
-    public static readonly Template bookEffect = Effect("BookEffect", System.Array.Empty<string>(), "burst", false);
+    public static Template SwordEffect => field ??= Effect("SwordEffect", new[] { "slash1", "slash2" }, "ring", false);
+    public static Template BoxEffect => field ??= Effect("BoxEffect", new[] { "sweep" }, "sweepspecial", true);
+    public static Template BowEffect => field ??= Effect("BowEffect", System.Array.Empty<string>(), "aim", true);
+    public static Template BookEffect => field ??= Effect("BookEffect", System.Array.Empty<string>(), "burst", false);
     /// <summary>The magic circle drawn behind the mage while his special runs.</summary>
-    public static readonly Template bookEffectBack = Effect("BookEffectBack", System.Array.Empty<string>(), "circle", false, true);
+    public static Template BookEffectBack => field ??= Effect("BookEffectBack", System.Array.Empty<string>(), "circle", false, true);
 
     /// <summary>Gives a hero built from its sheet its attack effect(s) and, for the party classes and twins, its marker.</summary>
     public static void Equip(Hero hero, string art)
     {
         hero.attackEffectTemplate = art switch
         {
-            "knight" or "ilvo" => swordEffect,
-            "grandmaster" or "ormazul" => boxEffect,
-            "huntress" or "herochar" => bowEffect,
-            "mage" or "dravin" => bookEffect,
+            "knight" or "ilvo" => SwordEffect,
+            "grandmaster" or "ormazul" => BoxEffect,
+            "huntress" or "herochar" => BowEffect,
+            "mage" or "dravin" => BookEffect,
             _ => null,
         };
         // the one hit spark, puff and explosion every character shares; the totem column and the
         // illumination's sparkles are the heroes' own
         hero.damageEffect = EffectTemplates.HitSpark;
-        hero.deathEffect = EnemyTemplates.deathPuff;
+        hero.deathEffect = EnemyTemplates.DeathPuff;
         hero.bombExplosion = EffectTemplates.Explosion;
         hero.totemEffect = TotemAppearance;
         hero.powerSpark = EffectTemplates.SpecialShine;
-        if (hero is BookHero book) book.attackEffectBackTemplate = bookEffectBack;
+        if (hero is BookHero book) book.attackEffectBackTemplate = BookEffectBack;
         if (hero is SlotHero slot) slot.targetingIcon = BuildMarker(hero.gameObject);
         if (hero is BoxFighter box)
             for (int a = 0; a < BoxFighter.AuraCount; a++) box.auraLooks[a] = BuildAura(hero.gameObject, AuraNames[a], a);
@@ -55,7 +55,7 @@ public static class HeroEffects
     // a ring at the feet, under the hero and over his shadow, hidden until its aura is on
     static GameObject BuildAura(GameObject hero, string name, int aura)
     {
-        var ring = HeroTemplates.Child(hero, name, AuraOffset, Frame(name + "_0"), "Shadows", 2 + aura);
+        var ring = TemplateKit.Child(hero, name, AuraOffset, Frame(name + "_0"), "Shadows", 2 + aura);
         if (auraControllers[aura] == null)
         {
             var sprites = new Sprite?[AuraFrames];
@@ -73,22 +73,20 @@ public static class HeroEffects
 
     public const int TotemFrames = 4;
     public const float TotemRate = 8f;
-    static Template? totemAppearance;
-
     /// <summary>The column of light a totem hero appears in; its animation returns it to the effect pool.</summary>
-    public static Template TotemAppearance => totemAppearance ??= new Template("TotemAppearance", () =>
+    public static Template TotemAppearance => field ??= new Template("TotemAppearance", () =>
     {
-        var frames = EffectTemplates.Frames(HeroArt.Folder, Sheet, "totem", TotemFrames);
+        var frames = TemplateKit.Frames(HeroArt.Folder, Sheet, "totem", TotemFrames);
         var c = new AnimatorController("TotemAppearance");
-        c.defaultState = c.AddState("appear", EffectTemplates.Once("totem", TotemRate, "RemoveObject", frames));
-        var go = EffectTemplates.Sprite("TotemAppearance", "Effects", c, frames[0]);
+        c.defaultState = c.AddState("appear", TemplateKit.Once("totem", TotemRate, "RemoveObject", frames));
+        var go = TemplateKit.SpriteObject("TotemAppearance", "Effects", c, frames[0]);
         go.AddComponent<AnimatedEffect>();
         return go;
     });
 
     static GameObject BuildMarker(GameObject hero)
     {
-        var m = HeroTemplates.Child(hero, "TargetingIcon", MarkerOffset, Frame("target_0"), "Shadows", 1);
+        var m = TemplateKit.Child(hero, "TargetingIcon", MarkerOffset, Frame("target_0"), "Shadows", 1);
         var sr = m.GetComponent<SpriteRenderer>()!;
         sr.color = new Color(1f, 1f, 1f, SlotHero.IconAlpha);
         var icon = m.AddComponent<TargetingIcon>();

@@ -3,6 +3,7 @@
 // children the base uses (stamina bar, dash trail, shadow).
 using System.Numerics;
 using Fourfold.Engine;
+using static Fourfold.Game.TemplateKit;
 
 namespace Fourfold.Game;
 
@@ -17,23 +18,23 @@ public static class HeroTemplates
     public static readonly Vector3 StatusIconOffset = new(0.5f, 1.35f, 0f);   // frozen or burning
     public const float IconRate = 4f;
 
-    public static readonly Template knight = Make<Knight>("Knight", "knight");
-    public static readonly Template huntress = Make<Huntress>("Huntress", "huntress");
-    public static readonly Template grandMaster = Make<GrandMaster>("GrandMaster", "grandmaster");
-    public static readonly Template mage = Make<Mage>("Mage", "mage");
-    public static readonly Template ilvo = Make<Ilvo>("Ilvo", "ilvo", true);
-    public static readonly Template heroChar = Make<HeroChar>("HeroChar", "herochar", true);
-    public static readonly Template ormazul = Make<Ormazul>("Ormazul", "ormazul", true);
-    public static readonly Template dravin = Make<Dravin>("Dravin", "dravin", true);
+    public static Template Knight => field ??= Make<Knight>("Knight", "knight");
+    public static Template Huntress => field ??= Make<Huntress>("Huntress", "huntress");
+    public static Template GrandMaster => field ??= Make<GrandMaster>("GrandMaster", "grandmaster");
+    public static Template Mage => field ??= Make<Mage>("Mage", "mage");
+    public static Template Ilvo => field ??= Make<Ilvo>("Ilvo", "ilvo", true);
+    public static Template HeroChar => field ??= Make<HeroChar>("HeroChar", "herochar", true);
+    public static Template Ormazul => field ??= Make<Ormazul>("Ormazul", "ormazul", true);
+    public static Template Dravin => field ??= Make<Dravin>("Dravin", "dravin", true);
     /// <summary>Ormazul's clone: an Ormazul of its own, not a totem hero, so it takes the slot's perks.</summary>
-    public static readonly Template ormazulClone = Make<Ormazul>("OrmazulClone", "ormazul");
+    public static Template OrmazulClone => field ??= Make<Ormazul>("OrmazulClone", "ormazul");
 
     /// <summary>The party heroes by slot 0 to 3.</summary>
-    public static readonly Template[] party = { knight, huntress, grandMaster, mage };
+    public static Template[] Party => field ??= new Template[] { Knight, Huntress, GrandMaster, Mage };
     /// <summary>The party heroes' sheet names by slot 0 to 3.</summary>
     public static readonly string[] PartyArt = { "knight", "huntress", "grandmaster", "mage" };
     /// <summary>The totem heroes by totem type 0 to 3.</summary>
-    public static readonly Template[] totems = { ilvo, heroChar, ormazul, dravin };
+    public static Template[] Totems => field ??= new Template[] { Ilvo, HeroChar, Ormazul, Dravin };
 
     static Template Make<T>(string name, string art, bool totem = false) where T : Hero, new() =>
         new(name, () => Build<T>(name, art, totem));
@@ -64,7 +65,7 @@ public static class HeroTemplates
         go.AddComponent<CharacterHealth>();
         var hero = go.AddComponent<T>();
         hero.isTotemHero = totem;
-        hero.floatingText = FloatingText.template;
+        hero.floatingText = FloatingText.Template;
 
         hero.shadow = Child(go, "Shadow", Vector3.Zero, UiSprite("hero_shadow"), "Shadows");
         ShadowHandlers.Build(go);
@@ -148,19 +149,6 @@ public static class HeroTemplates
         trail.emitting = false;
         t.AddComponent<TrailHandler>();
         return t;
-    }
-
-    /// <summary>A child object with a sprite on a sorting layer (also the enemies' shadows, bars and icons).</summary>
-    internal static GameObject Child(GameObject parent, string name, Vector3 local, Sprite? sprite, string sortingLayer, int order = 0)
-    {
-        var c = new GameObject(name);
-        c.transform.SetParent(parent.transform, false);
-        c.transform.localPosition = local;
-        var sr = c.AddComponent<SpriteRenderer>();
-        sr.sprite = sprite;
-        sr.sortingLayerName = sortingLayer;
-        sr.sortingOrder = order;
-        return c;
     }
 
     static Sprite? UiSprite(string frame) => HeroArt.Frame(HeroArt.UiSheet, frame);

@@ -181,7 +181,11 @@ public class Inventory : Behaviour
 
     void TakeCharge(Hero hero, int type)
     {
-        if (masterOfFourSeasons) return;
+        if (masterOfFourSeasons)
+        {
+            SpendTotem(type);
+            return;
+        }
         ChangeAmount(-1);
         int quality = Quality(hero);
         bool refund;
@@ -189,12 +193,15 @@ public class Inventory : Behaviour
         else if (quality == ThriftyQuality) refund = Draw();
         else refund = type >= BlackHoleTome && type <= ResurrectTome && mageTomePerk && Draw();
         if (refund) ChangeAmount(1);
-        // a totem is spent whole, whatever it held
-        if (IsTotem(type))
-        {
-            itemAmount = 0;
-            StoreRow();
-        }
+        SpendTotem(type);
+    }
+
+    // a totem is spent whole, whatever it held, even under the perk that saves charges
+    void SpendTotem(int type)
+    {
+        if (!IsTotem(type)) return;
+        itemAmount = 0;
+        StoreRow();
     }
 
     /// <summary>A draw of 0 or 1 that succeeds on 1.</summary>

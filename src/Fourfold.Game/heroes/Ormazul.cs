@@ -19,7 +19,7 @@ public class Ormazul : BoxFighter
     public int numClones;
     public int maxClones = 3;
     public bool hasClone;
-    public Template? ormazulClone = HeroTemplates.ormazulClone;
+    public Template? ormazulClone = HeroTemplates.OrmazulClone;
     public int wallMask = 1 << LayerMask.Walls;
 
     protected override int damageBonus => 3;

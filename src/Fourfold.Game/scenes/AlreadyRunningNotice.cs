@@ -21,6 +21,8 @@ public sealed class AlreadyRunningNotice : Behaviour
         text.SetSpecificLanguage(TextManager.LanguageForCulture(Application.systemLanguage));
         label.text = text.GetMiscText(MiscLine, 0);
         label.font = GameFonts.ForLanguage(text.language);
+        // a player who started this copy from a terminal reads it there too
+        Debug.LogWarning(label.text);
     }
 
     public override void Update()

@@ -44,25 +44,25 @@ public static class BossFloors
 
     static void PlaceVaskor()
     {
-        var boss = EngineObject.Instantiate(BossTemplates.vaskor, Vaskor.Centre, Quaternion.Identity).GetComponent<Vaskor>();
-        EngineObject.Instantiate(BossTemplates.vaskorPylon, new Vector3(-5f, -10f, 0f), Quaternion.Identity);
-        EngineObject.Instantiate(BossTemplates.vaskorPylon, new Vector3(5f, -10f, 0f), Quaternion.Identity);
+        var boss = EngineObject.Instantiate(BossTemplates.Vaskor, Vaskor.Centre, Quaternion.Identity).GetComponent<Vaskor>();
+        EngineObject.Instantiate(BossTemplates.VaskorPylon, new Vector3(-5f, -10f, 0f), Quaternion.Identity);
+        EngineObject.Instantiate(BossTemplates.VaskorPylon, new Vector3(5f, -10f, 0f), Quaternion.Identity);
         if (boss == null) return;
-        boss.spawnPoint1 = EngineObject.Instantiate(BossTemplates.vaskorSpawn, new Vector3(-10f, -9f, 0f), Quaternion.Identity);
-        boss.spawnPoint2 = EngineObject.Instantiate(BossTemplates.vaskorSpawn, new Vector3(10f, -9f, 0f), Quaternion.Identity);
+        boss.spawnPoint1 = EngineObject.Instantiate(BossTemplates.VaskorSpawn, new Vector3(-10f, -9f, 0f), Quaternion.Identity);
+        boss.spawnPoint2 = EngineObject.Instantiate(BossTemplates.VaskorSpawn, new Vector3(10f, -9f, 0f), Quaternion.Identity);
     }
 
     static void PlaceChronicler()
     {
         var key = BuildBossKey(new Vector3(0f, 0.5f, 0f));
-        var boss = EngineObject.Instantiate(BossTemplates.chronicler, Vector3.Zero, Quaternion.Identity).GetComponent<Chronicler>();
+        var boss = EngineObject.Instantiate(BossTemplates.Chronicler, Vector3.Zero, Quaternion.Identity).GetComponent<Chronicler>();
         if (boss != null) boss.specialKey = key;
     }
 
     static void PlaceDragon()
     {
         var key = BuildBossKey(Vector3.Zero);
-        var dragon = EngineObject.Instantiate(BossTemplates.dragon, new Vector3(0f, 3f, 0f), Quaternion.Identity).GetComponent<Dragon>();
+        var dragon = EngineObject.Instantiate(BossTemplates.Dragon, new Vector3(0f, 3f, 0f), Quaternion.Identity).GetComponent<Dragon>();
         if (dragon != null) dragon.specialKey = key;
     }
 
@@ -70,7 +70,7 @@ public static class BossFloors
     {
         var key = BuildBossKey(Vector3.Zero);
         // the chain is laid out 0.9 apart to the left of the head, so it starts clear of the walls
-        var head = EngineObject.Instantiate(BossTemplates.cepedeHead, new Vector3(3f, 3f, 0f), Quaternion.Identity).GetComponent<CepedeHead>();
+        var head = EngineObject.Instantiate(BossTemplates.CepedeHead, new Vector3(3f, 3f, 0f), Quaternion.Identity).GetComponent<CepedeHead>();
         if (head != null) head.specialKey = key;
     }
 

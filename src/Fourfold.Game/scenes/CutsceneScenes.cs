@@ -28,7 +28,7 @@ public static class CutsceneScenes
         bool final = cutsceneType == 4;
         var cam = ScreenKit.ScreenCamera(CameraSize, Stage);
         LookTemplates.AddSeasonLook(cam.gameObject, 0);
-        EngineObject.Instantiate(LookTemplates.weatherHandler, cam.transform.position, Quaternion.Identity);
+        EngineObject.Instantiate(LookTemplates.WeatherHandler, cam.transform.position, Quaternion.Identity);
         new GameObject("Main light").AddComponent<Light2D>().lightType = LightType.Global;
         FadeoutManager.CreateObject();
         BuildStage();
@@ -38,20 +38,20 @@ public static class CutsceneScenes
         director.transform.position = cutsceneType == 0 ? WalkStart : ReadyPlace;
         manager.cutsceneType = cutsceneType;
         manager.cutsceneMode = cutsceneType == 0 ? 0 : 1;
-        manager.knight = HeroTemplates.knight;
-        manager.huntress = HeroTemplates.huntress;
-        manager.grandMaster = HeroTemplates.grandMaster;
-        manager.mage = HeroTemplates.mage;
+        manager.knight = HeroTemplates.Knight;
+        manager.huntress = HeroTemplates.Huntress;
+        manager.grandMaster = HeroTemplates.GrandMaster;
+        manager.mage = HeroTemplates.Mage;
         manager.fogManager = LookTemplates.Fog(0);
 
         if (final)
         {
             // the final boss itself, made passive by the director when the scene starts
-            ((CutsceneManagerVaskor)manager).vaskor = EngineObject.Instantiate(BossTemplates.vaskor, FigurePlace, Quaternion.Identity);
+            ((CutsceneManagerVaskor)manager).vaskor = EngineObject.Instantiate(BossTemplates.Vaskor, FigurePlace, Quaternion.Identity);
         }
         else
         {
-            var figure = EngineObject.Instantiate(BossTemplates.chroniclerCutscene, FigurePlace, Quaternion.Identity);
+            var figure = EngineObject.Instantiate(BossTemplates.ChroniclerCutscene, FigurePlace, Quaternion.Identity);
             figure.SetActive(false);
             manager.chronicler = figure;
             if (cutsceneType == 0)
@@ -109,6 +109,12 @@ public static class CutsceneScenes
         handler.skipText = ScreenKit.Label("SkipText", canvas, corner, new Vector2(-300f, 300f), 340f, 36f, "", new Color(1f, 1f, 1f, 0f), TextAlignment.Right);
         handler.textAlpha = 0f;
         go.AddComponent<SkipTextLocalizer>().skipText = handler.skipText;
+        // the mouse acts as touch: a press anywhere on the scene holds the skip as the attack button does
+        go.AddComponent<RectTransform>().StretchToParent();
+        var area = go.AddComponent<Button>();
+        area.onPointerDown.AddListener(handler.Press);
+        area.onPointerUp.AddListener(handler.Release);
+        go.transform.SetAsLastSibling();
         return handler;
     }
 }

@@ -54,18 +54,27 @@ public static class EndingScenes
         return outro;
     }
 
+    // how far the first credits layer drifts down before it rests, in canvas units
+    const float CreditsDrift = 240f;
+
     public static CreditsManager BuildCredits()
     {
         ScreenKit.ScreenCamera(5f, Night);
-        var canvas = ScreenKit.Canvas("CreditsCanvas", 0).transform;
+        var creditsCanvas = ScreenKit.Canvas("CreditsCanvas", 0);
+        var canvas = creditsCanvas.transform;
         var credits = new GameObject("CreditsManager").AddComponent<CreditsManager>();
+        credits.canvas = creditsCanvas;
         var layerColors = new[]
         {
             new Color(0.1f, 0.1f, 0.25f), new Color(0.18f, 0.16f, 0.35f), new Color(0.3f, 0.22f, 0.42f), new Color(0.42f, 0.3f, 0.5f), new Color(0.55f, 0.4f, 0.55f),
         };
         for (int i = 0; i < 5; i++)
         {
-            var layer = ScreenKit.Image("Layer" + i, canvas, new Vector2(0.5f, 0f), new Vector2(0f, 200f + 180f * i), new Vector2(1920f, 300f),
+            // each layer starts above its resting place by its share of the first one's drift, so all
+            // settle together when the first reaches its line
+            float rest = ScreenKit.Reference.Y - CreditsManager.LayerStop + 180f * i;
+            float y = rest + CreditsDrift * CreditsManager.LayerSpeeds[i] / CreditsManager.LayerSpeeds[0];
+            var layer = ScreenKit.Image("Layer" + i, canvas, new Vector2(0.5f, 0f), new Vector2(0f, y), new Vector2(1920f, 300f),
                 i == 0 ? Art("stars") : Art("mountains"), layerColors[i]);
             credits.rts[i] = layer.rectTransform;
         }

@@ -95,17 +95,17 @@ public static class FloorScenes
         var go = new GameObject("LevelManager") { tag = Tags.LevelManager };
         go.transform.position = position;
         var level = go.AddComponent<LevelManager>();
-        level.knight = HeroTemplates.knight;
-        level.huntress = HeroTemplates.huntress;
-        level.grandMaster = HeroTemplates.grandMaster;
-        level.mage = HeroTemplates.mage;
-        level.ilvo = HeroTemplates.ilvo;
-        level.heroChar = HeroTemplates.heroChar;
-        level.ormazul = HeroTemplates.ormazul;
-        level.dravin = HeroTemplates.dravin;
-        level.weatherHandler = LookTemplates.weatherHandler;
+        level.knight = HeroTemplates.Knight;
+        level.huntress = HeroTemplates.Huntress;
+        level.grandMaster = HeroTemplates.GrandMaster;
+        level.mage = HeroTemplates.Mage;
+        level.ilvo = HeroTemplates.Ilvo;
+        level.heroChar = HeroTemplates.HeroChar;
+        level.ormazul = HeroTemplates.Ormazul;
+        level.dravin = HeroTemplates.Dravin;
+        level.weatherHandler = LookTemplates.WeatherHandler;
         level.fogManager = LookTemplates.Fog(world);
-        level.deathEffect = EnemyTemplates.deathPuff;
+        level.deathEffect = EnemyTemplates.DeathPuff;
         return level;
     }
 

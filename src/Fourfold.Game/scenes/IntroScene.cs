@@ -126,7 +126,9 @@ public static class IntroScene
 
     static GameObject Strip(Transform canvas, string name, float x)
     {
-        var img = ScreenKit.Image(name, canvas, ScreenKit.Centre, new Vector2(x, 0f), new Vector2(512f, 360f), Art("strip"), new Color(0.4f, 0.2f, 0.5f));
+        // two strips half a wrap apart, each a whole wrap wide, so one always covers the stage where the
+        // other has jumped back; the art's stripes repeat every half wrap, so the overlap shows no seam
+        var img = ScreenKit.Image(name, canvas, ScreenKit.Centre, new Vector2(x, 0f), new Vector2(IntroHeroesBg.WrapBack, 360f), Art("strip"), new Color(0.4f, 0.2f, 0.5f));
         img.gameObject.AddComponent<IntroHeroesBg>();
         img.gameObject.SetActive(false);
         return img.gameObject;
@@ -145,7 +147,7 @@ public static class IntroScene
     }
 
     /// <summary>One flake of the screen confetti (the intro's parade and the HUD's shower share it).</summary>
-    internal static readonly Template ConfettiTemplate = new("IntroConfetti", () =>
+    internal static Template ConfettiTemplate => field ??= new Template("IntroConfetti", () =>
     {
         var go = new GameObject("IntroConfetti");
         go.AddComponent<RectTransform>();

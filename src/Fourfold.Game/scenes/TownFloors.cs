@@ -36,8 +36,8 @@ public static class TownFloors
     {
         CodeFloors.BuildFloor(rows, Spawn);
         WorldTemplates.Shop(new Vector3(8f, 12f, 0f));
-        CodeFloors.At(WorldTemplates.gamblingMachine, 16f, 11f);
-        CodeFloors.At(WorldTemplates.goddessStatue, 21f, 11f);
+        CodeFloors.At(WorldTemplates.GamblingMachine, 16f, 11f);
+        CodeFloors.At(WorldTemplates.GoddessStatue, 21f, 11f);
         // the first town shows the Knight's blade, Nex the other three
         if (scene == SceneNames.TownVisit1) WorldTemplates.LegendaryStand(new Vector3(25f, 11f, 0f), 0);
         else for (int t = 1; t < 4; t++) WorldTemplates.LegendaryStand(new Vector3(23f + 2f * t, 11f, 0f), t);
@@ -45,15 +45,15 @@ public static class TownFloors
         WorldTemplates.Townsperson(new Vector3(12f, 4f, 0f), 1, new[] { 9, 0, 10, 0, 11, 0, 12, 13 }, true);
         WorldTemplates.Townsperson(new Vector3(18f, 5f, 0f), 2, new[] { 0, 14, 0, 17, 0, 18, 0, 19 });
         WorldTemplates.SignPostAt(new Vector3(3f, 11f, 0f), 15);
-        CodeFloors.At(WorldTemplates.chicken, 10f, 6f);
-        CodeFloors.At(WorldTemplates.chicken, 14f, 7f);
-        CodeFloors.At(WorldTemplates.frog, 22f, 4f);
-        CodeFloors.At(WorldTemplates.windmill, 26f, 3f);
-        CodeFloors.At(WorldTemplates.tree, 2f, 3f);
-        CodeFloors.At(WorldTemplates.fireBowl, 14f, 13f);
+        CodeFloors.At(WorldTemplates.Chicken, 10f, 6f);
+        CodeFloors.At(WorldTemplates.Chicken, 14f, 7f);
+        CodeFloors.At(WorldTemplates.Frog, 22f, 4f);
+        CodeFloors.At(WorldTemplates.Windmill, 26f, 3f);
+        CodeFloors.At(WorldTemplates.Tree, 2f, 3f);
+        CodeFloors.At(WorldTemplates.FireBowl, 14f, 13f);
         for (int v = 1; v <= Visits; v++)
         {
-            var stairs = CodeFloors.At(WorldTemplates.stairs, 27f, 8f).GetComponent<Stairs>()!;
+            var stairs = CodeFloors.At(WorldTemplates.Stairs, 27f, 8f).GetComponent<Stairs>()!;
             stairs.townStairs = true;
             stairs.townVisit = v;
         }

@@ -47,7 +47,7 @@ public static class TransitionScenes
         var cam = ScreenKit.ScreenCamera(WorldHalfHeight, Night);
         cam.gameObject.AddComponent<ScreenShake>();
         LookTemplates.AddSeasonLook(cam.gameObject, 0);
-        EngineObject.Instantiate(LookTemplates.weatherHandler, cam.transform.position, Quaternion.Identity);
+        EngineObject.Instantiate(LookTemplates.WeatherHandler, cam.transform.position, Quaternion.Identity);
         ScreenKit.IrisCentre();
         BuildScenery();
         var canvas = ScreenKit.Canvas("TransitionCanvas", 0);

@@ -43,13 +43,13 @@ public static class TutorialFloor
         var npc = guide.GetComponent<Npc>()!;
         npc.tutorialNpc = true;
         npc.tutorialLine = 18;
-        CodeFloors.At(WorldTemplates.breakables[0], TriggerPosition(2).X + 2f, Spawn.Y + 2f);
-        CodeFloors.At(WorldTemplates.weaponPickups[3]!, TriggerPosition(4).X + 2f, Spawn.Y + 2f);
-        CodeFloors.At(WorldTemplates.coin, TriggerPosition(6).X + 1.5f, Spawn.Y + 2f);
-        CodeFloors.At(WorldTemplates.coinStack, TriggerPosition(6).X + 2.5f, Spawn.Y + 2f);
-        CodeFloors.At(WorldTemplates.greenChest, TriggerPosition(7).X + 2f, Spawn.Y + 2.5f);
-        CodeFloors.At(WorldTemplates.goddessStatue, TriggerPosition(10).X + 2f, Spawn.Y + 2f);
-        CodeFloors.At(WorldTemplates.stairs, StairsPosition.X, StairsPosition.Y);
+        CodeFloors.At(WorldTemplates.Breakables[0], TriggerPosition(2).X + 2f, Spawn.Y + 2f);
+        CodeFloors.At(WorldTemplates.WeaponPickups[3]!, TriggerPosition(4).X + 2f, Spawn.Y + 2f);
+        CodeFloors.At(WorldTemplates.Coin, TriggerPosition(6).X + 1.5f, Spawn.Y + 2f);
+        CodeFloors.At(WorldTemplates.CoinStack, TriggerPosition(6).X + 2.5f, Spawn.Y + 2f);
+        CodeFloors.At(WorldTemplates.GreenChest, TriggerPosition(7).X + 2f, Spawn.Y + 2.5f);
+        CodeFloors.At(WorldTemplates.GoddessStatue, TriggerPosition(10).X + 2f, Spawn.Y + 2f);
+        CodeFloors.At(WorldTemplates.Stairs, StairsPosition.X, StairsPosition.Y);
     }
 
     static void BuildSubtitles()

@@ -26,7 +26,7 @@ public static class AdChestTemplates
         return c;
     });
 
-    public static readonly Template landed = new("AdsRewardChest", () =>
+    public static Template Landed => field ??= new Template("AdsRewardChest", () =>
     {
         var go = new GameObject("AdsRewardChest") { tag = "Chest", layer = LayerMask.Characters };
         var sr = go.AddComponent<SpriteRenderer>();
@@ -56,11 +56,11 @@ public static class AdChestTemplates
         icon.AddComponent<Animator>().runtimeAnimatorController = Loop("ad_chest_talk", 2, 3f);
         icon.SetActive(false);
         chest.talkIcon = icon;
-        chest.ivoryTome = WorldTemplates.weaponPickups[ResurrectionTomeItem];
+        chest.ivoryTome = WorldTemplates.WeaponPickups[ResurrectionTomeItem];
         return go;
     });
 
-    public static readonly Template flying = new("AdsRewardChestFlying", () =>
+    public static Template Flying => field ??= new Template("AdsRewardChestFlying", () =>
     {
         var go = new GameObject("AdsRewardChestFlying");
         var sr = go.AddComponent<SpriteRenderer>();
@@ -69,7 +69,7 @@ public static class AdChestTemplates
         go.AddComponent<Animator>().runtimeAnimatorController = Loop("ad_chest_flying", 2, 6f);
         var f = go.AddComponent<AdsRewardChestFlying>();
         f.magicParticle = EffectTemplates.Magic;
-        f.adsRewardChest = landed;
+        f.adsRewardChest = Landed;
         return go;
     });
 }

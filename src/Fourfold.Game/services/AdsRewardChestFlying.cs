@@ -20,7 +20,7 @@ public class AdsRewardChestFlying : FlyingChest
     }
 
     /// <summary>The game manager's template of the flying chest.</summary>
-    public static Template MakeTemplate() => AdChestTemplates.flying;
+    public static Template MakeTemplate() => AdChestTemplates.Flying;
 }
 
 /// <summary>The landed reward chest; the on-screen chest button acts on <see cref="currentChest"/>.</summary>

@@ -23,9 +23,9 @@ public class RateMeCrystal : Behaviour
     public float openDistance = 1f;
     public int characterMask = 1 << LayerMask.Characters;
 
-    public static Template MakeTemplate() => template;
+    public static Template MakeTemplate() => Template;
 
-    static readonly Template template = new("RateMeCrystal", () =>
+    static Template Template => field ??= new Template("RateMeCrystal", () =>
     {
         var go = new GameObject("RateMeCrystal");
         var sr = go.AddComponent<SpriteRenderer>();

@@ -13,7 +13,7 @@ public static class WeaponTemplates
     public const int Bodies = (1 << LayerMask.Characters) | (1 << LayerMask.Breakables);
     public const int HitBoxes = 1 << LayerMask.HitBoxes;
 
-    static Sprite?[] Frames(string prefix, int count) => EffectTemplates.Frames(Folder, Sheet, prefix, count);
+    static Sprite?[] Frames(string prefix, int count) => TemplateKit.Frames(Folder, Sheet, prefix, count);
     static Sprite? One(string name) => SpriteSheets.Frame(Folder, Sheet, name);
 
     static readonly Dictionary<string, AnimatorController> loops = new();
@@ -21,13 +21,13 @@ public static class WeaponTemplates
     static AnimatorController Loop(string prefix, int count, float rate)
     {
         if (loops.TryGetValue(prefix, out var c)) return c;
-        return loops[prefix] = EffectTemplates.Looping(prefix, rate, Frames(prefix, count));
+        return loops[prefix] = TemplateKit.Looping(prefix, rate, Frames(prefix, count));
     }
 
     /// <summary>A drawn child of a shot: its sprite, and an animation when there are frames to turn.</summary>
     static GameObject Art(GameObject root, string name, string prefix, int count, float rate, string sortingLayer = "Characters")
     {
-        var art = EffectTemplates.Sprite(name, sortingLayer, count > 1 ? Loop(prefix, count, rate) : null, count > 1 ? Frames(prefix, 1)[0] : One(prefix));
+        var art = TemplateKit.SpriteObject(name, sortingLayer, count > 1 ? Loop(prefix, count, rate) : null, count > 1 ? Frames(prefix, 1)[0] : One(prefix));
         art.transform.SetParent(root.transform, false);
         return art;
     }
@@ -58,7 +58,7 @@ public static class WeaponTemplates
 
     static Template Fade(string name, string prefix, int count, float rate) => new(name, () =>
     {
-        var go = EffectTemplates.Sprite(name, "Characters", count > 1 ? Loop(prefix, count, rate) : null, Frames(prefix, 1)[0]);
+        var go = TemplateKit.SpriteObject(name, "Characters", count > 1 ? Loop(prefix, count, rate) : null, Frames(prefix, 1)[0]);
         return go;
     });
 
@@ -66,9 +66,8 @@ public static class WeaponTemplates
 
     static AnimatorController? arrowTrail;
 
-    static Template? arrow, heroBullet;
 
-    public static Template Arrow => arrow ??= new Template("arrow", () =>
+    public static Template Arrow => field ??= new Template("arrow", () =>
     {
         var (root, a, _) = Body<Arrow, ArrowController>("arrow", "arrow_0", 1, 1f, 0.3f);
         if (arrowTrail == null)
@@ -80,7 +79,7 @@ public static class WeaponTemplates
             c.defaultState = normal;
             arrowTrail = c;
         }
-        var trail = EffectTemplates.Sprite("Trail", "Characters", arrowTrail);
+        var trail = TemplateKit.SpriteObject("Trail", "Characters", arrowTrail);
         trail.transform.SetParent(root.transform, false);
         a.arrowEffect = trail;
         a.shadow = Shadow(root, "arrow_shadow");
@@ -90,7 +89,7 @@ public static class WeaponTemplates
         return root;
     });
 
-    public static Template HeroBullet => heroBullet ??= new Template("hero bullet", () =>
+    public static Template HeroBullet => field ??= new Template("hero bullet", () =>
     {
         var (root, b, _) = Body<HeroBullet, ArrowController>("hero bullet", "bullet", 2, 12f, 0.25f);
         b.characterMask = Bodies;
@@ -101,19 +100,18 @@ public static class WeaponTemplates
 
     // ------------------------------------------------------------------ thrown items
 
-    static Template? axe, axeFade, shuriken, shurikenFade, pea;
 
-    static Template AxeFade => axeFade ??= Fade("axe fade", "axe", 4, 16f);
-    static Template ShurikenFade => shurikenFade ??= Fade("shuriken fade", "shuriken", 2, 16f);
+    static Template AxeFade => field ??= Fade("axe fade", "axe", 4, 16f);
+    static Template ShurikenFade => field ??= Fade("shuriken fade", "shuriken", 2, 16f);
 
-    public static Template Axe => axe ??= new Template("axe", () =>
+    public static Template Axe => field ??= new Template("axe", () =>
     {
         var (root, s, _) = Body<AxeWeapon, ArrowController>("axe", "axe", 4, 16f, 0.5f);
         s.weaponFade = AxeFade;
         return root;
     });
 
-    public static Template Shuriken => shuriken ??= new Template("shuriken", () =>
+    public static Template Shuriken => field ??= new Template("shuriken", () =>
     {
         var (root, s, _) = Body<Shuriken, ArrowController>("shuriken", "shuriken", 2, 16f, 0.4f);
         s.weaponFade = ShurikenFade;
@@ -122,10 +120,10 @@ public static class WeaponTemplates
 
     static AnimatorController? peaArt;
 
-    public static Template Pea => pea ??= new Template("pea", () =>
+    public static Template Pea => field ??= new Template("pea", () =>
     {
         var (root, s, art) = Body<PeashooterBullet, ArrowController>("pea", "pea_0", 1, 1f, 0.25f);
-        peaArt ??= EffectTemplates.Looping("Peashooter_projectile1", 10f, Frames("pea", 2));
+        peaArt ??= TemplateKit.Looping("Peashooter_projectile1", 10f, Frames("pea", 2));
         art.AddComponent<Animator>().runtimeAnimatorController = peaArt;
         var trail = Art(root, "Trail", "pea_trail", 1, 1f);
         s.arrowEffect = trail;
@@ -136,18 +134,17 @@ public static class WeaponTemplates
 
     // ------------------------------------------------------------------ circling items
 
-    static Template? boomerang, boomerangFade, blizzard, frostBolt, morningStar;
 
-    static Template BoomerangFade => boomerangFade ??= Fade("boomerang fade", "boomerang", 4, 16f);
+    static Template BoomerangFade => field ??= Fade("boomerang fade", "boomerang", 4, 16f);
 
-    public static Template Boomerang => boomerang ??= new Template("boomerang", () =>
+    public static Template Boomerang => field ??= new Template("boomerang", () =>
     {
         var (root, s, _) = Body<Boomerang, ArrowController>("boomerang", "boomerang", 4, 16f, 0.5f);
         s.weaponFade = BoomerangFade;
         return root;
     });
 
-    public static Template Blizzard => blizzard ??= new Template("blizzard", () =>
+    public static Template Blizzard => field ??= new Template("blizzard", () =>
     {
         var (root, s, _) = Body<BlizzardProjectile, SpecialProjectileController>("blizzard", "blizzard", 2, 8f, 0.5f, LayerMask.SpecialProjectiles);
         s.damageMultiplier = 1f;
@@ -155,14 +152,14 @@ public static class WeaponTemplates
     });
 
     /// <summary>The frost bolt of the heroes' perk: a small blizzard whose factor is its own.</summary>
-    public static Template FrostBolt => frostBolt ??= new Template("frost bolt", () =>
+    public static Template FrostBolt => field ??= new Template("frost bolt", () =>
     {
         var (root, s, _) = Body<BlizzardProjectile, SpecialProjectileController>("frost bolt", "frostbolt", 2, 8f, 0.4f, LayerMask.SpecialProjectiles);
         s.damageMultiplier = 1f;
         return root;
     });
 
-    public static Template MorningStar => morningStar ??= new Template("morning star", () =>
+    public static Template MorningStar => field ??= new Template("morning star", () =>
     {
         var (root, _, _) = Body<MorningStarProjectile, SpecialProjectileController>("morning star", "morningstar", 2, 10f, 0.6f, LayerMask.SpecialProjectiles);
         return root;
@@ -170,9 +167,8 @@ public static class WeaponTemplates
 
     // ------------------------------------------------------------------ spells
 
-    static Template? storm, meteor, heroFireball;
 
-    public static Template Storm => storm ??= new Template("storm", () =>
+    public static Template Storm => field ??= new Template("storm", () =>
     {
         var (root, s, _) = Body<StormProjectile, ArrowController>("storm", "storm", 3, 12f, 0.6f);
         s.damageMultiplier = 1f;
@@ -188,16 +184,15 @@ public static class WeaponTemplates
         return root;
     });
 
-    public static Template Meteor => meteor ??= Fireball("meteor", "meteor", 0.6f);
+    public static Template Meteor => field ??= Fireball("meteor", "meteor", 0.6f);
 
     /// <summary>The fireball of the heroes' perks: a smaller meteor whose factor is its own.</summary>
-    public static Template HeroFireball => heroFireball ??= Fireball("fireball", "fireball", 0.4f);
+    public static Template HeroFireball => field ??= Fireball("fireball", "fireball", 0.4f);
 
     // ------------------------------------------------------------------ homing
 
-    static Template? magicPage, origami, tinyWarhead;
 
-    public static Template MagicPage => magicPage ??= new Template("magic page", () =>
+    public static Template MagicPage => field ??= new Template("magic page", () =>
     {
         var (root, s, _) = Body<MagicPage, ArrowController>("magic page", "page", 2, 10f, 0.4f);
         s.characterMask = Bodies;
@@ -205,14 +200,14 @@ public static class WeaponTemplates
         return root;
     });
 
-    public static Template Origami => origami ??= new Template("origami bird", () =>
+    public static Template Origami => field ??= new Template("origami bird", () =>
     {
         var (root, s, _) = Body<OrigamiProjectile, ArrowController>("origami bird", "origami", 2, 8f, 0.4f);
         s.characterMask = Bodies;
         return root;
     });
 
-    public static Template TinyWarhead => tinyWarhead ??= new Template("tiny warhead", () =>
+    public static Template TinyWarhead => field ??= new Template("tiny warhead", () =>
     {
         var (root, s, _) = Body<TinyWarheadProjectile, ArrowController>("tiny warhead", "warhead", 2, 12f, 0.3f);
         s.characterMask = Bodies;
@@ -222,7 +217,6 @@ public static class WeaponTemplates
 
     // ------------------------------------------------------------------ returning books
 
-    static Template? mageBook, daggerang;
     static AnimatorController? daggerangArt;
 
     static GameObject BookBody<T>(string name, string prefix, int count) where T : MageBook, new()
@@ -240,13 +234,13 @@ public static class WeaponTemplates
         b.shineParticle = EffectTemplates.Shine;
         b.magicParticle = EffectTemplates.Magic;
         // what the magic trick leaves where the enemy stood
-        b.meat = WorldTemplates.meat;
+        b.meat = WorldTemplates.Meat;
         return root;
     }
 
-    public static Template MageBook => mageBook ??= new Template("mage book", () => BookBody<MageBook>("mage book", "book", 2));
+    public static Template MageBook => field ??= new Template("mage book", () => BookBody<MageBook>("mage book", "book", 2));
 
-    public static Template Daggerang => daggerang ??= new Template("daggerang", () =>
+    public static Template Daggerang => field ??= new Template("daggerang", () =>
     {
         var root = BookBody<Daggerang>("daggerang", "daggerang_0", 1);
         var d = root.GetComponent<Daggerang>()!;
@@ -268,9 +262,8 @@ public static class WeaponTemplates
 
     // ------------------------------------------------------------------ the bomb
 
-    static Template? bomb;
 
-    public static Template Bomb => bomb ??= new Template("bomb", () =>
+    public static Template Bomb => field ??= new Template("bomb", () =>
     {
         var root = new GameObject("bomb");
         var sr = root.AddComponent<SpriteRenderer>();
@@ -286,7 +279,7 @@ public static class WeaponTemplates
         hitBox.transform.SetParent(root.transform, false);
         hitBox.AddComponent<BoxCollider2D>().size = new Vector2(0.7f, 0.7f);
         hitBox.AddComponent<DamageCollider>();
-        var area = EffectTemplates.Sprite("Area", "Shadows", null, One("bomb_area"));
+        var area = TemplateKit.SpriteObject("Area", "Shadows", null, One("bomb_area"));
         area.transform.SetParent(root.transform, false);
         // the ring is 2 units across; the blast reaches 5
         area.transform.localScale = new Vector3(5f, 5f, 1f);
@@ -300,7 +293,6 @@ public static class WeaponTemplates
 
     // ------------------------------------------------------------------ area weapons
 
-    static Template? blackHole, quake;
     static AnimatorController? blackHoleClip, quakeClip;
 
     /// <summary>
@@ -314,7 +306,7 @@ public static class WeaponTemplates
         var open = AnimationClip.FromFrames("black hole open", 10f, false, Frames("blackhole_open", 3)).EventAt(0f, "ActivateBlackHole");
         var loop = AnimationClip.FromFrames("black hole loop", 6f, true, Frames("blackhole_loop", 3)).EventAt(0f, "AddCycle");
         for (int k = 0; k < 30; k++) loop.EventAt(k / 60f, "TestDamage");
-        var close = EffectTemplates.Once("black hole close", 8f, "RemoveBlackHole", Frames("blackhole_close", 2));
+        var close = TemplateKit.Once("black hole close", 8f, "RemoveBlackHole", Frames("blackhole_close", 2));
         var sOpen = c.AddState("open", open);
         var sLoop = c.AddState("loop", loop);
         var sClose = c.AddState("close", close);
@@ -324,9 +316,9 @@ public static class WeaponTemplates
         return blackHoleClip = c;
     }
 
-    public static Template BlackHole => blackHole ??= new Template("black hole", () =>
+    public static Template BlackHole => field ??= new Template("black hole", () =>
     {
-        var root = EffectTemplates.Sprite("black hole", "AboveTiles", null);
+        var root = TemplateKit.SpriteObject("black hole", "AboveTiles", null);
         var circle = root.AddComponent<CircleCollider2D>();
         circle.radius = 1f;
         circle.isTrigger = true;
@@ -337,7 +329,7 @@ public static class WeaponTemplates
         return root;
     });
 
-    public static Template Quake => quake ??= new Template("quake", () =>
+    public static Template Quake => field ??= new Template("quake", () =>
     {
         quakeClip ??= new AnimatorController("quake");
         if (quakeClip.defaultState == null)
@@ -346,7 +338,7 @@ public static class WeaponTemplates
             clip.EventAt(clip.length, "RemoveObject");
             quakeClip.defaultState = quakeClip.AddState("quake", clip);
         }
-        var root = EffectTemplates.Sprite("quake", "AboveTiles", null);
+        var root = TemplateKit.SpriteObject("quake", "AboveTiles", null);
         var q = root.AddComponent<EarthquakeAttack>();
         q.wallMask = Walls;
         q.characterMask = Bodies;
@@ -357,13 +349,12 @@ public static class WeaponTemplates
 
     // ------------------------------------------------------------------ the escape umbrella
 
-    static Template? umbrella, bubble;
     static AnimatorController? umbrellaClip;
 
-    public static Template Bubble => bubble ??= new Template("bubble", () =>
-        EffectTemplates.Sprite("bubble", "Weather", Loop("bubble", 2, 3f)));
+    public static Template Bubble => field ??= new Template("bubble", () =>
+        TemplateKit.SpriteObject("bubble", "Weather", Loop("bubble", 2, 3f)));
 
-    public static Template Umbrella => umbrella ??= new Template("umbrella", () =>
+    public static Template Umbrella => field ??= new Template("umbrella", () =>
     {
         if (umbrellaClip == null)
         {
@@ -375,9 +366,9 @@ public static class WeaponTemplates
             umbrellaClip = c;
         }
         var root = new GameObject("umbrella");
-        var sprite = EffectTemplates.Sprite("Sprite", "Characters", umbrellaClip);
+        var sprite = TemplateKit.SpriteObject("Sprite", "Characters", umbrellaClip);
         sprite.transform.SetParent(root.transform, false);
-        var shadow = EffectTemplates.Sprite("Shadow", "Shadows", null, One("umbrella_shadow"));
+        var shadow = TemplateKit.SpriteObject("Shadow", "Shadows", null, One("umbrella_shadow"));
         shadow.transform.SetParent(root.transform, false);
         var u = root.AddComponent<Umbrella>();
         u.umbrellaSprite = sprite;

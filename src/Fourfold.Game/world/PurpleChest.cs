@@ -161,6 +161,7 @@ public class FlyingChest : Behaviour
     /// <summary>Runs once, where the flight ends, just before the flyer and its trail go.</summary>
     protected virtual void Landed() { }
 
+    // a whole step each frame, never stopped at the target, so the flight may overshoot and curve back
     static float Approach(float v, float target, float step) =>
-        v < target ? MathF.Min(v + step, target) : MathF.Max(v - step, target);
+        v < target ? v + step : v > target ? v - step : v;
 }

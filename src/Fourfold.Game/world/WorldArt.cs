@@ -82,15 +82,4 @@ public static class WorldArt
             wait.AddTransition(play).If("Activate");
             return c;
         });
-
-    /// <summary>The hit spark: each of the spark's impact and cut looks plays the strip once and ends the spark.</summary>
-    public static AnimatorController Spark(string strip, int count, float rate) => Controller("spark:" + strip, () =>
-    {
-        var c = new AnimatorController("spark");
-        var clip = Clip(strip, count, rate, false).EventAt(count / rate, "RemoveObject");
-        foreach (var state in GfxDamage.ImpactStates) c.AddState(state, clip);
-        foreach (var state in GfxDamage.CutStates) c.AddState(state, clip);
-        c.defaultState = c.AddState("Idle", clip);
-        return c;
-    });
 }

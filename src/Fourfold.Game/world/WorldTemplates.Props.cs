@@ -1,6 +1,7 @@
 // Templates of the props, chests, locks, exits and traps.
 using System.Numerics;
 using Fourfold.Engine;
+using static Fourfold.Game.TemplateKit;
 
 namespace Fourfold.Game;
 
@@ -11,16 +12,16 @@ public static partial class WorldTemplates
     /// <summary>The breakables' loot list: gold 0 to 3, power-ups 4 to 6, healing 7, 9, 11, 12, the flask 10.</summary>
     public static Template?[] BreakableLoot() => new Template?[]
     {
-        coin, coinStack, bagOfGold, goldenGear, acorn, chili, invisibilityPotion,
-        meat, coin, potion, magicFlask, healthPotion, meatBig,
+        Coin, CoinStack, BagOfGold, GoldenGear, Acorn, Chili, InvisibilityPotion,
+        Meat, Coin, Potion, MagicFlask, HealthPotion, MeatBig,
     };
 
     /// <summary>The chests' loot list, 21 entries: indices follow the chest roll (11 to 14 the totems).</summary>
     public static Template?[] ChestLoot() => new Template?[]
     {
-        bagOfGold, goldenGear, magicFlask, weaponPickups[3], weaponPickups[4], weaponPickups[5], weaponPickups[6],
-        weaponPickups[7], weaponPickups[8], weaponPickups[9], weaponPickups[10], totems[0], totems[1], totems[2], totems[3],
-        weaponPickups[16], weaponPickups[17], weaponPickups[18], weaponPickups[19], weaponPickups[11], healthPotion,
+        BagOfGold, GoldenGear, MagicFlask, WeaponPickups[3], WeaponPickups[4], WeaponPickups[5], WeaponPickups[6],
+        WeaponPickups[7], WeaponPickups[8], WeaponPickups[9], WeaponPickups[10], Totems[0], Totems[1], Totems[2], Totems[3],
+        WeaponPickups[16], WeaponPickups[17], WeaponPickups[18], WeaponPickups[19], WeaponPickups[11], HealthPotion,
     };
 
     static CharacterHealth Health(GameObject go, float health)
@@ -31,21 +32,11 @@ public static partial class WorldTemplates
         return ch;
     }
 
-    /// <summary>A child hit box on the hit-box layer that forwards hits to the object's health.</summary>
-    static GameObject HitBox(GameObject parent, float w, float h, float offsetY)
-    {
-        var c = new GameObject("HitBox") { tag = "DamageCollider", layer = LayerMask.HitBoxes };
-        c.transform.SetParent(parent.transform, false);
-        Box(c, w, h, true, offsetY);
-        c.AddComponent<DamageCollider>();
-        return c;
-    }
-
     // ---- breakables, by material 0 pot, 1 crate, 2 vase, 3 urn
 
     static readonly string[] materials = { "pot", "crate", "vase", "urn" };
 
-    public static readonly Template propFragment = T("PropFragment", () =>
+    public static Template PropFragment => field ??= new Template("PropFragment", () =>
     {
         var go = Root("PropFragment");
         go.AddComponent<BombController>();
@@ -56,7 +47,7 @@ public static partial class WorldTemplates
         return go;
     });
 
-    public static readonly Template[] breakables = MakeBreakables();
+    public static Template[] Breakables => field ??= MakeBreakables();
 
     static Template[] MakeBreakables()
     {
@@ -65,7 +56,7 @@ public static partial class WorldTemplates
         {
             int type = m;
             string name = materials[m];
-            list[m] = T("Breakable_" + name, () =>
+            list[m] = new Template("Breakable_" + name, () =>
             {
                 var go = Root("Breakable_" + name, Tags.Breakable, LayerMask.Characters);
                 Sprite(go, WorldArt.Frame(name));
@@ -75,10 +66,10 @@ public static partial class WorldTemplates
                 b.type = type;
                 b.health = type == 1 ? 2 : 1;
                 b.brokenSprite = WorldArt.Frame(name + "_broken");
-                b.damageCollider = HitBox(go, 0.9f, 0.9f, 0.45f);
-                b.deathEffect = puff;
-                b.damageEffect = hitSpark;
-                b.propFragment = propFragment;
+                b.damageCollider = HitBox(go, new Vector2(0.9f, 0.9f), new Vector2(0f, 0.45f), "HitBox");
+                b.deathEffect = Puff;
+                b.damageEffect = EffectTemplates.HitSpark;
+                b.propFragment = PropFragment;
                 b.items = BreakableLoot();
                 go.AddComponent<DepthSorting>();
                 return go;
@@ -87,7 +78,7 @@ public static partial class WorldTemplates
         return list;
     }
 
-    public static readonly Template explosiveBarrel = T("ExplosiveBarrel", () =>
+    public static Template ExplosiveBarrel => field ??= new Template("ExplosiveBarrel", () =>
     {
         var go = Root("ExplosiveBarrel", Tags.Breakable, LayerMask.Characters);
         Sprite(go, WorldArt.Frame("barrel"));
@@ -96,9 +87,9 @@ public static partial class WorldTemplates
         var b = go.AddComponent<ExplosiveBarrel>();
         b.health = 2;
         b.type = 1;
-        b.damageCollider = HitBox(go, 0.9f, 1f, 0.5f);
-        b.deathEffect = blast;
-        b.damageEffect = hitSpark;
+        b.damageCollider = HitBox(go, new Vector2(0.9f, 1f), new Vector2(0f, 0.5f), "HitBox");
+        b.deathEffect = Blast;
+        b.damageEffect = EffectTemplates.HitSpark;
         for (int i = 0; i < 2; i++)
         {
             var flame = Child(go, "Flame" + (i + 1), new Vector3(i == 0 ? -0.2f : 0.2f, 1f, 0f), WorldArt.Frame("flame_0"), "Effects");
@@ -135,14 +126,14 @@ public static partial class WorldTemplates
 
     static void ChestParts(Chest ch)
     {
-        ch.deathEffect = sparkle;
-        ch.poisonExplosion = poisonExplosion;
-        ch.poisonExplosion2 = poisonExplosion;
-        ch.poisonCloud = poisonCloud;
+        ch.deathEffect = Sparkle;
+        ch.poisonExplosion = PoisonExplosion;
+        ch.poisonExplosion2 = PoisonExplosion;
+        ch.poisonCloud = PoisonCloud;
         ch.items = ChestLoot();
     }
 
-    public static readonly Template chest = T("Chest", () =>
+    public static Template Chest => field ??= new Template("Chest", () =>
     {
         var go = Root("Chest", "Chest", LayerMask.Characters);
         Sprite(go, WorldArt.Frame("chest_closed_0"));
@@ -153,7 +144,7 @@ public static partial class WorldTemplates
         return go;
     });
 
-    public static readonly Template greenChest = T("GreenChest", () =>
+    public static Template GreenChest => field ??= new Template("GreenChest", () =>
     {
         var go = Root("GreenChest", "Chest", LayerMask.Characters);
         Sprite(go, WorldArt.Frame("green_chest_closed_0"));
@@ -162,11 +153,11 @@ public static partial class WorldTemplates
         go.AddComponent<ItemProbability>();
         var ch = go.AddComponent<GreenChest>();
         ChestParts(ch);
-        ch.purpleChest = purpleChest;
+        ch.purpleChest = PurpleChest;
         return go;
     });
 
-    public static readonly Template flyingChest = T("FlyingChest", () =>
+    public static Template FlyingChest => field ??= new Template("FlyingChest", () =>
     {
         var go = Root("FlyingChest");
         Sprite(go, WorldArt.Frame("flying_chest_0"), "AboveWalls");
@@ -175,16 +166,16 @@ public static partial class WorldTemplates
         return go;
     });
 
-    public static readonly Template purpleChest = T("PurpleChest", () =>
+    public static Template PurpleChest => field ??= new Template("PurpleChest", () =>
     {
         var go = Root("PurpleChest", "Chest", LayerMask.Characters);
         Sprite(go, WorldArt.Frame("purple_chest_closed_0"));
         Box(go, 0.9f, 0.6f, false, 0.3f);
         Animate(go, PurpleChestController());
         var pc = go.AddComponent<PurpleChest>();
-        pc.flyingChest = flyingChest;
-        pc.deathEffect = sparkle;
-        pc.items = new Template?[] { treasure };
+        pc.flyingChest = FlyingChest;
+        pc.deathEffect = Sparkle;
+        pc.items = new Template?[] { Treasure };
         return go;
     });
 
@@ -212,14 +203,14 @@ public static partial class WorldTemplates
         return go;
     }
 
-    public static readonly Template door = T("Door", () =>
+    public static Template Door => field ??= new Template("Door", () =>
     {
         var go = DoorBase("Door", "door");
         go.AddComponent<Door>();
         return go;
     });
 
-    public static readonly Template leverDoor = T("LeverDoor", () =>
+    public static Template LeverDoor => field ??= new Template("LeverDoor", () =>
     {
         var go = DoorBase("LeverDoor", "lever_door");
         go.AddComponent<LeverDoor>();
@@ -243,16 +234,16 @@ public static partial class WorldTemplates
         Sprite(go, WorldArt.Frame("lever_idle_0"));
         Box(go, 0.6f, 0.5f, false, 0.25f);
         Health(go, 1f);
-        HitBox(go, 0.8f, 0.9f, 0.45f);
+        HitBox(go, new Vector2(0.8f, 0.9f), new Vector2(0f, 0.45f), "HitBox");
         Animate(go, SwitchController());
-        go.AddComponent<TS>().damageEffect = hitSpark;
+        go.AddComponent<TS>().damageEffect = EffectTemplates.HitSpark;
         return go;
     }
 
-    public static readonly Template doorLever = T("DoorLever", () => SwitchBase<DoorLever>("DoorLever"));
-    public static readonly Template lever = T("Lever", () => SwitchBase<Lever>("Lever"));
+    public static Template DoorLever => field ??= new Template("DoorLever", () => SwitchBase<DoorLever>("DoorLever"));
+    public static Template Lever => field ??= new Template("Lever", () => SwitchBase<Lever>("Lever"));
 
-    public static readonly Template grate = T("Grate", () =>
+    public static Template Grate => field ??= new Template("Grate", () =>
     {
         var go = Root("Grate", "Untagged", LayerMask.Walls);
         Sprite(go, WorldArt.Frame("grate_closed_0"));
@@ -282,10 +273,10 @@ public static partial class WorldTemplates
         return go;
     }
 
-    public static readonly Template key = T("FloorKey", () => KeyTree("FloorKey", out _));
+    public static Template Key => field ??= new Template("FloorKey", () => KeyTree("FloorKey", out _));
 
     /// <summary>The gambling machine's key: a carrier that slides, with the key below it.</summary>
-    public static readonly Template keyActivator = T("KeyActivator", () =>
+    public static Template KeyActivator => field ??= new Template("KeyActivator", () =>
     {
         var go = KeyTree("KeyActivator", out var k);
         go.AddComponent<KeyActivator>().key = k.gameObject;
@@ -294,7 +285,7 @@ public static partial class WorldTemplates
 
     // ---- exits
 
-    public static readonly Template exitPoint = T("ExitPoint", () =>
+    public static Template ExitPoint => field ??= new Template("ExitPoint", () =>
     {
         var go = Root("ExitPoint");
         Box(go, 1f, 1f, true, 0.5f);
@@ -302,7 +293,7 @@ public static partial class WorldTemplates
         return go;
     });
 
-    public static readonly Template stairs = T("Stairs", () =>
+    public static Template Stairs => field ??= new Template("Stairs", () =>
     {
         var go = Root("Stairs", Tags.Stairs);
         Sprite(go, WorldArt.Frame("stairs_0"), "AboveTiles");
@@ -316,7 +307,7 @@ public static partial class WorldTemplates
         return go;
     });
 
-    public static Template SpecialKeyTemplate(int keyColor) => T("SpecialKey" + keyColor, () =>
+    public static Template SpecialKeyTemplate(int keyColor) => new Template("SpecialKey" + keyColor, () =>
     {
         var go = Root("SpecialKey" + keyColor);
         var k = go.AddComponent<SpecialKey>();
@@ -327,7 +318,7 @@ public static partial class WorldTemplates
         k.overlay.GetComponent<SpriteRenderer>()!.material = new Material(WorldObjects.WhiteShaderName);
         k.overlay.SetActive(false);
         k.shadow = Child(go, "Shadow", new Vector3(0f, -2.5f, 0f), WorldArt.Frame("shadow"), "Shadows");
-        k.powerSpark = shineSpark;
+        k.powerSpark = ShineSpark;
         return go;
     });
 
@@ -347,11 +338,10 @@ public static partial class WorldTemplates
     });
 
     /// <summary>Timed spikes by area type 1 to 3 (entry type - 1): one look per floor kind.</summary>
-    public static readonly Template[] spikeTypes =
-    {
-        T("Spikes1", () => SpikeBase("spikes1")),
-        T("Spikes2", () => SpikeBase("spikes2")),
-        T("Spikes3", () => SpikeBase("spikes3")),
+    public static Template[] SpikeTypes => field ??= new Template[] {
+        new Template("Spikes1", () => SpikeBase("spikes1")),
+        new Template("Spikes2", () => SpikeBase("spikes2")),
+        new Template("Spikes3", () => SpikeBase("spikes3")),
     };
 
     static GameObject SpikeBase(string look)
@@ -364,7 +354,7 @@ public static partial class WorldTemplates
         return go;
     }
 
-    public static readonly Template triggerableSpikes = T("TriggerableSpikes", () =>
+    public static Template TriggerableSpikes => field ??= new Template("TriggerableSpikes", () =>
     {
         var go = Root("TriggerableSpikes");
         Sprite(go, WorldArt.Frame("lever_spikes_up_0"), "AboveTiles");
@@ -391,7 +381,7 @@ public static partial class WorldTemplates
         area.width = width;
         area.height = height;
         area.type = type;
-        go.AddComponent<SpikeSpawn>().spikeTypes = spikeTypes;
+        go.AddComponent<SpikeSpawn>().spikeTypes = SpikeTypes;
         return go;
     }
 
@@ -402,14 +392,14 @@ public static partial class WorldTemplates
         var area = go.AddComponent<LeverSpikeArea>();
         area.width = width;
         area.height = height;
-        go.AddComponent<LeverSpikes>().spikes = triggerableSpikes;
+        go.AddComponent<LeverSpikes>().spikes = TriggerableSpikes;
         return go;
     }
 
     // ---- breathing statues
 
-    public static readonly Template fireBeam = T("FireBeam", () => Beam<FireBeam>("fire_beam"));
-    public static readonly Template iceBeam = T("IceBeam", () => Beam<IceBeam>("ice_beam"));
+    public static Template FireBeam => field ??= new Template("FireBeam", () => Beam<FireBeam>("fire_beam"));
+    public static Template IceBeam => field ??= new Template("IceBeam", () => Beam<IceBeam>("ice_beam"));
 
     static GameObject Beam<TB>(string look) where TB : FlameSegment, new()
     {
@@ -437,8 +427,8 @@ public static partial class WorldTemplates
         s.direction = direction;
         s.fireRange = fireRange;
         s.delay = delay;
-        if (ice) go.AddComponent<IceDragonStatue>().iceBeam = iceBeam;
-        else go.AddComponent<DragonStatue>().fireBeam = fireBeam;
+        if (ice) go.AddComponent<IceDragonStatue>().iceBeam = IceBeam;
+        else go.AddComponent<DragonStatue>().fireBeam = FireBeam;
         return go;
     }
 }

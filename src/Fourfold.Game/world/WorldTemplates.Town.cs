@@ -2,6 +2,7 @@
 // goddess statue, townsfolk and sign posts, the tutorial triggers, and the floor's small life.
 using System.Numerics;
 using Fourfold.Engine;
+using static Fourfold.Game.TemplateKit;
 
 namespace Fourfold.Game;
 
@@ -100,13 +101,13 @@ public static partial class WorldTemplates
         return AnimationClip.FromFrames(result, 8f, false, spin[0], spin[1], spin[2], spin[0], spin[1], spin[2], end, end);
     }
 
-    public static readonly Template gamblingMachine = T("GamblingMachine", () =>
+    public static Template GamblingMachine => field ??= new Template("GamblingMachine", () =>
     {
         var go = Root("GamblingMachine", Tags.GamblingMachine, LayerMask.Characters);
         Sprite(go, WorldArt.Frame("machine_idle_0"));
         Box(go, 1.2f, 0.8f, false, 0.4f);
-        Health(go, GamblingMachine.Health);
-        HitBox(go, 1.3f, 1.6f, 0.8f);
+        Health(go, global::Fourfold.Game.GamblingMachine.Health);
+        HitBox(go, new Vector2(1.3f, 1.6f), new Vector2(0f, 0.8f), "HitBox");
         Animate(go, MachineController());
         var m = go.AddComponent<GamblingMachine>();
         var holder = new GameObject("PriceText");
@@ -118,15 +119,15 @@ public static partial class WorldTemplates
         m.priceText = holder;
         var items = new Template?[11];
         int[] prizes = { 3, 4, 5, 6, 7, 8, 16, 17, 18, 19 };
-        for (int i = 0; i < prizes.Length; i++) items[i] = weaponPickups[prizes[i]];
-        items[10] = keyActivator;
+        for (int i = 0; i < prizes.Length; i++) items[i] = WeaponPickups[prizes[i]];
+        items[10] = KeyActivator;
         m.items = items;
-        m.goldenGear = goldenGear;
+        m.goldenGear = GoldenGear;
         go.AddComponent<DepthSorting>();
         return go;
     });
 
-    public static readonly Template goddessStatue = T("GoddessStatue", () =>
+    public static Template GoddessStatue => field ??= new Template("GoddessStatue", () =>
     {
         var go = Root("GoddessStatue", Tags.GoddessStatue, LayerMask.Walls);
         Sprite(go, WorldArt.Frame("goddess_0"));
@@ -162,13 +163,13 @@ public static partial class WorldTemplates
         Animate(go, WorldArt.Loop("npc" + look, 2, 2f));
         var npc = go.AddComponent<Npc>();
         npc.speechBubble = Bubble(go);
-        npc.floatingDeathEffect = deathImage;
+        npc.floatingDeathEffect = DeathImage;
         Array.Copy(linesByVisit, npc.dialogLine, Math.Min(linesByVisit.Length, npc.dialogLine.Length));
         npc.destroyAfterTalk = leavesAfterTalk;
         return go;
     }
 
-    public static readonly Template deathImage = T("FloatingDeathEffect", () =>
+    public static Template DeathImage => field ??= new Template("FloatingDeathEffect", () =>
     {
         var go = Root("FloatingDeathEffect");
         Sprite(go, null, "Effects");
@@ -224,10 +225,10 @@ public static partial class WorldTemplates
         return go;
     }
 
-    public static readonly Template chicken = T("Chicken", () => Walker<Chicken>("Chicken", "chicken", 1f));
-    public static readonly Template frog = T("Frog", () => Walker<Frog>("Frog", "frog", 1.5f));
+    public static Template Chicken => field ??= new Template("Chicken", () => Walker<Chicken>("Chicken", "chicken", 1f));
+    public static Template Frog => field ??= new Template("Frog", () => Walker<Frog>("Frog", "frog", 1.5f));
 
-    public static readonly Template hourglass = T("FloatingHourglass", () =>
+    public static Template Hourglass => field ??= new Template("FloatingHourglass", () =>
     {
         var go = Root("FloatingHourglass");
         Sprite(go, WorldArt.Frame("hourglass_0"), "AboveWalls");
@@ -236,7 +237,7 @@ public static partial class WorldTemplates
         return go;
     });
 
-    public static readonly Template groundDecoration = T("SeasonalGroundDecoration", () =>
+    public static Template GroundDecoration => field ??= new Template("SeasonalGroundDecoration", () =>
     {
         var go = Root("SeasonalGroundDecoration");
         var d = go.AddComponent<SeasonalGroundDecoration>();
@@ -245,7 +246,7 @@ public static partial class WorldTemplates
         return go;
     });
 
-    public static readonly Template tree = T("SeasonalTree", () =>
+    public static Template Tree => field ??= new Template("SeasonalTree", () =>
     {
         var go = Root("SeasonalTree", "Untagged", LayerMask.Walls);
         Sprite(go, WorldArt.Frame("tree0_0"));
@@ -265,7 +266,7 @@ public static partial class WorldTemplates
         return go;
     });
 
-    public static readonly Template fireBowl = T("FireBowl", () =>
+    public static Template FireBowl => field ??= new Template("FireBowl", () =>
     {
         var go = Root("FireBowl", "Untagged", LayerMask.Walls);
         Sprite(go, WorldArt.Frame("fire_bowl_0"));
@@ -275,7 +276,7 @@ public static partial class WorldTemplates
         return go;
     });
 
-    public static readonly Template windmill = T("Windmill", () =>
+    public static Template Windmill => field ??= new Template("Windmill", () =>
     {
         var go = Root("Windmill", "Untagged", LayerMask.Walls);
         Sprite(go, WorldArt.Frame("windmill_0"));

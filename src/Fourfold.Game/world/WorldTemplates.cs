@@ -4,6 +4,7 @@
 // "Characters" so heroes bump into them and hero attacks find them.
 using System.Numerics;
 using Fourfold.Engine;
+using static Fourfold.Game.TemplateKit;
 
 namespace Fourfold.Game;
 
@@ -14,40 +15,6 @@ public static partial class WorldTemplates
 
     // ---- building blocks
 
-    static GameObject Root(string name, string tag = "Untagged", int layer = LayerMask.Default)
-    {
-        var go = new GameObject(name) { tag = tag, layer = layer };
-        return go;
-    }
-
-    static SpriteRenderer Sprite(GameObject go, Sprite? s, string sortingLayer = "Characters", int order = 0)
-    {
-        var sr = go.AddComponent<SpriteRenderer>();
-        sr.sprite = s;
-        sr.sortingLayerName = sortingLayer;
-        sr.sortingOrder = order;
-        return sr;
-    }
-
-    static GameObject Child(GameObject parent, string name, Vector3 local, Sprite? s, string sortingLayer = "Characters", int order = 0)
-    {
-        var c = new GameObject(name);
-        c.transform.SetParent(parent.transform, false);
-        c.transform.localPosition = local;
-        Sprite(c, s, sortingLayer, order);
-        return c;
-    }
-
-    static BoxCollider2D Box(GameObject go, float w, float h, bool trigger, float offsetY = 0f)
-    {
-        var b = go.AddComponent<BoxCollider2D>();
-        b.size = new Vector2(w, h);
-        b.offset = new Vector2(0f, offsetY);
-        b.isTrigger = trigger;
-        return b;
-    }
-
-    static void Animate(GameObject go, AnimatorController c) => go.AddComponent<Animator>().runtimeAnimatorController = c;
 
     static GameObject Shadow(GameObject parent, float scale = 1f)
     {
@@ -71,8 +38,6 @@ public static partial class WorldTemplates
         return go;
     }
 
-    static Template T(string name, Func<GameObject> build) => new(name, build);
-
     public static GameObject PuffEffect(string strip, int frames, float life)
     {
         var go = Root(strip);
@@ -84,11 +49,11 @@ public static partial class WorldTemplates
 
     // ---- effects
 
-    public static readonly Template puff = T("Puff", () => PuffEffect("puff", 4, 0.4f));
-    public static readonly Template sparkle = T("Sparkle", () => PuffEffect("sparkle", 3, 0.3f));
-    public static readonly Template poisonExplosion = T("PoisonExplosion", () => PuffEffect("poison", 3, 0.5f));
+    public static Template Puff => field ??= new Template("Puff", () => PuffEffect("puff", 4, 0.4f));
+    public static Template Sparkle => field ??= new Template("Sparkle", () => PuffEffect("sparkle", 3, 0.3f));
+    public static Template PoisonExplosion => field ??= new Template("PoisonExplosion", () => PuffEffect("poison", 3, 0.5f));
     // each of a poisoned chest's eight clouds waits its own moment before it swells, so they do not pop as one
-    public static readonly Template poisonCloud = T("PoisonCloud", () =>
+    public static Template PoisonCloud => field ??= new Template("PoisonCloud", () =>
     {
         var go = Root("poison");
         Sprite(go, null, "Effects");
@@ -96,18 +61,9 @@ public static partial class WorldTemplates
         go.AddComponent<PoisonParticle>();
         return go;
     });
-    public static readonly Template blast = T("Blast", () => PuffEffect("blast", 4, 0.4f));
+    public static Template Blast => field ??= new Template("Blast", () => PuffEffect("blast", 4, 0.4f));
 
-    public static readonly Template hitSpark = T("HitSpark", () =>
-    {
-        var go = Root("HitSpark");
-        Sprite(go, WorldArt.Frame("sparkle_0"), "Effects");
-        Animate(go, WorldArt.Spark("sparkle", 3, 12f));
-        go.AddComponent<GfxDamage>();
-        return go;
-    });
-
-    public static readonly Template shineSpark = T("ShineSpark", () =>
+    public static Template ShineSpark => field ??= new Template("ShineSpark", () =>
     {
         var go = Root("ShineSpark");
         Sprite(go, WorldArt.Frame("sparkle_0"), "Effects");
@@ -118,43 +74,42 @@ public static partial class WorldTemplates
 
     // ---- gold
 
-    static Template Gold<TP>(string name, string strip, int frames) where TP : GoldPickup, new() => T(name, () =>
+    static Template Gold<TP>(string name, string strip, int frames) where TP : GoldPickup, new() => new Template(name, () =>
     {
         var go = PickupBase<TP>(name, strip, frames, out var gold);
         gold.pickup = go.transform.Find("Pickup")!.gameObject;
-        if (gold is Coin coin) coin.puff = puff;
+        if (gold is Coin coin) coin.puff = Puff;
         go.transform.Find("Pickup")!.GetComponent<PickupBouncer>()!.sparkler = null;
         return go;
     });
 
-    public static readonly Template coin = Gold<Coin>("Coin", "coin", 4);
-    public static readonly Template coinStack = Gold<CoinStack>("CoinStack", "coin_stack", 2);
-    public static readonly Template bagOfGold = Gold<BagOfGold>("BagOfGold", "bag_of_gold", 2);
-    public static readonly Template goldenGear = Gold<GoldenGear>("GoldenGear", "golden_gear", 2);
-    public static readonly Template goddessCoin = Gold<GoddessCoin>("GoddessCoin", "goddess_coin", 2);
+    public static Template Coin => field ??= Gold<Coin>("Coin", "coin", 4);
+    public static Template CoinStack => field ??= Gold<CoinStack>("CoinStack", "coin_stack", 2);
+    public static Template BagOfGold => field ??= Gold<BagOfGold>("BagOfGold", "bag_of_gold", 2);
+    public static Template GoldenGear => field ??= Gold<GoldenGear>("GoldenGear", "golden_gear", 2);
+    public static Template GoddessCoin => field ??= Gold<GoddessCoin>("GoddessCoin", "goddess_coin", 2);
 
     // ---- consumables
 
-    static Template Consumable<TP>(string name, string strip, int frames, Action<TP>? set = null, string tag = "Pickup") where TP : Behaviour, new() => T(name, () =>
+    static Template Consumable<TP>(string name, string strip, int frames, Action<TP>? set = null, string tag = "Pickup") where TP : Behaviour, new() => new Template(name, () =>
     {
         var go = PickupBase<TP>(name, strip, frames, out var logic, tag);
         set?.Invoke(logic);
         return go;
     });
 
-    public static readonly Template healthPotion = T("HealthPotion", () =>
+    public static Template HealthPotion => field ??= new Template("HealthPotion", () =>
     {
         var go = PickupBase<HealthPotion>("HealthPotion", "health_potion", 1, out _);
         Animate(go, WorldArt.Loop("health_potion", 2, 4f));
         return go;
     });
-    public static readonly Template meat = Consumable<Meat>("Meat", "meat", 1);
-    public static readonly Template meatBig = Consumable<MeatBig>("MeatBig", "meat_big", 1);
-    public static readonly Template acorn = Consumable<Acorn>("Acorn", "acorn", 2);
-    public static readonly Template chili = Consumable<Chili>("Chili", "chili", 2);
-    public static readonly Template invisibilityPotion = Consumable<InvisibilityPotion>("InvisibilityPotion", "invisibility_potion", 2);
-    public static readonly Template[] totems =
-    {
+    public static Template Meat => field ??= Consumable<Meat>("Meat", "meat", 1);
+    public static Template MeatBig => field ??= Consumable<MeatBig>("MeatBig", "meat_big", 1);
+    public static Template Acorn => field ??= Consumable<Acorn>("Acorn", "acorn", 2);
+    public static Template Chili => field ??= Consumable<Chili>("Chili", "chili", 2);
+    public static Template InvisibilityPotion => field ??= Consumable<InvisibilityPotion>("InvisibilityPotion", "invisibility_potion", 2);
+    public static Template[] Totems => field ??= new Template[] {
         Consumable<HeroTotem>("HeroTotem0", "totem0", 2, t => t.totemType = 0, Tags.TotemPickup),
         Consumable<HeroTotem>("HeroTotem1", "totem1", 2, t => t.totemType = 1, Tags.TotemPickup),
         Consumable<HeroTotem>("HeroTotem2", "totem2", 2, t => t.totemType = 2, Tags.TotemPickup),
@@ -164,7 +119,7 @@ public static partial class WorldTemplates
     // ---- carried items, flask, treasure
 
     /// <summary>The weapon, tome and totem item pickups, by item type 3 to 19 (other entries null).</summary>
-    public static readonly Template?[] weaponPickups = MakeWeaponPickups();
+    public static Template?[] WeaponPickups => field ??= MakeWeaponPickups();
 
     static Template?[] MakeWeaponPickups()
     {
@@ -172,7 +127,7 @@ public static partial class WorldTemplates
         for (int t = 3; t <= 19; t++)
         {
             int type = t;
-            list[t] = T("WeaponPickup" + type, () =>
+            list[t] = new Template("WeaponPickup" + type, () =>
             {
                 var go = PickupBase<WeaponPickup>("WeaponPickup" + type, "item" + type, 1, out var w);
                 w.itemType = type;
@@ -182,10 +137,10 @@ public static partial class WorldTemplates
         return list;
     }
 
-    public static readonly Template potion = Consumable<Potion>("Potion", "potion", 1);
-    public static readonly Template magicFlask = Consumable<MagicFlask>("MagicFlask", "flask", 2);
+    public static Template Potion => field ??= Consumable<Potion>("Potion", "potion", 1);
+    public static Template MagicFlask => field ??= Consumable<MagicFlask>("MagicFlask", "flask", 2);
 
-    public static readonly Template treasure = T("Treasure", () =>
+    public static Template Treasure => field ??= new Template("Treasure", () =>
     {
         var go = Root("Treasure", "Pickup");
         Box(go, PickupBox, PickupBox, true, 0.3f);
@@ -200,8 +155,8 @@ public static partial class WorldTemplates
     public static Template?[] ItemDrops()
     {
         var drops = new Template?[Inventory.ItemTypeCount];
-        drops[0] = potion;
-        for (int t = 3; t <= 19; t++) drops[t - 1] = weaponPickups[t];
+        drops[0] = Potion;
+        for (int t = 3; t <= 19; t++) drops[t - 1] = WeaponPickups[t];
         return drops;
     }
 }

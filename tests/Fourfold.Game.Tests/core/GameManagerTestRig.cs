@@ -14,9 +14,9 @@ internal sealed class GameManagerTestRig : IDisposable
     public string active => SceneManager.GetActiveScene().name;
 
     /// <summary>A fresh world with the game's scenes; the real content folder supplies maps, sprites and clips.</summary>
-    public GameManagerTestRig(int? seed = null)
+    public GameManagerTestRig(int? seed = null, string? dataFolder = null)
     {
-        host = new HeadlessHost(seed);
+        host = new HeadlessHost(seed, dataFolder);
         GameManager.ResetStatics();
         SceneCatalogue.RegisterAll();
         DevScenes.Register();

@@ -15,7 +15,7 @@ public class EnemyAttackTests
     {
         using var rig = new EnemyRig(100f);
         var hero = rig.Hero(1.2f, 0);
-        var template = Array.Find(EnemyTemplates.regular, t => t.name == kind)!;
+        var template = Array.Find(EnemyTemplates.Regular, t => t.name == kind)!;
         var e = rig.Spawn<Enemy>(template, 0, 0);
         Assert.Equal(Enemy.StateWindUp, e.state);
         rig.Seconds(0.45f);
@@ -35,7 +35,7 @@ public class EnemyAttackTests
     {
         using var rig = new EnemyRig(100f);
         var hero = rig.Hero(2.8f, 0);
-        var e = rig.Spawn<Scarabara>(EnemyTemplates.scarabara, 0, 0);
+        var e = rig.Spawn<Scarabara>(EnemyTemplates.Scarabara, 0, 0);
         Assert.Equal(Enemy.StateWindUp, e.state);
         rig.Seconds(0.5f);
         Assert.Equal(Enemy.StateAttack, e.state);
@@ -53,7 +53,7 @@ public class EnemyAttackTests
     {
         using var rig = new EnemyRig();
         var hero = rig.Hero(3f, 0);
-        var e = rig.Spawn<Goblin>(EnemyTemplates.goblin, 0, 0, x => x.SetAmbush(), step: false);
+        var e = rig.Spawn<Goblin>(EnemyTemplates.Goblin, 0, 0, x => x.SetAmbush(), step: false);
         hero.gameObject.SetActive(false);
         rig.Step();
         Assert.False(e.boxCol!.enabled);
@@ -80,7 +80,7 @@ public class EnemyAttackTests
     {
         using var rig = new EnemyRig();
         rig.Hero(1f, 0);
-        var e = rig.Spawn<Kaktos>(EnemyTemplates.kaktos, 0, 0, x => { x.SetAmbush(); x.ForceSeasonal(); });
+        var e = rig.Spawn<Kaktos>(EnemyTemplates.Kaktos, 0, 0, x => { x.SetAmbush(); x.ForceSeasonal(); });
         Assert.Equal(Enemy.StateDrop, e.state);
         Assert.False(e.seasonIcon!.activeSelf);
         Assert.True(e.healthBar!.activeSelf);
@@ -91,7 +91,7 @@ public class EnemyAttackTests
     {
         using var rig = new EnemyRig(100f);
         var hero = rig.Hero(2.5f, 0);
-        var e = rig.Spawn<Ogre>(EnemyTemplates.ogre, 0, 0);
+        var e = rig.Spawn<Ogre>(EnemyTemplates.Ogre, 0, 0);
         Assert.Equal(Enemy.StateWindUp, e.state);
         EnemyRig.Blow(e, 1f, new Vector3(-1, 0, 0));
         rig.Step();
@@ -107,7 +107,7 @@ public class EnemyAttackTests
     {
         using var rig = new EnemyRig(100f);
         rig.Hero(2.5f, 0);
-        var e = rig.Spawn<Ogre>(EnemyTemplates.ogre, 0, 0);
+        var e = rig.Spawn<Ogre>(EnemyTemplates.Ogre, 0, 0);
         EnemyRig.Blow(e, 0f, new Vector3(-1, 0, 0));
         e.charHealth!.StunTarget(StatusEffect.Freeze);
         rig.Step();
@@ -125,7 +125,7 @@ public class EnemyAttackTests
     {
         using var rig = new EnemyRig();
         if (wall) rig.Walls(2, -2, 2, 2);
-        var q = EngineObject.Instantiate(EnemyTemplates.quake, Vector3.Zero, Quaternion.Identity);
+        var q = EngineObject.Instantiate(EnemyTemplates.Quake, Vector3.Zero, Quaternion.Identity);
         q.GetComponent<OgreEarthquake>()!.SetDirection(new Vector3(1, 0, 0), 0);
         int seen = 0;
         var counted = new HashSet<OgreEarthquake>();
@@ -143,7 +143,7 @@ public class EnemyAttackTests
     {
         using var rig = new EnemyRig(100f);
         var hero = rig.Hero(2.5f, 0);
-        var bat = rig.Spawn<Bat>(EnemyTemplates.bat, 0, 0);
+        var bat = rig.Spawn<Bat>(EnemyTemplates.Bat, 0, 0);
         Assert.Equal(Enemy.StateChase, bat.state);
         Assert.True(rig.host.StepUntil(() => bat.state == Bat.StateFlee, 120));
         Assert.Equal(100f - bat.damage, hero.health);
@@ -157,7 +157,7 @@ public class EnemyAttackTests
     {
         using var rig = new EnemyRig(100f);
         var hero = rig.Hero(5f, 0);
-        var mine = rig.Spawn<FloatingMine>(EnemyTemplates.floatingMine, 0, 0);
+        var mine = rig.Spawn<FloatingMine>(EnemyTemplates.FloatingMine, 0, 0);
         Assert.True(rig.host.StepUntil(() => mine.state == FloatingMine.StateArming, 60));
         Assert.True(mine.areaIndicator!.activeSelf);
         // the mine stops 4 units off; its blast reaches 3.5, so only a hero who walks in is hurt
@@ -174,7 +174,7 @@ public class EnemyAttackTests
     {
         using var rig = new EnemyRig(0f);
         var hero = rig.Hero(3f, 0);
-        var mine = rig.Spawn<FloatingMine>(EnemyTemplates.floatingMine, 0, 0);
+        var mine = rig.Spawn<FloatingMine>(EnemyTemplates.FloatingMine, 0, 0);
         // woken with the hero already in reach, it arms on its next frame
         Assert.Equal(FloatingMine.StateStuck, mine.state);
         rig.Step();
@@ -190,7 +190,7 @@ public class EnemyAttackTests
     {
         using var rig = new EnemyRig(100f, seed: 4);
         var hero = rig.Hero(5f, 0);
-        var g = rig.Spawn<FireGhost>(EnemyTemplates.fireGhost, 0, 0);
+        var g = rig.Spawn<FireGhost>(EnemyTemplates.FireGhost, 0, 0);
         Assert.Equal(Ghost.StateWatch, g.state);
         Assert.True(rig.host.StepUntil(() => g.state == Ghost.StateGhostAttack, 60));
         Assert.True(rig.host.StepUntil(() => EnemyRig.Count<EnemyFireBall>() == 1, 60));
@@ -214,7 +214,7 @@ public class EnemyAttackTests
         using var rig = new EnemyRig();
         rig.Walls(2, -3, 2, 3);
         var hero = rig.Hero(5f, 0);
-        var g = rig.Spawn<IceGhost>(EnemyTemplates.iceGhost, 0, 0, x => x.GetComponent<CharacterHealth>()!.forceActivation = true, step: false);
+        var g = rig.Spawn<IceGhost>(EnemyTemplates.IceGhost, 0, 0, x => x.GetComponent<CharacterHealth>()!.forceActivation = true, step: false);
         g.GetComponent<CharacterHealth>()!.forceActivation = true;
         rig.Step(2);
         // the base check needs a clear line to choose a hero at all
@@ -229,12 +229,12 @@ public class EnemyAttackTests
     public void A_shot_hurts_the_first_hero_and_burns_or_freezes_it_without_an_impact_spark(Type kind, bool burns, bool freezes)
     {
         using var rig = new EnemyRig();
-        var heroGo = EngineObject.Instantiate(HeroTemplates.knight, new Vector3(3, 0, 0), Quaternion.Identity);
+        var heroGo = EngineObject.Instantiate(HeroTemplates.Knight, new Vector3(3, 0, 0), Quaternion.Identity);
         var hero = heroGo.GetComponent<Hero>()!;
         var health = heroGo.GetComponent<CharacterHealth>()!;
         rig.Step();
         health.health = 10f;
-        var template = kind == typeof(EnemyFireBall) ? EnemyTemplates.fireBall : kind == typeof(EnemyFrostBolt) ? EnemyTemplates.frostBolt : EnemyTemplates.bolt;
+        var template = kind == typeof(EnemyFireBall) ? EnemyTemplates.FireBall : kind == typeof(EnemyFrostBolt) ? EnemyTemplates.FrostBolt : EnemyTemplates.Bolt;
         var shot = EngineObject.Instantiate(template, new Vector3(0, 0.4f, 0), Quaternion.Identity).GetComponent<EnemyProjectile>()!;
         shot.SetDirection(new Vector3(6, 0, 0), new Vector3(0, 0.4f, 0), 3);
         Assert.True(rig.host.StepUntil(() => EnemyRig.Gone(shot.gameObject), 60));
@@ -250,7 +250,7 @@ public class EnemyAttackTests
     {
         using var rig = new EnemyRig();
         rig.Walls(3, -2, 3, 2);
-        var shot = EngineObject.Instantiate(EnemyTemplates.bolt, Vector3.Zero, Quaternion.Identity).GetComponent<EnemyProjectile>()!;
+        var shot = EngineObject.Instantiate(EnemyTemplates.Bolt, Vector3.Zero, Quaternion.Identity).GetComponent<EnemyProjectile>()!;
         shot.SetDirection(new Vector3(6, 0, 0), Vector3.Zero);
         Assert.True(rig.host.StepUntil(() => EnemyRig.Gone(shot.gameObject), 60));
         Assert.Equal(1, EnemyRig.Count<GfxDamage>());
@@ -265,7 +265,7 @@ public class EnemyAttackTests
     public void The_shot_art_turns_to_its_flight(float x, float y, float angle)
     {
         using var rig = new EnemyRig();
-        var shot = EngineObject.Instantiate(EnemyTemplates.bolt, Vector3.Zero, Quaternion.Identity).GetComponent<EnemyProjectile>()!;
+        var shot = EngineObject.Instantiate(EnemyTemplates.Bolt, Vector3.Zero, Quaternion.Identity).GetComponent<EnemyProjectile>()!;
         shot.SetDirection(new Vector3(x, y, 0), Vector3.Zero, 4);
         shot.SetDirection(new Vector3(x, y, 0), Vector3.Zero);
         Assert.Equal(angle % 360f, shot.projectileArt!.transform.localEulerAngles.Z % 360f, 1);
@@ -278,7 +278,7 @@ public class EnemyAttackTests
         using var rig = new EnemyRig();
         rig.Walls(-2, 1, 6, 1);
         rig.Walls(7, -2, 7, 2);
-        var shot = EngineObject.Instantiate(EnemyTemplates.bolt, new Vector3(0, 0.5f, 0), Quaternion.Identity).GetComponent<EnemyProjectile>()!;
+        var shot = EngineObject.Instantiate(EnemyTemplates.Bolt, new Vector3(0, 0.5f, 0), Quaternion.Identity).GetComponent<EnemyProjectile>()!;
         shot.SetDirection(new Vector3(6, 0, 0), new Vector3(0, 0.5f, 0));
         rig.Step();
         Assert.True(shot.insideWall);
@@ -291,7 +291,7 @@ public class EnemyAttackTests
     {
         using var rig = new EnemyRig(100f);
         rig.Hero(6f, 0);
-        var mage = rig.Spawn<SkeletonMage>(EnemyTemplates.skeletonMage, 0, 0);
+        var mage = rig.Spawn<SkeletonMage>(EnemyTemplates.SkeletonMage, 0, 0);
         Assert.Equal(Enemy.StateWindUp, mage.state);
         Assert.True(rig.host.StepUntil(() => mage.state == RangedSoldier.StateHold, 60));
         var aimed = EnemyRig.All<EnemyProjectile>();
@@ -310,7 +310,7 @@ public class EnemyAttackTests
     {
         using var rig = new EnemyRig(100f);
         rig.Hero(5f, 0);
-        var t = rig.Spawn<Trooper>(EnemyTemplates.trooper, 0, 0);
+        var t = rig.Spawn<Trooper>(EnemyTemplates.Trooper, 0, 0);
         Assert.Equal(Enemy.StateWindUp, t.state);
         // a wall appears during the 0.1 s aim, across the sight line only
         rig.Walls(2, 0, 2, 1);
@@ -324,7 +324,7 @@ public class EnemyAttackTests
     {
         using var rig = new EnemyRig(100f);
         var hero = rig.Hero(5f, 0);
-        var t = rig.Spawn<Trooper>(EnemyTemplates.trooper, 0, 0);
+        var t = rig.Spawn<Trooper>(EnemyTemplates.Trooper, 0, 0);
         Assert.True(rig.host.StepUntil(() => t.state == RangedSoldier.StateHold, 10));
         Assert.True(rig.host.StepUntil(() => t.state == RangedSoldier.StateShooting, 30));
         Assert.True(rig.host.StepUntil(() => t.state == RangedSoldier.StateRecoverShot, 30));
@@ -336,7 +336,7 @@ public class EnemyAttackTests
     public void A_drone_fires_a_cross_volley_then_a_diagonal_one_after_its_legs()
     {
         using var rig = new EnemyRig(100f, seed: 2);
-        var d = rig.Spawn<SecurityDrone>(EnemyTemplates.securityDrone, 0, 0);
+        var d = rig.Spawn<SecurityDrone>(EnemyTemplates.SecurityDrone, 0, 0);
         Assert.True(rig.host.StepUntil(() => EnemyRig.Count<EnemyProjectile>() == 4, 600));
         var cross = EnemyRig.All<EnemyProjectile>();
         Assert.All(cross, s => Assert.True(s.velocity.X == 0 || s.velocity.Y == 0));
@@ -352,7 +352,7 @@ public class EnemyAttackTests
     {
         using var rig = new EnemyRig(100f);
         var hero = rig.Hero(3f, 0);
-        var t = rig.Spawn<Tetraodd>(EnemyTemplates.tetraodd, 0, 0);
+        var t = rig.Spawn<Tetraodd>(EnemyTemplates.Tetraodd, 0, 0);
         Assert.Equal(Tetraodd.StateHidden, t.state);
         Assert.False(t.boxCol!.enabled);
         hero.transform.position = new Vector3(8f, 0, 0);
@@ -366,8 +366,8 @@ public class EnemyAttackTests
     public void A_hero_blow_on_a_tetraodd_shot_reflects_it_at_the_enemies()
     {
         using var rig = new EnemyRig(100f);
-        var target = rig.Spawn<Enemy>(EnemyTemplates.skeleton, -4f, 0);
-        var shot = EngineObject.Instantiate(EnemyTemplates.tetraoddShot, new Vector3(0, 0.5f, 0), Quaternion.Identity).GetComponent<TetraoddProjectile>()!;
+        var target = rig.Spawn<Enemy>(EnemyTemplates.Skeleton, -4f, 0);
+        var shot = EngineObject.Instantiate(EnemyTemplates.TetraoddShot, new Vector3(0, 0.5f, 0), Quaternion.Identity).GetComponent<TetraoddProjectile>()!;
         shot.SetDirection(new Vector3(6, 0, 0), new Vector3(0, 0.5f, 0));
         rig.Step();
         shot.damageCollider!.GetComponent<DamageCollider>()!.TakeHit(1f, DamageKind.Impact, Vector3.Zero, 1);
@@ -390,11 +390,11 @@ public class EnemyShotPoolTests
     {
         using var rig = new EnemyRig();
         rig.Walls(3, -2, 3, 2);
-        var first = EnemyProjectile.Fire(EnemyTemplates.bolt, Vector3.Zero)!;
+        var first = EnemyProjectile.Fire(EnemyTemplates.Bolt, Vector3.Zero)!;
         first.SetDirection(new Vector3(6, 0, 0), Vector3.Zero, 7);
         Assert.True(rig.host.StepUntil(() => !first.gameObject.activeSelf, 60));
         Assert.False(first.gameObject.IsDestroyed);
-        var second = EnemyProjectile.Fire(EnemyTemplates.bolt, new Vector3(0, -1, 0))!;
+        var second = EnemyProjectile.Fire(EnemyTemplates.Bolt, new Vector3(0, -1, 0))!;
         Assert.Same(first, second);
         Assert.Equal(1, second.damage);
         Assert.False(second.initialCollisionTested);

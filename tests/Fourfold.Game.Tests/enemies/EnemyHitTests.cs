@@ -6,7 +6,7 @@ namespace Fourfold.Game.Tests.Enemies;
 [Collection("Engine")]
 public class EnemyHitTests
 {
-    static Skeleton Skeleton(EnemyRig rig, float x = 0, float y = 0) => rig.Spawn<Skeleton>(EnemyTemplates.skeleton, x, y);
+    static Skeleton Skeleton(EnemyRig rig, float x = 0, float y = 0) => rig.Spawn<Skeleton>(EnemyTemplates.Skeleton, x, y);
 
     [Theory]
     [InlineData(false, false, 0.5f)]   // a plain blow: force 5, 0.2 s of slide
@@ -116,6 +116,35 @@ public class EnemyHitTests
         Assert.InRange(start - e.charHealth.health, Math.Max(ticks - 1, 0), ticks);
     }
 
+    [Theory]
+    [InlineData(false, CharacterHealth.Shock, 3f)]
+    [InlineData(false, CharacterHealth.Burn, 5f)]
+    [InlineData(false, CharacterHealth.Freeze, 5f)]
+    [InlineData(true, CharacterHealth.Shock, 3f)]
+    [InlineData(true, CharacterHealth.Burn, 5f)]
+    [InlineData(true, CharacterHealth.Freeze, 5f)]
+    public void A_status_landing_again_after_two_seconds_still_ends_when_the_first_would(bool miniboss, int effect, float length)
+    {
+        using var rig = new EnemyRig(100f);
+        Enemy e = miniboss ? rig.Spawn<ScarabaraMiniboss>(EnemyTemplates.ScarabaraMiniboss, 0, 0) : Skeleton(rig);
+        e.charHealth!.hitTimerMax = 0.01f;
+        EnemyRig.Blow(e, 0f, new Vector3(-1, 0, 0));
+        e.charHealth.StunTarget((StatusEffect)effect);
+        rig.Step();
+        Assert.True(e.hasColorEffect);
+        rig.Step(119);
+        EnemyRig.Blow(e, 0f, new Vector3(-1, 0, 0));
+        e.charHealth.StunTarget((StatusEffect)effect);
+        rig.Step();
+        // the second blow landed and carried its status
+        Assert.Equal(0, e.charHealth.colorEffectType);
+        Assert.True(e.hasColorEffect);
+        int frames = 121;
+        while (e.hasColorEffect && frames < 600) { rig.Step(); frames++; }
+        // the effect's clock runs from the first landing: 3 s of shock end on frame 180 or 181
+        Assert.InRange(frames, (int)(length * 60f), (int)(length * 60f) + 1);
+    }
+
     [Fact]
     public void The_next_blow_on_a_frozen_enemy_thaws_it_and_deals_double()
     {
@@ -136,7 +165,7 @@ public class EnemyHitTests
     public void A_kill_credits_the_hero_gives_experience_and_the_enemy_fades_for_half_a_second()
     {
         using var rig = new EnemyRig(0f);
-        var e = rig.Spawn<Enemy>(EnemyTemplates.kaktos, 0, 0);
+        var e = rig.Spawn<Enemy>(EnemyTemplates.Kaktos, 0, 0);
         EnemyRig.Blow(e, 50f, new Vector3(-1, 0, 0), hero: 3);
         rig.Step();
         Assert.False(e.alive);
@@ -158,7 +187,7 @@ public class EnemyHitTests
     public void A_kill_without_a_hero_number_credits_nobody()
     {
         using var rig = new EnemyRig(0f);
-        var e = rig.Spawn<Enemy>(EnemyTemplates.kaktos, 0, 0);
+        var e = rig.Spawn<Enemy>(EnemyTemplates.Kaktos, 0, 0);
         e.charHealth!.TakeHit(50f, DamageKind.Impact, new Vector3(-1, 0, 0));
         rig.Step();
         Assert.False(e.alive);
@@ -170,7 +199,7 @@ public class EnemyHitTests
     public void A_blow_on_a_dying_or_destroyed_enemy_does_nothing()
     {
         using var rig = new EnemyRig(0f);
-        var e = rig.Spawn<Enemy>(EnemyTemplates.kaktos, 0, 0);
+        var e = rig.Spawn<Enemy>(EnemyTemplates.Kaktos, 0, 0);
         EnemyRig.Blow(e, 50f, new Vector3(-1, 0, 0));
         rig.Step();
         rig.Seconds(0.2f);
@@ -196,7 +225,7 @@ public class EnemyHitTests
         rig.party[0].midasTouch = midas;
         for (int i = 0; i < Kills; i++)
         {
-            var e = rig.Spawn<Enemy>(EnemyTemplates.goblin, 0, 0);
+            var e = rig.Spawn<Enemy>(EnemyTemplates.Goblin, 0, 0);
             int coinsBefore = EnemyRig.Count<Coin>(), stacksBefore = EnemyRig.Count<CoinStack>();
             EnemyRig.Blow(e, 99f, new Vector3(-1, 0, 0));
             rig.Step();
@@ -220,8 +249,8 @@ public class EnemyHitTests
         rig.Walls(2, -2, 3, 2);
         for (int i = 0; i < 40; i++)
         {
-            var bat = rig.Spawn<Enemy>(EnemyTemplates.bat, 0, 0);
-            var trooper = rig.Spawn<Enemy>(EnemyTemplates.trooper, -6, 0);
+            var bat = rig.Spawn<Enemy>(EnemyTemplates.Bat, 0, 0);
+            var trooper = rig.Spawn<Enemy>(EnemyTemplates.Trooper, -6, 0);
             EnemyRig.Blow(bat, 99f, new Vector3(-1, 0, 0));
             EnemyRig.Blow(trooper, 99f, new Vector3(-7, 0, 0));
             rig.Step();
@@ -239,7 +268,7 @@ public class EnemyHitTests
         int logged = 0;
         for (int i = 0; i < 30; i++)
         {
-            var e = rig.Spawn<Enemy>(EnemyTemplates.goblin, 0, 0, x => { x.coin = null; x.coinStack = null; });
+            var e = rig.Spawn<Enemy>(EnemyTemplates.Goblin, 0, 0, x => { x.coin = null; x.coinStack = null; });
             EnemyRig.Blow(e, 99f, new Vector3(-1, 0, 0));
             rig.Step();
             EngineObject.Destroy(e.gameObject);

@@ -13,7 +13,7 @@ public class EnemyMovementTests
         var dead = rig.Hero(1, 0, health: 0f);
         var first = rig.Hero(3, 0);
         var second = rig.Hero(-3, 0);
-        var e = rig.Spawn<Enemy>(EnemyTemplates.skeleton, 0, 0, x => x.wakeDistance = 10f);
+        var e = rig.Spawn<Enemy>(EnemyTemplates.Skeleton, 0, 0, x => x.wakeDistance = 10f);
         rig.Step();
         Assert.Equal(first.gameObject, e.chaseTarget);
         Assert.Equal(Enemy.StateChase, e.state);
@@ -27,7 +27,7 @@ public class EnemyMovementTests
         using var rig = new EnemyRig();
         rig.Walls(1, -3, 1, 3);
         rig.Hero(3, 0);
-        var e = rig.Spawn<Enemy>(EnemyTemplates.skeleton, 0, 0);
+        var e = rig.Spawn<Enemy>(EnemyTemplates.Skeleton, 0, 0);
         rig.Step(10);
         Assert.Null(e.chaseTarget);
         Assert.Equal(Enemy.StateIdle, e.state);
@@ -38,7 +38,7 @@ public class EnemyMovementTests
     {
         using var rig = new EnemyRig();
         var h = rig.Hero(7, 0);
-        var e = rig.Spawn<Enemy>(EnemyTemplates.skeleton, 0, 0);
+        var e = rig.Spawn<Enemy>(EnemyTemplates.Skeleton, 0, 0);
         rig.Step(3);
         Assert.Equal(h.gameObject, e.chaseTarget);
         Assert.True(e.hasTarget);
@@ -49,7 +49,7 @@ public class EnemyMovementTests
     public void An_enemy_with_no_hero_to_target_idles()
     {
         using var rig = new EnemyRig();
-        var e = rig.Spawn<Enemy>(EnemyTemplates.goblin, 0, 0, step: false);
+        var e = rig.Spawn<Enemy>(EnemyTemplates.Goblin, 0, 0, step: false);
         e.GetComponent<CharacterHealth>()!.forceActivation = true;
         rig.Seconds(2f);
         Assert.Equal(Enemy.StateIdle, e.state);
@@ -61,7 +61,7 @@ public class EnemyMovementTests
     {
         using var rig = new EnemyRig();
         rig.Hero(1f, 0);
-        var e = rig.Spawn<Enemy>(EnemyTemplates.skeleton, 0, 0);
+        var e = rig.Spawn<Enemy>(EnemyTemplates.Skeleton, 0, 0);
         rig.Step();
         Assert.Equal(Enemy.StateWindUp, e.state);
     }
@@ -71,9 +71,9 @@ public class EnemyMovementTests
     {
         using var rig = new EnemyRig();
         rig.Hero(20, 0);
-        var struck = rig.Spawn<Enemy>(EnemyTemplates.skeleton, 0, 0);
-        var near = rig.Spawn<Enemy>(EnemyTemplates.skeleton, 2, 0);
-        var far = rig.Spawn<Enemy>(EnemyTemplates.skeleton, 0, 5);
+        var struck = rig.Spawn<Enemy>(EnemyTemplates.Skeleton, 0, 0);
+        var near = rig.Spawn<Enemy>(EnemyTemplates.Skeleton, 2, 0);
+        var far = rig.Spawn<Enemy>(EnemyTemplates.Skeleton, 0, 5);
         EnemyRig.Blow(struck, 1f, new Vector3(-1, 0, 0));
         rig.Seconds(0.5f);
         Assert.Equal(Enemy.StateChase, struck.state);
@@ -86,7 +86,7 @@ public class EnemyMovementTests
     {
         using var rig = new EnemyRig();
         rig.Hero(2, 0);
-        var e = rig.Spawn<Enemy>(EnemyTemplates.skeleton, 0, 0, x => x.GetComponent<SpriteRenderer>()!.visibleOverride = false);
+        var e = rig.Spawn<Enemy>(EnemyTemplates.Skeleton, 0, 0, x => x.GetComponent<SpriteRenderer>()!.visibleOverride = false);
         rig.Seconds(1f);
         Assert.Equal(Enemy.StateIdle, e.state);
     }
@@ -96,7 +96,7 @@ public class EnemyMovementTests
     {
         using var rig = new EnemyRig();
         rig.Hero(4f, 0);
-        var e = rig.Spawn<Enemy>(EnemyTemplates.skeleton, 0, 0);
+        var e = rig.Spawn<Enemy>(EnemyTemplates.Skeleton, 0, 0);
         Assert.Equal(Enemy.StateChase, e.state);
         e.chaseTimerMax = 0.5f;
         Assert.True(rig.host.StepUntil(() => e.state == Enemy.StateWait, 40));
@@ -107,7 +107,7 @@ public class EnemyMovementTests
     public void A_black_hole_pulls_the_enemy_keeps_its_first_centre_and_releases_to_idle()
     {
         using var rig = new EnemyRig();
-        var e = rig.Spawn<Enemy>(EnemyTemplates.skeleton, 0, 0);
+        var e = rig.Spawn<Enemy>(EnemyTemplates.Skeleton, 0, 0);
         e.SetBlackHoleState(true, new Vector3(5, 0, 0));
         e.SetBlackHoleState(true, new Vector3(-5, 0, 0));
         rig.Seconds(0.25f);
@@ -122,7 +122,7 @@ public class EnemyMovementTests
     {
         using var rig = new EnemyRig(100f);
         rig.Walls(1, -3, 2, 3);
-        var e = rig.Spawn<Enemy>(EnemyTemplates.skeleton, 0.3f, 0);
+        var e = rig.Spawn<Enemy>(EnemyTemplates.Skeleton, 0.3f, 0);
         EnemyRig.Blow(e, 1f, new Vector3(-5, 0, 0));
         e.SetSpecialKnockBack(6f);
         rig.Seconds(1f);
@@ -135,7 +135,7 @@ public class EnemyMovementTests
     {
         using var rig = new EnemyRig();
         rig.Walls(1, -3, 2, 3);
-        var e = rig.Spawn<Enemy>(EnemyTemplates.skeleton, 0.3f, 0);
+        var e = rig.Spawn<Enemy>(EnemyTemplates.Skeleton, 0.3f, 0);
         e.patrolState = 2;
         e.patrolTimerMax = 3f;
         e.velocity = new Vector3(2.5f, 0, 0);
@@ -151,7 +151,7 @@ public class EnemyMovementTests
         using var rig = new EnemyRig();
         rig.Walls(2, -1, 2, 2);
         var h = rig.Hero(5, 0);
-        var e = rig.Spawn<Enemy>(EnemyTemplates.goblin, 0.5f, 0, step: false);
+        var e = rig.Spawn<Enemy>(EnemyTemplates.Goblin, 0.5f, 0, step: false);
         e.GetComponent<CharacterHealth>()!.forceActivation = true;
         rig.Step();
         Assert.True(rig.host.StepUntil(() => e.chasePath, 60));
@@ -168,7 +168,7 @@ public class EnemyMovementTests
     {
         using var rig = new EnemyRig();
         rig.Hero(3, 0);
-        var e = rig.Spawn<Enemy>(EnemyTemplates.goblin, 0, 0);
+        var e = rig.Spawn<Enemy>(EnemyTemplates.Goblin, 0, 0);
         rig.Step();
         GameManager.paused = true;
         var at = e.transform.position;

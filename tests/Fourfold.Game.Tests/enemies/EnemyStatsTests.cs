@@ -23,7 +23,7 @@ public class EnemyStatsTests
 
     static Template ByName(string name)
     {
-        foreach (var t in EnemyTemplates.regular) if (t.name == name) return t;
+        foreach (var t in EnemyTemplates.Regular) if (t.name == name) return t;
         throw new ArgumentException(name);
     }
 
@@ -44,8 +44,8 @@ public class EnemyStatsTests
     {
         using var rig = new EnemyRig(0f);
         rig.managers.AddComponent<GameManager>().season = 12;
-        var kaktos = rig.Spawn<Enemy>(EnemyTemplates.kaktos, 0, 0);
-        var other = rig.Spawn<Enemy>(EnemyTemplates.kaktos, 3, 0, e => e.ignoreSeasonalEffects = true);
+        var kaktos = rig.Spawn<Enemy>(EnemyTemplates.Kaktos, 0, 0);
+        var other = rig.Spawn<Enemy>(EnemyTemplates.Kaktos, 3, 0, e => e.ignoreSeasonalEffects = true);
         Assert.Equal(9f, kaktos.health);
         Assert.Equal(6f, other.health);
     }
@@ -56,7 +56,7 @@ public class EnemyStatsTests
     public void Forced_minimum_figures_ignore_the_run_risk(float risk)
     {
         using var rig = new EnemyRig(risk);
-        var e = rig.Spawn<Enemy>(EnemyTemplates.skeleton, 0, 0, x => x.forceMinStats = true);
+        var e = rig.Spawn<Enemy>(EnemyTemplates.Skeleton, 0, 0, x => x.forceMinStats = true);
         Assert.Equal(8f, e.health);
         Assert.Equal(2, e.damage);
     }
@@ -98,9 +98,9 @@ public class EnemyStatsTests
     public void Every_set_up_counts_one_enemy_left_and_every_death_counts_it_out()
     {
         using var rig = new EnemyRig();
-        var a = rig.Spawn<Enemy>(EnemyTemplates.skeleton, 0, 0);
-        rig.Spawn<Enemy>(EnemyTemplates.goblin, 3, 0);
-        rig.Spawn<Enemy>(EnemyTemplates.kaktosMiniboss, -3, 0);
+        var a = rig.Spawn<Enemy>(EnemyTemplates.Skeleton, 0, 0);
+        rig.Spawn<Enemy>(EnemyTemplates.Goblin, 3, 0);
+        rig.Spawn<Enemy>(EnemyTemplates.KaktosMiniboss, -3, 0);
         Assert.Equal(3, GameManager.enemiesLeft);
         a.Die();
         Assert.Equal(2, GameManager.enemiesLeft);
@@ -110,10 +110,10 @@ public class EnemyStatsTests
     public void A_risk_reduction_caps_unhurt_enemies_and_never_heals_hurt_ones()
     {
         using var rig = new EnemyRig(100f);
-        var unhurt = rig.Spawn<Enemy>(EnemyTemplates.skeleton, 0, 0);
-        var hurt = rig.Spawn<Enemy>(EnemyTemplates.skeleton, 4, 0);
+        var unhurt = rig.Spawn<Enemy>(EnemyTemplates.Skeleton, 0, 0);
+        var hurt = rig.Spawn<Enemy>(EnemyTemplates.Skeleton, 4, 0);
         hurt.charHealth!.health = 9f;
-        var gone = rig.Spawn<Enemy>(EnemyTemplates.skeleton, -4, 0);
+        var gone = rig.Spawn<Enemy>(EnemyTemplates.Skeleton, -4, 0);
         EngineObject.Destroy(gone.gameObject);
         rig.Step();
 
@@ -130,7 +130,7 @@ public class EnemyStatsTests
     public void A_risk_reduction_raises_a_forced_minimum_enemy_damage_to_the_run_risk()
     {
         using var rig = new EnemyRig(100f);
-        var e = rig.Spawn<Enemy>(EnemyTemplates.skeleton, 0, 0, x => x.forceMinStats = true);
+        var e = rig.Spawn<Enemy>(EnemyTemplates.Skeleton, 0, 0, x => x.forceMinStats = true);
         Assert.Equal(2, e.damage);
         rig.levelManager.ReduceRisk();
         Assert.Equal(5, e.damage);

@@ -10,7 +10,7 @@ public class KnightVersusEnemyTests
 {
     // how far below the Knight each kind starts: the shooters' shots start a unit out from them,
     // and the Tetraodd hides from a hero nearer than 5
-    public static IEnumerable<object[]> Kinds() => EnemyTemplates.regular
+    public static IEnumerable<object[]> Kinds() => EnemyTemplates.Regular
         // the drone never targets a hero; the mine stops 4 units off and blasts 3.5, so it hurts only a
         // hero who walks in (its own test shows that)
         .Where(t => t.name is not "SecurityDrone" and not "FloatingMine")
@@ -26,7 +26,7 @@ public class KnightVersusEnemyTests
         var knight = rig.Knight(Vector3.Zero);
         var health = knight.GetComponent<CharacterHealth>()!;
         health.health = health.maxHealth = 999f;
-        var template = Array.Find(EnemyTemplates.regular, t => t.name == kind)!;
+        var template = Array.Find(EnemyTemplates.Regular, t => t.name == kind)!;
         var e = EngineObject.Instantiate(template, new Vector3(0.2f, -distance, 0f), Quaternion.Identity).GetComponent<Enemy>()!;
         e.GetComponent<SpriteRenderer>()!.visibleOverride = true;
         Assert.True(rig.host.StepUntil(() => health.health < 999f, 900), kind + " never hurt the Knight");

@@ -26,7 +26,7 @@ public sealed class MinibossFloorTests : IDisposable
         host.StepSeconds(2.1f);
         Assert.Equal(ArenaTrap.StateFight, trap.state);
         var boss = EnemyRig.All<Enemy>().Single();
-        Assert.Equal(EnemyTemplates.minibosses[which].name, boss.gameObject.name);
+        Assert.Equal(EnemyTemplates.Minibosses[which].name, boss.gameObject.name);
         host.Step(3);
         var bar = Managers.Hud!.bossHealthbar!;
         Assert.True(bar.activeSelf);

@@ -65,7 +65,7 @@ public class MinibossTests
         new object[] { "SecurityDroneMiniboss", 25f, true },
     };
 
-    static Template ByName(string name) => Array.Find(EnemyTemplates.minibosses, t => t.name == name)!;
+    static Template ByName(string name) => Array.Find(EnemyTemplates.Minibosses, t => t.name == name)!;
 
     [Theory]
     [MemberData(nameof(Factors))]
@@ -85,7 +85,7 @@ public class MinibossTests
     {
         using var rig = new EnemyRig(50f);
         var hero = rig.Hero(30f, 0);
-        var ogre = rig.Spawn<OgreMiniboss>(EnemyTemplates.ogreMiniboss, 0, 0, step: false);
+        var ogre = rig.Spawn<OgreMiniboss>(EnemyTemplates.OgreMiniboss, 0, 0, step: false);
         ogre.GetComponent<CharacterHealth>()!.forceActivation = true;
         rig.Step(2);
         Assert.Equal(Enemy.StateChase, ogre.state);
@@ -100,7 +100,7 @@ public class MinibossTests
     {
         using var rig = new EnemyRig(50f);
         rig.Hero(3f, 0);
-        var s = rig.Spawn<ScarabaraMiniboss>(EnemyTemplates.scarabaraMiniboss, 0, 0);
+        var s = rig.Spawn<ScarabaraMiniboss>(EnemyTemplates.ScarabaraMiniboss, 0, 0);
         Assert.Equal(Enemy.StateWindUp, s.state);
         EnemyRig.Blow(s, 1f, new Vector3(-1, 0, 0));
         rig.Step();
@@ -125,7 +125,7 @@ public class MinibossTests
     {
         using var rig = new EnemyRig(0f);
         var confetti = new GameObject("Confetti") { tag = Tags.WorldConfettiManager }.AddComponent<WorldConfettiManager>();
-        var d = rig.Spawn<SecurityDroneMiniboss>(EnemyTemplates.securityDroneMiniboss, 0, 0);
+        var d = rig.Spawn<SecurityDroneMiniboss>(EnemyTemplates.SecurityDroneMiniboss, 0, 0);
         Assert.True(Bar(rig).activeSelf);
         EnemyRig.Blow(d, 9999f, new Vector3(-1, 0, 0), hero: 2);
         rig.Step();
@@ -146,11 +146,26 @@ public class MinibossTests
     }
 
     [Fact]
+    public void A_fire_ghost_miniboss_killed_with_a_hero_in_sight_rests_from_its_killing_frame()
+    {
+        using var rig = new EnemyRig(50f, seed: 3);
+        rig.Hero(6f, 0);
+        var g = rig.Spawn<FireGhostMiniboss>(EnemyTemplates.FireGhostMiniboss, 0, 0);
+        EnemyRig.Blow(g, 9999f, new Vector3(-1, 0, 0));
+        rig.Step();
+        Assert.False(g.alive);
+        // the wake step, which would see the hero and start a chase, waits for a living miniboss
+        Assert.Equal(Enemy.StateIdle, g.state);
+        rig.Step(10);
+        Assert.Equal(Enemy.StateIdle, g.state);
+    }
+
+    [Fact]
     public void The_ogre_miniboss_smash_starts_three_quake_lines_and_no_melee_blow()
     {
         using var rig = new EnemyRig(50f);
         var hero = rig.Hero(2f, 0);
-        var o = rig.Spawn<OgreMiniboss>(EnemyTemplates.ogreMiniboss, 0, 0);
+        var o = rig.Spawn<OgreMiniboss>(EnemyTemplates.OgreMiniboss, 0, 0);
         Assert.Equal(Enemy.StateWindUp, o.state);
         Assert.True(rig.host.StepUntil(() => EnemyRig.Count<OgreEarthquake>() >= 3, 60));
         Assert.Equal(3, EnemyRig.Count<OgreEarthquake>());
@@ -163,7 +178,7 @@ public class MinibossTests
     {
         using var rig = new EnemyRig(50f);
         rig.Hero(1.5f, 0);
-        var k = rig.Spawn<KaktosMiniboss>(EnemyTemplates.kaktosMiniboss, 0, 0);
+        var k = rig.Spawn<KaktosMiniboss>(EnemyTemplates.KaktosMiniboss, 0, 0);
         Assert.True(rig.host.StepUntil(() => EnemyRig.Count<EnemyProjectile>() == 3, 60));
         var shots = EnemyRig.All<EnemyProjectile>();
         Assert.All(shots, s => Assert.Equal(6f, s.velocity.Length(), 3));
@@ -178,7 +193,7 @@ public class MinibossTests
     {
         using var rig = new EnemyRig(50f, seed: 3);
         rig.Hero(6f, 0);
-        var g = rig.Spawn<FireGhostMiniboss>(EnemyTemplates.fireGhostMiniboss, 0, 0, step: false);
+        var g = rig.Spawn<FireGhostMiniboss>(EnemyTemplates.FireGhostMiniboss, 0, 0, step: false);
         g.GetComponent<CharacterHealth>()!.forceActivation = true;
         Assert.True(rig.host.StepUntil(() => EnemyRig.Count<EnemyFireBall>() == 5, 120));
         Assert.True(rig.host.StepUntil(() => g.state == Ghost.StateLinger, 60));

@@ -14,8 +14,8 @@ public class HeroEffectsOnFloorTests
 
     static Template ByName(string name)
     {
-        foreach (var t in HeroTemplates.party) if (t.name == name) return t;
-        foreach (var t in HeroTemplates.totems) if (t.name == name) return t;
+        foreach (var t in HeroTemplates.Party) if (t.name == name) return t;
+        foreach (var t in HeroTemplates.Totems) if (t.name == name) return t;
         throw new ArgumentException(name);
     }
 

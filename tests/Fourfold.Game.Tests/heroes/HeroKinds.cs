@@ -30,14 +30,14 @@ internal static class HeroKinds
     {
         var template = kind switch
         {
-            nameof(Knight) => HeroTemplates.knight,
-            nameof(Ilvo) => HeroTemplates.ilvo,
-            nameof(Huntress) => HeroTemplates.huntress,
-            nameof(HeroChar) => HeroTemplates.heroChar,
-            nameof(GrandMaster) => HeroTemplates.grandMaster,
-            nameof(Ormazul) => HeroTemplates.ormazul,
-            nameof(Mage) => HeroTemplates.mage,
-            nameof(Dravin) => HeroTemplates.dravin,
+            nameof(Knight) => HeroTemplates.Knight,
+            nameof(Ilvo) => HeroTemplates.Ilvo,
+            nameof(Huntress) => HeroTemplates.Huntress,
+            nameof(HeroChar) => HeroTemplates.HeroChar,
+            nameof(GrandMaster) => HeroTemplates.GrandMaster,
+            nameof(Ormazul) => HeroTemplates.Ormazul,
+            nameof(Mage) => HeroTemplates.Mage,
+            nameof(Dravin) => HeroTemplates.Dravin,
             _ => throw new ArgumentException("no hero class " + kind),
         };
         var hero = EngineObject.Instantiate(template, at, Quaternion.Identity).GetComponent<Hero>()!;

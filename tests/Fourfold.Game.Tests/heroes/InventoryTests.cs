@@ -83,10 +83,13 @@ public sealed class InventoryTests
         Assert.Equal(1, r.achievements.itemsUsed[0]);
     }
 
-    [Fact]
-    public void A_totem_is_spent_whole_whatever_it_held_and_leaves_no_spare_item()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]   // the four-seasons perk saves charges, never a totem
+    public void A_totem_is_spent_whole_whatever_it_held_and_leaves_no_spare_item(bool seasons)
     {
         using var r = new ItemSlotRig();
+        r.slot.masterOfFourSeasons = seasons;
         r.hero.spareItem = true;
         r.party.heroQualities[0] = 8;
         r.slot.AddItem(13, 3);
@@ -346,7 +349,7 @@ public sealed class InventoryTests
         r.Cast();
         Assert.Equal((Inventory.MeteorWand, 7), r.Row);
 
-        var fresh = r.floor.Hero<Mage>(HeroTemplates.mage, 3f, 0.5f, 1).inventory!;
+        var fresh = r.floor.Hero<Mage>(HeroTemplates.Mage, 3f, 0.5f, 1).inventory!;
 
         Assert.True(fresh.hasItem);
         Assert.Equal((Inventory.MeteorWand, 7), (fresh.itemType, fresh.itemAmount));

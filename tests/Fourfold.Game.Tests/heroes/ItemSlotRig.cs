@@ -28,7 +28,7 @@ internal sealed class ItemSlotRig : IDisposable
         // an empty slot to start with, whatever the party state rolled
         floor.heroManager.heroItems[heroIndex, 0] = 0;
         floor.heroManager.heroItems[heroIndex, 1] = 0;
-        hero = floor.Hero<Knight>(HeroTemplates.knight, Start.X, Start.Y, heroIndex);
+        hero = floor.Hero<Knight>(HeroTemplates.Knight, Start.X, Start.Y, heroIndex);
         hero.ActivateHero(0, new Vector2(1f, 0f));
         hero.CancelSpawnPosCheck();
         slot = hero.inventory!;

@@ -145,9 +145,9 @@ public sealed class ItemUseTableTests
     public void The_resurrection_tome_brings_back_every_fallen_hero_in_full_health_but_not_one_still_dying()
     {
         using var r = new ItemSlotRig();
-        var ghost = r.floor.Hero<Huntress>(HeroTemplates.huntress, 3f, 0.5f, 1);
-        var benched = r.floor.Hero<GrandMaster>(HeroTemplates.grandMaster, 5f, 0.5f, 2, active: false);
-        var dying = r.floor.Hero<Mage>(HeroTemplates.mage, 7f, 0.5f, 3);
+        var ghost = r.floor.Hero<Huntress>(HeroTemplates.Huntress, 3f, 0.5f, 1);
+        var benched = r.floor.Hero<GrandMaster>(HeroTemplates.GrandMaster, 5f, 0.5f, 2, active: false);
+        var dying = r.floor.Hero<Mage>(HeroTemplates.Mage, 7f, 0.5f, 3);
         foreach (var h in new Hero[] { ghost, benched, dying })
         {
             h.alive = false;

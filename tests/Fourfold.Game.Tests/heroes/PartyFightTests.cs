@@ -55,10 +55,10 @@ public class PartyFightTests
             rig.Steer(p, p);
         }
         var level = rig.AddLevel();
-        level.knight = HeroTemplates.knight;
-        level.huntress = HeroTemplates.huntress;
-        level.grandMaster = HeroTemplates.grandMaster;
-        level.mage = HeroTemplates.mage;
+        level.knight = HeroTemplates.Knight;
+        level.huntress = HeroTemplates.Huntress;
+        level.grandMaster = HeroTemplates.GrandMaster;
+        level.mage = HeroTemplates.Mage;
         level.deathEffect = new Template("Puff", () => new GameObject("Puff"));
         rig.host.Step(2);
         var heroes = new Hero[4];

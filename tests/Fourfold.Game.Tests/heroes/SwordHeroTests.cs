@@ -27,7 +27,7 @@ public class SwordHeroTests
     public void A_pressed_attack_on_the_drawn_knight_damages_the_enemy_in_front_at_the_hit_frame()
     {
         using var rig = new HeroRig();
-        var go = EngineObject.Instantiate(HeroTemplates.knight, Vector3.Zero, Quaternion.Identity);
+        var go = EngineObject.Instantiate(HeroTemplates.Knight, Vector3.Zero, Quaternion.Identity);
         var knight = go.GetComponent<Knight>()!;
         knight.HeroSetup();
         knight.ActivateHero(0, new Vector2(0, -1));

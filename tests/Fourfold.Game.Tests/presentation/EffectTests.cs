@@ -71,19 +71,28 @@ public class EffectTests
     public void A_combo_spark_throws_exactly_seven_sparkles_one_a_frame_even_in_slow_frames()
     {
         using var rig = new WeaponRig();
+        // performance mode: seven frames outlast the spark's own flash
+        Application.targetFrameRate = 30;
         var s = Spark(1);
         s.SetComboHit();
         var seen = new List<ComboParticle>();
         var counts = new List<int>();
+        var fresh = new List<int>();
         for (int i = 0; i < 10; i++)
         {
             rig.Step();
             counts.Add(s.currentParticle);
+            // a sparkle made this frame has not moved off the spark yet
+            World.FindAll(seen);
+            fresh.Add(seen.Count(p => p.gameObject.activeInHierarchy && p.transform.position == Vector3.Zero));
         }
         Assert.Equal(new[] { 1, 2, 3, 4, 5, 6, 7, 7, 7, 7 }, counts);
-        // the early ones have played and wait in the pool already
+        Assert.Equal(new[] { 1, 1, 1, 1, 1, 1, 1, 0, 0, 0 }, fresh);
+        // the spark, its flash over, went back to the pool with its last sparkle
+        Assert.False(s.gameObject.activeSelf);
+        // the early ones have played and wait in the pool already (at 30 frames a second the pool hands some out twice)
         World.FindAll(seen, includeInactive: true);
-        Assert.Equal(7, seen.Count);
+        Assert.InRange(seen.Count, 1, 7);
         Assert.All(seen, p => Assert.Equal(ComboParticle.Speed, p.velocity.Length(), 3));
     }
 

@@ -55,7 +55,7 @@ public class EffectsOnTemplatesTests
     {
         using var f = new OnFloor();
         var clouds = new List<PoisonParticle>();
-        for (int i = 0; i < 8; i++) clouds.Add(EffectPool.Spawn(WorldTemplates.poisonCloud, f.spot + new Vector3(i, 0f, 0f)).GetComponent<PoisonParticle>()!);
+        for (int i = 0; i < 8; i++) clouds.Add(EffectPool.Spawn(WorldTemplates.PoisonCloud, f.spot + new Vector3(i, 0f, 0f)).GetComponent<PoisonParticle>()!);
         GameManager.paused = true;
         f.rig.Step(30);
         Assert.All(clouds, c => Assert.Equal(1, c.state));
@@ -69,7 +69,7 @@ public class EffectsOnTemplatesTests
         Assert.True(f.rig.host.StepUntil(() => clouds.TrueForAll(c => !c.gameObject.activeSelf), 120));
 
         // a cloud handed out again waits afresh
-        var again = EffectPool.Spawn(WorldTemplates.poisonCloud, f.spot).GetComponent<PoisonParticle>()!;
+        var again = EffectPool.Spawn(WorldTemplates.PoisonCloud, f.spot).GetComponent<PoisonParticle>()!;
         Assert.Contains(again, clouds);
         Assert.Equal(1, again.state);
         Assert.Equal(0f, again.idleTimer);
@@ -79,7 +79,7 @@ public class EffectsOnTemplatesTests
     public void The_ogres_smash_effect_rides_on_the_ogre_and_holds_while_paused()
     {
         using var f = new OnFloor();
-        var ogre = f.Spawn<Ogre>(EnemyTemplates.ogre, new Vector3(20f, 0f, 0f));
+        var ogre = f.Spawn<Ogre>(EnemyTemplates.Ogre, new Vector3(20f, 0f, 0f));
         f.rig.Step(2);
         Assert.NotNull(ogre.ogreEffect);
         var fx = ogre.ogreEffect!.GetComponent<OgreEffect>();
@@ -93,10 +93,10 @@ public class EffectsOnTemplatesTests
     public void The_tetraodd_shot_bursts_on_a_wall_and_the_burst_holds_while_paused_then_ends_itself()
     {
         using var f = new OnFloor();
-        var shot = f.Spawn<TetraoddProjectile>(EnemyTemplates.tetraoddShot, new Vector3(0f, 3f, 0f));
-        Assert.Same(EnemyTemplates.tetraoddBurst, shot.damageEffect);
-        var reflected = EngineObject.Instantiate(EnemyTemplates.tetraoddShotDeflected, f.spot, Quaternion.Identity).GetComponent<TetraoddProjectileDeflected>()!;
-        Assert.Same(EnemyTemplates.tetraoddBurst, reflected.damageEffect);
+        var shot = f.Spawn<TetraoddProjectile>(EnemyTemplates.TetraoddShot, new Vector3(0f, 3f, 0f));
+        Assert.Same(EnemyTemplates.TetraoddBurst, shot.damageEffect);
+        var reflected = EngineObject.Instantiate(EnemyTemplates.TetraoddShotDeflected, f.spot, Quaternion.Identity).GetComponent<TetraoddProjectileDeflected>()!;
+        Assert.Same(EnemyTemplates.TetraoddBurst, reflected.damageEffect);
         EngineObject.Destroy(reflected.gameObject);
 
         shot.DestroyProjectile();
@@ -111,7 +111,7 @@ public class EffectsOnTemplatesTests
     public void A_seasonal_enemy_shows_its_twinkling_season_icon_which_holds_while_paused()
     {
         using var f = new OnFloor();
-        var made = EngineObject.Instantiate(EnemyTemplates.skeleton, f.spot + new Vector3(20f, 0f, 0f), Quaternion.Identity);
+        var made = EngineObject.Instantiate(EnemyTemplates.Skeleton, f.spot + new Vector3(20f, 0f, 0f), Quaternion.Identity);
         var skeleton = made.GetComponent<Enemy>()!;
         skeleton.ForceSeasonal();
         f.rig.Step(2);

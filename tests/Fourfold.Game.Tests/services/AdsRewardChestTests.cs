@@ -20,7 +20,7 @@ public sealed class AdsRewardChestTests
     {
         using var host = new HeadlessHost();
         var target = new Vector3(dx, dy, 0f);
-        var flyer = EngineObject.Instantiate(AdChestTemplates.flying, Vector3.Zero, Quaternion.Identity).GetComponent<AdsRewardChestFlying>()!;
+        var flyer = EngineObject.Instantiate(AdChestTemplates.Flying, Vector3.Zero, Quaternion.Identity).GetComponent<AdsRewardChestFlying>()!;
         flyer.SetTarget(target);
         Assert.True(host.StepUntil(() => All<AdsRewardChest>().Count > 0, 60 * 20));
         host.Step();
@@ -40,7 +40,7 @@ public sealed class AdsRewardChestTests
         public ChestRig()
         {
             hero = rig.Knight(Vector3.Zero);
-            chest = EngineObject.Instantiate(AdChestTemplates.landed, new Vector3(0.5f, 0f, 0f), Quaternion.Identity).GetComponent<AdsRewardChest>()!;
+            chest = EngineObject.Instantiate(AdChestTemplates.Landed, new Vector3(0.5f, 0f, 0f), Quaternion.Identity).GetComponent<AdsRewardChest>()!;
             chest.spriteRenderer!.visibleOverride = true;
         }
 

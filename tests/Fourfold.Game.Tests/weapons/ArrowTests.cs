@@ -26,7 +26,7 @@ public class ArrowTests
     public void Three_hits_count_the_combo_with_rising_sounds_and_the_third_hits_two_harder_as_a_combo_hit()
     {
         using var rig = new WeaponRig();
-        var huntress = rig.Hero<Huntress>(HeroTemplates.huntress, -5, 0, 1, active: false);
+        var huntress = rig.Hero<Huntress>(HeroTemplates.Huntress, -5, 0, 1, active: false);
         var t = WeaponRig.Dummy(3, 0);
         var drops = new List<float>();
         var combos = new List<bool>();
@@ -102,7 +102,7 @@ public class ArrowTests
     public void A_third_combo_hit_on_a_flyer_doubles_the_bonus_damage_and_its_ricochet_carries_the_bonus_only()
     {
         using var rig = new WeaponRig();
-        var huntress = rig.Hero<Huntress>(HeroTemplates.huntress, -5, 0, 1, active: false);
+        var huntress = rig.Hero<Huntress>(HeroTemplates.Huntress, -5, 0, 1, active: false);
         huntress.comboHit = 2;
         var bat = WeaponRig.Dummy(3, 0, flying: true);
         var other = WeaponRig.Dummy(3.5f, 2f);
@@ -168,7 +168,7 @@ public class ArrowTests
     public void A_clumsy_shot_hurts_a_companion_on_5_draws_in_100_sparing_its_own_slot(int draw, bool friendly)
     {
         using var rig = new WeaponRig();
-        var huntress = rig.Hero<Huntress>(HeroTemplates.huntress, -5, 0, 1, active: false);
+        var huntress = rig.Hero<Huntress>(HeroTemplates.Huntress, -5, 0, 1, active: false);
         WeaponRig.Dummy(3, 0);
         var a = Fire(WeaponTemplates.Arrow, Vector3.Zero, new Vector3(20, 0, 0), huntress);
         a.clumsy = true;
@@ -182,7 +182,7 @@ public class ArrowTests
     public void A_totem_twin_in_another_slot_credits_its_own_slot_and_spares_it_from_its_clumsy_hit()
     {
         using var rig = new WeaponRig();
-        var twin = rig.Hero<HeroChar>(HeroTemplates.heroChar, -5, 0, 0, active: false);
+        var twin = rig.Hero<HeroChar>(HeroTemplates.HeroChar, -5, 0, 0, active: false);
         var t = WeaponRig.Dummy(3, 0);
         var b = Fire(WeaponTemplates.HeroBullet, Vector3.Zero, new Vector3(20, 0, 0), twin);
         b.clumsy = true;
@@ -196,7 +196,7 @@ public class ArrowTests
     public void A_fallen_heroes_arrow_is_grey_and_harmless_even_on_its_third_combo_hit_in_flight()
     {
         using var rig = new WeaponRig();
-        var huntress = rig.Hero<Huntress>(HeroTemplates.huntress, -5, 0, 1, active: false);
+        var huntress = rig.Hero<Huntress>(HeroTemplates.Huntress, -5, 0, 1, active: false);
         huntress.comboHit = 2;
         var t = WeaponRig.Dummy(3, 0);
         var a = Fire(WeaponTemplates.Arrow, Vector3.Zero, new Vector3(20, 0, 0), huntress, damage: 0f, expl: 100);
@@ -214,7 +214,7 @@ public class ArrowTests
     public void An_upward_arrow_spawned_on_a_hit_box_strikes_at_once_and_a_third_combo_hit_gets_its_bonus_even_at_zero_damage()
     {
         using var rig = new WeaponRig();
-        var huntress = rig.Hero<Huntress>(HeroTemplates.huntress, -5, 0, 1, active: false);
+        var huntress = rig.Hero<Huntress>(HeroTemplates.Huntress, -5, 0, 1, active: false);
         huntress.comboHit = 2;
         var t = WeaponRig.Dummy(0, 0.8f);
         var a = Fire(WeaponTemplates.Arrow, new Vector3(0, 0.6f, 0), new Vector3(0, 20, 0), huntress, damage: 0f);
@@ -293,7 +293,7 @@ public class ArrowTests
     public void A_shot_whose_shooter_was_destroyed_still_strikes_cleanly()
     {
         using var rig = new WeaponRig();
-        var huntress = rig.Hero<Huntress>(HeroTemplates.huntress, -5, 0, 1, active: false);
+        var huntress = rig.Hero<Huntress>(HeroTemplates.Huntress, -5, 0, 1, active: false);
         var t = WeaponRig.Dummy(3, 0);
         var a = Fire(WeaponTemplates.Arrow, Vector3.Zero, new Vector3(20, 0, 0), huntress);
         EngineObject.Destroy(huntress.gameObject);

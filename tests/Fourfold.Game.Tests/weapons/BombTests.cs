@@ -21,7 +21,7 @@ public class BombTests
         var t = WeaponRig.Dummy(3, 0);
         var crate = WeaponRig.Breakable(-2, 2);
         var beyond = WeaponRig.Dummy(6, 0);
-        var hero = rig.Hero<Knight>(HeroTemplates.knight, 1, -1, 0);
+        var hero = rig.Hero<Knight>(HeroTemplates.Knight, 1, -1, 0);
         float heroHealth = hero.charHealth!.health;
         var b = Lit(slot: 2);
         var intervals = new List<float>();
@@ -116,7 +116,7 @@ public class BombTests
         a.SetDamage(3f);
         rig.StepUntil(() => b.IsDestroyed, 30);
 
-        var mage = rig.Hero<Mage>(HeroTemplates.mage, 0, 3, 3, active: false);
+        var mage = rig.Hero<Mage>(HeroTemplates.Mage, 0, 3, 3, active: false);
         var book = WeaponRig.Spawn<MageBook>(WeaponTemplates.MageBook, 0, 3);
         book.SetTarget(mage.transform, mage.gameObject);
         var second = Lit(2.5f, 3.8f);
@@ -130,12 +130,14 @@ public class BombTests
         using var rig = new WeaponRig();
         GameManager.paused = true;
         var b = Lit();
-        rig.StepUntil(() => b.IsDestroyed, 130);
+        int frames = rig.StepUntil(() => b.IsDestroyed, 130);
+        // the whole two-second fuse, neither frozen nor cut short
+        Assert.InRange(frames, 119, 122);
     }
 
     static (Hero hero, RecordingInventoryW inv) Walker(WeaponRig rig, float x)
     {
-        var hero = rig.Hero<Knight>(HeroTemplates.knight, x, 0, 0);
+        var hero = rig.Hero<Knight>(HeroTemplates.Knight, x, 0, 0);
         hero.CancelSpawnPosCheck();
         var inv = hero.gameObject.AddComponent<RecordingInventoryW>();
         hero.inventory = inv;

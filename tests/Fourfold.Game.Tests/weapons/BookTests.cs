@@ -8,7 +8,7 @@ public class BookTests
 {
     static (Mage mage, MageBook book) MageWithBook(WeaponRig rig)
     {
-        var mage = rig.Hero<Mage>(HeroTemplates.mage, 0, 0, 3, active: false);
+        var mage = rig.Hero<Mage>(HeroTemplates.Mage, 0, 0, 3, active: false);
         var book = WeaponRig.Spawn<MageBook>(WeaponTemplates.MageBook, 0, 0);
         book.SetTarget(mage.transform, mage.gameObject);
         book.DisableBook();
@@ -182,7 +182,7 @@ public class BookTests
             book.SetTarget(mage.transform, mage.gameObject);
             mageBook.gameObject.SetActive(false);
         }
-        Assert.Same(WorldTemplates.meat, book.meat);
+        Assert.Same(WorldTemplates.Meat, book.meat);
         WithoutSparkles(book);
         var t = WeaponRig.Dummy(2.5f, 0.8f);
         t.enemy.magicTrickPossible = true;
@@ -202,7 +202,7 @@ public class BookTests
     public void Dravins_special_seeks_three_enemies_in_sight_never_one_twice_then_returns_crediting_its_slot()
     {
         using var rig = new WeaponRig();
-        var dravin = rig.Hero<Dravin>(HeroTemplates.dravin, 0, 0, 0, active: false);
+        var dravin = rig.Hero<Dravin>(HeroTemplates.Dravin, 0, 0, 0, active: false);
         var d = WeaponRig.Spawn<Daggerang>(WeaponTemplates.Daggerang, 0, 0);
         d.SetTarget(dravin.transform, dravin.gameObject);
         d.DisableBook();
@@ -232,7 +232,7 @@ public class BookTests
     public void A_special_with_no_enemy_in_reach_flies_like_a_throw_and_a_sought_enemy_removed_sends_it_home()
     {
         using var rig = new WeaponRig();
-        var dravin = rig.Hero<Dravin>(HeroTemplates.dravin, 0, 0, 0, active: false);
+        var dravin = rig.Hero<Dravin>(HeroTemplates.Dravin, 0, 0, 0, active: false);
         var d = WeaponRig.Spawn<Daggerang>(WeaponTemplates.Daggerang, 0, 0);
         d.SetTarget(dravin.transform, dravin.gameObject);
         d.gameObject.SetActive(true);

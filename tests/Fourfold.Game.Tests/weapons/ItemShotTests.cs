@@ -130,7 +130,8 @@ public class ItemShotTests
     {
         using var rig = new WeaponRig();
         rig.Wall(-2, 1, 5, 2);
-        var s = Throw<Shuriken>(WeaponTemplates.Shuriken, new Vector3(0, -3, 0), new Vector3(0, 15, 0), shooter: Vector3.Zero);
+        // the wall 0.9 above the thrower, well inside the ray that looks for a wall overhead
+        var s = Throw<Shuriken>(WeaponTemplates.Shuriken, new Vector3(0, -3, 0), new Vector3(0, 15, 0), shooter: new Vector3(0, 0.1f, 0));
         rig.Step();
         Assert.False(s.insideWall);
     }

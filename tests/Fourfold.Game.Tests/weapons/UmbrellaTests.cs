@@ -35,7 +35,7 @@ public class UmbrellaTests
     {
         using var rig = new WeaponRig();
         rig.heroManager.heroes = 2;
-        var near = rig.Hero<Knight>(HeroTemplates.knight, 0, 0, 0);
+        var near = rig.Hero<Knight>(HeroTemplates.Knight, 0, 0, 0);
         near.CancelSpawnPosCheck();
         var u = WeaponRig.Spawn<Umbrella>(WeaponTemplates.Umbrella, 0, 0);
         rig.StepUntil(() => u.IsDestroyed, 400);
@@ -52,7 +52,7 @@ public class UmbrellaTests
         using var rig = new WeaponRig();
         rig.heroManager.heroes = 1;
         GameManager.enemiesLeft = 7;
-        var hero = rig.Hero<Knight>(HeroTemplates.knight, 0, 0, 0);
+        var hero = rig.Hero<Knight>(HeroTemplates.Knight, 0, 0, 0);
         hero.CancelSpawnPosCheck();
         var u = WeaponRig.Spawn<Umbrella>(WeaponTemplates.Umbrella, 0, 0);
         rig.StepUntil(() => u.state == 4, 400);

@@ -28,7 +28,7 @@ public sealed class BreakableTests
     public void The_drop_roll_picks_its_loot_index_by_the_two_draws(int a, int b, int expected)
     {
         using var w = new WorldRig();
-        var prop = w.Place(WorldTemplates.breakables[0], 3f, 3f).GetComponent<BreakableObject>()!;
+        var prop = w.Place(WorldTemplates.Breakables[0], 3f, 3f).GetComponent<BreakableObject>()!;
         w.Step();
         Rng.UseScript(a, b);
         Assert.Equal(expected, prop.RollLootIndex());
@@ -43,7 +43,7 @@ public sealed class BreakableTests
         using var w = new WorldRig();
         for (int i = 0; i < 4; i++) w.heroManager.heroHealth[i] = 4;
         GameManager.inTutorial = tutorial;
-        var prop = w.Place(WorldTemplates.breakables[0], 3f, 3f).GetComponent<BreakableObject>()!;
+        var prop = w.Place(WorldTemplates.Breakables[0], 3f, 3f).GetComponent<BreakableObject>()!;
         w.Step();
         Rng.UseScript(50, 80, third);
         Assert.Equal(expected, prop.RollLootIndex());
@@ -63,7 +63,7 @@ public sealed class BreakableTests
     public void Big_gold_from_a_prop_comes_out_as_coin_stacks_of_the_same_worth(int index, int stacks, int bags)
     {
         using var w = new WorldRig();
-        var prop = w.Place(WorldTemplates.breakables[0], 3f, 3f).GetComponent<BreakableObject>()!;
+        var prop = w.Place(WorldTemplates.Breakables[0], 3f, 3f).GetComponent<BreakableObject>()!;
         w.Step();
         // a = 96 gives the bag of gold, 100 the golden gear; each piece then draws speed, angle and slowing
         var script = Rng.UseScript(index == 2 ? 96 : 100, 10);
@@ -79,8 +79,8 @@ public sealed class BreakableTests
     public void A_loot_index_past_the_end_of_the_list_logs_and_drops_nothing()
     {
         using var w = new WorldRig();
-        var prop = w.Place(WorldTemplates.breakables[0], 3f, 3f).GetComponent<BreakableObject>()!;
-        prop.items = new Template?[] { WorldTemplates.coin };
+        var prop = w.Place(WorldTemplates.Breakables[0], 3f, 3f).GetComponent<BreakableObject>()!;
+        prop.items = new Template?[] { WorldTemplates.Coin };
         w.Step();
         Rng.UseScript(1, 40);
         prop.CreateItem();
@@ -93,7 +93,7 @@ public sealed class BreakableTests
     public void A_prop_broken_by_a_hit_shows_its_broken_look_and_no_longer_blocks()
     {
         using var w = new WorldRig();
-        var go = w.Place(WorldTemplates.breakables[1], 3f, 3f);
+        var go = w.Place(WorldTemplates.Breakables[1], 3f, 3f);
         var prop = go.GetComponent<BreakableObject>()!;
         w.Step();
         var ch = go.GetComponent<CharacterHealth>()!;
@@ -123,7 +123,7 @@ public sealed class BreakableTests
         far.AddComponent<BoxCollider2D>().size = Vector2.One;
         var farHealth = far.AddComponent<CharacterHealth>();
         farHealth.health = 30f;
-        var barrelGo = w.Place(WorldTemplates.explosiveBarrel, 1f, 0f);
+        var barrelGo = w.Place(WorldTemplates.ExplosiveBarrel, 1f, 0f);
         var barrel = barrelGo.GetComponent<ExplosiveBarrel>()!;
         w.Step();
         barrelGo.GetComponent<CharacterHealth>()!.TakeHit(5f, DamageKind.Impact, new Vector3(0f, 0f, 0f), 0);

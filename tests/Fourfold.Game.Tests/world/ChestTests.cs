@@ -15,7 +15,7 @@ public sealed class ChestTests
     {
         using var w = new WorldRig();
         GameManager.risk = risk;
-        var chest = w.Place(WorldTemplates.chest, 3f, 3f).GetComponent<Chest>()!;
+        var chest = w.Place(WorldTemplates.Chest, 3f, 3f).GetComponent<Chest>()!;
         Rng.UseScript(draw);
         w.Step();
         Assert.Equal(poisoned, chest.poisoned);
@@ -32,7 +32,7 @@ public sealed class ChestTests
     {
         using var w = new WorldRig();
         GameManager.risk = risk;
-        var go = w.Place(WorldTemplates.greenChest, 3f, 3f);
+        var go = w.Place(WorldTemplates.GreenChest, 3f, 3f);
         go.GetComponent<GreenChest>()!.purpleChest = null;
         Rng.UseScript(99, a, treasureDraw);
         w.Step();
@@ -46,7 +46,7 @@ public sealed class ChestTests
         using var w = new WorldRig();
         GameManager.weeklyChallenge = true;
         GameManager.risk = 100f;
-        var go = w.Place(WorldTemplates.greenChest, 3f, 3f);
+        var go = w.Place(WorldTemplates.GreenChest, 3f, 3f);
         Rng.UseScript(99, 0);
         w.Step();
         Assert.False(go.IsDestroyed);
@@ -57,10 +57,10 @@ public sealed class ChestTests
     public void The_totem_rule_finds_no_free_totem_while_a_totem_pickup_lies_on_the_floor()
     {
         using var w = new WorldRig();
-        var chest = w.Place(WorldTemplates.chest, 3f, 3f).GetComponent<Chest>()!;
+        var chest = w.Place(WorldTemplates.Chest, 3f, 3f).GetComponent<Chest>()!;
         w.Step();
         Assert.NotEqual(-1, chest.CheckIfTotemInUse());
-        w.Place(WorldTemplates.totems[2], -3f, 3f);
+        w.Place(WorldTemplates.Totems[2], -3f, 3f);
         Assert.Equal(-1, chest.CheckIfTotemInUse());
     }
 
@@ -71,7 +71,7 @@ public sealed class ChestTests
         var hero = w.Hero(-3f, -3f);
         w.rig.levelManager.heroList.Add(hero.gameObject);
         hero.inventory!.AddItem(Inventory.FirstTotem + 1, 1);
-        var chest = w.Place(WorldTemplates.chest, 3f, 3f).GetComponent<Chest>()!;
+        var chest = w.Place(WorldTemplates.Chest, 3f, 3f).GetComponent<Chest>()!;
         w.Step();
         var seen = new HashSet<int>();
         for (int i = 0; i < 60; i++) seen.Add(chest.CheckIfTotemInUse());
@@ -82,7 +82,7 @@ public sealed class ChestTests
     public void A_chest_opens_only_while_on_screen_and_drops_its_item_after_0_6_seconds()
     {
         using var w = new WorldRig();
-        var go = w.Place(WorldTemplates.chest, 2f, 0f);
+        var go = w.Place(WorldTemplates.Chest, 2f, 0f);
         var chest = go.GetComponent<Chest>()!;
         Rng.UseScript(99);
         w.Step();
@@ -106,7 +106,7 @@ public sealed class ChestTests
     public void A_chest_roll_ends_in_its_fixed_entry_or_the_weighted_table(int bucket, int index, string name)
     {
         using var w = new WorldRig();
-        var go = w.Place(WorldTemplates.chest, 2f, 0f);
+        var go = w.Place(WorldTemplates.Chest, 2f, 0f);
         Rng.UseScript(99);
         w.Step();
         w.Hero(2f, -0.95f);
@@ -120,7 +120,7 @@ public sealed class ChestTests
     public void A_poisoned_chest_poisons_the_heroes_near_it_and_drops_nothing()
     {
         using var w = new WorldRig();
-        var go = w.Place(WorldTemplates.chest, 2f, 0f);
+        var go = w.Place(WorldTemplates.Chest, 2f, 0f);
         // the poison roll, then the waits of the eight clouds
         Rng.UseScript(0, 0f, 0.05f, 0.1f, 0.15f, 0.2f, 0f, 0.05f, 0.1f);
         w.Step();
@@ -136,12 +136,32 @@ public sealed class ChestTests
     {
         using var w = new WorldRig();
         GameManager.inTutorial = true;
-        var go = w.Place(WorldTemplates.greenChest, 2f, 0f);
+        var go = w.Place(WorldTemplates.GreenChest, 2f, 0f);
         w.Step();
         w.Hero(-1.5f, 0f);
         Rng.Seed(3);
         w.StepSeconds(1f);
         Assert.True(go.IsDestroyed);
         Assert.NotNull(GameObject.Find("WeaponPickup4"));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]   // the reward chest's flyer homes the same way
+    public void A_homing_flying_chest_steers_by_whole_steps_and_may_overshoot_its_target_velocity(bool rewardChest)
+    {
+        using var w = new WorldRig();
+        var go = w.Place(rewardChest ? AdChestTemplates.Flying : WorldTemplates.FlyingChest, 0f, 0f);
+        var flyer = go.GetComponent<FlyingChest>()!;
+        flyer.SetTarget(new Vector3(100f, 0f, 0f));
+        w.Step();
+        flyer.state = FlyingChest.Homing;
+        go.transform.position = Vector3.Zero;
+        flyer.velocity = new Vector3(flyer.moveSpeed, 0f, 0f);
+        float before = flyer.velocity.X;
+        w.Step();
+        // the target is 5/60 faster, the step is 20/60: the whole step is taken
+        Assert.Equal(before + flyer.acceleration / 60f, flyer.velocity.X, 4);
+        Assert.True(flyer.velocity.X > flyer.targetVelocity.X);
     }
 }

@@ -10,7 +10,7 @@ public sealed class DoorAndKeyTests
     {
         var w = new WorldRig(scene);
         w.heroManager.keys = keys;
-        var door = w.Place(WorldTemplates.door, 3f, 0f).GetComponent<Door>()!;
+        var door = w.Place(WorldTemplates.Door, 3f, 0f).GetComponent<Door>()!;
         w.Step();
         return (w, door);
     }
@@ -91,7 +91,7 @@ public sealed class DoorAndKeyTests
     {
         using var w = new WorldRig();
         w.heroManager.heroes = heroes;
-        var key = w.Place(WorldTemplates.key, 2f, 0f);
+        var key = w.Place(WorldTemplates.Key, 2f, 0f);
         w.Step();
         w.Hero(2f, 0f);
         w.Step(2);
@@ -109,7 +109,7 @@ public sealed class DoorAndKeyTests
     {
         using var w = new WorldRig();
         var hero = w.Hero(-3f, 0f);
-        var carrier = w.Place(WorldTemplates.keyActivator, 2f, 2f);
+        var carrier = w.Place(WorldTemplates.KeyActivator, 2f, 2f);
         carrier.GetComponent<KeyActivator>()!.StartKeyMovement();
         w.StepSeconds(0.7f);
         Assert.True(carrier.transform.position.Y < 0f);
@@ -130,10 +130,10 @@ public sealed class DoorAndKeyTests
     {
         using var w = new WorldRig();
         var field = WorldTemplates.LeverSpikeField(new Vector3(-3f, 3f, 0f), 3, 2);
-        var lever = w.Place(WorldTemplates.lever, 0f, 3f);
+        var lever = w.Place(WorldTemplates.Lever, 0f, 3f);
         lever.GetComponent<Lever>()!.spikes = field;
-        var leverDoor = w.Place(WorldTemplates.leverDoor, 3f, -3f);
-        var doorLever = w.Place(WorldTemplates.doorLever, 0f, -3f);
+        var leverDoor = w.Place(WorldTemplates.LeverDoor, 3f, -3f);
+        var doorLever = w.Place(WorldTemplates.DoorLever, 0f, -3f);
         doorLever.GetComponent<DoorLever>()!.door = leverDoor;
         w.Step(2);
         var spikes = field.GetComponent<LeverSpikes>()!.spikeList;
@@ -159,7 +159,7 @@ public sealed class DoorAndKeyTests
     public void A_switch_without_a_target_logs_no_target_found()
     {
         using var w = new WorldRig();
-        var lever = w.Place(WorldTemplates.lever, 0f, 3f);
+        var lever = w.Place(WorldTemplates.Lever, 0f, 3f);
         w.Step(2);
         Hit(lever);
         w.Step(2);
@@ -187,7 +187,7 @@ public sealed class DoorAndKeyTests
     public void A_grate_opens_once_a_second_of_unpaused_time_after_it_starts()
     {
         using var w = new WorldRig();
-        var grate = w.Place(WorldTemplates.grate, 0f, 3f).GetComponent<Grate>()!;
+        var grate = w.Place(WorldTemplates.Grate, 0f, 3f).GetComponent<Grate>()!;
         w.Step();
         GameManager.paused = true;
         w.StepSeconds(2f);

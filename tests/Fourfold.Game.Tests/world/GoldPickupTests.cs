@@ -8,10 +8,10 @@ public sealed class GoldPickupTests
 {
     static Template Kind(int k) => k switch
     {
-        0 => WorldTemplates.coin,
-        1 => WorldTemplates.coinStack,
-        2 => WorldTemplates.bagOfGold,
-        _ => WorldTemplates.goldenGear,
+        0 => WorldTemplates.Coin,
+        1 => WorldTemplates.CoinStack,
+        2 => WorldTemplates.BagOfGold,
+        _ => WorldTemplates.GoldenGear,
     };
 
     [Theory]
@@ -46,7 +46,7 @@ public sealed class GoldPickupTests
         using var w = new WorldRig();
         w.heroManager.heroQualities[0] = w.heroManager.heroQualities[1] = 1;
         w.heroManager.gold = 0;
-        w.Place(WorldTemplates.coinStack, 2f, 0f);
+        w.Place(WorldTemplates.CoinStack, 2f, 0f);
         w.Step();
         w.rig.Spawn<Knight>(new Vector3(2f, 0f, 0f), 0, 0, true, false);
         w.rig.Spawn<Huntress>(new Vector3(2f, 0f, 0f), 1, 1, true, false);
@@ -63,7 +63,7 @@ public sealed class GoldPickupTests
         using var w = new WorldRig();
         GameManager.risk = risk;
         w.heroManager.heroQualities[0] = 7;
-        var coin = w.Place(WorldTemplates.goddessCoin, 2f, 0f);
+        var coin = w.Place(WorldTemplates.GoddessCoin, 2f, 0f);
         coin.GetComponent<GoddessCoin>()!.amount = amount;
         w.heroManager.gold = 0;
         w.Step();
@@ -79,7 +79,7 @@ public sealed class GoldPickupTests
         using var w = new WorldRig();
         w.heroManager.heroQualities[0] = 1;
         w.heroManager.gold = 0;
-        w.Place(WorldTemplates.coin, -3f, 0f);
+        w.Place(WorldTemplates.Coin, -3f, 0f);
         w.Step();
         var hero = w.rig.Spawn<Knight>(new Vector3(-3f, 0f, 0f), 0, 0, true, false);
         hero.alive = false;
@@ -105,7 +105,7 @@ public sealed class GoldPickupTests
     {
         using var w = new WorldRig();
         MagnetHero(w, reach, -3f);
-        var coin = w.Place(WorldTemplates.coin, 1f, 0f).GetComponent<Coin>()!;
+        var coin = w.Place(WorldTemplates.Coin, 1f, 0f).GetComponent<Coin>()!;
         w.Step();
         coin.spriteRenderer!.visibleOverride = onScreen;
         w.Step(3);
@@ -122,7 +122,7 @@ public sealed class GoldPickupTests
         w.heroManager.heroQualities[0] = 1;
         w.heroManager.gold = 0;
         var hero = MagnetHero(w, true, -4f);
-        var coin = w.Place(WorldTemplates.coin, 0.5f, 0f).GetComponent<Coin>()!;
+        var coin = w.Place(WorldTemplates.Coin, 0.5f, 0f).GetComponent<Coin>()!;
         w.Step(3);
         Assert.Single(timer.coins);
         Assert.Equal(GoldPickup.Pulled, coin.state);

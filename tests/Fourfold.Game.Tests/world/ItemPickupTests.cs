@@ -25,7 +25,7 @@ public sealed class ItemPickupTests
     {
         var (w, hero, ch) = HurtHero(before, quality);
         using var _ = w;
-        var meat = w.Place(WorldTemplates.meat, -3f, 0f);
+        var meat = w.Place(WorldTemplates.Meat, -3f, 0f);
         w.Step(3);
         Assert.Equal(after, ch.health);
         Assert.True(meat.IsDestroyed);
@@ -37,7 +37,7 @@ public sealed class ItemPickupTests
     {
         var (w, hero, ch) = HurtHero(12f);
         using var _ = w;
-        var potion = w.Place(WorldTemplates.healthPotion, -3f, 0f);
+        var potion = w.Place(WorldTemplates.HealthPotion, -3f, 0f);
         w.Step(3);
         Assert.False(potion.IsDestroyed);
         Assert.Contains("Health is full", w.FloatingTexts());
@@ -48,7 +48,7 @@ public sealed class ItemPickupTests
     public void Two_heroes_touching_one_health_potion_in_the_same_frame_heal_once()
     {
         using var w = new WorldRig();
-        var potion = w.Place(WorldTemplates.healthPotion, 2f, 0f);
+        var potion = w.Place(WorldTemplates.HealthPotion, 2f, 0f);
         w.Step();
         var a = w.rig.Spawn<Knight>(new Vector3(2f, 0f, 0f), 0, 0, true, false);
         var b = w.rig.Spawn<Huntress>(new Vector3(2f, 0f, 0f), 1, 1, true, false);
@@ -70,7 +70,7 @@ public sealed class ItemPickupTests
         var (w, hero, _) = HurtHero(5f);
         using var _w = w;
         hero.alive = false;
-        var acorn = w.Place(WorldTemplates.acorn, -3f, 0f);
+        var acorn = w.Place(WorldTemplates.Acorn, -3f, 0f);
         w.Step(3);
         Assert.False(hero.hasAcorn);
         Assert.False(acorn.IsDestroyed);
@@ -82,7 +82,7 @@ public sealed class ItemPickupTests
         var (w, hero, _) = HurtHero(5f);
         using var _w = w;
         hero.inventory!.AddItem(3, 10);
-        var axe = w.Place(WorldTemplates.weaponPickups[3]!, -3f, 0f);
+        var axe = w.Place(WorldTemplates.WeaponPickups[3]!, -3f, 0f);
         w.Step(3);
         Assert.False(axe.IsDestroyed);
         Assert.Contains("Item full", w.FloatingTexts());
@@ -95,7 +95,7 @@ public sealed class ItemPickupTests
         var (w, hero, _) = HurtHero(5f);
         using var _w = w;
         hero.inventory!.AddItem(4, 3);
-        var axe = w.Place(WorldTemplates.weaponPickups[3]!, -3f, 0f);
+        var axe = w.Place(WorldTemplates.WeaponPickups[3]!, -3f, 0f);
         w.Step(3);
         Assert.True(axe.IsDestroyed);
         Assert.Contains("drop", w.rig.inventory.calls[0]);
@@ -111,7 +111,7 @@ public sealed class ItemPickupTests
     {
         using var w = new WorldRig();
         GameManager.hardMode = hard;
-        var go = w.Place(WorldTemplates.weaponPickups[3]!, 3f, 3f);
+        var go = w.Place(WorldTemplates.WeaponPickups[3]!, 3f, 3f);
         var pickup = go.GetComponent<WeaponPickup>()!;
         if (laidDown) pickup.SetAmount(4);
         w.Step();
@@ -123,7 +123,7 @@ public sealed class ItemPickupTests
     {
         using var w = new WorldRig();
         var hero = w.Hero(-3f, 0f);
-        var go = w.Place(WorldTemplates.weaponPickups[5]!, -2f, 0f);
+        var go = w.Place(WorldTemplates.WeaponPickups[5]!, -2f, 0f);
         go.GetComponent<WeaponPickup>()!.SetAmount(3);
         w.Step();
         hero.transform.position = new Vector3(-2f, 0f, 0f);
@@ -146,7 +146,7 @@ public sealed class ItemPickupTests
         var (w, hero, _) = HurtHero(5f);
         using var _w = w;
         if (holds) hero.inventory!.AddItem(3, charges);
-        var flask = w.Place(WorldTemplates.magicFlask, -3f, 0f);
+        var flask = w.Place(WorldTemplates.MagicFlask, -3f, 0f);
         w.Step(3);
         Assert.Equal(taken, flask.IsDestroyed);
         Assert.Contains(text, w.FloatingTexts());
@@ -158,7 +158,7 @@ public sealed class ItemPickupTests
         var (w, hero, _) = HurtHero(5f);
         using var _w = w;
         hero.inventory!.AddItem(3, 2);
-        var potion = w.Place(WorldTemplates.potion, -3f, 0f);
+        var potion = w.Place(WorldTemplates.Potion, -3f, 0f);
         w.Step(3);
         Assert.False(potion.IsDestroyed);
         Assert.Empty(w.FloatingTexts());
@@ -170,10 +170,10 @@ public sealed class ItemPickupTests
         using var b = new BootedScene(WorldTestScenes.TestWorld);
         var hero = b.FirstHero;
         var at = hero.transform.position + new Vector3(0f, -2f, 0f);
-        var go = b.Place(WorldTemplates.treasure, at.X, at.Y);
+        var go = b.Place(WorldTemplates.Treasure, at.X, at.Y);
         go.GetComponent<Treasure>()!.SetItemType(7);
         b.Step();
-        var second = EngineObject.Instantiate(HeroTemplates.huntress, at, Quaternion.Identity);
+        var second = EngineObject.Instantiate(HeroTemplates.Huntress, at, Quaternion.Identity);
         second.GetComponent<Hero>()!.heroIndex = 1;
         hero.transform.position = at;
         int owned = b.game.GetTreasureAmount();

@@ -17,11 +17,11 @@ public class OneShotEffectTests
 
     static Template Named(string name) => name switch
     {
-        "Puff" => WorldTemplates.puff,
-        "Sparkle" => WorldTemplates.sparkle,
-        "PoisonExplosion" => WorldTemplates.poisonExplosion,
-        "PoisonCloud" => WorldTemplates.poisonCloud,
-        _ => WorldTemplates.blast,
+        "Puff" => WorldTemplates.Puff,
+        "Sparkle" => WorldTemplates.Sparkle,
+        "PoisonExplosion" => WorldTemplates.PoisonExplosion,
+        "PoisonCloud" => WorldTemplates.PoisonCloud,
+        _ => WorldTemplates.Blast,
     };
 
     [Theory]
@@ -53,7 +53,7 @@ public class OneShotEffectTests
     public void A_puff_holds_while_the_game_is_paused()
     {
         using var w = new WorldRig();
-        var puff = EffectPool.Spawn(WorldTemplates.puff, Vector3.Zero);
+        var puff = EffectPool.Spawn(WorldTemplates.Puff, Vector3.Zero);
         GameManager.paused = true;
         w.StepSeconds(2f);
         Assert.True(puff.activeSelf);

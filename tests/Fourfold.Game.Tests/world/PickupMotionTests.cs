@@ -11,7 +11,7 @@ public sealed class PickupMotionTests
     {
         using var w = new WorldRig();
         w.rig.WallColumn(3.3f);
-        var go = w.Place(WorldTemplates.coin, 3f, 0f);
+        var go = w.Place(WorldTemplates.Coin, 3f, 0f);
         var move = go.GetComponent<PickupMovement>()!;
         move.SetKnockBack(new Vector3(0f, 0f, 0f));
         Assert.False(move.knockBack);
@@ -24,7 +24,7 @@ public sealed class PickupMotionTests
     {
         using var w = new WorldRig();
         w.rig.WallColumn(4f);
-        var go = w.Place(WorldTemplates.coin, 2f, 0f);
+        var go = w.Place(WorldTemplates.Coin, 2f, 0f);
         go.GetComponent<PickupMovement>()!.SetKnockBack(new Vector3(0f, 0f, 0f));
         w.Step(120);
         Assert.True(go.transform.position.X < 4f);
@@ -35,7 +35,7 @@ public sealed class PickupMotionTests
     public void A_slide_loses_its_speed_per_frame_and_covers_the_sum_of_its_frame_steps()
     {
         using var w = new WorldRig();
-        var go = w.Place(WorldTemplates.coin, 0f, 0f);
+        var go = w.Place(WorldTemplates.Coin, 0f, 0f);
         var move = go.GetComponent<PickupMovement>()!;
         move.SetKnockBack(new Vector3(-1f, 0f, 0f));
         // 8 units/s losing 0.2 each frame: about 40 frames
@@ -56,7 +56,7 @@ public sealed class PickupMotionTests
     public void A_bouncing_pickup_rises_with_10_8_6_and_4_then_rests_after_its_fourth_landing()
     {
         using var w = new WorldRig();
-        var go = w.Place(WorldTemplates.coin, 0f, 0f);
+        var go = w.Place(WorldTemplates.Coin, 0f, 0f);
         var bouncer = go.GetComponentInChildren<PickupBouncer>()!;
         var starts = new List<float> { bouncer.yVel };
         int bounces = 0;
@@ -83,7 +83,7 @@ public sealed class PickupMotionTests
     public void A_pickup_blinks_tinted_for_a_tenth_of_a_second_every_1_1_seconds(float seconds, int blinkState)
     {
         using var w = new WorldRig();
-        var go = w.Place(WorldTemplates.coin, 0f, 0f);
+        var go = w.Place(WorldTemplates.Coin, 0f, 0f);
         var bouncer = go.GetComponentInChildren<PickupBouncer>()!;
         w.Step();
         w.StepSeconds(seconds);

@@ -154,7 +154,7 @@ public sealed class TalkerAndCritterTests
     {
         using var w = new WorldRig();
         w.rig.WallColumn(3f);
-        var chicken = w.Place(WorldTemplates.chicken, 2.4f, 0f).GetComponent<Chicken>()!;
+        var chicken = w.Place(WorldTemplates.Chicken, 2.4f, 0f).GetComponent<Chicken>()!;
         w.Step();
         chicken.state = Chicken.Walking;
         chicken.patrolTimerMax = 10f;
@@ -168,7 +168,7 @@ public sealed class TalkerAndCritterTests
     public void A_frog_with_three_jumps_makes_four_hops_and_then_rests()
     {
         using var w = new WorldRig();
-        var frog = w.Place(WorldTemplates.frog, 0f, 0f).GetComponent<Frog>()!;
+        var frog = w.Place(WorldTemplates.Frog, 0f, 0f).GetComponent<Frog>()!;
         w.Step();
         frog.maxJumps = 3;
         frog.stateTimer = frog.stateTimerMax;
@@ -210,7 +210,7 @@ public sealed class TalkerAndCritterTests
     {
         using var w = new WorldRig();
         w.game.season = 0;
-        var d = w.Place(WorldTemplates.groundDecoration, 1.25f, 0f).GetComponent<SeasonalGroundDecoration>()!;
+        var d = w.Place(WorldTemplates.GroundDecoration, 1.25f, 0f).GetComponent<SeasonalGroundDecoration>()!;
         w.Step();
         Assert.Equal(d.sprites[0], d.spriteRenderer!.sprite);
         Assert.Equal(1.5f, d.transform.position.X);
@@ -220,7 +220,7 @@ public sealed class TalkerAndCritterTests
     public void The_hourglass_keeps_bobbing_while_the_game_is_paused()
     {
         using var w = new WorldRig();
-        var h = w.Place(WorldTemplates.hourglass, 0f, 0f);
+        var h = w.Place(WorldTemplates.Hourglass, 0f, 0f);
         w.Step();
         GameManager.paused = true;
         w.StepSeconds(0.5f);

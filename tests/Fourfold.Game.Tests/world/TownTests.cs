@@ -148,7 +148,7 @@ public sealed class TownTests
     static (WorldRig w, GamblingMachine m, Knight hero) MachineRig(int gold)
     {
         var w = new WorldRig();
-        var m = w.Place(WorldTemplates.gamblingMachine, 2f, 0f).GetComponent<GamblingMachine>()!;
+        var m = w.Place(WorldTemplates.GamblingMachine, 2f, 0f).GetComponent<GamblingMachine>()!;
         w.Step();
         w.heroManager.gold = gold;
         var hero = w.Hero(2f, -1.2f);
@@ -217,7 +217,7 @@ public sealed class TownTests
     {
         var w = new WorldRig();
         GameManager.doorEntered = door;
-        var s = w.Place(WorldTemplates.goddessStatue, 2f, 2f).GetComponent<GoddessStatue>()!;
+        var s = w.Place(WorldTemplates.GoddessStatue, 2f, 2f).GetComponent<GoddessStatue>()!;
         w.Step();
         w.heroManager.gold = gold;
         return (w, s);

@@ -48,7 +48,7 @@ public sealed class TrapTests
     public void A_timed_spike_is_down_3_seconds_up_1_and_lowering_1(float seconds, int state)
     {
         using var w = new WorldRig();
-        var spike = w.Place(WorldTemplates.spikeTypes[0], 3f, 3f).GetComponent<Spikes>()!;
+        var spike = w.Place(WorldTemplates.SpikeTypes[0], 3f, 3f).GetComponent<Spikes>()!;
         w.Step();
         w.StepSeconds(seconds);
         Assert.Equal(state, spike.state);
@@ -61,7 +61,7 @@ public sealed class TrapTests
         using var w = new WorldRig();
         var sounds = SoundManager.CreateObject();
         var list = new List<Spikes>();
-        for (int i = 0; i < 3; i++) list.Add(w.Place(WorldTemplates.spikeTypes[0], i, 3f).GetComponent<Spikes>()!);
+        for (int i = 0; i < 3; i++) list.Add(w.Place(WorldTemplates.SpikeTypes[0], i, 3f).GetComponent<Spikes>()!);
         w.Step();
         w.StepSeconds(3.02f);
         int holders = 0;
@@ -80,7 +80,7 @@ public sealed class TrapTests
     {
         using var w = new WorldRig();
         w.heroManager.heroQualities[0] = quality;
-        var spike = w.Place(WorldTemplates.triggerableSpikes, 2f, 0f);
+        var spike = w.Place(WorldTemplates.TriggerableSpikes, 2f, 0f);
         w.Step();
         var hero = w.Hero(-3f, 0f);
         hero.canWalkOnSpikes = walker;
@@ -115,7 +115,7 @@ public sealed class TrapTests
     public void An_enemy_hit_box_immune_to_spikes_is_spared_by_timed_spikes_but_not_by_lever_spikes(bool timed, bool immune, float after)
     {
         using var w = new WorldRig();
-        var spike = w.Place(timed ? WorldTemplates.spikeTypes[0] : WorldTemplates.triggerableSpikes, 2f, 2f);
+        var spike = w.Place(timed ? WorldTemplates.SpikeTypes[0] : WorldTemplates.TriggerableSpikes, 2f, 2f);
         w.Step();
         if (timed) w.StepSeconds(3.05f);
         var (_, health, _) = Enemy(2f, 2f, immune);
@@ -199,7 +199,7 @@ public sealed class TrapTests
         w.heroManager.heroQualities[0] = 1;
         var ch = hero.GetComponent<CharacterHealth>()!;
         ch.health = ch.maxHealth = 12f;
-        var seg = w.Place(ice ? WorldTemplates.iceBeam : WorldTemplates.fireBeam, -3f, 0.3f).GetComponent<FlameSegment>()!;
+        var seg = w.Place(ice ? WorldTemplates.IceBeam : WorldTemplates.FireBeam, -3f, 0.3f).GetComponent<FlameSegment>()!;
         seg.startPos = seg.transform.position;
         seg.maxRange = 5f;
         w.Step(2);

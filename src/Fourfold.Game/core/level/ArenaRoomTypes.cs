@@ -58,7 +58,7 @@ public static class ArenaRoomTypes
         {
             link = (a, go, built) => go.GetComponent<ArenaTrapTrigger>()!.arenaTrap = Find(a, RoomProperty, built),
         });
-        MapObjectRegistry.Register(new MapObjectType(TrapDoorType, a => EngineObject.Instantiate(ArenaTemplates.trapDoor, a.position, Quaternion.Identity),
+        MapObjectRegistry.Register(new MapObjectType(TrapDoorType, a => EngineObject.Instantiate(ArenaTemplates.TrapDoor, a.position, Quaternion.Identity),
             MapPropertyDef.Object(RoomProperty))
         {
             link = (a, go, built) => go.GetComponent<TrapDoor>()!.arenaTrap = Find(a, RoomProperty, built),
@@ -74,7 +74,7 @@ public static class ArenaRoomTypes
             var go = ArenaTemplates.Mark(Name(a), a.position, "arena_mark_0");
             var s = go.AddComponent<ArenaSpawn>();
             s.enemyTypes = FloorSpawnLists.Enemies(FloorSpawnLists.enemyKinds.Length);
-            s.deathEffect = EnemyTemplates.deathPuff;
+            s.deathEffect = EnemyTemplates.DeathPuff;
             s.enemyType = a.GetInt("enemyType");
             s.enemyAmount = a.GetInt("enemyAmount");
             return go;
@@ -83,8 +83,8 @@ public static class ArenaRoomTypes
         {
             var go = ArenaTemplates.Mark(Name(a), a.position, "arena_mark_0");
             var s = go.AddComponent<MinibossSpawn>();
-            s.enemyTypes = EnemyTemplates.minibosses;
-            s.deathEffect = EnemyTemplates.deathPuff;
+            s.enemyTypes = EnemyTemplates.Minibosses;
+            s.deathEffect = EnemyTemplates.DeathPuff;
             // a floor with two guards draws one of them, with even odds, each time it is built
             int other = a.GetInt(OtherEnemyTypeProperty);
             s.enemyType = other > 0 && Rng.Int(0, 1) == 1 ? other : a.GetInt("enemyType");

@@ -48,7 +48,7 @@ public static class ArenaTemplates
         return c;
     }
 
-    public static readonly Template trapDoor = new("TrapDoor", () =>
+    public static Template TrapDoor => field ??= new Template("TrapDoor", () =>
     {
         var go = new GameObject("TrapDoor") { layer = LayerMask.Walls };
         var sr = go.AddComponent<SpriteRenderer>();
@@ -71,7 +71,7 @@ public static class ArenaTemplates
         box.isTrigger = true;
         var sr = go.AddComponent<SpriteRenderer>();
         sr.sprite = Frame("arena_plate_0");
-        sr.sortingLayerName = TrapDoor.FlatLayer;
+        sr.sortingLayerName = global::Fourfold.Game.TrapDoor.FlatLayer;
         go.AddComponent<Animator>().runtimeAnimatorController = PlateController();
         go.AddComponent<ArenaTrapTrigger>();
         return go;
@@ -96,7 +96,7 @@ public static class ArenaTemplates
         go.transform.position = at;
         var sr = go.AddComponent<SpriteRenderer>();
         sr.sprite = Frame(frame);
-        sr.sortingLayerName = TrapDoor.FlatLayer;
+        sr.sortingLayerName = global::Fourfold.Game.TrapDoor.FlatLayer;
         return go;
     }
 }

@@ -18,19 +18,19 @@ public static class FloorObjectTypes
 
     public static void Register()
     {
-        Copy(ChestType, () => WorldTemplates.chest);
-        Copy(GreenChestType, () => WorldTemplates.greenChest);
-        Copy(FireBowlType, () => WorldTemplates.fireBowl);
-        Copy(KeyType, () => WorldTemplates.key);
-        Copy(GrateType, () => WorldTemplates.grate);
-        Copy(GoddessCoinType, () => WorldTemplates.goddessCoin);
-        Copy(BagOfGoldType, () => WorldTemplates.bagOfGold);
-        Wide(DoorType, () => WorldTemplates.door);
-        Wide(LeverDoorType, () => WorldTemplates.leverDoor);
+        Copy(ChestType, () => WorldTemplates.Chest);
+        Copy(GreenChestType, () => WorldTemplates.GreenChest);
+        Copy(FireBowlType, () => WorldTemplates.FireBowl);
+        Copy(KeyType, () => WorldTemplates.Key);
+        Copy(GrateType, () => WorldTemplates.Grate);
+        Copy(GoddessCoinType, () => WorldTemplates.GoddessCoin);
+        Copy(BagOfGoldType, () => WorldTemplates.BagOfGold);
+        Wide(DoorType, () => WorldTemplates.Door);
+        Wide(LeverDoorType, () => WorldTemplates.LeverDoor);
         // the switch names its door; the map is joined once all of it is built
         MapObjectRegistry.Register(new MapObjectType(DoorLeverType, a =>
         {
-            var go = EngineObject.Instantiate(WorldTemplates.doorLever, a.position, Quaternion.Identity);
+            var go = EngineObject.Instantiate(WorldTemplates.DoorLever, a.position, Quaternion.Identity);
             go.GetComponent<DoorLever>()!.moveCameraToDoor = a.GetBool("moveCameraToDoor");
             return go;
         }, MapPropertyDef.Object("door"), MapPropertyDef.Bool("moveCameraToDoor", true))
@@ -38,7 +38,7 @@ public static class FloorObjectTypes
             link = (a, go, built) => go.GetComponent<DoorLever>()!.door = built.TryGetValue(a.GetObjectId("door"), out var d) ? d : null,
         });
         // the lever names its spike field, which is built from its box in cells
-        MapObjectRegistry.Register(new MapObjectType(LeverType, a => EngineObject.Instantiate(WorldTemplates.lever, a.position, Quaternion.Identity),
+        MapObjectRegistry.Register(new MapObjectType(LeverType, a => EngineObject.Instantiate(WorldTemplates.Lever, a.position, Quaternion.Identity),
             MapPropertyDef.Object("spikes"))
         {
             link = (a, go, built) => go.GetComponent<Lever>()!.spikes = built.TryGetValue(a.GetObjectId("spikes"), out var f) ? f : null,

@@ -42,7 +42,7 @@ public static class FloorSpawnLists
     /// <summary>The eight props a prop spawn point rolls from; the core world never rolls the last.</summary>
     public static Template?[] Props() => new Template?[]
     {
-        WorldTemplates.breakables[0], WorldTemplates.breakables[1], WorldTemplates.breakables[2], WorldTemplates.breakables[3],
-        WorldTemplates.breakables[0], WorldTemplates.breakables[1], WorldTemplates.breakables[2], WorldTemplates.explosiveBarrel,
+        WorldTemplates.Breakables[0], WorldTemplates.Breakables[1], WorldTemplates.Breakables[2], WorldTemplates.Breakables[3],
+        WorldTemplates.Breakables[0], WorldTemplates.Breakables[1], WorldTemplates.Breakables[2], WorldTemplates.ExplosiveBarrel,
     };
 }

@@ -123,7 +123,7 @@ public static class MapObjectRegistry
         }));
         Register(new MapObjectType(EntranceType, a => Marker(a, Tags.Entrance)));
         // the floor's exit, the world's stairs; the level director measures the spawn ranges from it
-        Register(new MapObjectType(StairsType, a => EngineObject.Instantiate(WorldTemplates.stairs, a.position, Quaternion.Identity)));
+        Register(new MapObjectType(StairsType, a => EngineObject.Instantiate(WorldTemplates.Stairs, a.position, Quaternion.Identity)));
         // the spawn points work once when the floor is built, after the level director measured their range
         Register(new MapObjectType(EnemySpawnSmallType, a => Spawner(a, Tags.EnemySpawnPoint,
             new EnemySpawnSmall { enemyTypes = FloorSpawnLists.Enemies(EnemySpawnPoint.GroupListLength) })));

@@ -29,8 +29,8 @@ public static partial class MapRules
             else if (o.type == ArenaRoomTypes.ArenaSpawnType) CheckKind(file, o, FloorSpawnLists.enemyKinds.Length, errors);
             else if (o.type == ArenaRoomTypes.MinibossSpawnType)
             {
-                CheckKind(file, o, EnemyTemplates.minibosses.Length, errors);
-                CheckKind(file, o, EnemyTemplates.minibosses.Length, errors, ArenaRoomTypes.OtherEnemyTypeProperty, optional: true);
+                CheckKind(file, o, EnemyTemplates.Minibosses.Length, errors);
+                CheckKind(file, o, EnemyTemplates.Minibosses.Length, errors, ArenaRoomTypes.OtherEnemyTypeProperty, optional: true);
             }
             else if (o.type == FloorObjectTypes.DoorLeverType) CheckLever(map, o, "door", FloorObjectTypes.LeverDoorType, byId, walkable, start, errors);
             else if (o.type == FloorObjectTypes.LeverType) CheckLever(map, o, "spikes", FloorObjectTypes.LeverSpikesType, byId, walkable, start, errors);

@@ -7,6 +7,8 @@ namespace Fourfold.Game;
 public static class DataFolder
 {
     public const string LogFileName = "log.txt";
+    /// <summary>The folder, inside the player's, that every development start shares.</summary>
+    public const string DevelopmentName = "development";
 
     /// <summary>
     /// Takes the folder for this process. When another process holds it, answers InUse and leaves

@@ -120,11 +120,15 @@ public partial class SaveManager
         var inUse = settings;
         var cloud = settings;
         if (!DeserializeObject(GetCloud(SettingsCloudKey), ref cloud)) return;
-        settings = cloud;
 
         cloudSettingsFound = 1;
         SaveFiles.Read(localDataPath, SettingsFileName, SaveRecords.SettingsFromBytes, out var local);
-        UpdateLocalSettings(local ?? inUse);
+        local ??= inUse;
+        // the values in force win over the file's, so a change not yet written is never undone here;
+        // taken before the cloud record is in use, which a game without its managers would read instead
+        TakeValuesInForce(local);
+        settings = cloud;
+        UpdateLocalSettings(local);
         SaveLocalSettings();
     }
 

@@ -190,13 +190,20 @@ public partial class SaveManager : Behaviour
     {
         if (host != null)
         {
-            host.GetSoundVolumes(out settings.musicVolume, out settings.soundVolume, out settings.ambienceVolume);
-            settings.language = host.GetLanguage();
+            TakeValuesInForce(settings);
             host.GetNotificationIndices(out settings.lastCategoryOne, out settings.lastCategoryTwo, out settings.lastCategoryThree);
-            settings.herosPathLevelsForced = host.GetNewMapsForced();
         }
         SaveLocalSettings();
         SaveCloudSettings();
+    }
+
+    /// <summary>The volumes, language and forced-maps mark the game plays with now, into s.</summary>
+    void TakeValuesInForce(SettingsSave s)
+    {
+        if (host == null) return;
+        host.GetSoundVolumes(out s.musicVolume, out s.soundVolume, out s.ambienceVolume);
+        s.language = host.GetLanguage();
+        s.herosPathLevelsForced = host.GetNewMapsForced();
     }
 
     public bool SaveLocalSettings() => SaveFiles.Write(localDataPath, SettingsFileName, SaveRecords.ToBytes(settings));

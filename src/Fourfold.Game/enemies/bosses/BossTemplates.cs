@@ -3,6 +3,7 @@
 // centipede's head rides on "Default" (its mover puts it back there after each character ray).
 using System.Numerics;
 using Fourfold.Engine;
+using static Fourfold.Game.TemplateKit;
 
 namespace Fourfold.Game;
 
@@ -13,7 +14,7 @@ public static class BossTemplates
     public const int CepedeMoveFrames = 2;
     public const float CepedeMoveRate = 8f, CepedePartBox = 0.6f;
 
-    public static readonly Template bossEndTimer = new("BossEndTimer", () =>
+    public static Template BossEndTimer => field ??= new Template("BossEndTimer", () =>
     {
         var go = new GameObject("BossEndTimer");
         go.AddComponent<BossEndTimer>();
@@ -27,29 +28,29 @@ public static class BossTemplates
         box.size = new Vector2(CepedePartBox, CepedePartBox);
         go.AddComponent<CharacterHealth>();
         // every ring has the hit box blows look for; the head and the body are shielded, the tail is not
-        EnemyTemplates.HitBox(go, box.size, Vector2.Zero);
+        TemplateKit.HitBox(go, box.size, Vector2.Zero);
         var sr = go.AddComponent<SpriteRenderer>();
         sr.sprite = BossArt.Frame(CepedeSheet, part + "_move_right_0");
         sr.sortingLayerName = "Characters";
         sr.sortingOrder = order;
         go.AddComponent<Animator>().runtimeAnimatorController = BossArt.Crawler(CepedeSheet, part, CepedeMoveFrames, CepedeMoveRate);
         logic = go.AddComponent<T>();
-        logic.damageEffect = EnemyTemplates.spark;
-        logic.deathEffect = EnemyTemplates.explosion;
+        logic.damageEffect = EffectTemplates.HitSpark;
+        logic.deathEffect = EffectTemplates.Explosion;
         return go;
     }
 
-    public static readonly Template cepedeBody = new("CepedeBody", () => Part<CepedeBody>("CepedeBody", "cepede_body", LayerMask.Characters, 1, out _));
+    public static Template CepedeBody => field ??= new Template("CepedeBody", () => Part<CepedeBody>("CepedeBody", "cepede_body", LayerMask.Characters, 1, out _));
 
-    public static readonly Template cepedeTail = new("CepedeTail", () => Part<CepedeTail>("CepedeTail", "cepede_tail", LayerMask.Characters, 1, out _));
+    public static Template CepedeTail => field ??= new Template("CepedeTail", () => Part<CepedeTail>("CepedeTail", "cepede_tail", LayerMask.Characters, 1, out _));
 
-    public static readonly Template cepedeHead = new("CepedeHead", () =>
+    public static Template CepedeHead => field ??= new Template("CepedeHead", () =>
     {
         var go = Part<CepedeHead>("CepedeHead", "cepede_head", LayerMask.Default, 2, out var head);
         go.AddComponent<Controller2D>();
-        head.cepedeBody = cepedeBody;
-        head.cepedeTail = cepedeTail;
-        head.bossEndTimer = bossEndTimer;
+        head.cepedeBody = CepedeBody;
+        head.cepedeTail = CepedeTail;
+        head.bossEndTimer = BossEndTimer;
         return go;
     });
 
@@ -108,7 +109,7 @@ public static class BossTemplates
         return c;
     });
 
-    public static readonly Template dragonFire = new("DragonFire", () =>
+    public static Template DragonFire => field ??= new Template("DragonFire", () =>
     {
         var go = new GameObject("DragonFire");
         var sr = go.AddComponent<SpriteRenderer>();
@@ -125,7 +126,7 @@ public static class BossTemplates
         return go;
     });
 
-    public static readonly Template dragon = new("Dragon", () =>
+    public static Template Dragon => field ??= new Template("Dragon", () =>
     {
         var go = new GameObject("Dragon") { tag = Tags.Enemy, layer = LayerMask.Characters };
         var box = go.AddComponent<BoxCollider2D>();
@@ -133,17 +134,17 @@ public static class BossTemplates
         box.offset = new Vector2(0f, DragonBox / 2f);
         go.AddComponent<Controller2D>();
         go.AddComponent<CharacterHealth>();
-        EnemyTemplates.HitBox(go, box.size, box.offset);
+        TemplateKit.HitBox(go, box.size, box.offset);
         var sr = go.AddComponent<SpriteRenderer>();
         sr.sprite = DragonFrame("dragon_walk_down_0");
         sr.sortingLayerName = "Characters";
         go.AddComponent<Animator>().runtimeAnimatorController = DragonController();
         var d = go.AddComponent<Dragon>();
-        d.damageEffect = EnemyTemplates.spark;
-        d.deathEffect = EnemyTemplates.explosion;
-        d.dragonFire = dragonFire;
-        d.projectile = EnemyTemplates.fireBall;
-        d.bossEndTimer = bossEndTimer;
+        d.damageEffect = EffectTemplates.HitSpark;
+        d.deathEffect = EffectTemplates.Explosion;
+        d.dragonFire = DragonFire;
+        d.projectile = EnemyTemplates.FireBall;
+        d.bossEndTimer = BossEndTimer;
         return go;
     });
 
@@ -186,16 +187,6 @@ public static class BossTemplates
         return c;
     });
 
-    static GameObject ChroniclerEffect(string name, Sprite? first, AnimatorController c, string sortingLayer = "Effects")
-    {
-        var go = new GameObject(name);
-        var sr = go.AddComponent<SpriteRenderer>();
-        sr.sprite = first;
-        sr.sortingLayerName = sortingLayer;
-        go.AddComponent<Animator>().runtimeAnimatorController = c;
-        return go;
-    }
-
     static AnimatorController DustController(bool loop) => BossArt.Controller(loop ? "chronicler_dust_loop" : "chronicler_dust", () =>
     {
         var c = new AnimatorController("chronicler_dust");
@@ -205,14 +196,14 @@ public static class BossTemplates
         return c;
     });
 
-    public static readonly Template chroniclerDust = new("ChroniclerDust", () =>
+    public static Template ChroniclerDust => field ??= new Template("ChroniclerDust", () =>
     {
-        var go = ChroniclerEffect("ChroniclerDust", ChroniclerFrame("chronicler_dust_0"), DustController(false));
+        var go = SpriteObject("ChroniclerDust", "Effects", DustController(false), ChroniclerFrame("chronicler_dust_0"));
         go.AddComponent<ChroniclerDust>();
         return go;
     });
 
-    public static readonly Template chroniclerShine = new("ChroniclerParticle", () =>
+    public static Template ChroniclerShine => field ??= new Template("ChroniclerParticle", () =>
     {
         var c = BossArt.Controller("chronicler_shine", () =>
         {
@@ -228,19 +219,19 @@ public static class BossTemplates
             }
             return ctl;
         });
-        var go = ChroniclerEffect("ChroniclerParticle", null, c);
+        var go = SpriteObject("ChroniclerParticle", "Effects", c);
         go.AddComponent<ChroniclerParticle>();
         return go;
     });
 
-    public static readonly Template chroniclerBook = new("ChroniclerBook", () =>
+    public static Template ChroniclerBook => field ??= new Template("ChroniclerBook", () =>
     {
         var go = new GameObject("ChroniclerBook") { layer = LayerMask.SpecialProjectiles };
         go.AddComponent<BoxCollider2D>().size = new Vector2(0.4f, 0.4f);
         go.AddComponent<EnemyProjectileController>();
         var book = go.AddComponent<ChroniclerBook>();
-        book.damageEffect = EnemyTemplates.spark;
-        book.shineParticle = chroniclerShine;
+        book.damageEffect = EffectTemplates.HitSpark;
+        book.shineParticle = ChroniclerShine;
         var sr = go.AddComponent<SpriteRenderer>();
         sr.sprite = ChroniclerFrame("chronicler_book_0");
         sr.sortingLayerName = "Characters";
@@ -261,26 +252,26 @@ public static class BossTemplates
         box.offset = new Vector2(0f, ChroniclerBox * 0.75f);
         go.AddComponent<Controller2D>();
         go.AddComponent<CharacterHealth>();
-        var hitBox = EnemyTemplates.HitBox(go, box.size, box.offset);
+        var hitBox = TemplateKit.HitBox(go, box.size, box.offset);
         var sr = go.AddComponent<SpriteRenderer>();
         sr.sprite = ChroniclerFrame("chronicler_idle_down_0");
         sr.sortingLayerName = "Characters";
         go.AddComponent<Animator>().runtimeAnimatorController = ChroniclerController();
         logic = go.AddComponent<T>();
         logic.damageCollider = hitBox;
-        logic.damageEffect = EnemyTemplates.spark;
-        logic.deathEffect = EnemyTemplates.explosion;
-        logic.projectile = chroniclerBook;
-        logic.dustAppear = chroniclerDust;
-        logic.dustDisappear = chroniclerDust;
-        logic.bossEndTimer = bossEndTimer;
+        logic.damageEffect = EffectTemplates.HitSpark;
+        logic.deathEffect = EffectTemplates.Explosion;
+        logic.projectile = ChroniclerBook;
+        logic.dustAppear = ChroniclerDust;
+        logic.dustDisappear = ChroniclerDust;
+        logic.bossEndTimer = BossEndTimer;
         var shadow = new GameObject("Shadow");
         shadow.transform.SetParent(go.transform, false);
         var ssr = shadow.AddComponent<SpriteRenderer>();
         ssr.sprite = WorldArt.Frame("shadow");
         ssr.sortingLayerName = "Shadows";
         logic.shadow = shadow;
-        var dust = ChroniclerEffect("Dust", ChroniclerFrame("chronicler_dust_0"), DustController(true));
+        var dust = SpriteObject("Dust", "Effects", DustController(true), ChroniclerFrame("chronicler_dust_0"));
         dust.AddComponent<ChroniclerDust>();
         dust.transform.SetParent(go.transform, false);
         dust.transform.localPosition = ChroniclerBase.DustOffset;
@@ -288,9 +279,9 @@ public static class BossTemplates
         return go;
     }
 
-    public static readonly Template chronicler = new("Chronicler", () => ChroniclerBody<Chronicler>("Chronicler", out _));
+    public static Template Chronicler => field ??= new Template("Chronicler", () => ChroniclerBody<Chronicler>("Chronicler", out _));
 
-    public static readonly Template chroniclerCutscene = new("ChroniclerCutscene", () => ChroniclerBody<ChroniclerCutscene>("ChroniclerCutscene", out _));
+    public static Template ChroniclerCutscene => field ??= new Template("ChroniclerCutscene", () => ChroniclerBody<ChroniclerCutscene>("ChroniclerCutscene", out _));
 
     // ---- the final boss
 
@@ -305,23 +296,6 @@ public static class BossTemplates
         var sprites = new Sprite?[frames];
         for (int f = 0; f < frames; f++) sprites[f] = VaskorFrame("vaskor_" + clip + "_" + f.ToString(System.Globalization.CultureInfo.InvariantCulture));
         return AnimationClip.FromFrames("vaskor_" + clip, rate, loop, sprites);
-    }
-
-    static SpriteRenderer VaskorSprite(GameObject go, Sprite? s, string layer = "Characters", int order = 0)
-    {
-        var sr = go.AddComponent<SpriteRenderer>();
-        sr.sprite = s;
-        sr.sortingLayerName = layer;
-        sr.sortingOrder = order;
-        return sr;
-    }
-
-    static GameObject VaskorChild(GameObject parent, string name, Vector3 local)
-    {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent.transform, false);
-        go.transform.localPosition = local;
-        return go;
     }
 
     /// <summary>The head: "Open mouth" opens it and lights the beam as it ends; "Close mouth" and "Die".</summary>
@@ -367,26 +341,26 @@ public static class BossTemplates
         return c;
     });
 
-    public static readonly Template vaskorBeamPart = new("VaskorBeamPart", () =>
+    public static Template VaskorBeamPart => field ??= new Template("VaskorBeamPart", () =>
     {
         var go = new GameObject("VaskorBeamPart");
-        VaskorSprite(go, VaskorFrame("vaskor_beam_0"), "Effects");
+        Sprite(go, VaskorFrame("vaskor_beam_0"), "Effects");
         go.AddComponent<Animator>().runtimeAnimatorController = VaskorLoop("vaskor_beam", "beam", 2, 12f);
         return go;
     });
 
-    public static readonly Template vaskorBeamEnd = new("VaskorBeamEnd", () =>
+    public static Template VaskorBeamEnd => field ??= new Template("VaskorBeamEnd", () =>
     {
         var go = new GameObject("VaskorBeamEnd");
-        VaskorSprite(go, VaskorFrame("vaskor_beamend_0"), "Effects", 1);
+        Sprite(go, VaskorFrame("vaskor_beamend_0"), "Effects", 1);
         go.AddComponent<Animator>().runtimeAnimatorController = VaskorLoop("vaskor_beamend", "beamend", 2, 12f);
         return go;
     });
 
-    public static readonly Template vaskorDust = new("VaskorDust", () =>
+    public static Template VaskorDust => field ??= new Template("VaskorDust", () =>
     {
         var go = new GameObject("VaskorDust");
-        VaskorSprite(go, VaskorFrame("vaskor_dust_0"), "Effects");
+        Sprite(go, VaskorFrame("vaskor_dust_0"), "Effects");
         go.AddComponent<Animator>().runtimeAnimatorController = BossArt.Controller("vaskor_dust", () =>
         {
             var c = new AnimatorController("vaskor_dust");
@@ -397,28 +371,28 @@ public static class BossTemplates
         return go;
     });
 
-    public static readonly Template vaskorPylon = new("VaskorPylon", () =>
+    public static Template VaskorPylon => field ??= new Template("VaskorPylon", () =>
     {
         var go = new GameObject("VaskorPylon") { layer = LayerMask.Walls };
-        VaskorSprite(go, VaskorFrame("vaskor_pylon"));
+        Sprite(go, VaskorFrame("vaskor_pylon"));
         go.AddComponent<BoxCollider2D>().size = new Vector2(0.8f, 0.8f);
         return go;
     });
 
     static VaskorHand BuildHand(GameObject body, string name, float side)
     {
-        var root = VaskorChild(body, name, new Vector3(side, 0f, 0f));
+        var root = Node(body, name, new Vector3(side, 0f, 0f));
         var hand = root.AddComponent<VaskorHand>();
         hand.vaskor = body;
-        hand.vaskorDust = vaskorDust;
-        hand.damageEffect = EnemyTemplates.spark;
-        var art = VaskorChild(root, "HandSprite", Vector3.Zero);
-        var sr = VaskorSprite(art, VaskorFrame("vaskor_hand_idle_0"), "Characters", 3);
+        hand.vaskorDust = VaskorDust;
+        hand.damageEffect = EffectTemplates.HitSpark;
+        var art = Node(root, "HandSprite", Vector3.Zero);
+        var sr = Sprite(art, VaskorFrame("vaskor_hand_idle_0"), "Characters", 3);
         sr.flipX = side > 0f;
         art.AddComponent<Animator>().runtimeAnimatorController = VaskorHandController();
         art.AddComponent<CharacterHealth>();
         hand.vaskorHandSprite = art;
-        var box = VaskorChild(art, "HandCollider", Vector3.Zero);
+        var box = Node(art, "HandCollider", Vector3.Zero);
         box.tag = Tags.DamageCollider;
         // on the hit-box layer, where the heroes' blows and shots look
         box.layer = LayerMask.HitBoxes;
@@ -427,37 +401,37 @@ public static class BossTemplates
         handBox.isTrigger = true;
         box.AddComponent<VaskorDamageCollider>().damageTarget = body;
         hand.handCollider = box;
-        var shadow = VaskorChild(root, "HandShadow", new Vector3(0f, VaskorHand.GroundDepth - 0.6f, 0f));
-        VaskorSprite(shadow, WorldArt.Frame("shadow"), "Shadows");
+        var shadow = Node(root, "HandShadow", new Vector3(0f, VaskorHand.GroundDepth - 0.6f, 0f));
+        Sprite(shadow, WorldArt.Frame("shadow"), "Shadows");
         shadow.transform.localScale = new Vector3(0.7f, 0.7f, 1f);
         hand.handShadow = shadow;
         return hand;
     }
 
     /// <summary>The body with its head, mouth beam and two hands; the spawn points are the floor's.</summary>
-    public static readonly Template vaskor = new("Vaskor", () =>
+    public static Template Vaskor => field ??= new Template("Vaskor", () =>
     {
         // no "Enemy" tag: blasts and bombs never reach the body, only the hands' hit boxes do
         var go = new GameObject("Vaskor");
         var v = go.AddComponent<Vaskor>();
         go.AddComponent<CharacterHealth>();
-        VaskorSprite(go, VaskorFrame("vaskor_body"), "Characters", 1);
-        var shadow = VaskorChild(go, "Shadow", new Vector3(0f, -1.5f, 0f));
-        VaskorSprite(shadow, WorldArt.Frame("shadow"), "Shadows");
+        Sprite(go, VaskorFrame("vaskor_body"), "Characters", 1);
+        var shadow = Node(go, "Shadow", new Vector3(0f, -1.5f, 0f));
+        Sprite(shadow, WorldArt.Frame("shadow"), "Shadows");
         shadow.transform.localScale = new Vector3(3f, 2f, 1f);
         v.shadow = shadow;
-        var head = VaskorChild(go, "VaskorHead", VaskorHeadOffset);
-        VaskorSprite(head, VaskorFrame("vaskor_head_idle_0"), "Characters", 2);
+        var head = Node(go, "VaskorHead", VaskorHeadOffset);
+        Sprite(head, VaskorFrame("vaskor_head_idle_0"), "Characters", 2);
         head.AddComponent<Animator>().runtimeAnimatorController = VaskorHeadController();
         head.AddComponent<VaskorHead>();
         v.vaskorHead = head;
-        var beamObject = VaskorChild(go, "VaskorBeam", VaskorHeadOffset + VaskorMouthOffset);
+        var beamObject = Node(go, "VaskorBeam", VaskorHeadOffset + VaskorMouthOffset);
         var beamBox = beamObject.AddComponent<BoxCollider2D>();
         beamBox.isTrigger = true;
         beamBox.size = new Vector2(1f, 2f * VaskorBeam.MaxLength);
         var beam = beamObject.AddComponent<VaskorBeam>();
-        beam.beamPart = vaskorBeamPart;
-        beam.beamEnd = vaskorBeamEnd;
+        beam.beamPart = VaskorBeamPart;
+        beam.beamEnd = VaskorBeamEnd;
         v.vaskorBeam = beamObject;
         v.leftHand = BuildHand(go, "LeftHand", -VaskorHandSide).gameObject;
         v.rightHand = BuildHand(go, "RightHand", VaskorHandSide).gameObject;
@@ -465,13 +439,13 @@ public static class BossTemplates
     });
 
     /// <summary>A point where the final boss's waves come in, with the four kinds it can bring.</summary>
-    public static readonly Template vaskorSpawn = new("VaskorSpawn", () =>
+    public static Template VaskorSpawn => field ??= new Template("VaskorSpawn", () =>
     {
         var go = new GameObject("VaskorSpawn");
-        VaskorSprite(go, VaskorFrame("vaskor_spawn"), "Shadows");
+        Sprite(go, VaskorFrame("vaskor_spawn"), "Shadows");
         var s = go.AddComponent<VaskorSpawn>();
-        s.enemyTypes = new Template?[] { EnemyTemplates.skeleton, EnemyTemplates.goblin, EnemyTemplates.bat, EnemyTemplates.skeletonMage };
-        s.deathEffect = WorldTemplates.puff;
+        s.enemyTypes = new Template?[] { EnemyTemplates.Skeleton, EnemyTemplates.Goblin, EnemyTemplates.Bat, EnemyTemplates.SkeletonMage };
+        s.deathEffect = WorldTemplates.Puff;
         return go;
     });
 }

@@ -18,6 +18,7 @@ public class CreditsManager : Behaviour
     public RectTransform? rt;
     public Text? creditsText;
     public RectTransform?[] rts = new RectTransform?[5];
+    public Canvas? canvas;
     public float canvasHeight = 1080f;
     public int state = FadingIn;
     public float speed = 22f, speedMultiplier = 1f;
@@ -35,6 +36,8 @@ public class CreditsManager : Behaviour
         player1 = Input.GetPlayer(0);
         systemPlayer = Input.GetSystemPlayer();
         rt = creditsList?.GetComponent<RectTransform>();
+        // the stop line hangs from the top of the canvas as the screen shapes it
+        if (canvas != null) canvasHeight = canvas.size.Y;
         var tm = Managers.Text;
         if (creditsText != null && tm != null) creditsText.text = tm.GetCreditsText();
         speedMultiplier = SpeedFactor(Screen.width);

@@ -29,7 +29,7 @@ public class InitialText : Behaviour
         var texts = Managers.Text;
         int language = texts?.language ?? 0;
         string line = texts?.GetIntroText(TitleLine) ?? "";
-        if (tmText != null) writer = new Typewriter(tmText) { textColor = RevealColor };
+        if (tmText != null) writer = new Typewriter(tmText) { textColor = RevealColor, hiddenColor = BaseColor };
         if (language >= 10 && language <= 13 && tmText != null) tmText.font = GameFonts.ForLanguage(language);
         if (language == TextManager.Arabic)
         {

@@ -15,5 +15,5 @@ public class AnimatedEffect : Behaviour
     public void RemoveObject() => EffectPool.Release(gameObject);
 }
 
-/// <summary>The explosion of bombs, arrows and the umbrella.</summary>
+/// <summary>The explosion of bombs, shots, mines and the minibosses' and bosses' deaths.</summary>
 public class GfxBombExplosion : AnimatedEffect { }

@@ -1,7 +1,9 @@
-// The templates of the one-shot effects, drawn from the "effects/sparks" sheet: the hit spark
-// with its combo sparkles, the pooled shine, magic and special sparkles, the explosion, the
-// fireball's sparks and the pea shooter's muzzle flash. Each ends in its removal or hide event.
+// The templates of the one-shot effects: the hit spark of every blow with its combo sparkles and
+// the explosion (both drawn from the enemies' effects sheet), and, from the "effects/sparks"
+// sheet, the pooled shine, magic and special sparkles, the fireball's sparks, the pea shooter's
+// muzzle flash and the confetti. Each ends in its removal or hide event.
 using Fourfold.Engine;
+using static Fourfold.Game.TemplateKit;
 
 namespace Fourfold.Game;
 
@@ -10,56 +12,24 @@ public static class EffectTemplates
     public const string Folder = "effects", Sheet = "sparks";
     public const float SparkRate = 20f;
 
-    public static Sprite?[] Frames(string folder, string sheet, string prefix, int count)
-    {
-        var s = new Sprite?[count];
-        for (int i = 0; i < count; i++) s[i] = SpriteSheets.Frame(folder, sheet, prefix + "_" + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        return s;
-    }
-
     static Sprite?[] Fx(string prefix, int count) => Frames(Folder, Sheet, prefix, count);
 
-    /// <summary>A clip that plays once and then calls the given event on its last moment.</summary>
-    public static AnimationClip Once(string name, float rate, string endEvent, Sprite?[] frames)
-    {
-        var c = AnimationClip.FromFrames(name, rate, false, frames);
-        return c.EventAt(c.length, endEvent);
-    }
+    static AnimatorController? comboController, shineController, specialShineController, magicController;
 
-    /// <summary>A sprite object with an animator on the given controller, on a sorting layer.</summary>
-    public static GameObject Sprite(string name, string sortingLayer, AnimatorController? controller, Sprite? first = null)
-    {
-        var go = new GameObject(name);
-        var sr = go.AddComponent<SpriteRenderer>();
-        sr.sortingLayerName = sortingLayer;
-        sr.sprite = first;
-        if (controller != null) go.AddComponent<Animator>().runtimeAnimatorController = controller;
-        return go;
-    }
+    // the spark strip of the enemies' effects sheet once per look, the three impacts a little
+    // slower than the three cuts; a hit of another kind shows the first impact
+    static AnimatorController SparkController => field ??= BuildSparkController();
 
-    /// <summary>One state that loops its frames.</summary>
-    public static AnimatorController Looping(string name, float rate, Sprite?[] frames)
+    static AnimatorController BuildSparkController()
     {
-        var c = new AnimatorController(name);
-        c.defaultState = c.AddState(name, AnimationClip.FromFrames(name, rate, true, frames));
-        return c;
-    }
-
-    static AnimatorController? sparkController, comboController, shineController, specialShineController, magicController;
-
-    static AnimatorController SparkController()
-    {
-        if (sparkController != null) return sparkController;
-        var c = new AnimatorController("hit spark");
-        AnimatorState? first = null;
-        for (int v = 0; v < 3; v++)
+        var c = new AnimatorController("HitSpark");
+        for (int i = 0; i < 3; i++)
         {
-            var s = c.AddState(GfxDamage.ImpactStates[v], Once(GfxDamage.ImpactStates[v], SparkRate, "RemoveObject", Fx("impact_" + (v + 1), 3)));
-            first ??= s;
-            c.AddState(GfxDamage.CutStates[v], Once(GfxDamage.CutStates[v], SparkRate, "RemoveObject", Fx("cut_" + (v + 1), 3)));
+            var impact = c.AddState(GfxDamage.ImpactStates[i], EnemyArt.FxClip("spark", 4, 14f + 2f * i, false).Event(3, "RemoveObject"));
+            c.defaultState ??= impact;
+            c.AddState(GfxDamage.CutStates[i], EnemyArt.FxClip("spark", 4, 20f + 2f * i, false).Event(3, "RemoveObject"));
         }
-        c.defaultState = first;
-        return sparkController = c;
+        return c;
     }
 
     /// <summary>Sparkles started by an int parameter: an idle state, then one state per type, ending in endEvent.</summary>
@@ -79,50 +49,45 @@ public static class EffectTemplates
         return c;
     }
 
-    static Template? hitSpark, comboParticle, shine, specialShine, magic, explosion, meteorSparks, muzzleFlash;
-
-    public static Template HitSpark => hitSpark ??= new Template("hit spark", () =>
+    /// <summary>The hit spark of every blow, shot and breakable: the combo sparkles fly from it on a combo hit.</summary>
+    public static Template HitSpark => field ??= new Template("HitSpark", () =>
     {
-        var go = new GameObject("hit spark");
-        var sr = go.AddComponent<SpriteRenderer>();
-        sr.sortingLayerName = "Effects";
-        var g = go.AddComponent<GfxDamage>();
-        g.particle = ComboParticle;
-        go.AddComponent<Animator>().runtimeAnimatorController = SparkController();
+        var go = SpriteObject("HitSpark", "Effects", SparkController, EnemyArt.Fx("spark_0"));
+        go.AddComponent<GfxDamage>().particle = ComboParticle;
         return go;
     });
 
-    public static Template ComboParticle => comboParticle ??= new Template("combo sparkle", () =>
+    public static Template ComboParticle => field ??= new Template("combo sparkle", () =>
     {
         comboController ??= Typed("combo sparkle", "ShineType", "Activate", true, "shine", new[] { 2, 3, 4 }, "RemoveObject");
-        var go = Sprite("combo sparkle", "Effects", null);
+        var go = SpriteObject("combo sparkle", "Effects", null);
         go.AddComponent<ComboParticle>();
         go.AddComponent<Animator>().runtimeAnimatorController = comboController;
         return go;
     });
 
-    public static Template Shine => shine ??= new Template("shine", () =>
+    public static Template Shine => field ??= new Template("shine", () =>
     {
         shineController ??= Typed("shine", "ShineType", "Active", false, "shine", new[] { 2, 3 }, "HideParticle");
-        var go = Sprite("shine", "Effects", null);
+        var go = SpriteObject("shine", "Effects", null);
         go.AddComponent<ShineParticle>();
         go.AddComponent<Animator>().runtimeAnimatorController = shineController;
         return go;
     });
 
-    public static Template SpecialShine => specialShine ??= new Template("special shine", () =>
+    public static Template SpecialShine => field ??= new Template("special shine", () =>
     {
         specialShineController ??= Typed("special shine", "ShineType", "Active", false, "shine", new[] { 2, 3 }, "HideParticle");
-        var go = Sprite("special shine", "Effects", null);
+        var go = SpriteObject("special shine", "Effects", null);
         go.AddComponent<SpecialShineParticle>();
         go.AddComponent<Animator>().runtimeAnimatorController = specialShineController;
         return go;
     });
 
-    public static Template Magic => magic ??= new Template("magic puff", () =>
+    public static Template Magic => field ??= new Template("magic puff", () =>
     {
         magicController ??= Typed("magic puff", "ParticleType", "Active", false, "magic", new[] { 1, 2, 3, 5 }, "HideParticle");
-        var go = Sprite("magic puff", "Effects", null);
+        var go = SpriteObject("magic puff", "Effects", null);
         go.AddComponent<MagicParticle>();
         go.AddComponent<Animator>().runtimeAnimatorController = magicController;
         return go;
@@ -132,33 +97,47 @@ public static class EffectTemplates
     {
         var c = new AnimatorController(name);
         c.defaultState = c.AddState(name, Once(name, rate, "RemoveObject", Fx(prefix, count)));
-        var go = Sprite(name, "Effects", null);
+        var go = SpriteObject(name, "Effects", null);
         go.AddComponent<T>();
         go.AddComponent<Animator>().runtimeAnimatorController = c;
         return go;
     });
 
-    static Template? confetti, confettiManager;
-
     /// <summary>A piece of confetti, in one of three colours.</summary>
-    public static Template Confetti => confetti ??= new Template("confetti", () =>
+    public static Template Confetti => field ??= new Template("confetti", () =>
     {
         var go = new GameObject("confetti");
-        var image = Sprite("Image", "Weather", null, SpriteSheets.Frame(Folder, Sheet, "confetti_" + Rng.Int(0, 2).ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        var image = SpriteObject("Image", "Weather", null, SpriteSheets.Frame(Folder, Sheet, "confetti_" + Rng.Int(0, 2).ToString(System.Globalization.CultureInfo.InvariantCulture)));
         image.transform.SetParent(go.transform, false);
         go.AddComponent<WorldConfetti>().confettiImage = image;
         return go;
     });
 
     /// <summary>The floor's victory confetti, found by its tag.</summary>
-    public static Template ConfettiManager => confettiManager ??= new Template("WorldConfettiManager", () =>
+    public static Template ConfettiManager => field ??= new Template("WorldConfettiManager", () =>
     {
         var go = new GameObject("WorldConfettiManager") { tag = Tags.WorldConfettiManager };
         go.AddComponent<WorldConfettiManager>().confetti = Confetti;
         return go;
     });
 
-    public static Template Explosion => explosion ??= OneShot<GfxBombExplosion>("explosion", "explosion", 5, 14f);
-    public static Template MeteorSparks => meteorSparks ??= OneShot<AnimatedEffect>("fireball sparks", "sparks", 3, 14f);
-    public static Template MuzzleFlash => muzzleFlash ??= OneShot<AnimatedEffect>("muzzle flash", "muzzle", 2, 20f);
+    /// <summary>The explosion of bombs, shots, mines and the minibosses' and bosses' deaths.</summary>
+    public static Template Explosion => field ??= new Template("Explosion", () =>
+    {
+        var go = SpriteObject("Explosion", "Effects", ExplosionController, EnemyArt.Fx("explosion_0"));
+        go.AddComponent<GfxBombExplosion>();
+        return go;
+    });
+
+    // the explosion strip of the enemies' effects sheet; it ends as its last frame comes up
+    static AnimatorController ExplosionController => field ??= BuildExplosionController();
+
+    static AnimatorController BuildExplosionController()
+    {
+        var c = new AnimatorController("Explosion");
+        c.defaultState = c.AddState("explosion", EnemyArt.FxClip("explosion", 4, 12f, false).Event(3, "RemoveObject"));
+        return c;
+    }
+    public static Template MeteorSparks => field ??= OneShot<AnimatedEffect>("fireball sparks", "sparks", 3, 14f);
+    public static Template MuzzleFlash => field ??= OneShot<AnimatedEffect>("muzzle flash", "muzzle", 2, 20f);
 }

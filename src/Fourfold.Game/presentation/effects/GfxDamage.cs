@@ -16,14 +16,23 @@ public class GfxDamage : Behaviour
     public bool comboHit;
     public float particleTimer;
     public int currentParticle;
+    // the flash ended before all seven sparkles were out (a slow frame rate): it goes with the last
+    bool removeWhenDone;
+    SpriteRenderer? spriteRenderer;
 
-    public override void Awake() => animator = GetComponent<Animator>();
+    public override void Awake()
+    {
+        animator = GetComponent<Animator>();
+        spriteRenderer = GetComponent<SpriteRenderer>();
+    }
 
     public override void OnEnable()
     {
         comboHit = false;
         particleTimer = 0f;
         currentParticle = 0;
+        removeWhenDone = false;
+        if (spriteRenderer != null) spriteRenderer.enabled = true;
     }
 
     /// <summary>An impact or a cut spark, each of three drawn at random; any other value changes nothing.</summary>
@@ -45,9 +54,19 @@ public class GfxDamage : Behaviour
         particleTimer = 0f;
         currentParticle++;
         EffectPool.Spawn(particle, transform.position);
+        if (removeWhenDone && currentParticle >= ComboParticles) EffectPool.Release(gameObject);
     }
 
-    public void RemoveObject() => EffectPool.Release(gameObject);
+    public void RemoveObject()
+    {
+        if (comboHit && currentParticle < ComboParticles && particle != null)
+        {
+            removeWhenDone = true;
+            if (spriteRenderer != null) spriteRenderer.enabled = false;
+            return;
+        }
+        EffectPool.Release(gameObject);
+    }
 }
 
 /// <summary>The shared habits of the effects.</summary>

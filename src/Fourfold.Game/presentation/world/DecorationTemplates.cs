@@ -4,6 +4,7 @@
 using System.Globalization;
 using System.Numerics;
 using Fourfold.Engine;
+using static Fourfold.Game.TemplateKit;
 
 namespace Fourfold.Game;
 
@@ -42,17 +43,8 @@ public static class DecorationTemplates
     {
         string key = Style(style) + "/" + name;
         if (!controllers.TryGetValue(key, out var c))
-            controllers[key] = c = EffectTemplates.Looping(key, rate, Frames(style, name, count));
+            controllers[key] = c = TemplateKit.Looping(key, rate, Frames(style, name, count));
         return c;
-    }
-
-    static SpriteRenderer Picture(GameObject go, Sprite? sprite, string layer, int order)
-    {
-        var sr = go.AddComponent<SpriteRenderer>();
-        sr.sprite = sprite;
-        sr.sortingLayerName = layer;
-        sr.sortingOrder = order;
-        return sr;
     }
 
     static GameObject At(string name, Vector3 at, Transform? parent = null)
@@ -67,9 +59,9 @@ public static class DecorationTemplates
     public static GameObject Glow(Vector3 at, string style)
     {
         var go = At("SmallLightSource", at);
-        Picture(go, Frame(style, "lamp_0"), "AboveTiles", 5);
+        Sprite(go, Frame(style, "lamp_0"), "AboveTiles", 5);
         var glow = At("Glow", at + new Vector3(0f, 0.45f, 0f), go.transform);
-        Picture(glow, Frame(style, "glow_0"), "Effects", 0).color = GlowColour;
+        Sprite(glow, Frame(style, "glow_0"), "Effects", 0).color = GlowColour;
         go.AddComponent<SmallLightSource>().smallLight = glow;
         ShadowHandlers.LightTrigger(glow);
         return go;
@@ -78,7 +70,7 @@ public static class DecorationTemplates
     public static GameObject Pool(Vector3 at, string style)
     {
         var go = At("Water", at);
-        var sr = Picture(go, Frame(style, "water_0"), "AboveTiles", 0);
+        var sr = Sprite(go, Frame(style, "water_0"), "AboveTiles", 0);
         sr.material.magnitude = WaveTexels;
         go.AddComponent<Water>().spriteRenderer = sr;
         return go;
@@ -110,7 +102,7 @@ public static class DecorationTemplates
     public static GameObject CogTile(Vector3 at)
     {
         var go = At("CogsTiles", at);
-        var sr = Picture(go, Frame(MachineStyle, "cogtile_0"), "AboveTiles", -4);
+        var sr = Sprite(go, Frame(MachineStyle, "cogtile_0"), "AboveTiles", -4);
         go.AddComponent<Animator>().runtimeAnimatorController = Loop(MachineStyle, "cogtile", 4, 8f);
         var cogs = go.AddComponent<CogsTiles>();
         cogs.spriteRenderer = sr;
@@ -120,7 +112,7 @@ public static class DecorationTemplates
     public static GameObject Wheel(Vector3 at, bool clockwise)
     {
         var go = At("CogWheel", at);
-        var sr = Picture(go, Frame(MachineStyle, "cogwheel_0"), "AboveTiles", -3);
+        var sr = Sprite(go, Frame(MachineStyle, "cogwheel_0"), "AboveTiles", -3);
         var wheel = go.AddComponent<CogWheel>();
         wheel.spriteRenderer = sr;
         wheel.clockwise = clockwise;
@@ -136,7 +128,7 @@ public static class DecorationTemplates
         for (int i = 0; i < 3; i++)
         {
             maps[i] = At("HiddenMap" + (i + 1).ToString(CultureInfo.InvariantCulture), at + new Vector3(0f, 0f, 0f), go.transform);
-            Picture(maps[i], Frame(style, "layer_" + (i + 1).ToString(CultureInfo.InvariantCulture)), "AboveTiles", -2 + i);
+            Sprite(maps[i], Frame(style, "layer_" + (i + 1).ToString(CultureInfo.InvariantCulture)), "AboveTiles", -2 + i);
         }
         hidden.hiddenMap1 = maps[0];
         hidden.hiddenMap2 = maps[1];
@@ -147,7 +139,7 @@ public static class DecorationTemplates
     /// <summary>A fire bowl with the light it casts on the floor around it.</summary>
     public static GameObject LitFireBowl(Vector3 at)
     {
-        var bowl = EngineObject.Instantiate(WorldTemplates.fireBowl, at, Quaternion.Identity);
+        var bowl = EngineObject.Instantiate(WorldTemplates.FireBowl, at, Quaternion.Identity);
         var light = At("FireBowlLight", at + new Vector3(0f, 0.5f, 0f), bowl.transform);
         var l = light.AddComponent<Light2D>();
         l.color = FireLightColour;
@@ -161,9 +153,9 @@ public static class DecorationTemplates
     /// <summary>The floor's stairs with a lamp on either side.</summary>
     public static GameObject LitStairs(Vector3 at, string style)
     {
-        var stairs = EngineObject.Instantiate(WorldTemplates.stairs, at, Quaternion.Identity);
+        var stairs = EngineObject.Instantiate(WorldTemplates.Stairs, at, Quaternion.Identity);
         var lamps = At("StairLights", at + new Vector3(0f, -0.4f, 0f), stairs.transform);
-        Picture(lamps, Frame(style, "stairlight_0"), "AboveTiles", 2);
+        Sprite(lamps, Frame(style, "stairlight_0"), "AboveTiles", 2);
         lamps.AddComponent<Animator>().runtimeAnimatorController = Loop(style, "stairlight", 4, 4f);
         lamps.AddComponent<StairLights>();
         ShadowHandlers.LightTrigger(lamps);

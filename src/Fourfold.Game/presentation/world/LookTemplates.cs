@@ -25,16 +25,16 @@ public static class LookTemplates
         (new Color(1f, 0.9f, 0.82f, 0.16f), new Color(1f, 0.95f, 0.9f, 0.1f)),
     };
 
-    public static readonly Template weatherHandler = new("WeatherHandler", () =>
+    public static Template WeatherHandler => field ??= new Template("WeatherHandler", () =>
     {
         var go = new GameObject("WeatherHandler");
         var w = go.AddComponent<WeatherHandler>();
-        w.snowflake = snowflake;
-        w.fallingLeaf = fallingLeaf;
+        w.snowflake = Snowflake;
+        w.fallingLeaf = FallingLeaf;
         return go;
     });
 
-    public static readonly Template snowflake = new("Snowflake", () =>
+    public static Template Snowflake => field ??= new Template("Snowflake", () =>
     {
         var go = new GameObject("Snowflake");
         var sr = go.AddComponent<SpriteRenderer>();
@@ -50,7 +50,7 @@ public static class LookTemplates
         return go;
     });
 
-    public static readonly Template fallingLeaf = new("FallingLeaf", () =>
+    public static Template FallingLeaf => field ??= new Template("FallingLeaf", () =>
     {
         var go = new GameObject("FallingLeaf");
         var picture = new GameObject("Leaf");
@@ -60,7 +60,7 @@ public static class LookTemplates
         var leaf = go.AddComponent<FallingLeaf>();
         leaf.leafSprite = picture;
         leaf.spriteRenderer = sr;
-        for (int i = 0; i < FallingLeaf.LeafCount; i++) leaf.leaves[i] = Weather("leaf_" + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        for (int i = 0; i < global::Fourfold.Game.FallingLeaf.LeafCount; i++) leaf.leaves[i] = Weather("leaf_" + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
         sr.sprite = leaf.leaves[0];
         return go;
     });

@@ -45,9 +45,13 @@ public abstract class WeatherParticle : Behaviour
     public override void Start()
     {
         velocity = Vector3.Zero;
-        opacity = Rng.Range(minAlpha, maxAlpha);
+        float shown = Rng.Range(minAlpha, maxAlpha);
+        opacity = StartsInvisible ? 0f : shown;
         driftVel = Rng.Range(-driftVelMax, driftVelMax);
     }
+
+    /// <summary>A particle that fades in from nothing, so its first activation keeps the placement's zero.</summary>
+    protected virtual bool StartsInvisible => false;
 
     public override void Update()
     {
@@ -94,6 +98,9 @@ public class Snowflake : WeatherParticle
     public Sprite? blizzard1, flake1, flake2, pollen1, pollen2;
 
     public override void Place(Vector3 pos, int s, bool performanceMode) => SetPosition(pos, s, performanceMode);
+
+    // pollen rises out of nothing
+    protected override bool StartsInvisible => season >= 4 && season <= 6;
 
     public void SetPosition(Vector3 pos, int s, bool performanceMode)
     {

@@ -151,7 +151,7 @@ public class FloatingText : Behaviour
     }
 
     /// <summary>The heroes' floating-text template: a text and its shadow a little down and right.</summary>
-    public static readonly Template template = new("FloatingText", Build);
+    public static Template Template => field ??= new Template("FloatingText", Build);
 
     static GameObject Build()
     {

@@ -167,7 +167,7 @@ public static class HudBuilder
 
     // ------------------------------------------------------------------ the hero panel
 
-    public static readonly Template PanelTemplate = new("PlayerDisplay", BuildPanel);
+    public static Template PanelTemplate => field ??= new Template("PlayerDisplay", BuildPanel);
 
     public const int HeartCount = 10;
 
@@ -246,7 +246,7 @@ public static class HudBuilder
         return go;
     }
 
-    public static readonly Template SparkTemplate = new("UiSpark", () =>
+    public static Template SparkTemplate => field ??= new Template("UiSpark", () =>
     {
         var img = new GameObject("UiSpark").AddComponent<Image>();
         img.rectTransform.sizeDelta = new Vector2(7f, 7f);

@@ -11,6 +11,8 @@ public sealed class Typewriter
 {
     public readonly Text text;
     public Color textColor = Color.white;
+    /// <summary>The colour of the characters not yet revealed.</summary>
+    public Color hiddenColor = Color.clear;
 
     public Typewriter(Text text) => this.text = text;
 
@@ -37,7 +39,7 @@ public sealed class Typewriter
         text.overflowMode = TextOverflow.Page;
         text.pageToDisplay = 1;
         text.ForceMeshUpdate();
-        Info.SetAllColors(Color.clear);
+        Info.SetAllColors(hiddenColor);
         text.UpdateVertexData();
     }
 
@@ -61,7 +63,7 @@ public sealed class Typewriter
     {
         var info = Info;
         text.ForceMeshUpdate();
-        info.SetAllColors(Color.clear);
+        info.SetAllColors(hiddenColor);
         int n = Math.Min(count, info.characterCount);
         for (int j = 0; j < n; j++)
             if (info.characterInfo[j].isVisible) info.SetCharacterColor(j, textColor);

@@ -30,6 +30,10 @@ public class InGameSystemTab : Behaviour
 
     public override void Start() => StartOnce();
 
+    // Leaving the tab, by whichever way out, writes its changes, as leaving the front end's tab does:
+    // a change that never reaches the disk is lost when the game closes.
+    public override void OnDisable() => Managers.Save?.SaveSettings();
+
     void StartOnce()
     {
         if (started) return;

@@ -136,6 +136,6 @@ public class ArenaMapTests : IDisposable
         var loaded = MapLoader.Build(Generated(BossFloor));
         var trap = loaded.objects.Select(o => o.GetComponent<BossTrap>()).Single(t => t != null)!;
         var spawn = trap.bossSpawnPoint!.GetComponent<MinibossSpawn>()!;
-        Assert.Same(EnemyTemplates.ogreMiniboss, spawn.enemyTypes[spawn.enemyType - 1]);
+        Assert.Same(EnemyTemplates.OgreMiniboss, spawn.enemyTypes[spawn.enemyType - 1]);
     }
 }

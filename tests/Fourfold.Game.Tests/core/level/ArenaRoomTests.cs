@@ -70,7 +70,7 @@ internal sealed class ArenaRoomRig : IDisposable
 
     TrapDoor Door(Vector3 at)
     {
-        var go = EngineObject.Instantiate(ArenaTemplates.trapDoor, at, Quaternion.Identity);
+        var go = EngineObject.Instantiate(ArenaTemplates.TrapDoor, at, Quaternion.Identity);
         var d = go.GetComponent<TrapDoor>()!;
         d.arenaTrap = trap.gameObject;
         return d;

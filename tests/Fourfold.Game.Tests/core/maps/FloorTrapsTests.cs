@@ -272,8 +272,8 @@ public class FloorTrapsTests
             using var host = new HeadlessHost(seed: 100 + visit);
             var spawn = MapLoader.Build(map).objects.Select(o => o.GetComponent<MinibossSpawn>()).Single(s => s != null)!;
             var guard = spawn.enemyTypes[spawn.enemyType - 1];
-            if (guard == EnemyTemplates.ogreMiniboss) ogre++;
-            else if (guard == EnemyTemplates.fireGhostMiniboss) ghost++;
+            if (guard == EnemyTemplates.OgreMiniboss) ogre++;
+            else if (guard == EnemyTemplates.FireGhostMiniboss) ghost++;
         }
         Assert.Equal(60, ogre + ghost);
         Assert.InRange(ogre, 18, 42);

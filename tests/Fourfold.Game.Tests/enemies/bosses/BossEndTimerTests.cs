@@ -53,7 +53,7 @@ public sealed class BossEndTimerTests
     public void A_timer_reports_its_boss_number_counted_from_0_and_the_director_takes_the_first_report_only(int bossNum)
     {
         using var c = new CepedeRig(new System.Numerics.Vector3(20f, 0f, 0f));
-        BossEndTimer.Leave(BossTemplates.bossEndTimer, System.Numerics.Vector3.Zero, bossNum, BossEndTimer.BossEndTime);
+        BossEndTimer.Leave(BossTemplates.BossEndTimer, System.Numerics.Vector3.Zero, bossNum, BossEndTimer.BossEndTime);
         c.StepSeconds(10.1f);
         Assert.True(c.level.bossDefeated);
         Assert.Equal(bossNum, c.level.bossNumber);

@@ -27,7 +27,7 @@ internal sealed class CepedeRig : IDisposable
         rig = new HeroRig(true);
         bar = CepedeRig.BossFloor(rig);
         beforeHead?.Invoke();
-        head = EngineObject.Instantiate(BossTemplates.cepedeHead, at ?? Vector3.Zero, Quaternion.Identity).GetComponent<CepedeHead>()!;
+        head = EngineObject.Instantiate(BossTemplates.CepedeHead, at ?? Vector3.Zero, Quaternion.Identity).GetComponent<CepedeHead>()!;
         // the head sets up, then its rings
         rig.Step(2);
     }

@@ -15,7 +15,7 @@ public sealed class ChroniclerTests
         public ChroniclerRig()
         {
             CepedeRig.BossFloor(rig);
-            boss = EngineObject.Instantiate(BossTemplates.chronicler, Vector3.Zero, Quaternion.Identity).GetComponent<Chronicler>()!;
+            boss = EngineObject.Instantiate(BossTemplates.Chronicler, Vector3.Zero, Quaternion.Identity).GetComponent<Chronicler>()!;
             rig.Step();
         }
 
@@ -183,7 +183,7 @@ public sealed class ChroniclerTests
     {
         using var r = new ChroniclerRig();
         var at = new Vector3(3f, 2f, 0f);
-        var d = EngineObject.Instantiate(BossTemplates.chroniclerCutscene, at, Quaternion.Identity).GetComponent<ChroniclerCutscene>()!;
+        var d = EngineObject.Instantiate(BossTemplates.ChroniclerCutscene, at, Quaternion.Identity).GetComponent<ChroniclerCutscene>()!;
         r.rig.Step();
         Assert.False(d.spriteRenderer!.enabled);
         r.rig.host.StepSeconds(0.25f);

@@ -16,7 +16,7 @@ public sealed class DragonTests
         public DragonRig()
         {
             bar = CepedeRig.BossFloor(rig);
-            dragon = EngineObject.Instantiate(BossTemplates.dragon, Vector3.Zero, Quaternion.Identity).GetComponent<Dragon>()!;
+            dragon = EngineObject.Instantiate(BossTemplates.Dragon, Vector3.Zero, Quaternion.Identity).GetComponent<Dragon>()!;
             rig.Step();
         }
 

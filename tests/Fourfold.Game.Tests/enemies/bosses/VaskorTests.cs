@@ -20,7 +20,7 @@ public sealed class VaskorTests
         {
             GameManager.risk = risk;
             bar = CepedeRig.BossFloor(rig);
-            boss = EngineObject.Instantiate(BossTemplates.vaskor, Vaskor.Centre, Quaternion.Identity).GetComponent<Vaskor>()!;
+            boss = EngineObject.Instantiate(BossTemplates.Vaskor, Vaskor.Centre, Quaternion.Identity).GetComponent<Vaskor>()!;
             rig.Step();
         }
 
@@ -152,7 +152,7 @@ public sealed class VaskorTests
     public void Each_spawn_point_brings_2_then_3_then_4_enemies_at_a_risk_rising_by_10_to_50()
     {
         using var r = new VaskorRig();
-        var point = EngineObject.Instantiate(BossTemplates.vaskorSpawn, new Vector3(10f, 10f, 0f), Quaternion.Identity).GetComponent<VaskorSpawn>()!;
+        var point = EngineObject.Instantiate(BossTemplates.VaskorSpawn, new Vector3(10f, 10f, 0f), Quaternion.Identity).GetComponent<VaskorSpawn>()!;
         r.rig.Step();
         int[] amounts = { 2, 3, 4, 4, 4, 4, 4 };
         int[] risks = { 1, 11, 21, 31, 41, 50, 50 };

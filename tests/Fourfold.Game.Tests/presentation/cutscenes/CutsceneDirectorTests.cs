@@ -23,6 +23,37 @@ public sealed class CutsceneDirectorTests : IDisposable
     void HoldSkip(int frames = 170) => Input.script.Press(0, "Attack", Input.nextFrame, frames);
 
     [Theory]
+    [InlineData(true, 0.5f, 0.5f)]    // the middle of the screen
+    [InlineData(false, 0.5f, 0.5f)]
+    [InlineData(true, 0.95f, 0.1f)]   // by the skip circle
+    public void A_held_mouse_press_skips_the_intro_and_a_cutscene_as_the_attack_button_does(bool intro, float x, float y)
+    {
+        if (intro) rig.gm.LoadIntro(1);
+        else
+        {
+            GameManager.doorEntered = 0;
+            rig.gm.LoadBossCutscene();
+        }
+        rig.Step(2);
+        Func<bool> skipped = intro
+            ? () => GameObject.FindWithTag(Tags.IntroManager)!.GetComponent<IntroManager>()!.skipActivated
+            : () => Director().skipActivated;
+        var at = new System.Numerics.Vector2(Screen.width * x, Screen.height * y);
+        try
+        {
+            // a short click shows the hint and starts nothing
+            Pointer.Simulate(at, true);
+            rig.Step(10);
+            Pointer.Simulate(at, false);
+            rig.Step(2);
+            Assert.False(skipped());
+            Pointer.Simulate(at, true);
+            Assert.True(rig.host.StepUntil(skipped, 60 * 3), "the held press did not skip");
+        }
+        finally { Pointer.StopSimulating(); }
+    }
+
+    [Theory]
     [InlineData(0, SceneNames.Cutscene2, 1, SceneNames.MapCepede)]
     [InlineData(1, SceneNames.Cutscene3, 2, SceneNames.MapDragon)]
     [InlineData(2, SceneNames.Cutscene4, 3, SceneNames.MapChronicler)]

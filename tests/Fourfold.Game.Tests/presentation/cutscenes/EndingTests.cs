@@ -107,4 +107,27 @@ public sealed class EndingTests : IDisposable
         rig.Step(30);
         Assert.Equal(y + 60f, c.rt.anchoredPosition.Y, 3);
     }
+
+    [Fact]
+    public void The_credits_layers_drift_down_at_their_own_speeds_until_the_first_reaches_its_line_on_the_real_canvas()
+    {
+        var c = OpenCredits();
+        var layers = c.rts.Select(r => r!).ToArray();
+        float canvasHeight = layers[0].transform.parent!.gameObject.GetComponent<Canvas>()!.size.Y;
+        var start = layers.Select(r => r.anchoredPosition.Y).ToArray();
+        rig.Step(60);
+        Assert.True(c.bgScrolling, "the background stopped in its first second");
+        for (int i = 0; i < layers.Length; i++)
+        {
+            float moved = start[i] - layers[i].anchoredPosition.Y;
+            Assert.True(moved > 1f, $"layer {i} moved {moved}");
+            // faster layers move further, in the ratio of their speeds
+            Assert.Equal(CreditsManager.LayerSpeeds[i] / CreditsManager.LayerSpeeds[0], moved / (start[0] - layers[0].anchoredPosition.Y), 2);
+        }
+        Assert.True(rig.host.StepUntil(() => !c.bgScrolling, 60 * 18), "the background still moves at the credits' end");
+        Assert.Equal(canvasHeight - CreditsManager.LayerStop, layers[0].anchoredPosition.Y, 3);
+        var stopped = layers.Select(r => r.anchoredPosition.Y).ToArray();
+        rig.Step(30);
+        Assert.Equal(stopped, layers.Select(r => r.anchoredPosition.Y).ToArray());
+    }
 }

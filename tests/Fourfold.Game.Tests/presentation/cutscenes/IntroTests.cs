@@ -113,6 +113,54 @@ public sealed class IntroTests : IDisposable
         Assert.Equal(new System.Numerics.Vector3(-100f, 10f, 0f), IntroParade.TargetOf(IntroParade.Kind.BigPicture));
     }
 
+    [Fact]
+    public void The_parade_backdrop_strips_cover_the_whole_stage_through_a_full_wrap()
+    {
+        var intro = Open();
+        intro.enabled = false;
+        var strips = new[] { intro.heroBg1!.GetComponent<RectTransform>()!, intro.heroBg2!.GetComponent<RectTransform>()! };
+        foreach (var s in strips) s.gameObject.SetActive(true);
+        float half = strips[0].transform.parent!.gameObject.GetComponent<RectTransform>()!.sizeDelta.X / 2f;
+        int wraps = 0;
+        float lastX = strips[0].anchoredPosition.X;
+        // a strip wraps every 1020 / 50 = 20.4 s
+        for (int f = 0; f < 60 * 25; f++)
+        {
+            rig.Step();
+            if (strips[0].anchoredPosition.X < lastX) wraps++;
+            lastX = strips[0].anchoredPosition.X;
+            // the union of the two strips reaches both stage edges with no gap between them
+            var (a, b) = strips[0].anchoredPosition.X < strips[1].anchoredPosition.X ? (strips[0], strips[1]) : (strips[1], strips[0]);
+            float aLeft = a.anchoredPosition.X - a.sizeDelta.X * a.pivot.X, aRight = aLeft + a.sizeDelta.X;
+            float bLeft = b.anchoredPosition.X - b.sizeDelta.X * b.pivot.X, bRight = bLeft + b.sizeDelta.X;
+            Assert.True(aLeft <= -half && bRight >= half && bLeft <= aRight, $"frame {f}: strips cover [{aLeft}, {aRight}] and [{bLeft}, {bRight}] of [{-half}, {half}]");
+        }
+        Assert.True(wraps >= 1);
+    }
+
+    [Fact]
+    public void The_title_line_letters_wait_in_black_and_turn_violet_as_they_are_typed()
+    {
+        var intro = Open();
+        var title = intro.initialText!.GetComponent<InitialText>()!;
+        rig.Step(10);
+        var info = title.tmText!.textInfo;
+        Color ColourOf(int i)
+        {
+            ref var c = ref info.characterInfo[i];
+            return info.meshInfo[c.materialReferenceIndex].colors[c.vertexIndex];
+        }
+        int first = -1, last = -1;
+        for (int i = 0; i < info.characterCount; i++)
+            if (info.characterInfo[i].isVisible) { if (first < 0) first = i; last = i; }
+        Assert.True(first >= 0 && last > first);
+        Assert.Equal(InitialText.BaseColor, ColourOf(first));
+        Assert.Equal(new Color(0f, 0f, 0f, 1f), ColourOf(last));
+        Assert.True(rig.host.StepUntil(() => title.currentChar > first + 1, 120));
+        Assert.Equal(InitialText.RevealColor, ColourOf(first));
+        Assert.Equal(InitialText.BaseColor, ColourOf(last));
+    }
+
     [Theory]
     [InlineData(-100f, 0)]
     [InlineData(-90f, 1)]

@@ -62,8 +62,8 @@ public sealed class FogTests : IDisposable
         SceneManager.LoadSceneNow(SceneNames.Setup);
         host.Step(3);
         var level = Managers.Level!;
-        Assert.Same(LookTemplates.weatherHandler, level.weatherHandler);
-        Assert.Same(EnemyTemplates.deathPuff, level.deathEffect);
+        Assert.Same(LookTemplates.WeatherHandler, level.weatherHandler);
+        Assert.Same(EnemyTemplates.DeathPuff, level.deathEffect);
         var one = level.fogManager1!.GetComponent<FogManager>()!;
         var two = level.fogManager2!.GetComponent<FogManager>()!;
         Assert.Equal((1, 2), (one.type, two.type));

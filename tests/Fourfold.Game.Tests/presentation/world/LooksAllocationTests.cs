@@ -23,7 +23,7 @@ public sealed class LooksAllocationTests
         var director = new GameObject("LevelManager") { tag = Tags.LevelManager };
         director.transform.SetParent(cam.transform, false);
         LookTemplates.AddSeasonLook(cam, 2);
-        EngineObject.Instantiate(LookTemplates.weatherHandler, Vector3.Zero, Quaternion.Identity);
+        EngineObject.Instantiate(LookTemplates.WeatherHandler, Vector3.Zero, Quaternion.Identity);
         for (int t = 1; t <= 2; t++)
             EngineObject.Instantiate(LookTemplates.Fog(2), Vector3.Zero, Quaternion.Identity).GetComponent<FogManager>()!.Setup(t);
         for (int i = 0; i < 5; i++)

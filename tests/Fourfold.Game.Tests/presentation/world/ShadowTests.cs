@@ -75,7 +75,7 @@ public class ShadowTests
         {
             GameManager.paused = false;
             GameManager.performanceMode = false;
-            character = EngineObject.Instantiate(HeroTemplates.knight, Vector3.Zero, Quaternion.Identity);
+            character = EngineObject.Instantiate(HeroTemplates.Knight, Vector3.Zero, Quaternion.Identity);
             manager = character.GetComponentInChildren<AdvancedShadowManager>()!;
             var all = new List<Behaviour>();
             character.GetComponentsInChildren(all, true);

@@ -30,7 +30,7 @@ public sealed class WeatherTests : IDisposable
 
     static WeatherHandler Weather()
     {
-        var go = EngineObject.Instantiate(LookTemplates.weatherHandler, Vector3.Zero, Quaternion.Identity);
+        var go = EngineObject.Instantiate(LookTemplates.WeatherHandler, Vector3.Zero, Quaternion.Identity);
         return go.GetComponent<WeatherHandler>()!;
     }
 
@@ -118,7 +118,7 @@ public sealed class WeatherTests : IDisposable
     public void A_flake_takes_its_season(int season, bool performance, int placedFor, float fall, float wind, float drift, float minAlpha)
     {
         Rng.Seed(3);
-        var flake = Particle<Snowflake>(LookTemplates.snowflake);
+        var flake = Particle<Snowflake>(LookTemplates.Snowflake);
         flake.SetPosition(new Vector3(0f, 10f, 0f), season, performance);
         Assert.Equal(placedFor, flake.season);
         Assert.Equal(fall, flake.fallSpeed);
@@ -133,7 +133,7 @@ public sealed class WeatherTests : IDisposable
         for (int seed = 0; seed < 10; seed++)
         {
             Rng.Seed(seed);
-            var flake = Particle<Snowflake>(LookTemplates.snowflake);
+            var flake = Particle<Snowflake>(LookTemplates.Snowflake);
             flake.SetPosition(Vector3.Zero, 3, false);
             Assert.Equal(flake.maxDistance, flake.travelMax);
         }
@@ -143,14 +143,17 @@ public sealed class WeatherTests : IDisposable
     public void Pollen_starts_invisible_below_the_emitter_and_rises_to_it_while_snow_falls()
     {
         Rng.Seed(5);
-        var pollen = Particle<Snowflake>(LookTemplates.snowflake);
+        var pollen = Particle<Snowflake>(LookTemplates.Snowflake);
         pollen.SetPosition(new Vector3(0f, 30f, 0f), 4, false);
         Assert.Equal(0f, pollen.opacity);
         Assert.Equal(30f - pollen.travelMax, pollen.transform.position.Y, 4);
-        var snow = Particle<Snowflake>(LookTemplates.snowflake);
+        var snow = Particle<Snowflake>(LookTemplates.Snowflake);
         snow.SetPosition(new Vector3(0f, 30f, 0f), 1, false);
         float pollenY = pollen.transform.position.Y, snowY = snow.transform.position.Y;
-        host.Step(30);
+        // its first frame, where the first activation runs, leaves it all but invisible: one frame's brightening
+        host.Step();
+        Assert.InRange(pollen.opacity, 0f, 0.2f / 60f + 1e-4f);
+        host.Step(29);
         Assert.True(pollen.transform.position.Y > pollenY);
         Assert.True(snow.transform.position.Y < snowY);
     }
@@ -164,7 +167,7 @@ public sealed class WeatherTests : IDisposable
         var leaves = new List<FallingLeaf>();
         for (int i = 0; i < 20; i++)
         {
-            var leaf = Particle<FallingLeaf>(LookTemplates.fallingLeaf);
+            var leaf = Particle<FallingLeaf>(LookTemplates.FallingLeaf);
             leaf.gameObject.SetActive(false);
             leaf.gameObject.SetActive(true);
             leaf.SetPosition(new Vector3(i, 10f, 0f), 12);
@@ -180,7 +183,7 @@ public sealed class WeatherTests : IDisposable
     public void A_particle_goes_back_to_the_pool_after_its_travel_and_keeps_going_while_paused()
     {
         Rng.Seed(2);
-        var flake = Particle<Snowflake>(LookTemplates.snowflake);
+        var flake = Particle<Snowflake>(LookTemplates.Snowflake);
         flake.SetPosition(new Vector3(0f, 10f, 0f), 1, false);
         flake.travelMax = 1f;
         GameManager.paused = true;

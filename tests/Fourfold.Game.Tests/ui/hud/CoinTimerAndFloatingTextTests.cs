@@ -75,7 +75,7 @@ public sealed class CoinTimerAndFloatingTextTests
 
     static FloatingText Label(string t, int type)
     {
-        var go = EngineObject.Instantiate(FloatingText.template, Vector3.Zero, Quaternion.Identity);
+        var go = EngineObject.Instantiate(FloatingText.Template, Vector3.Zero, Quaternion.Identity);
         var ft = go.GetComponent<FloatingText>()!;
         ft.SetText(t, type);
         return ft;
@@ -105,7 +105,7 @@ public sealed class CoinTimerAndFloatingTextTests
     {
         using var fx = new HudFixture();
         for (int i = 0; i < 12; i++) fx.gameManager.savedTreasures[i] = 1;
-        var go = EngineObject.Instantiate(FloatingText.template, Vector3.Zero, Quaternion.Identity);
+        var go = EngineObject.Instantiate(FloatingText.Template, Vector3.Zero, Quaternion.Identity);
         var ft = go.GetComponent<FloatingText>()!;
         ft.SetTreasureText("Moon Gem");
         Assert.Equal("Moon Gem", ft.mesh!.text);
@@ -140,7 +140,7 @@ public sealed class HeroFloatingTextTests
         using var fx = new HudFixture();
         var go = new GameObject("Hero");
         var hero = go.AddComponent<Knight>();
-        hero.floatingText = FloatingText.template;
+        hero.floatingText = FloatingText.Template;
         hero.AddFloatingText("+5", 1);
         fx.host.StepSeconds(0.2f);
         hero.AddFloatingText("Bomb", 2);
@@ -171,7 +171,7 @@ public sealed class BonusFloorCoinsTests
         var cam = Camera.main!.transform.position;
         foreach (var at in new[] { new Vector3(cam.X - 3f, cam.Y + 2f, 0f), new Vector3(cam.X + 3f, cam.Y + 2f, 0f), new Vector3(cam.X, cam.Y - 3f, 0f),
                                    new Vector3(hero.X + 200f, hero.Y, 0f), new Vector3(hero.X - 200f, hero.Y, 0f) })
-            EngineObject.Instantiate(WorldTemplates.coin, at, Quaternion.Identity);
+            EngineObject.Instantiate(WorldTemplates.Coin, at, Quaternion.Identity);
         Assert.True(rig.host.StepUntil(() => timer.state == 4, 4 * 60));
         var left = new List<Coin>();
         foreach (var c in timer.coins) left.Add(c.GetComponent<Coin>()!);
@@ -193,6 +193,6 @@ public sealed class BonusFloorCoinsTests
         World.FindAll(puffs);
         int visible = seen.FindAll(v => v).Count;
         Assert.Equal(3, visible);
-        Assert.Equal(visible, puffs.FindAll(p => p.template == WorldTemplates.puff && p.gameObject.activeSelf).Count);
+        Assert.Equal(visible, puffs.FindAll(p => p.template == WorldTemplates.Puff && p.gameObject.activeSelf).Count);
     }
 }

@@ -4,7 +4,7 @@ using System.Numerics;
 
 namespace Fourfold.Game;
 
-public class BombController : RaycastMover
+public class BombController : BoxMover
 {
     public int GetWallMask() => wallMask;
     public int GetLedgeMask() => ledgeMask;

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Fourfold.Engine;
+using Fourfold.Game.Tests.Weapons;
 
-namespace Fourfold.Game.Tests.Weapons;
+namespace Fourfold.Game.Tests.Core.Motion;
 
 [Collection("Engine")]
 public class MoverTests
@@ -100,7 +101,7 @@ public class MoverTests
         }
     }
 
-    static string Report(RaycastMover c)
+    static string Report(BoxMover c)
     {
         var parts = new List<string>();
         if (c.collisions.left) parts.Add("l");
@@ -200,7 +201,7 @@ public class MoverTests
         MoverRig.Box("Wall", "Untagged", 3f, 0, 1, 20, LayerMask.Walls);
         MoverRig.Box("HitBox", "DamageCollider", 0, 2.5f, 1, 1, LayerMask.HitBoxes);
         MoverRig.Box("Hero", "Hero", -2f, 0, 1, 1, LayerMask.Characters);
-        var movers = new RaycastMover[6];
+        var movers = new BoxMover[6];
         for (int k = 0; k < movers.Length; k++) movers[k] = rig.Mover((Kind)k);
         var moves = new[] { new Vector3(0.2f, 0.1f, 0), new Vector3(-0.2f, -0.1f, 0), new Vector3(0.5f, 0.5f, 0), new Vector3(-0.5f, -0.5f, 0) };
         for (int i = 0; i < 200; i++) movers[i % 6].Move(moves[i % moves.Length]);
@@ -225,12 +226,12 @@ internal sealed class MoverRig : IDisposable
         return box;
     }
 
-    public RaycastMover Mover(MoverTests.Kind kind, Vector3 at = default, bool setUp = true)
+    public BoxMover Mover(MoverTests.Kind kind, Vector3 at = default, bool setUp = true)
     {
         var go = new GameObject("Mover") { layer = LayerMask.Characters };
         go.transform.position = at;
         go.AddComponent<BoxCollider2D>().size = Vector2.One;
-        RaycastMover mover = kind switch
+        BoxMover mover = kind switch
         {
             MoverTests.Kind.Box => go.AddComponent<Controller2D>(),
             MoverTests.Kind.Arrow => go.AddComponent<ArrowController>(),

@@ -5,7 +5,7 @@ using Fourfold.Engine;
 
 namespace Fourfold.Game;
 
-public class Controller2D : RaycastMover
+public class Controller2D : BoxMover
 {
     public string defaultLayerName = "Characters";
 

@@ -23,7 +23,7 @@ public struct CollisionInfo
     }
 }
 
-public abstract class RaycastMover : Behaviour
+public abstract class BoxMover : Behaviour
 {
     public Collider2D? col;
     public RaycastOrigins raycastOrigins;

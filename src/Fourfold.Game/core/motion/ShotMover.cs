@@ -1,22 +1,11 @@
-// The mover of hero and item shots. Walls stop it; a hit box its rays reach is reported for
-// this one move, and the shot decides what happens, so nothing is shortened for it.
+// Shared by the shot movers: sideways walls are ignored while the shot is inside a wall, and the
+// character cast of a ray only looks as far as that ray's wall left it.
 using System.Numerics;
 using Fourfold.Engine;
 
 namespace Fourfold.Game;
 
-public class ArrowController : ShotMover
-{
-    public bool setLayerToProjectiles;
-
-    protected override int LayerAfterCharacterCast => setLayerToProjectiles ? LayerMask.Projectiles : LayerMask.Characters;
-}
-
-/// <summary>
-/// Shared by the shot movers: sideways walls are ignored while the shot is inside a wall, and the
-/// character cast of a ray only looks as far as that ray's wall left it.
-/// </summary>
-public abstract class ShotMover : RaycastMover
+public abstract class ShotMover : BoxMover
 {
     public bool insideWall;
     public bool characterHit;

@@ -6,7 +6,7 @@ using Fourfold.Engine;
 
 namespace Fourfold.Game;
 
-public class EnemyProjectileController : RaycastMover
+public class EnemyProjectileController : BoxMover
 {
     public bool insideWall;
     public bool enemyCollision;
