@@ -75,6 +75,7 @@ public static class FloorScenes
     public static LevelManager Build(string mapName, Vector3 origin = default)
     {
         var map = MapLoader.Load(mapName, origin);
+        if (SnapToGrid.HandPlaced(mapName)) SnapToGrid.KeepOnGrid(map.objects);
         var start = Vector3.Zero;
         foreach (var o in map.objects)
             if (o.tag == Tags.HeroSpawnPoint) { start = o.transform.position; break; }

@@ -15,6 +15,38 @@ public static class FrontEndScenes
     static readonly Color Dim = new(1f, 1f, 1f, 0.55f);
 
     static Sprite? Art(string frame) => UiArt.Get(Sheet, frame);
+
+    // the weekly card's sparkles spread over its face: their spots span 100 x 40 before this scale
+    const float WeeklySparkleScale = 6.5f;
+    const float StarTime = 0.4f;
+
+    /// <summary>One sparkle of the weekly card: unseen until "PlayAnimation" makes it flare and fade.</summary>
+    static Template WeeklyStar => field ??= new Template("WeeklyStar", () =>
+    {
+        var img = new GameObject("WeeklyStar").AddComponent<Image>();
+        img.sprite = UiArt.Get("spark_3");
+        img.raycastTarget = false;
+        img.rectTransform.sizeDelta = new Vector2(5f, 5f);
+        img.transform.localScale = new Vector3(0f, 0f, 1f);
+        img.gameObject.AddComponent<Animator>().runtimeAnimatorController = StarController;
+        return img.gameObject;
+    });
+
+    static AnimatorController StarController => field ??= StarFlare();
+
+    static AnimatorController StarFlare()
+    {
+        var c = new AnimatorController("weekly star").AddTrigger("PlayAnimation");
+        var idle = c.AddState("idle", new AnimationClip("idle", 0.1f, true)
+            .Curve(CurveProperty.LocalScaleX, new Keyframe(0f, 0f)).Curve(CurveProperty.LocalScaleY, new Keyframe(0f, 0f)));
+        var flare = c.AddState("flare", new AnimationClip("flare", StarTime)
+            .Curve(CurveProperty.LocalScaleX, new Keyframe(0f, 0f), new Keyframe(StarTime * 0.4f, 1f), new Keyframe(StarTime, 0f))
+            .Curve(CurveProperty.LocalScaleY, new Keyframe(0f, 0f), new Keyframe(StarTime * 0.4f, 1f), new Keyframe(StarTime, 0f)));
+        c.defaultState = idle;
+        c.AddAnyStateTransition(flare).If("PlayAnimation");
+        flare.AddExitTransition(idle);
+        return c;
+    }
     static Sprite? Finger => UiArt.Get("transition", "finger");
 
     static Button Tap(GameObject go, Action onClick)
@@ -201,6 +233,9 @@ public static class FrontEndScenes
         var pointer = Pointer(slotBg.transform, new Vector2(-310f, 0f), 5f);
         pointer.SetActive(false);
         slot.selectedIcon = pointer;
+        var sparkles = ScreenKit.Rect("WeeklyStars", shade.transform, ScreenKit.Centre, Vector2.Zero, new Vector2(100f, 40f));
+        sparkles.transform.localScale = new Vector3(WeeklySparkleScale, WeeklySparkleScale, 1f);
+        sparkles.gameObject.AddComponent<WeeklyStarSpawner>().starFx = WeeklyStar;
         tab.weeklySlot = slotBg.gameObject;
         screen.weeklySlot = slotBg.gameObject;
         tab.selector = Pointer(tabRect.transform, new Vector2(-308f, 60f), 5f);
