@@ -145,7 +145,7 @@ public class WeaponSandbox : Behaviour
                     var s = Make<BlizzardProjectile>(WeaponTemplates.FrostBolt, Pos + new Vector3(-1f, 0.5f, 0f));
                     s.SetDirection(dir * 10f, Pos, false);
                     s.gameObject.layer = LayerMask.SpecialProjectiles;
-                    Managers.Sound?.PlayEnemySound(4);
+                    Managers.Sound?.PlayEnemySound(SoundIds.Enemy.ShotFired);
                     break;
                 }
             case Weapon.MorningStar: UseItem(Inventory.MorningStar); break;
@@ -170,7 +170,7 @@ public class WeaponSandbox : Behaviour
                 break;
             case Weapon.BlackHole:
                 Make<BlackHole>(WeaponTemplates.BlackHole, Pos + 8f * dir).heroType = 1;
-                Managers.Sound?.PlayWeaponSound(1);
+                Managers.Sound?.PlayWeaponSound(SoundIds.Weapon.BlackHole);
                 break;
             case Weapon.Quake:
                 Make<EarthquakeAttack>(WeaponTemplates.Quake, Pos + 2f * dir + new Vector3(0f, -0.5f, 0f)).SetDirection(dir, 0);
@@ -192,7 +192,7 @@ public class WeaponSandbox : Behaviour
         }
         else a.SetDamage(3f, 20, true, 5, 10, true, 10);
         a.SetShooter(shooter?.gameObject);
-        Managers.Sound?.PlayAttackSound(special ? 15 : 4);
+        Managers.Sound?.PlayAttackSound(special ? SoundIds.Attack.SwordHitSecond : SoundIds.Attack.BowShot);
     }
 
     void Throw(MageBook? b, Hero? owner, bool special)
@@ -203,7 +203,7 @@ public class WeaponSandbox : Behaviour
         b.ActivateBook(owner, new Vector2(direction.X, direction.Y));
         b.SetDamage(3f, false, true, false);
         if (special && b is Daggerang dg) dg.HandleSpecialAttack();
-        Managers.Sound?.PlayAttackSound(5);
+        Managers.Sound?.PlayAttackSound(SoundIds.Attack.BookThrow);
     }
 
     void LaunchPage(Vector3 heading)

@@ -55,11 +55,11 @@ public class BossHealthbar : Behaviour
         {
             bossNameText.text = type switch
             {
-                0 => Managers.Text.GetMenuText(161, 0),
-                1 => Managers.Text.GetMenuText(163, 0),
-                2 => Managers.Text.GetMenuText(162, 0),
-                3 => Managers.Text.GetMenuText(164, 0),
-                _ => Managers.Text.GetMiscText(37 + type, 0),
+                0 => Managers.Text.GetMenuText(TextLines.Menu.Cepede, 0),
+                1 => Managers.Text.GetMenuText(TextLines.Menu.Dragon, 0),
+                2 => Managers.Text.GetMenuText(TextLines.Menu.Chronicler, 0),
+                3 => Managers.Text.GetMenuText(TextLines.Menu.Vaskor, 0),
+                _ => Managers.Text.GetMiscText(TextLines.Misc.MinibossBeforeFirst + type, 0),
             };
         }
         if (textShadow != null && bossNameText != null) textShadow.text = bossNameText.text;

@@ -138,7 +138,7 @@ public partial class Enemy
         if (animator != null) animator.enabled = false;
         explosionTimer += Time.deltaTime;
         if (explosionTimer < ExplosionInterval) return;
-        PlayEnemySound(0);
+        PlayEnemySound(SoundIds.Enemy.Impact);
         SetShader(shaderDefault);
         SetSpriteColour(Color.white);
         ShakeCamera();

@@ -299,9 +299,9 @@ public partial class Enemy : Behaviour
     public virtual void SetState(int s) => state = s;
     public virtual void SetAmbush() { }
 
-    public virtual void PlayDeathSound() => PlayEnemySound(Rng.Int(0, 1));
-    public virtual void PlayAttackSound() => PlayEnemySound(Rng.Int(0, 1));
-    public virtual void PlayDamageSound() => PlayEnemySound(Rng.Int(0, 1));
+    public virtual void PlayDeathSound() => PlayEnemySound(Rng.Int(SoundIds.Enemy.Impact, SoundIds.Enemy.ImpactLast));
+    public virtual void PlayAttackSound() => PlayEnemySound(Rng.Int(SoundIds.Enemy.Impact, SoundIds.Enemy.ImpactLast));
+    public virtual void PlayDamageSound() => PlayEnemySound(Rng.Int(SoundIds.Enemy.Impact, SoundIds.Enemy.ImpactLast));
     public virtual void ResetStepSound() => stepSoundAdded = false;
     public virtual void PlayStepSound(AnimationEvent evt) { }
     public virtual void SetAttackAsPush() { }

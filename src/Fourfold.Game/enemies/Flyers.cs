@@ -153,7 +153,7 @@ public class Bat : FlyingEnemy
         else direction = velocity;
     }
 
-    public override void PlayDamageSound() => PlayEnemySound(Rng.Int(13, 14));
+    public override void PlayDamageSound() => PlayEnemySound(Rng.Int(SoundIds.Enemy.BatDamage, SoundIds.Enemy.BatDamageLast));
 }
 
 public class FloatingMine : FlyingEnemy
@@ -221,7 +221,7 @@ public class FloatingMine : FlyingEnemy
     {
         state = StateArming;
         areaIndicator?.SetActive(true);
-        PlayEnemySound(69);
+        PlayEnemySound(SoundIds.Enemy.MineArm);
     }
 
     protected override void AfterLostTarget() => animator?.SetBool("HasTarget", state == StateChase);
@@ -272,11 +272,11 @@ public class FloatingMine : FlyingEnemy
             var go = heroHitList[i].gameObject;
             if (go.CompareTag(Tags.Hero)) go.GetComponent<CharacterHealth>()?.TakeHit(damage, damageType, p);
         }
-        Managers.Sound?.PlayWeaponSound(2);
+        Managers.Sound?.PlayWeaponSound(SoundIds.Weapon.Explosion);
         if (floatingMineExplosion != null) EffectPool.Spawn(floatingMineExplosion, p + new Vector3(0f, 0.5f, 0f));
         Destroy(gameObject);
     }
 
-    public override void PlayDamageSound() => PlayEnemySound(70);
-    public override void PlayDeathSound() => PlayEnemySound(71);
+    public override void PlayDamageSound() => PlayEnemySound(SoundIds.Enemy.MineDamage);
+    public override void PlayDeathSound() => PlayEnemySound(SoundIds.Enemy.MineDeath);
 }

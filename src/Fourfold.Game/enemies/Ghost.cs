@@ -212,7 +212,7 @@ public abstract class Ghost : Enemy
     public virtual void ShootProjectile()
     {
         if (shotFired || chaseTarget == null) return;
-        PlayEnemySound(4);
+        PlayEnemySound(SoundIds.Enemy.ShotFired);
         shotFired = true;
         var a = Position + new Vector3(0f, 1f, 0f);
         var b = chaseTarget.transform.position + new Vector3(0f, 0.5f, 0f);
@@ -222,8 +222,8 @@ public abstract class Ghost : Enemy
         EnemyProjectile.Fire(projectile, start)?.SetDirection(u * projectileSpeed, start);
     }
 
-    public override void PlayDeathSound() => PlayEnemySound(Rng.Int(52, 53));
-    public override void PlayDamageSound() => PlayEnemySound(Rng.Int(56, 58));
+    public override void PlayDeathSound() => PlayEnemySound(Rng.Int(SoundIds.Enemy.GhostDeath, SoundIds.Enemy.GhostDeathLast));
+    public override void PlayDamageSound() => PlayEnemySound(Rng.Int(SoundIds.Enemy.GhostDamage, SoundIds.Enemy.GhostDamageLast));
     public override void SetAttackAsPush() => attackWasOnlyPush = true;
 }
 

@@ -64,7 +64,7 @@ public class KaktosMiniboss : SmashMiniboss
         GetAttackPos();
         ShootProjectiles();
         ShakeCamera();
-        PlayEnemySound(3);
+        PlayEnemySound(SoundIds.Enemy.Stomp);
         int n = Physics2D.OverlapCircleNonAlloc(attackPos, attackTestRadius, heroHitList, characterMask);
         for (int i = 0; i < n; i++)
         {
@@ -78,7 +78,7 @@ public class KaktosMiniboss : SmashMiniboss
     /// <summary>The facing and the facing turned 10 degrees each way; the side shots name the miniboss as their start.</summary>
     public void ShootProjectiles()
     {
-        PlayEnemySound(4);
+        PlayEnemySound(SoundIds.Enemy.ShotFired);
         var at = new Vector3(attackPos.X, attackPos.Y, 0f);
         Fire(projectile, at, projectileSpeed * projectileVelocity, at);
         float a = SpreadBase(projectileVelocity);
@@ -95,9 +95,9 @@ public class KaktosMiniboss : SmashMiniboss
 
     protected override float FloatingDeathScale => 1.5f;
 
-    public override void PlayDeathSound() => PlayEnemySound(27);
-    public override void PlayAttackSound() => PlayEnemySound(26);
-    public override void PlayDamageSound() => PlayEnemySound(28);
+    public override void PlayDeathSound() => PlayEnemySound(SoundIds.Enemy.KaktosDeath);
+    public override void PlayAttackSound() => PlayEnemySound(SoundIds.Enemy.KaktosAttack);
+    public override void PlayDamageSound() => PlayEnemySound(SoundIds.Enemy.KaktosDamage);
 }
 
 public class OgreMiniboss : SmashMiniboss
@@ -135,8 +135,8 @@ public class OgreMiniboss : SmashMiniboss
         attackTested = true;
         GetAttackPos();
         ShakeCamera();
-        PlayEnemySound(109);
-        PlayEnemySound(109);
+        PlayEnemySound(SoundIds.Enemy.OgreMinibossStomp);
+        PlayEnemySound(SoundIds.Enemy.OgreMinibossStomp);
         Vector3 a, b, c;
         switch (absDirection)
         {
@@ -216,7 +216,7 @@ public class ScarabaraMiniboss : Enemy
                     GetAttackPos();
                     chargeSpeed = chargeSpeedMax;
                     EndAttackFlicker();
-                    PlayEnemySound(107);
+                    PlayEnemySound(SoundIds.Enemy.ScarabaraMinibossCharge);
                     ShootProjectiles();
                 }
                 break;
@@ -256,13 +256,13 @@ public class ScarabaraMiniboss : Enemy
         float a = SpreadBase(projectileVelocity);
         Fire(projectile, s, Turned(a + SpreadAngle) * projectileSpeed, s);
         Fire(projectile, s, Turned(a - SpreadAngle) * projectileSpeed, s);
-        PlayEnemySound(4);
-        PlayEnemySound(4);
+        PlayEnemySound(SoundIds.Enemy.ShotFired);
+        PlayEnemySound(SoundIds.Enemy.ShotFired);
     }
 
-    public override void PlayDeathSound() => PlayEnemySound(106);
-    public override void PlayAttackSound() => PlayEnemySound(38);
-    public override void PlayDamageSound() => PlayEnemySound(108);
+    public override void PlayDeathSound() => PlayEnemySound(SoundIds.Enemy.ScarabaraMinibossDeath);
+    public override void PlayAttackSound() => PlayEnemySound(SoundIds.Enemy.ScarabaraAttack);
+    public override void PlayDamageSound() => PlayEnemySound(SoundIds.Enemy.ScarabaraMinibossDamage);
 }
 
 public class FireGhostMiniboss : Ghost
@@ -314,7 +314,7 @@ public class FireGhostMiniboss : Ghost
     public override void ShootProjectile()
     {
         if (shotFired || chaseTarget == null) return;
-        PlayEnemySound(100);
+        PlayEnemySound(SoundIds.Enemy.FireGhostMinibossShot);
         shotFired = true;
         var a = Position + new Vector3(0f, 1f, 0f);
         var b = chaseTarget.transform.position + new Vector3(0f, 0.5f, 0f);
@@ -328,8 +328,8 @@ public class FireGhostMiniboss : Ghost
         Fire(projectile, s, Turned(angle - 30f) * projectileSpeed, s);
     }
 
-    public override void PlayDeathSound() => PlayEnemySound(101);
-    public override void PlayDamageSound() => PlayEnemySound(Rng.Int(102, 104));
+    public override void PlayDeathSound() => PlayEnemySound(SoundIds.Enemy.FireGhostMinibossDeath);
+    public override void PlayDamageSound() => PlayEnemySound(Rng.Int(SoundIds.Enemy.FireGhostMinibossDamage, SoundIds.Enemy.FireGhostMinibossDamageLast));
 }
 
 public class SecurityDroneMiniboss : SecurityDrone
@@ -366,6 +366,6 @@ public class SecurityDroneMiniboss : SecurityDrone
         Fire(projectile, start, Turned(a - 50f) * projectileSpeed, start);
     }
 
-    public override void PlayDeathSound() => PlayEnemySound(105);
-    public override void PlayDamageSound() => PlayEnemySound(68);
+    public override void PlayDeathSound() => PlayEnemySound(SoundIds.Enemy.DroneMinibossDeath);
+    public override void PlayDamageSound() => PlayEnemySound(SoundIds.Enemy.DroneDamage);
 }

@@ -124,7 +124,7 @@ public class Ogre : Enemy
         attackTested = true;
         GetAttackPos();
         GameObject.FindWithTag(Tags.MainCamera)?.GetComponent<CameraFollow>()?.StartShake(1);
-        PlayEnemySound(3);
+        PlayEnemySound(SoundIds.Enemy.Stomp);
         HitHeroesAround(attackPos, attackTestRadius);
     }
 
@@ -138,9 +138,9 @@ public class Ogre : Enemy
         Destroy(gameObject);
     }
 
-    public override void PlayAttackSound() => PlayEnemySound(Rng.Int(29, 32));
-    public override void PlayDeathSound() => PlayEnemySound(Rng.Int(33, 34));
-    public override void PlayDamageSound() => PlayEnemySound(Rng.Int(35, 36));
+    public override void PlayAttackSound() => PlayEnemySound(Rng.Int(SoundIds.Enemy.OgreAttack, SoundIds.Enemy.OgreAttackLast));
+    public override void PlayDeathSound() => PlayEnemySound(Rng.Int(SoundIds.Enemy.OgreDeath, SoundIds.Enemy.OgreDeathLast));
+    public override void PlayDamageSound() => PlayEnemySound(Rng.Int(SoundIds.Enemy.OgreDamage, SoundIds.Enemy.OgreDamageLast));
 }
 
 /// <summary>

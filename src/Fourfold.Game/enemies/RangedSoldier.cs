@@ -68,7 +68,7 @@ public abstract class RangedSoldier : Enemy
         state = StateHold;
     }
 
-    protected virtual void PlayAimedShotSound() => PlayEnemySound(4);
+    protected virtual void PlayAimedShotSound() => PlayEnemySound(SoundIds.Enemy.ShotFired);
 
     /// <summary>The aimed shot, an event of the attack clip: once per attack, with the template's damage.</summary>
     public void ShootProjectile()
@@ -94,7 +94,7 @@ public abstract class RangedSoldier : Enemy
     /// <summary>Eight shots from above the head with the enemy's own damage; the downward one sorts in front first.</summary>
     public void ShootProjectilePattern()
     {
-        PlayEnemySound(4);
+        PlayEnemySound(SoundIds.Enemy.ShotFired);
         if (projectile == null) return;
         var at = Position + new Vector3(0f, 2f, 0f);
         for (int i = 0; i < 8; i++) burstShots[i] = EnemyProjectile.Fire(projectile, at);
@@ -218,9 +218,9 @@ public class SkeletonMage : RangedSoldier
         }
     }
 
-    public override void PlayDeathSound() => PlayEnemySound(Rng.Int(8, 10));
-    public override void PlayAttackSound() => PlayEnemySound(Rng.Int(5, 7));
-    public override void PlayDamageSound() => PlayEnemySound(11);
+    public override void PlayDeathSound() => PlayEnemySound(Rng.Int(SoundIds.Enemy.SkeletonMageDeath, SoundIds.Enemy.SkeletonMageDeathLast));
+    public override void PlayAttackSound() => PlayEnemySound(Rng.Int(SoundIds.Enemy.SkeletonAttack, SoundIds.Enemy.SkeletonAttackLast));
+    public override void PlayDamageSound() => PlayEnemySound(SoundIds.Enemy.SkeletonMageDamage);
 }
 
 public class Trooper : RangedSoldier
@@ -252,7 +252,7 @@ public class Trooper : RangedSoldier
                     if (TestLineOfSight())
                     {
                         state = StateHold;
-                        PlayEnemySound(60);
+                        PlayEnemySound(SoundIds.Enemy.TrooperAim);
                     }
                     else state = StateIdle;
                 }
@@ -288,7 +288,7 @@ public class Trooper : RangedSoldier
         }
     }
 
-    public override void PlayDeathSound() => PlayEnemySound(61);
-    public override void PlayAttackSound() => PlayEnemySound(62);
-    public override void PlayDamageSound() => PlayEnemySound(Rng.Int(63, 65));
+    public override void PlayDeathSound() => PlayEnemySound(SoundIds.Enemy.TrooperDeath);
+    public override void PlayAttackSound() => PlayEnemySound(SoundIds.Enemy.TrooperAttack);
+    public override void PlayDamageSound() => PlayEnemySound(Rng.Int(SoundIds.Enemy.TrooperDamage, SoundIds.Enemy.TrooperDamageLast));
 }

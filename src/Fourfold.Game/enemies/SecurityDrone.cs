@@ -139,7 +139,7 @@ public class SecurityDrone : Enemy
     {
         if (shotFired) return;
         attackTested = true;
-        if (OnScreen()) PlayEnemySound(66);
+        if (OnScreen()) PlayEnemySound(SoundIds.Enemy.DroneShot);
         shotFired = true;
         if (shotsFired < 0 || shotsFired > 3) return;
         bool cross = shotPattern == 1;
@@ -157,7 +157,7 @@ public class SecurityDrone : Enemy
         EnemyProjectile.Fire(projectile, start)?.SetDirection(velocity, start, damage);
     }
 
-    public override void PlayDamageSound() => PlayEnemySound(68);
-    public override void PlayDeathSound() => PlayEnemySound(67);
+    public override void PlayDamageSound() => PlayEnemySound(SoundIds.Enemy.DroneDamage);
+    public override void PlayDeathSound() => PlayEnemySound(SoundIds.Enemy.DroneDeath);
     public override void SetAttackAsPush() => attackWasOnlyPush = true;
 }

@@ -133,11 +133,11 @@ public class Tetraodd : Enemy
             EnemyProjectile.Fire(projectile, start)?.SetDirection(dir * projectileSpeed, start);
     }
 
-    public void PlayRiseSound() => PlayEnemySound(72);
-    public void PlayHideSound() => PlayEnemySound(73);
-    public override void PlayDeathSound() => PlayEnemySound(76);
-    public override void PlayAttackSound() => PlayEnemySound(74);
-    public override void PlayDamageSound() => PlayEnemySound(75);
+    public void PlayRiseSound() => PlayEnemySound(SoundIds.Enemy.TetraoddRise);
+    public void PlayHideSound() => PlayEnemySound(SoundIds.Enemy.TetraoddHide);
+    public override void PlayDeathSound() => PlayEnemySound(SoundIds.Enemy.TetraoddDeath);
+    public override void PlayAttackSound() => PlayEnemySound(SoundIds.Enemy.TetraoddAttack);
+    public override void PlayDamageSound() => PlayEnemySound(SoundIds.Enemy.TetraoddDamage);
     public override void SetAttackAsPush() => attackWasOnlyPush = true;
 }
 

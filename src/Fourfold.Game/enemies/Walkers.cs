@@ -16,9 +16,9 @@ public class Skeleton : WalkerEnemy
         idleTimerMax = 0.1f;
     }
 
-    public override void PlayDeathSound() => PlayEnemySound(Rng.Int(8, 9));
-    public override void PlayAttackSound() => PlayEnemySound(Rng.Int(5, 7));
-    public override void PlayDamageSound() => PlayEnemySound(Rng.Int(10, 11));
+    public override void PlayDeathSound() => PlayEnemySound(Rng.Int(SoundIds.Enemy.SkeletonDeath, SoundIds.Enemy.SkeletonDeathLast));
+    public override void PlayAttackSound() => PlayEnemySound(Rng.Int(SoundIds.Enemy.SkeletonAttack, SoundIds.Enemy.SkeletonAttackLast));
+    public override void PlayDamageSound() => PlayEnemySound(Rng.Int(SoundIds.Enemy.SkeletonDamage, SoundIds.Enemy.SkeletonDamageLast));
 }
 
 public class Goblin : AmbushWalker
@@ -61,9 +61,9 @@ public class Goblin : AmbushWalker
         base.Die();
     }
 
-    public override void PlayDeathSound() => PlayEnemySound(Rng.Int(19, 21));
-    public override void PlayAttackSound() => PlayEnemySound(Rng.Int(15, 18));
-    public override void PlayDamageSound() => PlayEnemySound(Rng.Int(23, 25));
+    public override void PlayDeathSound() => PlayEnemySound(Rng.Int(SoundIds.Enemy.GoblinDeath, SoundIds.Enemy.GoblinDeathLast));
+    public override void PlayAttackSound() => PlayEnemySound(Rng.Int(SoundIds.Enemy.GoblinAttack, SoundIds.Enemy.GoblinAttackLast));
+    public override void PlayDamageSound() => PlayEnemySound(Rng.Int(SoundIds.Enemy.GoblinDamage, SoundIds.Enemy.GoblinDamageLast));
 }
 
 public class Kaktos : AmbushWalker
@@ -77,9 +77,9 @@ public class Kaktos : AmbushWalker
         idleTimerMax = 0.1f;
     }
 
-    public override void PlayDeathSound() => PlayEnemySound(27);
-    public override void PlayAttackSound() => PlayEnemySound(26);
-    public override void PlayDamageSound() => PlayEnemySound(28);
+    public override void PlayDeathSound() => PlayEnemySound(SoundIds.Enemy.KaktosDeath);
+    public override void PlayAttackSound() => PlayEnemySound(SoundIds.Enemy.KaktosAttack);
+    public override void PlayDamageSound() => PlayEnemySound(SoundIds.Enemy.KaktosDamage);
 }
 
 public class Scarabara : AmbushWalker
@@ -95,10 +95,10 @@ public class Scarabara : AmbushWalker
         idleTimerMax = 0.1f;
     }
 
-    protected override void OnAttackStart() => PlayEnemySound(39);
+    protected override void OnAttackStart() => PlayEnemySound(SoundIds.Enemy.ScarabaraAttackStart);
 
-    public override void PlayAttackSound() => PlayEnemySound(38);
-    public override void PlayDamageSound() => PlayEnemySound(Rng.Int(40, 42));
+    public override void PlayAttackSound() => PlayEnemySound(SoundIds.Enemy.ScarabaraAttack);
+    public override void PlayDamageSound() => PlayEnemySound(Rng.Int(SoundIds.Enemy.ScarabaraDamage, SoundIds.Enemy.ScarabaraDamageLast));
 }
 
 public class Mechanoid : AmbushWalker
@@ -114,10 +114,10 @@ public class Mechanoid : AmbushWalker
         idleTimerMax = 0.1f;
     }
 
-    protected override void OnWake() => PlayEnemySound(43);
+    protected override void OnWake() => PlayEnemySound(SoundIds.Enemy.MechanoidWake);
     protected override void OnAttackStart() => PlayAttackSound();
 
-    public override void PlayDeathSound() => PlayEnemySound(Rng.Int(44, 46));
-    public override void PlayAttackSound() => PlayEnemySound(49);
-    public override void PlayDamageSound() => PlayEnemySound(51);
+    public override void PlayDeathSound() => PlayEnemySound(Rng.Int(SoundIds.Enemy.MechanoidDeath, SoundIds.Enemy.MechanoidDeathLast));
+    public override void PlayAttackSound() => PlayEnemySound(SoundIds.Enemy.MechanoidAttack);
+    public override void PlayDamageSound() => PlayEnemySound(SoundIds.Enemy.MechanoidDamage);
 }

@@ -10,7 +10,7 @@ public abstract class ArcherHero : SlotHero, IComboShooter
 {
     public const float ExtraArrowAngle = 10f;
     public const float AimPassiveDot = 0.98f, AimActiveDot = 0.995f;
-    public const int ShotSound = 4, SpecialSound = 12, SpecialAchievement = 25;
+    public const int ShotSound = SoundIds.Attack.BowShot, SpecialSound = SoundIds.Attack.BowSpecial, SpecialAchievement = 25;
     static readonly float[] fanAngles = { 0f, 10f, -10f, 20f, -20f };
 
     public Template? arrow;

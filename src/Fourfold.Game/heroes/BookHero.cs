@@ -12,7 +12,7 @@ public abstract class BookHero : SlotHero
     public const int PagePoolSize = 20;
     public const float MageChargeDelay = 0.5f;
     public const float AttackQueueLapse = 1f;
-    public const int ThrowSound = 5, PageSound = 77, SpecialSound = 14, SpecialAchievement = 27;
+    public const int ThrowSound = SoundIds.Attack.BookThrow, PageSound = SoundIds.Enemy.Page, SpecialSound = SoundIds.Attack.BookSpecial, SpecialAchievement = 27;
     public const float EffectRaise = 1.2f, BackEffectRaise = 0.9f;
     static readonly Vector3[] pageHeadings =
     {

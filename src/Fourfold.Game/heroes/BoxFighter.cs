@@ -10,13 +10,13 @@ public abstract class BoxFighter : SlotHero
 {
     public const float LungeTime = 0.15f, LungeSpeed = 2f;
     public const int ComboBonus = 1;
-    public const int MissSound = 3, SpecialSound = 13, SpecialAchievement = 26;
-    public const int FrostBoltChance = 10, FireballChance = 20, FrostBoltSound = 4;
+    public const int MissSound = SoundIds.Attack.FistMiss, SpecialSound = SoundIds.Attack.MeleeSpecial, SpecialAchievement = 26;
+    public const int FrostBoltChance = 10, FireballChance = 20, FrostBoltSound = SoundIds.Enemy.ShotFired;
     public const float FrostBoltSpeed = 10f, FireballSpeed = 15f;
     public const float ExplosionRadius = 4f;
     public const int FrostLayer = 16;
     public const float AuraOfPowerFactor = 1.3f;
-    static readonly int[] comboSounds = { 1, 19, 20 };
+    static readonly int[] comboSounds = { SoundIds.Attack.FistHit, SoundIds.Attack.FistHitSecond, SoundIds.Attack.FistHitThird };
 
     public float attackOffsetX = 1.7f;
     public float attackOffsetY = 1.7f;
@@ -305,8 +305,8 @@ public abstract class BoxFighter : SlotHero
         }
         if (!enemyHit) return;
         var sm = Sounds();
-        sm?.PlayEnemySound(0);
-        sm?.PlayEnemySound(0);
+        sm?.PlayEnemySound(SoundIds.Enemy.Impact);
+        sm?.PlayEnemySound(SoundIds.Enemy.Impact);
         GameObject.FindWithTag(Tags.MainCamera)?.GetComponent<CameraFollow>()?.StartShake(1);
     }
 

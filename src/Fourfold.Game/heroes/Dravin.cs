@@ -6,7 +6,7 @@ namespace Fourfold.Game;
 
 public class Dravin : BookHero
 {
-    public const int DeathSound = 38, FirstHurtSound = 39;
+    public const int DeathSound = SoundIds.Hero.DravinDeath, FirstHurtSound = SoundIds.Hero.DravinHurt;
 
     protected override int damageBonus => 2;
     protected override int DeathVoice => DeathSound;

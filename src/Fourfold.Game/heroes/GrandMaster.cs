@@ -6,7 +6,7 @@ namespace Fourfold.Game;
 
 public class GrandMaster : BoxFighter
 {
-    public const int DeathSound = 16, FirstHurtSound = 17;
+    public const int DeathSound = SoundIds.Hero.GrandMasterDeath, FirstHurtSound = SoundIds.Hero.GrandMasterHurt;
     public const float UpgradeWidth = 0.5f, UpgradedLunge = 1.5f, KnockBackFactor = 1.5f;
 
     public float bonusWidth;

@@ -15,7 +15,7 @@ public partial class Hero
     public const float PowerUpSpeed = 10f;          // units per second with an acorn or illuminated
     public const float SparkInterval = 0.05f;       // seconds between sparks
     public const float IlluminateSoundInterval = 1.9f;
-    public const int IlluminateSound = 18;
+    public const int IlluminateSound = SoundIds.Event.Illuminate;
     public const int IlluminateMultiplierBoss = 2, IlluminateMultiplierFloor = 4;
     public const float BerserkTime = 45f;           // seconds
     public const int SparkCount = 25;
@@ -66,7 +66,7 @@ public partial class Hero
     public const float FoolishTextPause = 3f;       // seconds between two foolish texts
     public const int NimbleQuality = 2, BraveQuality = 3, LuckyQuality = 4, HolyQuality = 12, ClumsyQuality = 14;
     public const float NimbleSpeed = 0.5f, BraveDamage = 0.5f;
-    public const int FoolishText = 44, ExtraordinaryText = 48, CharismaticText = 49, UnluckyText = 52;
+    public const int FoolishText = TextLines.Menu.Foolish, ExtraordinaryText = TextLines.Menu.Extraordinary, CharismaticText = TextLines.Menu.Charismatic, UnluckyText = TextLines.Menu.Unlucky;
 
     public float nimbleSpeed;
     public float braveDamage;

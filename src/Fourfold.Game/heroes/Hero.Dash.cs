@@ -34,7 +34,7 @@ public partial class Hero
         float cost = DashCostNow;
         if (powerGaugeAmount < cost) return;
 
-        PlaySpecialSound(12);
+        PlaySpecialSound(SoundIds.Event.Dash);
         var facing = new Vector3(direction.X, direction.Y, 0f);
         dashTrail?.GetComponent<TrailHandler>()?.ActivateTrail(facing);
         dashDirection = facing;

@@ -23,7 +23,7 @@ public partial class Hero
 
     // ---- the take-over blast
     public const float DeathExplosionRadius = 4f;   // units
-    public const int DeathExplosionSound = 0;       // of the enemy table
+    public const int DeathExplosionSound = SoundIds.Enemy.Impact;       // of the enemy table
     public const int DeathExplosionShake = 1;
     public Template? bombExplosion;
 

@@ -179,7 +179,7 @@ public partial class Hero
 
     public void SetDoorState(bool dState) => waitForDoor = dState;
 
-    public const int NoHeroesToResurrectText = 169;
+    public const int NoHeroesToResurrectText = TextLines.Menu.NoHeroesToResurrect;
 
     /// <summary>The notice for a resurrect-all item used while every hero is alive.</summary>
     public void ActivateNoHeroesToResurrectText() =>

@@ -10,7 +10,7 @@ public partial class Hero
     // ---- experience
     public const int MaxXpLevel = 15;               // levels above this gain nothing
     public const float AuraOfWisdomFactor = 1.3f;
-    public const int LevelUpText = 156, LevelUpSound = 16;
+    public const int LevelUpText = TextLines.Menu.LevelUp, LevelUpSound = SoundIds.Event.LevelUp;
     public const int FullHeal = 100;
     public const int ExtraHeartHealth = 3;
 

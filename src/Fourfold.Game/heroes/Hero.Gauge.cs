@@ -23,7 +23,7 @@ public partial class Hero
     public const float ChargeFlashFrom = 0.3f;      // charge at which the outline timer runs
     public const float ChargeLookFrom = 0.2f;       // charge at which the outline shows
     public const float BlowBackRadius = 4f;         // units
-    public const int ChargeStartSound = 11, ChargeFullSound = 10;
+    public const int ChargeStartSound = SoundIds.Event.ChargeStart, ChargeFullSound = SoundIds.Event.ChargeFull;
     public bool attackButtonHeld;
     public float attackButtonHeldTimer;
     public float powerBarAmount;                    // 0 to 1

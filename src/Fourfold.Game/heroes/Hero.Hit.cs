@@ -29,12 +29,12 @@ public partial class Hero
 
     public static readonly Vector3 HitEffectLift = new(0f, 0.4f, 0f);
     public const float HitEffectBack = 0.1f;        // units against the push
-    public const int HurtSound = 5, HurtVoiceSound = 6;
+    public const int HurtSound = SoundIds.Hit.HeroHurt, HurtVoiceSound = SoundIds.Hit.HeroHurtVoice;
 
     // ---- poison and burn
     public const float PoisonTickTime = 2f;         // seconds
     public const int PoisonTickCount = 3;
-    public const int PoisonSound = 7;
+    public const int PoisonSound = SoundIds.Hit.Poison;
     public const float BurnTickTime = 3f;           // seconds
     public const int BurnTickCount = 2;
     public static readonly Color BurnTint = new(1f, 0.3f, 0f, 1f);

@@ -164,7 +164,7 @@ public partial class Hero
         var inv = inventory;
         if (inv == null || !inv.hasItem)
         {
-            PlaySpecialSound(13);
+            PlaySpecialSound(SoundIds.Event.NoItem);
             return true;
         }
         switch (inv.itemType)

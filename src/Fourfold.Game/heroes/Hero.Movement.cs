@@ -82,7 +82,7 @@ public partial class Hero
 
     public void PlayFootStep()
     {
-        if (!inCutscene) PlayHeroSound(heroIndex + 4 * stepState);
+        if (!inCutscene) PlayHeroSound(SoundIds.Hero.Step + heroIndex + 4 * stepState);
     }
 
     public void ResetStepSound() => stepSoundAdded = false;

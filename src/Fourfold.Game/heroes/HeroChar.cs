@@ -7,7 +7,7 @@ namespace Fourfold.Game;
 
 public class HeroChar : ArcherHero
 {
-    public const int DeathSound = 30, FirstHurtSound = 31;
+    public const int DeathSound = SoundIds.Hero.HeroCharDeath, FirstHurtSound = SoundIds.Hero.HeroCharHurt;
     public const float BurstAngle = 15f, BurstDamage = 2f;
     public const float MuzzleHeight = 1f, MuzzleSide = 0.25f;
 

@@ -6,7 +6,7 @@ namespace Fourfold.Game;
 
 public class Huntress : ArcherHero
 {
-    public const int DeathSound = 12, FirstHurtSound = 13;
+    public const int DeathSound = SoundIds.Hero.HuntressDeath, FirstHurtSound = SoundIds.Hero.HuntressHurt;
 
     public float bonusAttackSpeed = 1.2f;
 

@@ -7,7 +7,7 @@ namespace Fourfold.Game;
 
 public class Ilvo : SwordHero
 {
-    public const int DeathSound = 26, FirstHurtSound = 27;
+    public const int DeathSound = SoundIds.Hero.IlvoDeath, FirstHurtSound = SoundIds.Hero.IlvoHurt;
     public const float BaseRadius = 1.4f, ReachRadius = 1.9f;
     public const float QuakeDistance = 2f, QuakeDrop = 0.5f;
 

@@ -6,7 +6,7 @@ namespace Fourfold.Game;
 
 public class Knight : SwordHero
 {
-    public const int DeathSound = 8, FirstHurtSound = 9;
+    public const int DeathSound = SoundIds.Hero.KnightDeath, FirstHurtSound = SoundIds.Hero.KnightHurt;
     public const float UpgradedLunge = 1.5f;
 
     public bool powerAttackFireBalls;

@@ -7,7 +7,7 @@ namespace Fourfold.Game;
 
 public class Mage : BookHero
 {
-    public const int DeathSound = 21, FirstHurtSound = 22;
+    public const int DeathSound = SoundIds.Hero.MageDeath, FirstHurtSound = SoundIds.Hero.MageHurt;
     public const float UpgradedFlight = 0.25f;
     public const float PageDrop = 0.5f;
 

@@ -8,7 +8,7 @@ namespace Fourfold.Game;
 
 public class Ormazul : BoxFighter
 {
-    public const int DeathSound = 34, FirstHurtSound = 35;
+    public const int DeathSound = SoundIds.Hero.OrmazulDeath, FirstHurtSound = SoundIds.Hero.OrmazulHurt;
     public const float CloneDistance = 1.5f, CloneRay = 2f;
     /// <summary>A clone is a translucent violet echo of him, so the player tells it from the hero at a glance.</summary>
     public static readonly Color CloneTint = new(0.72f, 0.58f, 1f, 0.55f);

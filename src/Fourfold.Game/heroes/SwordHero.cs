@@ -14,11 +14,11 @@ public abstract class SwordHero : SlotHero
     public const float BackAttackRadius = 1f;
     public const float SpecialRadius = 2f, SpecialHeight = 0.75f;
     public const int ComboBonus = 2;
-    public const int MissSound = 2, SpecialSound = 13, HealSound = 3;
+    public const int MissSound = SoundIds.Attack.SwordMiss, SpecialSound = SoundIds.Attack.MeleeSpecial, HealSound = SoundIds.Item.Heal;
     public const int SpecialAchievement = 24;
     public const int BerserkBonus = 1000;
     public const float FireBallSpeed = 15f, FireBallHeight = 0.5f;
-    static readonly int[] comboSounds = { 0, 15, 16 };
+    static readonly int[] comboSounds = { SoundIds.Attack.SwordHit, SoundIds.Attack.SwordHitSecond, SoundIds.Attack.SwordHitThird };
 
     public float attackOffsetX = 0.9f;
     public float attackOffsetY = 0.5f;

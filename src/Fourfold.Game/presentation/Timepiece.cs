@@ -71,7 +71,7 @@ public class Timepiece : Behaviour
                 if (idleTimer >= 2f * idleTImerMax)
                 {
                     idleTimer = 0f;
-                    Managers.Sound?.PlayTransitionSound(0);
+                    Managers.Sound?.PlayTransitionSound(SoundIds.Transition.Timepiece);
                     state = 2;
                 }
                 break;
@@ -118,7 +118,7 @@ public class Timepiece : Behaviour
         if (randomSoundTime < 0f || now > randomSoundTime + SoundLate)
         {
             randomSoundTime = now + Rng.Range(1f, 1.5f);
-            Managers.Sound?.PlayTransitionSound2(0, Rng.Range(0.6f, 1f));
+            Managers.Sound?.PlayTransitionSound2(SoundIds.Transition.Timepiece, Rng.Range(0.6f, 1f));
         }
         if (randomSoundTime2 < 0f || now > randomSoundTime2 + SoundLate)
         {
@@ -151,7 +151,7 @@ public class Timepiece : Behaviour
         if (idleTimer < idleTImerMax) return;
         idleTimer = 0f;
         state++;
-        if (!isBossRoomNext) Managers.Sound?.PlayTransitionSound(0);
+        if (!isBossRoomNext) Managers.Sound?.PlayTransitionSound(SoundIds.Transition.Timepiece);
         textHandler?.AdvanceState();
     }
 

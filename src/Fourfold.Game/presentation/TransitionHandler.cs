@@ -81,7 +81,7 @@ public class TransitionHandler : Behaviour
     {
         if (continueButtonBG != null) GetComponent<ScaleAnimator>()?.StartScaling(continueButtonBG, ContinuePop);
         var sound = Managers.Sound;
-        sound?.PlayMenuSound(0);
+        sound?.PlayMenuSound(SoundIds.Menu.Select);
         GetComponent<TransitionFadeoutManager>()?.StartFadeOut();
         sound?.FadeSounds();
     }

@@ -10,8 +10,8 @@ public class TransitionTextHandler : Behaviour
     public const int Waiting = 0, Blinking = 10;
     public const float BlinkDelay = 3f;       // seconds before the prompt background blinks
     public const float RiskStepTime = 0.2f;   // seconds per point of risk counted
-    public const int RiskLabelLine = 59, ContinueLine = 143;
-    public const int LocationLine = 75, SeasonLine = 125, HourLine = 117;
+    public const int RiskLabelLine = TextLines.Menu.Risk, ContinueLine = TextLines.Menu.ContinueGame;
+    public const int LocationLine = TextLines.Menu.World, SeasonLine = TextLines.Menu.Season, HourLine = TextLines.Menu.Hour;
 
     public Text? riskText, riskAmountText;
     public Image? riskIcon;

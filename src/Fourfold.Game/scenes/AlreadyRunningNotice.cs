@@ -8,7 +8,7 @@ namespace Fourfold.Game;
 
 public sealed class AlreadyRunningNotice : Behaviour
 {
-    public const int MiscLine = 62;
+    public const int MiscLine = TextLines.Misc.AlreadyRunning;
     public const float ShowSeconds = 5f;
 
     public TextManager? text;

@@ -8,7 +8,7 @@ namespace Fourfold.Game;
 
 public static class EndingScenes
 {
-    public const int ContinueLine = 57;
+    public const int ContinueLine = TextLines.Menu.Continue;
     static readonly string[] heroSheets = { "knight", "huntress", "grandmaster", "mage" };
     static readonly Color Night = new(0.05f, 0.04f, 0.1f);
 

@@ -57,7 +57,7 @@ public abstract class SplashScreen : Behaviour
 public class SplashThornwick : SplashScreen
 {
     protected override void OnShown() =>
-        Managers.Sound?.PlayMenuSound(3, 0.8f);
+        Managers.Sound?.PlayMenuSound(SoundIds.Menu.Splash, 0.8f);
 
     protected override void LoadNext(GameManager gm) => gm.LoadQuorraSplash();
 }

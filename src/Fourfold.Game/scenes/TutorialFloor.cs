@@ -9,7 +9,7 @@ namespace Fourfold.Game;
 
 public static class TutorialFloor
 {
-    public const int LineCount = 12;
+    public const int LineCount = TextLines.Tutorial.StepLast + 1;
     public const float TriggerGap = 5f;
     public static readonly Vector3 Spawn = new(3f, 5f, 0f);
 

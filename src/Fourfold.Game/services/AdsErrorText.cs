@@ -7,7 +7,7 @@ namespace Fourfold.Game;
 
 public class AdsErrorText : Behaviour
 {
-    public const int NoticeLine = 186;
+    public const int NoticeLine = TextLines.Menu.AdNotShown;
 
     public static AdsErrorText? instance;
 

@@ -28,7 +28,7 @@ public class AdsRewardChest : Behaviour
 {
     public const int Idle = 1, Delay = 2, Offer = 3, Accepted = 4, Opening = 6, Shown = 7;
     public const float LeaveDistance = 2f;
-    public const int FoundSound = 7, OpenSound = 9;
+    public const int FoundSound = SoundIds.Item.ChestOpen, OpenSound = SoundIds.Menu.Finished;
 
     /// <summary>The chest the on-screen chest button acts on; it may name a chest already gone.</summary>
     public static AdsRewardChest? currentChest;

@@ -97,14 +97,14 @@ public class NotificationManager : Behaviour
         {
             case 0 when Achievements().timesCompleted != 0:
                 lastCategoryOne = 1;
-                text = Text(8);
+                text = Text(TextLines.Notification.HeroesMissYou);
                 break;
             case 0:
-                text = Text(6) + " " + Progress().ToString(CultureInfo.InvariantCulture) + "%. " + Text(7);
+                text = Text(TextLines.Notification.BestRunProgress) + " " + Progress().ToString(CultureInfo.InvariantCulture) + "%. " + Text(TextLines.Notification.DungeonAwaits);
                 break;
-            case 1: text = Text(8); break;
-            case 2: text = Text(9); break;
-            default: text = Text(10); break;
+            case 1: text = Text(TextLines.Notification.HeroesMissYou); break;
+            case 2: text = Text(TextLines.Notification.GoddessCandle); break;
+            default: text = Text(TextLines.Notification.TreasuresWaiting); break;
         }
         Centre.Send(text, Clock.Now.AddDays(type * ReminderSpacingDays), ChannelOne, type + 10);
     }
@@ -127,7 +127,7 @@ public class NotificationManager : Behaviour
     {
         GetTimeToWeeklyReset(Clock.Now);
         lastCategoryTwo = (lastCategoryTwo + 1) % 3;
-        Centre.Send(Text(3 + lastCategoryTwo), WeeklyReset(), ChannelTwo, WeeklyNoticeBefore);
+        Centre.Send(Text(TextLines.Notification.WeeklyReminder + lastCategoryTwo), WeeklyReset(), ChannelTwo, WeeklyNoticeBefore);
     }
 
     void ScheduleCategoryThree()

@@ -9,7 +9,7 @@ namespace Fourfold.Game;
 public class RateMeCrystal : Behaviour
 {
     public const float LeaveDistance = 3f;
-    public const int FinishedSound = 9;
+    public const int FinishedSound = SoundIds.Menu.Finished;
     public const string Folder = "world", SheetName = "rate_crystal";
 
     public static RateMeCrystal? instance;

@@ -90,7 +90,7 @@ public sealed class AchievementsList : ServiceOverlay
     {
         if (open != null && !open.IsDestroyed) return open;
         var list = Build<AchievementsList>("AchievementsList", new Color(0.05f, 0.04f, 0.09f, 0.94f), out var root);
-        var title = WorldObjects.MenuText(6);
+        var title = WorldObjects.MenuText(TextLines.Menu.Achievements);
         UiBuild.Shadowed(root, "Title", new Vector2(0f, -20f), new Vector2(300f, 20f), 14f, TextAlignment.Center, null, new Vector2(0.5f, 1f)).Set(title);
         int n = AchievementManager.AchievementCount;
         int rows = (n + Columns - 1) / Columns;

@@ -18,8 +18,8 @@ public interface IComboShooter
 
 public class Arrow : HeroShot
 {
-    public const int SoundFirstCombo = 10, SoundSecondCombo = 17, SoundThirdCombo = 18, SoundWall = 11;
-    public const int SoundExplosion = 2, SoundEnemyCaught = 0;
+    public const int SoundFirstCombo = SoundIds.Attack.ArrowHit, SoundSecondCombo = SoundIds.Attack.ArrowHitSecond, SoundThirdCombo = SoundIds.Attack.ArrowHitThird, SoundWall = SoundIds.Attack.ArrowWall;
+    public const int SoundExplosion = SoundIds.Weapon.Explosion, SoundEnemyCaught = SoundIds.Enemy.Impact;
     public const float SpecialHitCooldown = 0.1f;
     public const int KillExtraDamage = 1000;
 

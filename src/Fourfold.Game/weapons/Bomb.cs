@@ -9,8 +9,8 @@ namespace Fourfold.Game;
 
 public class Bomb : Behaviour
 {
-    public const int SoundPickup = 5, SoundFuse = 6, SoundFull = 9;
-    public const int TextPickedUp = 69, TextFull = 116;
+    public const int SoundPickup = SoundIds.Item.Take, SoundFuse = SoundIds.Item.Fuse, SoundFull = SoundIds.Item.Refuse;
+    public const int TextPickedUp = TextLines.Menu.Bomb, TextFull = TextLines.Menu.ItemFull;
 
     public SpriteRenderer? spriteRenderer;
     public BombController? controller;

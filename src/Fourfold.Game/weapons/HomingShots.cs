@@ -220,7 +220,7 @@ public class OrigamiProjectile : HomingShot
 
 public class TinyWarheadProjectile : HomingShot
 {
-    public const int SoundEnd = 11;
+    public const int SoundEnd = SoundIds.Weapon.WarheadBlast;
     public const float SpeedGrowth = 7f;
 
     public float endVel = 18f;

@@ -10,7 +10,7 @@ namespace Fourfold.Game;
 public class MageBook : Behaviour
 {
     public const int StateOut = 1, StateBraking = 2, StateReturning = 3, StateSeeking = 10;
-    public const int SoundReturn = 7, SoundHit = 9;
+    public const int SoundReturn = SoundIds.Attack.BookReturn, SoundHit = SoundIds.Attack.BookHit;
     public const int ShinePool = 10, MagicPool = 10, SpecialPool = 15;
     public const float CatchDistance = 0.5f;
 

@@ -58,7 +58,7 @@ public class StormProjectile : SpellShot
 
 public class MeteorProjectile : SpellShot
 {
-    public const int SoundBurst = 7;
+    public const int SoundBurst = SoundIds.Weapon.MeteorBurst;
     public const float BurstRadius = 5f;
 
     public int characterMask = 1 << LayerMask.Characters;

@@ -117,7 +117,7 @@ public abstract class StraightTrailedShot : TrailedShot
 
 public class AxeWeapon : StraightTrailedShot
 {
-    public const int SoundAxe = 6;
+    public const int SoundAxe = SoundIds.Weapon.AxeSpin;
 
     public AxeWeapon()
     {

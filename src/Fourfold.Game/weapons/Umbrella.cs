@@ -8,7 +8,7 @@ namespace Fourfold.Game;
 
 public class Umbrella : Behaviour
 {
-    public const int SoundBubble = 15, SoundLeave = 16;
+    public const int SoundBubble = SoundIds.Event.Bubble, SoundLeave = SoundIds.Event.LevelUp;
     public const int EscapeAchievement = 29;
 
     public GameObject? umbrellaSprite;

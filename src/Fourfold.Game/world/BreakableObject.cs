@@ -88,7 +88,7 @@ public class BreakableObject : Behaviour
 
     protected void PlayBreakSound()
     {
-        int n = type == 0 ? Rng.Int(0, 1) : type >= 1 && type <= 3 ? Rng.Int(2, 4) : 0;
+        int n = type == 0 ? Rng.Int(SoundIds.Hit.Crack, SoundIds.Hit.CrackLast) : type >= 1 && type <= 3 ? Rng.Int(SoundIds.Hit.Smash, SoundIds.Hit.SmashLast) : SoundIds.Hit.Crack;
         Managers.Sound?.PlayHitSound(n);
     }
 
@@ -251,7 +251,7 @@ public class BreakableAnimated : BreakableObject
 public class ExplosiveBarrel : BreakableObject
 {
     public const float BurnTime = 2f;
-    public const int HitSound = 24, BlastSound = 2, BlastBufferSize = 20;
+    public const int HitSound = SoundIds.Event.Blast, BlastSound = SoundIds.Weapon.Explosion, BlastBufferSize = 20;
     public const int HuntressSlot = 2, HuntressAchievement = 10;
 
     public int characterMask = (1 << LayerMask.Characters) | (1 << LayerMask.HitBoxes) | (1 << LayerMask.Breakables);

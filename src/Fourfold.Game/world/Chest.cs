@@ -74,7 +74,7 @@ public class Chest : Behaviour
             idleTimer += Time.deltaTime;
             if (idleTimer < openTimer) return;
             Resolve();
-            Managers.Sound?.PlayItemSound(8);
+            Managers.Sound?.PlayItemSound(SoundIds.Item.ChestLoot);
             Destroy(gameObject);
         }
     }
@@ -96,9 +96,9 @@ public class Chest : Behaviour
         if (poisoned)
         {
             openTimer = PoisonOpenTime;
-            Managers.Sound?.PlayTrapSound(1);
+            Managers.Sound?.PlayTrapSound(SoundIds.Trap.PoisonChest);
         }
-        else Managers.Sound?.PlayItemSound(7);
+        else Managers.Sound?.PlayItemSound(SoundIds.Item.ChestOpen);
         state = Opening;
     }
 

@@ -7,8 +7,8 @@ namespace Fourfold.Game;
 
 public abstract class HealPickup : Behaviour
 {
-    public const int HealSound = 3, RefuseSound = 9;
-    public const int HealthText = 71, HealthFullText = 72;
+    public const int HealSound = SoundIds.Item.Heal, RefuseSound = SoundIds.Item.Refuse;
+    public const int HealthText = TextLines.Menu.Health, HealthFullText = TextLines.Menu.HealthIsFull;
     public const int HealerQuality = 6, HealerBonus = 3;
 
     public int healAmount;
@@ -90,7 +90,7 @@ public class MeatBig : HealPickup
 /// <summary>A timed power-up: taken at once by a living hero, restarting his timer if he has it already.</summary>
 public abstract class PowerUpPickup : Behaviour
 {
-    public const int PowerUpSound = 17;
+    public const int PowerUpSound = SoundIds.Event.PowerUp;
     public bool itemCollected;
 
     protected abstract string Line();
@@ -111,19 +111,19 @@ public abstract class PowerUpPickup : Behaviour
 
 public class Acorn : PowerUpPickup
 {
-    protected override string Line() => WorldObjects.MenuText(73);
+    protected override string Line() => WorldObjects.MenuText(TextLines.Menu.SpeedUp);
     protected override void Give(Hero hero) => hero.GetAcorn();
 }
 
 public class Chili : PowerUpPickup
 {
-    protected override string Line() => WorldObjects.MiscText(30);
+    protected override string Line() => WorldObjects.MiscText(TextLines.Misc.PowerUp);
     protected override void Give(Hero hero) => hero.GetChili();
 }
 
 public class InvisibilityPotion : PowerUpPickup
 {
-    protected override string Line() => WorldObjects.MiscText(29);
+    protected override string Line() => WorldObjects.MiscText(TextLines.Misc.Invisible);
     protected override void Give(Hero hero) => hero.GetInvisibility();
 }
 

@@ -50,7 +50,7 @@ public abstract class Critter : Behaviour
 public class Chicken : Critter
 {
     public const int Standing = 1, Walking = 2;
-    public const int CluckA = 26, CluckB = 27;
+    public const int CluckA = SoundIds.Event.ChickenCluck, CluckB = SoundIds.Event.ChickenCluckSecond;
     public int state = Standing;
     public float soundTimer;
     public float soundTimerMax = 5f;
@@ -291,7 +291,7 @@ public class FireBowl : Behaviour
 public class Windmill : Behaviour
 {
     // the sails' creak when no clip is set on the object
-    public const int LoopSound = 5;
+    public const int LoopSound = SoundIds.Event.Rumble;
     public AudioSource? sfxSource;
     public AudioClip? sfx;
     public WorldLoop loop;

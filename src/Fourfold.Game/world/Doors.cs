@@ -9,7 +9,7 @@ namespace Fourfold.Game;
 public static class OpenDoorLook
 {
     public const float OpenTime = 0.5f;
-    public const int OpenSound = 3, OpenSoundRepeats = 3;
+    public const int OpenSound = SoundIds.Event.DoorOpen, OpenSoundRepeats = 3;
 
     /// <summary>The door no longer blocks and is drawn flat under the characters.</summary>
     public static void LayFlat(GameObject door, SpriteRenderer? sr)
@@ -158,7 +158,7 @@ public class Grate : Behaviour
         if (idleTimer < OpenDelay) return;
         state = 2;
         animator?.SetTrigger("Activate");
-        Managers.Sound?.PlaySpecialSound(0);
+        Managers.Sound?.PlaySpecialSound(SoundIds.Event.GateOpen);
     }
 }
 
@@ -175,7 +175,7 @@ public class SecretWall : Behaviour
     {
         if (!other.CompareTag(Tags.Hero)) return;
         active = true;
-        Managers.Sound?.PlaySpecialSound(4);
+        Managers.Sound?.PlaySpecialSound(SoundIds.Event.WallCrumble);
     }
 
     public override void Update()

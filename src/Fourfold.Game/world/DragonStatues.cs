@@ -63,7 +63,7 @@ public abstract class BreathStatue : Behaviour
     protected abstract Template? SegmentTemplate { get; }
 
     // the flame loop when no clip is set on the object
-    public const int FlameLoopSound = 1;
+    public const int FlameLoopSound = SoundIds.Boss.CepedeEnragedLoop;
 
     public override void Start()
     {

@@ -68,7 +68,7 @@ public class Stairs : Behaviour
     }
 
     // the stairs' draught when no clip is set on the object
-    public const int ExitLoopSound = 6;
+    public const int ExitLoopSound = SoundIds.Event.Whoosh;
 
     public override void Update()
     {

@@ -10,7 +10,7 @@ namespace Fourfold.Game;
 public class GoddessStatue : Behaviour
 {
     public const int Ready = 1, Blessing = 2, Pause = 3, Spent = 4;
-    public const int MaxPurchases = 4, BlessSound = 2, RiskAchievement = 20;
+    public const int MaxPurchases = 4, BlessSound = SoundIds.Event.Blessing, RiskAchievement = 20;
     public const float ReleaseDistance = 2f, RiseLimit = 0.8f, RiseSpeed = 0.5f, PauseTime = 1f;
     public static readonly int[] doorPrices = { 500, 600, 800, 1000 };
     public static readonly Vector3 PriceTagOffset = new(0f, 2.7f, 0f);

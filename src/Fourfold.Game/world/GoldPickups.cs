@@ -11,7 +11,7 @@ public abstract class GoldPickup : Behaviour
 {
     public const int KnockBack = 1, MagnetSearch = 2, Pulled = 3;
     public const float MagnetRadius = 5f, MaxPullSpeed = 25f, PullAcceleration = 25f;
-    public const int GoldText = 70, ForcePickupSound = 0;
+    public const int GoldText = TextLines.Menu.Gold, ForcePickupSound = SoundIds.Item.Coin;
 
     public int amount = 1;
     public int goldMagnetMask = 1 << LayerMask.Magnets;
@@ -172,7 +172,7 @@ public class Coin : GoldPickup
 /// <summary>The bigger gold: its own value from the item tuning record and a two-part jingle.</summary>
 public abstract class GoldKind : GoldPickup
 {
-    public const int JingleSound = 14;
+    public const int JingleSound = SoundIds.Item.CoinJingle;
     public int itemType;
 
     protected abstract int TouchSound { get; }
@@ -192,25 +192,25 @@ public abstract class GoldKind : GoldPickup
 public class CoinStack : GoldKind
 {
     public CoinStack() => itemType = 1;
-    protected override int TouchSound => 11;
+    protected override int TouchSound => SoundIds.Item.CoinStack;
 }
 
 public class BagOfGold : GoldKind
 {
     public BagOfGold() => itemType = 2;
-    protected override int TouchSound => 12;
+    protected override int TouchSound => SoundIds.Item.BagOfGold;
 }
 
 public class GoldenGear : GoldKind
 {
     public GoldenGear() => itemType = 3;
-    protected override int TouchSound => 13;
+    protected override int TouchSound => SoundIds.Item.GoldenGear;
 }
 
 /// <summary>Lowers the risk by its amount instead of adding gold; never doubled.</summary>
 public class GoddessCoin : GoldPickup
 {
-    public const int RiskText = 59, TouchSound = 2;
+    public const int RiskText = TextLines.Menu.Risk, TouchSound = SoundIds.Event.Blessing;
 
     protected override void SetAmount() { }
 

@@ -8,7 +8,7 @@ namespace Fourfold.Game;
 
 public class WeaponPickup : Behaviour
 {
-    public const int TakeSound = 5, RefuseSound = 9, ItemFullText = 116;
+    public const int TakeSound = SoundIds.Item.Take, RefuseSound = SoundIds.Item.Refuse, ItemFullText = TextLines.Menu.ItemFull;
     public const int HardModeCap = 2;
 
     public int itemType = 1;
@@ -61,16 +61,16 @@ public class WeaponPickup : Behaviour
 
     public static string ItemName(int type) => type switch
     {
-        3 => WorldObjects.MenuText(60),
-        4 => WorldObjects.MenuText(61),
-        5 => WorldObjects.MenuText(165),
-        6 => WorldObjects.MenuText(63),
-        7 => WorldObjects.MenuText(64),
-        8 => WorldObjects.MenuText(65),
-        9 => WorldObjects.MenuText(66),
-        10 => WorldObjects.MenuText(166),
-        11 => WorldObjects.MenuText(68),
-        >= 12 and <= 19 => WorldObjects.MiscText(type - 12),
+        3 => WorldObjects.MenuText(TextLines.Menu.Axe),
+        4 => WorldObjects.MenuText(TextLines.Menu.Boomerang),
+        5 => WorldObjects.MenuText(TextLines.Menu.Shuriken),
+        6 => WorldObjects.MenuText(TextLines.Menu.StormWand),
+        7 => WorldObjects.MenuText(TextLines.Menu.BlizzardWand),
+        8 => WorldObjects.MenuText(TextLines.Menu.MeteorWand),
+        9 => WorldObjects.MenuText(TextLines.Menu.BlackHoleTome),
+        10 => WorldObjects.MenuText(TextLines.Menu.IlluminationTome),
+        11 => WorldObjects.MenuText(TextLines.Menu.ResurrectionTome),
+        >= 12 and <= 19 => WorldObjects.MiscText(TextLines.Misc.GoodsName + type - 12),
         _ => "",
     };
 
@@ -135,8 +135,8 @@ public class Potion : Behaviour
 /// <summary>Adds charges to the held item; refuses a full item or an empty slot and stays.</summary>
 public class MagicFlask : Behaviour
 {
-    public const int TakeSound = 5, RefuseSound = 9;
-    public const int ItemText = 103, NoItemText = 115, ItemFullText = 116;
+    public const int TakeSound = SoundIds.Item.Take, RefuseSound = SoundIds.Item.Refuse;
+    public const int ItemText = TextLines.Menu.Item, NoItemText = TextLines.Menu.NoItemToRefill, ItemFullText = TextLines.Menu.ItemFull;
 
     public int amount = 1;
     public TextManager? textManager;
@@ -173,7 +173,7 @@ public class MagicFlask : Behaviour
 /// <summary>One of the 50 collectables: the treasures tab opens on it, the slot marks it owned and saves.</summary>
 public class Treasure : Behaviour
 {
-    public const int TakeSound = 5;
+    public const int TakeSound = SoundIds.Item.Take;
     public Sprite?[] sprites = Array.Empty<Sprite?>();
     public SpriteRenderer? spriteRenderer;
     public int itemType;

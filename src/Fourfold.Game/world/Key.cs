@@ -9,7 +9,7 @@ namespace Fourfold.Game;
 public class Key : Behaviour
 {
     public const float BobTop = 0.2f, ShowPause = 2f;
-    public const int PickupSound = 9, KeyText = 141;
+    public const int PickupSound = SoundIds.Event.KeyPickup, KeyText = TextLines.Menu.Key;
 
     public GameObject? shadow;
     public SpriteRenderer? spriteRenderer;

@@ -10,7 +10,7 @@ public abstract class HitSwitch : Behaviour
 {
     public const int Ready = 1, Turning = 2, Turned = 3, UsedUp = 4;
     public const float TurnTime = 0.5f, HitShowTime = 0.2f;
-    public const int TurnSound = 10;
+    public const int TurnSound = SoundIds.Item.LeverTurn;
 
     public Template? damageEffect;
     public SpriteRenderer? spriteRenderer;

@@ -13,7 +13,7 @@ public abstract class Talker : Behaviour
     public const int Active = 1, Leaving = 2, Silent = 5;
     public const int BubbleIdle = 0, BubbleGrowing = 1, BubbleShrinking = 2;
     public const float BubbleGrowth = 1.6f, BubbleSoundGap = 0.5f;
-    public const int BubbleSound = 25;
+    public const int BubbleSound = SoundIds.Event.SpeechBubble;
 
     public GameObject? speechBubble;
     public SpriteRenderer? spriteRenderer;

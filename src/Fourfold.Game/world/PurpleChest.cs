@@ -52,7 +52,7 @@ public class PurpleChest : Behaviour
             if (!WorldObjects.IsVisible(spriteRenderer)) return;
             if (WorldObjects.FirstHeroInRange(transform.position, openDistance, heroHitList, characterMask) == null) return;
             anim?.SetTrigger("Open");
-            Managers.Sound?.PlayItemSound(7);
+            Managers.Sound?.PlayItemSound(SoundIds.Item.ChestOpen);
             state = Opening;
             return;
         }
@@ -84,7 +84,7 @@ public class PurpleChest : Behaviour
             t.GetComponent<Treasure>()?.SetItemType(itemType);
         }
         if (deathEffect != null) EffectPool.Spawn(deathEffect, p);
-        Managers.Sound?.PlayItemSound(8);
+        Managers.Sound?.PlayItemSound(SoundIds.Item.ChestLoot);
     }
 }
 

@@ -11,25 +11,27 @@ public readonly record struct ShopGoods(int Code, int Price, int Amount, int Ite
     public const int MenuTable = 1, MiscTable = 2, ItemDescriptionTable = 3;
     public const int NoItem = 0;
     const int M = MenuTable, X = MiscTable, D = ItemDescriptionTable;
+    const int Goods = TextLines.ItemDescriptions.Goods, GoodsLast = TextLines.ItemDescriptions.GoodsLast;
+    const int Info = TextLines.Misc.GoodsInfo, InfoLast = TextLines.Misc.GoodsInfoLast;
 
     public static readonly ShopGoods[] Table =
     {
-        //  code price amount item   name       description
-        new(2,  100, 5, 2,       M, 69,  D, 0),
-        new(3,  80,  5, 3,       M, 60,  D, 1),
-        new(4,  120, 5, 4,       M, 61,  D, 2),
-        new(5,  150, 5, 5,       M, 165, D, 3),
-        new(6,  120, 5, 6,       M, 63,  D, 4),
-        new(7,  200, 5, 7,       M, 64,  D, 5),
-        new(8,  100, 5, 8,       M, 65,  D, 6),
-        new(9,  150, 2, 9,       M, 66,  D, 7),
-        new(10, 250, 2, 10,      M, 166, D, 8),
-        new(11, 300, 2, 11,      M, 68,  D, 9),
-        new(12, 75,  1, NoItem,  M, 167, D, 10),   // the refill
-        new(13, 100, 1, NoItem,  X, 20,  X, 16),   // the key
-        new(14, 175, 5, 17,      X, 5,   X, 17),   // the newer weapons keep their own item types
-        new(15, 200, 5, 18,      X, 6,   X, 18),
-        new(16, 250, 5, 19,      X, 7,   X, 19),
+        //  code price amount item   name                                 description
+        new(2,  100, 5, 2,       M, TextLines.Menu.Bomb,             D, Goods),
+        new(3,  80,  5, 3,       M, TextLines.Menu.Axe,              D, Goods + 1),
+        new(4,  120, 5, 4,       M, TextLines.Menu.Boomerang,        D, Goods + 2),
+        new(5,  150, 5, 5,       M, TextLines.Menu.Shuriken,         D, Goods + 3),
+        new(6,  120, 5, 6,       M, TextLines.Menu.StormWand,        D, Goods + 4),
+        new(7,  200, 5, 7,       M, TextLines.Menu.BlizzardWand,     D, Goods + 5),
+        new(8,  100, 5, 8,       M, TextLines.Menu.MeteorWand,       D, Goods + 6),
+        new(9,  150, 2, 9,       M, TextLines.Menu.BlackHoleTome,    D, Goods + 7),
+        new(10, 250, 2, 10,      M, TextLines.Menu.IlluminationTome, D, Goods + 8),
+        new(11, 300, 2, 11,      M, TextLines.Menu.ResurrectionTome, D, Goods + 9),
+        new(12, 75,  1, NoItem,  M, TextLines.Menu.RefillFlask,      D, GoodsLast),   // the refill
+        new(13, 100, 1, NoItem,  X, TextLines.Misc.Key,              X, Info),        // the key
+        new(14, 175, 5, 17,      X, TextLines.Misc.Peashooter,       X, Info + 1),    // the newer weapons keep their own item types
+        new(15, 200, 5, 18,      X, TextLines.Misc.OrigamiBirds,     X, Info + 2),
+        new(16, 250, 5, 19,      X, TextLines.Misc.TinyWarhead,      X, InfoLast),
     };
 
     /// <summary>The row of a goods code; false for a code the shop does not deal in.</summary>

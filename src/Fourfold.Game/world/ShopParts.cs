@@ -13,7 +13,7 @@ public class ShopItem : Behaviour
     public const int RefillCode = 12, KeyCode = 13;
     public const int HalfPriceQuality = 10, ShopAchievement = 19;
     public const float RefillLift = 0.35f;
-    public const int RefuseSound = 1;
+    public const int RefuseSound = SoundIds.Menu.Back;
     public const float RefuseVolume = 0.8f;
 
     public SpriteRenderer? spriteRenderer;
@@ -187,8 +187,8 @@ public class ShopItem : Behaviour
         {
             // a key that cannot be paid for is not refused aloud
             if (cost > Gold) return;
-            sm?.PlayItemSound(2);
-            sm?.PlayItemSound(4);
+            sm?.PlayItemSound(SoundIds.Item.CoinTouch);
+            sm?.PlayItemSound(SoundIds.Item.Bought);
             shopKeeper?.GetComponent<Animator>()?.SetTrigger("Buy");
             Managers.Party.ReduceGold(cost);
             Managers.Party.AddKeys(1);
@@ -209,8 +209,8 @@ public class ShopItem : Behaviour
         achievements?.TestUnlockAchievement(ShopAchievement, 100f);
         // the list price is what counts, also when half was paid
         achievements?.AddGoldSpent(price);
-        sm?.PlayItemSound(2);
-        sm?.PlayItemSound(4);
+        sm?.PlayItemSound(SoundIds.Item.CoinTouch);
+        sm?.PlayItemSound(SoundIds.Item.Bought);
         shopKeeper?.GetComponent<Animator>()?.SetTrigger("Buy");
         Managers.Party!.ReduceGold(cost);
     }
@@ -294,7 +294,7 @@ public class WeaponUpgrade : Behaviour
 {
     public const int Offered = 1, Rising = 2, Shown = 3;
     public const float RiseHeight = 2.25f, ShowTime = 7f;
-    public const int FanfareSound = 23;
+    public const int FanfareSound = SoundIds.Event.Fanfare;
     public static readonly Vector3 AboveBuyer = new(0f, 0.5f, 0f);
 
     public SpriteRenderer? spriteRenderer;
@@ -335,7 +335,7 @@ public class WeaponUpgrade : Behaviour
 
     public int GetActionType() => type >= 1 && type <= 3 ? 2 : (Managers.Party?.gold ?? 0) < price ? 1 : 0;
 
-    public string GetWeaponName() => type >= 0 && type <= 3 ? WorldObjects.MiscText(8 + type) : "";
+    public string GetWeaponName() => type >= 0 && type <= 3 ? WorldObjects.MiscText(TextLines.Misc.LegendaryWeapon + type) : "";
 
     public override void Update()
     {
@@ -402,8 +402,8 @@ public class WeaponUpgrade : Behaviour
             Managers.Sound?.PlayMenuSound(ShopItem.RefuseSound, ShopItem.RefuseVolume);
             return;
         }
-        Managers.Sound?.PlayItemSound(2);
-        Managers.Sound?.PlayItemSound(4);
+        Managers.Sound?.PlayItemSound(SoundIds.Item.CoinTouch);
+        Managers.Sound?.PlayItemSound(SoundIds.Item.Bought);
         if (type == 0) Managers.Party?.ReduceGold(price);
         Managers.Hud?.HideShopDisplay();
         GameManager.paused = true;

@@ -87,8 +87,8 @@ public class SpecialKey : Behaviour
                 overlay?.SetActive(true);
                 if (spriteRenderer != null) spriteRenderer.color = Color.white;
                 var scene = SceneManager.GetActiveScene().name;
-                if (scene == "map_cepede" || scene == "map_dragon" || scene == "map_chronicler") Managers.Sound?.PlaySpecialSound(7);
-                else if (scene == "cutscene1") Managers.Sound?.PlaySpecialSound(9);
+                if (scene == "map_cepede" || scene == "map_dragon" || scene == "map_chronicler") Managers.Sound?.PlaySpecialSound(SoundIds.Event.BossKey);
+                else if (scene == "cutscene1") Managers.Sound?.PlaySpecialSound(SoundIds.Event.KeyPickup);
                 return;
             case SquashIn:
                 xScale -= 20f * dt;

@@ -98,7 +98,7 @@ public class Spikes : Behaviour
 {
     public const int Down = 1, Up = 2, GoingDown = 3;
     public const float DownTime = 3f, UpTime = 1f, LowerTime = 1f, SoundHold = 0.2f;
-    public const int RiseSound = 0;
+    public const int RiseSound = SoundIds.Trap.SpikesRise;
 
     public Animator? animator;
     public BoxCollider2D? boxCollider;

@@ -141,7 +141,7 @@ public class TutorialGlyphs : Behaviour
 {
     public const int Touch = 0, PadX = 1, PadPs = 2, Keyboard = 3;
     public const float PollTime = 1f, PadLabelShift = 10f;
-    public const int FirstLabelText = 101;
+    public const int FirstLabelText = TextLines.Menu.ControlLabel;
 
     public Sprite?[] xboxGlyphs = new Sprite?[7];
     public Sprite?[] psGlyphs = new Sprite?[7];

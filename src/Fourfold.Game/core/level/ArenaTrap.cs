@@ -13,7 +13,7 @@ public class ArenaTrap : Behaviour
     public const int StateWaiting = 1, StateClosed = 2, StateFight = 3, StateShowingExit = 4, StateDone = 5;
     // seconds from the doors closing to the wave, and from the exit shown to the doors opening
     public const float WavePause = 2f, ExitPause = 1f;
-    public const int WaveSound = 2, ClosingSound = 5;
+    public const int WaveSound = SoundIds.Trap.ArenaWave, ClosingSound = SoundIds.Event.Rumble;
 
     public GameObject? door1, door2;
     public GameObject? spawnPoint1, spawnPoint2, spawnPoint3, spawnPoint4;

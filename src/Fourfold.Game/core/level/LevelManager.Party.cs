@@ -8,7 +8,7 @@ namespace Fourfold.Game;
 public partial class LevelManager
 {
     public const int RechargeAmount = 3;
-    public const int SwapSound = 14, TeleportSound = 12;
+    public const int SwapSound = SoundIds.Event.Swap, TeleportSound = SoundIds.Event.Dash;
     public const float PuffLift = 0.2f;             // units above the hero
     public static readonly Color SwapPuffTint = new(0.5f, 0.5f, 1f, 1f);
     public static readonly Vector3 NoHeroFound = new(-10000f, 0f, 0f);

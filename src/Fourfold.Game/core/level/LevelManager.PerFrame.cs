@@ -25,7 +25,7 @@ public partial class LevelManager
     public const float FreeCameraSpeed = 5.2f;          // units per second
     public const float FreeCameraDeadZone = 0.2f;
 
-    public const int HubTrapDoorSound = 6, HubKeySound = 8, HubGateSound = 0;
+    public const int HubTrapDoorSound = SoundIds.Event.Whoosh, HubKeySound = SoundIds.Event.HubKey, HubGateSound = SoundIds.Event.GateOpen;
     public const int MultiKillAchievement4 = 21, MultiKillAchievement6 = 22, MultiKillAchievement8 = 23;
 
     // seconds of each hub-door step, by hubDoorState

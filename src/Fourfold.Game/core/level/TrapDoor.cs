@@ -8,7 +8,7 @@ namespace Fourfold.Game;
 public class TrapDoor : Behaviour
 {
     public const float OpenTime = 0.5f;
-    public const int DoorSound = 1;
+    public const int DoorSound = SoundIds.Event.TrapDoor;
     public const string FlatLayer = "AboveTiles", StandingLayer = "Characters";
 
     public GameObject? arenaTrap;

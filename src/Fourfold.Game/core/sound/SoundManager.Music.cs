@@ -36,7 +36,7 @@ public partial class SoundManager
 
     void MusicSting()
     {
-        var clip = Pick(music, TrackBossSting, nameof(music));
+        var clip = Pick(music, SoundIds.Music.BossSting, nameof(music));
         if (clip != null && sfxSource != null)
             sfxSource.PlayOneShot(clip, musicVolume);
     }
@@ -54,7 +54,7 @@ public partial class SoundManager
             switch (world)
             {
                 case 1:
-                    currentTrack = AlternateOfTwo(ref lastCaveTrack, TrackCaveA, TrackCaveB);
+                    currentTrack = AlternateOfTwo(ref lastCaveTrack, SoundIds.Music.CaveA, SoundIds.Music.CaveB);
                     break;
                 case 2:
                     int t = Rng.Int(0, 2);
@@ -64,20 +64,20 @@ public partial class SoundManager
                     lastCoreTrack = t;
                     break;
                 case 3:
-                    currentTrack = TrackCrypt;
+                    currentTrack = SoundIds.Music.Crypt;
                     break;
                 case 4:
-                    currentTrack = AlternateOfTwo(ref lastForestTrack, TrackForestA, TrackForestB);
+                    currentTrack = AlternateOfTwo(ref lastForestTrack, SoundIds.Music.ForestA, SoundIds.Music.ForestB);
                     break;
                 default:
-                    currentTrack = AlternateOfTwo(ref lastCastleTrack, TrackCastleA, TrackCastleB);
+                    currentTrack = AlternateOfTwo(ref lastCastleTrack, SoundIds.Music.CastleA, SoundIds.Music.CastleB);
                     break;
             }
             if (season == 3 || season == 6 || season == 9 || season == 12)
-                currentTrack = TrackSeasonal;
+                currentTrack = SoundIds.Music.Seasonal;
         }
         if (GameManager.weeklyChallenge)
-            currentTrack = TrackWeekly;
+            currentTrack = SoundIds.Music.Weekly;
         if (repeatSameTrack)
         {
             currentTrack = remembered;
@@ -98,38 +98,38 @@ public partial class SoundManager
 
     public void SetRandomTrack() => currentTrack = Rng.Int(0, 5);
 
-    public void PlayLastLevelMusic() => Music(TrackFinalDungeon, true);
-    public void PlayTransitionMusic() => Music(TrackTransition, true);
-    public void PlayShopMusic() => Music(TrackShop, true);
-    public void PlayEndingMusic() => Music(TrackEnding, false);
-    public void PlayBonusMusic() => Music(TrackBonus, false);
+    public void PlayLastLevelMusic() => Music(SoundIds.Music.FinalDungeon, true);
+    public void PlayTransitionMusic() => Music(SoundIds.Music.Transition, true);
+    public void PlayShopMusic() => Music(SoundIds.Music.Shop, true);
+    public void PlayEndingMusic() => Music(SoundIds.Music.Ending, false);
+    public void PlayBonusMusic() => Music(SoundIds.Music.Bonus, false);
     public void PlayMinibossMusic(int t) => Music(t, true);
-    public void PlayGameoverMusic() => Music(TrackGameover, true);
-    public void PlayFanfare() => Fanfare(TrackFanfare);
-    public void PlayMinibossFanfare() => Fanfare(TrackMinibossFanfare);
+    public void PlayGameoverMusic() => Music(SoundIds.Music.Gameover, true);
+    public void PlayFanfare() => Fanfare(SoundIds.Music.Fanfare);
+    public void PlayMinibossFanfare() => Fanfare(SoundIds.Music.MinibossFanfare);
 
     public void PlayEndScreenMusic()
     {
         SetVolumeLevels();
-        Music(TrackEndScreen, false);
+        Music(SoundIds.Music.EndScreen, false);
     }
 
     public void PlayBossMusic()
     {
-        Music(TrackBoss, true);
+        Music(SoundIds.Music.Boss, true);
         MusicSting();
     }
 
     public void PlayFinalBossMusic()
     {
-        Music(TrackFinalBoss, true);
+        Music(SoundIds.Music.FinalBoss, true);
         MusicSting();
     }
 
     /// <summary>Also silences a boss loop or a one-shot left on the effects sources.</summary>
     public void PlayTitleMusic()
     {
-        Music(TrackTitle, true);
+        Music(SoundIds.Music.Title, true);
         if (sfxSource != null)
         {
             sfxSource.loop = false;
@@ -147,14 +147,14 @@ public partial class SoundManager
     public void PlayIntroMusic()
     {
         fading = false;
-        StartMusic(TrackIntro, false, MathF.Min(musicVolume, IntroMusicCap));
+        StartMusic(SoundIds.Music.Intro, false, MathF.Min(musicVolume, IntroMusicCap));
         if (sfxSource != null)
             sfxSource.volume = sfxVolume;
     }
 
     public void PlayHeroSelectMusic()
     {
-        Music(TrackHeroSelect, true);
+        Music(SoundIds.Music.HeroSelect, true);
         if (sfxSource != null)
             sfxSource.volume = sfxVolume;
     }
@@ -162,7 +162,7 @@ public partial class SoundManager
     public void PlayHubMusic()
     {
         SetVolumeLevels();
-        Music(TrackHub, true);
+        Music(SoundIds.Music.Hub, true);
     }
 
     public void PlayFirstCutsceneMusic() => PlayHubMusic();
@@ -209,15 +209,15 @@ public partial class SoundManager
         // Season 3 puts ambience 2 on the second layer first; only cave and castle then play that layer,
         // with ambience 1, so it is never heard.
         if (gm != null && gm.season == 3 && ambienceSource2 != null && ambience.Length > 2)
-            ambienceSource2.clip = ambience[2];
+            ambienceSource2.clip = ambience[SoundIds.Ambience.Breeze];
         switch (world)
         {
-            case 2: Layer(ambienceSource1, 6, true); break;
-            case 3: Layer(ambienceSource1, 4, true); break;
-            case 4: Layer(ambienceSource1, 5, true); break;
+            case 2: Layer(ambienceSource1, SoundIds.Ambience.Core, true); break;
+            case 3: Layer(ambienceSource1, SoundIds.Ambience.Crypt, true); break;
+            case 4: Layer(ambienceSource1, SoundIds.Ambience.Forest, true); break;
             default:
-                Layer(ambienceSource2, 1, true);
-                Layer(ambienceSource1, 0, true);
+                Layer(ambienceSource2, SoundIds.Ambience.Drips, true);
+                Layer(ambienceSource1, SoundIds.Ambience.Wind, true);
                 break;
         }
         EffectsAtSfxVolume();
@@ -236,42 +236,42 @@ public partial class SoundManager
     {
         ambienceSource1?.Stop();
         ambienceSource2?.Stop();
-        Layer(ambienceSource1, 0, true);
-        Layer(ambienceSource2, 1, true);
+        Layer(ambienceSource1, SoundIds.Ambience.Wind, true);
+        Layer(ambienceSource2, SoundIds.Ambience.Drips, true);
     }
 
     public void PlayHubAmbience()
     {
         fading = false;
-        Layer(ambienceSource1, 0, true);
-        Layer(ambienceSource2, 2, true);
+        Layer(ambienceSource1, SoundIds.Ambience.Wind, true);
+        Layer(ambienceSource2, SoundIds.Ambience.Breeze, true);
         EffectsAtSfxVolume();
     }
 
     public void PlayVaskorAmbience()
     {
         fading = false;
-        Layer(ambienceSource1, 3, true);
-        Layer(ambienceSource2, 1, false);
+        Layer(ambienceSource1, SoundIds.Ambience.Deep, true);
+        Layer(ambienceSource2, SoundIds.Ambience.Drips, false);
         EffectsAtSfxVolume();
     }
 
     public void PlayCutsceneAmbience()
     {
         fading = false;
-        Layer(ambienceSource1, 2, true);
-        Layer(ambienceSource2, 1, false);
+        Layer(ambienceSource1, SoundIds.Ambience.Breeze, true);
+        Layer(ambienceSource2, SoundIds.Ambience.Drips, false);
         EffectsAtSfxVolume();
     }
 
     public void PlayTransitionAmbience()
     {
         fading = false;
-        Layer(ambienceSource1, 2, true);
+        Layer(ambienceSource1, SoundIds.Ambience.Breeze, true);
         EffectsAtSfxVolume();
     }
 
-    public void PlayTitleAmbience() => Layer(ambienceSource1, 3, true);
+    public void PlayTitleAmbience() => Layer(ambienceSource1, SoundIds.Ambience.Deep, true);
 
     // ---- fades ----
 

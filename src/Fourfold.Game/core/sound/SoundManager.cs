@@ -57,16 +57,8 @@ public partial class SoundManager : Behaviour
     const float NpcVolumeFactor = 1.15f;
     const float FadedSfxShare = 0.2f;     // game over: effects and ambience at 20%
 
-    // Music numbers.
-    const int TrackCastleA = 0, TrackForestA = 1, TrackCoreA = 2, TrackCoreB = 3, TrackCoreC = 6;
-    const int TrackTransition = 10, TrackBoss = 11, TrackBossSting = 12, TrackTitle = 13, TrackHeroSelect = 14;
-    const int TrackHub = 15, TrackShop = 16, TrackEnding = 17, TrackFanfare = 18, TrackIntro = 19;
-    const int TrackSeasonal = 21, TrackCrypt = 22, TrackForestB = 23, TrackGameover = 25, TrackCastleB = 26;
-    const int TrackFinalBoss = 27, TrackWeekly = 28, TrackBonus = 29, TrackCaveA = 32, TrackCaveB = 33;
-    const int TrackEndScreen = 34, TrackMinibossFanfare = 35, TrackFinalDungeon = 36;
-
-    static readonly int[] randomBossSet = { 6, 7, 15, 17, 24, 25 };
-    static readonly int[] coreTracks = { TrackCoreA, TrackCoreB, TrackCoreC };
+    static readonly int[] randomBossSet = { SoundIds.Boss.ChroniclerDeath, SoundIds.Boss.ChroniclerVanish, SoundIds.Boss.VaskorDeathRoar, SoundIds.Boss.VaskorMouthOpen, SoundIds.Boss.DragonDeath, SoundIds.Boss.DragonBreath };
+    static readonly int[] coreTracks = { SoundIds.Music.CoreA, SoundIds.Music.CoreB, SoundIds.Music.CoreC };
 
     GameObject? cameraObject;
 
@@ -165,7 +157,7 @@ public partial class SoundManager : Behaviour
     {
         if (coinSoundLimiter > 0f)
             return;
-        Shot(itemSounds, 0, nameof(itemSounds), sfxVolume);
+        Shot(itemSounds, SoundIds.Item.Coin, nameof(itemSounds), sfxVolume);
         coinSoundLimiter = CoinSoundGap;
     }
 

@@ -237,7 +237,7 @@ public partial class TextManager : Behaviour
 
     /// <summary>Menu line 10, two blanks and "(n/15)" with Latin digits.</summary>
     public string GetLanguageButtonText() =>
-        GetMenuText(10, 0) + "  (" + (language + 1).ToString(culture) + "/" + LanguageCount.ToString(culture) + ")";
+        GetMenuText(TextLines.Menu.Language, 0) + "  (" + (language + 1).ToString(culture) + "/" + LanguageCount.ToString(culture) + ")";
 
     public void ChangeLanguage(int dir)
     {

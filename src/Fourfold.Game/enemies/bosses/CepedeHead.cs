@@ -16,7 +16,7 @@ public class CepedeHead : Enemy
     public const float TurnProbeLength = 2f, ContactRadius = 0.6f;
     public const float BlinkTime = 0.05f, ExplosionTime = 0.1f, BurstSpread = 0.5f;
     public const int TotalExplosions = 30, DeathXp = 200, CepedeAchievement = 1;
-    public const int LoopEnraged = 1, LoopCalm = 4, SoundDeath = 0;
+    public const int LoopEnraged = SoundIds.Boss.CepedeEnragedLoop, LoopCalm = SoundIds.Boss.CepedeCalmLoop, SoundDeath = SoundIds.Boss.Explosion;
     public const int StateMoving = 1, StateDying = 2;
 
     public Template? cepedeBody;
@@ -270,7 +270,7 @@ public class CepedeHead : Enemy
         else
         {
             Managers.Sound?.PlayEffectLoop(LoopEnraged);
-            Managers.Sound?.PlayBossSound(Rng.Int(2, 3));
+            Managers.Sound?.PlayBossSound(Rng.Int(SoundIds.Boss.CepedeRoar, SoundIds.Boss.CepedeRoarLast));
         }
     }
 
@@ -301,7 +301,7 @@ public class CepedeHead : Enemy
         }
         explosionTimer += Time.deltaTime;
         if (explosionTimer < ExplosionTime) return;
-        PlayEnemySound(0);
+        PlayEnemySound(SoundIds.Enemy.Impact);
         BossKit.Shake();
         BossKit.Burst(deathEffect, Position + RandomSpread());
         explosionTimer = 0f;

@@ -15,7 +15,7 @@ public abstract class ChroniclerBase : Enemy
     public const int StateHidden = 1, StateArrived = 2, StateLaugh = 3, StateVanishing = 4, StateTeleport = 5, StateShown = 6;
     public static readonly Vector3 HiddenPoint = new(-100f, -100f, 0f);
     public static readonly Vector3 DustOffset = new(0f, -0.25f, 0f);
-    public const int SoundAppear = 10, SoundVanish = 7, LoopShown = 29;
+    public const int SoundAppear = SoundIds.Boss.ChroniclerAppear, SoundVanish = SoundIds.Boss.ChroniclerVanish, LoopShown = SoundIds.Boss.ChroniclerShownLoop;
     public const float LoopVolume = 0.8f;
 
     public Template? projectile;
@@ -100,7 +100,7 @@ public class Chronicler : ChroniclerBase
     public const int StateAimedThrow = 7, StateThrowVanishing = 8, StateGone = 9, StateFan = 10, StateFanThrow = 11, StateCentrePause = 12, StateDying = 50;
     public const float FanAngle = 25f, ShotHeight = 0.5f;
     public const int BooksPerFan = 5, TotalExplosions = 30, DeathXp = 300, ChroniclerAchievement = 3;
-    public const int SoundThrow = 9, SoundDeath1 = 6, SoundDeath2 = 0;
+    public const int SoundThrow = SoundIds.Boss.ChroniclerThrow, SoundDeath1 = SoundIds.Boss.ChroniclerDeath, SoundDeath2 = SoundIds.Boss.Explosion;
     public static readonly Vector3 CentrePoint = new(0f, 0.5f, 0f);
     static readonly Vector3[] corners = { new(-10f, 6f, 0f), new(10f, 6f, 0f), new(10f, -5f, 0f), new(-10f, -5f, 0f) };
     static readonly Vector3[] cornerFacings = { new(1f, 0f, 0f), new(-1f, 0f, 0f), new(-1f, 0f, 0f), new(1f, 0f, 0f) };
@@ -313,7 +313,7 @@ public class Chronicler : ChroniclerBase
             Managers.Sound?.StopMusic();
             Managers.Achievements?.TestUnlockAchievement(ChroniclerAchievement, 100f);
         }
-        else if (state != StateDying) Managers.Sound?.PlayBossSound(Rng.Int(11, 14));
+        else if (state != StateDying) Managers.Sound?.PlayBossSound(Rng.Int(SoundIds.Boss.ChroniclerDamage, SoundIds.Boss.ChroniclerDamageLast));
         BossKit.SparkAtSelf(this);
     }
 
@@ -323,7 +323,7 @@ public class Chronicler : ChroniclerBase
     {
         BossKit.Blink(this, ref blinkTimer, ref blinkState);
         int step = BossKit.ChainStep(this, ref explosionTimer, ref totalExplosions, TotalExplosions, 0.5f, 1f, 1f, 0.5f);
-        if (step != BossKit.NoBurst) PlayEnemySound(0);
+        if (step != BossKit.NoBurst) PlayEnemySound(SoundIds.Enemy.Impact);
         if (step == BossKit.ChainDone) Die();
     }
 

@@ -16,7 +16,7 @@ public class Dragon : Enemy
     public const int FlamesPerBreath = 3, TotalExplosions = 40, DeathXp = 300, DragonAchievement = 2;
     public const int AttackBreath = 1, AttackRing = 2;
     public const float BlinkTime = 0.05f, ExplosionTime = 0.1f;
-    public const int SoundDeath = 24, SoundBreath = 25, SoundDamage = 26, SoundStep = 27, SoundRing = 4;
+    public const int SoundDeath = SoundIds.Boss.DragonDeath, SoundBreath = SoundIds.Boss.DragonBreath, SoundDamage = SoundIds.Boss.DragonDamage, SoundStep = SoundIds.Boss.DragonStep, SoundRing = SoundIds.Enemy.ShotFired;
 
     public Template? dragonFire;
     public Template? bossEndTimer;
@@ -238,7 +238,7 @@ public class Dragon : Enemy
         Flash();
         if (charHealth.health <= 0f && state != StateDying)
         {
-            PlayEnemySound(0);
+            PlayEnemySound(SoundIds.Enemy.Impact);
             Managers.Sound?.StopMusic();
             BossKit.CreditKill(charHealth);
             BossKit.Shake();
@@ -272,7 +272,7 @@ public class Dragon : Enemy
         if (explosionSoundTimer >= ExplosionTime)
         {
             explosionSoundTimer = 0f;
-            PlayEnemySound(0);
+            PlayEnemySound(SoundIds.Enemy.Impact);
         }
         if (BossKit.ChainStep(this, ref explosionTimer, ref totalExplosions, TotalExplosions, 1f, 1f, 2f, 1f) == BossKit.ChainDone) Die();
     }

@@ -143,7 +143,7 @@ public class Vaskor : Behaviour
                 break;
             case StateWave:
             {
-                Managers.Sound?.PlayBossSound(21);
+                Managers.Sound?.PlayBossSound(SoundIds.Boss.VaskorWave);
                 int t = Rng.Int(1, 4);
                 spawnPoint1?.GetComponent<VaskorSpawn>()?.SpawnEnemies(t);
                 spawnPoint2?.GetComponent<VaskorSpawn>()?.SpawnEnemies(t);
@@ -166,7 +166,7 @@ public class Vaskor : Behaviour
             case StateOpenMouth:
                 if (!Timer(0.2f)) break;
                 headAnimator?.SetTrigger("Open mouth");
-                Managers.Sound?.PlayBossSound(17);
+                Managers.Sound?.PlayBossSound(SoundIds.Boss.VaskorMouthOpen);
                 state = StateMouthOpening;
                 break;
             case StateSweep:
@@ -174,7 +174,7 @@ public class Vaskor : Behaviour
                 vaskorBeam?.GetComponent<VaskorBeam>()?.HideBeam();
                 headAnimator?.SetTrigger("Close mouth");
                 Managers.Sound?.StopEffectLoop();
-                Managers.Sound?.PlayBossSound(18);
+                Managers.Sound?.PlayBossSound(SoundIds.Boss.VaskorMouthClose);
                 state = StateAfterSweep;
                 break;
             case StateAfterSweep:
@@ -225,7 +225,7 @@ public class Vaskor : Behaviour
     public void ActivateBeam()
     {
         vaskorBeam?.GetComponent<VaskorBeam>()?.ActivateBeam();
-        Managers.Sound?.PlayEffectLoop(19);
+        Managers.Sound?.PlayEffectLoop(SoundIds.Boss.VaskorBeamLoop);
         targetPosition = new Vector3(intPosition == 1 ? -BeamStartX : BeamStartX, BeamEndY, 0f);
         state = StateSweep;
     }
@@ -278,7 +278,7 @@ public class Vaskor : Behaviour
         Paint(true);
         if (charHealth.health > 0f)
         {
-            Managers.Sound?.PlayBossSound(Rng.Int(22, 23));
+            Managers.Sound?.PlayBossSound(Rng.Int(SoundIds.Boss.VaskorDamage, SoundIds.Boss.VaskorDamageLast));
             return;
         }
         // the fall is counted once, however many blows land after it
@@ -287,8 +287,8 @@ public class Vaskor : Behaviour
         state = StateDying;
         Managers.Sound?.StopMusic();
         SendOtherHandToEndPosition();
-        Managers.Sound?.PlayBossSound(15);
-        Managers.Sound?.PlayBossSound(20);
+        Managers.Sound?.PlayBossSound(SoundIds.Boss.VaskorDeathRoar);
+        Managers.Sound?.PlayBossSound(SoundIds.Boss.VaskorDeathBlast);
         alive = false;
         var am = Managers.Achievements;
         am?.TestUnlockAchievement(FinalAchievement, 100f);

@@ -140,7 +140,7 @@ public class VaskorHand : Behaviour
                     if (vaskorDust != null && handShadow != null) EffectPool.Spawn(vaskorDust, handShadow.transform.position);
                     BossKit.Shake(2);
                     HandleAttack();
-                    Managers.Sound?.PlayBossSound(16);
+                    Managers.Sound?.PlayBossSound(SoundIds.Boss.VaskorHandSlam);
                 }
                 ScaleShadow();
                 if (SpriteY > GroundDepth) break;

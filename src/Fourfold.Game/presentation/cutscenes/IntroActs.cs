@@ -10,7 +10,7 @@ namespace Fourfold.Game;
 /// <summary>Act 1: the title line typed out letter by letter (whole at once in Arabic).</summary>
 public class InitialText : Behaviour
 {
-    public const int TitleLine = 12;
+    public const int TitleLine = TextLines.Intro.Title;
     public const float StartDelay = 1f, HoldTime = 1f, ArabicWait = -2f;
     public static readonly Color BaseColor = new(0f, 0f, 0f, 1f);
     public static readonly Color RevealColor = new(0.9f, 0.5f, 0.9f, 1f);
@@ -153,7 +153,7 @@ public class IntroRisingText : Behaviour
         bool arabic = tm?.language == TextManager.Arabic;
         for (int i = 0; i < 4; i++)
         {
-            string line = tm?.GetIntroText(i) ?? "";
+            string line = tm?.GetIntroText(TextLines.Intro.Story + i) ?? "";
             if (texts[i] != null) { texts[i]!.text = line; if (arabic) texts[i]!.lineSpacing = -1f; }
             if (shadows[i] != null) { shadows[i]!.text = line; if (arabic) shadows[i]!.lineSpacing = -1f; }
         }
@@ -269,7 +269,7 @@ public class IntroParade : Behaviour
                 if (kind == Kind.BigPicture && !voicePlayed && Vector3.Distance(Position, targetPos) < VoiceDistance(hero))
                 {
                     voicePlayed = true;
-                    Managers.Sound?.PlayVoiceover(4 + hero);
+                    Managers.Sound?.PlayVoiceover(SoundIds.Voiceover.HeroIntro + hero);
                 }
                 if (Vector3.Distance(Position, targetPos) < Near) { state = Holding; holdTimer = 0f; }
                 break;
@@ -302,8 +302,8 @@ public class IntroParade : Behaviour
             image.sprite = sprites[hero];
         if (kind != Kind.HeroText) return;
         var tm = Managers.Text;
-        if (nameText != null) nameText.text = tm?.GetIntroText(4 + 2 * hero) ?? "";
-        if (quoteText != null) quoteText.text = "\"" + (tm?.GetIntroText(5 + 2 * hero) ?? "") + "\"";
+        if (nameText != null) nameText.text = tm?.GetIntroText(TextLines.Intro.HeroName + 2 * hero) ?? "";
+        if (quoteText != null) quoteText.text = "\"" + (tm?.GetIntroText(TextLines.Intro.HeroQuote + 2 * hero) ?? "") + "\"";
         if (tm?.language == TextManager.Arabic)
         {
             if (nameText != null) nameText.lineSpacing = -1f;

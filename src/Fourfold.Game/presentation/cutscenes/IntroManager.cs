@@ -12,7 +12,7 @@ public class IntroManager : Behaviour
     public const float StoryUntil = 62f;        // s after the first frame that act 2 ends
     public const float TitleHold = 3f;
     public const float SkipFallback = 2f;
-    public const int TitleVoice = 9;
+    public const int TitleVoice = SoundIds.Voiceover.Title;
     public const string IntroPref = "intro";
 
     public GameObject? screenFade;

@@ -12,7 +12,7 @@ public class OutroManager : Behaviour
     public const int Skipped = 100, SkipDone = 101;
     public const float SinkSpeed = 60f, SinkBottom = -190f, ShakeGap = 0.1f;
     public const float WalkTime = 7f, HourglassSpeed = 40f, HourglassRest = 40f;
-    public const int GameCompleted = 28, FirstEndVoice = 8, SecondEndVoice = 10;
+    public const int GameCompleted = 28, FirstEndVoice = SoundIds.Voiceover.EndingFirst, SecondEndVoice = SoundIds.Voiceover.EndingSecond;
     public static readonly float[] HeroSpeeds = { 7.5f, 22.5f, 45f, 90f };
 
     public GameObject? vaskor;
@@ -138,7 +138,7 @@ public class OutroManager : Behaviour
 /// <summary>Types the two ending lines (misc texts 33 and 34) for the outro's second and third pictures.</summary>
 public class EndingSubtitles : Behaviour
 {
-    public const int TextOffset = 32;
+    public const int TextOffset = TextLines.Misc.Ending - 1;
     public const float FirstWait = 1f;
 
     public Text? tmText;

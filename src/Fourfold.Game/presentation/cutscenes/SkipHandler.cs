@@ -102,7 +102,7 @@ public class SkipHandler : Behaviour
 /// <summary>Fills the skip hint in the game's language.</summary>
 public class SkipTextLocalizer : Behaviour
 {
-    public const int SkipLine = 170;
+    public const int SkipLine = TextLines.Menu.HoldToSkip;
     public Text? skipText;
 
     public override void Start()

@@ -67,8 +67,8 @@ public class ChallengeMenu : Behaviour
         var text = Managers.Text;
         if (text != null)
         {
-            Set(titleText, text.GetMenuText(94, 0));
-            Set(titleTextShadow, text.GetMenuText(94, 0));
+            Set(titleText, text.GetMenuText(TextLines.Menu.ChallengeComplete, 0));
+            Set(titleTextShadow, text.GetMenuText(TextLines.Menu.ChallengeComplete, 0));
         }
         selector?.SetActive(false);
         int hero = Math.Clamp(GameManager.weeklyChallengeHero, 0, 3);
@@ -80,7 +80,7 @@ public class ChallengeMenu : Behaviour
         ApplyFade();
     }
 
-    static readonly int[] rowLines = { 95, 96, 97, 98, 99 };
+    static readonly int[] rowLines = { TextLines.Menu.Time, TextLines.Menu.TimeBonus, TextLines.Menu.HealthBonus, TextLines.Menu.GoldBonus, TextLines.Menu.Score };
 
     /// <summary>The result screen in the floor HUD's menu layer, hidden until the exit shows it.</summary>
     public static GameObject Build(Transform layer, HudManager hud)
@@ -114,7 +114,7 @@ public class ChallengeMenu : Behaviour
         menu.scoreValue = values[4];
         var cont = UiBuild.Picture(root.transform, "ContinueButton", null, new Vector2(0f, -70f), new Vector2(100f, 18f));
         UiBuild.Label(cont.transform, "Text", Vector2.Zero, new Vector2(100f, 16f), 9f, TextAlignment.Center, UiBuild.TextColor)
-            .text = text != null ? text.GetMenuText(57, 0) : string.Empty;
+            .text = text != null ? text.GetMenuText(TextLines.Menu.Continue, 0) : string.Empty;
         UiBuild.ButtonOn(cont.gameObject, menu.ContinuePressed);
         menu.continueButton = cont.gameObject;
         root.gameObject.SetActive(false);

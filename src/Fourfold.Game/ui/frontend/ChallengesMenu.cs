@@ -67,7 +67,7 @@ public class ChallengesMenu : Behaviour
 
     public void OpenSystemMenu()
     {
-        Managers.Sound?.PlayMenuSound(0);
+        Managers.Sound?.PlayMenuSound(SoundIds.Menu.Select);
         var tab = systemMenu?.GetComponent<FrontEndSystemTab>();
         if (tab == null) return;
         tab.ActivateMenu();
@@ -79,14 +79,14 @@ public class ChallengesMenu : Behaviour
 
     public void OpenWeeklyModeSelection()
     {
-        Managers.Sound?.PlayMenuSound(0);
+        Managers.Sound?.PlayMenuSound(SoundIds.Menu.Select);
         weeklyModeSelection?.GetComponent<WeeklyModeSelection>()?.ActivateWeeklyModeSelection();
         state = ModeChoiceOpen;
     }
 
     public void CloseWeeklyModeSelection(int actionType)
     {
-        Managers.Sound?.PlayMenuSound(0);
+        Managers.Sound?.PlayMenuSound(SoundIds.Menu.Select);
         GameManager.weeklyChallengeMode = actionType;
         var screen = FileSelectScreen.instance;
         if (screen == null) return;
@@ -96,7 +96,7 @@ public class ChallengesMenu : Behaviour
 
     public void CancelWeeklyModeSelection()
     {
-        Managers.Sound?.PlayMenuSound(1);
+        Managers.Sound?.PlayMenuSound(SoundIds.Menu.Back);
         weeklyModeSelection?.SetActive(false);
         Reactivate();
     }
@@ -162,7 +162,7 @@ public class ChallengesMenu : Behaviour
 
 public class WeeklySlot : Behaviour
 {
-    public const int ServiceLine = 6, TitleLine = 86, ChangesInLine = 88;
+    public const int ServiceLine = TextLines.Menu.Achievements, TitleLine = TextLines.Menu.WeeklyChallenge, ChangesInLine = TextLines.Menu.ChangesIn;
     public const string ServiceName = "Google Play Games Services";
 
     public GameObject? selectedIcon;
@@ -256,7 +256,7 @@ public class WeeklySlot : Behaviour
 public class WeeklyModeSelection : Behaviour
 {
     public const int Solo = 0, Coop = 1, BackButton = -1;
-    public const int QuestionLine = 89, SoloLine = 90, CoopLine = 91;
+    public const int QuestionLine = TextLines.Menu.AloneOrTogether, SoloLine = TextLines.Menu.Solo, CoopLine = TextLines.Menu.Coop;
     public static readonly Vector3[] Places = { new(-270f, -43f, 0f), new(80f, -43f, 0f) };
 
     public GameObject? selector;

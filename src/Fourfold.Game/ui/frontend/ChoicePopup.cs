@@ -7,7 +7,7 @@ namespace Fourfold.Game;
 
 public static class ChoicePopup
 {
-    public const int BackLine = 3;
+    public const int BackLine = TextLines.Menu.Back;
     public const float BackPointerShift = 190f; // reference pixels right of the back button
 
     /// <summary>The pointer's place at the back button, shifted right by the screen's scale.</summary>

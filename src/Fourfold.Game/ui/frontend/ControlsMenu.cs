@@ -17,7 +17,7 @@ public class ControlsMenu : Behaviour
     public const float ListenTimeout = 5f;
     // menu lines: the button that opens this list, the first row label (rows 0 to 8 follow on), "Press key...",
     // the column heading "Player {0}"
-    public const int ControlsLine = 191, FirstRowLine = 192, PressKeyLine = 201, PlayerColumnLine = 202;
+    public const int ControlsLine = TextLines.Menu.Controls, FirstRowLine = TextLines.Menu.ControlAction, PressKeyLine = TextLines.Menu.PressKey, PlayerColumnLine = TextLines.Menu.PlayerColumn;
 
     // rows 0 to 3: the two movement axes, each side in its own row
     static readonly int[] rowAction = { InputActions.MoveHorizontal, InputActions.MoveHorizontal, InputActions.MoveVertical, InputActions.MoveVertical,

@@ -110,13 +110,13 @@ public class EndScreenManager : Behaviour
             case 3:
             case 4:
                 if (!Waited(StepTime)) break;
-                Managers.Sound?.PlayMenuSound(4);
+                Managers.Sound?.PlayMenuSound(SoundIds.Menu.ScoreTick);
                 Show(state == 2 ? headlineText : state == 3 ? timeText : completionText, true);
                 state++;
                 break;
             case 5:
                 if (!Waited(StepTime)) break;
-                Managers.Sound?.PlayMenuSound(4);
+                Managers.Sound?.PlayMenuSound(SoundIds.Menu.ScoreTick);
                 Show(treasuresText, true);
                 treasureGroup?.SetActive(true);
                 state = Treasures;
@@ -133,20 +133,20 @@ public class EndScreenManager : Behaviour
                 if (!Waited(TreasureStepTime)) break;
                 if (NextTreasure())
                 {
-                    Managers.Sound?.PlayMenuSound(5);
+                    Managers.Sound?.PlayMenuSound(SoundIds.Menu.TreasureShown);
                     treasureIcons[currentTreasure]?.SetActive(true);
                 }
                 else state = HeroPicture;
                 break;
             case HeroPicture:
                 if (!Waited(StepTime)) break;
-                Managers.Sound?.PlayMenuSound(7);
+                Managers.Sound?.PlayMenuSound(SoundIds.Menu.BonusShown);
                 heroes[currentHero]?.SetActive(true);
                 state = HeroLevel;
                 break;
             case HeroLevel:
                 if (!Waited(HeroStepTime)) break;
-                Managers.Sound?.PlayMenuSound(8);
+                Managers.Sound?.PlayMenuSound(SoundIds.Menu.RecordShown);
                 int lv = record?.heroLevels != null && currentHero < record.heroLevels.Length ? record.heroLevels[currentHero] : 1;
                 if (heroLevels[currentHero] != null) heroLevels[currentHero]!.text = lv.ToString(CultureInfo.InvariantCulture);
                 Show(heroLevels[currentHero], true);
@@ -157,7 +157,7 @@ public class EndScreenManager : Behaviour
                 if (!Waited(HeroStepTime)) break;
                 if (record?.weaponUpgrades != null && currentHero < record.weaponUpgrades.Length && record.weaponUpgrades[currentHero] == 1)
                 {
-                    Managers.Sound?.PlayMenuSound(6);
+                    Managers.Sound?.PlayMenuSound(SoundIds.Menu.ScoreTotal);
                     heroWeapons[currentHero]?.SetActive(true);
                 }
                 currentHero++;

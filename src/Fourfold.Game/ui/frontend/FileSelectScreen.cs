@@ -15,7 +15,7 @@ public class FileSelectScreen : Behaviour
     public const float Threshold = 0.2f;
     public const float GuardTime = 0.5f;
     public const float CardPop = 0.04f, TabPop = 0.05f;
-    public const int TitleLine = 173, SettingsLine = 4, SystemLine = 174, ChallengesLine = 149;
+    public const int TitleLine = TextLines.Menu.SaveGames, SettingsLine = TextLines.Menu.Settings, SystemLine = TextLines.Menu.System, ChallengesLine = TextLines.Menu.Challenges;
 
     public static FileSelectScreen? instance;
 
@@ -324,7 +324,7 @@ public class FileSelectScreen : Behaviour
 
     public void SelectFile(int fileNum, bool gInProgress)
     {
-        Managers.Sound?.PlayMenuSound(0);
+        Managers.Sound?.PlayMenuSound(SoundIds.Menu.Select);
         bool localNewer = Managers.Save == null || Managers.Save.CompareFilesInSlot(fileNum);
         selectedFile = fileNum;
         gameInProgress = gInProgress;
@@ -364,7 +364,7 @@ public class FileSelectScreen : Behaviour
 
     public void HandleDeleteSave(int fileNum)
     {
-        Managers.Sound?.PlayMenuSound(0);
+        Managers.Sound?.PlayMenuSound(SoundIds.Menu.Select);
         inControl = false;
         fileToDelete = fileNum;
         deleteSaveConfirmation?.GetComponent<DeleteSaveConfirmation>()?.ActivateDeleteSaveConfirmation();
@@ -372,7 +372,7 @@ public class FileSelectScreen : Behaviour
 
     public void CloseCloudFileNotification(int actionType)
     {
-        Managers.Sound?.PlayMenuSound(0);
+        Managers.Sound?.PlayMenuSound(SoundIds.Menu.Select);
         Managers.Sound?.FadeSounds();
         cloudFileNotification?.SetActive(false);
         CloseIris();
@@ -399,7 +399,7 @@ public class FileSelectScreen : Behaviour
 
     public void CloseGameModeSelection(int actionType)
     {
-        Managers.Sound?.PlayMenuSound(0);
+        Managers.Sound?.PlayMenuSound(SoundIds.Menu.Select);
         Managers.Sound?.FadeSounds();
         CloseIris();
         hardMode = actionType == 2;
@@ -409,7 +409,7 @@ public class FileSelectScreen : Behaviour
 
     public void CancelGameModeSelection()
     {
-        Managers.Sound?.PlayMenuSound(1);
+        Managers.Sound?.PlayMenuSound(SoundIds.Menu.Back);
         gameModeSelection?.SetActive(false);
         state = Opening;
     }
@@ -424,14 +424,14 @@ public class FileSelectScreen : Behaviour
     {
         var tab = challengesMenu?.GetComponent<ChallengesMenu>();
         if (tab == null) return;
-        Managers.Sound?.PlayMenuSound(0);
+        Managers.Sound?.PlayMenuSound(SoundIds.Menu.Select);
         gameObject.SetActive(false);
         tab.OpenChallengesMenu();
     }
 
     public void CloseChallengesMenu()
     {
-        Managers.Sound?.PlayMenuSound(0);
+        Managers.Sound?.PlayMenuSound(SoundIds.Menu.Select);
         if (saveGamesText != null) ScaleAnimator.Find(gameObject)?.StartScaling(saveGamesText.gameObject, TabPop);
         challengesMenu?.SetActive(false);
         SetTextLanguage();
@@ -449,7 +449,7 @@ public class FileSelectScreen : Behaviour
         Debug.Log("Open settings menu");
         var tab = settingsMenuMobile?.GetComponent<FrontEndSystemTab>();
         if (tab == null) return;
-        Managers.Sound?.PlayMenuSound(0);
+        Managers.Sound?.PlayMenuSound(SoundIds.Menu.Select);
         gameObject.SetActive(false);
         settingsButton?.SetActive(false);
         savesTitle?.SetActive(false);
@@ -458,7 +458,7 @@ public class FileSelectScreen : Behaviour
 
     public void CloseSettingsMenu()
     {
-        Managers.Sound?.PlayMenuSound(0);
+        Managers.Sound?.PlayMenuSound(SoundIds.Menu.Select);
         if (saveGamesText != null) ScaleAnimator.Find(gameObject)?.StartScaling(saveGamesText.gameObject, TabPop);
         settingsMenuMobile?.SetActive(false);
         SetTextLanguage();
@@ -488,7 +488,7 @@ public class FileSelectScreen : Behaviour
         Debug.Log("open gamecenter");
         openGameCenterTime = Time.time;
         if (gameCenterButton != null) ScaleAnimator.Find(gameObject)?.StartScaling(gameCenterButton, TabPop);
-        Managers.Sound?.PlayMenuSound(0);
+        Managers.Sound?.PlayMenuSound(SoundIds.Menu.Select);
         if (GameServices.signedIn) GameServices.ShowAchievements();
         return true;
     }

@@ -10,7 +10,7 @@ namespace Fourfold.Game;
 public class HeroSelectScreen : Behaviour
 {
     public const int FadingIn = 0, Picking = 1, AllPicked = 2, FadingOut = 3, Started = 100;
-    public const int TitleLine = 27, JoinLine = 55, InfoLine = 168;
+    public const int TitleLine = TextLines.Menu.ChooseYourHero, JoinLine = TextLines.Menu.PressAttackToJoin, InfoLine = TextLines.Menu.JoinInfo;
 
     public static HeroSelectScreen? instance;
 
@@ -142,7 +142,7 @@ public class HeroSelectScreen : Behaviour
         {
             var p = players[c];
             if (p == null || !InputActions.Knocks(p) || Managers.Party.TestControllerInUse(c)) continue;
-            Managers.Sound?.PlayMenuSound(1);
+            Managers.Sound?.PlayMenuSound(SoundIds.Menu.Back);
             heroesJoined++;
             // join order; after a player left, the first frame free again
             int playerNumber = Array.IndexOf(selectorsActive, 0);
@@ -178,7 +178,7 @@ public class HeroSelectScreen : Behaviour
     {
         var portrait = Portrait(heroNum);
         if (portrait == null || portrait.selected || state != Picking) return false;
-        Managers.Sound?.PlayMenuSound(2);
+        Managers.Sound?.PlayMenuSound(SoundIds.Menu.HeroPicked);
         CountPick(heroNum);
         if (playerNum == 0) p1HeroSelected = true;
         portrait.SelectCharacter(controllerNum, playerNum);
@@ -199,7 +199,7 @@ public class HeroSelectScreen : Behaviour
         if (frame == null) return;
         if (!p1HeroSelected && frame.selection != pNum)
         {
-            Managers.Sound?.PlayMenuSound(1);
+            Managers.Sound?.PlayMenuSound(SoundIds.Menu.Back);
             if (!frame.isVisible) frame.MakeVisible();
             frame.selection = pNum;
             UpdatePlayerIndicators(0, pNum);
@@ -214,7 +214,7 @@ public class HeroSelectScreen : Behaviour
         if (frame == null || !frame.isVisible || frame.selection != pNum || p1HeroSelected || state != Picking) return;
         var portrait = Portrait(pNum);
         if (portrait == null || portrait.selected) return;
-        Managers.Sound?.PlayMenuSound(2);
+        Managers.Sound?.PlayMenuSound(SoundIds.Menu.HeroPicked);
         p1HeroSelected = true;
         CountPick(pNum);
         portrait.SelectCharacter(0, 0);
@@ -354,7 +354,7 @@ public class HeroSelectionFrame : Behaviour
     public void ChangeSelection()
     {
         GameManager.SetControllerUsed(true);
-        Managers.Sound?.PlayMenuSound(1);
+        Managers.Sound?.PlayMenuSound(SoundIds.Menu.Back);
         transform.localPosition = Place(selection);
         heroSelectScreen?.SetPortraitColors();
         heroSelectScreen?.UpdatePlayerIndicators(playerNumber, selection);
@@ -391,7 +391,7 @@ public class HsPortrait : Behaviour
     public const int Free = 0, Blinking = 1, Rolled = 7;
     public const float BlinkStep = 0.05f;
     public const int BlinksBeforeRoll = 6;
-    public const int NameLine = 28, StartLine = 151, ReadyLine = 152;
+    public const int NameLine = TextLines.Menu.HeroName, StartLine = TextLines.Menu.StartHero, ReadyLine = TextLines.Menu.Ready;
 
     public HeroSelectScreen? heroSelectScreen;
     public HeroManager? heroManager;

@@ -12,8 +12,8 @@ public class PartyCreationScreen : Behaviour
     public const int FadingIn = 0, TakingInput = 1, FadingOut = 100;
     public const int CharacterRow = 0, PerkRow = 1, StarSignRow = 2, StartRow = 3;
     public const int QualityCount = 12, StarSignCount = 8;
-    public const int HeroLabelMisc = 36, QualityLabelMisc = 23, StarSignLabelMisc = 24, Title1Misc = 37, Title2Misc = 38, HeroInfoMisc = 25;
-    public const int StartLine = 145, HeroNameLine = 28, QualityNameLine = 39, StarSignNameLine = 32, StarSignInfoLine = 158;
+    public const int HeroLabelMisc = TextLines.Misc.HeroLabel, QualityLabelMisc = TextLines.Misc.QualityLabel, StarSignLabelMisc = TextLines.Misc.StarSignLabel, Title1Misc = TextLines.Misc.FormYourParty, Title2Misc = TextLines.Misc.ChooseQualityAndStarSign, HeroInfoMisc = TextLines.Misc.HeroInfo;
+    public const int StartLine = TextLines.Menu.BeginAdventure, HeroNameLine = TextLines.Menu.HeroName, QualityNameLine = TextLines.Menu.QualityBeforeFirst, StarSignNameLine = TextLines.Menu.StarSign, StarSignInfoLine = TextLines.Menu.StarSignInfo;
     public const float StartPop = 0.05f;
 
     public Template? cFadeout;
@@ -164,7 +164,7 @@ public class PartyCreationScreen : Behaviour
     public void SelectHero(int heroIndex)
     {
         if (skipSound) skipSound = false;
-        else Managers.Sound?.PlayMenuSound(0);
+        else Managers.Sound?.PlayMenuSound(SoundIds.Menu.Select);
         for (int i = 0; i < heroImages.Length; i++) heroImages[i]?.GetComponent<PartyHeroImage>()?.DeSelectHeroImage();
         if ((uint)heroIndex < (uint)heroImages.Length) heroImages[heroIndex]?.GetComponent<PartyHeroImage>()?.SelectHeroImage();
         ySelection = CharacterRow;
@@ -203,7 +203,7 @@ public class PartyCreationScreen : Behaviour
 
     public void ChangePerk(int dir)
     {
-        Managers.Sound?.PlayMenuSound(1);
+        Managers.Sound?.PlayMenuSound(SoundIds.Menu.Back);
         xSelection = 1;
         ySelection = PerkRow;
         if (Managers.Party != null) Managers.Party.heroQualities[selectedHero] = WrapQuality(Managers.Party.heroQualities[selectedHero] + dir);
@@ -212,7 +212,7 @@ public class PartyCreationScreen : Behaviour
 
     public void ChangeStarSign(int dir)
     {
-        Managers.Sound?.PlayMenuSound(1);
+        Managers.Sound?.PlayMenuSound(SoundIds.Menu.Back);
         xSelection = 1;
         ySelection = StarSignRow;
         if (Managers.Party != null) Managers.Party.heroStarSigns[selectedHero] = WrapStarSign(Managers.Party.heroStarSigns[selectedHero] + dir);
@@ -274,7 +274,7 @@ public class PartyCreationScreen : Behaviour
                 case CharacterRow: SetCharacterText(); break;
                 case PerkRow:
                     SetHeading(Misc(QualityLabelMisc), perkValue);
-                    info?.SetText(Managers.Text != null ? Managers.Text.GetQualityDescriptionText(q - 1) : " ");
+                    info?.SetText(Managers.Text != null ? Managers.Text.GetQualityDescriptionText(TextLines.QualityDescriptions.Quality + q - 1) : " ");
                     break;
                 case StarSignRow:
                     SetHeading(Misc(StarSignLabelMisc), ssValue);
@@ -305,7 +305,7 @@ public class PartyCreationScreen : Behaviour
 
     public void StartGame()
     {
-        Managers.Sound?.PlayMenuSound(0);
+        Managers.Sound?.PlayMenuSound(SoundIds.Menu.Select);
         if (startText != null) GetComponent<ScaleAnimator>()?.StartScaling(startText.gameObject, StartPop);
         xSelection = 1;
         ySelection = StartRow;

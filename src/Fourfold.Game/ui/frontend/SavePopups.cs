@@ -9,7 +9,7 @@ namespace Fourfold.Game;
 
 public class CloudFileUpdateNotification : Behaviour
 {
-    public const int QuestionLine = 25, YesLine = 20, NoLine = 19, CloudLine = 21, LocalLine = 22, CompletionLine = 23, TimeLine = 24;
+    public const int QuestionLine = TextLines.Menu.NewerCloudSaveQuestion, YesLine = TextLines.Menu.Yes, NoLine = TextLines.Menu.No, CloudLine = TextLines.Menu.CloudCopy, LocalLine = TextLines.Menu.ThisComputer, CompletionLine = TextLines.Menu.Completion, TimeLine = TextLines.Menu.PlayTime;
     public static readonly Vector3 YesPlace = new(80f, -83f, 0f), NoPlace = new(-245f, -83f, 0f);
 
     public GameObject? selector;
@@ -91,7 +91,7 @@ public class CloudFileUpdateNotification : Behaviour
 
 public class DeleteSaveConfirmation : Behaviour
 {
-    public const int FirstLine = 18, SecondLine = 113, ThirdLine = 114, NoLine = 19, YesLine = 20;
+    public const int FirstLine = TextLines.Menu.DeleteSaveQuestion, SecondLine = TextLines.Menu.SlotProgressLostQuestion, ThirdLine = TextLines.Menu.CannotBeUndoneQuestion, NoLine = TextLines.Menu.No, YesLine = TextLines.Menu.Yes;
     public const float AnswerPop = 0.2f;
     public static readonly Vector3 YesPlace = new(80f, -44f, 0f), NoPlace = new(-240f, -44f, 0f);
 
@@ -165,14 +165,14 @@ public class DeleteSaveConfirmation : Behaviour
             case 0:
                 state = 1;
                 if (mainText != null) mainText.text = string2;
-                Managers.Sound?.PlayMenuSound(0);
+                Managers.Sound?.PlayMenuSound(SoundIds.Menu.Select);
                 break;
             case 1:
-                Managers.Sound?.PlayMenuSound(1);
+                Managers.Sound?.PlayMenuSound(SoundIds.Menu.Back);
                 FileSelectScreen.instance?.CloseDeleteSaveConfirmation(0);
                 break;
             default:
-                Managers.Sound?.PlayMenuSound(0);
+                Managers.Sound?.PlayMenuSound(SoundIds.Menu.Select);
                 FileSelectScreen.instance?.CloseDeleteSaveConfirmation(1);
                 break;
         }
@@ -185,10 +185,10 @@ public class DeleteSaveConfirmation : Behaviour
         {
             state = 2;
             if (mainText != null) mainText.text = string3;
-            Managers.Sound?.PlayMenuSound(0);
+            Managers.Sound?.PlayMenuSound(SoundIds.Menu.Select);
             return;
         }
-        Managers.Sound?.PlayMenuSound(1);
+        Managers.Sound?.PlayMenuSound(SoundIds.Menu.Back);
         FileSelectScreen.instance?.CloseDeleteSaveConfirmation(0);
     }
 }
@@ -196,7 +196,7 @@ public class DeleteSaveConfirmation : Behaviour
 public class GameModeSelection : Behaviour
 {
     public const int Easy = 0, Normal = 1, Hard = 2, BackButton = -1;
-    public const int QuestionLine = 26, EasyLine = 171, NormalLine = 14, HardLine = 15;
+    public const int QuestionLine = TextLines.Menu.ChooseDifficulty, EasyLine = TextLines.Menu.Easy, NormalLine = TextLines.Menu.Normal, HardLine = TextLines.Menu.Hard;
     public const float ChoicePop = 0.2f;
     public const float CancelDelay = 0.1f; // a back press this soon after opening is the one that opened it
     public static readonly Vector3[] Places = { new(-360f, -43f, 0f), new(-110f, -43f, 0f), new(140f, -43f, 0f) };

@@ -9,7 +9,7 @@ namespace Fourfold.Game;
 
 public class SaveSlot : Behaviour
 {
-    public const int SlotLine = 13, EasyLine = 171, NormalLine = 14, HardLine = 15, NewGameLine = 17, WorldLine = 85;
+    public const int SlotLine = TextLines.Menu.Slot, EasyLine = TextLines.Menu.Easy, NormalLine = TextLines.Menu.Normal, HardLine = TextLines.Menu.Hard, NewGameLine = TextLines.Menu.NewGame, WorldLine = TextLines.Menu.WorldLabel;
     public static readonly Vector3 DefaultPlace = new(-310f, 0f, 0f), DeletePlace = new(210f, 0f, 0f);
 
     public GameObject? deleteButton, selectedIcon;

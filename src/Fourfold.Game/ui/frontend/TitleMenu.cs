@@ -172,7 +172,7 @@ public class TitleMenu : Behaviour
         blinkAlpha = 1f;
         blinkState = 1f;
         if (newGameText != null) newGameText.color = Color.white;
-        Managers.Sound?.PlayMenuSound(0);
+        Managers.Sound?.PlayMenuSound(SoundIds.Menu.Select);
     }
 
     public void QuitPressed()
@@ -185,7 +185,7 @@ public class TitleMenu : Behaviour
     {
         if (!active) return;
         titleScreen?.OpenSettingsMenu();
-        Managers.Sound?.PlayMenuSound(0);
+        Managers.Sound?.PlayMenuSound(SoundIds.Menu.Select);
     }
 
     public void ChangeSelection()

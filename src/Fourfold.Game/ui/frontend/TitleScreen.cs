@@ -15,7 +15,7 @@ public class TitleScreen : Behaviour
     public const float ShadowAlpha = 0.7f;
     public const float GuardTime = 0.5f;
     public const float GameCenterRepeat = 1f;
-    public const int SettingsLine = 4, StartLine = 5, AchievementsLine = 6, ControllerRequiredLine = 142, QuitLine = 175;
+    public const int SettingsLine = TextLines.Menu.Settings, StartLine = TextLines.Menu.Start, AchievementsLine = TextLines.Menu.Achievements, ControllerRequiredLine = TextLines.Menu.ConnectController, QuitLine = TextLines.Menu.Quit;
 
     public GameObject? tapButton, gameCenterButton, settingsButton;
     public GameObject? tapText, titleMenu, settingsMenuMobile, screenFade, controllerRequiredNotification, settingsTitle, backButton;
@@ -144,7 +144,7 @@ public class TitleScreen : Behaviour
 
     public void OpenSettingsMenu()
     {
-        Managers.Sound?.PlayMenuSound(0);
+        Managers.Sound?.PlayMenuSound(SoundIds.Menu.Select);
         gameObject.SetActive(false);
         gameCenterButton?.SetActive(true);
         settingsButton?.SetActive(false);
@@ -155,7 +155,7 @@ public class TitleScreen : Behaviour
 
     public void CloseSettingsMenu()
     {
-        Managers.Sound?.PlayMenuSound(0);
+        Managers.Sound?.PlayMenuSound(SoundIds.Menu.Select);
         settingsMenuMobile?.SetActive(false);
         settingsTitle?.SetActive(false);
         backButton?.SetActive(false);
@@ -187,7 +187,7 @@ public class TitleScreen : Behaviour
         if (openGameCenterTime >= 0f && Time.time - openGameCenterTime <= GameCenterRepeat) return false;
         Debug.Log("open gamecenter");
         openGameCenterTime = Time.time;
-        Managers.Sound?.PlayMenuSound(0);
+        Managers.Sound?.PlayMenuSound(SoundIds.Menu.Select);
         if (GameServices.signedIn) GameServices.ShowAchievements();
         return true;
     }

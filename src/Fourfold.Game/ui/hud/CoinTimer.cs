@@ -70,7 +70,7 @@ public class CoinTimer : Behaviour
                 if (stateTimer < 0.5f) break;
                 state = 3;
                 stateTimer = 0f;
-                timeText?.Set(Texts()?.GetMiscText(31, 0) ?? "");
+                timeText?.Set(Texts()?.GetMiscText(TextLines.Misc.CollectTheCoins, 0) ?? "");
                 break;
             case 3:
                 stateTimer += dt;
@@ -98,7 +98,7 @@ public class CoinTimer : Behaviour
                     if (coins.Contains(counted[i])) coinCount--;
                 DestroyCoins();
                 state = 5;
-                timeText?.Set((Texts()?.GetMiscText(45, 0) ?? "") + ": " + TextUtil.FormatInt(coinCount));
+                timeText?.Set((Texts()?.GetMiscText(TextLines.Misc.Coins, 0) ?? "") + ": " + TextUtil.FormatInt(coinCount));
                 break;
             case 5:
                 stateTimer += dt;

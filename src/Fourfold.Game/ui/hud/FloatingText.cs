@@ -68,7 +68,7 @@ public class FloatingText : Behaviour
         treasureName = t;
         var tm = Managers.Text;
         int owned = Managers.Game != null ? Managers.Game.GetTreasureAmount() : 0;
-        treasureNumbers = (tm != null ? tm.GetMenuText(109, 0) : "") + " " + TextUtil.FormatInt(owned) + "/50";
+        treasureNumbers = (tm != null ? tm.GetMenuText(TextLines.Menu.TreasuresCounter, 0) : "") + " " + TextUtil.FormatInt(owned) + "/50";
         Write(t);
         if (mesh != null) mesh.color = Gold;
         isTreasure = true;

@@ -36,8 +36,8 @@ public class RiskDisplay : Behaviour
     public void SetTextLanguage()
     {
         if (Managers.Text == null) return;
-        riskString = Managers.Text.GetMenuText(59, 0);
-        worldString = Managers.Text.GetMenuText(85, 0);
+        riskString = Managers.Text.GetMenuText(TextLines.Menu.Risk, 0);
+        worldString = Managers.Text.GetMenuText(TextLines.Menu.WorldLabel, 0);
     }
 
     int shownRisk = int.MinValue, shownDoor = int.MinValue, shownLevel = int.MinValue;
@@ -317,7 +317,7 @@ public class GameSavedNotification : Behaviour
     public void SetTextLanguage()
     {
         var tm = Managers.Text;
-        if (tm != null) gameSavedText?.Set(tm.GetMenuText(172, 0));
+        if (tm != null) gameSavedText?.Set(tm.GetMenuText(TextLines.Menu.GameSaved, 0));
     }
 
     public override void Update()
@@ -362,7 +362,7 @@ public class GameSavedNotification : Behaviour
 public class SurviveText : Behaviour
 {
     public const float BlinkStep = 0.25f;
-    public const int MinibossMusicTrack = 31;
+    public const int MinibossMusicTrack = SoundIds.Music.Miniboss;
 
     public ShadowText? text;
     public bool active;
@@ -498,7 +498,7 @@ public class TotemHeroBig : Behaviour
                     gameObject.SetActive(false);
                     GameManager.paused = false;
                     GameManager.canPause = true;
-                    Managers.Sound?.PlaySpecialSound(type + 19);
+                    Managers.Sound?.PlaySpecialSound(SoundIds.Event.Buff + type);
                     Managers.Level?.ActivateTotemHero(type, heroId, heroIndex, heroPos, heroDirection);
                     return;
                 }

@@ -120,7 +120,7 @@ public class HudManager : Behaviour
 
     void TouchOff() => TouchLayer()?.DisableTouchController();
     void TouchOn() => TouchLayer()?.EnableTouchController();
-    void Sound() => Managers.Sound?.PlayMenuSound(0);
+    void Sound() => Managers.Sound?.PlayMenuSound(SoundIds.Menu.Select);
 
     // ------------------------------------------------------------------ counters, texts, visibility
 
@@ -143,7 +143,7 @@ public class HudManager : Behaviour
         riskDisplay?.GetComponent<RiskDisplay>()?.SetTextLanguage();
         hudLevelDisplay?.GetComponent<HudLevelName>()?.SetMapName();
         for (int i = 0; i < playerDisplays.Count; i++) Panel(i)?.SetHeroText();
-        if (Managers.Text != null) surviveText?.Set(Managers.Text.GetMenuText(74, 0));
+        if (Managers.Text != null) surviveText?.Set(Managers.Text.GetMenuText(TextLines.Menu.Survive, 0));
     }
 
     public void ArrangeDisplays()
@@ -251,14 +251,14 @@ public class HudManager : Behaviour
         if (tm == null) return buff.ToString();
         return buff switch
         {
-            GameManager.AdBuffs.DoubleAttack => tm.GetPerkNameText(76),
-            GameManager.AdBuffs.ItemRecharge => tm.GetMenuText(116, 0),
-            GameManager.AdBuffs.IvoryTome => tm.GetMenuText(68, 0),
-            GameManager.AdBuffs.FreeSuperAttack => tm.GetPerkNameText(77),
-            GameManager.AdBuffs.ExpShare => tm.GetPerkNameText(78),
-            GameManager.AdBuffs.Invulnerable => tm.GetPerkNameText(79),
-            GameManager.AdBuffs.GoldDoubler => tm.GetPerkNameText(80),
-            GameManager.AdBuffs.Stamina => tm.GetPerkNameText(81),
+            GameManager.AdBuffs.DoubleAttack => tm.GetPerkNameText(TextLines.PerkNames.DoubleAttack),
+            GameManager.AdBuffs.ItemRecharge => tm.GetMenuText(TextLines.Menu.ItemFull, 0),
+            GameManager.AdBuffs.IvoryTome => tm.GetMenuText(TextLines.Menu.ResurrectionTome, 0),
+            GameManager.AdBuffs.FreeSuperAttack => tm.GetPerkNameText(TextLines.PerkNames.FreeSpecial),
+            GameManager.AdBuffs.ExpShare => tm.GetPerkNameText(TextLines.PerkNames.SharedExperience),
+            GameManager.AdBuffs.Invulnerable => tm.GetPerkNameText(TextLines.PerkNames.Invulnerable),
+            GameManager.AdBuffs.GoldDoubler => tm.GetPerkNameText(TextLines.PerkNames.GoldDoubler),
+            GameManager.AdBuffs.Stamina => tm.GetPerkNameText(TextLines.PerkNames.Stamina),
             _ => buff.ToString(),
         };
     }

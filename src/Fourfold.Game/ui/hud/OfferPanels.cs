@@ -52,10 +52,10 @@ public class ShopDisplay : OfferPanel
         if (tm != null && actionText != null)
             switch (actionTextType)
             {
-                case 0: Action(tm.GetMenuText(160, 0), OfferColors.Orange); break;
-                case 1: Action(tm.GetMenuText(159, 0), OfferColors.Red); break;
-                case 2: Action(tm.GetMenuText(116, 0), OfferColors.Red); break;
-                case 3: Action(tm.GetMenuText(115, 0), OfferColors.Red); break;
+                case 0: Action(tm.GetMenuText(TextLines.Menu.PressAttackToBuy, 0), OfferColors.Orange); break;
+                case 1: Action(tm.GetMenuText(TextLines.Menu.NotEnoughGold, 0), OfferColors.Red); break;
+                case 2: Action(tm.GetMenuText(TextLines.Menu.ItemFull, 0), OfferColors.Red); break;
+                case 3: Action(tm.GetMenuText(TextLines.Menu.NoItemToRefill, 0), OfferColors.Red); break;
             }
         gameObject.SetActive(true);
     }
@@ -85,9 +85,9 @@ public class ShopDisplay : OfferPanel
         if (tm != null && actionText != null)
             switch (actionTextType)
             {
-                case 0: Action(tm.GetMenuText(160, 0), OfferColors.Orange); break;
-                case 1: Action(tm.GetMenuText(159, 0), OfferColors.Red); break;
-                case 2: Action(tm.GetMiscText(21, 0), OfferColors.Orange); break;
+                case 0: Action(tm.GetMenuText(TextLines.Menu.PressAttackToBuy, 0), OfferColors.Orange); break;
+                case 1: Action(tm.GetMenuText(TextLines.Menu.NotEnoughGold, 0), OfferColors.Red); break;
+                case 2: Action(tm.GetMiscText(TextLines.Misc.Free, 0), OfferColors.Orange); break;
             }
         gameObject.SetActive(true);
     }
@@ -96,8 +96,8 @@ public class ShopDisplay : OfferPanel
     {
         var tm = Managers.Text;
         bool known = type >= 0 && type <= 3 && tm != null;
-        titleText?.Set(known ? tm!.GetMiscText(8 + type, 0) : "");
-        if (descriptionText != null) UiText.Apply(descriptionText, known ? tm!.GetMiscText(12 + type, 0) : "");
+        titleText?.Set(known ? tm!.GetMiscText(TextLines.Misc.LegendaryWeapon + type, 0) : "");
+        if (descriptionText != null) UiText.Apply(descriptionText, known ? tm!.GetMiscText(TextLines.Misc.LegendaryWeaponInfo + type, 0) : "");
     }
 
     public void HideShopDisplay()
@@ -116,11 +116,11 @@ public class GamblingDisplay : OfferPanel
         gameObject.SetActive(true);
         var tm = Managers.Text;
         if (tm == null) return;
-        titleText?.Set(tm.GetMiscText(46, 0));
-        if (descriptionText != null) UiText.Apply(descriptionText, tm.GetMiscText(47, 0));
+        titleText?.Set(tm.GetMiscText(TextLines.Misc.GamblingMachine, 0));
+        if (descriptionText != null) UiText.Apply(descriptionText, tm.GetMiscText(TextLines.Misc.GamblingMachineInfo, 0));
         var hm = Managers.Party;
         int gold = hm?.gold ?? 0;
-        if (actionText != null) UiText.Apply(actionText, tm.GetMenuText(gold >= price ? 160 : 159, 0));
+        if (actionText != null) UiText.Apply(actionText, tm.GetMenuText(gold >= price ? TextLines.Menu.PressAttackToBuy : TextLines.Menu.NotEnoughGold, 0));
     }
 }
 
@@ -133,7 +133,7 @@ public class GoddessDisplay : Behaviour
     public override void Start()
     {
         var tm = Managers.Text;
-        if (tm != null) floatingText?.Set(tm.GetMenuText(59, 0) + " -15");
+        if (tm != null) floatingText?.Set(tm.GetMenuText(TextLines.Menu.Risk, 0) + " -15");
     }
 
     public void SetText(int amount) => goddessText?.Set(TextUtil.FormatInt(amount));
@@ -143,7 +143,7 @@ public class GoddessDisplay : Behaviour
         coinIcon?.gameObject.SetActive(false);
         goddessText?.SetActive(false);
         var tm = Managers.Text;
-        if (tm != null) floatingText?.Set(tm.GetMenuText(59, 0) + " -" + TextUtil.FormatInt(riskReduction));
+        if (tm != null) floatingText?.Set(tm.GetMenuText(TextLines.Menu.Risk, 0) + " -" + TextUtil.FormatInt(riskReduction));
         floatingText?.SetActive(true);
     }
 
@@ -163,13 +163,13 @@ public class GoddessText : OfferPanel
     public static string ActionLine(TextManager tm, bool watchedAd, int price, int gold, bool controller, out bool adButton)
     {
         adButton = false;
-        if (watchedAd) return tm.GetMenuText(gold >= price ? 160 : 159, 0);
+        if (watchedAd) return tm.GetMenuText(gold >= price ? TextLines.Menu.PressAttackToBuy : TextLines.Menu.NotEnoughGold, 0);
         int half = price / 2;
-        if (gold < half) return tm.GetMenuText(159, 0);
+        if (gold < half) return tm.GetMenuText(TextLines.Menu.NotEnoughGold, 0);
         adButton = !controller;
-        string offer = TextUtil.Format(tm.GetMenuText(controller ? 176 : 178, 0), half);
+        string offer = TextUtil.Format(tm.GetMenuText(controller ? TextLines.Menu.DashForHalfPrice : TextLines.Menu.AdButtonHalfPrice, 0), half);
         if (gold < price) return offer;
-        return offer + "\n" + TextUtil.Format(tm.GetMenuText(controller ? 177 : 187, 0), price);
+        return offer + "\n" + TextUtil.Format(tm.GetMenuText(controller ? TextLines.Menu.AttackForFullPrice : TextLines.Menu.TapForFullPrice, 0), price);
     }
 
     public void ActivateGoddessText(int price)
@@ -177,8 +177,8 @@ public class GoddessText : OfferPanel
         var tm = Managers.Text;
         if (tm != null)
         {
-            titleText?.Set(tm.GetMiscText(39, 0));
-            if (descriptionText != null) UiText.Apply(descriptionText, tm.GetMiscText(40, 0));
+            titleText?.Set(tm.GetMiscText(TextLines.Misc.GoddessStatue, 0));
+            if (descriptionText != null) UiText.Apply(descriptionText, tm.GetMiscText(TextLines.Misc.GoddessStatueInfo, 0));
         }
         var statue = GameObject.FindWithTag(Tags.GoddessStatue)?.GetComponent<GoddessStatue>();
         var canvas = Managers.Controls;
@@ -204,9 +204,9 @@ public class WatchAdtext : OfferPanel
         var tm = Managers.Text;
         if (tm != null)
         {
-            titleText?.Set(tm.GetMiscText(49, 0));
-            if (descriptionText != null) UiText.Apply(descriptionText, tm.GetMiscText(53, 0));
-            if (actionText != null) UiText.Apply(actionText, tm.GetMiscText(55, 0));
+            titleText?.Set(tm.GetMiscText(TextLines.Misc.RewardChest, 0));
+            if (descriptionText != null) UiText.Apply(descriptionText, tm.GetMiscText(TextLines.Misc.RewardChestInfo, 0));
+            if (actionText != null) UiText.Apply(actionText, tm.GetMiscText(TextLines.Misc.PressAttackToWatch, 0));
         }
         rewardIcon?.gameObject.SetActive(false);
         actionText?.gameObject.SetActive(GameManager.touchActionButtonsHidden);
@@ -223,7 +223,7 @@ public class WatchAdtext : OfferPanel
             rewardIcon.gameObject.SetActive(true);
         }
         var tm = Managers.Text;
-        if (tm != null && descriptionText != null) UiText.Apply(descriptionText, tm.GetMiscText(51, 0) + " " + hud.GetBuffText(buffs));
+        if (tm != null && descriptionText != null) UiText.Apply(descriptionText, tm.GetMiscText(TextLines.Misc.Reward, 0) + " " + hud.GetBuffText(buffs));
     }
 }
 

@@ -313,7 +313,7 @@ public class PlayerDisplay : Behaviour
     public void SetJoinButtonText(bool enabled, int player)
     {
         if (enabled && anyButtonToJoinText != null && Managers.Text != null)
-            anyButtonToJoinText.Set(TextUtil.Format(Managers.Text.GetMenuText(188, 0), player + 1));
+            anyButtonToJoinText.Set(TextUtil.Format(Managers.Text.GetMenuText(TextLines.Menu.PlayerPressAttackToJoin, 0), player + 1));
         anyButtonToJoinTextMain?.SetActive(enabled);
     }
 

@@ -10,7 +10,7 @@ public class FrontEndSystemTab : Behaviour
 {
     public const int MusicRow = 0, EffectsRow = 1, AmbienceRow = 2, LanguageRow = 3, IntroRow = 4;
     public const float VolumeStep = 0.1f, TabPop = 0.05f, SelectorX = -240f, RowSpacing = 50f;
-    public const int TitleLine = 4, MusicLine = 7, EffectsLine = 8, AmbienceLine = 9, IntroLine = 11, BackLine = 3;
+    public const int TitleLine = TextLines.Menu.Settings, MusicLine = TextLines.Menu.Music, EffectsLine = TextLines.Menu.Effects, AmbienceLine = TextLines.Menu.Ambience, IntroLine = TextLines.Menu.ReplayIntro, BackLine = TextLines.Menu.Back;
 
     public GameObject? musicButton, soundButton, languageButton, introButton, quitButton;
     public GameObject? quitButtonBG, selector, fileSelectScreen;
@@ -125,7 +125,7 @@ public class FrontEndSystemTab : Behaviour
 
     public void ChangeLanguage(int dir)
     {
-        Managers.Sound?.PlayMenuSound(0);
+        Managers.Sound?.PlayMenuSound(SoundIds.Menu.Select);
         Managers.Text?.ChangeLanguage(dir);
         SetTextLanguage(true);
     }
@@ -188,7 +188,7 @@ public class FrontEndSystemTab : Behaviour
             ResetFocus();
             return;
         }
-        Managers.Sound?.PlayMenuSound(0);
+        Managers.Sound?.PlayMenuSound(SoundIds.Menu.Select);
         Managers.Game?.GetComponent<SaveManager>()?.SaveSettings();
         gameObject.SetActive(false);
         ResetFocus();

@@ -72,19 +72,19 @@ public class InGameSystemTab : Behaviour
     {
         var tm = Managers.Text;
         if (tm == null) return;
-        titleText?.Set(tm.GetMenuText(4, 0));
-        musicText?.Set(tm.GetMenuText(7, 0));
-        sfxText?.Set(tm.GetMenuText(8, 0));
-        ambienceText?.Set(tm.GetMenuText(9, 0));
+        titleText?.Set(tm.GetMenuText(TextLines.Menu.Settings, 0));
+        musicText?.Set(tm.GetMenuText(TextLines.Menu.Music, 0));
+        sfxText?.Set(tm.GetMenuText(TextLines.Menu.Effects, 0));
+        ambienceText?.Set(tm.GetMenuText(TextLines.Menu.Ambience, 0));
         languageText?.Set(tm.GetLanguageName());
         languageButtonText?.Set(tm.GetLanguageButtonText());
-        windowText?.Set(tm.GetMenuText(189, 0));
-        quitText?.Set(tm.GetMenuText(175, 0));
-        backButtonText?.Set(tm.GetMenuText(3, 0));
-        charactersTabText?.Set(tm.GetMenuText(153, 0));
-        treasuresTabText?.Set(tm.GetMenuText(140, 0));
-        systemTabText?.Set(tm.GetMenuText(174, 0));
-        continueButtonText?.Set(tm.GetMenuText(57, 0));
+        windowText?.Set(tm.GetMenuText(TextLines.Menu.WindowSize, 0));
+        quitText?.Set(tm.GetMenuText(TextLines.Menu.Quit, 0));
+        backButtonText?.Set(tm.GetMenuText(TextLines.Menu.Back, 0));
+        charactersTabText?.Set(tm.GetMenuText(TextLines.Menu.PerksTab, 0));
+        treasuresTabText?.Set(tm.GetMenuText(TextLines.Menu.TreasuresTitle, 0));
+        systemTabText?.Set(tm.GetMenuText(TextLines.Menu.System, 0));
+        continueButtonText?.Set(tm.GetMenuText(TextLines.Menu.Continue, 0));
         if (doAnimation && languageButton != null) ScaleAnimator.Find(gameObject)?.StartScaling(languageButton, 0.05f);
         windowList?.GetComponent<WindowSizeList>()?.SetTextLanguage();
     }
@@ -99,7 +99,7 @@ public class InGameSystemTab : Behaviour
 
     public void ChangeLanguage(int dir)
     {
-        Managers.Sound?.PlayMenuSound(0);
+        Managers.Sound?.PlayMenuSound(SoundIds.Menu.Select);
         Managers.Text?.ChangeLanguage(dir);
         SetTextLanguage(true);
         // the panels and counters behind the menu speak the new language too
@@ -125,7 +125,7 @@ public class InGameSystemTab : Behaviour
     public void OpenWindowList()
     {
         if (windowList == null) return;
-        Managers.Sound?.PlayMenuSound(0);
+        Managers.Sound?.PlayMenuSound(SoundIds.Menu.Select);
         active = false;
         fingerPointer?.SetActive(false);
         UiBuild.BringToFront(windowList);

@@ -58,7 +58,7 @@ public class NpcDialog : Behaviour
 
     public void DialogSetup(int dialogLine)
     {
-        string line = (Managers.Text?.GetNpcText(dialogLine - 1) ?? "") + " ";
+        string line = (Managers.Text?.GetNpcText(TextLines.Npc.Line + dialogLine - 1) ?? "") + " ";
         if (arabic) line = TextUtil.ReverseText(line) + " ";
         Writer.textColor = textColor = new Color(1f, 1f, 1f, 1f);
         Writer.SetText(line);

@@ -7,13 +7,11 @@ using Fourfold.Engine;
 namespace Fourfold.Game;
 
 /// <summary>
-/// The two quit questions, the floor's and the front end's: question 108, no 19, yes 20; a stick
+/// The two quit questions, the floor's and the front end's, with one question and its yes and no; a stick
 /// toggles the answer and shows the pointer, and a confirm counts only once the pointer is seen.
 /// </summary>
 public abstract class QuitQuestion : Behaviour
 {
-    public const int QuestionLine = 108, NoLine = 19, YesLine = 20;
-
     public GameObject? selector;
     public readonly MenuAxisInput input = new(0.3f, 0.3f, horizontal: true, vertical: false);
     public int selection;
@@ -44,9 +42,9 @@ public abstract class QuitQuestion : Behaviour
     public void SetTextLanguage()
     {
         if (Managers.Text == null) return;
-        mainText?.Set(Managers.Text.GetMenuText(QuestionLine, 0));
-        noText?.Set(Managers.Text.GetMenuText(NoLine, 0));
-        yesText?.Set(Managers.Text.GetMenuText(YesLine, 0));
+        mainText?.Set(Managers.Text.GetMenuText(TextLines.Menu.LeaveFloorQuestion, 0));
+        noText?.Set(Managers.Text.GetMenuText(TextLines.Menu.No, 0));
+        yesText?.Set(Managers.Text.GetMenuText(TextLines.Menu.Yes, 0));
     }
 
     public void ActivateQuitConfirmation()
@@ -113,7 +111,7 @@ public class QuitConfirmation : QuitQuestion
 [ExecutionOrder(PerksMenu.MenuOrder)]
 public class GameOverMenu : Behaviour
 {
-    public const int Lines = 11;
+    public const int Lines = TextLines.Gameover.TitleLast + 1;
     public const float VoiceAt = 0.7f, BackgroundMax = 0.8f;
 
     public GameObject? continueButton, quitButton, retryBattleButton;
@@ -138,14 +136,14 @@ public class GameOverMenu : Behaviour
             titleText?.Set(Managers.Text.GetGameoverText(voiceoverNumber));
             if (GameManager.weeklyChallenge)
             {
-                continueText?.Set(Managers.Text.GetMenuText(93, 0));
-                quitText?.Set(Managers.Text.GetMenuText(143, 0));
+                continueText?.Set(Managers.Text.GetMenuText(TextLines.Menu.Restart, 0));
+                quitText?.Set(Managers.Text.GetMenuText(TextLines.Menu.ContinueGame, 0));
             }
             else
             {
-                continueText?.Set(Managers.Text.GetMenuText(143, 0));
-                quitText?.Set(Managers.Text.GetMenuText(175, 0));
-                retryBattleText?.Set(Managers.Text.GetMenuText(139, 0));
+                continueText?.Set(Managers.Text.GetMenuText(TextLines.Menu.ContinueGame, 0));
+                quitText?.Set(Managers.Text.GetMenuText(TextLines.Menu.Quit, 0));
+                retryBattleText?.Set(Managers.Text.GetMenuText(TextLines.Menu.RetryBossBattle, 0));
             }
         }
         if (GameManager.IsControllerUsed())
@@ -220,7 +218,7 @@ public class GameOverMenu : Behaviour
     {
         if (state == 3) return;
         state = 3;
-        Managers.Sound?.PlayMenuSound(0);
+        Managers.Sound?.PlayMenuSound(SoundIds.Menu.Select);
         if (label != null) ScaleAnimator.Find(gameObject)?.StartScaling(label.main.gameObject, 0.2f);
         Managers.Level?.QuitFromGameOver(type);
     }
@@ -248,11 +246,11 @@ public class PauseMenu : Behaviour
     {
         if (Managers.Text != null)
         {
-            titleText?.Set(Managers.Text.GetMenuText(56, 0));
-            continueText?.Set(Managers.Text.GetMenuText(143, 0));
-            settingsText?.Set(Managers.Text.GetMenuText(4, 0));
-            treasuresText?.Set(Managers.Text.GetMenuText(144, 0));
-            quitText?.Set(Managers.Text.GetMenuText(175, 0));
+            titleText?.Set(Managers.Text.GetMenuText(TextLines.Menu.Paused, 0));
+            continueText?.Set(Managers.Text.GetMenuText(TextLines.Menu.ContinueGame, 0));
+            settingsText?.Set(Managers.Text.GetMenuText(TextLines.Menu.Settings, 0));
+            treasuresText?.Set(Managers.Text.GetMenuText(TextLines.Menu.TreasuresButton, 0));
+            quitText?.Set(Managers.Text.GetMenuText(TextLines.Menu.Quit, 0));
         }
         if (GameManager.IsControllerUsed())
         {

@@ -103,13 +103,13 @@ public class PerksMenu : Behaviour
     {
         var tm = Managers.Text;
         if (tm == null) return;
-        charactersTabText?.Set(tm.GetMenuText(153, 0));
-        treasuresTabText?.Set(tm.GetMenuText(154, 0));
-        systemTabText?.Set(tm.GetMenuText(174, 0));
-        continueText?.Set(tm.GetMenuText(57, 0));
-        unlockText?.Set(tm.GetMenuText(155, 0));
-        guideTextLong?.Set(tm.GetMenuText(148, 0));
-        guideText?.Set(tm.GetMenuText(157, 0));
+        charactersTabText?.Set(tm.GetMenuText(TextLines.Menu.PerksTab, 0));
+        treasuresTabText?.Set(tm.GetMenuText(TextLines.Menu.TreasuresTab, 0));
+        systemTabText?.Set(tm.GetMenuText(TextLines.Menu.System, 0));
+        continueText?.Set(tm.GetMenuText(TextLines.Menu.Continue, 0));
+        unlockText?.Set(tm.GetMenuText(TextLines.Menu.Unlock, 0));
+        guideTextLong?.Set(tm.GetMenuText(TextLines.Menu.PerkGuide, 0));
+        guideText?.Set(tm.GetMenuText(TextLines.Menu.Locked, 0));
     }
 
     // ------------------------------------------------------------------ the board
@@ -198,7 +198,7 @@ public class PerksMenu : Behaviour
     void SetLevelText()
     {
         if (Managers.Text == null || Managers.Party == null || HeroIndex < 0) return;
-        heroLevelText?.Set(Managers.Text.GetMenuText(27 + selectedHero, 0) + " Lv. " + TextUtil.FormatInt(Managers.Party.heroLevels[HeroIndex]));
+        heroLevelText?.Set(Managers.Text.GetMenuText(TextLines.Menu.HeroName - 1 + selectedHero, 0) + " Lv. " + TextUtil.FormatInt(Managers.Party.heroLevels[HeroIndex]));
     }
 
     void ShowHeroBackground()
@@ -298,7 +298,7 @@ public class PerksMenu : Behaviour
             {
                 descriptionPointer.SetActive(false);
                 SetFingerAlpha(1f);
-                Sound(0);
+                Sound(SoundIds.Menu.Select);
             }
             else ContinuePressed();
         }
@@ -420,7 +420,7 @@ public class PerksMenu : Behaviour
                 {
                     descriptionPointer?.SetActive(true);
                     SetFingerAlpha(0f);
-                    Sound(0);
+                    Sound(SoundIds.Menu.Select);
                 }
                 else if (unlockShown && marker) UnlockPerk();
                 break;
@@ -437,7 +437,7 @@ public class PerksMenu : Behaviour
         if (po == null) return;
         descriptionPointer?.SetActive(false);
         SetFingerAlpha(1f);
-        Sound(1);
+        Sound(SoundIds.Menu.Back);
         selectedSlot = sNum;
         MoveFrameTo(po.transform);
         perkEdgeSelector?.GetComponent<PerkEdgeSelector>()?.BounceSelector();
@@ -455,7 +455,7 @@ public class PerksMenu : Behaviour
         if (unlockLegendaryWeapon) return;
         descriptionPointer?.SetActive(false);
         SetFingerAlpha(1f);
-        Sound(1);
+        Sound(SoundIds.Menu.Back);
         if (mainPerkSlot != null) MoveFrameTo(mainPerkSlot.transform);
         perkEdgeSelector?.GetComponent<PerkEdgeSelector>()?.BounceSelector();
         Box()?.DisplayMainPerk(HeroIndex);
@@ -469,7 +469,7 @@ public class PerksMenu : Behaviour
         if (unlockLegendaryWeapon || hNum == selectedHero || hNum < 1 || hNum > HeroManager.PartySize) return;
         descriptionPointer?.SetActive(false);
         SetFingerAlpha(1f);
-        Sound(0);
+        Sound(SoundIds.Menu.Select);
         for (int i = 0; i < HeroManager.PartySize; i++) HeroImage(i)?.DeSelectHeroImage();
         HeroImage(hNum - 1)?.SelectHeroImage();
         selectedHero = hNum;
@@ -496,7 +496,7 @@ public class PerksMenu : Behaviour
         SetPerkStates();
         SetLevelText();
         Managers.Level?.LevelUpHero(HeroIndex, po.perkNumber);
-        Managers.Sound?.PlaySpecialSound(16);
+        Managers.Sound?.PlaySpecialSound(SoundIds.Event.LevelUp);
         perkUnlockTime = Time.time;
         descriptionPointer?.SetActive(false);
         SetFingerAlpha(1f);
@@ -555,7 +555,7 @@ public class PerksMenu : Behaviour
                 if (stateTimer < 1f) break;
                 weaponState = 1;
                 stateTimer = 0f;
-                Sound(9);
+                Sound(SoundIds.Menu.Finished);
                 puff?.GetComponent<UiPuff>()?.Activate();
                 break;
             case 1:
@@ -783,9 +783,9 @@ public class PerkDescriptionBox : Behaviour
         if (Managers.Text != null && Managers.Party != null)
         {
             int q = Managers.Party.heroQualities[heroIndex];
-            titleText?.Set(Managers.Text.GetMenuText(39 + q, 0));
-            perkDescriptionText?.Set(Managers.Text.GetQualityDescriptionText(q - 1));
-            starSignText?.Set(Managers.Text.GetMenuText(32 + Managers.Party.heroStarSigns[heroIndex], 0) + ". " + Managers.Text.GetMenuText(158, 0));
+            titleText?.Set(Managers.Text.GetMenuText(TextLines.Menu.QualityBeforeFirst + q, 0));
+            perkDescriptionText?.Set(Managers.Text.GetQualityDescriptionText(TextLines.QualityDescriptions.Quality + q - 1));
+            starSignText?.Set(Managers.Text.GetMenuText(TextLines.Menu.StarSign + Managers.Party.heroStarSigns[heroIndex], 0) + ". " + Managers.Text.GetMenuText(TextLines.Menu.StarSignInfo, 0));
         }
         starSign?.SetActive(true);
         effectValueText?.SetActive(false);
@@ -806,7 +806,7 @@ public class PerkDescriptionBox : Behaviour
         {
             int n = Managers.Perks.GetPerkNameNumber(heroIndex, perkNum);
             titleText?.Set(Managers.Text.GetPerkNameText(n));
-            perkDescriptionText?.Set(heroIndex == 3 && n == 40 ? Managers.Text.GetMiscText(32, 0) : Managers.Text.GetPerkDescriptionText(n));
+            perkDescriptionText?.Set(heroIndex == 3 && n == TextLines.PerkDescriptions.MagicTrick ? Managers.Text.GetMiscText(TextLines.Misc.BookTrick, 0) : Managers.Text.GetPerkDescriptionText(n));
             FollowLanguage(Managers.Text);
             effectValueText?.Set(n >= 0 && n < effectValues.Length ? Managers.Text.Shape(effectValues[n]) : "");
         }

@@ -55,9 +55,9 @@ public class RateMePopup : Behaviour
         var tm = Texts();
         if (tm != null)
         {
-            titleText?.Set(tm.GetMiscText(57, 0));
-            if (descriptionText != null) UiText.Apply(descriptionText, tm.GetMiscText(59, 0));
-            if (actionTextOK != null) UiText.Apply(actionTextOK, tm.GetMenuText(112, 0));
+            titleText?.Set(tm.GetMiscText(TextLines.Misc.EnjoyingTheGame, 0));
+            if (descriptionText != null) UiText.Apply(descriptionText, tm.GetMiscText(TextLines.Misc.ThankYou, 0));
+            if (actionTextOK != null) UiText.Apply(actionTextOK, tm.GetMenuText(TextLines.Menu.Ok, 0));
         }
         Button(actionTextOK, true);
         Button(actionTextYes, false);
@@ -74,10 +74,10 @@ public class RateMePopup : Behaviour
         var tm = Texts();
         if (tm != null)
         {
-            titleText?.Set(tm.GetMiscText(57, 0));
-            if (descriptionText != null) UiText.Apply(descriptionText, tm.GetMiscText(61, 0));
-            if (actionTextYes != null) UiText.Apply(actionTextYes, tm.GetMenuText(20, 0));
-            if (actionTextNo != null) UiText.Apply(actionTextNo, tm.GetMenuText(19, 0));
+            titleText?.Set(tm.GetMiscText(TextLines.Misc.EnjoyingTheGame, 0));
+            if (descriptionText != null) UiText.Apply(descriptionText, tm.GetMiscText(TextLines.Misc.RateTheGame, 0));
+            if (actionTextYes != null) UiText.Apply(actionTextYes, tm.GetMenuText(TextLines.Menu.Yes, 0));
+            if (actionTextNo != null) UiText.Apply(actionTextNo, tm.GetMenuText(TextLines.Menu.No, 0));
         }
         Button(actionTextOK, false);
         Button(actionTextYes, true);

@@ -58,12 +58,12 @@ public class TreasuresMenu : Behaviour
     public void SetTextLanguage()
     {
         if (Managers.Text == null) return;
-        titleText?.Set(Managers.Text.GetMenuText(140, 0));
-        backText?.Set(Managers.Text.GetMenuText(3, 0));
-        charactersTabText?.Set(Managers.Text.GetMenuText(153, 0));
-        treasuresTabText?.Set(Managers.Text.GetMenuText(140, 0));
-        systemTabText?.Set(Managers.Text.GetMenuText(174, 0));
-        continueButtonText?.Set(Managers.Text.GetMenuText(57, 0));
+        titleText?.Set(Managers.Text.GetMenuText(TextLines.Menu.TreasuresTitle, 0));
+        backText?.Set(Managers.Text.GetMenuText(TextLines.Menu.Back, 0));
+        charactersTabText?.Set(Managers.Text.GetMenuText(TextLines.Menu.PerksTab, 0));
+        treasuresTabText?.Set(Managers.Text.GetMenuText(TextLines.Menu.TreasuresTitle, 0));
+        systemTabText?.Set(Managers.Text.GetMenuText(TextLines.Menu.System, 0));
+        continueButtonText?.Set(Managers.Text.GetMenuText(TextLines.Menu.Continue, 0));
     }
 
     public void ActivateTreasuresMenu()
@@ -133,7 +133,7 @@ public class TreasuresMenu : Behaviour
             if (stateTimer < 1f) return;
             stateTimer = 0f;
             state = 1;
-            Sound(9);
+            Sound(SoundIds.Menu.Finished);
             var icon = Icon(treasureToUnlock);
             if (puff != null && icon != null)
             {
@@ -238,7 +238,7 @@ public class TreasuresMenu : Behaviour
     public void SetTreasureNameText(int n)
     {
         if (treasureNameText == null) return;
-        treasureNameText.Set(Owned(n) && Managers.Text != null ? Managers.Text.GetTreasureText(n) : Unknown);
+        treasureNameText.Set(Owned(n) && Managers.Text != null ? Managers.Text.GetTreasureText(TextLines.Treasure.Name + n) : Unknown);
         var anim = treasureNameText.main.gameObject.GetComponent<ScaleAnimator>();
         anim?.StartScaling(treasureNameText.main.gameObject, 0.1f);
     }

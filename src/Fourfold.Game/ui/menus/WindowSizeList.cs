@@ -41,8 +41,8 @@ public class WindowSizeList : Behaviour
             rowTexts[i]?.Set((i == chosenPreset ? "> " : "  ") + presetNames[i]);
         if (tm != null)
         {
-            rowTexts[ApplyRow]?.Set(tm.GetMenuText(190, 0));
-            rowTexts[BackRow]?.Set(tm.GetMenuText(3, 0));
+            rowTexts[ApplyRow]?.Set(tm.GetMenuText(TextLines.Menu.Apply, 0));
+            rowTexts[BackRow]?.Set(tm.GetMenuText(TextLines.Menu.Back, 0));
         }
     }
 
@@ -69,7 +69,7 @@ public class WindowSizeList : Behaviour
 
     public void Choose(int row)
     {
-        Managers.Sound?.PlayMenuSound(0);
+        Managers.Sound?.PlayMenuSound(SoundIds.Menu.Select);
         if (row < presetNames.Length)
         {
             chosenPreset = row;

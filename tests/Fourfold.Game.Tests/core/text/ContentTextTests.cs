@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.Text;
 using Fourfold.Engine;
+using Fourfold.Game.Tests.Core;
 
 namespace Fourfold.Game.Tests.Core.Texts;
 
@@ -18,31 +19,26 @@ public sealed class ContentTextTests : IDisposable
 
     public void Dispose() => host.Dispose();
 
-    static int[] Range(int first, int last) => Enumerable.Range(first, last - first + 1).ToArray();
+    // The line numbers the game's callers use, by kind: the names in TextLines.
+    static readonly Dictionary<string, int[]> namedLines = NamedLines(new List<string>());
 
-    static int[] Ranges(params (int first, int last)[] ranges) => ranges.SelectMany(r => Range(r.first, r.last)).ToArray();
-
-    // The line numbers the game's callers use, by kind.
-    static readonly Dictionary<string, int[]> namedLines = new()
+    static Dictionary<string, int[]> NamedLines(List<string> faults)
     {
-        ["menu"] = Ranges((3, 11), (13, 15), (17, 52), (55, 57), (59, 61), (63, 66), (68, 79), (85, 86), (88, 91),
-            (93, 106), (108, 109), (111, 136), (139, 145), (148, 149), (151, 178), (186, 188)),
-        ["misc"] = Ranges((0, 21), (23, 34), (36, 47), (49, 49), (51, 51), (53, 53), (55, 55), (57, 57), (59, 59), (61, 62)),
-        ["cutscene"] = Range(0, 18),
-        ["wisdom"] = Range(0, 36),
-        ["tutorial"] = Range(0, SoundManager.TutorialVoiceoverCount - 1),
-        ["notification"] = Range(0, 10),
-        ["treasure"] = Range(0, 49),
-        ["intro"] = Range(0, 12),
-        ["perkNames"] = Ranges((0, 28), (30, 33), (35, 81)),
-        ["perkDescriptions"] = Ranges((0, 28), (30, 33), (35, 75)),
-        ["qualityDescriptions"] = Range(0, 11),
-        ["itemDescriptions"] = Range(0, 10),
-        ["levelNames"] = Range(0, 78),
-        ["gameover"] = Range(0, 10),
-        ["npc"] = Range(0, 19),
-        ["levelNames2"] = Range(0, 23),
-    };
+        var lines = new Dictionary<string, int[]>();
+        foreach (var table in NamedNumbers.Walk(typeof(TextLines), faults))
+            lines[char.ToLowerInvariant(table.name[0]) + table.name[1..]] = table.numbers.ToArray();
+        return lines;
+    }
+
+    [Fact]
+    public void Every_class_of_text_lines_is_a_kind_of_table_and_its_blocks_are_well_formed()
+    {
+        var faults = new List<string>();
+        var lines = NamedLines(faults);
+        foreach (var kind in lines.Keys)
+            if (Array.IndexOf(TextManager.KindFiles, kind) < 0) faults.Add($"TextLines names '{kind}', which is no kind of table");
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
 
     string[] Table(string kind) => kind switch
     {
