@@ -125,6 +125,7 @@ public static class FrontEndScenes
 
         // the system tab stands in place of the title menu; the desktop controls list hangs off it
         var tab = SystemTabBuilder.Build(canvas.transform, tabBar: false);
+        QuitQuestion(canvas.transform, tab);
         tab.titleScreen = title;
         var system = tab.gameObject;
         title.settingsMenuMobile = system;
@@ -198,6 +199,7 @@ public static class FrontEndScenes
 
         BuildChallengesTab(canvas.transform, screen);
         var system = SystemTabBuilder.Build(canvas.transform, tabBar: true);
+        QuitQuestion(canvas.transform, system);
         system.fileSelectScreen = screen.gameObject;
         system.challengesMenu = screen.challengesMenu;
         screen.settingsMenuMobile = system.gameObject;
@@ -296,6 +298,26 @@ public static class FrontEndScenes
         pointer.SetActive(false);
         card.selectedIcon = pointer;
         return bg.gameObject;
+    }
+
+    /// <summary>The front end's quit question, hidden until asked; the system tab waits while it shows.</summary>
+    static GameObject QuitQuestion(Transform canvas, FrontEndSystemTab tab)
+    {
+        var popup = Popup(canvas, "QuitGameConfirmation", new Vector2(900f, 300f));
+        var body = PopupBody(popup).transform;
+        var q = popup.gameObject.AddComponent<QuitGameConfirmation>();
+        q.mainText = new ShadowText(ScreenKit.Label("Question", body, ScreenKit.Centre, new Vector2(0f, 40f), 420f, 22f, "", Color.white), null);
+        var no = PopupButton(body, "No", new Vector2(-130f, -50f), 160f, out var noLabel);
+        var yes = PopupButton(body, "Yes", new Vector2(160f, -50f), 160f, out var yesLabel);
+        q.noText = new ShadowText(noLabel, null);
+        q.yesText = new ShadowText(yesLabel, null);
+        Tap(no.gameObject, q.NoButtonPressed);
+        Tap(yes.gameObject, q.YesButtonPressed);
+        q.selector = Pointer(body, new Vector2(QuitGameConfirmation.NoPosition.X, QuitGameConfirmation.NoPosition.Y), 2.5f);
+        q.selector.SetActive(false);
+        popup.gameObject.SetActive(false);
+        tab.quitConfirmation = popup.gameObject;
+        return popup.gameObject;
     }
 
     static Image Popup(Transform canvas, string name, Vector2 size)

@@ -135,6 +135,10 @@ public static class HudBuilder
         hud.debugLevelName.AddComponent<DebugLevelNameDisplay>();
         hud.debugVersionNumber = UiBuild.Label(root, "DebugVersion", new Vector2(-40f, 6f), new Vector2(80f, 10f), 6f, TextAlignment.Right, UiBuild.TextColor, new Vector2(1f, 0f)).gameObject;
         hud.debugVersionNumber.AddComponent<DebugVersionNumber>();
+        // the cloud save's last word, for development builds only
+        var cloudLine = UiBuild.Label(root, "DebugTextBox", new Vector2(120f, 18f), new Vector2(220f, 10f), 6f, TextAlignment.Left, UiBuild.TextColor, BottomLeft).gameObject;
+        cloudLine.AddComponent<DebugTextBox>();
+        cloudLine.SetActive(GameManager.debugVersion);
         var fps = UiBuild.Rect(root, "FpsDisplay", new Vector2(20f, -120f), new Vector2(30f, 10f), TopLeft);
         fps.gameObject.AddComponent<FpsDisplay>().text = UiBuild.Shadowed(fps.transform, "Text", Vector2.Zero, new Vector2(30f, 10f), 7f, TextAlignment.Left);
         hud.debugMenu!.GetComponent<DebugMenu>()!.fpsDisplay = fps.gameObject;
