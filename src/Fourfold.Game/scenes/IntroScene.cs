@@ -17,6 +17,8 @@ public static class IntroScene
     static Sprite? Art(string frame) => UiArt.Get(CutsceneScenes.Sheet, frame);
     static readonly float[] NearLayerSpeeds = { 20f, 10f };
     static readonly float[] NearLayerStart = { -900f, -500f };
+    // where on the backdrop each comes to rest: in the part of it still on screen when it stops, the clouds above the skyline
+    static readonly float[] NearLayerLine = { 0.93f, 0.87f };
     static Sprite? Hero(int i) => SpriteSheets.Frame("heroes", heroSheets[i], heroSheets[i] + "_idle_down_0");
 
     public static IntroManager Build()
@@ -52,7 +54,7 @@ public static class IntroScene
         string[] near = { "clouds", "towers" };
         for (int i = 0; i < 2; i++)
         {
-            var layer = ScreenKit.Image("Layer" + (4 + i), world.transform, new Vector2(0.5f, 0f), new Vector2(0f, NearLayerStart[i]), new Vector2(1920f, 240f + 120f * i), Art(near[i]),
+            var layer = ScreenKit.Image("Layer" + (4 + i), world.transform, new Vector2(0.5f, NearLayerLine[i]), new Vector2(0f, NearLayerStart[i]), new Vector2(1920f, 240f + 120f * i), Art(near[i]),
                 i == 0 ? new Color(0.75f, 0.78f, 0.9f, 0.8f) : new Color(0.16f, 0.14f, 0.26f));
             layer.gameObject.AddComponent<IntroLayer>().speed = NearLayerSpeeds[i];
             bg.bgLayers[4 + i] = layer.rectTransform;
