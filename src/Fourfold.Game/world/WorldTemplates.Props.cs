@@ -193,11 +193,12 @@ public static partial class WorldTemplates
         return c;
     });
 
-    static GameObject DoorBase(string name, string look)
+    // cells: how many cells the door spans across its passage; its art is drawn that wide
+    static GameObject DoorBase(string name, string look, int cells = 1)
     {
         var go = Root(name, "Door", LayerMask.Walls);
         Sprite(go, WorldArt.Frame(look + "_closed_0"));
-        Box(go, 1f, 1f, false, 0.5f);
+        Box(go, cells, 1f, false, 0.5f);
         Animate(go, DoorController(look));
         go.AddComponent<DepthSorting>();
         return go;
@@ -213,6 +214,22 @@ public static partial class WorldTemplates
     public static Template LeverDoor => field ??= new Template("LeverDoor", () =>
     {
         var go = DoorBase("LeverDoor", "lever_door");
+        go.AddComponent<LeverDoor>();
+        return go;
+    });
+
+    /// <summary>The key door across a two-cell passage, drawn as two leaves meeting at one lock.</summary>
+    public static Template WideDoor => field ??= new Template("WideDoor", () =>
+    {
+        var go = DoorBase("Door", "door_wide", 2);
+        go.AddComponent<Door>();
+        return go;
+    });
+
+    /// <summary>The lever door across a two-cell passage.</summary>
+    public static Template WideLeverDoor => field ??= new Template("WideLeverDoor", () =>
+    {
+        var go = DoorBase("LeverDoor", "lever_door_wide", 2);
         go.AddComponent<LeverDoor>();
         return go;
     });
@@ -302,10 +319,14 @@ public static partial class WorldTemplates
         go.AddComponent<Stairs>();
         var exit = new GameObject("ExitPoint");
         exit.transform.SetParent(go.transform, false);
-        Box(exit, 0.8f, 0.8f, true, 0.4f);
+        // the steps inside the stone frame, which is two tiles square and stands on its bottom edge
+        Box(exit, StairsStepsSize, StairsStepsSize, true, StairsArtSize / 2f);
         exit.AddComponent<ExitPoint>();
         return go;
     });
+
+    /// <summary>The stairs' picture in world units, and the steps inside its one-pixel-thick frame that take a hero.</summary>
+    public const float StairsArtSize = 2f, StairsStepsSize = StairsArtSize - 4f / 16f;
 
     public static Template SpecialKeyTemplate(int keyColor) => new Template("SpecialKey" + keyColor, () =>
     {

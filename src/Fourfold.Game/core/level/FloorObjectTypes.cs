@@ -13,7 +13,8 @@ public static class FloorObjectTypes
         GreenChestType = "GreenChest", LeverType = "Lever", LeverSpikesType = "LeverSpikes", GrateType = "Grate",
         SecretWallType = "SecretWall", GoddessCoinType = "GoddessCoin", BagOfGoldType = "BagOfGold";
 
-    /// <summary>How many cells a door spans across its passage: a two-wide passage takes a door stretched to fit.</summary>
+    /// <summary>How many cells a door spans across its passage: a two-wide passage takes the two-cell door,
+    /// any other width the one-cell door stretched to fit.</summary>
     public const string WidthProperty = "width";
 
     public static void Register()
@@ -25,8 +26,8 @@ public static class FloorObjectTypes
         Copy(GrateType, () => WorldTemplates.Grate);
         Copy(GoddessCoinType, () => WorldTemplates.GoddessCoin);
         Copy(BagOfGoldType, () => WorldTemplates.BagOfGold);
-        Wide(DoorType, () => WorldTemplates.Door);
-        Wide(LeverDoorType, () => WorldTemplates.LeverDoor);
+        Wide(DoorType, () => WorldTemplates.Door, () => WorldTemplates.WideDoor);
+        Wide(LeverDoorType, () => WorldTemplates.LeverDoor, () => WorldTemplates.WideLeverDoor);
         // the switch names its door; the map is joined once all of it is built
         MapObjectRegistry.Register(new MapObjectType(DoorLeverType, a =>
         {
@@ -57,12 +58,13 @@ public static class FloorObjectTypes
             MapPropertyDef.Bool("ice"), MapPropertyDef.Int("direction", 5), MapPropertyDef.Int("fireRange", 5), MapPropertyDef.Int("delay", 1)));
     }
 
-    // a door across a passage of two or more cells is its one-cell door stretched across, so one key
-    // or one lever still opens the whole way
-    static void Wide(string type, Func<Template> template) => MapObjectRegistry.Register(new MapObjectType(type, a =>
+    // a door across a passage of two cells has its own two-cell art; one across any other width is
+    // its one-cell door stretched across, so one key or one lever still opens the whole way
+    static void Wide(string type, Func<Template> oneCell, Func<Template> twoCells) => MapObjectRegistry.Register(new MapObjectType(type, a =>
     {
-        var go = EngineObject.Instantiate(template(), a.position, Quaternion.Identity);
         int cells = Math.Max(1, a.GetInt(WidthProperty));
+        if (cells == 2) return EngineObject.Instantiate(twoCells(), a.position, Quaternion.Identity);
+        var go = EngineObject.Instantiate(oneCell(), a.position, Quaternion.Identity);
         go.transform.localScale = new Vector3(cells, 1f, 1f);
         return go;
     }, MapPropertyDef.Int(WidthProperty, 1)));
