@@ -11,7 +11,10 @@ public static class FloorObjectTypes
     public const string ChestType = "Chest", SpikeAreaType = "SpikeArea", DragonStatueType = "DragonStatue",
         FireBowlType = "FireBowl", KeyType = "Key", DoorType = "Door", LeverDoorType = "LeverDoor", DoorLeverType = "DoorLever",
         GreenChestType = "GreenChest", LeverType = "Lever", LeverSpikesType = "LeverSpikes", GrateType = "Grate",
-        SecretWallType = "SecretWall", GoddessCoinType = "GoddessCoin", BagOfGoldType = "BagOfGold";
+        SecretWallType = "SecretWall", GoddessCoinType = "GoddessCoin", BagOfGoldType = "BagOfGold",
+        PurpleChestType = "PurpleChest";
+    /// <summary>A town's treasure chest is there only on the town visit it names.</summary>
+    public const string TownChestProperty = "townChest", VisitProperty = "availableAtWhichVisit";
 
     /// <summary>How many cells a door spans across its passage: a two-wide passage takes the two-cell door,
     /// any other width the one-cell door stretched to fit.</summary>
@@ -21,6 +24,14 @@ public static class FloorObjectTypes
     {
         Copy(ChestType, () => WorldTemplates.Chest);
         Copy(GreenChestType, () => WorldTemplates.GreenChest);
+        MapObjectRegistry.Register(new MapObjectType(PurpleChestType, a =>
+        {
+            var go = EngineObject.Instantiate(WorldTemplates.PurpleChest, a.position, Quaternion.Identity);
+            var chest = go.GetComponent<PurpleChest>()!;
+            chest.townChest = a.GetBool(TownChestProperty);
+            chest.availableAtWhichVisit = a.GetInt(VisitProperty);
+            return go;
+        }, MapPropertyDef.Bool(TownChestProperty), MapPropertyDef.Int(VisitProperty, 1)));
         Copy(FireBowlType, () => WorldTemplates.FireBowl);
         Copy(KeyType, () => WorldTemplates.Key);
         Copy(GrateType, () => WorldTemplates.Grate);
@@ -105,7 +116,7 @@ public static class FloorObjectTypes
         return go;
     }
 
-    // the template is read when the object is built, after the world's tables are made
-    static void Copy(string type, Func<Template> template) => MapObjectRegistry.Register(new MapObjectType(type,
+    /// <summary>A type that places a copy of the template; the template is read when the object is built, after the world's tables are made.</summary>
+    public static void Copy(string type, Func<Template> template) => MapObjectRegistry.Register(new MapObjectType(type,
         a => EngineObject.Instantiate(template(), a.position, Quaternion.Identity)));
 }

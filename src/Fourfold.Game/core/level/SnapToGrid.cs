@@ -25,8 +25,4 @@ public class SnapToGrid : Behaviour
             if (go.GetComponent<SnapToGrid>() == null) go.AddComponent<SnapToGrid>();
         }
     }
-
-    /// <summary>Whether a floor is the hub or a town, whose objects are placed by hand.</summary>
-    public static bool HandPlaced(string floor) =>
-        floor == SceneNames.MapMainhub || floor == SceneNames.TownVisit1 || floor == SceneNames.TownOfNex;
 }

@@ -139,6 +139,7 @@ public static class MapObjectRegistry
         Register(new MapObjectType(MainhubGrateType, a => MainhubGrate.Build(a.position, a.GetInt("doorNumber"), a.GetInt("unlockLevel"), a.source.name),
             MapPropertyDef.Int("doorNumber"), MapPropertyDef.Int("unlockLevel")));
         FloorObjectTypes.Register();
+        TownObjectTypes.Register();
         ArenaRoomTypes.Register();
         DecorationTemplates.Register();
     }

@@ -14,6 +14,7 @@ public static class DecorationTemplates
     public const string GlowType = "SmallLightSource", WaterType = "Water", CircuitsType = "Circuits",
         CogsTilesType = "CogsTiles", CogWheelType = "CogWheel", HiddenLayersType = "HiddenLayers";
     public const string StyleProperty = "style";
+    public const string TownStairsProperty = "townStairs", TownVisitProperty = "townVisit";
     public const string DefaultStyle = "cave";
     // the circuits and cogs belong to the core whatever floor shows them
     public const string MachineStyle = "core";
@@ -174,6 +175,14 @@ public static class DecorationTemplates
         MapObjectRegistry.Register(new MapObjectType(CogWheelType, a => Wheel(a.position, a.GetBool("clockwise")), StyleDef, MapPropertyDef.Bool("clockwise")));
         MapObjectRegistry.Register(new MapObjectType(HiddenLayersType, a => Layers(a.position, a.GetString(StyleProperty)), StyleDef));
         MapObjectRegistry.Register(new MapObjectType(FloorObjectTypes.FireBowlType, a => LitFireBowl(a.position), StyleDef));
-        MapObjectRegistry.Register(new MapObjectType(MapObjectRegistry.StairsType, a => LitStairs(a.position, a.GetString(StyleProperty)), StyleDef));
+        // a town holds one exit per visit it hosts and keeps only the current visit's
+        MapObjectRegistry.Register(new MapObjectType(MapObjectRegistry.StairsType, a =>
+        {
+            var go = LitStairs(a.position, a.GetString(StyleProperty));
+            var stairs = go.GetComponent<Stairs>()!;
+            stairs.townStairs = a.GetBool(TownStairsProperty);
+            stairs.townVisit = a.GetInt(TownVisitProperty);
+            return go;
+        }, StyleDef, MapPropertyDef.Bool(TownStairsProperty), MapPropertyDef.Int(TownVisitProperty, 1)));
     }
 }
