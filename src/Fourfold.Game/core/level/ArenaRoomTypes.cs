@@ -72,6 +72,7 @@ public static class ArenaRoomTypes
         MapObjectRegistry.Register(new MapObjectType(ArenaSpawnType, a =>
         {
             var go = ArenaTemplates.Mark(Name(a), a.position, "arena_mark_0");
+            go.AddComponent<DrawDebugCircle>();
             var s = go.AddComponent<ArenaSpawn>();
             s.enemyTypes = FloorSpawnLists.Enemies(FloorSpawnLists.enemyKinds.Length);
             s.deathEffect = EnemyTemplates.DeathPuff;
@@ -82,6 +83,7 @@ public static class ArenaRoomTypes
         MapObjectRegistry.Register(new MapObjectType(MinibossSpawnType, a =>
         {
             var go = ArenaTemplates.Mark(Name(a), a.position, "arena_mark_0");
+            go.AddComponent<DrawDebugCircle>();
             var s = go.AddComponent<MinibossSpawn>();
             s.enemyTypes = EnemyTemplates.Minibosses;
             s.deathEffect = EnemyTemplates.DeathPuff;
