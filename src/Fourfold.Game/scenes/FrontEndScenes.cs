@@ -239,13 +239,14 @@ public static class FrontEndScenes
         Tap(bg.gameObject, card.SelectButtonPressed);
         ScreenKit.Image("Frame", bg.transform, ScreenKit.Centre, Vector2.Zero, new Vector2(864f, 240f), Art("card_frame"), Color.white);
         var shade = ScreenKit.Image("Shade", bg.transform, ScreenKit.Centre, new Vector2(-40f, 10f), new Vector2(660f, 190f), null, new Color(0f, 0f, 0f, 0.45f));
-        card.slotNumberText = ScreenKit.Label("SlotNumber", shade.transform, ScreenKit.Centre, new Vector2(-120f, 70f), 400f, 40f, "", Gold, TextAlignment.Left);
+        // the left column starts clear of the pointer and the runner at the card's left end
+        card.slotNumberText = ScreenKit.Label("SlotNumber", shade.transform, ScreenKit.Centre, new Vector2(-50f, 70f), 340f, 40f, "", Gold, TextAlignment.Left);
         card.newGameText = ScreenKit.Label("NewGame", shade.transform, ScreenKit.Centre, new Vector2(60f, 0f), 400f, 44f, "", Parchment);
         card.newGameText.gameObject.SetActive(false);
         card.dateTimeText = ScreenKit.Label("Date", shade.transform, ScreenKit.Centre, new Vector2(140f, 70f), 360f, 28f, "", Parchment, TextAlignment.Right);
-        card.worldText = ScreenKit.Label("World", shade.transform, ScreenKit.Centre, new Vector2(-120f, 10f), 400f, 34f, "", Parchment, TextAlignment.Left);
+        card.worldText = ScreenKit.Label("World", shade.transform, ScreenKit.Centre, new Vector2(-50f, 10f), 340f, 34f, "", Parchment, TextAlignment.Left);
         card.modeText = ScreenKit.Label("Mode", shade.transform, ScreenKit.Centre, new Vector2(140f, 10f), 360f, 34f, "", Parchment, TextAlignment.Right);
-        card.progressText = ScreenKit.Label("Progress", shade.transform, ScreenKit.Centre, new Vector2(-120f, -55f), 400f, 34f, "", Gold, TextAlignment.Left);
+        card.progressText = ScreenKit.Label("Progress", shade.transform, ScreenKit.Centre, new Vector2(-50f, -55f), 340f, 34f, "", Gold, TextAlignment.Left);
         card.playTimeText = ScreenKit.Label("PlayTime", shade.transform, ScreenKit.Centre, new Vector2(140f, -55f), 360f, 34f, "", Parchment, TextAlignment.Right);
         var delete = ScreenKit.Picture("DeleteButton", bg.transform, ScreenKit.Centre, new Vector2(360f, 0f), Art("delete_button"), 8f);
         Tap(delete.gameObject, card.DeleteButtonPressed);
@@ -310,9 +311,9 @@ public static class FrontEndScenes
         popup.gameObject.AddComponent<ControllerInputHandler>();
         var body = PopupBody(popup);
         mode.mainText = ScreenKit.Label("MainText", body.transform, ScreenKit.Centre, new Vector2(0f, 40f), 520f, 22f, "", Parchment);
-        var easy = PopupButton(body.transform, "Easy", new Vector2(-290f, -43f), 110f, out mode.easyText!);
-        var normal = PopupButton(body.transform, "Normal", new Vector2(-40f, -43f), 110f, out mode.normalText!);
-        var hard = PopupButton(body.transform, "Hard", new Vector2(210f, -43f), 110f, out mode.hardText!);
+        var easy = PopupButton(body.transform, "Easy", new Vector2(-GameModeSelection.ButtonGap, -43f), 110f, out mode.easyText!);
+        var normal = PopupButton(body.transform, "Normal", new Vector2(0f, -43f), 110f, out mode.normalText!);
+        var hard = PopupButton(body.transform, "Hard", new Vector2(GameModeSelection.ButtonGap, -43f), 110f, out mode.hardText!);
         Tap(easy.gameObject, mode.EasyButtonPressed);
         Tap(normal.gameObject, mode.NormalButtonPressed);
         Tap(hard.gameObject, mode.HardButtonPressed);
@@ -406,11 +407,12 @@ public static class FrontEndScenes
         screen.fingerPointer.SetActive(false);
 
         // the info box
-        var box = ScreenKit.Image("InfoBox", screenRect.transform, new Vector2(0.5f, 0f), new Vector2(0f, 170f), new Vector2(1700f, 240f), UiArt.Get("transition", "panel"), Color.white);
-        screen.infoTitleText = ScreenKit.Label("InfoTitle", box.transform, ScreenKit.Centre, new Vector2(0f, 70f), 1600f, 38f, "", Gold);
-        var info = ScreenKit.Label("InfoText", box.transform, ScreenKit.Centre, new Vector2(0f, -30f), 1600f, 34f, "", Color.white, TextAlignment.TopLeft);
-        info.height = 140f;
-        info.GetComponent<RectTransform>()!.sizeDelta = new Vector2(1600f, 140f);
+        // the panel's frame is a sixteenth of its width and an eighth of its height: the texts keep inside it
+        var box = ScreenKit.Image("InfoBox", screenRect.transform, new Vector2(0.5f, 0f), new Vector2(0f, 190f), new Vector2(1700f, 280f), UiArt.Get("transition", "panel"), Color.white);
+        screen.infoTitleText = ScreenKit.Label("InfoTitle", box.transform, ScreenKit.Centre, new Vector2(0f, 72f), 1400f, 36f, "", Gold);
+        var info = ScreenKit.Label("InfoText", box.transform, ScreenKit.Centre, new Vector2(0f, -28f), 1400f, 32f, "", Color.white, TextAlignment.TopLeft);
+        info.height = 150f;
+        info.GetComponent<RectTransform>()!.sizeDelta = new Vector2(1400f, 150f);
         var typewriter = info.gameObject.AddComponent<PartyCreationInfoText>();
         typewriter.font2 = GameFonts.font2;
         typewriter.font3 = GameFonts.font3;

@@ -49,6 +49,7 @@ public class AdsRewardChest : Behaviour
     public Template? ivoryTome;
     /// <summary>How often a hero's attack pressed at the chest, taken or not.</summary>
     public int okeyPresses;
+    bool covering;
 
     static readonly GameManager.AdBuffs[] AllRewards =
     {
@@ -76,6 +77,7 @@ public class AdsRewardChest : Behaviour
             CleanUpChest();
             if (IsDestroyed) return;
         }
+        CoverWhileMenuShown();
         switch (state)
         {
             case Idle:
@@ -102,6 +104,17 @@ public class AdsRewardChest : Behaviour
                 state = Shown;
                 break;
         }
+    }
+
+    // a menu opened over the floor covers the offer: its panel and button wait for the menu to close
+    void CoverWhileMenuShown()
+    {
+        var hud = Managers.Hud;
+        bool covered = (state == Offer || state == Shown) && hud != null && hud.menuShown;
+        if (covered == covering) return;
+        covering = covered;
+        hud?.watchAdtext?.gameObject.SetActive(!covered);
+        if (state == Offer) Managers.Controls?.ToggleChestAdButton(!covered);
     }
 
     void LookForHero()

@@ -142,6 +142,10 @@ public class TutorialGlyphs : Behaviour
     public const int Touch = 0, PadX = 1, PadPs = 2, Keyboard = 3;
     public const float PollTime = 1f, PadLabelShift = 10f;
     public const int FirstLabelText = TextLines.Menu.ControlLabel;
+    public const int SpecialRow = 4;
+
+    /// <summary>On the keyboard each prompt is a blank key cap with the name of the key bound to its row.</summary>
+    public Text?[] keyTexts = new Text?[6];
 
     public Sprite?[] xboxGlyphs = new Sprite?[7];
     public Sprite?[] psGlyphs = new Sprite?[7];
@@ -172,6 +176,10 @@ public class TutorialGlyphs : Behaviour
     {
         for (int i = 0; i < texts.Length; i++)
             if (texts[i] != null) texts[i]!.text = Managers.Text?.GetMenuText(FirstLabelText + i, 0) ?? "";
+        // the special is the attack held down: on the keyboard the row says so with the key
+        var tm = Managers.Text;
+        if (controllerType == Keyboard && player1 != null && texts.Length > SpecialRow && texts[SpecialRow] != null && tm != null)
+            texts[SpecialRow]!.text += " (" + TextUtil.Format(tm.GetMiscText(TextLines.Misc.HoldKey, 0), TutorialKeys.Name(player1, SpecialRow)) + ")";
     }
 
     /// <summary>The prompt set for player 1's controller: a pad by its layout, else the default.</summary>
@@ -191,6 +199,7 @@ public class TutorialGlyphs : Behaviour
         if (kind == controllerType) return;
         controllerType = kind;
         SetGlyphs();
+        SetTextLanguage();
     }
 
     public override void Update()
@@ -217,6 +226,66 @@ public class TutorialGlyphs : Behaviour
             img.SetNativeSize();
             img.transform.localScale = new Vector3(promptScale, promptScale, 1f);
         }
+        bool keys = controllerType == Keyboard && player1 != null;
+        for (int i = 0; i < keyTexts.Length; i++)
+        {
+            var t = keyTexts[i];
+            if (t == null) continue;
+            t.gameObject.SetActive(keys);
+            if (keys) t.text = TutorialKeys.Name(player1!, i);
+        }
+    }
+}
+
+/// <summary>
+/// The keys a player's own keyboard layout binds to the six rows of the tutorial's panel (move,
+/// attack, item, dash, special, swap hero), read from the player's enabled keyboard maps.
+/// </summary>
+public static class TutorialKeys
+{
+    static readonly List<ActionBinding> found = new();
+
+    public static string Name(InputPlayer player, int row) => row switch
+    {
+        0 => Join(Key(player, InputActions.MoveVertical, AxisRange.Positive), Key(player, InputActions.MoveHorizontal, AxisRange.Negative),
+                  Key(player, InputActions.MoveVertical, AxisRange.Negative), Key(player, InputActions.MoveHorizontal, AxisRange.Positive)),
+        1 or TutorialGlyphs.SpecialRow => Key(player, InputActions.Attack, AxisRange.Positive),
+        2 => Key(player, InputActions.UseItem, AxisRange.Positive),
+        3 => Key(player, InputActions.Dash, AxisRange.Positive),
+        5 => Join(Key(player, InputActions.SwapHeroLeft, AxisRange.Positive), Key(player, InputActions.SwapHeroRight, AxisRange.Positive)),
+        _ => "",
+    };
+
+    /// <summary>The first enabled key bound to that side of the action, as a short name; "" when none is.</summary>
+    static string Key(InputPlayer player, int action, AxisRange side)
+    {
+        found.Clear();
+        player.maps.GetEnabledBindings(ControllerType.Keyboard, action, found);
+        foreach (var b in found)
+            if (b.axisRange == side || b.axisRange == AxisRange.Full) return Short(b.key);
+        return "";
+    }
+
+    // the arrows as arrows, so a cap holds four of them
+    static string Short(Engine.Key key) => key switch
+    {
+        Engine.Key.UpArrow => "\u2191",
+        Engine.Key.DownArrow => "\u2193",
+        Engine.Key.LeftArrow => "\u2190",
+        Engine.Key.RightArrow => "\u2192",
+        _ => ElementNames.Of(key),
+    };
+
+    static string Join(params string[] names)
+    {
+        var sb = new System.Text.StringBuilder();
+        foreach (var n in names)
+        {
+            if (n.Length == 0) continue;
+            if (sb.Length > 0) sb.Append(' ');
+            sb.Append(n);
+        }
+        return sb.ToString();
     }
 }
 

@@ -302,10 +302,14 @@ public static partial class WorldTemplates
         go.AddComponent<Stairs>();
         var exit = new GameObject("ExitPoint");
         exit.transform.SetParent(go.transform, false);
-        Box(exit, 0.8f, 0.8f, true, 0.4f);
+        // the steps inside the stone frame, which is two tiles square and stands on its bottom edge
+        Box(exit, StairsStepsSize, StairsStepsSize, true, StairsArtSize / 2f);
         exit.AddComponent<ExitPoint>();
         return go;
     });
+
+    /// <summary>The stairs' picture in world units, and the steps inside its one-pixel-thick frame that take a hero.</summary>
+    public const float StairsArtSize = 2f, StairsStepsSize = StairsArtSize - 4f / 16f;
 
     public static Template SpecialKeyTemplate(int keyColor) => new Template("SpecialKey" + keyColor, () =>
     {

@@ -185,6 +185,10 @@ public static class TextLines
         public const int ThankYou = 59;
         public const int RateTheGame = 61;
         public const int AlreadyRunning = 62;
+        public const int ControllerDisconnected = 63;
+        public const int PotentialRisk = 64;
+        /// <summary>"Hold {0}": the key held down for the special.</summary>
+        public const int HoldKey = 65;
     }
 
     public static class Cutscene

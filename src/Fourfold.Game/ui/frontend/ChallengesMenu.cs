@@ -163,7 +163,6 @@ public class ChallengesMenu : Behaviour
 public class WeeklySlot : Behaviour
 {
     public const int ServiceLine = TextLines.Menu.Achievements, TitleLine = TextLines.Menu.WeeklyChallenge, ChangesInLine = TextLines.Menu.ChangesIn;
-    public const string ServiceName = "Google Play Games Services";
 
     public GameObject? selectedIcon;
     public Sprite?[] bgSprites = new Sprite?[2];
@@ -231,9 +230,11 @@ public class WeeklySlot : Behaviour
 
     public void SetTextLanguage()
     {
+        // no platform's games service runs here, so the slot keeps its own line above the title
+        string title = Managers.Text?.GetMenuText(ServiceLine, 0) ?? string.Empty;
         string title2 = Managers.Text?.GetMenuText(TitleLine, 0) ?? string.Empty;
-        if (titleText != null) titleText.text = ServiceName;
-        if (titleTextShadow != null) titleTextShadow.text = ServiceName;
+        if (titleText != null) titleText.text = title;
+        if (titleTextShadow != null) titleTextShadow.text = title;
         if (titleText2 != null) titleText2.text = title2;
         if (titleText2Shadow != null) titleText2Shadow.text = title2;
         changesIn = Managers.Text?.GetMenuText(ChangesInLine, 0) ?? string.Empty;

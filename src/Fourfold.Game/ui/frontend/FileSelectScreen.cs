@@ -351,6 +351,8 @@ public class FileSelectScreen : Behaviour
         }
         else
         {
+            // the popup brings its own pointer; the card's waits until the choice is cancelled
+            Card(fileNum)?.DeSelect();
             gameModeSelection?.GetComponent<GameModeSelection>()?.ActivateGameModeSelection();
             state = ModeChoiceOpen;
         }
@@ -411,6 +413,7 @@ public class FileSelectScreen : Behaviour
     {
         Managers.Sound?.PlayMenuSound(SoundIds.Menu.Back);
         gameModeSelection?.SetActive(false);
+        if (GameManager.IsControllerUsed()) Card(selectedFile)?.SelectSlot();
         state = Opening;
     }
 

@@ -199,7 +199,9 @@ public class GameModeSelection : Behaviour
     public const int QuestionLine = TextLines.Menu.ChooseDifficulty, EasyLine = TextLines.Menu.Easy, NormalLine = TextLines.Menu.Normal, HardLine = TextLines.Menu.Hard;
     public const float ChoicePop = 0.2f;
     public const float CancelDelay = 0.1f; // a back press this soon after opening is the one that opened it
-    public static readonly Vector3[] Places = { new(-360f, -43f, 0f), new(-110f, -43f, 0f), new(140f, -43f, 0f) };
+    /// <summary>The choices stand this far apart, centred, inside the popup's frame; the pointer stands 70 left of each.</summary>
+    public const float ButtonGap = 230f;
+    public static readonly Vector3[] Places = { new(-ButtonGap - 70f, -43f, 0f), new(-70f, -43f, 0f), new(ButtonGap - 70f, -43f, 0f) };
 
     public GameObject? selector, backButton;
     public Vector3 cursorPosBackButton;

@@ -41,6 +41,8 @@ public static class HudBuilder
 
         // the floor's level name under the panels, the banner in the middle, the notice below it
         var levelName = UiBuild.Rect(root, "HudLevelName", new Vector2(8f, -52f), new Vector2(160f, 12f), TopLeft);
+        // the line is left-aligned, so its rectangle hangs from its left edge
+        levelName.pivot = new Vector2(0f, 0.5f);
         var hln = levelName.gameObject.AddComponent<HudLevelName>();
         hln.titleText = UiBuild.Shadowed(levelName.transform, "Title", new Vector2(0f, 0f), new Vector2(160f, 12f), 7f, TextAlignment.Left);
         hud.hudLevelName = hln.titleText;
@@ -67,12 +69,12 @@ public static class HudBuilder
         hud.surviveText = st.text;
 
         var potential = UiBuild.Rect(root, "PotentialRisk", new Vector2(-60f, -102f), new Vector2(110f, 10f), TopRight);
-        potential.gameObject.AddComponent<PotentialRiskDisplay>().riskText =
-            UiBuild.Shadowed(potential.transform, "Text", Vector2.Zero, new Vector2(110f, 10f), 6f, TextAlignment.Right);
+        hud.potentialRiskDisplay = potential.gameObject.AddComponent<PotentialRiskDisplay>();
+        hud.potentialRiskDisplay.riskText = UiBuild.Shadowed(potential.transform, "Text", Vector2.Zero, new Vector2(110f, 10f), 6f, TextAlignment.Right);
         potential.gameObject.SetActive(GameManager.debugVersion);
 
-        // the weekly clock and the bonus coin timer, top centre
-        var clock = UiBuild.Rect(root, "LevelTimer", new Vector2(0f, -14f), new Vector2(90f, 16f), Top);
+        // the weekly clock under the panels and the bonus coin timer, top centre
+        var clock = UiBuild.Rect(root, "LevelTimer", new Vector2(0f, -50f), new Vector2(90f, 16f), Top);
         clock.gameObject.AddComponent<LevelTimer>().timeText = UiBuild.Shadowed(clock.transform, "Time", Vector2.Zero, new Vector2(90f, 16f), 12f, TextAlignment.Center);
         clock.gameObject.SetActive(false);
         hud.levelTimer = clock.gameObject;
@@ -83,8 +85,8 @@ public static class HudBuilder
         coins.gameObject.SetActive(false);
         hud.coinTimer = coins.gameObject;
 
-        // the timed buff line, bottom left
-        var buff = UiBuild.Rect(root, "BuffHUD", new Vector2(70f, 14f), new Vector2(130f, 14f), BottomLeft);
+        // the timed buff line, bottom left, above the offer panels and the dialog box
+        var buff = UiBuild.Rect(root, "BuffHUD", new Vector2(70f, 90f), new Vector2(130f, 14f), BottomLeft);
         hud.buffImage = UiBuild.Picture(buff.transform, "Icon", null, new Vector2(-58f, 0f), new Vector2(10f, 10f));
         hud.buffText = UiBuild.Label(buff.transform, "Text", new Vector2(6f, 0f), new Vector2(110f, 12f), 8f, TextAlignment.Left, UiBuild.TextColor);
         for (int i = 0; i < 8; i++) hud.rewardSprites[i] = UiArt.Get("buff_" + (i + 1));
@@ -92,7 +94,7 @@ public static class HudBuilder
         hud.buffHUD = buff.gameObject;
 
         var lost = UiBuild.Rect(root, "ControllerConnectionText", new Vector2(0f, -70f), new Vector2(300f, 14f));
-        UiBuild.Shadowed(lost.transform, "Text", Vector2.Zero, new Vector2(300f, 14f), 9f, TextAlignment.Center).Set("Controller disconnected");
+        hud.controllerConnectionLine = UiBuild.Shadowed(lost.transform, "Text", Vector2.Zero, new Vector2(300f, 14f), 9f, TextAlignment.Center);
         lost.gameObject.SetActive(false);
         hud.controllerConnectionText = lost.gameObject;
 
@@ -113,8 +115,9 @@ public static class HudBuilder
         bg.raycastTarget = true;
         bg.gameObject.SetActive(false);
         hud.menuBg = bg.gameObject;
-        hud.ornament1 = UiBuild.Picture(layer, "Ornament1", "ornament", new Vector2(0f, -8f), new Vector2(128f, 28f), Top).gameObject;
-        hud.ornament2 = UiBuild.Picture(layer, "Ornament2", "ornament", new Vector2(0f, 8f), new Vector2(128f, 28f), Bottom).gameObject;
+        // twice the ornament's pixels, in the strips above the tab bar and below the continue row
+        hud.ornament1 = UiBuild.Picture(layer, "Ornament1", "ornament", new Vector2(0f, -7f), new Vector2(64f, 14f), Top).gameObject;
+        hud.ornament2 = UiBuild.Picture(layer, "Ornament2", "ornament", new Vector2(0f, 7f), new Vector2(64f, 14f), Bottom).gameObject;
         hud.ornament1.SetActive(false);
         hud.ornament2.SetActive(false);
         MenuBuilder.Build(layer, hud);

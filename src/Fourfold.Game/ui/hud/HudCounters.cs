@@ -66,19 +66,35 @@ public class RiskDisplay : Behaviour
 /// <summary>The debug-style line of the risk the floor's remaining enemies will add.</summary>
 public class PotentialRiskDisplay : Behaviour
 {
+    public const string EnglishLabel = "Potential Risk";
+
     public ShadowText? riskText;
+    /// <summary>The line's label in the current language, read at start and on a language change.</summary>
+    public string label = EnglishLabel;
     int shownEnemies = int.MinValue;
 
-    public static string Line(int enemiesLeft) => "Potential Risk: +" + TextUtil.Format1Decimal(enemiesLeft * 0.1f);
+    public static string Line(string label, int enemiesLeft) => label + ": +" + TextUtil.Format1Decimal(enemiesLeft * 0.1f);
 
-    public override void Start() => Refresh();
+    public override void Start()
+    {
+        SetTextLanguage();
+        Refresh();
+    }
+
     public override void Update() => Refresh();
+
+    public void SetTextLanguage()
+    {
+        var tm = Managers.Text;
+        label = tm != null ? tm.GetMiscText(TextLines.Misc.PotentialRisk, 0) : EnglishLabel;
+        shownEnemies = int.MinValue;
+    }
 
     void Refresh()
     {
         if (GameManager.enemiesLeft == shownEnemies) return;
         shownEnemies = GameManager.enemiesLeft;
-        riskText?.Set(Line(shownEnemies));
+        riskText?.Set(Line(label, shownEnemies));
     }
 }
 

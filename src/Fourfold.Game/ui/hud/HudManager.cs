@@ -35,6 +35,9 @@ public class HudManager : Behaviour
     public Text? buffText;
     public Image? buffImage;
     public GameObject? buffHUD;
+    /// <summary>The hint shown while a player's controller is unplugged.</summary>
+    public ShadowText? controllerConnectionLine;
+    public PotentialRiskDisplay? potentialRiskDisplay;
 
     /// <summary>The figures last written, -1 until the first write.</summary>
     public int shownGold = -1;
@@ -144,6 +147,8 @@ public class HudManager : Behaviour
         hudLevelDisplay?.GetComponent<HudLevelName>()?.SetMapName();
         for (int i = 0; i < playerDisplays.Count; i++) Panel(i)?.SetHeroText();
         if (Managers.Text != null) surviveText?.Set(Managers.Text.GetMenuText(TextLines.Menu.Survive, 0));
+        if (Managers.Text != null) controllerConnectionLine?.Set(Managers.Text.GetMiscText(TextLines.Misc.ControllerDisconnected, 0));
+        if (potentialRiskDisplay != null && potentialRiskDisplay.gameObject.activeInHierarchy) potentialRiskDisplay.SetTextLanguage();
     }
 
     public void ArrangeDisplays()
@@ -337,6 +342,9 @@ public class HudManager : Behaviour
 
     public void SetAdRewardText(GameManager.AdBuffs buff) => watchAdtext?.SetAdRewardText(buff);
     public void CloseWatchAdText() => watchAdtext?.gameObject.SetActive(false);
+    /// <summary>Whether a menu covers the floor (its background is up).</summary>
+    public bool menuShown => menuBg != null && menuBg.activeSelf;
+
     public bool IsChestTextActive() => watchAdtext != null && watchAdtext.gameObject.activeInHierarchy;
 
     public void DisplayRateMePopup()

@@ -25,6 +25,7 @@ public static class OfferPanelBuilder
         goImg.sprite = UiArt.Get("season_sun");
         var wa = Panel<WatchAdtext>(root, "WatchAdText", out var cImg);
         wa.rewardIcon = cImg;
+        wa.rewardIconBox = wa.transform.Find("IconBg")?.gameObject;
         hud.watchAdtext = wa;
 
         // the price tag floats over the statue: a coin and the price, or the risk taken off once paid

@@ -198,6 +198,8 @@ public class GoddessText : OfferPanel
 public class WatchAdtext : OfferPanel
 {
     public Image? rewardIcon;
+    /// <summary>The box the reward's icon sits in; empty until there is a reward, so hidden until then.</summary>
+    public GameObject? rewardIconBox;
 
     public void ActivateWatchAdText()
     {
@@ -209,6 +211,7 @@ public class WatchAdtext : OfferPanel
             if (actionText != null) UiText.Apply(actionText, tm.GetMiscText(TextLines.Misc.PressAttackToWatch, 0));
         }
         rewardIcon?.gameObject.SetActive(false);
+        rewardIconBox?.SetActive(false);
         actionText?.gameObject.SetActive(GameManager.touchActionButtonsHidden);
         gameObject.SetActive(true);
     }
@@ -220,8 +223,11 @@ public class WatchAdtext : OfferPanel
         if (rewardIcon != null)
         {
             rewardIcon.sprite = hud.GetBuffRewardSprite(buffs);
-            rewardIcon.gameObject.SetActive(true);
+            rewardIcon.gameObject.SetActive(rewardIcon.sprite != null);
+            rewardIconBox?.SetActive(rewardIcon.sprite != null);
         }
+        // the reward is given: there is nothing left to watch
+        actionText?.gameObject.SetActive(false);
         var tm = Managers.Text;
         if (tm != null && descriptionText != null) UiText.Apply(descriptionText, tm.GetMiscText(TextLines.Misc.Reward, 0) + " " + hud.GetBuffText(buffs));
     }

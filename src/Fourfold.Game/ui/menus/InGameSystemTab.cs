@@ -146,10 +146,21 @@ public class InGameSystemTab : Behaviour
         var m = musicText.main.transform.position;
         var e = sfxText.main.transform.position;
         float s = Screen.width / PerksMenu.ReferenceWidth;
-        fingerPointer.transform.position = new Vector3(m.X - 340f * s, m.Y + (e.Y - m.Y) * selection - 10f * s, m.Z);
+        // the labels are left-aligned, so the pointer stands off the label's left edge, not its centre;
+        // the drop of 10 is not scaled
+        fingerPointer.transform.position = new Vector3(LeftEdge(musicText.main) - 340f * s, m.Y + (e.Y - m.Y) * selection - 10f, m.Z);
         if (GameManager.IsControllerUsed()) fingerPointer.SetActive(true);
         var sc = fingerPointer.transform.localScale;
         fingerPointer.transform.localScale = new Vector3(MathF.Abs(sc.X), sc.Y, sc.Z);
+    }
+
+    static float LeftEdge(Text label)
+    {
+        var rt = label.GetComponent<RectTransform>();
+        if (rt == null) return label.transform.position.X;
+        Span<Vector3> corners = stackalloc Vector3[4];
+        rt.GetWorldCorners(corners);
+        return corners[0].X;
     }
 
     public override void Update()

@@ -11,6 +11,8 @@ public static class MenuBuilder
 {
     static readonly Vector2 Big = new(480f, 270f);
     static readonly Color Dim = new(0.75f, 0.72f, 0.68f, 1f);
+    // low enough to leave the top strip to the ornament
+    const float TabBarY = 112f;
 
     public static void Build(Transform layer, HudManager hud)
     {
@@ -57,9 +59,9 @@ public static class MenuBuilder
     /// <summary>The three tab labels along the top, each a button.</summary>
     static void TabBar(Transform t, out ShadowText chars, out ShadowText treasures, out ShadowText system, Action onChars, Action onTreasures, Action onSystem, int current, out GameObject first)
     {
-        var a = TapButton(t, "CharactersTab", current == 0 ? "slot_bg_selected" : "panel", new Vector2(-110f, 118f), new Vector2(96f, 18f), onChars);
-        var b = TapButton(t, "TreasuresTab", current == 1 ? "slot_bg_selected" : "panel", new Vector2(0f, 118f), new Vector2(96f, 18f), onTreasures);
-        var c = TapButton(t, "SystemTab", current == 2 ? "slot_bg_selected" : "panel", new Vector2(110f, 118f), new Vector2(96f, 18f), onSystem);
+        var a = TapButton(t, "CharactersTab", current == 0 ? "slot_bg_selected" : "panel", new Vector2(-110f, TabBarY), new Vector2(96f, 18f), onChars);
+        var b = TapButton(t, "TreasuresTab", current == 1 ? "slot_bg_selected" : "panel", new Vector2(0f, TabBarY), new Vector2(96f, 18f), onTreasures);
+        var c = TapButton(t, "SystemTab", current == 2 ? "slot_bg_selected" : "panel", new Vector2(110f, TabBarY), new Vector2(96f, 18f), onSystem);
         chars = UiBuild.Shadowed(a.transform, "Label", Vector2.Zero, new Vector2(92f, 14f), 8f, TextAlignment.Center, current == 0 ? HudBuilder.Gold : null);
         treasures = UiBuild.Shadowed(b.transform, "Label", Vector2.Zero, new Vector2(92f, 14f), 8f, TextAlignment.Center, current == 1 ? HudBuilder.Gold : null);
         system = UiBuild.Shadowed(c.transform, "Label", Vector2.Zero, new Vector2(92f, 14f), 8f, TextAlignment.Center, current == 2 ? HudBuilder.Gold : null);

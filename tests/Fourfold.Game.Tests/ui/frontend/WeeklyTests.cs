@@ -45,7 +45,7 @@ public sealed class WeeklyTests : IDisposable
         var tab = GameObject.Find("ChallengesMenu")!.GetComponent<ChallengesMenu>()!;
         Assert.True(tab.gameObject.activeSelf);
         var slot = tab.weeklySlot!.GetComponent<WeeklySlot>()!;
-        Assert.Equal(WeeklySlot.ServiceName, slot.titleText!.text);
+        Assert.Equal(Managers.Text!.GetMenuText(WeeklySlot.ServiceLine, 0), slot.titleText!.text);
         Assert.EndsWith("05:12:00:00", slot.timeLeftText!.text);
         Input.script.Press(0, "Attack", Input.nextFrame);
         rig.Step(3);

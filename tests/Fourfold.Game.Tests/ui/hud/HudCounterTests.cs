@@ -138,3 +138,31 @@ public sealed class HudCounterTests
     public void A_buff_outside_the_list_is_named_by_its_kind() =>
         Assert.Equal("None", new HudManager().GetBuffText(GameManager.AdBuffs.None));
 }
+
+[Collection("Engine")]
+public sealed class HudLanguageTests
+{
+    [Fact]
+    public void The_controller_hint_and_the_potential_risk_line_speak_every_language()
+    {
+        using var fx = new HudFixture(setup: () => { GameManager.debugVersion = true; GameManager.enemiesLeft = 12; });
+        var hint = fx.hud.controllerConnectionLine!;
+        var risk = fx.hud.potentialRiskDisplay!.riskText!;
+        fx.hud.ActivateControllerConnectionText();
+        var seen = new HashSet<string>();
+        for (int lang = 0; lang < TextManager.LanguageCount; lang++)
+        {
+            fx.textManager.SetSpecificLanguage(lang);
+            fx.hud.SetTextLanguage();
+            fx.host.Step();
+            Assert.Equal(fx.textManager.GetMiscText(TextLines.Misc.ControllerDisconnected, 0), hint.text);
+            Assert.Equal(fx.textManager.GetMiscText(TextLines.Misc.PotentialRisk, 0) + ": +1.2", risk.text);
+            Assert.True(seen.Add(hint.text + "|" + risk.text), "language " + lang + " repeats another language's lines");
+        }
+        fx.textManager.SetSpecificLanguage(0);
+        fx.hud.SetTextLanguage();
+        fx.host.Step();
+        Assert.Equal("Controller disconnected", hint.text);
+        Assert.Equal("Potential Risk: +1.2", risk.text);
+    }
+}
