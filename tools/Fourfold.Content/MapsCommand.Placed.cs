@@ -23,6 +23,7 @@ public sealed class PlacedObject
 
     public PlacedObject Int(string name, int value) { properties.Add((name, "int", value)); return this; }
     public PlacedObject Bool(string name, bool value) { properties.Add((name, "bool", value)); return this; }
+    public PlacedObject Float(string name, float value) { properties.Add((name, "float", value)); return this; }
     public PlacedObject Str(string name, string value) { properties.Add((name, "string", value)); return this; }
     /// <summary>A reference to the placed object with that key.</summary>
     public PlacedObject Link(string name, string targetKey) { properties.Add((name, "object", targetKey)); return this; }
@@ -54,6 +55,7 @@ public static partial class MapsCommand
                     {
                         bool b => b ? "true" : "false",
                         int i => Inv(i),
+                        float f => F(f),
                         string text when type == "string" => "\"" + text + "\"",
                         string target when type == "object" => ids.TryGetValue(target, out int id) ? Inv(id)
                             : throw new FormatException($"{file}: '{o.type}' links '{name}' to '{target}', which was not placed."),

@@ -15,6 +15,17 @@
 // hub's Mainhub marker, 'D' a key door, 'k' its key, '0'..'3' the hub gate of that door (MainhubGrate
 // with doorNumber). Decorations, drawn in the map's world style: '+' SmallLightSource, '=' Water,
 // '%' Circuits, '&' CogsTiles, '@' CogWheel, '$' HiddenLayers.
+// The town's tile set has five more tiles: '_' path (floor), and the houses, which are wall: '^' roof,
+// 'h' house wall, 'w' window, 'u' house door.
+//
+// Objects with properties are marked: a header line names a free character, the type it places and
+// the type's properties, and every cell of the grid holding that character gets one such object
+// (on grass, or on the terrain "on" names, as "on _" for path; "box W H" makes it a box of W x H cells from that cell down and
+// to the right; a whole-number range "a..b" places one object for each value):
+//   mark K ShopKeeper on _
+//   mark V Stairs townStairs=true townVisit=2..8
+//   mark A HouseCeiling box 6 3
+// Values are whole numbers, decimals, true or false, or "quoted text".
 //
 // Instead of a grid a sketch may ask for a generated floor (MapGenerator):
 //   tileset crypt
@@ -42,10 +53,19 @@ public static partial class MapsCommand
     // tile indices inside every world's tile set (the pictures are content-src/sprites/tileset_<world>.txt)
     const int FloorPlain = 0, FloorSpeckled = 1, FloorCracked = 2, WallTop = 3, WallFace = 4,
         LedgeLip = 5, Pit = 6, Rock = 7, Moss = 8, Crystal = 9;
-    public const int TileCount = 10, Columns = 5;
+    // the town's own tiles, after the ten every tile set has
+    public const int PathTile = 10, Roof = 11, HouseWall = 12, Window = 13, HouseDoor = 14;
+    public const int TileCount = 10, TownTileCount = 15, Columns = 5;
+    public const string TownTileset = "town";
 
     // the worlds that have a tile set
-    static readonly string[] worlds = { "hub", "cave", "core", "crypt", "forest", "castle" };
+    static readonly string[] worlds = { "hub", "cave", "core", "crypt", "forest", "castle", TownTileset };
+
+    /// <summary>How many tiles a world's tile set holds.</summary>
+    public static int TileCountOf(string world) => world == TownTileset ? TownTileCount : TileCount;
+
+    // a town's lamps, pools and stairs are drawn in the hub's decoration style
+    static string StyleOf(string tileset) => tileset == TownTileset ? "hub" : tileset;
 
     public static int Run(string root)
     {
@@ -76,6 +96,15 @@ public static partial class MapsCommand
 
     const string ObjectChars = "SENsmi0123pocGxgbHDk" + Decorations;
     const string Decorations = "+=%&@$";
+    const string Terrain = "#.~r\"* ", TownTerrain = "_^hwu";
+
+    sealed class Mark
+    {
+        public string type = "";
+        public char ground = '.';
+        public int boxWidth, boxHeight;
+        public readonly List<(string name, string value)> properties = new();
+    }
 
     sealed class Sketch
     {
@@ -84,6 +113,7 @@ public static partial class MapsCommand
         public char[,] cells = new char[0, 0];
         public readonly List<(int x, int y, char c)> objects = new();
         public readonly List<PlacedObject> placed = new();
+        readonly Dictionary<char, Mark> marks = new();
         public string file = "";
 
         public static Sketch Read(string file)
@@ -128,6 +158,7 @@ public static partial class MapsCommand
                             else throw new FormatException($"{file}: unknown feature '{f}' (spikes, statues, arena, keydoor, lever, secret, spikelever, grate).");
                         }
                         break;
+                    case "mark" when parts.Length >= 3 && parts[1].Length == 1: s.AddMark(parts, line); break;
                     default: throw new FormatException($"{file}: unknown header line '{line}'.");
                 }
             }
@@ -146,7 +177,14 @@ public static partial class MapsCommand
                 for (int x = 0; x < s.width; x++)
                 {
                     char c = x < rows[y].Length ? rows[y][x] : ' ';
-                    if ("#.~r\"* ".IndexOf(c) < 0)
+                    if (TownTerrain.IndexOf(c) >= 0 && s.tileset != TownTileset)
+                        throw new FormatException(string.Create(CultureInfo.InvariantCulture, $"{file}: '{c}' at ({x}, {y}) is a town tile; the tile set '{s.tileset}' has none."));
+                    if (s.marks.TryGetValue(c, out var mark))
+                    {
+                        s.Place(mark, x, y);
+                        c = mark.ground;
+                    }
+                    else if (Terrain.IndexOf(c) < 0 && TownTerrain.IndexOf(c) < 0)
                     {
                         if (ObjectChars.IndexOf(c) < 0) throw new FormatException(string.Create(CultureInfo.InvariantCulture, $"{file}: unknown sketch character '{c}' at ({x}, {y})."));
                         s.objects.Add((x, y, c));
@@ -158,6 +196,66 @@ public static partial class MapsCommand
         }
 
         public char At(int x, int y) => x >= 0 && y >= 0 && x < width && y < height ? cells[x, y] : ' ';
+
+        // mark C Type [on G] [box W H] [name=value ...]
+        void AddMark(string[] parts, string line)
+        {
+            char c = parts[1][0];
+            if (ObjectChars.IndexOf(c) >= 0 || Terrain.IndexOf(c) >= 0 || TownTerrain.IndexOf(c) >= 0 || marks.ContainsKey(c))
+                throw new FormatException($"{file}: '{line}' marks with '{c}', which the legend or another mark already uses.");
+            var m = new Mark { type = parts[2] };
+            for (int i = 3; i < parts.Length; i++)
+            {
+                if (parts[i] == "on" && i + 1 < parts.Length && parts[i + 1].Length == 1 && (Terrain.IndexOf(parts[i + 1][0]) >= 0 || TownTerrain.IndexOf(parts[i + 1][0]) >= 0))
+                    m.ground = parts[++i][0];
+                else if (parts[i] == "box" && i + 2 < parts.Length && int.TryParse(parts[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out m.boxWidth)
+                    && int.TryParse(parts[i + 2], NumberStyles.None, CultureInfo.InvariantCulture, out m.boxHeight) && m.boxWidth > 0 && m.boxHeight > 0) i += 2;
+                else
+                {
+                    int eq = parts[i].IndexOf('=');
+                    if (eq <= 0 || eq == parts[i].Length - 1) throw new FormatException($"{file}: '{line}': '{parts[i]}' is not name=value, 'on _' or 'box W H'.");
+                    m.properties.Add((parts[i][..eq], parts[i][(eq + 1)..]));
+                }
+            }
+            marks[c] = m;
+        }
+
+        // one object of the mark on the cell, or one for each value of its range
+        void Place(Mark m, int x, int y)
+        {
+            int from = 0, to = 0, ranged = -1;
+            for (int p = 0; p < m.properties.Count; p++)
+            {
+                var v = m.properties[p].value;
+                int dots = v.IndexOf("..", StringComparison.Ordinal);
+                if (dots < 0) continue;
+                if (ranged >= 0 || !int.TryParse(v[..dots], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out from)
+                    || !int.TryParse(v[(dots + 2)..], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out to) || to < from)
+                    throw new FormatException($"{file}: mark '{m.type}' has '{v}'; a mark may hold one range of whole numbers, low..high.");
+                ranged = p;
+            }
+            for (int n = from; n <= to; n++)
+            {
+                bool box = m.boxWidth > 0;
+                var o = new PlacedObject(m.type, box ? x * Tile : x * Tile + Tile / 2, box ? y * Tile : y * Tile + Tile / 2);
+                if (box)
+                {
+                    o.width = m.boxWidth * Tile;
+                    o.height = m.boxHeight * Tile;
+                }
+                for (int p = 0; p < m.properties.Count; p++)
+                {
+                    var (name, value) = m.properties[p];
+                    if (p == ranged) o.Int(name, n);
+                    else if (value is "true" or "false") o.Bool(name, value == "true");
+                    else if (int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int i)) o.Int(name, i);
+                    else if (float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float f)) o.Float(name, f);
+                    else if (value.Length >= 2 && value[0] == '"' && value[^1] == '"') o.Str(name, value[1..^1]);
+                    else throw new FormatException($"{file}: mark '{m.type}' has '{name}={value}'; a value is a number, true, false or \"text\".");
+                }
+                placed.Add(o);
+            }
+        }
     }
 
     static string MapJson(Sketch s)
@@ -178,6 +276,11 @@ public static partial class MapsCommand
                 switch (c)
                 {
                     case '#': walls[i] = 1 + (s.At(x, y + 1) is '#' or ' ' ? WallTop : WallFace); break;
+                    case '_': floor[i] = 1 + PathTile; break;
+                    case '^': walls[i] = 1 + Roof; break;
+                    case 'h': walls[i] = 1 + HouseWall; break;
+                    case 'w': walls[i] = 1 + Window; break;
+                    case 'u': walls[i] = 1 + HouseDoor; break;
                     case '~': ledges[i] = 1 + (s.At(x, y - 1) == '~' ? Pit : LedgeLip); break;
                     case 'r': deco[i] = 1 + Rock; break;
                     case '"': deco[i] = 1 + Moss; break;
@@ -230,7 +333,7 @@ public static partial class MapsCommand
               .Append(Inv(c is >= '0' and <= '3' ? (x + 1) * Tile : x * Tile + Tile / 2)).Append(", \"y\":").Append(Inv(c is >= '0' and <= '3' ? (y + 1) * Tile : y * Tile + Tile / 2));
             if (c is >= '0' and <= '3')
                 sb.Append(",\n      \"properties\":[ { \"name\":\"doorNumber\", \"type\":\"int\", \"value\":").Append(c - '0').Append(" } ]");
-            if (c == 'E' || Decorations.IndexOf(c) >= 0) StyleProperties(sb, s.tileset, c == '@' && (x + y) % 2 == 0);
+            if (c == 'E' || Decorations.IndexOf(c) >= 0) StyleProperties(sb, StyleOf(s.tileset), c == '@' && (x + y) % 2 == 0);
             sb.Append(" }").Append(k + 1 < s.objects.Count || s.placed.Count > 0 ? ",\n" : "\n");
         }
         PlacedJson(sb, s.placed, id, s.file);
@@ -265,8 +368,8 @@ public static partial class MapsCommand
     }
 
     static string TilesetJson(string world) =>
-        "{ \"columns\":" + Columns + ",\n \"image\":\"" + world + ".png\",\n \"imageheight\":" + (TileCount / Columns * Tile) +
-        ",\n \"imagewidth\":" + (Columns * Tile) + ",\n \"margin\":0,\n \"name\":\"" + world + "\",\n \"spacing\":0,\n \"tilecount\":" + TileCount +
+        "{ \"columns\":" + Columns + ",\n \"image\":\"" + world + ".png\",\n \"imageheight\":" + (TileCountOf(world) / Columns * Tile) +
+        ",\n \"imagewidth\":" + (Columns * Tile) + ",\n \"margin\":0,\n \"name\":\"" + world + "\",\n \"spacing\":0,\n \"tilecount\":" + TileCountOf(world) +
         ",\n \"tiledversion\":\"1.10.2\",\n \"tileheight\":" + Tile + ",\n \"tilewidth\":" + Tile + ",\n \"type\":\"tileset\",\n \"version\":\"1.10\"\n}\n";
 
     static string Inv(int v) => v.ToString(CultureInfo.InvariantCulture);

@@ -196,9 +196,10 @@ public static class SpritesCommand
                 const int T = MapsCommand.Tile;
                 foreach (var f in s.frames)
                     if (f.Width != T || f.Height != T) throw new FormatException(string.Create(CultureInfo.InvariantCulture, $"{file}: tile '{f.name}' is not {T}x{T}."));
-                int w = MapsCommand.Columns * T, h = MapsCommand.TileCount / MapsCommand.Columns * T;
-                if (s.width != w || s.height != h || s.frames.Count != MapsCommand.TileCount)
-                    throw new FormatException(string.Create(CultureInfo.InvariantCulture, $"{file}: a tile set is {MapsCommand.TileCount} tiles, {MapsCommand.Columns} to a strip ({w}x{h})."));
+                int count = MapsCommand.TileCountOf(s.output);
+                int w = MapsCommand.Columns * T, h = count / MapsCommand.Columns * T;
+                if (s.width != w || s.height != h || s.frames.Count != count)
+                    throw new FormatException(string.Create(CultureInfo.InvariantCulture, $"{file}: the tile set '{s.output}' is {count} tiles, {MapsCommand.Columns} to a strip ({w}x{h})."));
             }
             return s;
         }

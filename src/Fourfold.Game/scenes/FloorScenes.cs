@@ -10,9 +10,9 @@ namespace Fourfold.Game;
 
 public static class FloorScenes
 {
-    /// <summary>Every scene built from a map, one per map file: the hub, the regular floors, the bonus,
-    /// miniboss, final-dungeon and boss floors and the debug floor (the tutorial and the towns are built
-    /// in code). The hub and the special floors come first by name, then the regular floors by world and number.</summary>
+    /// <summary>Every scene built from a map, one per map file: the hub, the two towns, the regular floors, the bonus,
+    /// miniboss, final-dungeon and boss floors and the debug floor (the tutorial is built in code). The hub,
+    /// the towns and the special floors come first by name, then the regular floors by world and number.</summary>
     public static readonly string[] mapScenes = MapScenes();
 
     static string[] MapScenes()
@@ -52,9 +52,13 @@ public static class FloorScenes
         {
             string scene = name;
             if (GameManager.IsBossRoom(scene)) yield return new SceneEntry(scene, SceneKind.BossFloor, () => BossFloors.Build(scene));
+            else if (IsTown(scene)) yield return new SceneEntry(scene, SceneKind.Town, () => TryBuild(scene));
             else yield return new SceneEntry(scene, SceneKind.Floor, () => TryBuild(scene));
         }
     }
+
+    /// <summary>The two shop towns: the one met on leaving the hub and Nex of the later visits.</summary>
+    public static bool IsTown(string scene) => scene is SceneNames.TownVisit1 or SceneNames.TownOfNex;
 
     public const float CameraDepth = -10f;
 

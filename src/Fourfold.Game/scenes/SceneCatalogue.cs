@@ -1,5 +1,5 @@
 // The game's scene list: one table names every scene once, with its kind and its builder, in the
-// fixed build order. The floors built from maps are one row per map in content/maps. Development
+// fixed build order. The floors and towns built from maps are one row per map in content/maps. Development
 // scenes are added after these by the development registration (DevScenes), which a release build
 // never makes. A name registered twice stops the start-up: the engine throws.
 using Fourfold.Engine;
@@ -37,8 +37,6 @@ public static class SceneCatalogue
         yield return new(SceneNames.Cutscene4, SceneKind.Story, () => CutsceneScenes.Build(3));
         yield return new(SceneNames.Cutscene5, SceneKind.Story, () => CutsceneScenes.Build(4));
         yield return new(SceneNames.MapTutorial, SceneKind.Floor, TutorialFloor.Build);
-        yield return new(SceneNames.TownVisit1, SceneKind.Town, () => TownFloors.Build(SceneNames.TownVisit1));
-        yield return new(SceneNames.TownOfNex, SceneKind.Town, () => TownFloors.Build(SceneNames.TownOfNex));
         foreach (var floor in FloorScenes.Entries()) yield return floor;
         yield return new(SceneNames.AlreadyRunning, SceneKind.StartUp, AlreadyRunningNotice.Build);
     }

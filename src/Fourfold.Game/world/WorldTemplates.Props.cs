@@ -193,11 +193,12 @@ public static partial class WorldTemplates
         return c;
     });
 
-    static GameObject DoorBase(string name, string look)
+    // cells: how many cells the door spans across its passage; its art is drawn that wide
+    static GameObject DoorBase(string name, string look, int cells = 1)
     {
         var go = Root(name, "Door", LayerMask.Walls);
         Sprite(go, WorldArt.Frame(look + "_closed_0"));
-        Box(go, 1f, 1f, false, 0.5f);
+        Box(go, cells, 1f, false, 0.5f);
         Animate(go, DoorController(look));
         go.AddComponent<DepthSorting>();
         return go;
@@ -213,6 +214,22 @@ public static partial class WorldTemplates
     public static Template LeverDoor => field ??= new Template("LeverDoor", () =>
     {
         var go = DoorBase("LeverDoor", "lever_door");
+        go.AddComponent<LeverDoor>();
+        return go;
+    });
+
+    /// <summary>The key door across a two-cell passage, drawn as two leaves meeting at one lock.</summary>
+    public static Template WideDoor => field ??= new Template("WideDoor", () =>
+    {
+        var go = DoorBase("Door", "door_wide", 2);
+        go.AddComponent<Door>();
+        return go;
+    });
+
+    /// <summary>The lever door across a two-cell passage.</summary>
+    public static Template WideLeverDoor => field ??= new Template("WideLeverDoor", () =>
+    {
+        var go = DoorBase("LeverDoor", "lever_door_wide", 2);
         go.AddComponent<LeverDoor>();
         return go;
     });
@@ -438,18 +455,27 @@ public static partial class WorldTemplates
 
     // ---- as map objects
 
-    /// <summary>The world's objects as map objects, so floors can place chests, spike areas, breathing
-    /// statues, keys, doors, levers with their spike fields, grates, secret walls and gold by name.</summary>
+    /// <summary>The world's objects as map objects, so floors can place chests (the town's treasure chest
+    /// among them), spike areas, breathing statues, keys, doors, levers with their spike fields, grates,
+    /// secret walls and gold by name.</summary>
     public static MapObjectType[] MapTypes => field ??= new MapObjectType[]
     {
         Placed(FloorObjectTypes.ChestType, () => Chest),
         Placed(FloorObjectTypes.GreenChestType, () => GreenChest),
+        new(FloorObjectTypes.PurpleChestType, a =>
+        {
+            var go = EngineObject.Instantiate(PurpleChest, a.position, Quaternion.Identity);
+            var chest = go.GetComponent<PurpleChest>()!;
+            chest.townChest = a.GetBool(FloorObjectTypes.TownChestProperty);
+            chest.availableAtWhichVisit = a.GetInt(FloorObjectTypes.VisitProperty);
+            return go;
+        }, MapPropertyDef.Bool(FloorObjectTypes.TownChestProperty), MapPropertyDef.Int(FloorObjectTypes.VisitProperty, 1)),
         Placed(FloorObjectTypes.KeyType, () => Key),
         Placed(FloorObjectTypes.GrateType, () => Grate),
         Placed(FloorObjectTypes.GoddessCoinType, () => GoddessCoin),
         Placed(FloorObjectTypes.BagOfGoldType, () => BagOfGold),
-        Wide(FloorObjectTypes.DoorType, () => Door),
-        Wide(FloorObjectTypes.LeverDoorType, () => LeverDoor),
+        Wide(FloorObjectTypes.DoorType, () => Door, () => WideDoor),
+        Wide(FloorObjectTypes.LeverDoorType, () => LeverDoor, () => WideLeverDoor),
         // the switch names its door; the map is joined once all of it is built
         new(FloorObjectTypes.DoorLeverType, a =>
         {
@@ -480,16 +506,17 @@ public static partial class WorldTemplates
             MapPropertyDef.Bool("ice"), MapPropertyDef.Int("direction", 5), MapPropertyDef.Int("fireRange", 5), MapPropertyDef.Int("delay", 1)),
     };
 
-    // the template is read when the object is built, after the world's tables are made
-    static MapObjectType Placed(string type, Func<Template> template) => new(type,
+    /// <summary>A type that places a copy of the template; the template is read when the object is built, after the world's tables are made.</summary>
+    public static MapObjectType Placed(string type, Func<Template> template) => new(type,
         a => EngineObject.Instantiate(template(), a.position, Quaternion.Identity));
 
-    // a door across a passage of two or more cells is its one-cell door stretched across, so one key
-    // or one lever still opens the whole way
-    static MapObjectType Wide(string type, Func<Template> template) => new(type, a =>
+    // a door across a passage of two cells has its own two-cell art; one across any other width is
+    // its one-cell door stretched across, so one key or one lever still opens the whole way
+    static MapObjectType Wide(string type, Func<Template> oneCell, Func<Template> twoCells) => new(type, a =>
     {
-        var go = EngineObject.Instantiate(template(), a.position, Quaternion.Identity);
         int cells = Math.Max(1, a.GetInt(FloorObjectTypes.WidthProperty));
+        if (cells == 2) return EngineObject.Instantiate(twoCells(), a.position, Quaternion.Identity);
+        var go = EngineObject.Instantiate(oneCell(), a.position, Quaternion.Identity);
         go.transform.localScale = new Vector3(cells, 1f, 1f);
         return go;
     }, MapPropertyDef.Int(FloorObjectTypes.WidthProperty, 1));

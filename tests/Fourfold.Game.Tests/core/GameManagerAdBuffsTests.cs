@@ -12,9 +12,10 @@ public sealed class GameManagerAdBuffsTests
         SceneManager.LoadScene(scene);
         rig.Step();
         GameManager.inHub = GameManager.hubLevel = false;
-        // a map floor's own director steps aside for the one with the test's party
+        // a map floor's own director steps aside for the one with the test's party; a town's shop
+        // keeps its own, since the shopkeeper asks the director about the town's real heroes
         var own = GameObject.FindWithTag(Tags.LevelManager);
-        if (own != null && Array.IndexOf(FloorScenes.mapScenes, scene) >= 0)
+        if (own != null && Array.IndexOf(FloorScenes.mapScenes, scene) >= 0 && !FloorScenes.IsTown(scene))
         {
             own.tag = Tags.Untagged;
             own.GetComponent<LevelManager>()!.enabled = false;

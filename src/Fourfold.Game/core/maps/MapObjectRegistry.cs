@@ -116,7 +116,7 @@ public static class MapObjectRegistry
     static MapObjectType[][] Lists() => new[]
     {
         MarkerTypes, MainhubGrate.MapTypes, EnemyTemplates.MapTypes, WorldTemplates.MapTypes,
-        ArenaTemplates.MapTypes, DecorationTemplates.MapTypes,
+        ArenaTemplates.MapTypes, DecorationTemplates.MapTypes, TownObjectTypes.MapTypes,
     };
 
     static Dictionary<string, MapObjectType> types => field ??= Gather();

@@ -112,6 +112,13 @@ public static partial class MapRules
         return id != 0 && byId.TryGetValue(id, out var found) ? found : null;
     }
 
+    static bool BoolProperty(TiledObject o, string name)
+    {
+        foreach (var p in o.properties)
+            if (p.name == name) return p.value is true;
+        return false;
+    }
+
     static int IntProperty(TiledObject o, string name, int fallback)
     {
         foreach (var p in o.properties)

@@ -2,7 +2,9 @@
 // exit); its walls are closed, so no walkable cell touches the void or the map's edge; every object
 // stands on walkable floor; the exit can be walked to from the start, and every key can be reached
 // without passing a key door; a hub gate names one of the four doors; a regular floor holds one
-// treasure chest spot, off the way to the exit. Errors name the map and the object, like a compiler.
+// treasure chest spot, off the way to the exit; a town holds one exit and one treasure chest for each
+// visit it hosts, each reached, and every wall above its open ground is two cells tall, so a hero at its
+// foot stands before its face rather than on it. Errors name the map and the object, like a compiler.
 using System.Globalization;
 using Fourfold.Engine;
 
@@ -10,8 +12,8 @@ namespace Fourfold.Game;
 
 public static partial class MapRules
 {
-    /// <summary>Objects that need not stand on open floor: gates and doors sit in their wall's gap.</summary>
-    static readonly string[] inWalls = { MapObjectRegistry.MainhubGrateType, FloorObjectTypes.DoorType };
+    /// <summary>Objects that need not stand on open floor: gates and doors sit in their wall's gap, roofs over their houses.</summary>
+    static readonly string[] inWalls = { MapObjectRegistry.MainhubGrateType, FloorObjectTypes.DoorType, TownObjectTypes.HouseCeilingType };
 
     /// <summary>How far, in cells, the treasure chest's spot turns the party aside from its way to the exit.</summary>
     public const int TreasureDetour = 8;
@@ -44,8 +46,9 @@ public static partial class MapRules
                 y = h;
                 break;
             }
-
         TiledObject? start = null, exit = null;
+        var townExits = new List<TiledObject>();
+        var townChests = new List<TiledObject>();
         var doors = new List<TiledObject>();
         var keys = new List<TiledObject>();
         var treasureChests = new List<TiledObject>();
@@ -60,11 +63,13 @@ public static partial class MapRules
                     if (start != null) errors.Add(MapContentException.Format(file, o.id, "a second HeroSpawnPoint"));
                     start ??= o;
                 }
+                else if (o.type == MapObjectRegistry.StairsType && BoolProperty(o, DecorationTemplates.TownStairsProperty)) townExits.Add(o);
                 else if (o.type == MapObjectRegistry.StairsType)
                 {
                     if (exit != null) errors.Add(MapContentException.Format(file, o.id, "a second exit (Stairs)"));
                     exit ??= o;
                 }
+                else if (o.type == FloorObjectTypes.PurpleChestType && BoolProperty(o, FloorObjectTypes.TownChestProperty)) townChests.Add(o);
                 else if (o.type == FloorObjectTypes.DoorType) doors.Add(o);
                 else if (o.type == FloorObjectTypes.KeyType) keys.Add(o);
                 else if (o.type == FloorObjectTypes.GreenChestType) treasureChests.Add(o);
@@ -77,6 +82,9 @@ public static partial class MapRules
                 }
             }
         if (start == null) { errors.Add(MapContentException.Format(file, "no HeroSpawnPoint: the party has nowhere to start")); return errors; }
+        if (exit != null && townExits.Count > 0)
+            errors.Add(MapContentException.Format(file, exit.id, "an exit for every visit beside the town's exits of one visit each"));
+        exit ??= townExits.Count > 0 ? townExits[0] : null;
         if (needsExit && exit == null) errors.Add(MapContentException.Format(file, "no exit (an object of type Stairs)"));
 
         var blocked = new bool[w * h];
@@ -91,6 +99,8 @@ public static partial class MapRules
         // each key door needs a key of its own: a key opens one door and is spent
         if (doors.Count > keys.Count)
             errors.Add(MapContentException.Format(file, doors[0].id, Inv(doors.Count) + " key doors but " + Inv(keys.Count) + " keys to open them"));
+        CheckTown(map, townExits, townChests, open, errors);
+        if (townExits.Count > 0) CheckWallHeights(map, Walkable, errors);
         CheckLinkedRooms(map, open, Walkable, start, errors);
         if (treasureFloor) CheckTreasureChest(map, treasureChests, start, exit, open, Walkable, errors);
         return errors;
@@ -115,6 +125,50 @@ public static partial class MapRules
         if (detour < TreasureDetour)
             errors.Add(MapContentException.Format(file, chest.id, "the treasure chest spot lies on the way to the exit (a detour of "
                 + Inv(detour) + " cells; it needs " + Inv(TreasureDetour) + ")"));
+    }
+
+    // a town's exits and treasure chests each belong to one visit: one of each for every visit, all reached
+    static void CheckTown(TiledMap map, List<TiledObject> exits, List<TiledObject> chests, bool[] open, List<string> errors)
+    {
+        string file = map.displayPath;
+        var exitVisits = Visits(map, exits, DecorationTemplates.TownVisitProperty, "exit", open, errors);
+        var chestVisits = Visits(map, chests, FloorObjectTypes.VisitProperty, "treasure chest", open, errors);
+        if (exits.Count == 0) return;
+        foreach (var (visit, chest) in chestVisits)
+            if (!exitVisits.ContainsKey(visit))
+                errors.Add(MapContentException.Format(file, chest.id, "the treasure chest of visit " + Inv(visit) + " waits in a town with no exit on that visit"));
+        foreach (var (visit, exit) in exitVisits)
+            if (!chestVisits.ContainsKey(visit))
+                errors.Add(MapContentException.Format(file, exit.id, "town visit " + Inv(visit) + " has an exit but no treasure chest"));
+    }
+
+    // a hero is drawn a cell and more above his feet: below a wall one cell tall he seems to stand on it
+    static void CheckWallHeights(TiledMap map, Func<int, int, bool> walkable, List<string> errors)
+    {
+        var walls = map.FindTileLayer(MapLoader.WallsLayer)!;
+        int w = map.width, h = map.height;
+        bool Wall(int x, int y) => x >= 0 && y >= 0 && x < w && y < h && walls.gids[y * w + x] != 0;
+        for (int y = 1; y < h; y++)
+            for (int x = 0; x < w; x++)
+                if (walkable(x, y) && Wall(x, y - 1) && !Wall(x, y - 2))
+                    errors.Add(MapContentException.Format(map.displayPath, "the wall above cell (" + Inv(x) + ", " + Inv(y)
+                        + ") is one cell tall; a town's wall above its ground needs its top and its face"));
+    }
+
+    static SortedDictionary<int, TiledObject> Visits(TiledMap map, List<TiledObject> objects, string property, string what, bool[] open, List<string> errors)
+    {
+        var byVisit = new SortedDictionary<int, TiledObject>();
+        foreach (var o in objects)
+        {
+            int visit = IntProperty(o, property, 1);
+            if (visit < 1 || visit > TownObjectTypes.TownVisits)
+                errors.Add(MapContentException.Format(map.displayPath, o.id, "the town " + what + " names visit " + Inv(visit) + "; the visits are 1 to " + Inv(TownObjectTypes.TownVisits)));
+            else if (!byVisit.TryAdd(visit, o))
+                errors.Add(MapContentException.Format(map.displayPath, o.id, "a second town " + what + " for visit " + Inv(visit)));
+            if (!Reached(map, o, open))
+                errors.Add(MapContentException.Format(map.displayPath, o.id, "the town " + what + " of visit " + Inv(visit) + " cannot be reached from the start"));
+        }
+        return byVisit;
     }
 
     /// <summary>Marks the cells an object closes: a door or field spans its width to the right of its left cell.</summary>

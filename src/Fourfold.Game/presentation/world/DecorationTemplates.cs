@@ -14,6 +14,7 @@ public static class DecorationTemplates
     public const string GlowType = "SmallLightSource", WaterType = "Water", CircuitsType = "Circuits",
         CogsTilesType = "CogsTiles", CogWheelType = "CogWheel", HiddenLayersType = "HiddenLayers";
     public const string StyleProperty = "style";
+    public const string TownStairsProperty = "townStairs", TownVisitProperty = "townVisit";
     public const string DefaultStyle = "cave";
     // the circuits and cogs belong to the core whatever floor shows them
     public const string MachineStyle = "core";
@@ -171,7 +172,15 @@ public static class DecorationTemplates
         new(CogWheelType, a => Wheel(a.position, a.GetBool("clockwise")), StyleDef, MapPropertyDef.Bool("clockwise")),
         new(HiddenLayersType, a => Layers(a.position, a.GetString(StyleProperty)), StyleDef),
         new(FloorObjectTypes.FireBowlType, a => LitFireBowl(a.position), StyleDef),
-        // the floor's exit; the level director measures the spawn ranges from it
-        new(MapObjectRegistry.StairsType, a => LitStairs(a.position, a.GetString(StyleProperty)), StyleDef),
+        // the floor's exit; the level director measures the spawn ranges from it. A town holds one exit
+        // per visit it hosts and keeps only the current visit's
+        new(MapObjectRegistry.StairsType, a =>
+        {
+            var go = LitStairs(a.position, a.GetString(StyleProperty));
+            var stairs = go.GetComponent<Stairs>()!;
+            stairs.townStairs = a.GetBool(TownStairsProperty);
+            stairs.townVisit = a.GetInt(TownVisitProperty);
+            return go;
+        }, StyleDef, MapPropertyDef.Bool(TownStairsProperty), MapPropertyDef.Int(TownVisitProperty, 1)),
     };
 }

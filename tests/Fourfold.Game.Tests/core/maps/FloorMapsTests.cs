@@ -9,7 +9,9 @@ public class FloorMapsTests
     public static TheoryData<string> Floors()
     {
         var data = new TheoryData<string>();
-        foreach (var scene in FloorScenes.mapScenes) data.Add(scene);
+        // the towns hold no enemies; their own tests build them
+        foreach (var scene in FloorScenes.mapScenes)
+            if (!FloorScenes.IsTown(scene)) data.Add(scene);
         return data;
     }
 
