@@ -32,8 +32,10 @@ public static class EnemyTemplates
     public static Template TetraoddShotDeflected => field ??= new Template("TetraoddShotDeflected", BuildDeflectedShot);
     public static Template TetraoddShot => field ??= Shot<TetraoddProjectile>("TetraoddShot", "shot_tetra", hitBox: true);
     public static Template Quake => field ??= new Template("OgreEarthquake", BuildQuake);
-    public static Template OgreSmash => field ??= new Template("OgreSmash", () => FollowerEffect("OgreSmash", "smash"));
-    public static Template GoblinDust => field ??= new Template("GoblinDust", () => FollowerEffect("GoblinDust", "dust"));
+    public static Template OgreSmash => field ??= new Template("OgreSmash", () => FollowerEffect("OgreSmash", "smash", true));
+    public static Template GoblinDust => field ??= new Template("GoblinDust", () => FollowerEffect("GoblinDust", "dust", false));
+    /// <summary>The Tetraodd shot's burst where it ends, on a wall or a blow.</summary>
+    public static Template TetraoddBurst => field ??= Effect<TetraoddProjectileGfx>("TetraoddBurst", "tetra_burst", 3, 16f);
 
     // ---- attack clips: how fast they run and which calls they make
     static readonly AttackEvent[] strike = { new(1, "HandleAttack"), new(2, "EndAttack") };
@@ -126,14 +128,10 @@ public static class EnemyTemplates
         var e = go.AddComponent<T>();
 
         e.shadow = Child(go, "Shadow", Vector3.Zero, Fx("shadow"), "Shadows");
-        var handler = new GameObject("ShadowHandler");
-        handler.transform.SetParent(go.transform, false);
-        handler.AddComponent<AdvancedShadowManager>();
-        e.shadowHandler = handler;
+        e.shadowHandler = ShadowHandlers.Build(go);
         e.damCollider = HitBox(go, new Vector2(boxSize.X, boxSize.Y * 2f), new Vector2(0f, boxSize.Y));
         e.healthBar = HealthBar(go);
-        e.seasonIcon = Child(go, "SeasonIcon", HealthBarOffset + new Vector3(-0.7f, -0.1f, 0f), Fx("season_icon"), "FloatingText");
-        e.seasonIcon.SetActive(false);
+        e.seasonIcon = SeasonIcon(go);
         e.statusEffectIcon = StatusIcon(go);
         e.damageEffect = EffectTemplates.HitSpark;
         // the minibosses' long death is a string of explosions (the Kaktos miniboss dies as an ogre)
@@ -189,7 +187,9 @@ public static class EnemyTemplates
     }
 
     // a one-shot effect that goes back to the pool at the end of its clip
-    static Template Effect(string name, string frames, int count, float rate) => new(name, () =>
+    static Template Effect(string name, string frames, int count, float rate) => Effect<AnimatedEffect>(name, frames, count, rate);
+
+    static Template Effect<TE>(string name, string frames, int count, float rate) where TE : AnimatedEffect, new() => new(name, () =>
     {
         var go = new GameObject(name);
         var sr = go.AddComponent<SpriteRenderer>();
@@ -198,9 +198,23 @@ public static class EnemyTemplates
         var c = new AnimatorController(name);
         c.defaultState = c.AddState(frames, FxClip(frames, count, rate, false).Event(count - 1, "RemoveObject"));
         go.AddComponent<Animator>().runtimeAnimatorController = c;
-        go.AddComponent<AnimatedEffect>();
+        go.AddComponent<TE>();
         return go;
     });
+
+    public const float SeasonIconRate = 3f;
+    static AnimatorController? seasonIconController;
+
+    // the leaf over a seasonal enemy's bar, twinkling; it holds still while the game is paused
+    static GameObject SeasonIcon(GameObject enemy)
+    {
+        var icon = Child(enemy, "SeasonIcon", HealthBarOffset + new Vector3(-0.7f, -0.1f, 0f), Fx("season_icon_0"), "FloatingText");
+        seasonIconController ??= TemplateKit.Looping("season icon", SeasonIconRate, new[] { Fx("season_icon_0"), Fx("season_icon_1") });
+        icon.AddComponent<Animator>().runtimeAnimatorController = seasonIconController;
+        icon.AddComponent<EnemySeasonIcon>();
+        icon.SetActive(false);
+        return icon;
+    }
 
     internal static Template Shot<T>(string name, string frame, bool sorting = false, bool hitBox = false) where T : EnemyProjectile, new() => new(name, () =>
     {
@@ -221,6 +235,7 @@ public static class EnemyTemplates
             go.AddComponent<CharacterHealth>();
             t.charHealth = go.GetComponent<CharacterHealth>();
             t.deflectedProjectile = TetraoddShotDeflected;
+            t.damageEffect = TetraoddBurst;
             if (hitBox) t.damageCollider = HitBox(go, new Vector2(0.5f, 0.5f), Vector2.Zero);
         }
         return go;
@@ -235,7 +250,7 @@ public static class EnemyTemplates
         go.AddComponent<CharacterHealth>();
         var shot = go.AddComponent<TetraoddProjectileDeflected>();
         shot.projectileArt = Child(go, "Art", Vector3.Zero, Fx("shot_tetra"), "Characters");
-        shot.damageEffect = EffectTemplates.HitSpark;
+        shot.damageEffect = TetraoddBurst;
         return go;
     }
 
@@ -256,9 +271,10 @@ public static class EnemyTemplates
     static readonly Dictionary<string, AnimatorController> followers = new();
 
     // an effect that follows its owner's facing and shows while it attacks
-    static GameObject FollowerEffect(string name, string frames)
+    static GameObject FollowerEffect(string name, string frames, bool ogre)
     {
         var go = new GameObject(name);
+        if (ogre) go.AddComponent<OgreEffect>();
         var sr = go.AddComponent<SpriteRenderer>();
         sr.sortingLayerName = "Effects";
         if (!followers.TryGetValue(name, out var c))

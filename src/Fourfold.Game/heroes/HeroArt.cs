@@ -17,7 +17,7 @@ public static class HeroArt
     public const int DeathFrames = 4, GhostFrames = 2, ResurrectFrames = 3, LevelUpFrames = 2, AppearFrames = 3;
     public const float DeathRate = 5f, GhostRate = 3f, ResurrectRate = 8f, LevelUpRate = 6f, AppearRate = 8f;
     public static readonly string[] Directions = { "up", "right", "down", "left" };
-    public const string UiSheet = "hero_ui";
+    public const string Folder = "heroes", UiSheet = "hero_ui";
 
     static readonly Dictionary<string, AnimatorController> controllers = new();
 
@@ -48,7 +48,7 @@ public static class HeroArt
     /// <summary>A sheet of content/sprites/folder; null (logged once) when its files are missing or broken.</summary>
     public static SpriteSheet? Sheet(string folder, string sheetName) => SpriteSheets.Get(folder, sheetName);
 
-    public static Sprite? Frame(string sheetName, string frameName) => SpriteSheets.Frame("heroes", sheetName, frameName);
+    public static Sprite? Frame(string sheetName, string frameName) => SpriteSheets.Frame(Folder, sheetName, frameName);
 
     /// <summary>One controller per hero, shared by all its copies.</summary>
     public static AnimatorController Controller(string hero)

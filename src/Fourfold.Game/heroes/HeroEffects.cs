@@ -32,6 +32,13 @@ public static class HeroEffects
             "mage" or "dravin" => BookEffect,
             _ => null,
         };
+        // the one hit spark, puff and explosion every character shares; the totem column and the
+        // illumination's sparkles are the heroes' own
+        hero.damageEffect = EffectTemplates.HitSpark;
+        hero.deathEffect = EnemyTemplates.DeathPuff;
+        hero.bombExplosion = EffectTemplates.Explosion;
+        hero.totemEffect = TotemAppearance;
+        hero.powerSpark = EffectTemplates.SpecialShine;
         if (hero is BookHero book) book.attackEffectBackTemplate = BookEffectBack;
         if (hero is SlotHero slot) slot.targetingIcon = BuildMarker(hero.gameObject);
         if (hero is BoxFighter box)
@@ -63,6 +70,19 @@ public static class HeroEffects
     }
 
     static Sprite? Frame(string name) => HeroArt.Frame(Sheet, name);
+
+    public const int TotemFrames = 4;
+    public const float TotemRate = 8f;
+    /// <summary>The column of light a totem hero appears in; its animation returns it to the effect pool.</summary>
+    public static Template TotemAppearance => field ??= new Template("TotemAppearance", () =>
+    {
+        var frames = TemplateKit.Frames(HeroArt.Folder, Sheet, "totem", TotemFrames);
+        var c = new AnimatorController("TotemAppearance");
+        c.defaultState = c.AddState("appear", TemplateKit.Once("totem", TotemRate, "RemoveObject", frames));
+        var go = TemplateKit.SpriteObject("TotemAppearance", "Effects", c, frames[0]);
+        go.AddComponent<AnimatedEffect>();
+        return go;
+    });
 
     static GameObject BuildMarker(GameObject hero)
     {

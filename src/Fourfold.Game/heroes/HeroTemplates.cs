@@ -68,6 +68,7 @@ public static class HeroTemplates
         hero.floatingText = FloatingText.Template;
 
         hero.shadow = Child(go, "Shadow", Vector3.Zero, UiSprite("hero_shadow"), "Shadows");
+        ShadowHandlers.Build(go);
         hero.staminaBar = BuildStaminaBar(go);
         hero.dashTrail = BuildTrail(go);
         hero.levelUpIcon = Icon(go, "LevelUpIcon", HeadIconOffset, "icon_levelup", 2);

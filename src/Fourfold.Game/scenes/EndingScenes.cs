@@ -14,6 +14,23 @@ public static class EndingScenes
 
     static Sprite? Art(string frame) => UiArt.Get(CutsceneScenes.Sheet, frame);
 
+    public const float SplashTime = 0.6f;
+    static readonly float[] SplashStarts = { 0f, 0.55f, 0.25f, 0.8f };
+
+    // a splash grows out of the surface and sinks back; the clip ends each one with its count
+    static AnimatorController SplashController => field ??= Splash();
+
+    static AnimatorController Splash()
+    {
+        var c = new AnimatorController("outro splash");
+        var clip = new AnimationClip("splash", SplashTime, true)
+            .Curve(CurveProperty.LocalScaleX, new Keyframe(0f, 0.4f), new Keyframe(SplashTime * 0.5f, 1.1f), new Keyframe(SplashTime, 0.6f))
+            .Curve(CurveProperty.LocalScaleY, new Keyframe(0f, 0.1f), new Keyframe(SplashTime * 0.4f, 1.2f), new Keyframe(SplashTime, 0f))
+            .EventAt(SplashTime, "IncrementSplash");
+        c.defaultState = c.AddState("splash", clip);
+        return c;
+    }
+
     public static OutroManager BuildOutro()
     {
         ScreenKit.ScreenCamera(5f, Night);
@@ -24,6 +41,13 @@ public static class EndingScenes
         var boss = ScreenKit.Picture("Vaskor", scene1.transform, ScreenKit.Centre, new Vector2(0f, 120f), Art("vaskor"), 14f);
         outro.vaskor = boss.gameObject;
         outro.scene1 = scene1;
+        // the ember splashes where he sinks, each from its own moment of the splash
+        for (int i = 0; i < SplashStarts.Length; i++)
+        {
+            var splash = ScreenKit.Picture("OutroSplash" + i, scene1.transform, ScreenKit.Centre, new Vector2(-360f + 240f * i, -140f), Art("splash"), 12f);
+            splash.gameObject.AddComponent<Animator>().runtimeAnimatorController = SplashController;
+            splash.gameObject.AddComponent<OutroSplash>().startTime = SplashStarts[i];
+        }
 
         var scene2 = ScreenKit.FullScreen("Scene2", canvas, new Color(0.3f, 0.22f, 0.4f)).gameObject;
         for (int i = 0; i < 4; i++)

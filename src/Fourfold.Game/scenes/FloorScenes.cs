@@ -79,6 +79,9 @@ public static class FloorScenes
     public static LevelManager Build(string mapName, Vector3 origin = default)
     {
         var map = MapLoader.Load(mapName, origin);
+        if (mapName == SceneNames.MapMainhub || IsTown(mapName)) SnapToGrid.KeepOnGrid(map.objects);
+        // a scene aid for trying a town at another visit; off unless switched on
+        if (IsTown(mapName)) new GameObject("DebugTownVisit").AddComponent<DebugTownVisit>();
         var start = Vector3.Zero;
         foreach (var o in map.objects)
             if (o.tag == Tags.HeroSpawnPoint) { start = o.transform.position; break; }

@@ -15,6 +15,38 @@ public static class FrontEndScenes
     static readonly Color Dim = new(1f, 1f, 1f, 0.55f);
 
     static Sprite? Art(string frame) => UiArt.Get(Sheet, frame);
+
+    // the weekly card's sparkles spread over its face: their spots span 100 x 40 before this scale
+    const float WeeklySparkleScale = 6.5f;
+    const float StarTime = 0.4f;
+
+    /// <summary>One sparkle of the weekly card: unseen until "PlayAnimation" makes it flare and fade.</summary>
+    static Template WeeklyStar => field ??= new Template("WeeklyStar", () =>
+    {
+        var img = new GameObject("WeeklyStar").AddComponent<Image>();
+        img.sprite = UiArt.Get("spark_3");
+        img.raycastTarget = false;
+        img.rectTransform.sizeDelta = new Vector2(5f, 5f);
+        img.transform.localScale = new Vector3(0f, 0f, 1f);
+        img.gameObject.AddComponent<Animator>().runtimeAnimatorController = StarController;
+        return img.gameObject;
+    });
+
+    static AnimatorController StarController => field ??= StarFlare();
+
+    static AnimatorController StarFlare()
+    {
+        var c = new AnimatorController("weekly star").AddTrigger("PlayAnimation");
+        var idle = c.AddState("idle", new AnimationClip("idle", 0.1f, true)
+            .Curve(CurveProperty.LocalScaleX, new Keyframe(0f, 0f)).Curve(CurveProperty.LocalScaleY, new Keyframe(0f, 0f)));
+        var flare = c.AddState("flare", new AnimationClip("flare", StarTime)
+            .Curve(CurveProperty.LocalScaleX, new Keyframe(0f, 0f), new Keyframe(StarTime * 0.4f, 1f), new Keyframe(StarTime, 0f))
+            .Curve(CurveProperty.LocalScaleY, new Keyframe(0f, 0f), new Keyframe(StarTime * 0.4f, 1f), new Keyframe(StarTime, 0f)));
+        c.defaultState = idle;
+        c.AddAnyStateTransition(flare).If("PlayAnimation");
+        flare.AddExitTransition(idle);
+        return c;
+    }
     static Sprite? Finger => UiArt.Get("transition", "finger");
 
     static Button Tap(GameObject go, Action onClick)
@@ -93,6 +125,7 @@ public static class FrontEndScenes
 
         // the system tab stands in place of the title menu; the desktop controls list hangs off it
         var tab = SystemTabBuilder.Build(canvas.transform, tabBar: false);
+        QuitQuestion(canvas.transform, tab);
         tab.titleScreen = title;
         var system = tab.gameObject;
         title.settingsMenuMobile = system;
@@ -166,6 +199,7 @@ public static class FrontEndScenes
 
         BuildChallengesTab(canvas.transform, screen);
         var system = SystemTabBuilder.Build(canvas.transform, tabBar: true);
+        QuitQuestion(canvas.transform, system);
         system.fileSelectScreen = screen.gameObject;
         system.challengesMenu = screen.challengesMenu;
         screen.settingsMenuMobile = system.gameObject;
@@ -201,6 +235,9 @@ public static class FrontEndScenes
         var pointer = Pointer(slotBg.transform, new Vector2(-310f, 0f), 5f);
         pointer.SetActive(false);
         slot.selectedIcon = pointer;
+        var sparkles = ScreenKit.Rect("WeeklyStars", shade.transform, ScreenKit.Centre, Vector2.Zero, new Vector2(100f, 40f));
+        sparkles.transform.localScale = new Vector3(WeeklySparkleScale, WeeklySparkleScale, 1f);
+        sparkles.gameObject.AddComponent<WeeklyStarSpawner>().starFx = WeeklyStar;
         tab.weeklySlot = slotBg.gameObject;
         screen.weeklySlot = slotBg.gameObject;
         tab.selector = Pointer(tabRect.transform, new Vector2(-308f, 60f), 5f);
@@ -262,6 +299,26 @@ public static class FrontEndScenes
         pointer.SetActive(false);
         card.selectedIcon = pointer;
         return bg.gameObject;
+    }
+
+    /// <summary>The front end's quit question, hidden until asked; the system tab waits while it shows.</summary>
+    static GameObject QuitQuestion(Transform canvas, FrontEndSystemTab tab)
+    {
+        var popup = Popup(canvas, "QuitGameConfirmation", new Vector2(900f, 300f));
+        var body = PopupBody(popup).transform;
+        var q = popup.gameObject.AddComponent<QuitGameConfirmation>();
+        q.mainText = new ShadowText(ScreenKit.Label("Question", body, ScreenKit.Centre, new Vector2(0f, 40f), 420f, 22f, "", Color.white), null);
+        var no = PopupButton(body, "No", new Vector2(-130f, -50f), 160f, out var noLabel);
+        var yes = PopupButton(body, "Yes", new Vector2(160f, -50f), 160f, out var yesLabel);
+        q.noText = new ShadowText(noLabel, null);
+        q.yesText = new ShadowText(yesLabel, null);
+        Tap(no.gameObject, q.NoButtonPressed);
+        Tap(yes.gameObject, q.YesButtonPressed);
+        q.selector = Pointer(body, new Vector2(QuitGameConfirmation.NoPosition.X, QuitGameConfirmation.NoPosition.Y), 2.5f);
+        q.selector.SetActive(false);
+        popup.gameObject.SetActive(false);
+        tab.quitConfirmation = popup.gameObject;
+        return popup.gameObject;
     }
 
     static Image Popup(Transform canvas, string name, Vector2 size)

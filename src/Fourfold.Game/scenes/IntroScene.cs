@@ -15,6 +15,10 @@ public static class IntroScene
     static readonly Color[] Flakes = { new(1f, 0.45f, 0.45f), new(1f, 0.86f, 0.4f), new(0.45f, 0.85f, 1f), new(0.6f, 1f, 0.55f), new(0.95f, 0.55f, 1f) };
 
     static Sprite? Art(string frame) => UiArt.Get(CutsceneScenes.Sheet, frame);
+    static readonly float[] NearLayerSpeeds = { 20f, 10f };
+    static readonly float[] NearLayerStart = { -900f, -500f };
+    // where on the backdrop each comes to rest: in the part of it still on screen when it stops, the clouds above the skyline
+    static readonly float[] NearLayerLine = { 0.93f, 0.87f };
     static Sprite? Hero(int i) => SpriteSheets.Frame("heroes", heroSheets[i], heroSheets[i] + "_idle_down_0");
 
     public static IntroManager Build()
@@ -45,6 +49,15 @@ public static class IntroScene
             var layer = ScreenKit.Image("Layer" + i, world.transform, new Vector2(0.5f, 0f), new Vector2(0f, 200f + 260f * i), new Vector2(1920f, 240f), Art("mountains"),
                 new Color(0.3f + 0.15f * i, 0.35f + 0.1f * i, 0.5f + 0.1f * i));
             bg.bgLayers[i] = layer.rectTransform;
+        }
+        // the two nearest layers rise from below on their own until they reach their resting line
+        string[] near = { "clouds", "towers" };
+        for (int i = 0; i < 2; i++)
+        {
+            var layer = ScreenKit.Image("Layer" + (4 + i), world.transform, new Vector2(0.5f, NearLayerLine[i]), new Vector2(0f, NearLayerStart[i]), new Vector2(1920f, 240f + 120f * i), Art(near[i]),
+                i == 0 ? new Color(0.75f, 0.78f, 0.9f, 0.8f) : new Color(0.16f, 0.14f, 0.26f));
+            layer.gameObject.AddComponent<IntroLayer>().speed = NearLayerSpeeds[i];
+            bg.bgLayers[4 + i] = layer.rectTransform;
         }
         intro.worldBg = world;
         world.SetActive(false);
@@ -146,7 +159,8 @@ public static class IntroScene
         return img.gameObject;
     }
 
-    static Template ConfettiTemplate => field ??= new Template("IntroConfetti", () =>
+    /// <summary>One flake of the screen confetti (the intro's parade and the HUD's shower share it).</summary>
+    internal static Template ConfettiTemplate => field ??= new Template("IntroConfetti", () =>
     {
         var go = new GameObject("IntroConfetti");
         go.AddComponent<RectTransform>();

@@ -233,6 +233,8 @@ public static class WeaponTemplates
         b.wallMask = Walls;
         b.shineParticle = EffectTemplates.Shine;
         b.magicParticle = EffectTemplates.Magic;
+        // what the magic trick leaves where the enemy stood
+        b.meat = WorldTemplates.Meat;
         return root;
     }
 

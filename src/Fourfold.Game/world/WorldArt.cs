@@ -70,4 +70,16 @@ public static class WorldArt
             c.defaultState = c.AddState("Play", Clip(strip, count, rate, false).EventAt(count / rate, "RemoveObject"));
             return c;
         });
+
+    /// <summary>A one-shot effect that waits, unseen, for the trigger "Activate", then plays once and goes back to the pool.</summary>
+    public static AnimatorController OnActivate(string strip, int count, float rate) =>
+        Controller(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"activate:{strip}:{count}:{rate}"), () =>
+        {
+            var c = new AnimatorController(strip).AddTrigger("Activate");
+            var wait = c.AddState("Wait", AnimationClip.FromFrames(strip + "_wait", 1f, true, (Sprite?)null));
+            var play = c.AddState("Play", Clip(strip, count, rate, false).EventAt(count / rate, "RemoveObject"));
+            c.defaultState = wait;
+            wait.AddTransition(play).If("Activate");
+            return c;
+        });
 }

@@ -52,7 +52,15 @@ public static partial class WorldTemplates
     public static Template Puff => field ??= new Template("Puff", () => PuffEffect("puff", 4, 0.4f));
     public static Template Sparkle => field ??= new Template("Sparkle", () => PuffEffect("sparkle", 3, 0.3f));
     public static Template PoisonExplosion => field ??= new Template("PoisonExplosion", () => PuffEffect("poison", 3, 0.5f));
-    public static Template PoisonCloud => field ??= new Template("PoisonCloud", () => PuffEffect("poison", 3, 1.2f));
+    // each of a poisoned chest's eight clouds waits its own moment before it swells, so they do not pop as one
+    public static Template PoisonCloud => field ??= new Template("PoisonCloud", () =>
+    {
+        var go = Root("poison");
+        Sprite(go, null, "Effects");
+        Animate(go, WorldArt.OnActivate("poison", 3, 3 / 1.2f));
+        go.AddComponent<PoisonParticle>();
+        return go;
+    });
     public static Template Blast => field ??= new Template("Blast", () => PuffEffect("blast", 4, 0.4f));
 
     public static Template ShineSpark => field ??= new Template("ShineSpark", () =>

@@ -231,6 +231,8 @@ public class EnemyAttackTests
         using var rig = new EnemyRig();
         var heroGo = EngineObject.Instantiate(HeroTemplates.Knight, new Vector3(3, 0, 0), Quaternion.Identity);
         var hero = heroGo.GetComponent<Hero>()!;
+        // the hero's own hit spark is the hero's; the count below is of the shot's sparks
+        hero.damageEffect = null;
         var health = heroGo.GetComponent<CharacterHealth>()!;
         rig.Step();
         health.health = 10f;

@@ -169,6 +169,35 @@ public class BookTests
         Assert.Equal(trick, t.body.IsDestroyed);
     }
 
+    [Theory]
+    [InlineData("mage book")]
+    [InlineData("daggerang")]
+    public void The_real_books_trick_leaves_the_meat_where_the_enemy_stood(string which)
+    {
+        using var rig = new WeaponRig();
+        var (mage, mageBook) = MageWithBook(rig);
+        var book = which == "daggerang" ? WeaponRig.Spawn<Daggerang>(WeaponTemplates.Daggerang, 0, 0) : mageBook;
+        if (book != mageBook)
+        {
+            book.SetTarget(mage.transform, mage.gameObject);
+            mageBook.gameObject.SetActive(false);
+        }
+        Assert.Same(WorldTemplates.Meat, book.meat);
+        WithoutSparkles(book);
+        var t = WeaponRig.Dummy(2.5f, 0.8f);
+        t.enemy.magicTrickPossible = true;
+        Throw(book, mage, new Vector2(1, 0));
+        book.SetDamage(3f, true, false, false);
+        Rng.UseScript(3);
+        rig.StepUntil(() => t.health.hit);
+        rig.Step();
+        Assert.True(t.body.IsDestroyed);
+        var meat = new List<Meat>();
+        World.FindAll(meat);
+        Assert.Single(meat);
+        Assert.InRange(Vector3.Distance(meat[0].transform.position, t.body.transform.position), 0f, 1f);
+    }
+
     [Fact]
     public void Dravins_special_seeks_three_enemies_in_sight_never_one_twice_then_returns_crediting_its_slot()
     {

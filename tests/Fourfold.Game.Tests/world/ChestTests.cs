@@ -121,7 +121,8 @@ public sealed class ChestTests
     {
         using var w = new WorldRig();
         var go = w.Place(WorldTemplates.Chest, 2f, 0f);
-        Rng.UseScript(0);
+        // the poison roll, then the waits of the eight clouds
+        Rng.UseScript(0, 0f, 0.05f, 0.1f, 0.15f, 0.2f, 0f, 0.05f, 0.1f);
         w.Step();
         var hero = w.Hero(2f, -0.95f);
         w.StepSeconds(1.2f);

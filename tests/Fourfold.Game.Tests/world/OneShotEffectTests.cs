@@ -30,6 +30,8 @@ public class OneShotEffectTests
     {
         using var w = new WorldRig();
         var template = Named(name);
+        // a poison cloud first waits a random moment; here it waits none, each time it is handed out
+        if (name == "PoisonCloud") Rng.UseScript(0f, 0f);
         var first = EffectPool.Spawn(template, new Vector3(1, 2, 0));
         w.StepSeconds(life - 0.05f);
         Assert.True(first.activeSelf, "the effect ended before its strip had played");

@@ -34,10 +34,13 @@ public class ArenaSpawn : Behaviour
 /// <summary>What the room's spawn marks share: hidden in play, and each enemy made awake with its puff.</summary>
 public static class ArenaMarks
 {
+    /// <summary>The mark's sprite and its editor ring are for placing it, not for play.</summary>
     public static void Hide(GameObject mark)
     {
         var sr = mark.GetComponent<SpriteRenderer>();
         if (sr != null) sr.enabled = false;
+        var ring = mark.GetComponent<DrawDebugCircle>();
+        if (ring != null) ring.enabled = false;
     }
 
     /// <summary>A copy of the chosen template at the point, chasing at once, and the puff at the same place.</summary>

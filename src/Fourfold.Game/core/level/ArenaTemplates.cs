@@ -146,6 +146,7 @@ public static class ArenaTemplates
         new(ArenaRoomTypes.ArenaSpawnType, a =>
         {
             var go = Mark(Name(a), a.position, "arena_mark_0");
+            go.AddComponent<DrawDebugCircle>();
             var s = go.AddComponent<ArenaSpawn>();
             s.enemyTypes = FloorSpawnLists.Enemies(FloorSpawnLists.enemyKinds.Length);
             s.deathEffect = EnemyTemplates.DeathPuff;
@@ -156,6 +157,7 @@ public static class ArenaTemplates
         new(ArenaRoomTypes.MinibossSpawnType, a =>
         {
             var go = Mark(Name(a), a.position, "arena_mark_0");
+            go.AddComponent<DrawDebugCircle>();
             var s = go.AddComponent<MinibossSpawn>();
             s.enemyTypes = EnemyTemplates.Minibosses;
             s.deathEffect = EnemyTemplates.DeathPuff;

@@ -12,4 +12,17 @@ public class SnapToGrid : Behaviour
     public static Vector3 Snap(Vector3 p) => new(Half(p.X), Half(p.Y), 0f);
 
     static float Half(float v) => MathF.Round(v * 2f, MidpointRounding.AwayFromZero) * 0.5f;
+
+    /// <summary>
+    /// The hand-placed objects of the hub and the towns keep to the half grid; the townsfolk, the
+    /// critters and anything else that walks or falls there is left to move.
+    /// </summary>
+    public static void KeepOnGrid(List<GameObject> placed)
+    {
+        foreach (var go in placed)
+        {
+            if (go.GetComponent<Npc>() != null || go.GetComponent<Critter>() != null || go.GetComponent<PickupBouncer>() != null) continue;
+            if (go.GetComponent<SnapToGrid>() == null) go.AddComponent<SnapToGrid>();
+        }
+    }
 }

@@ -205,6 +205,8 @@ public partial class TextManager : Behaviour
     public string GetTreasureText(int type) => Shaped(LineOf(treasure, type));
     public string GetIntroText(int type) => Shaped(LineOf(intro, type));
     public string GetCreditsText() => language == Arabic ? shaper.Shape(credits, ArabicShaper.DefaultKeepMarks, ArabicShaper.DefaultArabicIndicDigits) : credits;
+    /// <summary>A line of a table the manager does not hold, shaped for the current language as its own lines are.</summary>
+    public string Shape(string line) => Shaped(line);
     public string GetPerkNameText(int type) => Shaped(LineOf(perkNames, type));
     public string GetPerkDescriptionText(int type) => Shaped(LineOf(perkDescriptions, type));
     public string GetQualityDescriptionText(int type) => Shaped(LineOf(qualityDescriptions, type));

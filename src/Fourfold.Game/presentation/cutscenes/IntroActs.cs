@@ -84,7 +84,7 @@ public class IntroWorldBg : Behaviour
     public static readonly float[] LayerSpeeds = { 12f, 7f, 12f, 20f };
     public const float ScrollSpeed = 11f, EndHold = 5f;
 
-    public RectTransform?[] bgLayers = new RectTransform?[4];
+    public RectTransform?[] bgLayers = new RectTransform?[6];
     public float speedMultiplier, scrollSpeed, targetY;
     public int state = 1;
     public float stateTimer;
@@ -93,12 +93,15 @@ public class IntroWorldBg : Behaviour
     public override void Start()
     {
         rt = GetComponent<RectTransform>();
-        float a = Screen.height * 2.3f / 1080f;
+        float a = SpeedMultiplier;
         speedMultiplier = a;
         scrollSpeed = ScrollSpeed * a;
         targetY = 410f - ScreenKit.Reference.Y;
         foreach (var l in bgLayers) l?.gameObject.SetActive(true);
     }
+
+    /// <summary>The backdrop's pace for the screen's height: a 1080-pixel screen moves 2.3 units per unit of speed.</summary>
+    public static float SpeedMultiplier => Screen.height * 2.3f / 1080f;
 
     public void HideLayers()
     {

@@ -7,15 +7,26 @@ using Fourfold.Engine;
 namespace Fourfold.Game;
 
 /// <summary>A poison bubble: it waits a random moment, then rises; its animation removes it.</summary>
-public class PoisonParticle : AnimatedEffect
+public class PoisonParticle : AnimatedEffect, ISpawnedEffect
 {
     public int state = 1;
     public float idleTimer;
     public float idleTimerMax = 0.1f;
+    bool started;
 
     public override void Start()
     {
         base.Start();
+        started = true;
+        idleTimerMax = Rng.Range(0f, 0.2f);
+    }
+
+    // a pooled cloud handed out again waits afresh, as a new one would from its start
+    public void OnSpawn()
+    {
+        if (!started) return;
+        state = 1;
+        idleTimer = 0f;
         idleTimerMax = Rng.Range(0f, 0.2f);
     }
 

@@ -64,6 +64,7 @@ public static class DecorationTemplates
         var glow = At("Glow", at + new Vector3(0f, 0.45f, 0f), go.transform);
         Sprite(glow, Frame(style, "glow_0"), "Effects", 0).color = GlowColour;
         go.AddComponent<SmallLightSource>().smallLight = glow;
+        ShadowHandlers.LightTrigger(glow);
         return go;
     }
 
@@ -146,6 +147,7 @@ public static class DecorationTemplates
         l.intensity = FireLightIntensity;
         l.radius = FireLightRadius;
         light.AddComponent<FireBowlLight>().mlight = l;
+        ShadowHandlers.LightTrigger(light);
         return bowl;
     }
 
@@ -157,6 +159,7 @@ public static class DecorationTemplates
         Sprite(lamps, Frame(style, "stairlight_0"), "AboveTiles", 2);
         lamps.AddComponent<Animator>().runtimeAnimatorController = Loop(style, "stairlight", 4, 4f);
         lamps.AddComponent<StairLights>();
+        ShadowHandlers.LightTrigger(lamps);
         return stairs;
     }
 

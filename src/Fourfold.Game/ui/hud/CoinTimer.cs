@@ -32,7 +32,11 @@ public class CoinTimer : Behaviour
         {
             var c = coins[i];
             coins.RemoveAt(i);
-            if (c != null && !c.IsDestroyed) Destroy(c);
+            if (c == null || c.IsDestroyed) continue;
+            // a coin leaves with its puff; anything else registered here simply goes
+            var coin = c.GetComponent<Coin>();
+            if (coin != null) coin.DestroyCoin();
+            else Destroy(c);
         }
     }
 

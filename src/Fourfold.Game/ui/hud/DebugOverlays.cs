@@ -41,3 +41,41 @@ public class DebugLevelNameDisplay : Behaviour
         if (t != null) t.text = SceneManager.GetActiveScene().name;
     }
 }
+
+/// <summary>The cloud save's last debug line, for development builds.</summary>
+public class DebugTextBox : Behaviour
+{
+    Text? text;
+
+    public override void Start()
+    {
+        text = GetComponent<Text>();
+        var line = Managers.Game?.iCloudDebugText ?? "";
+        Debug.Log(line);
+        if (text != null) text.text = line;
+    }
+
+    public override void Update()
+    {
+        var gm = Managers.Game;
+        if (text != null && gm != null && !ReferenceEquals(text.text, gm.iCloudDebugText)) text.text = gm.iCloudDebugText;
+    }
+}
+
+/// <summary>A scene aid for trying a town at a chosen visit: off unless switched on in the scene.</summary>
+public class DebugTownVisit : Behaviour
+{
+    public bool debugVisitEnabled;
+    public int townVisit = 1;
+
+    public override void Awake()
+    {
+        if (debugVisitEnabled) GameManager.townVisitNumber = townVisit;
+    }
+}
+
+/// <summary>The red ring an editor draws around an arena spawn mark; at run time it draws nothing.</summary>
+public class DrawDebugCircle : Behaviour
+{
+    public float radius = 2f;
+}

@@ -13,6 +13,8 @@ public static class HudBuilder
     static readonly Vector2 TopLeft = new(0f, 1f), TopRight = new(1f, 1f), Top = new(0.5f, 1f), Bottom = new(0.5f, 0f), BottomLeft = new(0f, 0f);
     public static readonly Color Gold = new(1f, 0.85f, 0.4f, 1f);
 
+    public const float ConfettiStageScale = 480f / 640f;
+
     public static HudManager Build()
     {
         var canvas = UiBuild.Canvas("HUD", SortingOrder, Tags.HUD);
@@ -73,6 +75,13 @@ public static class HudBuilder
         hud.potentialRiskDisplay.riskText = UiBuild.Shadowed(potential.transform, "Text", Vector2.Zero, new Vector2(110f, 10f), 6f, TextAlignment.Right);
         potential.gameObject.SetActive(GameManager.debugVersion);
 
+        // the confetti shower, hidden until asked for; its flakes fly on the intro's 640 x 360 stage
+        var shower = UiBuild.Rect(root, "ConfettiManager", Vector2.Zero, new Vector2(640f, 360f));
+        shower.transform.localScale = new Vector3(ConfettiStageScale, ConfettiStageScale, 1f);
+        shower.gameObject.AddComponent<ConfettiManager>().confetti = IntroScene.ConfettiTemplate;
+        shower.gameObject.SetActive(false);
+        hud.confettiManager = shower.gameObject;
+
         // the weekly clock under the panels and the bonus coin timer, top centre
         var clock = UiBuild.Rect(root, "LevelTimer", new Vector2(0f, -50f), new Vector2(90f, 16f), Top);
         clock.gameObject.AddComponent<LevelTimer>().timeText = UiBuild.Shadowed(clock.transform, "Time", Vector2.Zero, new Vector2(90f, 16f), 12f, TextAlignment.Center);
@@ -129,6 +138,10 @@ public static class HudBuilder
         hud.debugLevelName.AddComponent<DebugLevelNameDisplay>();
         hud.debugVersionNumber = UiBuild.Label(root, "DebugVersion", new Vector2(-40f, 6f), new Vector2(80f, 10f), 6f, TextAlignment.Right, UiBuild.TextColor, new Vector2(1f, 0f)).gameObject;
         hud.debugVersionNumber.AddComponent<DebugVersionNumber>();
+        // the cloud save's last word, for development builds only
+        var cloudLine = UiBuild.Label(root, "DebugTextBox", new Vector2(120f, 18f), new Vector2(220f, 10f), 6f, TextAlignment.Left, UiBuild.TextColor, BottomLeft).gameObject;
+        cloudLine.AddComponent<DebugTextBox>();
+        cloudLine.SetActive(GameManager.debugVersion);
         var fps = UiBuild.Rect(root, "FpsDisplay", new Vector2(20f, -120f), new Vector2(30f, 10f), TopLeft);
         fps.gameObject.AddComponent<FpsDisplay>().text = UiBuild.Shadowed(fps.transform, "Text", Vector2.Zero, new Vector2(30f, 10f), 7f, TextAlignment.Left);
         hud.debugMenu!.GetComponent<DebugMenu>()!.fpsDisplay = fps.gameObject;
@@ -246,6 +259,7 @@ public static class HudBuilder
         img.rectTransform.sizeDelta = new Vector2(7f, 7f);
         img.raycastTarget = false;
         var s = img.gameObject.AddComponent<UiSpark>();
+        img.gameObject.AddComponent<UiShineParticle>();
         s.frames = new Sprite?[4];
         for (int i = 0; i < 4; i++) s.frames[i] = UiArt.Get("spark_" + i);
         return img.gameObject;

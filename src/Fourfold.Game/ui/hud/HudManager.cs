@@ -194,7 +194,11 @@ public class HudManager : Behaviour
     public void ActivateTutorialGlyphs() => tutorialGlyphs?.SetActive(true);
     public void ActivateControllerConnectionText() => controllerConnectionText?.SetActive(true);
     public void ActivateGameSavedNotification() => gameSavedNotification?.GetComponent<GameSavedNotification>()?.ActivateGameSavedNotification();
-    public void ActivateConfettiManager() => confettiManager?.SetActive(true);
+    public void ActivateConfettiManager()
+    {
+        confettiManager?.GetComponent<ConfettiManager>()?.CancelAdvance();
+        confettiManager?.SetActive(true);
+    }
     public void StopLevelTimer() => levelTimer?.GetComponent<LevelTimer>()?.StopTimer();
     public float GetLevelSeconds() => levelTimer?.GetComponent<LevelTimer>()?.GetSeconds() ?? 0f;
     public string GetLevelTime() => levelTimer?.GetComponent<LevelTimer>()?.GetTimeString() ?? "00:00.00";

@@ -412,7 +412,14 @@ public class UiSpark : Behaviour
         // the particle type picks how far the spark grows before it shrinks back
         int last = Math.Min(frames.Length - 1, particleType + 1);
         int frame = f <= last ? f : 2 * last - f;
-        if (frame < 0) { Destroy(gameObject); return; }
+        if (frame < 0)
+        {
+            // the spark's last frame ends it, as a menu sparkle's animation does
+            var shine = GetComponent<UiShineParticle>();
+            if (shine != null) shine.EndSpark();
+            else Destroy(gameObject);
+            return;
+        }
         image.sprite = frames[Math.Clamp(frame, 0, frames.Length - 1)];
     }
 }

@@ -168,7 +168,8 @@ public static class MenuBuilder
             pdb.mainPerkIcons[i] = UiArt.Get("main_perk_" + i);
             pdb.weaponIcons[i] = pdb.weaponIconsUnlocked[i] = UiArt.Get("weapon_" + i);
         }
-        pdb.perkEffectsText = PerkEffects.Text;
+        pdb.perkEffectsLanguage = Managers.Text?.language ?? 0;
+        pdb.perkEffectsText = PerkEffects.Text(pdb.perkEffectsLanguage);
         pm.descriptionBox = box.gameObject;
         var marker = UiBuild.Picture(box.transform, "DescriptionPointer", "finger", new Vector2(-70f, -96f), new Vector2(12f, 10f));
         marker.gameObject.SetActive(false);
@@ -382,8 +383,24 @@ public static class MenuBuilder
     static Vector2 AsVector2(this Vector3 v) => new(v.X, v.Y);
 }
 
-/// <summary>The effect line of each perk name number; the table has no lines yet, so the line stays empty.</summary>
+/// <summary>The effect line of each perk name number, a text table of its own in every language.</summary>
 public static class PerkEffects
 {
-    public const string Text = "";
+    public const string File = "perkEffects";
+
+    /// <summary>The table of one language as it is on disk; an unreadable table is logged and gives no lines.</summary>
+    public static string Text(int language)
+    {
+        var folders = TextManager.LanguageFolders;
+        string path = Path.Combine(ContentPaths.Root, "text", folders[(uint)language < (uint)folders.Length ? language : 0], File + ".txt");
+        try
+        {
+            return System.IO.File.ReadAllText(path).Replace("\r\n", "\n");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning("Text table '" + path + "' could not be read: " + e.Message);
+            return "";
+        }
+    }
 }

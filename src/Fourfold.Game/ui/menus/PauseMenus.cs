@@ -6,11 +6,12 @@ using Fourfold.Engine;
 
 namespace Fourfold.Game;
 
-[ExecutionOrder(PerksMenu.MenuOrder)]
-public class QuitConfirmation : Behaviour
+/// <summary>
+/// The two quit questions, the floor's and the front end's, with one question and its yes and no; a stick
+/// toggles the answer and shows the pointer, and a confirm counts only once the pointer is seen.
+/// </summary>
+public abstract class QuitQuestion : Behaviour
 {
-    public static readonly Vector3 YesPosition = new(30f, -23f, 0f), NoPosition = new(-120f, -23f, 0f);
-
     public GameObject? selector;
     public readonly MenuAxisInput input = new(0.3f, 0.3f, horizontal: true, vertical: false);
     public int selection;
@@ -19,6 +20,9 @@ public class QuitConfirmation : Behaviour
     bool started;
 
     public bool buttonReleased => input.buttonReleased;
+
+    protected abstract Vector3 YesAt { get; }
+    protected abstract Vector3 NoAt { get; }
 
     public override void Start() => StartOnce();
 
@@ -49,9 +53,9 @@ public class QuitConfirmation : Behaviour
         gameObject.SetActive(true);
     }
 
-    void PlaceSelector()
+    protected void PlaceSelector()
     {
-        if (selector != null) selector.transform.localPosition = selection == 1 ? YesPosition : NoPosition;
+        if (selector != null) selector.transform.localPosition = selection == 1 ? YesAt : NoAt;
     }
 
     public override void Update()
@@ -65,22 +69,40 @@ public class QuitConfirmation : Behaviour
         }
         if (controllerUsed && input.ConfirmPressed())
         {
+            GameManager.SetControllerUsed(true);
             if (selection == 1) YesButtonPressed();
             else NoButtonPressed();
             return;
         }
-        // every menu can be left by Back or Pause: here that answers no and returns to the system tab
-        if (input.BackPressed() || input.PausePressed()) NoButtonPressed();
+        if (LeavesOnBack && (input.BackPressed() || input.PausePressed())) NoButtonPressed();
     }
 
-    public void YesButtonPressed()
+    /// <summary>Whether Back or Pause answers no.</summary>
+    protected virtual bool LeavesOnBack => false;
+
+    public abstract void YesButtonPressed();
+    public abstract void NoButtonPressed();
+}
+
+[ExecutionOrder(PerksMenu.MenuOrder)]
+public class QuitConfirmation : QuitQuestion
+{
+    public static readonly Vector3 YesPosition = new(30f, -23f, 0f), NoPosition = new(-120f, -23f, 0f);
+
+    protected override Vector3 YesAt => YesPosition;
+    protected override Vector3 NoAt => NoPosition;
+
+    // every menu of the floor can be left by Back or Pause: here that answers no and returns to the system tab
+    protected override bool LeavesOnBack => true;
+
+    public override void YesButtonPressed()
     {
         Managers.Hud?.CloseQuitConfirmation(1);
         Managers.Hud?.ContinueGame();
         Managers.Level?.QuitGame();
     }
 
-    public void NoButtonPressed()
+    public override void NoButtonPressed()
     {
         Managers.Hud?.CloseQuitConfirmation(0);
     }

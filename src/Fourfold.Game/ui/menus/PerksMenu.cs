@@ -758,7 +758,18 @@ public class PerkDescriptionBox : Behaviour
     public string[] effectValues = Array.Empty<string>();
     public GameObject? starSign;
 
+    public int perkEffectsLanguage;
+
     public override void Awake() => effectValues = perkEffectsText.Split('\n');
+
+    // a language chosen on the system tab since the box was made brings its own effect lines
+    void FollowLanguage(TextManager text)
+    {
+        if (text.language == perkEffectsLanguage) return;
+        perkEffectsLanguage = text.language;
+        perkEffectsText = PerkEffects.Text(perkEffectsLanguage);
+        effectValues = perkEffectsText.Split('\n');
+    }
 
     public void Setup()
     {
@@ -796,7 +807,8 @@ public class PerkDescriptionBox : Behaviour
             int n = Managers.Perks.GetPerkNameNumber(heroIndex, perkNum);
             titleText?.Set(Managers.Text.GetPerkNameText(n));
             perkDescriptionText?.Set(heroIndex == 3 && n == TextLines.PerkDescriptions.MagicTrick ? Managers.Text.GetMiscText(TextLines.Misc.BookTrick, 0) : Managers.Text.GetPerkDescriptionText(n));
-            effectValueText?.Set(n >= 0 && n < effectValues.Length ? effectValues[n] : "");
+            FollowLanguage(Managers.Text);
+            effectValueText?.Set(n >= 0 && n < effectValues.Length ? Managers.Text.Shape(effectValues[n]) : "");
         }
         starSignText?.Set("");
         starSign?.SetActive(false);

@@ -56,53 +56,62 @@ public class ShadowTests
         Assert.Equal(order, sr.sortingOrder);
     }
 
-    // ---------------------------------------------------------------- a character with two light shadows
+    // ---------------------------------------------------------------- a real hero beside real lights
 
+    /// <summary>
+    /// The knight as its template builds him, frozen in one pose with only his shadows running, and
+    /// the map's own light decorations: a fire bowl, a small lamp and the stairs' lamps in turn.
+    /// </summary>
     sealed class Rig : IDisposable
     {
         public readonly HeadlessHost host = new();
         public readonly GameObject character;
         public readonly AdvancedShadowManager manager;
         public readonly AdvancedShadowBlob blob;
-        public readonly Sprite sprite = new("Hero", Texture.Solid("hero", 16, 16, Color.white), new Rect(0, 0, 16, 16), new Vector2(0.5f, 0f), 16);
+        public readonly Sprite sprite;
+        readonly List<GameObject> lights = new();
 
-        public Rig(int shadowCount = 2, bool simple = false)
+        public Rig(bool simple = false)
         {
             GameManager.paused = false;
             GameManager.performanceMode = false;
-            character = new GameObject("Hero");
-            character.AddComponent<SpriteRenderer>().sprite = sprite;
-            var handler = new GameObject("ShadowHandler");
-            handler.transform.SetParent(character.transform, false);
-            var blobGo = Shadow(handler, "Blob");
-            blob = blobGo.AddComponent<AdvancedShadowBlob>();
-            var objects = new GameObject[shadowCount];
-            for (int i = 0; i < shadowCount; i++)
-            {
-                objects[i] = Shadow(handler, "Shadow" + i);
-                objects[i].AddComponent<AdvancedShadow>();
-            }
-            manager = handler.AddComponent<AdvancedShadowManager>();
-            manager.shadowBlob = blobGo;
-            manager.shadowObjects = objects;
+            character = EngineObject.Instantiate(HeroTemplates.Knight, Vector3.Zero, Quaternion.Identity);
+            manager = character.GetComponentInChildren<AdvancedShadowManager>()!;
+            var all = new List<Behaviour>();
+            character.GetComponentsInChildren(all, true);
+            // the hero's own steps and animation stand still; his sprite is the pose the shadows copy
+            foreach (var b in all)
+                if (!UnderShadows(b.transform)) b.enabled = false;
+            sprite = character.GetComponent<SpriteRenderer>()!.sprite!;
+            blob = manager.shadowBlob!.GetComponent<AdvancedShadowBlob>()!;
             if (simple) manager.SetSimpleMode();
         }
 
-        static GameObject Shadow(GameObject parent, string name)
+        bool UnderShadows(Transform t)
         {
-            var go = new GameObject(name);
-            go.transform.SetParent(parent.transform, false);
-            go.AddComponent<SpriteRenderer>();
-            go.AddComponent<ShadowSorting>();
-            return go;
+            for (var p = t; p != null; p = p.parent)
+                if (p == manager.transform) return true;
+            return false;
         }
 
+        /// <summary>The next kind of light decoration, placed so that its light spot stands at the point.</summary>
         public Transform Light(Vector3 at)
         {
-            var go = new GameObject("FireBowl") { layer = LayerMask.Lights };
-            go.transform.position = at;
-            go.AddComponent<CircleCollider2D>().radius = 0.2f;
-            return go.transform;
+            var made = (lights.Count % 3) switch
+            {
+                0 => DecorationTemplates.LitFireBowl(Vector3.Zero),
+                1 => DecorationTemplates.Glow(Vector3.Zero, DecorationTemplates.DefaultStyle),
+                _ => DecorationTemplates.LitStairs(Vector3.Zero, DecorationTemplates.DefaultStyle),
+            };
+            lights.Add(made);
+            Transform? spot = null;
+            var colliders = new List<CircleCollider2D>();
+            made.GetComponentsInChildren(colliders, true);
+            foreach (var c in colliders)
+                if (c.gameObject.layer == LayerMask.Lights) spot = c.transform;
+            Assert.NotNull(spot);
+            made.transform.position = at - spot!.position;
+            return spot;
         }
 
         public AdvancedShadow ShadowOf(Transform light) => manager.shadows.First(s => s.lightSource == light);
@@ -157,7 +166,7 @@ public class ShadowTests
     [InlineData(0f, 3f, 360f, false, 1f)]
     public void A_shadow_points_away_from_its_light_and_narrows_with_the_side_angle(float lx, float ly, float theta, bool mirrored, float width)
     {
-        using var rig = new Rig(1);
+        using var rig = new Rig();
         var light = rig.Light(new Vector3(lx, ly, 0f));
         rig.host.Step(2);
         var shadow = rig.ShadowOf(light);
@@ -174,7 +183,7 @@ public class ShadowTests
     [InlineData(6.0f, 0.1002f, 1.332f)]
     public void Strength_and_length_follow_the_distance(float d, float strength, float length)
     {
-        using var rig = new Rig(1);
+        using var rig = new Rig();
         var light = rig.Light(new Vector3(0f, d, 0f));
         rig.host.Step(2);
         var shadow = rig.ShadowOf(light);
@@ -209,7 +218,7 @@ public class ShadowTests
     [Fact]
     public void A_flyer_in_simple_mode_shows_only_the_blob()
     {
-        using var rig = new Rig(2, simple: true);
+        using var rig = new Rig(simple: true);
         var light = rig.Light(new Vector3(0f, 2f, 0f));
         rig.host.Step(3);
         var shadow = rig.ShadowOf(light);
@@ -220,7 +229,7 @@ public class ShadowTests
     [Fact]
     public void A_fading_ghost_caps_its_light_shadows_and_a_zero_cap_hides_them_until_found_again()
     {
-        using var rig = new Rig(1);
+        using var rig = new Rig();
         var light = rig.Light(new Vector3(0f, 1f, 0f));
         rig.host.Step(2);
         var shadow = rig.ShadowOf(light);
@@ -243,7 +252,7 @@ public class ShadowTests
     [Fact]
     public void In_town_mode_the_first_shadow_follows_a_fixed_light_up_and_to_the_left()
     {
-        using var rig = new Rig(1);
+        using var rig = new Rig();
         rig.manager.SetTownMode();
         var shadow = rig.manager.shadows[0];
         rig.character.transform.position = new Vector3(40f, 40f, 0f);
@@ -256,13 +265,56 @@ public class ShadowTests
     [Fact]
     public void In_performance_mode_nothing_moves_after_the_set_up()
     {
-        using var rig = new Rig(1);
+        using var rig = new Rig();
         GameManager.performanceMode = true;
         rig.Light(new Vector3(0f, 1f, 0f));
         rig.host.Step(20);
         Assert.False(rig.manager.shadows[0].hasLight);
         Assert.Equal(0.4f, Magnitude(rig.blob), 4);
         GameManager.performanceMode = false;
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void On_a_castle_floor_the_hero_casts_a_light_shadow_beside_a_fire_bowl_unless_in_performance_mode(bool performance)
+    {
+        using var rig = new Fourfold.Game.Tests.Core.GameManagerTestRig(5).Boot();
+        rig.Step();
+        rig.gm.SetGameFile(1);
+        GameManager.performanceMode = performance;
+        try
+        {
+            SceneManager.LoadScene("map_castle_1");
+            rig.Step(3);
+            foreach (var e in GameObject.FindGameObjectsWithTag(Tags.Enemy)) e.SetActive(false);
+            var bowls = new List<FireBowlLight>();
+            World.FindAll(bowls, includeInactive: true);
+            Assert.NotEmpty(bowls);
+            var hero = GameObject.FindWithTag(Tags.Hero)!;
+            hero.transform.position = bowls[0].transform.position + new Vector3(0f, -2f, 0f);
+            rig.Step(20);
+            var shadows = hero.GetComponentInChildren<AdvancedShadowManager>()!.shadows;
+            var bound = Array.FindAll(shadows, s => s.hasLight && s.lightSource!.parent == bowls[0].transform);
+            if (performance)
+            {
+                Assert.False(bowls[0].gameObject.activeInHierarchy);
+                Assert.DoesNotContain(shadows, s => s.hasLight);
+            }
+            else
+            {
+                var shadow = Assert.Single(bound);
+                Assert.True(shadow.gameObject.activeInHierarchy);
+                // the light straight above: the shadow is not turned and keeps its full width
+                Assert.True(MathF.Abs(MathF.Sin(shadow.transform.eulerAngles.Z * MathF.PI / 180f)) < 0.01f);
+                Assert.Equal(1f, shadow.transform.localScale.X, 2);
+                Assert.InRange(shadow.lightMagnitude, 0.2f, 0.3f);
+            }
+        }
+        finally
+        {
+            GameManager.performanceMode = false;
+        }
     }
 
     [Fact]

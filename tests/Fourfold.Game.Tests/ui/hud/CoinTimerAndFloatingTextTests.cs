@@ -150,3 +150,49 @@ public sealed class HeroFloatingTextTests
         Assert.Equal(Hero.FloatingTextOffset, hero.previousFloatingTextYOffset, 3);
     }
 }
+
+[Collection("Engine")]
+public sealed class BonusFloorCoinsTests
+{
+    [Fact]
+    public void On_the_real_bonus_floor_the_coins_left_when_time_runs_out_vanish_in_puffs_where_seen()
+    {
+        using var rig = new Fourfold.Game.Tests.Core.GameManagerTestRig(3).Boot();
+        rig.Step();
+        rig.gm.SetGameFile(1);
+        rig.gm.LoadBonusLevel();
+        rig.Step(3);
+        Assert.EndsWith("bonus", rig.active, StringComparison.Ordinal);
+        foreach (var e in GameObject.FindGameObjectsWithTag(Tags.Enemy)) e.SetActive(false);
+        var timer = GameObject.FindWithTag(Tags.CoinTimer)!.GetComponent<CoinTimer>()!;
+        // the floor's map places no coins of its own yet: five real ones, three in the camera's view
+        // away from the party and two far off screen
+        var hero = GameObject.FindWithTag(Tags.Hero)!.transform.position;
+        var cam = Camera.main!.transform.position;
+        foreach (var at in new[] { new Vector3(cam.X - 3f, cam.Y + 2f, 0f), new Vector3(cam.X + 3f, cam.Y + 2f, 0f), new Vector3(cam.X, cam.Y - 3f, 0f),
+                                   new Vector3(hero.X + 200f, hero.Y, 0f), new Vector3(hero.X - 200f, hero.Y, 0f) })
+            EngineObject.Instantiate(WorldTemplates.Coin, at, Quaternion.Identity);
+        Assert.True(rig.host.StepUntil(() => timer.state == 4, 4 * 60));
+        var left = new List<Coin>();
+        foreach (var c in timer.coins) left.Add(c.GetComponent<Coin>()!);
+        Assert.Equal(5, left.Count);
+        var seen = new List<bool>();
+
+        Assert.True(rig.host.StepUntil(() =>
+        {
+            if (timer.state != 4) return true;
+            seen.Clear();
+            foreach (var c in left) seen.Add(WorldObjects.IsVisible(c.GetComponentInChildren<SpriteRenderer>()));
+            return false;
+        }, 31 * 60));
+        Assert.Equal(5, timer.state);
+        Assert.Empty(timer.coins);
+        rig.Step();
+        Assert.All(left, c => Assert.True(c.IsDestroyed));
+        var puffs = new List<PooledEffect>();
+        World.FindAll(puffs);
+        int visible = seen.FindAll(v => v).Count;
+        Assert.Equal(3, visible);
+        Assert.Equal(visible, puffs.FindAll(p => p.template == WorldTemplates.Puff && p.gameObject.activeSelf).Count);
+    }
+}
