@@ -129,7 +129,7 @@ public static class EnemyTestScenes
     public static BossTrap BuildMinibossFloor()
     {
         BuildBase(bossRoom, TrapTrigger);
-        new GameObject("WorldConfettiManager") { tag = Tags.WorldConfettiManager }.AddComponent<WorldConfettiManager>();
+        EngineObject.Instantiate(EffectTemplates.ConfettiManager, Vector3.Zero, Quaternion.Identity);
 
         var trapGo = new GameObject("BossTrap");
         trapGo.transform.position = BossRoomCentre;

@@ -26,6 +26,8 @@ public abstract class SmashMiniboss : Ogre
     }
 }
 
+// it smashes like an ogre but shows no ground effect under its blow
+[MayBeEmpty(nameof(ogreEffectTemplate))]
 public class KaktosMiniboss : SmashMiniboss
 {
     public const float SpreadAngle = 10f;

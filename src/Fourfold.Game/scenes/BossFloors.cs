@@ -31,7 +31,7 @@ public static class BossFloors
     {
         var level = FloorScenes.TryBuild(map, OriginOf(map));
         if (level == null) return null;
-        new GameObject("WorldConfettiManager") { tag = Tags.WorldConfettiManager }.AddComponent<WorldConfettiManager>();
+        EngineObject.Instantiate(EffectTemplates.ConfettiManager, Vector3.Zero, Quaternion.Identity);
         switch (map)
         {
             case SceneNames.MapCepede: PlaceCepede(); break;

@@ -89,6 +89,23 @@ public class EffectsOnTemplatesTests
         HoldsWhilePaused(f, ogre.effectAnimator);
     }
 
+    public static TheoryData<string, bool> Smashers() => new() { { "Ogre", true }, { "OgreMiniboss", true }, { "KaktosMiniboss", false } };
+
+    [Theory]
+    [MemberData(nameof(Smashers))]
+    public void Every_ogre_and_the_ogre_miniboss_carry_the_smash_effect_and_the_kaktos_miniboss_none(string name, bool carries)
+    {
+        using var f = new OnFloor();
+        var template = Array.Find(new[] { EnemyTemplates.Ogre, EnemyTemplates.OgreMiniboss, EnemyTemplates.KaktosMiniboss }, t => t.name == name)!;
+        var smasher = f.Spawn<Ogre>(template, new Vector3(20f, 0f, 0f));
+        f.rig.Step(2);
+        Assert.Equal(carries, smasher.ogreEffect != null);
+        var effects = new List<OgreEffect>();
+        smasher.GetComponentsInChildren(effects, includeInactive: true);
+        Assert.Equal(carries ? 1 : 0, effects.Count);
+        if (carries) Assert.Same(smasher.ogreEffect!.GetComponent<Animator>(), smasher.effectAnimator);
+    }
+
     [Fact]
     public void The_tetraodd_shot_bursts_on_a_wall_and_the_burst_holds_while_paused_then_ends_itself()
     {

@@ -66,4 +66,27 @@ public sealed class BossFloorTests
                 Assert.False(hit.gameObject.name is "Walls" or "Ledges" or "FireBowl", scene + ": " + hit.gameObject.name + " at " + p);
         }
     }
+    [Theory]
+    [InlineData(SceneNames.MapCepede)]
+    [InlineData(SceneNames.MapDragon)]
+    [InlineData(SceneNames.MapChronicler)]
+    [InlineData(SceneNames.MapVaskor)]
+    public void A_boss_floor_keeps_a_hundred_pieces_of_confetti_that_rain_over_the_party_once_started(string scene)
+    {
+        using var s = new BootedScene(scene);
+        s.Step(2);
+        var manager = GameObject.FindWithTag(Tags.WorldConfettiManager)!.GetComponent<WorldConfettiManager>()!;
+        Assert.All(manager.particles, p =>
+        {
+            Assert.False(p!.gameObject.activeSelf);
+            Assert.NotNull(p.spriteRenderer!.sprite);
+        });
+        manager.ActivateConfetti();
+        s.Step(30);
+        var first = manager.particles[0]!;
+        Assert.True(first.gameObject.activeSelf);
+        // it starts above the party, to its left, and falls with the wind from there
+        var focus = s.level.transform.position;
+        Assert.InRange(first.transform.position.Y, focus.Y + 5f, focus.Y + 19f);
+    }
 }
