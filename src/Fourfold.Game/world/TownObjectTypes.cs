@@ -1,6 +1,6 @@
 // The town's objects as map objects: the shop, the gambling machine, the goddess statue, the
 // legendary weapon stands, townsfolk with their lines by visit, sign posts, the critters, trees and
-// windmills, and the roofs of the houses a hero can walk into.
+// windmills, the seasonal ground plants, the floating hourglass, and the roofs of the houses a hero can walk into.
 using System.Globalization;
 using System.Numerics;
 using Fourfold.Engine;
@@ -11,7 +11,8 @@ public static class TownObjectTypes
 {
     public const string ShopKeeperType = "ShopKeeper", GamblingMachineType = "GamblingMachine", GoddessStatueType = "GoddessStatue",
         WeaponUpgradeType = "WeaponUpgrade", NpcType = "Npc", SignPostType = "SignPost", ChickenType = "Chicken", FrogType = "Frog",
-        WindmillType = "Windmill", TreeType = "SeasonalTree", HouseCeilingType = "HouseCeiling";
+        WindmillType = "Windmill", TreeType = "SeasonalTree", GroundDecorationType = "SeasonalGroundDecoration",
+        HourglassType = "FloatingHourglass", HouseCeilingType = "HouseCeiling";
 
     /// <summary>A townsperson's line for visit v is the property "dialogLine" + v (0: nothing to say on that visit).</summary>
     public const string DialogLineProperty = "dialogLine";
@@ -31,6 +32,8 @@ public static class TownObjectTypes
         WorldTemplates.Placed(FrogType, () => WorldTemplates.Frog),
         WorldTemplates.Placed(WindmillType, () => WorldTemplates.Windmill),
         WorldTemplates.Placed(TreeType, () => WorldTemplates.Tree),
+        WorldTemplates.Placed(GroundDecorationType, () => WorldTemplates.GroundDecoration),
+        WorldTemplates.Placed(HourglassType, () => WorldTemplates.Hourglass),
         new(WeaponUpgradeType, a => WorldTemplates.LegendaryStand(a.position, a.GetInt("type")), MapPropertyDef.Int("type")),
         new(NpcType, a =>
         {

@@ -112,4 +112,39 @@ public sealed class TownFloorTests
         b.Step(60);
         Assert.Equal(1f, layer.color.a, 3);
     }
+    [Theory]
+    [InlineData(1)]
+    [InlineData(5)]
+    public void The_towns_ground_plants_wear_the_floors_season_and_the_hourglass_bobs_on_through_a_pause(int visit)
+    {
+        using var b = Town(visit);
+        b.Step(2);
+        int season = Math.Max(b.game.season, 1);
+        var plants = All<SeasonalGroundDecoration>();
+        Assert.True(plants.Count >= 6, plants.Count + " ground plants");
+        foreach (var plant in plants)
+        {
+            var sprite = plant.GetComponent<SpriteRenderer>()!.sprite;
+            Assert.NotNull(sprite);
+            Assert.Same(plant.sprites[season - 1], sprite);
+            var p = plant.transform.position;
+            Assert.Equal(MathF.Round(p.X * 2f), p.X * 2f);
+            Assert.Equal(MathF.Round(p.Y * 2f), p.Y * 2f);
+        }
+        // twelve pictures, one per season, each its own
+        Assert.Equal(12, plants[0].sprites.Distinct().Count());
+
+        var hourglass = Assert.Single(All<FloatingHourglass>());
+        Assert.NotNull(hourglass.GetComponent<SpriteRenderer>()!.sprite);
+        GameManager.paused = true;
+        float low = float.MaxValue, high = float.MinValue;
+        for (int i = 0; i < 360; i++)
+        {
+            b.Step();
+            low = MathF.Min(low, hourglass.transform.position.Y);
+            high = MathF.Max(high, hourglass.transform.position.Y);
+        }
+        Assert.InRange(high - hourglass.originalPos.Y, 0.29f, 0.32f);
+        Assert.InRange(hourglass.originalPos.Y - low, 0.29f, 0.32f);
+    }
 }

@@ -15,13 +15,14 @@ public class SnapToGrid : Behaviour
 
     /// <summary>
     /// The hand-placed objects of the hub and the towns keep to the half grid; the townsfolk, the
-    /// critters and anything else that walks or falls there is left to move.
+    /// critters, the bobbing hourglass and anything else that walks or falls there is left to move.
     /// </summary>
     public static void KeepOnGrid(List<GameObject> placed)
     {
         foreach (var go in placed)
         {
-            if (go.GetComponent<Npc>() != null || go.GetComponent<Critter>() != null || go.GetComponent<PickupBouncer>() != null) continue;
+            if (go.GetComponent<Npc>() != null || go.GetComponent<Critter>() != null || go.GetComponent<PickupBouncer>() != null
+                || go.GetComponent<FloatingHourglass>() != null) continue;
             if (go.GetComponent<SnapToGrid>() == null) go.AddComponent<SnapToGrid>();
         }
     }
