@@ -120,6 +120,7 @@ public static class EnemyTemplates
         sr.sortingLayerName = "Characters";
         sr.sprite = Frame(art, FrameName(art, "idle", "down", 0));
         go.AddComponent<Animator>().runtimeAnimatorController = art == "tetraodd" ? TetraoddController(attackRate, events) : Controller(art, attackRate, events);
+        go.AddComponent<DepthSortingEx>().spriteRenderer = sr;
         var box = go.AddComponent<BoxCollider2D>();
         box.size = boxSize;
         box.offset = new Vector2(0f, boxSize.Y * 0.5f);

@@ -106,6 +106,9 @@ public static class HeroEffects
             sr.sprite = Frame("fx_none");
             sr.sortingLayerName = "Characters";
             sr.sortingOrder = behind ? -1 : 1;
+            var follow = go.AddComponent<SortWithCharacter>();
+            follow.spriteRenderer = sr;
+            follow.offset = sr.sortingOrder;
             controller ??= Controller(name, swings, special, directionalSpecial, behind);
             go.AddComponent<Animator>().runtimeAnimatorController = controller;
             return go;

@@ -50,6 +50,8 @@ public static class HeroTemplates
             sr.sprite = HeroArt.Frame(art, HeroArt.FrameName(art, "idle", "down", 0));
             go.AddComponent<Animator>().runtimeAnimatorController = HeroArt.Controller(art);
         }
+        // the hero's feet are at its origin, so it sorts among the props by its own height
+        go.AddComponent<DepthSortingEx>().spriteRenderer = sr;
         var box = go.AddComponent<BoxCollider2D>();
         box.size = BoxSize;
         box.offset = BoxOffset;

@@ -22,7 +22,7 @@ public class DepthSorting : Behaviour
     public static int OrderAt(float y) => (int)(-OrderPerUnit * y);
 }
 
-/// <summary>Depth sorting with a height offset, for objects whose feet are not at their origin.</summary>
+/// <summary>Depth sorting with a height offset, set per object: the characters sort by it among the props.</summary>
 public class DepthSortingEx : Behaviour
 {
     public SpriteRenderer? spriteRenderer;
@@ -32,6 +32,31 @@ public class DepthSortingEx : Behaviour
 
     public override void LateUpdate()
     {
-        if (spriteRenderer != null) spriteRenderer.sortingOrder = DepthSorting.OrderAt(transform.position.Y + addition);
+        if (spriteRenderer != null) spriteRenderer.sortingOrder = order;
+    }
+
+    /// <summary>The order the sprite takes this frame.</summary>
+    public int order => DepthSorting.OrderAt(transform.position.Y + addition);
+}
+
+/// <summary>
+/// A character's own effect sprite (a swing, a magic circle) stays a fixed number of orders in front
+/// of or behind its character wherever the character stands, so nothing else is drawn between them.
+/// </summary>
+public class SortWithCharacter : Behaviour
+{
+    public SpriteRenderer? spriteRenderer;
+    public DepthSortingEx? character;
+    public int offset;
+
+    public override void Start()
+    {
+        spriteRenderer ??= GetComponent<SpriteRenderer>();
+        character ??= transform.parent != null ? transform.parent.GetComponentInParent<DepthSortingEx>() : null;
+    }
+
+    public override void LateUpdate()
+    {
+        if (spriteRenderer != null && character != null) spriteRenderer.sortingOrder = character.order + offset;
     }
 }

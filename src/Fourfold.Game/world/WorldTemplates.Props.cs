@@ -173,6 +173,7 @@ public static partial class WorldTemplates
         Animate(go, ChestController("chest"));
         go.AddComponent<ItemProbability>();
         ChestParts(go.AddComponent<Chest>());
+        go.AddComponent<DepthSorting>();
         return go;
     });
 
@@ -186,6 +187,7 @@ public static partial class WorldTemplates
         var ch = go.AddComponent<GreenChest>();
         ChestParts(ch);
         ch.purpleChest = PurpleChest;
+        go.AddComponent<DepthSorting>();
         return go;
     });
 
@@ -208,6 +210,7 @@ public static partial class WorldTemplates
         pc.flyingChest = FlyingChest;
         pc.deathEffect = Sparkle;
         pc.items = new Template?[] { Treasure };
+        go.AddComponent<DepthSorting>();
         return go;
     });
 
@@ -318,6 +321,7 @@ public static partial class WorldTemplates
         Animate(k, WorldArt.Loop("key", 2, 4f));
         Box(k, PickupBox, PickupBox, true, 0.3f);
         key = k.AddComponent<Key>();
+        k.AddComponent<DepthSorting>();
         key.shadow = Shadow(go, 0.6f);
         return go;
     }

@@ -28,6 +28,7 @@ public static partial class WorldTemplates
             return c;
         }));
         var keeper = keeperGo.AddComponent<ShopKeeper>();
+        keeperGo.AddComponent<DepthSorting>();
         var goods = WorldArt.Strip("goods", GoodsCount);
         for (int i = 0; i < 3; i++)
         {
@@ -43,6 +44,7 @@ public static partial class WorldTemplates
             si.shopKeeper = keeperGo;
             si.priceTag = label;
             si.shadow = Shadow(item, 0.6f);
+            item.AddComponent<DepthSorting>();
             keeper.items[i] = si;
         }
         return keeperGo;
@@ -69,6 +71,7 @@ public static partial class WorldTemplates
         w.weaponNameText = name;
         w.backdrop = backdrop;
         w.shadow = Shadow(go, 0.6f);
+        go.AddComponent<DepthSorting>();
         return go;
     }
 
@@ -143,6 +146,7 @@ public static partial class WorldTemplates
             return c;
         }));
         go.AddComponent<GoddessStatue>();
+        go.AddComponent<DepthSorting>();
         return go;
     });
 
@@ -161,6 +165,7 @@ public static partial class WorldTemplates
         Sprite(go, WorldArt.Frame("npc" + look + "_0"));
         Box(go, 0.7f, 0.5f, false, 0.25f);
         Animate(go, WorldArt.Loop("npc" + look, 2, 2f));
+        go.AddComponent<DepthSortingEx>();
         var npc = go.AddComponent<Npc>();
         npc.speechBubble = Bubble(go);
         npc.floatingDeathEffect = DeathImage;
@@ -186,6 +191,7 @@ public static partial class WorldTemplates
         var s = go.AddComponent<SignPost>();
         s.speechBubble = Bubble(go);
         s.dialogLine = line;
+        go.AddComponent<DepthSorting>();
         return go;
     }
 
@@ -221,6 +227,7 @@ public static partial class WorldTemplates
             return c;
         }));
         go.AddComponent<TC>().speed = speed;
+        go.AddComponent<DepthSortingEx>();
         Shadow(go, 0.5f);
         return go;
     }
@@ -273,6 +280,7 @@ public static partial class WorldTemplates
         Box(go, 0.6f, 0.4f, false, 0.2f);
         Animate(go, WorldArt.Loop("fire_bowl", 3, 8f));
         go.AddComponent<FireBowl>();
+        go.AddComponent<DepthSorting>();
         return go;
     });
 
@@ -284,6 +292,7 @@ public static partial class WorldTemplates
         Animate(go, WorldArt.Loop("windmill", 4, 4f));
         go.AddComponent<AudioSource>();
         go.AddComponent<Windmill>();
+        go.AddComponent<DepthSorting>();
         return go;
     });
 }

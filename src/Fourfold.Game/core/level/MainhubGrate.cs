@@ -123,6 +123,7 @@ public class MainhubGrate : Behaviour
         sr.sprite = WorldArt.Frame("grate_closed_0");
         sr.sortingLayerName = "Characters";
         go.AddComponent<Animator>().runtimeAnimatorController = Controller();
+        go.AddComponent<DepthSorting>();
         var box = go.AddComponent<BoxCollider2D>();
         box.size = new Vector2(1f, 1f);
         box.offset = new Vector2(0f, 0.5f);

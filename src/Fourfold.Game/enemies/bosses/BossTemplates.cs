@@ -33,6 +33,10 @@ public static class BossTemplates
         sr.sprite = BossArt.Frame(CepedeSheet, part + "_move_right_0");
         sr.sortingLayerName = "Characters";
         sr.sortingOrder = order;
+        // a ring sorts by its lower edge; at one height the head stays over the ring behind it
+        var sorting = go.AddComponent<DepthSortingEx>();
+        sorting.spriteRenderer = sr;
+        sorting.addition = -CepedePartBox * 0.5f - (order - 1) / DepthSorting.OrderPerUnit;
         go.AddComponent<Animator>().runtimeAnimatorController = BossArt.Crawler(CepedeSheet, part, CepedeMoveFrames, CepedeMoveRate);
         logic = go.AddComponent<T>();
         logic.damageEffect = EffectTemplates.HitSpark;
@@ -138,6 +142,7 @@ public static class BossTemplates
         var sr = go.AddComponent<SpriteRenderer>();
         sr.sprite = DragonFrame("dragon_walk_down_0");
         sr.sortingLayerName = "Characters";
+        go.AddComponent<DepthSortingEx>().spriteRenderer = sr;
         go.AddComponent<Animator>().runtimeAnimatorController = DragonController();
         var d = go.AddComponent<Dragon>();
         d.damageEffect = EffectTemplates.HitSpark;
@@ -256,6 +261,7 @@ public static class BossTemplates
         var sr = go.AddComponent<SpriteRenderer>();
         sr.sprite = ChroniclerFrame("chronicler_idle_down_0");
         sr.sortingLayerName = "Characters";
+        go.AddComponent<DepthSortingEx>().spriteRenderer = sr;
         go.AddComponent<Animator>().runtimeAnimatorController = ChroniclerController();
         logic = go.AddComponent<T>();
         logic.damageCollider = hitBox;
@@ -374,10 +380,22 @@ public static class BossTemplates
     public static Template VaskorPylon => field ??= new Template("VaskorPylon", () =>
     {
         var go = new GameObject("VaskorPylon") { layer = LayerMask.Walls };
-        Sprite(go, VaskorFrame("vaskor_pylon"));
+        // the pylon hangs from its top; it sorts by its foot, 1.35 below
+        var sorting = go.AddComponent<DepthSortingEx>();
+        sorting.spriteRenderer = Sprite(go, VaskorFrame("vaskor_pylon"));
+        sorting.addition = -1.35f;
         go.AddComponent<BoxCollider2D>().size = new Vector2(0.8f, 0.8f);
         return go;
     });
+
+    const float VaskorGround = -1.5f;
+
+    static void FollowBody(GameObject part, SpriteRenderer sr, int offset)
+    {
+        var follow = part.AddComponent<SortWithCharacter>();
+        follow.spriteRenderer = sr;
+        follow.offset = offset;
+    }
 
     static VaskorHand BuildHand(GameObject body, string name, float side)
     {
@@ -389,6 +407,7 @@ public static class BossTemplates
         var art = Node(root, "HandSprite", Vector3.Zero);
         var sr = Sprite(art, VaskorFrame("vaskor_hand_idle_0"), "Characters", 3);
         sr.flipX = side > 0f;
+        FollowBody(art, sr, 2);
         art.AddComponent<Animator>().runtimeAnimatorController = VaskorHandController();
         art.AddComponent<CharacterHealth>();
         hand.vaskorHandSprite = art;
@@ -415,13 +434,17 @@ public static class BossTemplates
         var go = new GameObject("Vaskor");
         var v = go.AddComponent<Vaskor>();
         go.AddComponent<CharacterHealth>();
-        Sprite(go, VaskorFrame("vaskor_body"), "Characters", 1);
-        var shadow = Node(go, "Shadow", new Vector3(0f, -1.5f, 0f));
+        var body = Sprite(go, VaskorFrame("vaskor_body"), "Characters", 1);
+        // the body sorts by the ground under it, where its shadow lies; head and hands keep above it
+        var sorting = go.AddComponent<DepthSortingEx>();
+        sorting.spriteRenderer = body;
+        sorting.addition = VaskorGround;
+        var shadow = Node(go, "Shadow", new Vector3(0f, VaskorGround, 0f));
         Sprite(shadow, WorldArt.Frame("shadow"), "Shadows");
         shadow.transform.localScale = new Vector3(3f, 2f, 1f);
         v.shadow = shadow;
         var head = Node(go, "VaskorHead", VaskorHeadOffset);
-        Sprite(head, VaskorFrame("vaskor_head_idle_0"), "Characters", 2);
+        FollowBody(head, Sprite(head, VaskorFrame("vaskor_head_idle_0"), "Characters", 2), 1);
         head.AddComponent<Animator>().runtimeAnimatorController = VaskorHeadController();
         head.AddComponent<VaskorHead>();
         v.vaskorHead = head;
