@@ -175,7 +175,7 @@ public class TitleScreen : Behaviour
         FadeOutInFront();
     }
 
-    void StartGuard()
+    public void StartGuard()
     {
         bButtonTimer = GuardTime;
         bButtonDelayExit = true;
