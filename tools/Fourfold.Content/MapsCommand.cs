@@ -33,7 +33,8 @@
 //   generate 3107          the seed
 //   size 64 48             optional, the map in tiles
 //   rooms 7                optional
-//   kind floor|arena|boss|bonus|miniboss   optional; a miniboss floor leads through its boss room
+//   kind floor|arena|boss|bonus|miniboss   optional; a miniboss floor leads through its boss room, a bonus
+//                          floor holds a block of coins in every room but the start
 //   miniboss 1..5 [1..5]   the miniboss of that room (1 Kaktos, 2 Scarabara, 3 Ogre, 4 fire ghost, 5 drone);
 //                          with a second number, either of the two with even odds at each visit
 //   features spikes statues arena keydoor lever secret spikelever grate   optional: spike areas, breathing

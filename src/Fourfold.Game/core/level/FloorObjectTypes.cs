@@ -1,6 +1,6 @@
 // The world's objects as map objects, so floors can place chests, spike areas, breathing statues,
-// fire bowls, keys, doors, levers with their spike fields, grates, secret walls and gold by name
-// with the world's own templates.
+// fire bowls, keys, doors, levers with their spike fields, grates, secret walls and gold (a bonus
+// floor's coins among it) by name with the world's own templates.
 using System.Numerics;
 using Fourfold.Engine;
 
@@ -12,7 +12,7 @@ public static class FloorObjectTypes
         FireBowlType = "FireBowl", KeyType = "Key", DoorType = "Door", LeverDoorType = "LeverDoor", DoorLeverType = "DoorLever",
         GreenChestType = "GreenChest", LeverType = "Lever", LeverSpikesType = "LeverSpikes", GrateType = "Grate",
         SecretWallType = "SecretWall", GoddessCoinType = "GoddessCoin", BagOfGoldType = "BagOfGold",
-        PurpleChestType = "PurpleChest";
+        PurpleChestType = "PurpleChest", CoinType = "Coin";
     /// <summary>A town's treasure chest is there only on the town visit it names.</summary>
     public const string TownChestProperty = "townChest", VisitProperty = "availableAtWhichVisit";
 
@@ -37,6 +37,7 @@ public static class FloorObjectTypes
         Copy(GrateType, () => WorldTemplates.Grate);
         Copy(GoddessCoinType, () => WorldTemplates.GoddessCoin);
         Copy(BagOfGoldType, () => WorldTemplates.BagOfGold);
+        Copy(CoinType, () => WorldTemplates.Coin);
         Wide(DoorType, () => WorldTemplates.Door, () => WorldTemplates.WideDoor);
         Wide(LeverDoorType, () => WorldTemplates.LeverDoor, () => WorldTemplates.WideLeverDoor);
         // the switch names its door; the map is joined once all of it is built
