@@ -25,6 +25,7 @@ Debug.AddSink(new ConsoleLogSink());
 Application.targetFrameRate = 60;
 GameVocabulary.Register();
 SceneCatalogue.RegisterAll();
+MapObjectRegistry.Prepare();
 // the test rooms and development starts exist in development builds only
 #if DEBUG
 DevScenes.Register();

@@ -85,13 +85,17 @@ public static class EnemyTemplates
     public static Template[] Minibosses => field ??= new Template[] { KaktosMiniboss, ScarabaraMiniboss, OgreMiniboss, FireGhostMiniboss, SecurityDroneMiniboss };
 
     /// <summary>Map object types for every enemy and miniboss, so floors can place them by name.</summary>
-    public static void RegisterMapTypes()
+    public static MapObjectType[] MapTypes => field ??= EnemyMapTypes();
+
+    static MapObjectType[] EnemyMapTypes()
     {
-        foreach (var t in Regular) RegisterType(t);
-        foreach (var t in Minibosses) RegisterType(t);
+        var list = new List<MapObjectType>();
+        foreach (var t in Regular) list.Add(MapType(t));
+        foreach (var t in Minibosses) list.Add(MapType(t));
+        return list.ToArray();
     }
 
-    static void RegisterType(Template t) => MapObjectRegistry.Register(new MapObjectType(t.name, a =>
+    static MapObjectType MapType(Template t) => new(t.name, a =>
     {
         var go = EngineObject.Instantiate(t, a.position, Quaternion.Identity);
         var e = go.GetComponent<Enemy>()!;
@@ -99,7 +103,7 @@ public static class EnemyTemplates
         if (a.GetBool("seasonal")) e.ForceSeasonal();
         if (a.GetBool("activator")) e.SetAsActivator();
         return go;
-    }, MapPropertyDef.Bool("ambush"), MapPropertyDef.Bool("seasonal"), MapPropertyDef.Bool("activator")));
+    }, MapPropertyDef.Bool("ambush"), MapPropertyDef.Bool("seasonal"), MapPropertyDef.Bool("activator"));
 
     // ---------------------------------------------------------------- builders
 

@@ -20,30 +20,36 @@ public static class TownObjectTypes
 
     public static string DialogLineOf(int visit) => DialogLineProperty + visit.ToString(CultureInfo.InvariantCulture);
 
-    public static void Register()
+    /// <summary>The town's objects as map objects: the town templates (WorldTemplates' town part and the
+    /// roofs below) each placed by its name.</summary>
+    public static MapObjectType[] MapTypes => field ??= new MapObjectType[]
     {
-        MapObjectRegistry.Register(new MapObjectType(ShopKeeperType, a => WorldTemplates.Shop(a.position)));
-        FloorObjectTypes.Copy(GamblingMachineType, () => WorldTemplates.GamblingMachine);
-        FloorObjectTypes.Copy(GoddessStatueType, () => WorldTemplates.GoddessStatue);
-        FloorObjectTypes.Copy(ChickenType, () => WorldTemplates.Chicken);
-        FloorObjectTypes.Copy(FrogType, () => WorldTemplates.Frog);
-        FloorObjectTypes.Copy(WindmillType, () => WorldTemplates.Windmill);
-        FloorObjectTypes.Copy(TreeType, () => WorldTemplates.Tree);
-        MapObjectRegistry.Register(new MapObjectType(WeaponUpgradeType, a => WorldTemplates.LegendaryStand(a.position, a.GetInt("type")),
-            MapPropertyDef.Int("type")));
-        var npcProperties = new MapPropertyDef[TownVisits + 2];
-        npcProperties[0] = MapPropertyDef.Int("look");
-        npcProperties[1] = MapPropertyDef.Bool("destroyAfterTalk");
-        for (int v = 1; v <= TownVisits; v++) npcProperties[v + 1] = MapPropertyDef.Int(DialogLineOf(v));
-        MapObjectRegistry.Register(new MapObjectType(NpcType, a =>
+        new(ShopKeeperType, a => WorldTemplates.Shop(a.position)),
+        WorldTemplates.Placed(GamblingMachineType, () => WorldTemplates.GamblingMachine),
+        WorldTemplates.Placed(GoddessStatueType, () => WorldTemplates.GoddessStatue),
+        WorldTemplates.Placed(ChickenType, () => WorldTemplates.Chicken),
+        WorldTemplates.Placed(FrogType, () => WorldTemplates.Frog),
+        WorldTemplates.Placed(WindmillType, () => WorldTemplates.Windmill),
+        WorldTemplates.Placed(TreeType, () => WorldTemplates.Tree),
+        new(WeaponUpgradeType, a => WorldTemplates.LegendaryStand(a.position, a.GetInt("type")), MapPropertyDef.Int("type")),
+        new(NpcType, a =>
         {
             var lines = new int[TownVisits];
             for (int v = 1; v <= TownVisits; v++) lines[v - 1] = a.GetInt(DialogLineOf(v));
             return WorldTemplates.Townsperson(a.position, a.GetInt("look"), lines, a.GetBool("destroyAfterTalk"));
-        }, npcProperties));
-        MapObjectRegistry.Register(new MapObjectType(SignPostType, a => WorldTemplates.SignPostAt(a.position, a.GetInt(DialogLineProperty)),
-            MapPropertyDef.Int(DialogLineProperty)));
-        MapObjectRegistry.Register(new MapObjectType(HouseCeilingType, a => HouseCeiling(a.position, Cells(a.source.width), Cells(a.source.height))));
+        }, NpcProperties()),
+        new(SignPostType, a => WorldTemplates.SignPostAt(a.position, a.GetInt(DialogLineProperty)), MapPropertyDef.Int(DialogLineProperty)),
+        new(HouseCeilingType, a => HouseCeiling(a.position, Cells(a.source.width), Cells(a.source.height))),
+    };
+
+    // a townsperson's look, whether it leaves after its talk, and its line on each visit
+    static MapPropertyDef[] NpcProperties()
+    {
+        var properties = new MapPropertyDef[TownVisits + 2];
+        properties[0] = MapPropertyDef.Int("look");
+        properties[1] = MapPropertyDef.Bool("destroyAfterTalk");
+        for (int v = 1; v <= TownVisits; v++) properties[v + 1] = MapPropertyDef.Int(DialogLineOf(v));
+        return properties;
     }
 
     /// <summary>The town visits of a run, 1 to 8.</summary>

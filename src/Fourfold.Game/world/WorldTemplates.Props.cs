@@ -1,4 +1,4 @@
-// Templates of the props, chests, locks, exits and traps.
+// Templates of the props, chests, locks, exits and traps, and the map types that place them.
 using System.Numerics;
 using Fourfold.Engine;
 using static Fourfold.Game.TemplateKit;
@@ -450,6 +450,111 @@ public static partial class WorldTemplates
         s.delay = delay;
         if (ice) go.AddComponent<IceDragonStatue>().iceBeam = IceBeam;
         else go.AddComponent<DragonStatue>().fireBeam = FireBeam;
+        return go;
+    }
+
+    // ---- as map objects
+
+    /// <summary>The world's objects as map objects, so floors can place chests (the town's treasure chest
+    /// among them), spike areas, breathing statues, keys, doors, levers with their spike fields, grates,
+    /// secret walls and gold by name.</summary>
+    public static MapObjectType[] MapTypes => field ??= new MapObjectType[]
+    {
+        Placed(FloorObjectTypes.ChestType, () => Chest),
+        Placed(FloorObjectTypes.GreenChestType, () => GreenChest),
+        new(FloorObjectTypes.PurpleChestType, a =>
+        {
+            var go = EngineObject.Instantiate(PurpleChest, a.position, Quaternion.Identity);
+            var chest = go.GetComponent<PurpleChest>()!;
+            chest.townChest = a.GetBool(FloorObjectTypes.TownChestProperty);
+            chest.availableAtWhichVisit = a.GetInt(FloorObjectTypes.VisitProperty);
+            return go;
+        }, MapPropertyDef.Bool(FloorObjectTypes.TownChestProperty), MapPropertyDef.Int(FloorObjectTypes.VisitProperty, 1)),
+        Placed(FloorObjectTypes.KeyType, () => Key),
+        Placed(FloorObjectTypes.GrateType, () => Grate),
+        Placed(FloorObjectTypes.GoddessCoinType, () => GoddessCoin),
+        Placed(FloorObjectTypes.BagOfGoldType, () => BagOfGold),
+        Placed(FloorObjectTypes.CoinType, () => Coin),
+        Wide(FloorObjectTypes.DoorType, () => Door, () => WideDoor),
+        Wide(FloorObjectTypes.LeverDoorType, () => LeverDoor, () => WideLeverDoor),
+        // the switch names its door; the map is joined once all of it is built
+        new(FloorObjectTypes.DoorLeverType, a =>
+        {
+            var go = EngineObject.Instantiate(DoorLever, a.position, Quaternion.Identity);
+            go.GetComponent<DoorLever>()!.moveCameraToDoor = a.GetBool("moveCameraToDoor");
+            return go;
+        }, MapPropertyDef.Object("door"), MapPropertyDef.Bool("moveCameraToDoor", true))
+        {
+            link = (a, go, built) => go.GetComponent<DoorLever>()!.door = built.TryGetValue(a.GetObjectId("door"), out var d) ? d : null,
+        },
+        // the lever names its spike field, which is built from its box in cells
+        new(FloorObjectTypes.LeverType, a => EngineObject.Instantiate(Lever, a.position, Quaternion.Identity),
+            MapPropertyDef.Object("spikes"))
+        {
+            link = (a, go, built) => go.GetComponent<Lever>()!.spikes = built.TryGetValue(a.GetObjectId("spikes"), out var f) ? f : null,
+        },
+        new(FloorObjectTypes.LeverSpikesType,
+            a => LeverSpikeField(a.position, a.GetInt("width"), a.GetInt("height")),
+            MapPropertyDef.Int("width", 1), MapPropertyDef.Int("height", 1)),
+        new(FloorObjectTypes.SecretWallType,
+            a => SecretWall(a.position, a.GetInt("width"), a.GetInt("height"), a.GetString(DecorationTemplates.StyleProperty)),
+            MapPropertyDef.Int("width", 1), MapPropertyDef.Int("height", 1), MapPropertyDef.String(DecorationTemplates.StyleProperty, "cave")),
+        new(FloorObjectTypes.SpikeAreaType,
+            a => SpikeSpawner(a.position, a.GetInt("width"), a.GetInt("height"), a.GetInt("type")),
+            MapPropertyDef.Int("width", 2), MapPropertyDef.Int("height", 2), MapPropertyDef.Int("type", 1)),
+        new(FloorObjectTypes.DragonStatueType,
+            a => Statue(a.GetBool("ice"), a.position, a.GetInt("direction"), a.GetInt("fireRange"), a.GetInt("delay")),
+            MapPropertyDef.Bool("ice"), MapPropertyDef.Int("direction", 5), MapPropertyDef.Int("fireRange", 5), MapPropertyDef.Int("delay", 1)),
+    };
+
+    /// <summary>A type that places a copy of the template; the template is read when the object is built, after the world's tables are made.</summary>
+    public static MapObjectType Placed(string type, Func<Template> template) => new(type,
+        a => EngineObject.Instantiate(template(), a.position, Quaternion.Identity));
+
+    // a door across a passage of two cells has its own two-cell art; one across any other width is
+    // its one-cell door stretched across, so one key or one lever still opens the whole way
+    static MapObjectType Wide(string type, Func<Template> oneCell, Func<Template> twoCells) => new(type, a =>
+    {
+        int cells = Math.Max(1, a.GetInt(FloorObjectTypes.WidthProperty));
+        if (cells == 2) return EngineObject.Instantiate(twoCells(), a.position, Quaternion.Identity);
+        var go = EngineObject.Instantiate(oneCell(), a.position, Quaternion.Identity);
+        go.transform.localScale = new Vector3(cells, 1f, 1f);
+        return go;
+    }, MapPropertyDef.Int(FloorObjectTypes.WidthProperty, 1));
+
+    /// <summary>A stretch of wall in the world's own wall tiles that fades once a hero bumps into it. The
+    /// solid part stands on the walls; the fading wall itself listens on the default layer through a box a
+    /// little larger, since a hero's mover stops flush against the solid part.</summary>
+    public static GameObject SecretWall(Vector3 centre, int width, int height, string world)
+    {
+        width = Math.Max(1, width);
+        height = Math.Max(1, height);
+        var go = new GameObject(FloorObjectTypes.SecretWallType);
+        go.transform.position = centre - new Vector3(width * 0.5f, height * 0.5f, 0f);
+        var layer = go.AddComponent<TileLayer>();
+        var texture = Textures.Load(ContentPaths.Get("maps", "tilesets", world + ".png"));
+        // the tile set's wall top and wall face pictures (its first row holds five tiles)
+        layer.tileset = new[]
+        {
+            new Sprite(world + "#secret-top", texture, new Rect(3 * MapLoader.TileSize, 0, MapLoader.TileSize, MapLoader.TileSize), Vector2.Zero, MapLoader.TileSize),
+            new Sprite(world + "#secret-face", texture, new Rect(4 * MapLoader.TileSize, 0, MapLoader.TileSize, MapLoader.TileSize), Vector2.Zero, MapLoader.TileSize),
+        };
+        layer.sortingOrder = 2;
+        layer.Resize(width, height);
+        // the lowest row is the face a hero sees from below, the rows above it the wall's top
+        for (int y = 0; y < height; y++)
+            for (int x = 0; x < width; x++) layer.SetTile(x, y, y == 0 ? 1 : 0);
+        var size = new Vector2(width, height);
+        var sensor = go.AddComponent<BoxCollider2D>();
+        sensor.size = size + new Vector2(0.2f, 0.2f);
+        sensor.offset = size * 0.5f;
+        sensor.isTrigger = true;
+        var solid = new GameObject("Solid") { layer = LayerMask.Walls };
+        solid.transform.SetParent(go.transform, false);
+        var box = solid.AddComponent<BoxCollider2D>();
+        box.size = size;
+        box.offset = size * 0.5f;
+        go.AddComponent<SecretWall>();
         return go;
     }
 }

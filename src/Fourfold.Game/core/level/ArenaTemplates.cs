@@ -1,7 +1,7 @@
 // The arena rooms' pieces: the trap door (a portcullis that rises out of its floor slot to close
 // the way and sinks back to open it), the floor plate that starts the room, the detector box and
-// the room's marks, drawn from the "arena_room" sheet. The map types that place them are in
-// ArenaRoomTypes.
+// the room's marks, drawn from the "arena_room" sheet, and the map types that place them (their
+// names are in ArenaRoomTypes).
 using System.Numerics;
 using Fourfold.Engine;
 
@@ -99,4 +99,104 @@ public static class ArenaTemplates
         sr.sortingLayerName = global::Fourfold.Game.TrapDoor.FlatLayer;
         return go;
     }
+
+    // ---- as map objects
+
+    /// <summary>The room's centre, trigger plate, trap doors, detector box and spawn marks as map
+    /// objects; each names the others by object properties, joined once the whole map is built.</summary>
+    public static MapObjectType[] MapTypes => field ??= new MapObjectType[]
+    {
+        new(ArenaRoomTypes.ArenaTrapType, a => Centre<ArenaTrap>(a), PartProperties(ArenaRoomTypes.arenaParts))
+        {
+            link = (a, go, built) =>
+            {
+                var t = go.GetComponent<ArenaTrap>()!;
+                LinkCommon(t, a, built);
+                t.spawnPoint1 = Find(a, "spawnPoint1", built);
+                t.spawnPoint2 = Find(a, "spawnPoint2", built);
+                t.spawnPoint3 = Find(a, "spawnPoint3", built);
+                t.spawnPoint4 = Find(a, "spawnPoint4", built);
+            },
+        },
+        new(ArenaRoomTypes.BossTrapType, a => Centre<BossTrap>(a), PartProperties(ArenaRoomTypes.bossParts))
+        {
+            link = (a, go, built) =>
+            {
+                var t = go.GetComponent<BossTrap>()!;
+                LinkCommon(t, a, built);
+                t.bossSpawnPoint = Find(a, "bossSpawnPoint", built);
+            },
+        },
+        new(ArenaRoomTypes.TriggerType, a => Plate(a.position, BoxOf(a, PlateSize)),
+            MapPropertyDef.Object(ArenaRoomTypes.RoomProperty))
+        {
+            link = (a, go, built) => go.GetComponent<ArenaTrapTrigger>()!.arenaTrap = Find(a, ArenaRoomTypes.RoomProperty, built),
+        },
+        new(ArenaRoomTypes.TrapDoorType, a => EngineObject.Instantiate(TrapDoor, a.position, Quaternion.Identity),
+            MapPropertyDef.Object(ArenaRoomTypes.RoomProperty))
+        {
+            link = (a, go, built) => go.GetComponent<TrapDoor>()!.arenaTrap = Find(a, ArenaRoomTypes.RoomProperty, built),
+        },
+        new(ArenaRoomTypes.DetectorType, a => Detector(a.position, BoxOf(a, Vector2.One)),
+            MapPropertyDef.Object(ArenaRoomTypes.RoomProperty))
+        {
+            link = (a, go, built) => go.GetComponent<EnemyDetector>()!.arenaTrap = Find(a, ArenaRoomTypes.RoomProperty, built),
+        },
+        // the marks choose by a 1-based number: every regular kind for a ring, the five minibosses for a boss
+        new(ArenaRoomTypes.ArenaSpawnType, a =>
+        {
+            var go = Mark(Name(a), a.position, "arena_mark_0");
+            go.AddComponent<DrawDebugCircle>();
+            var s = go.AddComponent<ArenaSpawn>();
+            s.enemyTypes = FloorSpawnLists.Enemies(FloorSpawnLists.enemyKinds.Length);
+            s.deathEffect = EnemyTemplates.DeathPuff;
+            s.enemyType = a.GetInt("enemyType");
+            s.enemyAmount = a.GetInt("enemyAmount");
+            return go;
+        }, MapPropertyDef.Int("enemyType", 1), MapPropertyDef.Int("enemyAmount", 1)),
+        new(ArenaRoomTypes.MinibossSpawnType, a =>
+        {
+            var go = Mark(Name(a), a.position, "arena_mark_0");
+            go.AddComponent<DrawDebugCircle>();
+            var s = go.AddComponent<MinibossSpawn>();
+            s.enemyTypes = EnemyTemplates.Minibosses;
+            s.deathEffect = EnemyTemplates.DeathPuff;
+            // a floor with two guards draws one of them, with even odds, each time it is built
+            int other = a.GetInt(ArenaRoomTypes.OtherEnemyTypeProperty);
+            s.enemyType = other > 0 && Rng.Int(0, 1) == 1 ? other : a.GetInt("enemyType");
+            return go;
+        }, MapPropertyDef.Int("enemyType", 1), MapPropertyDef.Int(ArenaRoomTypes.OtherEnemyTypeProperty)),
+    };
+
+    static GameObject Centre<T>(MapObjectArgs a) where T : ArenaTrap, new()
+    {
+        var go = Mark(Name(a), a.position, "arena_centre_0");
+        go.AddComponent<T>();
+        return go;
+    }
+
+    static void LinkCommon(ArenaTrap t, MapObjectArgs a, IReadOnlyDictionary<int, GameObject> built)
+    {
+        t.door1 = Find(a, "door1", built);
+        t.door2 = Find(a, "door2", built);
+        t.enemyDetector = Find(a, "enemyDetector", built);
+    }
+
+    static MapPropertyDef[] PartProperties((string property, string type)[] parts)
+    {
+        var defs = new MapPropertyDef[parts.Length];
+        for (int i = 0; i < parts.Length; i++) defs[i] = MapPropertyDef.Object(parts[i].property);
+        return defs;
+    }
+
+    static GameObject? Find(MapObjectArgs a, string property, IReadOnlyDictionary<int, GameObject> built) =>
+        built.TryGetValue(a.GetObjectId(property), out var go) ? go : null;
+
+    static string Name(MapObjectArgs a) => a.source.name.Length > 0 ? a.source.name : a.type.type;
+
+    /// <summary>A box object's size in world units; a point object takes the fallback.</summary>
+    static Vector2 BoxOf(MapObjectArgs a, Vector2 fallback) =>
+        a.source.point || a.source.width <= 0f || a.source.height <= 0f
+            ? fallback
+            : new Vector2(a.source.width / MapLoader.TileSize, a.source.height / MapLoader.TileSize);
 }

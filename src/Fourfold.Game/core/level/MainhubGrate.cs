@@ -132,4 +132,11 @@ public class MainhubGrate : Behaviour
         var gate = go.AddComponent(new MainhubGrate { doorNumber = door, unlockLevel = unlockLevel, hubDoorKey = key });
         return gate.gameObject;
     }
+
+    // one per hub door (doors 0 to 3)
+    public static MapObjectType[] MapTypes => field ??= new MapObjectType[]
+    {
+        new(MapObjectRegistry.MainhubGrateType, a => Build(a.position, a.GetInt("doorNumber"), a.GetInt("unlockLevel"), a.source.name),
+            MapPropertyDef.Int("doorNumber"), MapPropertyDef.Int("unlockLevel")),
+    };
 }

@@ -1,7 +1,8 @@
 // The one place that binds a map object's type to code: each type names the template it builds
 // and the custom properties it reads, with their kinds and defaults. The map loader builds from it
 // and the content check validates against it, so a map cannot name what the game does not know.
-// Subsystems add their own types with Register (a type registered again replaces the earlier one).
+// Each template file lists the map types of its templates beside them (its MapTypes); the table
+// below gathers those lists once, and a type named twice stops the start-up.
 using System.Numerics;
 using Fourfold.Engine;
 
@@ -111,40 +112,58 @@ public static class MapObjectRegistry
     public const string MainhubType = "Mainhub";
 
 
-    static readonly Dictionary<string, MapObjectType> types = new(StringComparer.Ordinal);
-
-    static MapObjectRegistry()
+    // every template file that places objects on maps, with its list of map types
+    static MapObjectType[][] Lists() => new[]
     {
-        Register(new MapObjectType(HeroSpawnPointType, a =>
+        MarkerTypes, MainhubGrate.MapTypes, EnemyTemplates.MapTypes, WorldTemplates.MapTypes,
+        ArenaTemplates.MapTypes, DecorationTemplates.MapTypes, TownObjectTypes.MapTypes,
+    };
+
+    static Dictionary<string, MapObjectType> types => field ??= Gather();
+
+    static Dictionary<string, MapObjectType> Gather()
+    {
+        var table = new Dictionary<string, MapObjectType>(StringComparer.Ordinal);
+        foreach (var list in Lists())
+            foreach (var t in list) Add(table, t);
+        return table;
+    }
+
+    /// <summary>The markers and spawn points, which have no template of their own: each is a bare
+    /// object at its place, some with the component that works there.</summary>
+    static MapObjectType[] MarkerTypes => field ??= new MapObjectType[]
+    {
+        new(HeroSpawnPointType, a =>
         {
             var go = Marker(a, Tags.HeroSpawnPoint);
             go.AddComponent<HeroSpawnPoint>();
             return go;
-        }));
-        Register(new MapObjectType(EntranceType, a => Marker(a, Tags.Entrance)));
-        // the floor's exit, the world's stairs; the level director measures the spawn ranges from it
-        Register(new MapObjectType(StairsType, a => EngineObject.Instantiate(WorldTemplates.Stairs, a.position, Quaternion.Identity)));
+        }),
+        new(EntranceType, a => Marker(a, Tags.Entrance)),
         // the spawn points work once when the floor is built, after the level director measured their range
-        Register(new MapObjectType(EnemySpawnSmallType, a => Spawner(a, Tags.EnemySpawnPoint,
-            new EnemySpawnSmall { enemyTypes = FloorSpawnLists.Enemies(EnemySpawnPoint.GroupListLength) })));
-        Register(new MapObjectType(EnemySpawnMediumType, a => Spawner(a, Tags.EnemySpawnPoint,
-            new EnemySpawnMedium { enemyTypes = FloorSpawnLists.Enemies(EnemySpawnPoint.GroupListLength) })));
-        Register(new MapObjectType(EnemySpawnSingleType, a => Spawner(a, Tags.EnemySpawnPoint,
-            new EnemySpawnSingle { enemyTypes = FloorSpawnLists.Enemies(EnemySpawnSingle.ListLength) })));
-        Register(new MapObjectType(PropSpawnGroupType, a => Spawner(a, Tags.Untagged, new PropSpawnGroup { propTypes = FloorSpawnLists.Props() })));
-        Register(new MapObjectType(PropSpawnSingleType, a => Spawner(a, Tags.Untagged, new PropSpawnSingle { propTypes = FloorSpawnLists.Props() })));
-        Register(new MapObjectType(MainhubType, a => Spawner(a, Tags.Untagged, new Mainhub())));
-        // one per hub door (doors 0 to 3)
-        EnemyTemplates.RegisterMapTypes();
-        Register(new MapObjectType(MainhubGrateType, a => MainhubGrate.Build(a.position, a.GetInt("doorNumber"), a.GetInt("unlockLevel"), a.source.name),
-            MapPropertyDef.Int("doorNumber"), MapPropertyDef.Int("unlockLevel")));
-        FloorObjectTypes.Register();
-        TownObjectTypes.Register();
-        ArenaRoomTypes.Register();
-        DecorationTemplates.Register();
-    }
+        new(EnemySpawnSmallType, a => Spawner(a, Tags.EnemySpawnPoint,
+            new EnemySpawnSmall { enemyTypes = FloorSpawnLists.Enemies(EnemySpawnPoint.GroupListLength) })),
+        new(EnemySpawnMediumType, a => Spawner(a, Tags.EnemySpawnPoint,
+            new EnemySpawnMedium { enemyTypes = FloorSpawnLists.Enemies(EnemySpawnPoint.GroupListLength) })),
+        new(EnemySpawnSingleType, a => Spawner(a, Tags.EnemySpawnPoint,
+            new EnemySpawnSingle { enemyTypes = FloorSpawnLists.Enemies(EnemySpawnSingle.ListLength) })),
+        new(PropSpawnGroupType, a => Spawner(a, Tags.Untagged, new PropSpawnGroup { propTypes = FloorSpawnLists.Props() })),
+        new(PropSpawnSingleType, a => Spawner(a, Tags.Untagged, new PropSpawnSingle { propTypes = FloorSpawnLists.Props() })),
+        new(MainhubType, a => Spawner(a, Tags.Untagged, new Mainhub())),
+    };
 
-    public static void Register(MapObjectType type) => types[type.type] = type;
+    /// <summary>Gathers the table now, so a type registered twice stops the start-up rather than the first floor.</summary>
+    public static void Prepare() => _ = types;
+
+    /// <summary>Adds a type the template lists do not hold; a name already in the table is refused.</summary>
+    public static void Register(MapObjectType type) => Add(types, type);
+
+    static void Add(Dictionary<string, MapObjectType> table, MapObjectType type)
+    {
+        if (!table.TryAdd(type.type, type))
+            throw new InvalidOperationException("Map object type '" + type.type + "' is registered twice; "
+                + "keep one registration, in the MapTypes list beside its template.");
+    }
 
     public static bool TryGet(string type, out MapObjectType found) => types.TryGetValue(type, out found!);
 

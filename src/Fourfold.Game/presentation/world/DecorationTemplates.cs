@@ -165,24 +165,25 @@ public static class DecorationTemplates
 
     static MapPropertyDef StyleDef => MapPropertyDef.String(StyleProperty, DefaultStyle);
 
-    /// <summary>Registers the decoration types, and the fire bowls and stairs with their lights.</summary>
-    public static void Register()
+    /// <summary>The decoration types, and the fire bowls and stairs with their lights.</summary>
+    public static MapObjectType[] MapTypes => field ??= new MapObjectType[]
     {
-        MapObjectRegistry.Register(new MapObjectType(GlowType, a => Glow(a.position, a.GetString(StyleProperty)), StyleDef));
-        MapObjectRegistry.Register(new MapObjectType(WaterType, a => Pool(a.position, a.GetString(StyleProperty)), StyleDef));
-        MapObjectRegistry.Register(new MapObjectType(CircuitsType, a => CircuitTiles(a.position), StyleDef));
-        MapObjectRegistry.Register(new MapObjectType(CogsTilesType, a => CogTile(a.position), StyleDef));
-        MapObjectRegistry.Register(new MapObjectType(CogWheelType, a => Wheel(a.position, a.GetBool("clockwise")), StyleDef, MapPropertyDef.Bool("clockwise")));
-        MapObjectRegistry.Register(new MapObjectType(HiddenLayersType, a => Layers(a.position, a.GetString(StyleProperty)), StyleDef));
-        MapObjectRegistry.Register(new MapObjectType(FloorObjectTypes.FireBowlType, a => LitFireBowl(a.position), StyleDef));
-        // a town holds one exit per visit it hosts and keeps only the current visit's
-        MapObjectRegistry.Register(new MapObjectType(MapObjectRegistry.StairsType, a =>
+        new(GlowType, a => Glow(a.position, a.GetString(StyleProperty)), StyleDef),
+        new(WaterType, a => Pool(a.position, a.GetString(StyleProperty)), StyleDef),
+        new(CircuitsType, a => CircuitTiles(a.position), StyleDef),
+        new(CogsTilesType, a => CogTile(a.position), StyleDef),
+        new(CogWheelType, a => Wheel(a.position, a.GetBool("clockwise")), StyleDef, MapPropertyDef.Bool("clockwise")),
+        new(HiddenLayersType, a => Layers(a.position, a.GetString(StyleProperty)), StyleDef),
+        new(FloorObjectTypes.FireBowlType, a => LitFireBowl(a.position), StyleDef),
+        // the floor's exit; the level director measures the spawn ranges from it. A town holds one exit
+        // per visit it hosts and keeps only the current visit's
+        new(MapObjectRegistry.StairsType, a =>
         {
             var go = LitStairs(a.position, a.GetString(StyleProperty));
             var stairs = go.GetComponent<Stairs>()!;
             stairs.townStairs = a.GetBool(TownStairsProperty);
             stairs.townVisit = a.GetInt(TownVisitProperty);
             return go;
-        }, StyleDef, MapPropertyDef.Bool(TownStairsProperty), MapPropertyDef.Int(TownVisitProperty, 1)));
-    }
+        }, StyleDef, MapPropertyDef.Bool(TownStairsProperty), MapPropertyDef.Int(TownVisitProperty, 1)),
+    };
 }

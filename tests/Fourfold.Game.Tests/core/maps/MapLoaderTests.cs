@@ -204,4 +204,27 @@ public class MapLoaderTests : IDisposable
         MapLoader.Build(TiledMapReader.Read(path));
         Assert.Equal(4, seen);
     }
+
+    [Fact]
+    public void A_type_already_in_the_table_is_refused_with_where_to_keep_it_and_the_first_stays()
+    {
+        MapObjectRegistry.TryGet(FloorObjectTypes.ChestType, out var chest);
+        var e = Assert.Throws<InvalidOperationException>(() =>
+            MapObjectRegistry.Register(new MapObjectType(FloorObjectTypes.ChestType, a => MapObjectRegistry.Marker(a, Tags.Untagged))));
+        Assert.Contains("'" + FloorObjectTypes.ChestType + "' is registered twice", e.Message, StringComparison.Ordinal);
+        Assert.Contains("MapTypes", e.Message, StringComparison.Ordinal);
+        Assert.True(MapObjectRegistry.TryGet(FloorObjectTypes.ChestType, out var still));
+        Assert.Same(chest, still);
+    }
+
+    [Theory]
+    [InlineData(MapObjectRegistry.StairsType)]
+    [InlineData(FloorObjectTypes.FireBowlType)]
+    public void Stairs_and_fire_bowls_a_map_places_carry_their_lights(string type)
+    {
+        var built = MapLoader.Build(TiledMapReader.Read(Write("[ { \"id\":1, \"type\":\"" + type + "\" } ]")));
+        var placed = Assert.Single(built.objects);
+        Assert.True(placed.GetComponentInChildren<StairLights>(true) != null || placed.GetComponentInChildren<FireBowlLight>(true) != null);
+    }
 }
+
