@@ -74,6 +74,7 @@ public sealed partial class MapGenerator
         PlaceSpikeAreas();
         PlaceTreasureChest();
         Decorate();
+        PlaceBonusCoins();
         var rows = new List<string>();
         for (int y = 0; y < o.height; y++)
         {
@@ -82,6 +83,30 @@ public sealed partial class MapGenerator
             rows.Add(new string(chars).TrimEnd());
         }
         return rows;
+    }
+
+    // a bonus floor's coins, for the party to gather against its clock: a block of them in the
+    // middle of every room but the start, so none is taken before the clock counts them
+    public const int CoinColumns = 3, CoinRows = 2, CoinSpacing = 2;
+
+    void PlaceBonusCoins()
+    {
+        if (o.kind != "bonus") return;
+        foreach (var r in rooms)
+        {
+            if (r == rooms[0]) continue;
+            int x0 = r.cx - (CoinColumns - 1) * CoinSpacing / 2, y0 = r.cy - (CoinRows - 1) * CoinSpacing / 2;
+            for (int row = 0; row < CoinRows; row++)
+                for (int col = 0; col < CoinColumns; col++)
+                {
+                    int x = x0 + col * CoinSpacing, y = y0 + row * CoinSpacing;
+                    // a pit or an object in the block sends that coin elsewhere in the room
+                    if (!Open(x, y, 0)) (x, y) = Spot(r, 0);
+                    if (x < 0) continue;
+                    g[x, y] = Taken;
+                    placed.Add(new PlacedObject("Coin", x * Px + Px / 2, y * Px + Px / 2));
+                }
+        }
     }
 
     void PlaceArena()

@@ -15,7 +15,8 @@
 // hub's Mainhub marker, 'D' a key door, 'k' its key, '0'..'3' the hub gate of that door (MainhubGrate
 // with doorNumber). Decorations, drawn in the map's world style: '+' SmallLightSource, '=' Water,
 // '%' Circuits, '&' CogsTiles, '@' CogWheel, '$' HiddenLayers.
-// The town's tile set has five more tiles: '_' path (floor), and the houses, which are wall: '^' roof,
+// The town's tile set has five more tiles: '_' path (floor; an object of the legend whose cell the path runs
+// through stands on path), and the houses, which are wall: '^' roof,
 // 'h' house wall, 'w' window, 'u' house door.
 //
 // Objects with properties are marked: a header line names a free character, the type it places and
@@ -32,7 +33,8 @@
 //   generate 3107          the seed
 //   size 64 48             optional, the map in tiles
 //   rooms 7                optional
-//   kind floor|arena|boss|bonus|miniboss   optional; a miniboss floor leads through its boss room
+//   kind floor|arena|boss|bonus|miniboss   optional; a miniboss floor leads through its boss room, a bonus
+//                          floor holds a block of coins in every room but the start
 //   miniboss 1..5 [1..5]   the miniboss of that room (1 Kaktos, 2 Scarabara, 3 Ogre, 4 fire ghost, 5 drone);
 //                          with a second number, either of the two with even odds at each visit
 //   features spikes statues arena keydoor lever secret spikelever grate   optional: spike areas, breathing
@@ -188,12 +190,27 @@ public static partial class MapsCommand
                     {
                         if (ObjectChars.IndexOf(c) < 0) throw new FormatException(string.Create(CultureInfo.InvariantCulture, $"{file}: unknown sketch character '{c}' at ({x}, {y})."));
                         s.objects.Add((x, y, c));
-                        c = '.';
+                        c = GroundUnder(rows, x, y);
                     }
                     s.cells[x, y] = c;
                 }
             return s;
         }
+
+        // An object of the legend stands on floor; in a town that is the path where the path runs
+        // on through its cell (two of its four neighbours path), so a spawn point or a lamp on the
+        // street leaves no patch of grass under it.
+        static char GroundUnder(List<string> rows, int x, int y)
+        {
+            int path = 0;
+            if (PathAt(rows, x - 1, y)) path++;
+            if (PathAt(rows, x + 1, y)) path++;
+            if (PathAt(rows, x, y - 1)) path++;
+            if (PathAt(rows, x, y + 1)) path++;
+            return path >= 2 ? '_' : '.';
+        }
+
+        static bool PathAt(List<string> rows, int x, int y) => y >= 0 && y < rows.Count && x >= 0 && x < rows[y].Length && rows[y][x] == '_';
 
         public char At(int x, int y) => x >= 0 && y >= 0 && x < width && y < height ? cells[x, y] : ' ';
 

@@ -130,7 +130,9 @@ public static class FrontEndScenes
 
         // the system tab stands in place of the title menu; the desktop controls list hangs off it
         var tab = SystemTabBuilder.Build(canvas.transform, tabBar: false);
-        QuitQuestion(canvas.transform, tab);
+        var quitButton = menu.quitButtonBg.gameObject.AddComponent<QuitGameButton>();
+        quitButton.quitGameConfirmation = QuitQuestion(canvas.transform, tab).GetComponent<QuitGameConfirmation>();
+        menu.quitButton = quitButton;
         tab.titleScreen = title;
         var system = tab.gameObject;
         title.settingsMenuMobile = system;

@@ -510,6 +510,7 @@ public static partial class WorldTemplates
         Placed(FloorObjectTypes.GrateType, () => Grate),
         Placed(FloorObjectTypes.GoddessCoinType, () => GoddessCoin),
         Placed(FloorObjectTypes.BagOfGoldType, () => BagOfGold),
+        Placed(FloorObjectTypes.CoinType, () => Coin),
         Wide(FloorObjectTypes.DoorType, () => Door, () => WideDoor),
         Wide(FloorObjectTypes.LeverDoorType, () => LeverDoor, () => WideLeverDoor),
         // the switch names its door; the map is joined once all of it is built

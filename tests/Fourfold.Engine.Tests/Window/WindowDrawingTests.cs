@@ -95,6 +95,30 @@ public class WindowDrawingTests
     }
 
     [WindowFact]
+    public void A_shadow_darkens_only_where_its_picture_is_solid_and_by_its_magnitude()
+    {
+        Camera();
+        // a 16 x 16 picture whose middle 8 x 8 is solid and whose rim is clear, over a white floor
+        var px = new byte[16 * 16 * 4];
+        for (int y = 4; y < 12; y++)
+            for (int x = 4; x < 12; x++)
+            {
+                int i = (y * 16 + x) * 4;
+                px[i] = 200; px[i + 1] = 40; px[i + 2] = 40; px[i + 3] = 255;
+            }
+        var figure = Texture.FromPixels("window-figure", 16, 16, px);
+        Sprite("floor", Red, Vector3.Zero, "Default", look: "Unlit/WhiteShader");
+        Sprite("shadow", figure, Vector3.Zero, "Characters", look: "Unlit/ShadowShader2").material.SetFloat("_Magnitude", 0.5f);
+        var shot = window.Capture("shadow-shape");
+        shot.AssertPixel(160, 90, 128, 128, 128, 6);
+        // the clear rim leaves the floor as it was: the corners and the edges' middles
+        shot.AssertPixel(153, 83, 255, 255, 255);
+        shot.AssertPixel(166, 96, 255, 255, 255);
+        shot.AssertPixel(153, 90, 255, 255, 255);
+        shot.AssertPixel(160, 96, 255, 255, 255);
+    }
+
+    [WindowFact]
     public void Sorting_layer_beats_order_and_order_beats_creation()
     {
         Camera();

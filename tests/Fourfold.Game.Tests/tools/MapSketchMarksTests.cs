@@ -23,10 +23,10 @@ public sealed class MapSketchMarksTests : IDisposable
         ##########
         """;
 
-    TiledMap Make(string header)
+    TiledMap Make(string header, string grid = Grid)
     {
         Directory.CreateDirectory(Path.Combine(root, "content-src", "maps"));
-        File.WriteAllText(Path.Combine(root, "content-src", "maps", "town_test.txt"), header + "\n" + Grid + "\n");
+        File.WriteAllText(Path.Combine(root, "content-src", "maps", "town_test.txt"), header + "\n" + grid + "\n");
         Assert.Equal(0, MapsCommand.Run(root));
         // the tile set's picture comes from "sprites"; the committed one serves
         File.Copy(ContentPaths.Get("maps", "tilesets", "town.png"), Path.Combine(root, "content", "maps", "tilesets", "town.png"));
@@ -61,6 +61,25 @@ public sealed class MapSketchMarksTests : IDisposable
         Assert.Equal(1 + MapsCommand.PathTile, floor.gids[2 * map.width + 4]);
         Assert.NotEqual(1 + MapsCommand.PathTile, floor.gids[3 * map.width + 8]);
         Assert.Empty(MapLoader.Check(map));
+    }
+
+    [Fact]
+    public void An_object_of_the_legend_stands_on_the_path_that_runs_through_its_cell_and_on_grass_beside_it()
+    {
+        var map = Make("tileset town", """
+            grid
+            ########
+            ########
+            #S__+__#
+            #_____.#
+            #.+.._.#
+            ########
+            """);
+        var floor = map.FindTileLayer(MapLoader.FloorLayer)!;
+        bool Path(int x, int y) => floor.gids[y * map.width + x] == 1 + MapsCommand.PathTile;
+        Assert.True(Path(1, 2), "the spawn point at the street's end");
+        Assert.True(Path(4, 2), "the lamp in the street");
+        Assert.False(Path(2, 4), "the lamp on the lawn beside the street");
     }
 
     [Theory]

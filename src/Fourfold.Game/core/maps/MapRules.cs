@@ -19,7 +19,7 @@ public static partial class MapRules
     public const int TreasureDetour = 8;
     public const int HubDoors = 4;
 
-    public static List<string> Check(TiledMap map, bool needsExit, bool treasureFloor = false)
+    public static List<string> Check(TiledMap map, bool needsExit, bool treasureFloor = false, bool bonusFloor = false)
     {
         var errors = new List<string>();
         string file = map.displayPath;
@@ -52,6 +52,7 @@ public static partial class MapRules
         var doors = new List<TiledObject>();
         var keys = new List<TiledObject>();
         var treasureChests = new List<TiledObject>();
+        var coins = new List<TiledObject>();
         foreach (var layer in map.objectLayers)
             foreach (var o in layer.objects)
             {
@@ -73,6 +74,7 @@ public static partial class MapRules
                 else if (o.type == FloorObjectTypes.DoorType) doors.Add(o);
                 else if (o.type == FloorObjectTypes.KeyType) keys.Add(o);
                 else if (o.type == FloorObjectTypes.GreenChestType) treasureChests.Add(o);
+                else if (o.type == FloorObjectTypes.CoinType) coins.Add(o);
                 else if (o.type == MapObjectRegistry.MainhubGrateType)
                 {
                     // the hub's gate sequence looks its door up by number; any other number would hold the party
@@ -103,6 +105,11 @@ public static partial class MapRules
         if (townExits.Count > 0) CheckWallHeights(map, Walkable, errors);
         CheckLinkedRooms(map, open, Walkable, start, errors);
         if (treasureFloor) CheckTreasureChest(map, treasureChests, start, exit, open, Walkable, errors);
+        // a bonus floor's clock counts its coins: there must be some, each one the party can walk to
+        if (bonusFloor && coins.Count == 0) errors.Add(MapContentException.Format(file, "a bonus floor without coins (Coin) for its clock"));
+        foreach (var c in coins)
+            if (!Reached(map, c, open))
+                errors.Add(MapContentException.Format(file, c.id, "this coin cannot be reached from the start"));
         return errors;
     }
 

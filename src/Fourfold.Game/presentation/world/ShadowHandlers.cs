@@ -27,6 +27,9 @@ public static class ShadowHandlers
         for (int i = 0; i < pool; i++)
         {
             objects[i] = Shadow(handler, "LightShadow" + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            // the copy hangs from the feet, head down: unturned it falls away from a light above,
+            // and a turn by the light's angle points it away from that light
+            objects[i].GetComponent<SpriteRenderer>()!.flipY = true;
             objects[i].AddComponent<AdvancedShadow>();
         }
         var manager = handler.AddComponent<AdvancedShadowManager>();

@@ -32,3 +32,11 @@ public class QuitGameConfirmation : QuitQuestion
 
     public override void NoButtonPressed() => gameObject.SetActive(false);
 }
+
+/// <summary>The title's quit entry: it asks before the application closes.</summary>
+public class QuitGameButton : Behaviour
+{
+    public QuitGameConfirmation? quitGameConfirmation;
+
+    public void QuitGame() => quitGameConfirmation?.ActivateQuitConfirmation();
+}

@@ -17,6 +17,7 @@ public class TitleMenu : Behaviour
     public Image? startButtonBg, quitButtonBg, settingsButtonImage, gameCenterButtonImage;
     public GameObject? gameCenterButton, fullScreenStartButton;
     public TitleScreen? titleScreen;
+    public QuitGameButton? quitButton;
     public FingerPointer? selector;
     public bool active = true;
     public bool selectorActive;
@@ -30,6 +31,8 @@ public class TitleMenu : Behaviour
     public float blinkState;
     public float blinkTimer;
     public int blinks;
+    /// <summary>The quit question is open: the menu waits for its no.</summary>
+    public bool askingToQuit;
 
     public override void Start()
     {
@@ -93,6 +96,16 @@ public class TitleMenu : Behaviour
                 ApplyFade();
                 break;
             case Ready:
+                if (askingToQuit)
+                {
+                    // the menu takes its input back the frame after the no, so the press that
+                    // answered no does not also choose an entry
+                    if (QuitQuestionShown) break;
+                    askingToQuit = false;
+                    active = true;
+                    titleScreen?.StartGuard();
+                    break;
+                }
                 if (active && !ServiceOverlay.BlocksMenus && ConfirmPressed())
                 {
                     if (titleScreen != null) titleScreen.controllerUsed = true;
@@ -175,11 +188,21 @@ public class TitleMenu : Behaviour
         Managers.Sound?.PlayMenuSound(SoundIds.Menu.Select);
     }
 
+    /// <summary>The quit entry asks first; the question's yes closes the application.</summary>
     public void QuitPressed()
     {
         if (!active) return;
-        Application.Quit();
+        if (quitButton?.quitGameConfirmation == null)
+        {
+            Application.Quit();
+            return;
+        }
+        active = false;
+        askingToQuit = true;
+        quitButton.QuitGame();
     }
+
+    bool QuitQuestionShown => quitButton?.quitGameConfirmation != null && quitButton.quitGameConfirmation.IsActive();
 
     public void SettingsPressed()
     {

@@ -177,7 +177,7 @@ public class TitleScreen : Behaviour
         FadeOutInFront();
     }
 
-    void StartGuard()
+    public void StartGuard()
     {
         bButtonTimer = GuardTime;
         bButtonDelayExit = true;

@@ -51,7 +51,8 @@ public class FloorMapsTests
             var map = TiledMapReader.Read(MapLoader.PathOf(scene));
             errors.AddRange(MapLoader.Check(map));
             // a boss floor ends with its boss, not at stairs
-            errors.AddRange(MapRules.Check(map, needsExit: scene != SceneNames.MapMainhub && !GameManager.IsBossRoom(scene), treasureFloor: IsTreasureFloor(scene)));
+            errors.AddRange(MapRules.Check(map, needsExit: scene != SceneNames.MapMainhub && !GameManager.IsBossRoom(scene), treasureFloor: IsTreasureFloor(scene),
+                bonusFloor: scene.EndsWith("_bonus", StringComparison.Ordinal)));
         }
         Assert.True(errors.Count == 0, string.Join(Environment.NewLine, errors));
     }

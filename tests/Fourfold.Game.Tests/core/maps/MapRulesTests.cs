@@ -18,9 +18,11 @@ public class MapRulesTests : IDisposable
     }
 
     // a sketch through the content tool, read back as the game reads it
-    TiledMap Sketch(params string[] grid)
+    TiledMap Sketch(params string[] grid) => SketchWith("", grid);
+
+    TiledMap SketchWith(string header, params string[] grid)
     {
-        File.WriteAllText(Path.Combine(root, "content-src", "maps", "m.txt"), "tileset cave\ngrid\n" + string.Join("\n", grid) + "\n");
+        File.WriteAllText(Path.Combine(root, "content-src", "maps", "m.txt"), "tileset cave\n" + header + "grid\n" + string.Join("\n", grid) + "\n");
         Assert.Equal(0, MapsCommand.Run(root));
         File.Copy(ContentPaths.Get("maps", "tilesets", "cave.png"), Path.Combine(root, "content", "maps", "tilesets", "cave.png"), true);
         return TiledMapReader.Read(Path.Combine(root, "content", "maps", "m.tmj"));
@@ -53,6 +55,17 @@ public class MapRulesTests : IDisposable
         Assert.Contains(reason, error);
         Assert.StartsWith(Path.Combine(root, "content", "maps", "m.tmj"), error);
         Assert.Contains(": error: ", error);
+    }
+
+    [Theory]
+    [InlineData(new[] { "########", "########", "#S.v.vE#", "########" }, null)]
+    [InlineData(new[] { "########", "########", "#S...E.#", "########" }, "a bonus floor without coins")]
+    [InlineData(new[] { "########", "########", "#S.E#.v#", "########" }, "this coin cannot be reached")]
+    public void A_bonus_floor_holds_coins_the_party_can_walk_to(string[] grid, string? reason)
+    {
+        var errors = MapRules.Check(SketchWith("mark v Coin\n", grid), needsExit: true, bonusFloor: true);
+        if (reason == null) Assert.Empty(errors);
+        else Assert.Contains(reason, Assert.Single(errors));
     }
 
     [Fact]

@@ -178,6 +178,25 @@ public class ShadowTests
     }
 
     [Theory]
+    [InlineData(0f, 3f)]
+    [InlineData(0f, -3f)]
+    [InlineData(-3f, 0f)]
+    [InlineData(3f, 0f)]
+    [InlineData(2f, 2f)]
+    [InlineData(-2f, -1f)]
+    public void The_drawn_shadow_falls_from_the_feet_on_the_far_side_of_its_light(float lx, float ly)
+    {
+        using var rig = new Rig();
+        var light = rig.Light(new Vector3(lx, ly, 0f));
+        rig.host.Step(2);
+        var drawn = rig.ShadowOf(light).GetComponent<SpriteRenderer>()!.bounds;
+        var feet = rig.character.transform.position;
+        var away = Vector2.Normalize(new Vector2(-lx, -ly));
+        var middle = new Vector2(drawn.center.X - feet.X, drawn.center.Y - feet.Y);
+        Assert.True(Vector2.Dot(middle, away) > 0.3f, $"the shadow's middle {middle} lies towards the light at ({lx}, {ly})");
+    }
+
+    [Theory]
     [InlineData(4.5f, 0.1502f, 1f)]
     [InlineData(9.0f, 0.0003f, 1.998f)]
     [InlineData(6.0f, 0.1002f, 1.332f)]

@@ -97,6 +97,101 @@ public sealed class TitleAndPartyTests : IDisposable
         Assert.True(title.OpenGameCenter());
     }
 
+    // ---- the quit entry
+
+    TitleMenu ReadyTitle(out QuitGameConfirmation question)
+    {
+        var title = OpenTitle();
+        var menu = title.titleMenu!.GetComponent<TitleMenu>()!;
+        Assert.True(rig.host.StepUntil(() => menu.state == TitleMenu.Ready, 300));
+        question = menu.quitButton!.quitGameConfirmation!;
+        return menu;
+    }
+
+    void TapOn(Component c)
+    {
+        var at = c.GetComponent<RectTransform>()!.screenRect.center;
+        try
+        {
+            Pointer.Simulate(at, true);
+            rig.Step();
+            Pointer.Simulate(at, false);
+            rig.Step();
+        }
+        finally { Pointer.StopSimulating(); }
+    }
+
+    static Component Button(QuitGameConfirmation q, string name)
+    {
+        var buttons = new List<Button>();
+        q.GetComponentsInChildren(buttons, true);
+        return buttons.First(b => b.gameObject.name == name);
+    }
+
+    [Fact]
+    public void Tapping_quit_asks_first_no_gives_the_menu_back_and_yes_closes_the_application()
+    {
+        var menu = ReadyTitle(out var question);
+        TapOn(menu.quitButtonBg!);
+        Assert.True(question.IsActive());
+        Assert.False(menu.active);
+        Assert.False(Application.quitRequested);
+        // a tap beside the question starts nothing while it is open
+        Pointer.Simulate(new System.Numerics.Vector2(20f, 20f), true);
+        rig.Step();
+        Pointer.Simulate(new System.Numerics.Vector2(20f, 20f), false);
+        rig.Step();
+        Pointer.StopSimulating();
+        Assert.Equal(TitleMenu.Ready, menu.state);
+
+        TapOn(Button(question, "No"));
+        Assert.False(question.IsActive());
+        rig.Step();
+        Assert.True(menu.active);
+        Assert.False(Application.quitRequested);
+
+        TapOn(menu.quitButtonBg!);
+        TapOn(Button(question, "Yes"));
+        Assert.True(Application.quitRequested);
+        Assert.True(rig.host.log.Contains("Quit game"));
+    }
+
+    [Fact]
+    public void With_keys_the_question_opens_on_no_answers_only_once_the_pointer_shows_and_its_no_starts_nothing()
+    {
+        GameManager.SetControllerUsed(false);
+        var menu = ReadyTitle(out var question);
+        TapOn(menu.quitButtonBg!);
+        Assert.Equal(0, question.selection);
+        // the first confirm only counts once a direction has shown the pointer
+        Input.script.Press(0, "Attack", Input.nextFrame);
+        rig.Step(3);
+        Assert.True(question.IsActive());
+        Assert.False(question.selector!.activeSelf);
+
+        Input.script.SetAxis(0, "Move Horizontal", 1f, Input.nextFrame, 2);
+        rig.Step(4);
+        Assert.Equal(1, question.selection);
+        Assert.True(question.selector.activeSelf);
+        Input.script.SetAxis(0, "Move Horizontal", -1f, Input.nextFrame, 2);
+        rig.Step(4);
+        Assert.Equal(0, question.selection);
+        Input.script.Press(0, "Attack", Input.nextFrame);
+        rig.Step(3);
+        Assert.False(question.IsActive());
+        // the press that answered no neither starts the game nor asks again
+        Assert.Equal(TitleMenu.Ready, menu.state);
+        Assert.True(menu.active);
+        Assert.False(Application.quitRequested);
+
+        TapOn(menu.quitButtonBg!);
+        Input.script.SetAxis(Input.SystemPlayerId, "Menu Horizontal", 1f, Input.nextFrame, 2);
+        rig.Step(4);
+        Input.script.Press(Input.SystemPlayerId, "Menu Select", Input.nextFrame);
+        rig.Step(3);
+        Assert.True(Application.quitRequested);
+    }
+
     // ---- party creation
 
     PartyCreationScreen OpenParty()

@@ -155,7 +155,7 @@ public sealed class HeroFloatingTextTests
 public sealed class BonusFloorCoinsTests
 {
     [Fact]
-    public void On_the_real_bonus_floor_the_coins_left_when_time_runs_out_vanish_in_puffs_where_seen()
+    public void The_real_bonus_floor_holds_its_coins_and_those_left_when_time_runs_out_vanish_in_puffs_where_seen()
     {
         using var rig = new Fourfold.Game.Tests.Core.GameManagerTestRig(3).Boot();
         rig.Step();
@@ -165,34 +165,44 @@ public sealed class BonusFloorCoinsTests
         Assert.EndsWith("bonus", rig.active, StringComparison.Ordinal);
         foreach (var e in GameObject.FindGameObjectsWithTag(Tags.Enemy)) e.SetActive(false);
         var timer = GameObject.FindWithTag(Tags.CoinTimer)!.GetComponent<CoinTimer>()!;
-        // the floor's map places no coins of its own yet: five real ones, three in the camera's view
-        // away from the party and two far off screen
-        var hero = GameObject.FindWithTag(Tags.Hero)!.transform.position;
-        var cam = Camera.main!.transform.position;
-        foreach (var at in new[] { new Vector3(cam.X - 3f, cam.Y + 2f, 0f), new Vector3(cam.X + 3f, cam.Y + 2f, 0f), new Vector3(cam.X, cam.Y - 3f, 0f),
-                                   new Vector3(hero.X + 200f, hero.Y, 0f), new Vector3(hero.X - 200f, hero.Y, 0f) })
-            EngineObject.Instantiate(WorldTemplates.Coin, at, Quaternion.Identity);
-        Assert.True(rig.host.StepUntil(() => timer.state == 4, 4 * 60));
+        var placed = new List<Coin>();
+        World.FindAll(placed);
+        Assert.True(placed.Count >= 12, $"the floor holds {placed.Count} coins");
+        Assert.All(placed, c => Assert.True(c.bonusLevel));
+
+        // the count is taken when the countdown shows "2"; the party then gathers three of them
+        Assert.True(rig.host.StepUntil(() => timer.state == 1, 60));
+        Assert.Equal(placed.Count, timer.coinCount);
+        var hero = GameObject.FindWithTag(Tags.Hero)!;
+        for (int i = 0; i < 3; i++)
+        {
+            hero.transform.position = placed[i].transform.position;
+            Assert.True(rig.host.StepUntil(() => placed[i].IsDestroyed, 30));
+        }
+        Assert.Equal(placed.Count - 3, timer.coins.Count);
+
         var left = new List<Coin>();
         foreach (var c in timer.coins) left.Add(c.GetComponent<Coin>()!);
-        Assert.Equal(5, left.Count);
         var seen = new List<bool>();
-
         Assert.True(rig.host.StepUntil(() =>
         {
-            if (timer.state != 4) return true;
-            seen.Clear();
-            foreach (var c in left) seen.Add(WorldObjects.IsVisible(c.GetComponentInChildren<SpriteRenderer>()));
-            return false;
-        }, 31 * 60));
+            if (timer.state < 5)
+            {
+                seen.Clear();
+                foreach (var c in left) seen.Add(WorldObjects.IsVisible(c.GetComponentInChildren<SpriteRenderer>()));
+                return false;
+            }
+            return true;
+        }, 35 * 60));
         Assert.Equal(5, timer.state);
+        Assert.Equal(3, timer.coinCount);
         Assert.Empty(timer.coins);
         rig.Step();
         Assert.All(left, c => Assert.True(c.IsDestroyed));
         var puffs = new List<PooledEffect>();
         World.FindAll(puffs);
         int visible = seen.FindAll(v => v).Count;
-        Assert.Equal(3, visible);
+        Assert.True(visible > 0 && visible < left.Count, $"{visible} of {left.Count} leftover coins were on screen");
         Assert.Equal(visible, puffs.FindAll(p => p.template == WorldTemplates.Puff && p.gameObject.activeSelf).Count);
     }
 }
