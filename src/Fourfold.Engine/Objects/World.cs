@@ -71,7 +71,7 @@ public static class World
             if (b.isActiveAndEnabled && b.wakeFrame < frame) Push(ref n, b);
         }
         if (n == 0) return;
-        Array.Sort(snapshot, 0, n, BehaviourOrder.instance);
+        snapshot.AsSpan(0, n).Sort(BehaviourOrder.comparison);
         for (int i = 0; i < n; i++)
         {
             var b = snapshot[i];
@@ -603,6 +603,8 @@ public static class World
     sealed class BehaviourOrder : IComparer<Behaviour>
     {
         public static readonly BehaviourOrder instance = new();
+        // a cached delegate: sorting through an IComparer would allocate one per call
+        public static readonly Comparison<Behaviour> comparison = instance.Compare;
         public int Compare(Behaviour? a, Behaviour? b)
         {
             int oa = a!.kind!.order, ob = b!.kind!.order;

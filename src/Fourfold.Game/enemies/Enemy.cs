@@ -133,6 +133,8 @@ public partial class Enemy : Behaviour
 
         shadowRenderer = shadow?.GetComponent<SpriteRenderer>();
         spriteRenderer = GetComponent<SpriteRenderer>();
+        // the renderer makes its own material on first use: made now, not at the first flicker mid-fight
+        _ = spriteRenderer?.material;
         animator = GetComponent<Animator>();
         boxCol = GetComponent<BoxCollider2D>();
         charHealth = GetComponent<CharacterHealth>();

@@ -184,6 +184,8 @@ public partial class Hero : Behaviour
         shaderWave = Shader.Find("Unlit/WaveShader");
         shaderBlink = Shader.Find("Unlit/OutlineShader");
         shaderTint = Shader.Find("Unlit/TintShader");
+        // the renderer makes its own material on first use: made now, not at the first flash mid-fight
+        _ = spriteRenderer?.material;
 
         maxSpeed = baseMovementSpeed;
         defaultColor = spriteRenderer != null ? spriteRenderer.color : Color.white;

@@ -46,6 +46,38 @@ public class AllocationTests
         Assert.Equal(0, allocated);
     }
 
+    class Starter : Behaviour
+    {
+        public int starts;
+        public override void Start() => starts++;
+    }
+
+    [Fact]
+    public void Behaviours_that_start_together_in_a_running_scene_allocate_nothing()
+    {
+        using var host = new HeadlessHost();
+        // made ahead and kept inactive, as a pool keeps its copies until they are first used
+        var waiting = new GameObject[6];
+        var starters = new Starter[waiting.Length];
+        for (int i = 0; i < waiting.Length; i++)
+        {
+            waiting[i] = new GameObject("waiting" + i);
+            waiting[i].SetActive(false);
+            starters[i] = waiting[i].AddComponent(new Starter());
+        }
+        new GameObject("mover").AddComponent(new Mover { velocity = new Vector3(1, 0, 0) });
+        new GameObject("first").AddComponent(new Starter());
+        WarmUp(host);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < waiting.Length; i++) waiting[i].SetActive(true);
+        host.Step(2);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.All(starters, s => Assert.Equal(1, s.starts));
+        Assert.Equal(0, allocated);
+    }
+
     /// <summary>Steps until the JIT has settled: a whole window of frames with nothing allocated.</summary>
     internal static void WarmUp(HeadlessHost host)
     {

@@ -37,4 +37,33 @@ public class BusyFloorTests
         Assert.InRange(EnemyRig.Count<EnemyProjectile>(), EnemyTestScenes.BusyShots - 20, EnemyTestScenes.BusyShots + 150);
 
     }
+
+    [Fact]
+    public void A_long_fight_allocates_nothing_when_an_enemy_first_winds_up_late()
+    {
+        using var host = new HeadlessHost(seed: 7);
+        GameManager.ResetStatics();
+        GameManager.risk = 50f;
+        EnemyTestScenes.BuildBusyFloor();
+        host.Step(2400);
+
+        // another forty seconds: a skeleton first winds up about thirty seconds in, and pooled
+        // copies made while the floor loaded start together on their first use
+        long bytes = 0;
+        var frames = new List<string>();
+        Debug.infoEnabled = false;
+        try
+        {
+            for (int i = 0; i < 2400; i++)
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                host.Step();
+                long b = GC.GetAllocatedBytesForCurrentThread() - before;
+                if (b > 0 && frames.Count < 10) frames.Add($"frame {i}: {b} B");
+                bytes += b;
+            }
+        }
+        finally { Debug.infoEnabled = true; }
+        Assert.True(bytes == 0, $"{bytes} bytes over 2400 frames: " + string.Join(", ", frames));
+    }
 }
