@@ -15,7 +15,7 @@ public sealed class CharacterSortingTests
     {
         using var s = new BootedScene("map_cave_1");
         s.Step(2);
-        var prop = Assert.IsType<BreakableObject>(EngineObject.FindObjectOfType<BreakableObject>());
+        var prop = Assert.IsAssignableFrom<BreakableObject>(EngineObject.FindObjectOfType<BreakableObject>());
         var hero = s.FirstHero;
         var at = prop.transform.position;
         foreach (var (dy, heroInFront) in new[] { (0.5f, false), (-0.5f, true), (0.2f, false), (-0.2f, true) })
