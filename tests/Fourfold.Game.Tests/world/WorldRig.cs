@@ -53,14 +53,15 @@ internal sealed class WorldRig : IDisposable
     }
 }
 
-/// <summary>A headless launch straight into a scene through "Setup", with the real persistent managers.</summary>
+/// <summary>A headless launch straight into a scene through "Setup", with the real persistent managers.
+/// The seed is held through the start-up, so the scene is built alike on every run whatever the clock says.</summary>
 internal sealed class BootedScene : IDisposable
 {
     public readonly HeadlessHost host;
 
     public BootedScene(string scene, Action? runState = null)
     {
-        host = new HeadlessHost();
+        host = new HeadlessHost(seed: 1);
         GameManager.ResetStatics();
         runState?.Invoke();
         SceneCatalogue.RegisterAll();

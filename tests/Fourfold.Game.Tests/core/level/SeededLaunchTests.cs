@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using Fourfold.Engine;
 using Fourfold.Game.Tests.Core;
+using Fourfold.Game.Tests.Worlds;
 
 namespace Fourfold.Game.Tests.Core.Level;
 
@@ -95,6 +96,22 @@ public sealed class SeededLaunchTests
         {
             if (folder != null) Directory.Delete(folder, true);
         }
+    }
+
+    // The floor tests boot straight into a floor: what they find there must not hang on the
+    // millisecond the start-up reads from the clock, or a test passes on one run and fails the next.
+    [Fact]
+    public void A_booted_floor_is_the_same_whatever_the_clock_reads_at_start_up()
+    {
+        string BootAt(int millisecond)
+        {
+            using var s = new BootedScene(Floor, () => Clock.source = new FixedClock(new DateTime(2024, 3, 5, 10, 20, 30, millisecond, DateTimeKind.Utc)));
+            s.Step(2);
+            return Describe();
+        }
+        string first = BootAt(100);
+        Assert.Contains("[Breakable]", first);
+        Assert.Equal(first, BootAt(600));
     }
 
     [Fact]
