@@ -34,23 +34,7 @@ public static class TestArt
     /// <summary>A room from rows, top row first: # wall, = ledge, anything else floor.</summary>
     public static void Room(string[] rows)
     {
-        int height = rows.Length, width = rows[0].Length;
-        var floor = new GameObject("Floor").AddComponent<TileLayer>();
-        floor.tileset = Tiles();
-        floor.Resize(width, height);
-        var walls = new GameObject("Walls") { layer = LayerMask.Walls }.AddComponent<TilemapCollider2D>();
-        walls.SetSize(width, height);
-        var ledges = new GameObject("Ledges") { layer = LayerMask.Ledges }.AddComponent<TilemapCollider2D>();
-        ledges.SetSize(width, height);
-        for (int r = 0; r < height; r++)
-            for (int x = 0; x < width; x++)
-            {
-                int y = height - 1 - r;
-                char ch = rows[r][x];
-                floor.SetTile(x, y, ch == '#' ? 1 : ch == '=' ? 2 : 0);
-                if (ch == '#') walls.SetTile(x, y);
-                else if (ch == '=') ledges.SetTile(x, y);
-            }
+        CodeFloors.LayTiles(rows, Tiles());
     }
 
     /// <summary>Floor, wall and ledge tiles, in that order.</summary>

@@ -43,26 +43,33 @@ public static class CodeFloors
 
     static void BuildRoom(string[] rows)
     {
-        int Height = rows.Length, Width = rows[0].Length;
         var tiles = new[] { WorldArt.Frame("tile_floor"), WorldArt.Frame("tile_wall"), WorldArt.Frame("tile_ledge"), WorldArt.Frame("tile_secret") };
         for (int i = 0; i < tiles.Length; i++)
             if (tiles[i] == null) return;
+        LayTiles(rows, new[] { tiles[0]!, tiles[1]!, tiles[2]! }, (x, y, ch) => { if (ch == 'S') SecretWallAt(x, y, tiles[3]!); });
+    }
+
+    /// <summary>Lays a room from rows, top row first: # wall, = ledge, anything else floor; each cell that
+    /// is neither wall nor ledge is also handed to <paramref name="other"/>.</summary>
+    public static void LayTiles(string[] rows, Sprite[] tileset, Action<int, int, char>? other = null)
+    {
+        int height = rows.Length, width = rows[0].Length;
         var floor = new GameObject("Floor").AddComponent<TileLayer>();
-        floor.tileset = new[] { tiles[0]!, tiles[1]!, tiles[2]! };
-        floor.Resize(Width, Height);
+        floor.tileset = tileset;
+        floor.Resize(width, height);
         var walls = new GameObject("Walls") { layer = LayerMask.Walls }.AddComponent<TilemapCollider2D>();
-        walls.SetSize(Width, Height);
+        walls.SetSize(width, height);
         var ledges = new GameObject("Ledges") { layer = LayerMask.Ledges }.AddComponent<TilemapCollider2D>();
-        ledges.SetSize(Width, Height);
-        for (int r = 0; r < Height; r++)
-            for (int x = 0; x < Width; x++)
+        ledges.SetSize(width, height);
+        for (int r = 0; r < height; r++)
+            for (int x = 0; x < width; x++)
             {
-                int y = Height - 1 - r;
+                int y = height - 1 - r;
                 char ch = rows[r][x];
                 floor.SetTile(x, y, ch == '#' ? 1 : ch == '=' ? 2 : 0);
                 if (ch == '#') walls.SetTile(x, y);
                 else if (ch == '=') ledges.SetTile(x, y);
-                else if (ch == 'S') SecretWallAt(x, y, tiles[3]!);
+                else other?.Invoke(x, y, ch);
             }
     }
 
